@@ -1,0 +1,6 @@
+namespace Boulevard.Content;
+
+/// <summary>Marks the assembly; the subsystems of this layer live in its folders.</summary>
+public static class ContentAssembly
+{
+}

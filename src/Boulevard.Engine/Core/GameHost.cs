@@ -1,0 +1,621 @@
+using System.Numerics;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.Platform;
+using Boulevard.Engine.Profiles;
+using Boulevard.Engine.Resources;
+using Boulevard.Engine.Scenes;
+using Boulevard.Engine.Time;
+using Boulevard.Engine.UI;
+
+namespace Boulevard.Engine.Core;
+
+/// <summary>
+/// Owns the world and runs the frame loop. <see cref="Tick"/> runs, in this order:
+/// <list type="number">
+/// <item>the input snapshot;</item>
+/// <item>as many fixed steps as the scaled time calls for (capped per frame), each running the
+/// fixed-step hooks, then the fixed-step systems (the physics step and its trigger events);</item>
+/// <item>delayed calls that fell due;</item>
+/// <item>start hooks of components that came to life since the last start pass;</item>
+/// <item>frame-step hooks;</item>
+/// <item>frame-stepped tasks;</item>
+/// <item>after-frame hooks;</item>
+/// <item>the animation systems with their inverse-kinematics pass;</item>
+/// <item>end-of-frame destruction;</item>
+/// <item>asynchronous template loads and the scene changes that were asked for;</item>
+/// <item>a profile commit when it is dirty and due.</item>
+/// </list>
+/// Drawing and <see cref="RunGuiPass"/> follow in the desktop loop.
+/// </summary>
+public class GameHost
+{
+    private readonly HookList<IFixedStep> fixedSteps = new();
+    private readonly HookList<IFrameStep> frameSteps = new();
+    private readonly HookList<IAfterFrameStep> afterFrameSteps = new();
+    private readonly HookList<IGuiPass> guiPasses = new();
+    private readonly HookList<ISceneLoaded> sceneLoaded = new();
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<Component> startBatch = new();
+    private readonly List<SceneObject> pendingObjectDestroys = new();
+    private readonly List<Component> pendingComponentDestroys = new();
+    private readonly IInputSource inputSource;
+
+    public GameHost(IInputSource inputSource, IPlatform platform, Profile profile, Log log, HostOptions? options = null)
+    {
+        this.inputSource = inputSource;
+        Platform = platform;
+        Profile = profile;
+        Log = log;
+        Options = options ?? new HostOptions();
+        Clock = new GameClock();
+        Input = new InputState();
+        Tasks = new FrameTaskRunner(Clock, ReportHookFault);
+        Scheduler = new Scheduler(Clock, ReportHookFault);
+        Templates = new Templates(log);
+        Scenes = new SceneManager(this);
+        Systems = new EngineSystems(this);
+        Gui = new ImmediateGui();
+    }
+
+    public HostOptions Options { get; }
+
+    public GameClock Clock { get; }
+
+    public InputState Input { get; }
+
+    public IInputSource InputSource => inputSource;
+
+    public IPlatform Platform { get; }
+
+    public Profile Profile { get; }
+
+    public Log Log { get; }
+
+    public FrameTaskRunner Tasks { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public Templates Templates { get; }
+
+    public SceneManager Scenes { get; }
+
+    public EngineSystems Systems { get; }
+
+    public ImmediateGui Gui { get; }
+
+    /// <summary>True while <see cref="Tick"/> runs; scene loads asked for then wait for the end of the frame.</summary>
+    public bool InFrame { get; private set; }
+
+    public int LiveFrameStepCount => frameSteps.Count;
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
+    public void Tick(double realSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realSeconds);
+            Input.Snapshot(inputSource, Clock.FrameCount);
+            RunFixedSteps();
+            Scheduler.RunDue();
+            RunStarts();
+            DispatchFrameSteps();
+            Tasks.Step();
+            DispatchAfterFrameSteps();
+            RunAnimation();
+            RunDestroys();
+            Templates.CompletePending();
+            Scenes.ApplyPending();
+            Profile.CommitIfDue(Clock.UnscaledTime);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Collects this frame's immediate-mode interface; the desktop draws <see cref="Gui"/> afterwards.</summary>
+    public void RunGuiPass()
+    {
+        Gui.Clear();
+        int n = guiPasses.BeginDispatch();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly HookList<IGuiPass>.Entry e = ref guiPasses[i];
+                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
+                {
+                    try
+                    {
+                        e.Hook.OnGui(Gui);
+                    }
+                    catch (Exception ex) when (!Options.ThrowOnHookException)
+                    {
+                        ReportHookFault(ex, e.Owner);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            guiPasses.EndDispatch();
+        }
+    }
+
+    /// <summary>Commits the profile and waits for it to be stored: the last thing before the process ends.</summary>
+    public void Shutdown()
+    {
+        Profile.Commit(wait: true);
+    }
+
+    public SceneObject CreateObject(string name) => Scenes.ActiveScene.CreateObject(name);
+
+    /// <summary>Clones <paramref name="original"/> into the active scene (or under <paramref name="parent"/>) at a world pose.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject clone = ObjectCloner.Clone(original);
+        clone.Transform.SetLocalPositionAndRotation(position, rotation);
+        Place(clone, parent, keepWorldPose: true);
+        return clone;
+    }
+
+    /// <summary>Clones <paramref name="original"/> with the pose it has (its local pose under <paramref name="parent"/>).</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        SceneObject clone = ObjectCloner.Clone(original);
+        if (parent is null && original.Transform.Parent is not null)
+        {
+            clone.Transform.SetLocalPositionAndRotation(original.Transform.Position, original.Transform.Rotation);
+        }
+
+        Place(clone, parent, keepWorldPose: false);
+        return clone;
+    }
+
+    public void KeepAcrossLoads(SceneObject obj) => Scenes.KeepAcrossLoads(obj);
+
+    /// <summary>Destroys <paramref name="obj"/> at the end of this frame (at once outside a frame).</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued)
+        {
+            return;
+        }
+
+        if (!InFrame)
+        {
+            obj.DestroyNow();
+            return;
+        }
+
+        obj.DestroyQueued = true;
+        pendingObjectDestroys.Add(obj);
+    }
+
+    public void Destroy(SceneObject obj, float delaySeconds)
+    {
+        if (delaySeconds <= 0f)
+        {
+            Destroy(obj);
+            return;
+        }
+
+        Scheduler.After(delaySeconds, () => Destroy(obj));
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!InFrame)
+        {
+            component.DestroyNow();
+            return;
+        }
+
+        pendingComponentDestroys.Add(component);
+    }
+
+    /// <summary>The first live component of a kind in the loaded scenes, persistent objects included.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (Scene s in AllScenes())
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                T? found = root.GetComponentInChildren<T>();
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (Scene s in AllScenes())
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                root.GetComponentsInChildren(results);
+            }
+        }
+    }
+
+    /// <summary>The first active object with this name, depth first through the loaded scenes.</summary>
+    public SceneObject? FindByName(string name) => FindObject(o => o.Name == name);
+
+    /// <summary>The first active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag) => FindObject(o => o.Tag == tag);
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (Scene s in AllScenes())
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                Collect(root, tag, results);
+            }
+        }
+    }
+
+    /// <summary>Every loaded scene, the persistent one last.</summary>
+    public IEnumerable<Scene> AllScenes()
+    {
+        foreach (Scene s in Scenes.Loaded)
+        {
+            yield return s;
+        }
+
+        yield return Scenes.Persistent;
+    }
+
+    internal void RegisterHooks(Component c)
+    {
+        if (c is IFixedStep f)
+        {
+            fixedSteps.Add(c, f);
+        }
+
+        if (c is IFrameStep u)
+        {
+            frameSteps.Add(c, u);
+        }
+
+        if (c is IAfterFrameStep l)
+        {
+            afterFrameSteps.Add(c, l);
+        }
+
+        if (c is IGuiPass g)
+        {
+            guiPasses.Add(c, g);
+        }
+
+        if (c is ISceneLoaded s)
+        {
+            sceneLoaded.Add(c, s);
+        }
+    }
+
+    internal void UnregisterHooks(Component c)
+    {
+        if (c is IFixedStep)
+        {
+            fixedSteps.Remove(c);
+        }
+
+        if (c is IFrameStep)
+        {
+            frameSteps.Remove(c);
+        }
+
+        if (c is IAfterFrameStep)
+        {
+            afterFrameSteps.Remove(c);
+        }
+
+        if (c is IGuiPass)
+        {
+            guiPasses.Remove(c);
+        }
+
+        if (c is ISceneLoaded)
+        {
+            sceneLoaded.Remove(c);
+        }
+
+        pendingStarts.Remove(c);
+    }
+
+    internal void QueueStart(Component c) => pendingStarts.Add(c);
+
+    internal void RunHook(Component owner, Action hook)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception ex) when (!Options.ThrowOnHookException)
+        {
+            ReportHookFault(ex, owner);
+        }
+    }
+
+    internal void BeforeSceneChange()
+    {
+        Profile.Commit();
+        foreach (ISceneChangeSystem s in Systems.SceneChange)
+        {
+            s.BeforeSceneChange();
+        }
+    }
+
+    internal void DispatchSceneLoaded(Scene scene, SceneLoadMode mode)
+    {
+        int n = sceneLoaded.BeginDispatch();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly HookList<ISceneLoaded>.Entry e = ref sceneLoaded[i];
+                if (e.Owner is { IsActiveAndEnabled: true })
+                {
+                    ISceneLoaded hook = e.Hook;
+                    RunHook(e.Owner, () => hook.OnSceneLoaded(scene, mode));
+                }
+            }
+        }
+        finally
+        {
+            sceneLoaded.EndDispatch();
+        }
+    }
+
+    private void ReportHookFault(Exception ex, Component? owner)
+    {
+        string where = owner is null ? "" : $" in {owner.GetType().Name} on '{owner.SceneObjectOrNull?.Name}'";
+        Log.Error($"Exception{where}: {ex}");
+        if (Options.ThrowOnHookException)
+        {
+            throw new HookFaultException(where, ex);
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        int steps = 0;
+        float dt = Clock.FixedDeltaTime;
+        while (Clock.FixedAccumulator >= dt && steps < Clock.MaximumFixedStepsPerFrame)
+        {
+            Clock.FixedAccumulator -= dt;
+            steps++;
+            Clock.AdvanceFixed();
+            Clock.InFixedStep = true;
+            try
+            {
+                DispatchFixedSteps();
+                foreach (IFixedStepSystem s in Systems.FixedStep)
+                {
+                    s.FixedStep(dt);
+                }
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+
+        if (steps == Clock.MaximumFixedStepsPerFrame && Clock.FixedAccumulator >= dt)
+        {
+            // Too far behind to catch up: drop the backlog rather than spiral.
+            Clock.FixedAccumulator %= dt;
+        }
+    }
+
+    private void DispatchFixedSteps()
+    {
+        int n = fixedSteps.BeginDispatch();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly HookList<IFixedStep>.Entry e = ref fixedSteps[i];
+                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
+                {
+                    try
+                    {
+                        e.Hook.FixedStep();
+                    }
+                    catch (Exception ex) when (!Options.ThrowOnHookException)
+                    {
+                        ReportHookFault(ex, e.Owner);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            fixedSteps.EndDispatch();
+        }
+    }
+
+    private void DispatchFrameSteps()
+    {
+        int n = frameSteps.BeginDispatch();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly HookList<IFrameStep>.Entry e = ref frameSteps[i];
+                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
+                {
+                    try
+                    {
+                        e.Hook.FrameStep();
+                    }
+                    catch (Exception ex) when (!Options.ThrowOnHookException)
+                    {
+                        ReportHookFault(ex, e.Owner);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            frameSteps.EndDispatch();
+        }
+    }
+
+    private void DispatchAfterFrameSteps()
+    {
+        int n = afterFrameSteps.BeginDispatch();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly HookList<IAfterFrameStep>.Entry e = ref afterFrameSteps[i];
+                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
+                {
+                    try
+                    {
+                        e.Hook.AfterFrameStep();
+                    }
+                    catch (Exception ex) when (!Options.ThrowOnHookException)
+                    {
+                        ReportHookFault(ex, e.Owner);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            afterFrameSteps.EndDispatch();
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Components that come to life inside a start hook start in the same pass.
+        for (int guard = 0; pendingStarts.Count > 0 && guard < 64; guard++)
+        {
+            startBatch.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (Component c in startBatch)
+            {
+                c.RunStart();
+            }
+
+            startBatch.Clear();
+        }
+    }
+
+    private void RunAnimation()
+    {
+        float dt = Clock.FrameDeltaTime;
+        foreach (IAnimationSystem s in Systems.Animation)
+        {
+            s.Animate(dt);
+        }
+    }
+
+    private void RunDestroys()
+    {
+        // Destroying may queue more (a destroyed hook destroying another object): run until quiet.
+        for (int guard = 0; (pendingObjectDestroys.Count > 0 || pendingComponentDestroys.Count > 0) && guard < 64; guard++)
+        {
+            for (int i = 0; i < pendingComponentDestroys.Count; i++)
+            {
+                pendingComponentDestroys[i].DestroyNow();
+            }
+
+            pendingComponentDestroys.Clear();
+            for (int i = 0; i < pendingObjectDestroys.Count; i++)
+            {
+                SceneObject o = pendingObjectDestroys[i];
+                o.DestroyQueued = false;
+                o.DestroyNow();
+            }
+
+            pendingObjectDestroys.Clear();
+        }
+    }
+
+    private void Place(SceneObject clone, Transform? parent, bool keepWorldPose)
+    {
+        if (parent is not null)
+        {
+            clone.Transform.SetParent(parent, keepWorldPose);
+        }
+        else
+        {
+            Scenes.ActiveScene.Add(clone);
+        }
+    }
+
+    private SceneObject? FindObject(Func<SceneObject, bool> match)
+    {
+        foreach (Scene s in AllScenes())
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                SceneObject? found = Search(root, match);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? Search(SceneObject o, Func<SceneObject, bool> match)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (match(o))
+        {
+            return o;
+        }
+
+        foreach (Transform c in o.Transform.Children)
+        {
+            SceneObject? found = Search(c.SceneObject, match);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Collect(SceneObject o, string tag, List<SceneObject> results)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (o.Tag == tag)
+        {
+            results.Add(o);
+        }
+
+        foreach (Transform c in o.Transform.Children)
+        {
+            Collect(c.SceneObject, tag, results);
+        }
+    }
+}

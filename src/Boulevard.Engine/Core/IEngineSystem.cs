@@ -1,0 +1,27 @@
+namespace Boulevard.Engine.Core;
+
+/// <summary>
+/// A host-wide service that joins the loop at a fixed point (physics, animation). Systems are created
+/// on first use through <see cref="EngineSystems.GetOrAdd{T}"/> and run in the order they were added.
+/// </summary>
+public interface IEngineSystem
+{
+}
+
+/// <summary>Runs after the fixed-step hooks of every fixed step: the physics step and its trigger events.</summary>
+public interface IFixedStepSystem : IEngineSystem
+{
+    void FixedStep(float fixedDeltaTime);
+}
+
+/// <summary>Runs once per frame after the after-frame hooks: animation sampling and its inverse-kinematics pass.</summary>
+public interface IAnimationSystem : IEngineSystem
+{
+    void Animate(float deltaTime);
+}
+
+/// <summary>Told before a single scene load replaces the world, after the old scenes' objects are gone.</summary>
+public interface ISceneChangeSystem : IEngineSystem
+{
+    void BeforeSceneChange();
+}

@@ -1,0 +1,392 @@
+using System.Numerics;
+
+namespace Boulevard.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent. The world pose is derived
+/// and cached: a local change marks the subtree stale, and the world values are recomputed on the
+/// next read, parent first.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Transform? parent;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    private bool worldStale = true;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    public SceneObject SceneObject { get; }
+
+    public string Name => SceneObject.Name;
+
+    public Transform? Parent => parent;
+
+    public Transform Root
+    {
+        get
+        {
+            Transform t = this;
+            while (t.parent is not null)
+            {
+                t = t.parent;
+            }
+
+            return t;
+        }
+    }
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Bumped whenever the world pose of this transform may have changed; cheap change detection for followers.</summary>
+    public uint Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkStale();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkStale();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkStale();
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(localRotation);
+        set => LocalRotation = Rotations.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            return worldPosition;
+        }
+        set
+        {
+            localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            MarkStale();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+        set
+        {
+            Quaternion v = Quaternion.Normalize(value);
+            localRotation = parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
+            MarkStale();
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.FromEuler(value);
+    }
+
+    /// <summary>The world scale, ignoring any skew that rotated, non-uniformly scaled parents would add.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return worldScale;
+        }
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Local-to-world matrix in System.Numerics (row-vector) layout.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkStale();
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Refresh();
+        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        Vector3 v = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
+        return new Vector3(SafeDivide(v.X, worldScale.X), SafeDivide(v.Y, worldScale.Y), SafeDivide(v.Z, worldScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public void Translate(Vector3 offset, bool inWorldSpace = false) =>
+        Position += inWorldSpace ? offset : TransformDirection(offset);
+
+    /// <summary>Rotates by Euler angles in degrees, about the object's own axes unless <paramref name="inWorldSpace"/>.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
+    {
+        Quaternion delta = Rotations.FromEuler(eulerDegrees);
+        Rotation = inWorldSpace ? delta * Rotation : Rotation * delta;
+    }
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 up)
+    {
+        Vector3 d = worldTarget - Position;
+        if (d.LengthSquared() > 1e-12f)
+        {
+            Rotation = Rotations.LookRotation(d, up);
+        }
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Finds a direct child by name, or a descendant by a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (string part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (Transform c in current.children)
+            {
+                if (c.Name == part)
+                {
+                    next = c;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    /// <summary>Finds a descendant by name at any depth, depth first in child order.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (Transform c in children)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+
+            Transform? found = c.FindDeep(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public int SiblingIndex
+    {
+        get
+        {
+            if (parent is not null)
+            {
+                return parent.children.IndexOf(this);
+            }
+
+            return SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+        }
+        set
+        {
+            if (parent is null)
+            {
+                return;
+            }
+
+            parent.children.Remove(this);
+            parent.children.Insert(Math.Clamp(value, 0, parent.children.Count), this);
+        }
+    }
+
+    /// <summary>
+    /// Moves this object under <paramref name="newParent"/> (or to the root of its scene when null).
+    /// With <paramref name="keepWorldPose"/> the object stays where it is in the world; without it,
+    /// its local values are kept and it moves with its new parent.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool keepWorldPose = true)
+    {
+        if (ReferenceEquals(newParent, parent))
+        {
+            return;
+        }
+
+        if (newParent is not null && newParent.IsChildOf(this))
+        {
+            throw new ArgumentException($"'{newParent.Name}' is inside '{Name}' and cannot become its parent.", nameof(newParent));
+        }
+
+        Vector3 pos = default;
+        Quaternion rot = default;
+        Vector3 scale = default;
+        if (keepWorldPose)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = LossyScale;
+        }
+
+        Transform? oldParent = parent;
+        oldParent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+
+        if (keepWorldPose)
+        {
+            localPosition = newParent is null ? pos : newParent.InverseTransformPoint(pos);
+            localRotation = newParent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
+            Vector3 ps = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDivide(scale.X, ps.X), SafeDivide(scale.Y, ps.Y), SafeDivide(scale.Z, ps.Z));
+        }
+
+        MarkStale();
+        SceneObject.OnParentChanged(oldParent);
+    }
+
+    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+
+    internal void ClearParentForDestroy() => parent = null;
+
+    private void MarkStale()
+    {
+        Version++;
+        if (worldStale)
+        {
+            // Children of a stale transform are stale already, but their versions must still move.
+            BumpChildren();
+            return;
+        }
+
+        worldStale = true;
+        foreach (Transform c in children)
+        {
+            c.MarkStale();
+        }
+    }
+
+    private void BumpChildren()
+    {
+        foreach (Transform c in children)
+        {
+            c.Version++;
+            c.worldStale = true;
+            c.BumpChildren();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!worldStale)
+        {
+            return;
+        }
+
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+            worldScale = parent.worldScale * localScale;
+        }
+
+        worldStale = false;
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}

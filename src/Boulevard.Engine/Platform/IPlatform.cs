@@ -1,0 +1,22 @@
+namespace Boulevard.Engine.Platform;
+
+/// <summary>What the game may ask of the machine it runs on.</summary>
+public interface IPlatform
+{
+    PlatformKind Kind { get; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/>.</summary>
+    void CaptureScreen(string path);
+
+    /// <summary>Asks the application to end after this frame.</summary>
+    void Quit();
+
+    bool QuitRequested { get; }
+
+    /// <summary>Asks the system's browser to show a web page. Only http and https addresses are passed on.</summary>
+    void OpenPage(string url);
+}

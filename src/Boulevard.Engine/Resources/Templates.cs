@@ -1,0 +1,79 @@
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Engine.Resources;
+
+/// <summary>
+/// Named template builders. A template is built once, on its first load, as a detached hierarchy that
+/// never comes to life itself; the game clones it into a scene. An unknown name loads as nothing and
+/// logs one error line naming it.
+/// </summary>
+public sealed class Templates
+{
+    private readonly Log log;
+    private readonly Dictionary<string, Func<SceneObject>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> built = new(StringComparer.Ordinal);
+    private readonly List<TemplateLoadOperation> pending = new();
+
+    internal Templates(Log log)
+    {
+        this.log = log;
+    }
+
+    public IEnumerable<string> Names => builders.Keys;
+
+    public void Register(string name, Func<SceneObject> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        builders[name] = build;
+        built.Remove(name);
+    }
+
+    public bool Contains(string name) => builders.ContainsKey(name);
+
+    public SceneObject? Load(string name)
+    {
+        if (built.TryGetValue(name, out SceneObject? template))
+        {
+            return template;
+        }
+
+        if (!builders.TryGetValue(name, out Func<SceneObject>? build))
+        {
+            log.Error($"Template not found: {name}");
+            return null;
+        }
+
+        template = build();
+        built[name] = template;
+        return template;
+    }
+
+    public TemplateLoadOperation LoadAsync(string name)
+    {
+        var op = new TemplateLoadOperation(name);
+        pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Drops built templates so the next load builds them again (content reloads, tests).</summary>
+    public void ClearCache() => built.Clear();
+
+    internal void CompletePending()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        // Loads asked for while completing these wait for the next frame.
+        int n = pending.Count;
+        for (int i = 0; i < n; i++)
+        {
+            TemplateLoadOperation op = pending[i];
+            op.Result = Load(op.Name);
+            op.IsDone = true;
+        }
+
+        pending.RemoveRange(0, n);
+    }
+}

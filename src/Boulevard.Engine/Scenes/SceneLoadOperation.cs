@@ -1,0 +1,31 @@
+using Boulevard.Engine.Time;
+
+namespace Boulevard.Engine.Scenes;
+
+/// <summary>
+/// An asynchronous scene load. It prepares over a frame, reports 0.9 while activation is held back,
+/// and loads at the end of the first frame in which <see cref="AllowSceneActivation"/> is true.
+/// </summary>
+public sealed class SceneLoadOperation : IAsyncOperation
+{
+    internal SceneLoadOperation(string sceneName, SceneLoadMode mode)
+    {
+        SceneName = sceneName;
+        Mode = mode;
+    }
+
+    public string SceneName { get; }
+
+    public SceneLoadMode Mode { get; }
+
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public bool IsDone { get; internal set; }
+
+    public float Progress { get; internal set; }
+
+    internal bool Prepared { get; set; }
+
+    /// <summary>The loaded scene once done.</summary>
+    public Scene? Scene { get; internal set; }
+}

@@ -1,0 +1,246 @@
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Engine.Scenes;
+
+/// <summary>
+/// The build list and the scene builders. A load asked for inside a frame happens at the end of that
+/// frame (after the frame's destruction pass); asked for outside a frame it happens at once.
+/// An unknown scene is not a crash: the request logs one error line and nothing changes.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost host;
+    private readonly List<string> buildList = new();
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> loaded = new();
+    private readonly List<SceneLoadOperation> pending = new();
+    private Scene? active;
+
+    internal SceneManager(GameHost host)
+    {
+        this.host = host;
+        Persistent = new Scene(host, "KeptAcrossLoads", -1, persistent: true) { IsLoaded = true };
+    }
+
+    /// <summary>Holds the objects that survive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    public IReadOnlyList<string> BuildList => buildList;
+
+    /// <summary>Loaded scenes in load order, not counting the persistent one.</summary>
+    public IReadOnlyList<Scene> Loaded => loaded;
+
+    /// <summary>The scene new objects go into. Before any load it is an empty, unnamed scene.</summary>
+    public Scene ActiveScene => active ??= CreateUntitled();
+
+    public string ActiveSceneName => active?.Name ?? "";
+
+    public bool HasPendingLoads => pending.Count > 0;
+
+    /// <summary>Sets the build list: the scene names by position.</summary>
+    public void SetBuildList(IEnumerable<string> names)
+    {
+        buildList.Clear();
+        buildList.AddRange(names);
+    }
+
+    public void Register(string name, Action<Scene> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        builders[name] = build;
+    }
+
+    public bool Exists(string name) => builders.ContainsKey(name) || buildList.Contains(name);
+
+    public int BuildIndexOf(string name) => buildList.IndexOf(name);
+
+    public string? NameAt(int position) => position >= 0 && position < buildList.Count ? buildList[position] : null;
+
+    public bool Load(string name, SceneLoadMode mode = SceneLoadMode.Single) => Request(name, mode, allowActivation: true) is not null;
+
+    public bool Load(int position, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        string? name = NameAt(position);
+        if (name is null)
+        {
+            host.Log.Error($"Scene at build position {position} does not exist");
+            return false;
+        }
+
+        return Load(name, mode);
+    }
+
+    /// <summary>Starts an asynchronous load; returns null (after one error line) for an unknown scene.</summary>
+    public SceneLoadOperation? LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Single) => Request(name, mode, allowActivation: true, async: true);
+
+    public SceneLoadOperation? LoadAsync(int position, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        string? name = NameAt(position);
+        if (name is null)
+        {
+            host.Log.Error($"Scene at build position {position} does not exist");
+            return null;
+        }
+
+        return LoadAsync(name, mode);
+    }
+
+    /// <summary>Removes an additively loaded scene and everything in it.</summary>
+    public void Unload(Scene scene)
+    {
+        if (scene.IsPersistent || !loaded.Remove(scene))
+        {
+            return;
+        }
+
+        scene.DestroyAll();
+        if (ReferenceEquals(active, scene))
+        {
+            active = loaded.Count > 0 ? loaded[^1] : null;
+        }
+    }
+
+    public void SetActiveScene(Scene scene)
+    {
+        if (loaded.Contains(scene))
+        {
+            active = scene;
+        }
+    }
+
+    public Scene? GetLoaded(string name) => loaded.Find(s => s.Name == name);
+
+    /// <summary>Moves a root object (with its children) into the persistent scene.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        SceneObject root = obj.Transform.Root.SceneObject;
+        if (root.Scene is { IsPersistent: true })
+        {
+            return;
+        }
+
+        root.Scene?.RemoveRoot(root);
+        Persistent.AddRoot(root);
+        root.SetSceneRecursive(Persistent);
+        root.RefreshActivation();
+    }
+
+    internal void ApplyPending()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            SceneLoadOperation op = pending[i];
+            if (!op.Prepared)
+            {
+                op.Prepared = true;
+                op.Progress = 0.9f;
+                continue;
+            }
+
+            if (!op.AllowSceneActivation)
+            {
+                continue;
+            }
+
+            pending.RemoveAt(i);
+            i--;
+            Perform(op);
+        }
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (Scene s in loaded)
+        {
+            s.DestroyAll();
+        }
+
+        loaded.Clear();
+        Persistent.DestroyAll();
+        Persistent.IsLoaded = true;
+        pending.Clear();
+        active = null;
+    }
+
+    private SceneLoadOperation? Request(string name, SceneLoadMode mode, bool allowActivation, bool async = false)
+    {
+        if (!Exists(name))
+        {
+            host.Log.Error($"Scene not found: {name}");
+            return null;
+        }
+
+        var op = new SceneLoadOperation(name, mode) { AllowSceneActivation = allowActivation };
+        if (!async && !host.InFrame)
+        {
+            Perform(op);
+            return op;
+        }
+
+        if (!async)
+        {
+            // An ordinary load is ready at the end of this frame.
+            op.Prepared = true;
+        }
+
+        pending.Add(op);
+        return op;
+    }
+
+    private void Perform(SceneLoadOperation op)
+    {
+        host.BeforeSceneChange();
+        if (op.Mode == SceneLoadMode.Single)
+        {
+            foreach (Scene s in loaded)
+            {
+                s.DestroyAll();
+            }
+
+            loaded.Clear();
+            if (active is { IsLoaded: false } untitled)
+            {
+                untitled.DestroyAll();
+            }
+
+            active = null;
+        }
+
+        var scene = new Scene(host, op.SceneName, buildList.IndexOf(op.SceneName));
+        loaded.Add(scene);
+        if (op.Mode == SceneLoadMode.Single || active is null)
+        {
+            active = scene;
+        }
+
+        if (builders.TryGetValue(op.SceneName, out Action<Scene>? build))
+        {
+            try
+            {
+                build(scene);
+            }
+            catch (Exception e)
+            {
+                host.Log.Error($"Scene '{op.SceneName}' failed to build: {e}");
+                if (host.Options.ThrowOnHookException)
+                {
+                    throw;
+                }
+            }
+        }
+
+        scene.Activate();
+        op.Scene = scene;
+        op.Progress = 1f;
+        op.IsDone = true;
+        host.DispatchSceneLoaded(scene, op.Mode);
+    }
+
+    private Scene CreateUntitled()
+    {
+        var s = new Scene(host, "", -1);
+        s.IsLoaded = true;
+        loaded.Add(s);
+        return s;
+    }
+}
