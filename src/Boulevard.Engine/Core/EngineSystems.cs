@@ -5,6 +5,7 @@ public sealed class EngineSystems
 {
     private readonly GameHost host;
     private readonly Dictionary<Type, IEngineSystem> byType = new();
+    internal readonly List<IFrameStartSystem> FrameStart = new();
     internal readonly List<IFixedStepSystem> FixedStep = new();
     internal readonly List<IAnimationSystem> Animation = new();
     internal readonly List<ISceneChangeSystem> SceneChange = new();
@@ -31,6 +32,11 @@ public sealed class EngineSystems
     public void Add<T>(T system) where T : class, IEngineSystem
     {
         byType[typeof(T)] = system;
+        if (system is IFrameStartSystem fs)
+        {
+            FrameStart.Add(fs);
+        }
+
         if (system is IFixedStepSystem f)
         {
             FixedStep.Add(f);

@@ -12,7 +12,7 @@ namespace Boulevard.Engine.Core;
 /// <summary>
 /// Owns the world and runs the frame loop. <see cref="Tick"/> runs, in this order:
 /// <list type="number">
-/// <item>the input snapshot;</item>
+/// <item>the input snapshot, then the frame-start systems (pointer routing to the interface);</item>
 /// <item>as many fixed steps as the scaled time calls for (capped per frame), each running the
 /// fixed-step hooks, then the fixed-step systems (the physics step and its trigger events);</item>
 /// <item>delayed calls that fell due;</item>
@@ -96,6 +96,11 @@ public class GameHost
         {
             Clock.BeginFrame(realSeconds);
             Input.Snapshot(inputSource, Clock.FrameCount);
+            foreach (IFrameStartSystem s in Systems.FrameStart)
+            {
+                s.FrameStart();
+            }
+
             RunFixedSteps();
             Scheduler.RunDue();
             RunStarts();

@@ -8,6 +8,12 @@ public interface IEngineSystem
 {
 }
 
+/// <summary>Runs right after the input snapshot, before the fixed steps: pointer routing to the interface.</summary>
+public interface IFrameStartSystem : IEngineSystem
+{
+    void FrameStart();
+}
+
 /// <summary>Runs after the fixed-step hooks of every fixed step: the physics step and its trigger events.</summary>
 public interface IFixedStepSystem : IEngineSystem
 {
