@@ -39,6 +39,7 @@ public class GameHost
     private readonly List<SceneObject> pendingObjectDestroys = new();
     private readonly List<Component> pendingComponentDestroys = new();
     private readonly IInputSource inputSource;
+    private readonly Action<IGuiPass> guiCall;
 
     public GameHost(IInputSource inputSource, IPlatform platform, Profile profile, Log log, HostOptions? options = null)
     {
@@ -55,6 +56,7 @@ public class GameHost
         Scenes = new SceneManager(this);
         Systems = new EngineSystems(this);
         Gui = new ImmediateGui();
+        guiCall = g => g.OnGui(Gui);
     }
 
     public HostOptions Options { get; }
@@ -123,29 +125,7 @@ public class GameHost
     public void RunGuiPass()
     {
         Gui.Clear();
-        int n = guiPasses.BeginDispatch();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly HookList<IGuiPass>.Entry e = ref guiPasses[i];
-                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
-                {
-                    try
-                    {
-                        e.Hook.OnGui(Gui);
-                    }
-                    catch (Exception ex) when (!Options.ThrowOnHookException)
-                    {
-                        ReportHookFault(ex, e.Owner);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            guiPasses.EndDispatch();
-        }
+        Dispatch(guiPasses, guiCall);
     }
 
     /// <summary>Commits the profile and waits for it to be stored: the last thing before the process ends.</summary>
@@ -425,73 +405,26 @@ public class GameHost
         }
     }
 
-    private void DispatchFixedSteps()
-    {
-        int n = fixedSteps.BeginDispatch();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly HookList<IFixedStep>.Entry e = ref fixedSteps[i];
-                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
-                {
-                    try
-                    {
-                        e.Hook.FixedStep();
-                    }
-                    catch (Exception ex) when (!Options.ThrowOnHookException)
-                    {
-                        ReportHookFault(ex, e.Owner);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            fixedSteps.EndDispatch();
-        }
-    }
+    private void DispatchFixedSteps() => Dispatch(fixedSteps, static h => h.FixedStep());
 
-    private void DispatchFrameSteps()
-    {
-        int n = frameSteps.BeginDispatch();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly HookList<IFrameStep>.Entry e = ref frameSteps[i];
-                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
-                {
-                    try
-                    {
-                        e.Hook.FrameStep();
-                    }
-                    catch (Exception ex) when (!Options.ThrowOnHookException)
-                    {
-                        ReportHookFault(ex, e.Owner);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            frameSteps.EndDispatch();
-        }
-    }
+    private void DispatchFrameSteps() => Dispatch(frameSteps, static h => h.FrameStep());
 
-    private void DispatchAfterFrameSteps()
+    private void DispatchAfterFrameSteps() => Dispatch(afterFrameSteps, static h => h.AfterFrameStep());
+
+    /// <summary>Calls <paramref name="call"/> on every started, live entry; the lambdas are static, so a pass allocates nothing.</summary>
+    private void Dispatch<T>(HookList<T> list, Action<T> call) where T : class
     {
-        int n = afterFrameSteps.BeginDispatch();
+        int n = list.BeginDispatch();
         try
         {
             for (int i = 0; i < n; i++)
             {
-                ref readonly HookList<IAfterFrameStep>.Entry e = ref afterFrameSteps[i];
+                ref readonly HookList<T>.Entry e = ref list[i];
                 if (e.Owner is { Started: true, IsActiveAndEnabled: true })
                 {
                     try
                     {
-                        e.Hook.AfterFrameStep();
+                        call(e.Hook);
                     }
                     catch (Exception ex) when (!Options.ThrowOnHookException)
                     {
@@ -502,7 +435,7 @@ public class GameHost
         }
         finally
         {
-            afterFrameSteps.EndDispatch();
+            list.EndDispatch();
         }
     }
 
