@@ -1,0 +1,30 @@
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+
+namespace Boulevard.Engine.Rendering;
+
+/// <summary>Whether a box is inside the view of any enabled camera: for logic that should only run on screen.</summary>
+public static class Visibility
+{
+    public static bool IsVisibleToAnyCamera(GameHost host, in Bounds bounds)
+    {
+        RenderWorld world = RenderWorld.Of(host);
+        int sw = Math.Max(1, host.Platform.ScreenWidth);
+        int sh = Math.Max(1, host.Platform.ScreenHeight);
+        foreach (Camera c in world.Cameras)
+        {
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Frustum f = Frustum.FromViewProjection(c.ViewProjection(c.AspectFor(sw, sh)));
+            if (f.Intersects(bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
