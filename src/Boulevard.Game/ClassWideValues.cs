@@ -1,4 +1,5 @@
 using Boulevard.Game.Ads;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Game;
 
@@ -12,5 +13,6 @@ public static class ClassWideValues
     public static void ResetForNewRun()
     {
         AdvertisingManager.instance = null;
+        ControlInputs.Reset();
     }
 }
