@@ -1,4 +1,5 @@
 using Boulevard.Game.Ads;
+using Boulevard.Game.Arrival;
 using Boulevard.Kits.Control;
 
 namespace Boulevard.Game;
@@ -13,6 +14,7 @@ public static class ClassWideValues
     public static void ResetForNewRun()
     {
         AdvertisingManager.instance = null;
+        GameControl.manager = null;
         ControlInputs.Reset();
     }
 }
