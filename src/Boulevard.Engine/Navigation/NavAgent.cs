@@ -222,6 +222,7 @@ public sealed class NavAgent : Component, IFrameStep
     private Vector3 Avoidance(Vector3 pos, Vector3 desired)
     {
         Vector3 push = Vector3.Zero;
+        float speed = desired.Length();
         foreach (NavAgent other in system!.Agents)
         {
             if (other == this)
@@ -239,10 +240,15 @@ public sealed class NavAgent : Component, IFrameStep
             }
 
             float dist = MathF.Sqrt(dist2);
-            push += d / dist * ((range - dist) / range) * Speed;
+            float strength = (range - dist) / range;
+            push += d / dist * strength * Speed;
+            if (speed > 1e-3f && Vector3.Dot(desired, d) < 0f)
+            {
+                // Someone ahead: both keep to their right, so two walking head-on pass instead of pushing.
+                push += RightOf(desired) * strength * speed;
+            }
         }
 
-        float speed = desired.Length();
         foreach (NavObstacle o in system.Obstacles)
         {
             Vector3 edge = o.NearestOutlinePoint(pos, out bool inside);
@@ -262,7 +268,14 @@ public sealed class NavAgent : Component, IFrameStep
             {
                 // Slide along the obstacle rather than stopping dead in front of it.
                 Vector3 along = new(-dir.Z, 0, dir.X);
-                if (Vector3.Dot(along, desired) < 0f)
+                float ahead = Vector3.Dot(along, desired);
+                if (MathF.Abs(ahead) < 0.1f * speed)
+                {
+                    // Walking straight at it: go round by the right.
+                    ahead = Vector3.Dot(along, RightOf(desired));
+                }
+
+                if (ahead < 0f)
                 {
                     along = -along;
                 }
@@ -274,7 +287,7 @@ public sealed class NavAgent : Component, IFrameStep
         return push;
     }
 
-    /// <summary>Moves out of any other agent this one would overlap, by half the overlap (the other does the rest).</summary>
+    /// <summary>Moves out of any other agent this one would overlap; the agent that moves later gives way, so each frame ends clear.</summary>
     private Vector3 SeparateFromOthers(Vector3 next)
     {
         foreach (NavAgent other in system!.Agents)
@@ -295,7 +308,7 @@ public sealed class NavAgent : Component, IFrameStep
 
             float dist = MathF.Sqrt(dist2);
             Vector3 dir = dist > 1e-5f ? d / dist : Vector3.UnitX;
-            next += dir * (min - dist) * 0.5f;
+            next += dir * (min - dist);
         }
 
         foreach (NavObstacle o in system.Obstacles)
@@ -313,6 +326,13 @@ public sealed class NavAgent : Component, IFrameStep
         }
 
         return next;
+    }
+
+    private static Vector3 RightOf(Vector3 direction)
+    {
+        var r = new Vector3(direction.Z, 0f, -direction.X);
+        float len = r.Length();
+        return len > 1e-6f ? r / len : Vector3.Zero;
     }
 
     private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
