@@ -43,6 +43,7 @@ public sealed class NavAgent : Component, IFrameStep
     private float remaining;
 
     /// <summary>Where the agent is going (the reachable point nearest the asked one); setting it plans a path.</summary>
+    [NotASetting]
     public Vector3 Destination
     {
         get => hasPath ? path.End : Transform.Position;
@@ -52,6 +53,7 @@ public sealed class NavAgent : Component, IFrameStep
     public bool HasPath => hasPath;
 
     /// <summary>Stopped agents keep their path and stand still until <see cref="Resume"/>.</summary>
+    [NotASetting]
     public bool IsStopped
     {
         get => isStopped;
