@@ -156,7 +156,7 @@ public sealed class AnimationController : AnimatedComponent
 
     public float GetFloat(string name) => Get(name);
 
-    public int GetInteger(string name) => (int)MathF.Round(Get(name));
+    public int GetInteger(string name) => (int)MathF.Round(Get(name), MidpointRounding.AwayFromZero);
 
     public bool GetBool(string name) => Get(name) != 0f;
 
@@ -276,7 +276,7 @@ public sealed class AnimationController : AnimatedComponent
             return;
         }
 
-        values[i] = Graph.Parameters[i].Kind == ParameterKind.Int ? MathF.Round(value) : value;
+        values[i] = Graph.Parameters[i].Kind == ParameterKind.Int ? MathF.Round(value, MidpointRounding.AwayFromZero) : value;
     }
 
     private float Get(string name)
