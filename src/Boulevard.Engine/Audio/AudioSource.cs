@@ -239,7 +239,9 @@ public sealed class AudioSource : Component
                 volume *= fall;
                 if (d > 1e-4f)
                 {
-                    pan = Math.Clamp(Vector3.Dot(offset / d, listener.Right), -1f, 1f);
+                    // Close sounds come from all round: the pan grows to full only at the full-volume distance.
+                    float near = MinDistance > 0f ? Math.Min(d / MinDistance, 1f) : 1f;
+                    pan = Math.Clamp(Vector3.Dot(offset / d, listener.Right), -1f, 1f) * near;
                 }
             }
         }
