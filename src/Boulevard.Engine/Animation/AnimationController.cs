@@ -337,19 +337,23 @@ public sealed class AnimationController : AnimatedComponent
 
     private AnimatorTransition? Choose(AnimatorLayer layer, in LayerPlayback l)
     {
-        foreach (AnimatorTransition t in layer.AnyStateTransitions)
+        // Index loops: this runs for every layer of every character each frame and must not allocate.
+        IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if ((t.DestinationIndex != l.State || t.CanTransitionToSelf) && Holds(t, l.Time))
             {
                 return t;
             }
         }
 
-        foreach (AnimatorTransition t in layer.States[l.State].Transitions)
+        IReadOnlyList<AnimatorTransition> own = layer.States[l.State].Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (Holds(t, l.Time))
+            if (Holds(own[i], l.Time))
             {
-                return t;
+                return own[i];
             }
         }
 
