@@ -490,7 +490,7 @@ public sealed class AnimationController : AnimatedComponent
 
             for (int i = 0; i < ikHooks.Count; i++)
             {
-                if (ikHooks[i] is Component { IsActiveAndEnabled: true })
+                if (ikHooks[i] is Component { Started: true, IsActiveAndEnabled: true })
                 {
                     ikHooks[i].OnInverseKinematics(layer);
                 }
