@@ -264,4 +264,18 @@ public class AnimationControllerTests
         Assert.Equal("", c.CurrentStateName());
         Assert.Single(host.Captured.Lines, l => l.Message.Contains("Nowhere", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(AnimationUpdateMode.Normal, 0f)]
+    [InlineData(AnimationUpdateMode.UnscaledTime, 1f)]  // a menu's slide still plays while the game is frozen
+    public void UpdateModeChoosesTheClock(AnimationUpdateMode mode, float expected)
+    {
+        var g = new AnimatorGraph();
+        g.Base.AddState("Idle", Idle);
+        (HeadlessHost host, AnimationController c) = Character(g);
+        c.UpdateMode = mode;
+        host.Clock.TimeScale = 0f;
+        host.RunFrames(10);
+        Assert.Equal(expected, c.NormalizedTime(), 3);
+    }
 }
