@@ -93,7 +93,7 @@ internal sealed class FontSet : IDisposable
             list.Add(c);
         }
 
-        foreach (char c in "€–—‘’“”•…←→↑↓★✓✗♪°×÷")
+        foreach (char c in "€–—‘’“”•…←→↑↓★✓✗♪")
         {
             list.Add(c);
         }
