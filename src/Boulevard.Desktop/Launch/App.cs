@@ -42,10 +42,15 @@ public static class App
             return Fail(error, ex.Message);
         }
 
-        if (!options.Headless && options.BenchDrawBoxes == 0 && !DesktopSession.Available(out string why))
+        if (!options.Headless && !DesktopSession.Available(out string why))
         {
             error.WriteLine($"boulevard: a desktop session is needed to open the window ({why}); to run without one use --headless --frames N");
             return NoDesktop;
+        }
+
+        if (options.BenchDrawBoxes > 0)
+        {
+            return DrawBenchmark.Run(options, output, error);
         }
 
         GameSession session;
