@@ -111,20 +111,8 @@ public abstract class Component
         }
     }
 
-    /// <summary>Removes this component at the end of the frame.</summary>
-    public void Destroy()
-    {
-        if (owner?.Host is { } host)
-        {
-            host.Destroy(this);
-        }
-        else
-        {
-            DestroyNow();
-        }
-    }
-
-    public void DestroyNow()
+    /// <summary>Removes this component now, running its disabled and destroyed hooks (host.Destroy(component) waits for the frame end).</summary>
+    internal void DestroyNow()
     {
         if (IsDestroyed || owner is null)
         {

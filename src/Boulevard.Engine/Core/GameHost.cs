@@ -39,6 +39,7 @@ public class GameHost
     private readonly List<SceneObject> pendingObjectDestroys = new();
     private readonly List<Component> pendingComponentDestroys = new();
     private readonly IInputSource inputSource;
+    private readonly Action<IGuiPass> guiCall;
 
     public GameHost(IInputSource inputSource, IPlatform platform, Profile profile, Log log, HostOptions? options = null)
     {
@@ -55,6 +56,9 @@ public class GameHost
         Scenes = new SceneManager(this);
         Systems = new EngineSystems(this);
         Gui = new ImmediateGui();
+        Random = new Random(Options.Seed);
+        CosmeticRandom = new Random(unchecked(Options.Seed * 7919 + 17));
+        guiCall = g => g.OnGui(Gui);
     }
 
     public HostOptions Options { get; }
@@ -82,6 +86,12 @@ public class GameHost
     public EngineSystems Systems { get; }
 
     public ImmediateGui Gui { get; }
+
+    /// <summary>The one random source of the simulation: what traffic does, where pedestrians go. Seeded by <see cref="HostOptions.Seed"/>.</summary>
+    public Random Random { get; }
+
+    /// <summary>Randomness that changes nothing the simulation depends on (which death cry plays), kept apart so it cannot shift the simulation.</summary>
+    public Random CosmeticRandom { get; }
 
     /// <summary>True while <see cref="Tick"/> runs; scene loads asked for then wait for the end of the frame.</summary>
     public bool InFrame { get; private set; }
@@ -123,29 +133,7 @@ public class GameHost
     public void RunGuiPass()
     {
         Gui.Clear();
-        int n = guiPasses.BeginDispatch();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly HookList<IGuiPass>.Entry e = ref guiPasses[i];
-                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
-                {
-                    try
-                    {
-                        e.Hook.OnGui(Gui);
-                    }
-                    catch (Exception ex) when (!Options.ThrowOnHookException)
-                    {
-                        ReportHookFault(ex, e.Owner);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            guiPasses.EndDispatch();
-        }
+        Dispatch(guiPasses, guiCall);
     }
 
     /// <summary>Commits the profile and waits for it to be stored: the last thing before the process ends.</summary>
@@ -425,73 +413,26 @@ public class GameHost
         }
     }
 
-    private void DispatchFixedSteps()
-    {
-        int n = fixedSteps.BeginDispatch();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly HookList<IFixedStep>.Entry e = ref fixedSteps[i];
-                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
-                {
-                    try
-                    {
-                        e.Hook.FixedStep();
-                    }
-                    catch (Exception ex) when (!Options.ThrowOnHookException)
-                    {
-                        ReportHookFault(ex, e.Owner);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            fixedSteps.EndDispatch();
-        }
-    }
+    private void DispatchFixedSteps() => Dispatch(fixedSteps, static h => h.FixedStep());
 
-    private void DispatchFrameSteps()
-    {
-        int n = frameSteps.BeginDispatch();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref readonly HookList<IFrameStep>.Entry e = ref frameSteps[i];
-                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
-                {
-                    try
-                    {
-                        e.Hook.FrameStep();
-                    }
-                    catch (Exception ex) when (!Options.ThrowOnHookException)
-                    {
-                        ReportHookFault(ex, e.Owner);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            frameSteps.EndDispatch();
-        }
-    }
+    private void DispatchFrameSteps() => Dispatch(frameSteps, static h => h.FrameStep());
 
-    private void DispatchAfterFrameSteps()
+    private void DispatchAfterFrameSteps() => Dispatch(afterFrameSteps, static h => h.AfterFrameStep());
+
+    /// <summary>Calls <paramref name="call"/> on every started, live entry; the lambdas are static, so a pass allocates nothing.</summary>
+    private void Dispatch<T>(HookList<T> list, Action<T> call) where T : class
     {
-        int n = afterFrameSteps.BeginDispatch();
+        int n = list.BeginDispatch();
         try
         {
             for (int i = 0; i < n; i++)
             {
-                ref readonly HookList<IAfterFrameStep>.Entry e = ref afterFrameSteps[i];
+                ref readonly HookList<T>.Entry e = ref list[i];
                 if (e.Owner is { Started: true, IsActiveAndEnabled: true })
                 {
                     try
                     {
-                        e.Hook.AfterFrameStep();
+                        call(e.Hook);
                     }
                     catch (Exception ex) when (!Options.ThrowOnHookException)
                     {
@@ -502,7 +443,7 @@ public class GameHost
         }
         finally
         {
-            afterFrameSteps.EndDispatch();
+            list.EndDispatch();
         }
     }
 

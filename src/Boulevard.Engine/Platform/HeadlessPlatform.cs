@@ -3,7 +3,7 @@ namespace Boulevard.Engine.Platform;
 /// <summary>The platform without a window: it remembers what was asked of it, for tests and dumps.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
-    public PlatformKind Kind => PlatformKind.Headless;
+    public PlatformKind Kind { get; set; } = PlatformKind.Headless;
 
     public int ScreenWidth { get; set; } = 1280;
 

@@ -7,4 +7,7 @@ public enum PlatformKind
     Linux,
     Windows,
     MacOS,
+
+    /// <summary>Never the desktop build; kept so settings chosen per platform can be told apart and tested.</summary>
+    IOS,
 }

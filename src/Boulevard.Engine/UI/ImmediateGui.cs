@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Engine.Rendering;
 
 namespace Boulevard.Engine.UI;
 
@@ -22,6 +23,18 @@ public sealed class ImmediateGui
     public void DrawPicture(GuiRect rect, object picture) =>
         commands.Add(new GuiCommand(GuiCommandKind.Picture, rect, null, picture, 0f, new Vector4(1, 1, 1, 1)));
 
+    /// <summary>A label placed by <paramref name="alignment"/> inside <paramref name="rect"/>.</summary>
+    public void Label(GuiRect rect, string text, float fontSize, Color color, TextAlignment alignment) =>
+        commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color.ToVector4()) { Alignment = alignment });
+
+    /// <summary>Draws a picture stretched over <paramref name="rect"/>, tinted by <paramref name="tint"/>.</summary>
+    public void DrawPicture(GuiRect rect, Texture picture, Color tint) =>
+        commands.Add(new GuiCommand(GuiCommandKind.Picture, rect, null, picture, 0f, tint.ToVector4()));
+
+    /// <summary>A filled rectangle of one colour.</summary>
+    public void DrawBox(GuiRect rect, Color color) =>
+        commands.Add(new GuiCommand(GuiCommandKind.Box, rect, null, null, 0f, color.ToVector4()));
+
     internal void Clear() => commands.Clear();
 }
 
@@ -29,9 +42,26 @@ public enum GuiCommandKind
 {
     Label,
     Picture,
+
+    /// <summary>A filled rectangle in <see cref="GuiCommand.Color"/>.</summary>
+    Box,
 }
 
 /// <summary>A rectangle in window pixels, y down.</summary>
-public readonly record struct GuiRect(float X, float Y, float Width, float Height);
+public readonly record struct GuiRect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
 
-public readonly record struct GuiCommand(GuiCommandKind Kind, GuiRect Rect, string? Text, object? Picture, float FontSize, Vector4 Color);
+    public float Bottom => Y + Height;
+
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+
+    /// <summary>True for points inside or on the left and top edges.</summary>
+    public bool Contains(Vector2 point) => point.X >= X && point.X < X + Width && point.Y >= Y && point.Y < Y + Height;
+}
+
+public readonly record struct GuiCommand(GuiCommandKind Kind, GuiRect Rect, string? Text, object? Picture, float FontSize, Vector4 Color)
+{
+    /// <summary>Where a label sits in its rectangle; labels without one sit at the upper left.</summary>
+    public TextAlignment Alignment { get; init; }
+}

@@ -1,0 +1,34 @@
+using Boulevard.Content.Scenes;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Scenes;
+using Boulevard.Game.Ads;
+
+namespace Boulevard.Content;
+
+/// <summary>Everything the game registers with a host: the build list, every scene builder and every template.</summary>
+public static class GameContent
+{
+    public static void Register(GameHost host)
+    {
+        host.Scenes.SetBuildList(SceneNames.BuildList);
+        foreach (string name in SceneNames.BuildList)
+        {
+            host.Scenes.Register(name, scene => BuildPlaceholder(scene, name));
+        }
+
+        // The first scene carries the advertising manager, which then lives for the whole run.
+        host.Scenes.Register(SceneNames.Menu, BuildMenuPlaceholder);
+        host.Scenes.Register(SceneNames.MainMenu, BuildMenuPlaceholder);
+    }
+
+    private static void BuildMenuPlaceholder(Scene scene)
+    {
+        scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
+        BuildPlaceholder(scene, "Boulevard");
+    }
+
+    private static void BuildPlaceholder(Scene scene, string title)
+    {
+        scene.CreateObject("Placeholder").AddComponent<PlaceholderCard>().Title = title;
+    }
+}

@@ -1,0 +1,458 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Boulevard.Engine.Physics;
+
+/// <summary>
+/// The host's physics: one library world, stepped once per fixed step after the fixed-step hooks,
+/// single-threaded with the repeatable solver so a replay repeats. Bodies are visited in our own
+/// registration order, never in the library's. Each step: rebuild changed bodies; move static and
+/// kinematic bodies whose objects moved; apply forces; step; write dynamic poses back to their
+/// objects; raise trigger events. Also the home of the queries (ray casts, overlaps, bounds).
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    private readonly GameHost host;
+    private readonly World world;
+    private readonly TriggerTracker triggers;
+    private readonly List<PhysicsBody> records = new();
+    private readonly List<PhysicsBody> rebuildQueue = new();
+    private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> colliderScratch = new();
+    private readonly List<IDynamicTreeProxy> proxyScratch = new();
+    private readonly List<RaycastHit> hitScratch = new();
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPostFirst;
+    private readonly DynamicTree.RayCastFilterPost rayPostAll;
+    private int nextSequence;
+    private int queryStamp;
+    private LayerMask rayMask;
+    private QueryTriggers rayTriggers;
+    private Vector3 rayOrigin;
+    private Vector3 rayDirection;
+
+    public PhysicsWorld(GameHost host)
+    {
+        this.host = host;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        triggers = new TriggerTracker(this);
+        world.BroadPhaseFilter = triggers;
+        rayPre = RayPre;
+        rayPostFirst = RayPostFirst;
+        rayPostAll = RayPostAll;
+    }
+
+    /// <summary>The physics of <paramref name="host"/>, created on first use.</summary>
+    public static PhysicsWorld Of(GameHost host) => host.Systems.GetOrAdd(static h => new PhysicsWorld(h));
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = (JVector)value;
+    }
+
+    /// <summary>Solver passes per step (velocity, relaxation); more is stiffer and slower.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => world.SolverIterations;
+        set => world.SolverIterations = value;
+    }
+
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = value;
+    }
+
+    /// <summary>Simulated bodies, static ones included.</summary>
+    public int BodyCount => records.Count;
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => triggers.InsideCount;
+
+    /// <summary>The library world, for kits that need more than this layer offers (vehicle rays in the pre-step).</summary>
+    public World Native => world;
+
+    public void FixedStep(float fixedDeltaTime)
+    {
+        foreach (PhysicsBody r in records)
+        {
+            foreach (Collider c in r.Colliders)
+            {
+                if (c.IsTrigger != c.BuiltAsTrigger)
+                {
+                    r.MarkDirty();
+                }
+            }
+        }
+
+        Flush();
+        for (int i = 0; i < records.Count; i++)
+        {
+            PhysicsBody r = records[i];
+            if (r.Body is null)
+            {
+                continue;
+            }
+
+            if (r.Owner is null)
+            {
+                if (r.Anchor.Version != r.SyncedVersion)
+                {
+                    if (r.Colliders.Count == 1 && r.Colliders[0].SceneObject.GetComponentInParent<RigidBody>() is { } carrier)
+                    {
+                        // Static geometry that was put under a body (a handle fitted to a car) joins that body.
+                        Collider moved = r.Colliders[0];
+                        Detach(moved);
+                        if (carrier.IsActiveAndEnabled && carrier.Record is not null)
+                        {
+                            Attach(moved, carrier.Record);
+                        }
+
+                        i--;
+                        continue;
+                    }
+
+                    r.SyncFromTransform();
+                }
+            }
+            else
+            {
+                r.Owner.PreStep(r, fixedDeltaTime);
+            }
+        }
+
+        Flush();
+
+        world.Step(fixedDeltaTime, multiThread: false);
+
+        foreach (PhysicsBody r in records)
+        {
+            if (r.Owner is not null && r.Body is not null)
+            {
+                r.Owner.PostStep(r);
+            }
+        }
+
+        triggers.AfterStep();
+    }
+
+    /// <summary>True when the trigger (or the body) of <paramref name="collider"/> overlaps something after the last step.</summary>
+    public bool IsTouchingTrigger(Collider collider) => triggers.IsOverlapping(collider);
+
+    /// <summary>The first collider along the ray on the default ray-cast layers, triggers ignored.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(origin, direction, out hit, maxDistance, LayerMask.DefaultRaycastLayers);
+
+    /// <summary>
+    /// The first collider along the ray within <paramref name="maxDistance"/> whose object's layer is in
+    /// <paramref name="layerMask"/>. Colliders the ray starts inside are passed through.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask layerMask, QueryTriggers triggersMode = QueryTriggers.Ignore)
+    {
+        hit = default;
+        if (!BeginRay(origin, direction, layerMask, triggersMode, out Vector3 dir))
+        {
+            return false;
+        }
+
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(origin, dir, rayPre, rayPostFirst, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPostFirst, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape, out Collider? c))
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(origin + dir * lambda, normal, lambda, c);
+        return true;
+    }
+
+    /// <summary>Every collider along the ray (the nearest hit of each), nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, LayerMask layerMask, QueryTriggers triggersMode = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        if (!BeginRay(origin, direction, layerMask, triggersMode, out Vector3 dir))
+        {
+            return 0;
+        }
+
+        hitScratch.Clear();
+        _ = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(origin, dir, rayPre, rayPostAll, out _, out _, out _)
+            : world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPostAll, out _, out _, out _);
+        foreach (RaycastHit h in hitScratch)
+        {
+            int same = -1;
+            for (int i = 0; i < results.Count; i++)
+            {
+                if (results[i].Collider == h.Collider)
+                {
+                    same = i;
+                    break;
+                }
+            }
+
+            if (same < 0)
+            {
+                results.Add(h);
+            }
+            else if (h.Distance < results[same].Distance)
+            {
+                results[same] = h;
+            }
+        }
+
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        hitScratch.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Every collider on all layers within <paramref name="radius"/> of <paramref name="center"/>, triggers ignored.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results) =>
+        OverlapSphere(center, radius, results, LayerMask.Everything);
+
+    /// <summary>
+    /// Every collider on <paramref name="layerMask"/> that reaches within <paramref name="radius"/> of
+    /// <paramref name="center"/>, each once, in registration order, into <paramref name="results"/> (cleared first).
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask layerMask, QueryTriggers triggersMode = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        Flush();
+        proxyScratch.Clear();
+        var box = new JBoundingBox((JVector)(center - new Vector3(radius)), (JVector)(center + new Vector3(radius)));
+        world.DynamicTree.Query(proxyScratch, box);
+        int stamp = ++queryStamp;
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
+        JQuaternion identity = JQuaternion.Identity;
+        JVector at = center;
+        foreach (IDynamicTreeProxy p in proxyScratch)
+        {
+            if (p is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape, out Collider? c) || c.QueryStamp == stamp)
+            {
+                continue;
+            }
+
+            if (!Accepts(c, layerMask, triggersMode))
+            {
+                continue;
+            }
+
+            Jitter2.Dynamics.RigidBody body = shape.RigidBody;
+            if (NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, at, body.Position))
+            {
+                c.QueryStamp = stamp;
+                results.Add(c);
+            }
+        }
+
+        proxyScratch.Clear();
+        results.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        return results.Count;
+    }
+
+    /// <summary>The world box around <paramref name="collider"/>.</summary>
+    public static Bounds GetBounds(Collider collider) => collider.Bounds;
+
+    public void Dispose() => world.Dispose();
+
+    internal void AddCollider(Collider c)
+    {
+        c.World = this;
+        if (c.Sequence == 0)
+        {
+            c.Sequence = ++nextSequence;
+        }
+
+        if (c.Record is not null)
+        {
+            return;
+        }
+
+        RigidBody? rb = c.SceneObject.GetComponentInParent<RigidBody>();
+        if (rb is not null)
+        {
+            // A body that is switched off carries its colliders out of the world; it picks them up when it comes back.
+            if (rb.IsActiveAndEnabled && rb.Record is not null)
+            {
+                Attach(c, rb.Record);
+            }
+
+            return;
+        }
+
+        var record = new PhysicsBody(this, ++nextSequence, c.Transform, null);
+        records.Add(record);
+        Attach(c, record);
+    }
+
+    internal void RemoveCollider(Collider c) => Detach(c);
+
+    internal void AddRigidBody(RigidBody rb)
+    {
+        rb.World = this;
+        var record = new PhysicsBody(this, ++nextSequence, rb.Transform, rb);
+        records.Add(record);
+        rb.Record = record;
+        colliderScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(colliderScratch);
+        foreach (Collider c in colliderScratch)
+        {
+            if (c.IsActiveAndEnabled && c.SceneObject.GetComponentInParent<RigidBody>() == rb)
+            {
+                c.World = this;
+                if (c.Sequence == 0)
+                {
+                    c.Sequence = ++nextSequence;
+                }
+
+                Detach(c);
+                Attach(c, record);
+            }
+        }
+
+        colliderScratch.Clear();
+        record.MarkDirty();
+    }
+
+    internal void RemoveRigidBody(RigidBody rb, List<Collider> carried)
+    {
+        carried.Clear();
+        PhysicsBody? record = rb.Record;
+        if (record is null)
+        {
+            return;
+        }
+
+        foreach (Collider c in record.Colliders)
+        {
+            c.Record = null;
+            carried.Add(c);
+        }
+
+        record.Removed = true;
+        record.Destroy(world);
+        record.Colliders.Clear();
+        records.Remove(record);
+        rb.Record = null;
+    }
+
+    internal void QueueRebuild(PhysicsBody r) => rebuildQueue.Add(r);
+
+    internal void MapShape(RigidBodyShape s, Collider c) => shapeOwners[s] = c;
+
+    internal void UnmapShape(RigidBodyShape s) => shapeOwners.Remove(s);
+
+    internal bool TryGetCollider(RigidBodyShape s, [NotNullWhen(true)] out Collider? c) => shapeOwners.TryGetValue(s, out c);
+
+    internal void ReportFault(Exception ex, Component owner)
+    {
+        string where = $" in {owner.GetType().Name} on '{owner.SceneObjectOrNull?.Name}'";
+        host.Log.Error($"Exception{where}: {ex}");
+        if (host.Options.ThrowOnHookException)
+        {
+            throw new HookFaultException(where, ex);
+        }
+    }
+
+    /// <summary>Builds the bodies whose colliders changed; queries call it so they see this frame's changes.</summary>
+    internal void Flush()
+    {
+        if (rebuildQueue.Count == 0)
+        {
+            return;
+        }
+
+        // Rebuilding can queue nothing new, but keep to our own order regardless of who asked first.
+        rebuildQueue.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        foreach (PhysicsBody r in rebuildQueue)
+        {
+            if (r.Dirty && !r.Removed)
+            {
+                r.Rebuild(world, shapeScratch);
+            }
+        }
+
+        rebuildQueue.Clear();
+        shapeScratch.Clear();
+    }
+
+    private void Attach(Collider c, PhysicsBody record)
+    {
+        record.Colliders.Add(c);
+        c.Record = record;
+        record.MarkDirty();
+    }
+
+    private void Detach(Collider c)
+    {
+        PhysicsBody? r = c.Record;
+        if (r is null)
+        {
+            return;
+        }
+
+        r.Colliders.Remove(c);
+        c.Record = null;
+        if (r.Owner is null)
+        {
+            r.Removed = true;
+            r.Destroy(world);
+            records.Remove(r);
+        }
+        else
+        {
+            foreach (RigidBodyShape s in c.Shapes)
+            {
+                shapeOwners.Remove(s);
+            }
+
+            r.MarkDirty();
+        }
+
+        c.Shapes.Clear();
+    }
+
+    private bool BeginRay(Vector3 origin, Vector3 direction, LayerMask layerMask, QueryTriggers triggersMode, out Vector3 dir)
+    {
+        Flush();
+        float len = direction.Length();
+        dir = len > 1e-12f ? direction / len : Vector3.Zero;
+        rayMask = layerMask;
+        rayTriggers = triggersMode;
+        rayOrigin = origin;
+        rayDirection = dir;
+        return len > 1e-12f;
+    }
+
+    private static bool Accepts(Collider c, LayerMask mask, QueryTriggers triggersMode) =>
+        c.IsActiveAndEnabled && mask.Contains(c.SceneObject.Layer) && (triggersMode == QueryTriggers.Include || !c.BuiltAsTrigger);
+
+    private bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out Collider? c) && Accepts(c, rayMask, rayTriggers);
+
+    // A ray that starts inside a shape reports it at distance zero with no normal; pass through it instead.
+    private static bool RayPostFirst(DynamicTree.RayCastResult r) => !(r.Lambda <= 0f && ((Vector3)r.Normal).LengthSquared() == 0f);
+
+    private bool RayPostAll(DynamicTree.RayCastResult r)
+    {
+        if (RayPostFirst(r) && r.Entity is RigidBodyShape s && shapeOwners.TryGetValue(s, out Collider? c))
+        {
+            hitScratch.Add(new RaycastHit(rayOrigin + rayDirection * r.Lambda, r.Normal, r.Lambda, c));
+        }
+
+        // Refuse every hit so the cast goes on to the next one.
+        return false;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Boulevard.Engine.Physics;
+
+internal enum TriggerPhase
+{
+    Leave,
+    Enter,
+    Stay,
+}

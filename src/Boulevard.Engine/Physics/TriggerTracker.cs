@@ -1,0 +1,237 @@
+using Boulevard.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Boulevard.Engine.Physics;
+
+/// <summary>
+/// Finds trigger overlaps inside the library's broad phase and turns them into enter, stay and leave.
+/// The broad-phase filter is the one place that sees every candidate pair, kinematic and static ones
+/// included; it tests the pair exactly, remembers it, and always answers "no contact" so a trigger
+/// never pushes. After the step the pairs seen are compared with the pairs inside before. A pair
+/// that was inside but not reported is tested again, because the library stops reporting pairs
+/// whose bodies sleep. Events are collected first and raised in a fixed order: every leave, then
+/// every enter, then every stay, each group by the colliders' registration numbers.
+/// </summary>
+internal sealed class TriggerTracker : IBroadPhaseFilter
+{
+    private readonly PhysicsWorld world;
+    private readonly HashSet<long> seenKeys = new();
+    private readonly List<TriggerPair> seen = new();
+    private readonly List<TriggerPair> leaving = new();
+    private readonly Dictionary<long, TriggerPair> inside = new();
+    private readonly List<(TriggerPhase Phase, TriggerPair Pair)> events = new();
+    private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    public TriggerTracker(PhysicsWorld world)
+    {
+        this.world = world;
+    }
+
+    public int InsideCount => inside.Count;
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
+        {
+            return true;
+        }
+
+        if (sa.RigidBody.Tag is not PhysicsBody ra || sb.RigidBody.Tag is not PhysicsBody rb || !ra.HasTriggers && !rb.HasTriggers)
+        {
+            return true;
+        }
+
+        if (!world.TryGetCollider(sa, out Collider? ca) || !world.TryGetCollider(sb, out Collider? cb))
+        {
+            return true;
+        }
+
+        if (!ca.BuiltAsTrigger && !cb.BuiltAsTrigger)
+        {
+            return true;
+        }
+
+        // Two pieces of static geometry never report to each other.
+        if (ra.Owner is not null || rb.Owner is not null)
+        {
+            if (Overlap(sa, sb))
+            {
+                Seen(ca, cb);
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Diffs this step's pairs against the last and raises the events.</summary>
+    public void AfterStep()
+    {
+        foreach (KeyValuePair<long, TriggerPair> kv in inside)
+        {
+            if (seenKeys.Contains(kv.Key))
+            {
+                continue;
+            }
+
+            if (StillOverlapping(kv.Value))
+            {
+                seenKeys.Add(kv.Key);
+                seen.Add(kv.Value);
+            }
+            else
+            {
+                leaving.Add(kv.Value);
+            }
+        }
+
+        leaving.Sort(ByKey);
+        seen.Sort(ByKey);
+        events.Clear();
+        foreach (TriggerPair p in leaving)
+        {
+            events.Add((TriggerPhase.Leave, p));
+        }
+
+        foreach (TriggerPair p in seen)
+        {
+            if (!inside.ContainsKey(p.Key))
+            {
+                events.Add((TriggerPhase.Enter, p));
+            }
+        }
+
+        foreach (TriggerPair p in seen)
+        {
+            if (inside.ContainsKey(p.Key))
+            {
+                events.Add((TriggerPhase.Stay, p));
+            }
+        }
+
+        inside.Clear();
+        foreach (TriggerPair p in seen)
+        {
+            inside[p.Key] = p;
+        }
+
+        seen.Clear();
+        seenKeys.Clear();
+        leaving.Clear();
+
+        // Handlers may disable or destroy anything; the list is ours, so they cannot disturb it.
+        for (int i = 0; i < events.Count; i++)
+        {
+            (TriggerPhase phase, TriggerPair pair) = events[i];
+            Deliver(phase, pair.A.SceneObjectOrNull, pair.B);
+            Deliver(phase, pair.BodyA, pair.B);
+            Deliver(phase, pair.B.SceneObjectOrNull, pair.A);
+            Deliver(phase, pair.BodyB, pair.A);
+        }
+
+        events.Clear();
+    }
+
+    /// <summary>True when <paramref name="c"/> is inside, or contains, some other collider right now.</summary>
+    public bool IsOverlapping(Collider c)
+    {
+        foreach (KeyValuePair<long, TriggerPair> kv in inside)
+        {
+            if (kv.Value.A == c || kv.Value.B == c)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Clear()
+    {
+        inside.Clear();
+        seen.Clear();
+        seenKeys.Clear();
+    }
+
+    private void Seen(Collider a, Collider b)
+    {
+        TriggerPair pair = TriggerPair.Of(a, b);
+        if (seenKeys.Add(pair.Key))
+        {
+            seen.Add(pair);
+        }
+    }
+
+    private static bool StillOverlapping(in TriggerPair p)
+    {
+        Collider a = p.A;
+        Collider b = p.B;
+        if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled || !a.IsSimulated || !b.IsSimulated)
+        {
+            return false;
+        }
+
+        if (!a.BuiltAsTrigger && !b.BuiltAsTrigger || a.Record == b.Record || a.Record!.Owner is null && b.Record!.Owner is null)
+        {
+            return false;
+        }
+
+        foreach (RigidBodyShape sa in a.Shapes)
+        {
+            foreach (RigidBodyShape sb in b.Shapes)
+            {
+                if (Overlap(sa, sb))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Overlap(RigidBodyShape sa, RigidBodyShape sb)
+    {
+        Jitter2.Dynamics.RigidBody ba = sa.RigidBody;
+        Jitter2.Dynamics.RigidBody bb = sb.RigidBody;
+        return NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    private void Deliver(TriggerPhase phase, SceneObject? target, Collider other)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter when c is ITriggerEnter h:
+                        h.OnTriggerEnter(other);
+                        break;
+                    case TriggerPhase.Stay when c is ITriggerStay h:
+                        h.OnTriggerStay(other);
+                        break;
+                    case TriggerPhase.Leave when c is ITriggerLeave h:
+                        h.OnTriggerLeave(other);
+                        break;
+                }
+            }
+            catch (Exception ex) when (ex is not HookFaultException)
+            {
+                world.ReportFault(ex, c);
+            }
+        }
+    }
+}

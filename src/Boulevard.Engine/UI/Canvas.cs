@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Boulevard.Engine.UI;
+
+/// <summary>
+/// The root of a screen interface. Its widgets are laid out in reference pixels
+/// (<see cref="ReferenceWidth"/> by <see cref="ReferenceHeight"/>) and scaled with the window, so a
+/// layout made for 1280x720 fills any window alike. Canvases draw and take the pointer in
+/// <see cref="SortOrder"/> (higher on top); a disabled canvas is neither drawn nor touched.
+/// </summary>
+public sealed class Canvas : Core.Component
+{
+    public int SortOrder;
+
+    public float ReferenceWidth = 1280f;
+
+    public float ReferenceHeight = 720f;
+
+    /// <summary>Scale the layout with the window; off, one reference pixel is one window pixel.</summary>
+    public bool ScaleWithScreen = true;
+
+    /// <summary>0 follows the window's width, 1 its height, between blends the two (as a geometric mean).</summary>
+    public float MatchWidthOrHeight = 0.5f;
+
+    internal int Registration { get; set; } = -1;
+
+    internal long Discovered { get; set; }
+
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            Platform.IPlatform p = Host.Platform;
+            return new Vector2(p.ScreenWidth, p.ScreenHeight);
+        }
+    }
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (!ScaleWithScreen || ReferenceWidth <= 0f || ReferenceHeight <= 0f)
+            {
+                return 1f;
+            }
+
+            Vector2 s = ScreenSize;
+            float w = MathF.Log2(Math.Max(s.X, 1f) / ReferenceWidth);
+            float h = MathF.Log2(Math.Max(s.Y, 1f) / ReferenceHeight);
+            float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            return MathF.Pow(2f, w + (h - w) * m);
+        }
+    }
+
+    public GuiRect ScreenRect
+    {
+        get
+        {
+            Vector2 s = ScreenSize;
+            return new GuiRect(0f, 0f, s.X, s.Y);
+        }
+    }
+
+    protected override void OnEnabled() => UISystem.For(Host).Register(this);
+
+    protected override void OnDisabled() => SceneObject.Host?.Systems.Get<UISystem>()?.Unregister(this);
+}

@@ -1,0 +1,32 @@
+using Boulevard.Engine.Rendering;
+
+namespace Boulevard.Engine.UI;
+
+/// <summary>A line or block of text in its rectangle. It does not catch the pointer unless asked to.</summary>
+public sealed class Text : Widget
+{
+    public string Value = "";
+
+    /// <summary>In reference pixels; <see cref="ScaledFontSize"/> is the size in the window.</summary>
+    public float FontSize = 18f;
+
+    public TextAlignment Alignment = TextAlignment.UpperLeft;
+
+    public Text()
+    {
+        RaycastTarget = false;
+        Color = Color.Black;
+    }
+
+    public float ScaledFontSize
+    {
+        get
+        {
+            UIRect r = Rect;
+            r.Layout(out float scale);
+            return FontSize * scale * MathF.Abs(r.Scale.Y);
+        }
+    }
+
+    public override string ToString() => Value;
+}

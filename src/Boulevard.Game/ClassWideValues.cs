@@ -1,0 +1,20 @@
+using Boulevard.Game.Ads;
+using Boulevard.Game.Arrival;
+using Boulevard.Kits.Control;
+
+namespace Boulevard.Game;
+
+/// <summary>
+/// The game's few class-wide values (the advertising manager instance, and as they arrive the control
+/// flags and the workout and bear counters) live for the whole run. A new run, and every test,
+/// starts them afresh here.
+/// </summary>
+public static class ClassWideValues
+{
+    public static void ResetForNewRun()
+    {
+        AdvertisingManager.instance = null;
+        GameControl.manager = null;
+        ControlInputs.Reset();
+    }
+}

@@ -1,0 +1,84 @@
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.UI;
+
+namespace Boulevard.Kits.Ads;
+
+/// <summary>
+/// Draws the house banners and the full-screen card, and closes the card when the player clicks,
+/// touches the screen or presses Enter or Space. It lives in the persistent scene.
+/// </summary>
+public sealed class AdOverlay : Component, IFrameStep, IGuiPass
+{
+    /// <summary>A card stays at least this long, so the click that opened it does not close it.</summary>
+    public float MinimumShowSeconds = 0.5f;
+
+    private readonly Dictionary<Color, Picture> swatches = new();
+    private ShownCard? seen;
+    private double shownAt;
+
+    public void FrameStep()
+    {
+        AdServices ads = AdServices.Of(Host);
+        if (!ReferenceEquals(seen, ads.Showing))
+        {
+            seen = ads.Showing;
+            shownAt = Clock.UnscaledTime;
+        }
+
+        if (seen is null || Clock.UnscaledTime - shownAt < MinimumShowSeconds)
+        {
+            return;
+        }
+
+        if (Input.WasPressed(MouseButton.Left) || Input.WasPressed(Key.Enter) || Input.WasPressed(Key.Space) ||
+            (Input.TouchCount > 0 && Input.Touches[0].Phase == TouchPhase.Began))
+        {
+            ads.CloseCard();
+        }
+    }
+
+    public void OnGui(ImmediateGui gui)
+    {
+        AdServices ads = AdServices.Of(Host);
+        float w = Host.Platform.ScreenWidth;
+        float h = Host.Platform.ScreenHeight;
+        foreach (HouseBannerView banner in ads.Banners)
+        {
+            if (banner.Promotion is not { } p)
+            {
+                continue;
+            }
+
+            float bw = MathF.Min(w, 320f * h / 720f * 1.6f);
+            float bh = bw * 50f / 320f;
+            float y = banner.Position == BannerPosition.Top ? 0f : h - bh;
+            var rect = new GuiRect((w - bw) / 2f, y, bw, bh);
+            gui.DrawPicture(rect, Swatch(p.Background.WithAlpha(0.92f)));
+            gui.Label(new GuiRect(rect.X + 8, rect.Y + 4, rect.Width - 16, rect.Height * 0.5f), p.Title, rect.Height * 0.36f, p.Accent.ToVector4());
+            gui.Label(new GuiRect(rect.X + 8, rect.Y + rect.Height * 0.52f, rect.Width - 16, rect.Height * 0.45f), p.Line, rect.Height * 0.24f);
+        }
+
+        if (ads.Showing is { } card)
+        {
+            Promotion p = card.Promotion;
+            gui.DrawPicture(new GuiRect(0, 0, w, h), Swatch(p.Background));
+            gui.Label(new GuiRect(w * 0.1f, h * 0.3f, w * 0.8f, h * 0.12f), p.Title, h * 0.08f, p.Accent.ToVector4());
+            gui.Label(new GuiRect(w * 0.1f, h * 0.46f, w * 0.8f, h * 0.08f), p.Line, h * 0.04f);
+            gui.Label(new GuiRect(w * 0.1f, h * 0.8f, w * 0.8f, h * 0.05f), "Click or press Enter to continue", h * 0.03f, new System.Numerics.Vector4(1, 1, 1, 0.7f));
+        }
+    }
+
+    private Picture Swatch(Color c)
+    {
+        if (!swatches.TryGetValue(c, out Picture? pic))
+        {
+            pic = new Picture("swatch", 1, 1);
+            pic.SetPixel(0, 0, c);
+            swatches[c] = pic;
+        }
+
+        return pic;
+    }
+}

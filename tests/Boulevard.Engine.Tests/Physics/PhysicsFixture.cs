@@ -1,0 +1,39 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+
+namespace Boulevard.Engine.Tests.Physics;
+
+/// <summary>Scene-building helpers; the host runs one fixed step per frame so steps and frames line up.</summary>
+internal static class PhysicsFixture
+{
+    public static HeadlessHost Host()
+    {
+        var host = HeadlessHost.ForTests();
+        host.FrameSeconds = host.Clock.FixedDeltaTime;
+        return host;
+    }
+
+    public static SceneObject Box(GameHost host, string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
+    {
+        SceneObject o = host.CreateObject(name);
+        o.Layer = layer;
+        o.Transform.Position = position;
+        BoxCollider c = o.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.IsTrigger = trigger;
+        return o;
+    }
+
+    public static SceneObject Ground(GameHost host) => Box(host, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+
+    public static RigidBody Ball(GameHost host, string name, Vector3 position, float radius = 0.5f, bool kinematic = false)
+    {
+        SceneObject o = host.CreateObject(name);
+        o.Transform.Position = position;
+        o.AddComponent<SphereCollider>().Radius = radius;
+        RigidBody rb = o.AddComponent<RigidBody>();
+        rb.IsKinematic = kinematic;
+        return rb;
+    }
+}

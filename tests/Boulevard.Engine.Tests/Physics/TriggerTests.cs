@@ -1,0 +1,222 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+
+namespace Boulevard.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    [Theory]
+    [InlineData("transform")]
+    [InlineData("move")]
+    [InlineData("velocity")]
+    public void KinematicBodyDrivenThroughATriggerEntersOnceStaysAndLeavesOnce(string how)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        TriggerLog zoneLog = zone.AddComponent<TriggerLog>();
+        RigidBody car = PhysicsFixture.Ball(host, "car", new Vector3(-10, 1, 0), kinematic: true);
+        TriggerLog carLog = car.SceneObject.AddComponent<TriggerLog>();
+        host.RunFrames(1);
+        if (how == "velocity")
+        {
+            car.Velocity = new Vector3(5, 0, 0);
+        }
+
+        for (int i = 1; i <= 200; i++)
+        {
+            Vector3 at = new(-10 + 0.1f * i, 1, 0);
+            if (how == "transform")
+            {
+                car.Transform.Position = at;
+            }
+            else if (how == "move")
+            {
+                car.MovePosition(at);
+            }
+
+            host.Step();
+        }
+
+        Assert.Equal(new[] { "enter car", "stay car", "leave car" }, zoneLog.Folded());
+        Assert.Equal(new[] { "enter zone", "stay zone", "leave zone" }, carLog.Folded());
+        // The overlap spans x in [-2.5, 2.5]: 5 m at 0.1 m a step is about 50 steps of contact.
+        Assert.InRange(zoneLog.Count("stay car"), 45, 52);
+        Assert.Equal(zoneLog.Lines, carLog.Lines.Select(l => l.Replace("zone", "car", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void FallingBallPassesThroughATriggerAndLandsOnTheGround()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(host);
+        SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true);
+        TriggerLog log = zone.AddComponent<TriggerLog>();
+        RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(0, 8, 0));
+        host.RunSeconds(4);
+        Assert.Equal(new[] { "enter ball", "stay ball", "leave ball" }, log.Folded());
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    public enum Cut
+    {
+        DisableTriggerCollider,
+        DisableOtherCollider,
+        DeactivateOther,
+        DestroyOther,
+        DestroyTriggerObject,
+        DisableOtherBody,
+    }
+
+    [Theory]
+    [InlineData(Cut.DisableTriggerCollider)]
+    [InlineData(Cut.DisableOtherCollider)]
+    [InlineData(Cut.DeactivateOther)]
+    [InlineData(Cut.DestroyOther)]
+    [InlineData(Cut.DestroyTriggerObject)]
+    [InlineData(Cut.DisableOtherBody)]
+    public void CuttingEitherSideMidOverlapRaisesOneLeave(Cut cut)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject zone = PhysicsFixture.Box(host, "zone", Vector3.Zero, new Vector3(4), trigger: true);
+        TriggerLog zoneLog = zone.AddComponent<TriggerLog>();
+        RigidBody guest = PhysicsFixture.Ball(host, "guest", Vector3.Zero, kinematic: true);
+        TriggerLog guestLog = guest.SceneObject.AddComponent<TriggerLog>();
+        host.RunFrames(5);
+        Assert.Equal(new[] { "enter guest", "stay guest" }, zoneLog.Folded());
+
+        switch (cut)
+        {
+            case Cut.DisableTriggerCollider:
+                zone.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
+            case Cut.DisableOtherCollider:
+                guest.GetComponent<SphereCollider>()!.Enabled = false;
+                break;
+            case Cut.DeactivateOther:
+                guest.SceneObject.SetActive(false);
+                break;
+            case Cut.DestroyOther:
+                guest.SceneObject.Destroy();
+                break;
+            case Cut.DestroyTriggerObject:
+                zone.Destroy();
+                break;
+            case Cut.DisableOtherBody:
+                guest.Enabled = false;
+                break;
+        }
+
+        host.RunFrames(10);
+        // The side still alive hears the leave; the side that was cut hears it only while its own listener lives.
+        bool zoneListens = cut is not Cut.DestroyTriggerObject;
+        bool guestListens = cut is not (Cut.DeactivateOther or Cut.DestroyOther);
+        Assert.Equal(zoneListens ? new[] { "enter guest", "stay guest", "leave guest" } : new[] { "enter guest", "stay guest" }, zoneLog.Folded());
+        Assert.Equal(guestListens ? new[] { "enter zone", "stay zone", "leave zone" } : new[] { "enter zone", "stay zone" }, guestLog.Folded());
+        Assert.Equal(0, host.Physics().TriggerPairCount);
+
+        if (cut is Cut.DisableTriggerCollider)
+        {
+            zone.GetComponent<BoxCollider>()!.Enabled = true;
+            host.RunFrames(2);
+            Assert.Equal("enter guest", zoneLog.Folded()[3]);
+        }
+    }
+
+    [Fact]
+    public void ABodyInsideTwoTriggersHearsBothInTheSameStep()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        TriggerLog a = PhysicsFixture.Box(host, "a", new Vector3(-1, 0, 0), new Vector3(4), trigger: true).AddComponent<TriggerLog>();
+        TriggerLog b = PhysicsFixture.Box(host, "b", new Vector3(1, 0, 0), new Vector3(4), trigger: true).AddComponent<TriggerLog>();
+        RigidBody guest = PhysicsFixture.Ball(host, "guest", new Vector3(0, 10, 0), kinematic: true);
+        TriggerLog g = guest.SceneObject.AddComponent<TriggerLog>();
+        host.RunFrames(2);
+        guest.Transform.Position = Vector3.Zero;
+        host.RunFrames(1);
+        Assert.Equal(new[] { "enter a", "enter b" }, g.Lines);
+        Assert.Equal(a.Timed[0].Step, b.Timed[0].Step);
+        Assert.Equal(new[] { "enter guest" }, a.Lines);
+        Assert.Equal(new[] { "enter guest" }, b.Lines);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATriggerCarriedByAMovingBodyEntersAStaticTriggerAndBothObjectsHearIt(bool kinematic)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject door = PhysicsFixture.Box(host, "door", new Vector3(10, 1, 0), new Vector3(1, 2, 1), trigger: true);
+        TriggerLog doorLog = door.AddComponent<TriggerLog>();
+
+        SceneObject car = PhysicsFixture.Box(host, "car", new Vector3(0, 1, 0), new Vector3(2, 1, 4));
+        RigidBody carBody = car.AddComponent<RigidBody>();
+        carBody.IsKinematic = kinematic;
+        carBody.UseGravity = false;
+        carBody.Drag = 0;
+        carBody.NeverSleep = true;
+        TriggerLog carLog = car.AddComponent<TriggerLog>();
+        SceneObject handle = host.CreateObject("handle");
+        handle.Transform.SetParent(car.Transform, keepWorldPose: false);
+        handle.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
+        BoxCollider grip = handle.AddComponent<BoxCollider>();
+        grip.Size = new Vector3(0.5f);
+        grip.IsTrigger = true;
+        TriggerLog handleLog = handle.AddComponent<TriggerLog>();
+
+        if (!kinematic)
+        {
+            host.Step();
+            carBody.Velocity = new Vector3(5, 0, 0);
+        }
+
+        for (int i = 1; i <= 150; i++)
+        {
+            if (kinematic)
+            {
+                carBody.MovePosition(new Vector3(0.1f * i, 1, 0));
+            }
+
+            host.Step();
+        }
+
+        Assert.True(car.Transform.Position.X > 14f, $"the car should have driven past the door, at {car.Transform.Position}");
+
+        Assert.Same(carBody, handle.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        // The door hears the handle and the car's own box; the handle hears the door; the car's object hears both of its colliders' events.
+        Assert.Contains("enter handle", doorLog.Lines);
+        Assert.Contains("enter car", doorLog.Lines);
+        Assert.Equal(new[] { "enter door", "stay door", "leave door" }, handleLog.Folded());
+        Assert.Equal(2, carLog.Count("enter door"));
+        Assert.Equal(2, carLog.Count("leave door"));
+    }
+
+    [Fact]
+    public void ASleepingBodyInsideATriggerKeepsStaying()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(host);
+        TriggerLog zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true).AddComponent<TriggerLog>();
+        RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(0, 0.6f, 0));
+        Assert.True(host.RunUntil(() => ball.IsSleeping, 1000), "the ball should fall asleep at rest");
+        int before = zone.Count("stay ball");
+        host.RunFrames(300);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(before + 300, zone.Count("stay ball"));
+        Assert.Equal(new[] { "enter ball", "stay ball" }, zone.Folded());
+    }
+
+    [Fact]
+    public void AHandlerThatDestroysTheOtherSideOnEnterIsSafe()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject zone = PhysicsFixture.Box(host, "zone", Vector3.Zero, new Vector3(4), trigger: true);
+        TriggerLog log = zone.AddComponent<TriggerLog>();
+        log.OnEnter = other => other.SceneObject.DestroyNow();
+        RigidBody a = PhysicsFixture.Ball(host, "a", Vector3.Zero, kinematic: true);
+        RigidBody b = PhysicsFixture.Ball(host, "b", new Vector3(0.5f, 0, 0), kinematic: true);
+        host.RunFrames(5);
+        Assert.Equal(new[] { "enter a", "enter b", "leave a", "leave b" }, log.Lines);
+        Assert.True(a.IsDestroyed && b.IsDestroyed);
+    }
+}
