@@ -301,28 +301,39 @@ public sealed class NavAgent : Component, IFrameStep
     /// <summary>Moves out of any other agent this one would overlap; the agent that moves later gives way, so each frame ends clear.</summary>
     private Vector3 SeparateFromOthers(Vector3 next)
     {
-        foreach (NavAgent other in system!.Agents)
+        // Stepping out of one neighbour can step into another in a crowd; a few passes settle it.
+        for (int pass = 0; pass < 4; pass++)
         {
-            if (other == this)
+            bool moved = false;
+            foreach (NavAgent other in system!.Agents)
             {
-                continue;
+                if (other == this)
+                {
+                    continue;
+                }
+
+                Vector3 d = next - other.CachedPosition;
+                d.Y = 0f;
+                float min = Radius + other.Radius;
+                float dist2 = d.LengthSquared();
+                if (dist2 >= min * min)
+                {
+                    continue;
+                }
+
+                float dist = MathF.Sqrt(dist2);
+                Vector3 dir = dist > 1e-5f ? d / dist : Vector3.UnitX;
+                next += dir * (min - dist + 1e-4f);
+                moved = true;
             }
 
-            Vector3 d = next - other.CachedPosition;
-            d.Y = 0f;
-            float min = Radius + other.Radius;
-            float dist2 = d.LengthSquared();
-            if (dist2 >= min * min)
+            if (!moved)
             {
-                continue;
+                break;
             }
-
-            float dist = MathF.Sqrt(dist2);
-            Vector3 dir = dist > 1e-5f ? d / dist : Vector3.UnitX;
-            next += dir * (min - dist);
         }
 
-        foreach (NavObstacle o in system.Obstacles)
+        foreach (NavObstacle o in system!.Obstacles)
         {
             Vector3 edge = o.NearestOutlinePoint(next, out bool inside);
             Vector3 away = inside ? edge - next : next - edge;
