@@ -30,16 +30,18 @@ internal static class MusicLoop
         for (int b = 0; b < tune.BarRoots.Length; b++)
         {
             int root = tune.BarRoots[b];
-            int[] chord = [root, root + (tune.Minor ? 3 : 4), root + 7, root + 12];
+            int[] notes = [root, root + (tune.Minor ? 3 : 4), root + 7, root + 12];
+            float[] chord = notes.Select(Synth.MidiHz).ToArray();
+            float bassRoot = Synth.MidiHz(root - 12), bassFifth = Synth.MidiHz(root - 5);
             int offset = b * barSamples;
             for (int i = 0; i < barSamples; i++)
             {
                 float t = i / (float)rate;
                 // The pad swells in and out within the bar.
                 float pad = 0f;
-                foreach (int n in chord)
+                foreach (float hz in chord)
                 {
-                    pad += Synth.Sine(t * Synth.MidiHz(n)) + 0.25f * Synth.Sine(t * Synth.MidiHz(n) * 2f);
+                    pad += Synth.Sine(t * hz) + 0.25f * Synth.Sine(t * hz * 2f);
                 }
 
                 float padEnv = MathF.Sin(MathF.PI * t / bar);
@@ -48,8 +50,8 @@ internal static class MusicLoop
                 // Bass on every beat, root and fifth in turn.
                 int beatIndex = Math.Min(3, (int)(t / beat));
                 float bt = t - beatIndex * beat;
-                int bassNote = root - 12 + (beatIndex % 2 == 1 ? 7 : 0);
-                sample += 0.3f * Synth.Sine(bt * Synth.MidiHz(bassNote)) * Envelope(bt, 0.01f, beat * 0.35f, beat);
+                float bassHz = beatIndex % 2 == 1 ? bassFifth : bassRoot;
+                sample += 0.3f * Synth.Sine(bt * bassHz) * Envelope(bt, 0.01f, beat * 0.35f, beat);
 
                 // Kick on every beat, a hat on the off-beats.
                 sample += tune.Beat * 0.45f * Synth.Sine(bt * (50f + 90f * MathF.Exp(-bt * 30f))) * Envelope(bt, 0.002f, 0.09f, beat);
@@ -64,7 +66,7 @@ internal static class MusicLoop
         }
 
         float cutoff = tune.Brightness;
-        Synth.LowPass(s, rate, _ => cutoff);
+        Synth.LowPass(s, rate, cutoff);
         Synth.Normalize(s, 0.7f);
         return s;
     }

@@ -62,7 +62,7 @@ public static class SoundLibrary
                 + 0.35f * noise[i % cycle] * firing * firing;
         }
 
-        Synth.LowPass(s, SampleRate, _ => 900f);
+        Synth.LowPass(s, SampleRate, 900f);
         // The filter takes a cycle to settle: copy a settled cycle over the first so the loop is seamless.
         Array.Copy(s, cycle * 2, s, 0, cycle);
         Synth.Normalize(s, 0.8f);
@@ -93,7 +93,7 @@ public static class SoundLibrary
             s[i] = latch + creak;
         }
 
-        Synth.LowPass(s, SampleRate, _ => 3500f);
+        Synth.LowPass(s, SampleRate, 3500f);
         return Finish(s);
     }
 
@@ -108,7 +108,7 @@ public static class SoundLibrary
             s[i] = thump + rattle;
         }
 
-        Synth.LowPass(s, SampleRate, _ => 1800f);
+        Synth.LowPass(s, SampleRate, 1800f);
         return Finish(s);
     }
 
@@ -147,7 +147,7 @@ public static class SoundLibrary
         }
 
         float cutoff = 1400f + 350f * variant;
-        Synth.LowPass(s, SampleRate, _ => cutoff);
+        Synth.LowPass(s, SampleRate, cutoff);
         return Finish(s, 0.7f);
     }
 
@@ -227,7 +227,7 @@ public static class SoundLibrary
             s[i] = (body + 0.25f * r.Range(-1f, 1f)) * swell;
         }
 
-        Synth.LowPass(s, SampleRate, _ => 700f);
+        Synth.LowPass(s, SampleRate, 700f);
         return Finish(s);
     }
 

@@ -5,7 +5,28 @@ internal static class Synth
 {
     public const float Tau = MathF.PI * 2f;
 
-    public static float Sine(float phase) => MathF.Sin(Tau * phase);
+    private const int TableSize = 4096;
+    private static readonly float[] SineTable = MakeSineTable();
+
+    /// <summary>sin(2π · phase) from a table with linear interpolation: the sound set calls this millions of times.</summary>
+    public static float Sine(float phase)
+    {
+        float x = (phase - MathF.Floor(phase)) * TableSize;
+        int i = (int)x;
+        float f = x - i;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
+    }
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[TableSize + 2];
+        for (int i = 0; i < t.Length; i++)
+        {
+            t[i] = MathF.Sin(Tau * i / TableSize);
+        }
+
+        return t;
+    }
 
     /// <summary>A band-limited-enough saw for low voices: a few harmonics summed.</summary>
     public static float Saw(float phase, int harmonics = 8)
@@ -13,7 +34,7 @@ internal static class Synth
         float s = 0f;
         for (int k = 1; k <= harmonics; k++)
         {
-            s += MathF.Sin(Tau * phase * k) / k;
+            s += Sine(phase * k) / k;
         }
 
         return s * 0.55f;
@@ -53,6 +74,18 @@ internal static class Synth
             {
                 s[i] *= k;
             }
+        }
+    }
+
+    /// <summary>One-pole low-pass in place at a fixed cutoff.</summary>
+    public static void LowPass(float[] s, int rate, float cutoffHz)
+    {
+        float a = 1f - MathF.Exp(-Tau * cutoffHz / rate);
+        float y = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            y += a * (s[i] - y);
+            s[i] = y;
         }
     }
 
