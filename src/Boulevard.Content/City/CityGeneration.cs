@@ -263,7 +263,10 @@ internal sealed class CityGeneration
         int towerB = AddLandmark(BuildingKind.HelipadTower, RectXZ.FromCenter(padB.X, padB.Z, 10f, 10f), padB.Y - 0.1f - y, Color.FromHex(0x707C88));
         parts.Helipads.Add(new Helipad("HelicopterPad", padB with { Y = padB.Y - 0.1f }, 8f, towerB));
         RectXZ towerAFoot = parts.Buildings[towerA].Footprint;
-        AddForecourt(new RectXZ(towerAFoot.MaxX, padA.Z - 5.5f, 512.1f, padA.Z + 5.5f));
+        // The lift's forecourt runs from the tower's east face to Harbour Street's west pavement.
+        Road harbourStreet = parts.Roads.First(r => r.Axis == RoadAxis.NorthSouth && r.Coord == HarbourStreetX);
+        float pavementEdge = harbourStreet.Coord - harbourStreet.HalfWidth - harbourStreet.PavementWidth;
+        AddForecourt(new RectXZ(towerAFoot.MaxX, padA.Z - 5.5f, pavementEdge, padA.Z + 5.5f));
         AddDoor("HelicopterLift", string.Empty, 0, new Vector3(towerAFoot.MaxX, y, padA.Z), 90f, towerA, new Vector3(towerAFoot.MaxX + 5f, y, padA.Z));
 
         float ay = CityLevels.PavementY;
@@ -349,8 +352,7 @@ internal sealed class CityGeneration
                 {
                     if (cut.Overlaps(lot))
                     {
-                        RectXZ c = cut;
-                        RectSubtraction.Subtract(pieces, c);
+                        RectSubtraction.Subtract(pieces, cut);
                     }
                 }
 
