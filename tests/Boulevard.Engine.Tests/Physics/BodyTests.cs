@@ -178,4 +178,28 @@ public class BodyTests
         Assert.Same(rb, foot.GetComponent<BoxCollider>()!.AttachedRigidBody);
         Assert.InRange(body.Transform.Position.Y, 0.8f, 0.88f);
     }
+
+    [Fact]
+    public void TheSameSceneRepeatsBitForBit()
+    {
+        static List<Vector3> Run()
+        {
+            HeadlessHost host = PhysicsFixture.Host();
+            PhysicsFixture.Ground(host);
+            var bodies = new List<RigidBody>();
+            for (int i = 0; i < 24; i++)
+            {
+                bodies.Add(PhysicsFixture.Ball(host, $"b{i}", new Vector3(i % 4 * 0.9f, 1 + i / 4 * 1.1f, (i * 7 % 5) * 0.3f)));
+            }
+
+            host.RunFrames(200);
+            return bodies.Select(b => b.Transform.Position).ToList();
+        }
+
+        List<Vector3> first = Run();
+        List<Vector3> second = Run();
+        Assert.Equal(first, second);
+        // The pile did something: the balls spread out from where they were dropped.
+        Assert.True(first.Max(p => p.X) - first.Min(p => p.X) > 3f);
+    }
 }
