@@ -156,7 +156,7 @@ public sealed class AnimationController : AnimatedComponent
 
     public float GetFloat(string name) => Get(name);
 
-    public int GetInteger(string name) => (int)MathF.Round(Get(name));
+    public int GetInteger(string name) => (int)MathF.Round(Get(name), MidpointRounding.AwayFromZero);
 
     public bool GetBool(string name) => Get(name) != 0f;
 
@@ -276,7 +276,7 @@ public sealed class AnimationController : AnimatedComponent
             return;
         }
 
-        values[i] = Graph.Parameters[i].Kind == ParameterKind.Int ? MathF.Round(value) : value;
+        values[i] = Graph.Parameters[i].Kind == ParameterKind.Int ? MathF.Round(value, MidpointRounding.AwayFromZero) : value;
     }
 
     private float Get(string name)
@@ -337,19 +337,23 @@ public sealed class AnimationController : AnimatedComponent
 
     private AnimatorTransition? Choose(AnimatorLayer layer, in LayerPlayback l)
     {
-        foreach (AnimatorTransition t in layer.AnyStateTransitions)
+        // Index loops: this runs for every layer of every character each frame and must not allocate.
+        IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if ((t.DestinationIndex != l.State || t.CanTransitionToSelf) && Holds(t, l.Time))
             {
                 return t;
             }
         }
 
-        foreach (AnimatorTransition t in layer.States[l.State].Transitions)
+        IReadOnlyList<AnimatorTransition> own = layer.States[l.State].Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (Holds(t, l.Time))
+            if (Holds(own[i], l.Time))
             {
-                return t;
+                return own[i];
             }
         }
 
