@@ -35,9 +35,9 @@ internal static class UITestScene
     public static void Click(HeadlessHost host, Vector2 at)
     {
         host.Script.MoveMouse(at);
-        host.Script.Hold(Input.MouseButton.Left);
+        host.Script.Hold(Boulevard.Engine.Input.MouseButton.Left);
         host.Step();
-        host.Script.Release(Input.MouseButton.Left);
+        host.Script.Release(Boulevard.Engine.Input.MouseButton.Left);
         host.Step();
     }
 }

@@ -37,13 +37,13 @@ public class WidgetTests
         s.OnValueChanged.AddListener(heard.Add);
 
         host.Script.MoveMouse(new Vector2(150, 110));
-        host.Script.Hold(Input.MouseButton.Left);
+        host.Script.Hold(Boulevard.Engine.Input.MouseButton.Left);
         host.Step();
         host.Script.MoveMouse(new Vector2(151, 110)); // still rounds to the same value
         host.Step();
         host.Script.MoveMouse(new Vector2(900, 300)); // dragged past the end
         host.Step();
-        host.Script.Release(Input.MouseButton.Left);
+        host.Script.Release(Boulevard.Engine.Input.MouseButton.Left);
         host.Step();
         Assert.Equal(new[] { 3f, 10f }, heard);
         Assert.Equal(new GuiRect(100, 100, 200, 20), s.FillRect);
