@@ -166,6 +166,7 @@ public sealed class AIDriver : Component
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
+        controller ??= GetComponent<VehicleController>();
         lastStatus = status;
     }
 

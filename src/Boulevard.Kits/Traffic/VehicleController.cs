@@ -55,7 +55,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     public RigidBody? Body => body;
 
-    public AIDriver? Driver => driver;
+    public AIDriver? Driver => driver ??= SceneObject.GetComponent<AIDriver>();
 
     /// <summary>Speed along the vehicle's forward axis (m/s, negative backwards).</summary>
     public float ForwardSpeed { get; private set; }
@@ -199,6 +199,8 @@ public abstract class VehicleController : Component, IFixedStep
             w.Step(world, b, tuning, SteerAngle, wheelDrive, brake, grip, dt);
         }
 
+        Vector3 v = b.Velocity;
+        b.AddForce(-v * (v.Length() * tuning.airDrag));
         AfterWheels(input, dt);
         foreach (RaycastWheel w in Wheels)
         {

@@ -27,6 +27,9 @@ public sealed class VehicleTuning
     /// <summary>Rolling and air losses, per second.</summary>
     public float rollingResistance = 0.08f;
 
+    /// <summary>Air drag: force (N) per (m/s) squared against the body's motion.</summary>
+    public float airDrag = 0.8f;
+
     /// <summary>
     /// Tyre forces act this fraction of the way from the contact patch up to the body's centre:
     /// the chassis box puts the centre of mass high, and a real car's sits low.
