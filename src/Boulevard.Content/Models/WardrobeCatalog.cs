@@ -46,7 +46,7 @@ public static class WardrobeCatalog
         items.Add(Item("Hair Side Part Black", WardrobeCategory.Hairstyle, C(0x17130F), (r, s, _) => Hairstyles.SidePart(r, s, C(0x17130F)), 1));
         items.Add(Item("Hair Spiky Blond", WardrobeCategory.Hairstyle, C(0xD8B25A), (r, s, _) => Hairstyles.Spiky(r, s, C(0xD8B25A)), 2));
         items.Add(Item("Hair Tied Auburn", WardrobeCategory.Hairstyle, C(0x8A3B1C), (r, s, _) => Hairstyles.Ponytail(r, s, C(0x8A3B1C), false), 3));
-        items.Add(Item("Hair Afro Dark", WardrobeCategory.Hairstyle, C(0x231A14), (r, s, _) => Hairstyles.Afro(r, s, C(0x231A14)), 4));
+        items.Add(Item("Hair Afro Chestnut", WardrobeCategory.Hairstyle, C(0x6B4A2E), (r, s, _) => Hairstyles.Afro(r, s, C(0x6B4A2E)), 4));
         items.Add(Extra("Beard", C(0x3A2819), (r, s) => Accessories.Beard(r, s, C(0x3A2819))));
         items.Add(Extra("Moustache", C(0x2B1E14), (r, s) => Accessories.Moustache(r, s, C(0x2B1E14))));
         items.Add(Extra("Watch", C(0x1E1E1E), (r, s) => Accessories.Watch(r, s, C(0x1E1E1E), C(0xDDDDDD))));
