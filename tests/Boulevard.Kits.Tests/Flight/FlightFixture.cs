@@ -41,4 +41,21 @@ internal static class FlightFixture
         var controller = new HelicopterFlightController { Enabled = enabled };
         return root.AddComponent(controller);
     }
+
+    /// <summary>An aeroplane whose root origin is where its wheels touch, with its four-axis input on the same object.</summary>
+    public static AeroplaneController Aeroplane(GameHost host, Vector3 position, float yawDegrees = 0f)
+    {
+        SceneObject root = host.CreateObject("Aircraft");
+        root.Transform.SetPositionAndRotation(position, Rotations.Yaw(yawDegrees));
+        BoxCollider fuselage = root.AddComponent<BoxCollider>();
+        fuselage.Size = new Vector3(2f, 1f, 8f);
+        fuselage.Center = new Vector3(0, 1.8f, 0);
+        BoxCollider wings = root.AddComponent<BoxCollider>();
+        wings.Size = new Vector3(10f, 0.2f, 1.5f);
+        wings.Center = new Vector3(0, 1.8f, 0.5f);
+        root.AddComponent<RigidBody>().Mass = 4000f;
+        AeroplaneController plane = root.AddComponent<AeroplaneController>();
+        root.AddComponent<AeroplaneFourAxisInput>();
+        return plane;
+    }
 }
