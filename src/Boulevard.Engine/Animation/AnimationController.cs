@@ -33,6 +33,7 @@ public sealed class AnimationController : AnimatedComponent
     private readonly List<IInverseKinematicsPass> ikHooks = new();
     private PoseBinder? binder;
     private AnimatorGraph? built;
+    private AnimatorGraph? broken;
     private float[] values = [];
     private LayerPlayback[] layers = [];
     private int ikComponentCount = -1;
@@ -156,7 +157,7 @@ public sealed class AnimationController : AnimatedComponent
 
     public float GetFloat(string name) => Get(name);
 
-    public int GetInteger(string name) => (int)MathF.Round(Get(name));
+    public int GetInteger(string name) => (int)MathF.Round(Get(name), MidpointRounding.AwayFromZero);
 
     public bool GetBool(string name) => Get(name) != 0f;
 
@@ -221,9 +222,31 @@ public sealed class AnimationController : AnimatedComponent
             return false;
         }
 
+        if (ReferenceEquals(broken, Graph))
+        {
+            return false;
+        }
+
         if (!ReferenceEquals(built, Graph))
         {
-            Build(Graph);
+            try
+            {
+                Build(Graph);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A graph with a dangling name is a content mistake: say so once and stand still.
+                broken = Graph;
+                built = null;
+                layers = [];
+                values = [];
+                if (SceneObject.Host is { } host)
+                {
+                    host.Log.Error($"Animation controller on '{Name}' cannot play its graph: {ex.Message}");
+                }
+
+                return false;
+            }
         }
 
         return true;
@@ -276,7 +299,7 @@ public sealed class AnimationController : AnimatedComponent
             return;
         }
 
-        values[i] = Graph.Parameters[i].Kind == ParameterKind.Int ? MathF.Round(value) : value;
+        values[i] = Graph.Parameters[i].Kind == ParameterKind.Int ? MathF.Round(value, MidpointRounding.AwayFromZero) : value;
     }
 
     private float Get(string name)
@@ -337,19 +360,23 @@ public sealed class AnimationController : AnimatedComponent
 
     private AnimatorTransition? Choose(AnimatorLayer layer, in LayerPlayback l)
     {
-        foreach (AnimatorTransition t in layer.AnyStateTransitions)
+        // Index loops: this runs for every layer of every character each frame and must not allocate.
+        IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if ((t.DestinationIndex != l.State || t.CanTransitionToSelf) && Holds(t, l.Time))
             {
                 return t;
             }
         }
 
-        foreach (AnimatorTransition t in layer.States[l.State].Transitions)
+        IReadOnlyList<AnimatorTransition> own = layer.States[l.State].Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (Holds(t, l.Time))
+            if (Holds(own[i], l.Time))
             {
-                return t;
+                return own[i];
             }
         }
 
@@ -463,7 +490,7 @@ public sealed class AnimationController : AnimatedComponent
 
             for (int i = 0; i < ikHooks.Count; i++)
             {
-                if (ikHooks[i] is Component { IsActiveAndEnabled: true })
+                if (ikHooks[i] is Component { Started: true, IsActiveAndEnabled: true })
                 {
                     ikHooks[i].OnInverseKinematics(layer);
                 }

@@ -50,9 +50,10 @@ public sealed class Dropdown : Selectable
 
     public void Show()
     {
-        if (Interactable && Options.Count > 0)
+        if (Interactable && Options.Count > 0 && IsActiveAndEnabled)
         {
             IsOpen = true;
+            UISystem.For(Host).Opened(this);
         }
     }
 
@@ -60,6 +61,7 @@ public sealed class Dropdown : Selectable
     {
         IsOpen = false;
         HoveredItem = -1;
+        SceneObject.Host?.Systems.Get<UISystem>()?.Closed(this);
     }
 
     /// <summary>The rectangle of entry <paramref name="index"/> of the open list, in window pixels.</summary>

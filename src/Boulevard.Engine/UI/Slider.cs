@@ -100,7 +100,7 @@ public sealed class Slider : Selectable
         float clamped = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
         if (WholeNumbers)
         {
-            clamped = MathF.Round(clamped);
+            clamped = MathF.Round(clamped, MidpointRounding.AwayFromZero);
         }
 
         if (clamped == value)

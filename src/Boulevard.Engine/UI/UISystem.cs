@@ -32,6 +32,7 @@ public sealed class UISystem : IFrameStartSystem
     private readonly List<Track> tracks = new();
     private readonly List<Track> spare = new();
     private long discovered;
+    private Dropdown? open;
 
     public UISystem(GameHost host)
     {
@@ -50,13 +51,12 @@ public sealed class UISystem : IFrameStartSystem
         }
     }
 
-    /// <summary>The dropdown whose list is open (the top-most if several), or null.</summary>
-    public Dropdown? OpenDropdown { get; private set; }
+    /// <summary>The dropdown whose list is open, or null. Only one list is open at a time: opening one closes the other.</summary>
+    public Dropdown? OpenDropdown => open is { IsOpen: true, IsActiveAndEnabled: true } ? open : null;
 
     public void FrameStart()
     {
         CollectDrawList(frameList);
-        OpenDropdown = FindOpenDropdown(frameList);
         InputState input = host.Input;
 
         foreach (Track t in tracks)
@@ -178,17 +178,22 @@ public sealed class UISystem : IFrameStartSystem
         }
     }
 
-    private static Dropdown? FindOpenDropdown(List<Widget> list)
+    internal void Opened(Dropdown d)
     {
-        for (int i = list.Count - 1; i >= 0; i--)
+        if (open is not null && !ReferenceEquals(open, d) && open.IsOpen)
         {
-            if (list[i] is Dropdown { IsOpen: true } d)
-            {
-                return d;
-            }
+            open.Hide();
         }
 
-        return null;
+        open = d;
+    }
+
+    internal void Closed(Dropdown d)
+    {
+        if (ReferenceEquals(open, d))
+        {
+            open = null;
+        }
     }
 
     private static Selectable? Hit(List<Widget> list, Vector2 point)
@@ -293,16 +298,20 @@ public sealed class UISystem : IFrameStartSystem
         t.Seen = true;
         t.Position = position;
         var p = new UIPointer(t.Id, position);
-        Dropdown? open = OpenDropdown;
+        Dropdown? openList = OpenDropdown;
         Selectable? hit = Hit(frameList, position);
+        if (openList is not null && openList.ItemAt(position) >= 0)
+        {
+            // The open list covers whatever lies beneath it.
+            hit = null;
+        }
 
         if (down && !t.WasDown)
         {
-            if (open is not null && hit != open)
+            if (openList is not null && hit != openList)
             {
                 // The open list sits over everything and takes this click whatever it lands on.
-                open.ClickList(position);
-                OpenDropdown = null;
+                openList.ClickList(position);
                 t.Swallowed = true;
             }
             else if (hit is { Interactable: true })
@@ -324,9 +333,10 @@ public sealed class UISystem : IFrameStartSystem
         }
 
         Selectable? hover = (t.Id == UIPointer.MouseId || down) && !t.Swallowed ? hit : null;
-        if (open is not null && open.ItemAt(position) is int item and >= 0)
+        openList = OpenDropdown;
+        if (openList is not null && openList.ItemAt(position) is int item and >= 0)
         {
-            open.HoveredItem = item;
+            openList.HoveredItem = item;
             hover = null;
         }
 

@@ -178,4 +178,56 @@ public class BodyTests
         Assert.Same(rb, foot.GetComponent<BoxCollider>()!.AttachedRigidBody);
         Assert.InRange(body.Transform.Position.Y, 0.8f, 0.88f);
     }
+
+    [Fact]
+    public void TheSameSceneRepeatsBitForBit()
+    {
+        static List<Vector3> Run()
+        {
+            HeadlessHost host = PhysicsFixture.Host();
+            PhysicsFixture.Ground(host);
+            var bodies = new List<RigidBody>();
+            for (int i = 0; i < 24; i++)
+            {
+                bodies.Add(PhysicsFixture.Ball(host, $"b{i}", new Vector3(i % 4 * 0.9f, 1 + i / 4 * 1.1f, (i * 7 % 5) * 0.3f)));
+            }
+
+            host.RunFrames(200);
+            return bodies.Select(b => b.Transform.Position).ToList();
+        }
+
+        List<Vector3> first = Run();
+        List<Vector3> second = Run();
+        Assert.Equal(first, second);
+        // The pile did something: the balls spread out from where they were dropped.
+        Assert.True(first.Max(p => p.X) - first.Min(p => p.X) > 3f);
+    }
+
+    [Fact]
+    public void AClonedTemplateGetsItsOwnBodyWithTheSameSettings()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(host);
+        var template = new SceneObject("crate");
+        BoxCollider box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 2, 1);
+        box.Friction = 0.9f;
+        RigidBody rb = template.AddComponent<RigidBody>();
+        rb.Mass = 40f;
+        rb.Constraints = RigidBodyConstraints.FreezeRotation;
+
+        SceneObject a = host.Instantiate(template, new Vector3(0, 3, 0), Quaternion.Identity);
+        SceneObject b = host.Instantiate(template, new Vector3(5, 3, 0), Quaternion.Identity);
+        host.RunSeconds(2);
+        Assert.False(rb.IsSimulated);
+        foreach (SceneObject o in new[] { a, b })
+        {
+            RigidBody body = o.GetComponent<RigidBody>()!;
+            Assert.True(body.IsSimulated);
+            Assert.Equal(40f, body.Mass);
+            Assert.Equal(RigidBodyConstraints.FreezeRotation, body.Constraints);
+            Assert.Equal(new Vector3(1, 2, 1), o.GetComponent<BoxCollider>()!.Size);
+            Assert.InRange(o.Transform.Position.Y, 0.95f, 1.05f);
+        }
+    }
 }

@@ -140,8 +140,10 @@ public class TriggerTests
         Assert.Equal(new[] { "enter guest" }, b.Lines);
     }
 
-    [Fact]
-    public void ATriggerCarriedByAMovingBodyEntersAStaticTriggerAndBothObjectsHearIt()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATriggerCarriedByAMovingBodyEntersAStaticTriggerAndBothObjectsHearIt(bool kinematic)
     {
         HeadlessHost host = PhysicsFixture.Host();
         SceneObject door = PhysicsFixture.Box(host, "door", new Vector3(10, 1, 0), new Vector3(1, 2, 1), trigger: true);
@@ -149,7 +151,10 @@ public class TriggerTests
 
         SceneObject car = PhysicsFixture.Box(host, "car", new Vector3(0, 1, 0), new Vector3(2, 1, 4));
         RigidBody carBody = car.AddComponent<RigidBody>();
-        carBody.IsKinematic = true;
+        carBody.IsKinematic = kinematic;
+        carBody.UseGravity = false;
+        carBody.Drag = 0;
+        carBody.NeverSleep = true;
         TriggerLog carLog = car.AddComponent<TriggerLog>();
         SceneObject handle = host.CreateObject("handle");
         handle.Transform.SetParent(car.Transform, keepWorldPose: false);
@@ -159,11 +164,23 @@ public class TriggerTests
         grip.IsTrigger = true;
         TriggerLog handleLog = handle.AddComponent<TriggerLog>();
 
+        if (!kinematic)
+        {
+            host.Step();
+            carBody.Velocity = new Vector3(5, 0, 0);
+        }
+
         for (int i = 1; i <= 150; i++)
         {
-            carBody.MovePosition(new Vector3(0.1f * i, 1, 0));
+            if (kinematic)
+            {
+                carBody.MovePosition(new Vector3(0.1f * i, 1, 0));
+            }
+
             host.Step();
         }
+
+        Assert.True(car.Transform.Position.X > 14f, $"the car should have driven past the door, at {car.Transform.Position}");
 
         Assert.Same(carBody, handle.GetComponent<BoxCollider>()!.AttachedRigidBody);
         // The door hears the handle and the car's own box; the handle hears the door; the car's object hears both of its colliders' events.

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Boulevard.Engine.Navigation;
+
+/// <summary>The nearest walkable point found by <see cref="NavMesh.SamplePosition"/>.</summary>
+public readonly record struct NavMeshHit(Vector3 Position, float Distance, int Polygon);
