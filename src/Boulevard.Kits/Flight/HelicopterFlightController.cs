@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
@@ -27,10 +28,16 @@ namespace Boulevard.Kits.Flight;
 public sealed class HelicopterFlightController : Component, IFixedStep, IFrameStep
 {
     /// <summary>Played by the boarding when the door opens.</summary>
-    public Component? OpenDoorSound;
+    public AudioSource? OpenDoorSound;
 
     /// <summary>Played by the boarding when the door closes.</summary>
-    public Component? CloseDoorSound;
+    public AudioSource? CloseDoorSound;
+
+    /// <summary>Optional looping engine sound; its volume and pitch follow <see cref="EngineForce"/>.</summary>
+    public AudioSource? EngineSound;
+
+    /// <summary>Volume of <see cref="EngineSound"/> at full engine.</summary>
+    public float EngineVolume = 0.8f;
 
     /// <summary>Engine output, 0 (stopped) to 1 (spooled up). Lift and rotor speed scale with it.</summary>
     public float EngineForce;
@@ -198,9 +205,33 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
         }
     }
 
+    protected override void OnDisabled()
+    {
+        // No frame hook runs while disabled, so the engine note cannot follow the engine: cut it.
+        if (EngineSound is { IsPlaying: true } sound)
+        {
+            sound.Stop();
+        }
+    }
+
     public void FrameStep()
     {
         float dt = Clock.DeltaTime;
+        if (EngineSound is { } sound)
+        {
+            sound.Volume = EngineVolume * EngineForce;
+            sound.Pitch = 0.6f + 0.6f * EngineForce;
+            if (EngineForce > 0.01f && !sound.IsPlaying)
+            {
+                sound.Loop = true;
+                sound.Play();
+            }
+            else if (EngineForce <= 0.01f && sound.IsPlaying)
+            {
+                sound.Stop();
+            }
+        }
+
         if (MainRotor is not null)
         {
             mainRotorAngle = Rotations.Wrap360(mainRotorAngle + MainRotorSpeed * EngineForce * dt);

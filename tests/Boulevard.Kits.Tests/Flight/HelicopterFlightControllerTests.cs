@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
@@ -35,11 +36,15 @@ public sealed class HelicopterFlightControllerTests : IDisposable
         HelicopterFlightController heli = FlightFixture.Helicopter(host, new Vector3(0, 0.02f, 0));
         RigidBody body = heli.GetComponent<RigidBody>()!;
         Transform rotor = heli.Transform.Find("Rotor_Main")!;
+        var engine = heli.SceneObject.AddComponent(new AudioSource { Clip = new AudioClip("engine", new short[4410], 44100), PlayOnAwake = false });
+        heli.EngineSound = engine;
 
         host.RunFrames(10);
         Assert.True(heli.IsOnGround);
         float early = heli.EngineForce;
         Assert.InRange(early, 0.01f, 0.9f);
+        Assert.True(engine.IsPlaying && engine.Loop);
+        Assert.Equal(heli.EngineVolume * early, engine.Volume, 3);
         Quaternion rotorBefore = rotor.LocalRotation;
         host.RunFrames(3);
         Assert.NotEqual(rotorBefore, rotor.LocalRotation);
@@ -84,6 +89,11 @@ public sealed class HelicopterFlightControllerTests : IDisposable
         Assert.True(heli.IsOnGround);
         Assert.InRange(heli.Transform.Position.Y, -0.05f, 0.1f);
         Assert.True(body.Velocity.Length() < 0.1f);
+
+        // The pilot leaves it on the ground: the boarding zeroes the engine and switches it off.
+        heli.EngineForce = 0f;
+        heli.Enabled = false;
+        Assert.False(engine.IsPlaying);
     }
 
     [Theory]
