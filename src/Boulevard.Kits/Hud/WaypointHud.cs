@@ -34,7 +34,7 @@ public sealed class WaypointHud : Component, IGuiPass
     /// <summary>Side of the edge arrow, pixels.</summary>
     public float ArrowSize = 36f;
 
-    /// <summary>Edge arrows sit this far inside the view's border, pixels.</summary>
+    /// <summary>Edge arrows sit this far inside the view's border (at least half an arrow), pixels.</summary>
     public float EdgeMargin = 40f;
 
     public float FontSize = 16f;
@@ -158,8 +158,9 @@ public sealed class WaypointHud : Component, IGuiPass
         }
 
         way = way.LengthSquared() > 1e-6f ? Vector2.Normalize(way) : new Vector2(0f, 1f);
-        float hx = MathF.Max(1f, width / 2f - EdgeMargin);
-        float hy = MathF.Max(1f, height / 2f - EdgeMargin);
+        float margin = MathF.Max(EdgeMargin, ArrowSize / 2f);
+        float hx = MathF.Max(1f, width / 2f - margin);
+        float hy = MathF.Max(1f, height / 2f - margin);
         float t = MathF.Min(MathF.Abs(way.X) > 1e-6f ? hx / MathF.Abs(way.X) : float.MaxValue, MathF.Abs(way.Y) > 1e-6f ? hy / MathF.Abs(way.Y) : float.MaxValue);
         return new WaypointMarkerView(true, false, centre + way * t, way, distance, text);
     }
