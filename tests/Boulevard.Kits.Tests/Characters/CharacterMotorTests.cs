@@ -237,6 +237,28 @@ public sealed class CharacterMotorTests : IDisposable
     }
 
     [Fact]
+    public void AClonedCharacterWalksOnItsOwnWithItsTemplatesSettings()
+    {
+        var f = new CharacterFixture();
+        f.Motor.walkSpeed = 1.2f;
+        f.Host.Script.Hold(Key.W);
+        f.RunSeconds(0.5f);
+        f.Host.Script.Release(Key.W);
+
+        SceneObject clone = f.Host.Instantiate(f.Root, new Vector3(10, 0, 0), Quaternion.Identity);
+        f.Root.SetActive(false);
+        var motor = clone.GetComponent<Kits.Characters.CharacterMotor>()!;
+        Assert.Same(f.Camera, clone.GetComponent<Kits.Characters.PlayerInputController>()!.cameraTransform);
+        f.Host.Script.Hold(Key.W);
+        f.RunSeconds(2f);
+
+        Assert.Equal(1.2f, motor.walkSpeed);
+        Assert.True(motor.IsGrounded);
+        Assert.InRange(clone.Transform.Position.Z, 2f * 1.2f * 0.8f, 2f * 1.2f * 1.02f);
+        Assert.Equal(10f, clone.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void FootstepsPlayByStrideOnlyWhileWalking()
     {
         var f = new CharacterFixture();
