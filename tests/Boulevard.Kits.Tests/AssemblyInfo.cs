@@ -1,2 +1,2 @@
-// The kits read the shared control values (ControlInputs); tests that set them must not overlap.
+// The kits read class-wide control values (ControlInputs); tests that touch them must not overlap.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
