@@ -1,6 +1,7 @@
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Navigation;
 using Boulevard.Engine.Physics;
+using Boulevard.Kits.Characters;
 
 namespace Boulevard.Game.Vehicles;
 
@@ -12,9 +13,6 @@ public sealed class CharacterComponents
     public Collider? collider;
     public NavObstacle? navMeshObstacle;
 
-    /// <summary>The character motor of the character kit.</summary>
-    public Component? characterMotor;
-
-    /// <summary>The player input controller of the character kit.</summary>
-    public Component? playerInputController;
+    public CharacterMotor? characterMotor;
+    public PlayerInputController? playerInputController;
 }
