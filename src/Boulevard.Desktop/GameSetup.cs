@@ -9,10 +9,9 @@ namespace Boulevard.Desktop;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>Registers the scenes; <paramref name="seed"/> seeds the content's random numbers.</summary>
-    public static void Configure(GameHost host, int seed)
+    /// <summary>Registers the scenes (the host's random sources are already seeded from --seed).</summary>
+    public static void Configure(GameHost host)
     {
-        _ = seed; // The test scene has nothing random.
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 

@@ -141,7 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 projection = camera.ProjectionMatrix(aspect);
         Frustum frustum = Frustum.FromViewProjection(view * projection);
         Vector3 eye = camera.Transform.Position;
-        SetLighting(world, env, eye);
+        SetLighting(world, env, eye, camera.Fog);
 
         // BeginMode3D saves the 2D matrices and turns depth testing on; the matrices are then replaced by ours.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -162,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
     }
 
-    private void SetLighting(RenderWorld world, RenderEnvironment env, Vector3 eye)
+    private void SetLighting(RenderWorld world, RenderEnvironment env, Vector3 eye, bool fog)
     {
         env.GetSun(out Vector3 sunDir, out EngineColor sunColor);
         FrameLighting f = lighting;
@@ -172,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.Ambient = LightingShader.Linear(env.AmbientColor);
         f.Sky = LightingShader.Linear(env.SkyColor);
         f.FogColor = LightingShader.Linear(env.FogColor);
-        f.FogDensity = MathF.Max(0f, env.FogDensity);
+        f.FogDensity = fog ? MathF.Max(0f, env.FogDensity) : 0f;
         nearLights.Clear();
         foreach (Light l in world.Lights)
         {
