@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
@@ -16,6 +17,7 @@ public sealed class ShowcaseHud : Component, IGuiPass
     private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
     private static readonly Vector4 Dim = new(0.9f, 0.95f, 1f, 0.85f);
     private Text? caption;
+    private AudioSource? click;
 
     public Spinner? Spinner;
 
@@ -31,6 +33,10 @@ public sealed class ShowcaseHud : Component, IGuiPass
 
     protected override void OnStart()
     {
+        click = SceneObject.AddComponent<AudioSource>();
+        click.PlayOnAwake = false;
+        click.Clip = AudioClip.Synthesize("click", 0.08f, t => MathF.Sin(t * 2f * MathF.PI * 880f) * MathF.Max(0f, 1f - t / 0.08f) * 0.5f);
+
         SceneObject canvasObject = Host.CreateObject("ShowcaseCanvas");
         canvasObject.AddComponent<Canvas>();
 
@@ -83,6 +89,7 @@ public sealed class ShowcaseHud : Component, IGuiPass
             caption.Value = "Press me (" + Presses.ToString(CultureInfo.InvariantCulture) + ")";
         }
 
+        click?.Play();
         Log.Info($"Showcase button pressed ({Presses})");
     }
 
