@@ -20,8 +20,10 @@ internal sealed class GuiDrawer
 
     public void Draw(ImmediateGui gui)
     {
-        foreach (GuiCommand c in gui.Commands)
+        IReadOnlyList<GuiCommand> commands = gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            GuiCommand c = commands[i];
             switch (c.Kind)
             {
                 case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):

@@ -89,8 +89,10 @@ internal static class WindowLoop
         }
 
         sound.Listener = null;
-        foreach (Engine.Rendering.Camera c in RenderWorld.Of(host).Cameras)
+        IReadOnlyList<Engine.Rendering.Camera> cameras = RenderWorld.Of(host).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            Engine.Rendering.Camera c = cameras[i];
             if (c.IsActiveAndEnabled && c.TargetTexture is null)
             {
                 sound.Listener = c.Transform;
