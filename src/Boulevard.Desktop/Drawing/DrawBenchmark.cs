@@ -66,11 +66,13 @@ internal static class DrawBenchmark
         host.Scenes.Load("Bench");
         renderer.MergeAndInstance = merge;
         double start = 0;
+        long allocated = 0;
         for (int i = 0; i < WarmupFrames + MeasuredFrames; i++)
         {
             if (i == WarmupFrames)
             {
                 start = Raylib.GetTime();
+                allocated = GC.GetAllocatedBytesForCurrentThread();
             }
 
             platform.UpdateSize();
@@ -84,8 +86,10 @@ internal static class DrawBenchmark
         }
 
         double seconds = Raylib.GetTime() - start;
+        long bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
         double fps = MeasuredFrames / seconds;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {label,-32} {fps,7:F1} fps  {seconds * 1000.0 / MeasuredFrames,6:F2} ms/frame  {renderer.DrawCalls,5} draw calls"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {label,-32} {fps,7:F1} fps  {seconds * 1000.0 / MeasuredFrames,6:F2} ms/frame  {renderer.DrawCalls,5} draw calls  {bytesPerFrame,6} B/frame managed"));
         host.Scenes.Load("Bench"); // Reloading empties the world before the next case.
     }
 
