@@ -1,5 +1,6 @@
 using Boulevard.Game.Ads;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.UI;
 using Boulevard.Kits.Control;
 
 namespace Boulevard.Game;
@@ -15,6 +16,7 @@ public static class ClassWideValues
     {
         AdvertisingManager.instance = null;
         GameControl.manager = null;
+        GameUI.instPlayerIcon = null;
         ControlInputs.Reset();
     }
 }
