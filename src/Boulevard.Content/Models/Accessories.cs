@@ -110,8 +110,8 @@ public static class Accessories
     {
         float k = s.Shape.Scale;
         Transform hips = s[HumanBone.Hips];
-        r.Add(PartShape.Cylinder, hips, new Vector3(0f, 0.06f * k, 0f), new Vector3(s.Shape.TorsoWidths.Z * 1.1f, 0.035f * k, 0.235f * k), color);
-        r.Add(PartShape.Box, hips, new Vector3(0f, 0.06f * k, 0.118f * k), new Vector3(0.045f, 0.035f, 0.01f) * k, buckle);
+        r.Add(PartShape.Cylinder, hips, new Vector3(0f, 0.06f * k, 0f), new Vector3(s.Shape.TorsoWidths.Z * 0.86f, 0.035f * k, 0.19f * k), color);
+        r.Add(PartShape.Box, hips, new Vector3(0f, 0.06f * k, 0.096f * k), new Vector3(0.045f, 0.035f, 0.01f) * k, buckle);
     }
 
     public static void Headphones(RigidSkinnedRenderer r, Skeleton s, Color color)

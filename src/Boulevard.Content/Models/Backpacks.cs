@@ -18,8 +18,8 @@ public static class Backpacks
         float half = s.Shape.ShoulderHalfWidth * 0.45f;
         for (int side = -1; side <= 1; side += 2)
         {
-            r.Add(PartShape.Box, chest, new Vector3(side * half, 0.262f * k, -0.01f * k), new Vector3(0.04f, 0.014f, 0.22f) * k, strap);
-            r.Add(PartShape.Box, chest, new Vector3(side * half, 0.14f * k, Shirts.Front(s, 1.14f, 0.14f)), new Vector3(0.04f, 0.22f, 0.012f) * k, strap);
+            r.Add(PartShape.Box, chest, new Vector3(side * half, 0.262f * k, -0.01f * k), new Vector3(0.03f, 0.014f, 0.22f) * k, strap);
+            r.Add(PartShape.Box, chest, new Vector3(side * half, 0.14f * k, Shirts.Front(s, 1.14f, 0.14f)), new Vector3(0.028f, 0.2f, 0.012f) * k, strap);
         }
     }
 

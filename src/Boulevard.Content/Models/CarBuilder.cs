@@ -33,7 +33,8 @@ public static class CarBuilder
         }
 
         float axle = s.WheelBase * 0.5f;
-        float track = hw - 0.14f;
+        // Tyres stand a little proud of the body's sides, so they show over the dark wheel arches.
+        float track = hw - 0.09f;
         Color rim = s.Chrome ? Color.FromHex(0xD8DCE0) : Color.FromHex(0x9AA0A6);
         VehicleRig.Wheel(root, VehicleNames.WheelFrontLeft, new Vector3(-track, s.WheelRadius, axle), s.WheelRadius, 0.24f, rim);
         VehicleRig.Wheel(root, VehicleNames.WheelFrontRight, new Vector3(track, s.WheelRadius, axle), s.WheelRadius, 0.24f, rim);
@@ -90,10 +91,10 @@ public static class CarBuilder
         if (s.OpenBed)
         {
             // A pickup's load bed: the body stops at the belt and the bed is open at the top.
-            r.Add(PartShape.Box, null, new Vector3(0f, s.Belt + 0.01f, (s.CabinRear - hl) * 0.5f), new Vector3(s.Width - 0.16f, 0.03f, -s.CabinRear - hl + 0.05f), Color.FromHex(0x2A2A2A));
+            r.Add(PartShape.Box, null, new Vector3(0f, s.Belt + 0.01f, (s.CabinRear - hl) * 0.5f), new Vector3(s.Width - 0.16f, 0.03f, s.CabinRear + hl - 0.05f), Color.FromHex(0x2A2A2A));
             for (int side = -1; side <= 1; side += 2)
             {
-                r.Add(PartShape.Box, null, new Vector3(side * (hw - 0.04f), s.Belt + 0.18f, (s.CabinRear - hl) * 0.5f), new Vector3(0.08f, 0.36f, -s.CabinRear + hl), paint);
+                r.Add(PartShape.Box, null, new Vector3(side * (hw - 0.04f), s.Belt + 0.18f, (s.CabinRear - hl) * 0.5f), new Vector3(0.08f, 0.36f, s.CabinRear + hl), paint);
             }
 
             r.Add(PartShape.Box, null, new Vector3(0f, s.Belt + 0.18f, -hl + 0.04f), new Vector3(s.Width, 0.36f, 0.08f), paint);
@@ -152,6 +153,15 @@ public static class CarBuilder
         }
 
         r.Add(Shapes.Box, glass, null, new Vector3(0f, s.Belt + h * 0.5f, cz), new Vector3(cw, h - 0.04f, len - 0.08f));
+        if (s.PanelVan)
+        {
+            // A van's load space is closed: paint behind the front seats, with a window strip high up.
+            float front = s.CabinFront - 1.3f;
+            float rear = s.CabinRear;
+            r.Add(PartShape.Box, null, new Vector3(0f, s.Belt + h * 0.5f, (front + rear) * 0.5f), new Vector3(cw + 0.03f, h, front - rear), s.Paint);
+            r.Add(PartShape.Box, null, new Vector3(0f, s.Belt + h * 0.62f, (front + rear) * 0.5f + 0.3f), new Vector3(cw + 0.05f, h * 0.22f, (front - rear) * 0.45f), Color.FromHex(0x26323A));
+        }
+
         r.Add(PartShape.Box, null, new Vector3(0f, s.Roof - 0.03f, cz), new Vector3(cw + 0.02f, 0.06f, len), s.Paint);
         // Pillars at the four corners and one behind the front doors.
         foreach (float z in new[] { s.CabinFront - 0.03f, s.CabinRear + 0.04f })

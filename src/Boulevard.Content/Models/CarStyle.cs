@@ -28,6 +28,7 @@ public sealed record CarStyle
     public bool TaxiSign { get; init; }
     public bool Chrome { get; init; }
     public bool SideIntakes { get; init; }
+    public bool PanelVan { get; init; }
 
     /// <summary>Height of the seat cushion's top.</summary>
     public float SeatTop => Belt - (Belt < 0.85f ? 0.45f : 0.4f);

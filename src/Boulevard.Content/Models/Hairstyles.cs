@@ -11,7 +11,7 @@ public static class Hairstyles
     public static void Cap(RigidSkinnedRenderer r, Skeleton s, Color color, float volume = 1f)
     {
         float k = s.Shape.Scale;
-        r.Add(PartShape.Sphere, s[HumanBone.Head], new Vector3(0f, 0.128f, -0.02f) * k, new Vector3(0.192f, 0.2f, 0.205f) * k * volume, color);
+        r.Add(PartShape.Sphere, s[HumanBone.Head], new Vector3(0f, 0.135f, -0.008f) * k, new Vector3(0.195f, 0.2f, 0.215f) * k * volume, color);
     }
 
     public static void ShortCrop(RigidSkinnedRenderer r, Skeleton s, Color color) => Cap(r, s, color);

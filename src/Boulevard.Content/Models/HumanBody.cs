@@ -47,24 +47,25 @@ public static class HumanBody
         Vector3 w = shape.TorsoWidths;
         if (chest.A > 0f)
         {
-            r.Add(PartShape.Sphere, s[HumanBone.Chest], new Vector3(0f, 0.115f * k, 0f), new Vector3(w.X, 0.32f * k, 0.22f * k) * inflate, chest);
+            r.Add(PartShape.Sphere, s[HumanBone.Chest], new Vector3(0f, 0.12f * k, 0f), new Vector3(w.X, 0.34f * k, 0.22f * k) * inflate, chest);
             if (shape.Female)
             {
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    r.Add(PartShape.Sphere, s[HumanBone.Chest], new Vector3(side * 0.055f * k, 0.105f * k, 0.075f * k * inflate), new Vector3(0.11f, 0.1f, 0.09f) * k * inflate, chest);
+                    r.Add(PartShape.Sphere, s[HumanBone.Chest], new Vector3(side * 0.052f * k, 0.1f * k, 0.07f * k * inflate), new Vector3(0.1f, 0.09f, 0.075f) * k * inflate, chest);
                 }
             }
         }
 
         if (waist.A > 0f)
         {
-            r.Add(PartShape.Sphere, s[HumanBone.Spine], new Vector3(0f, 0.07f * k, 0f), new Vector3(w.Y, 0.25f * k, 0.19f * k) * inflate, waist);
+            // A straight-sided waist joins chest and pelvis without a bulge between them.
+            r.Add(PartShape.Cylinder, s[HumanBone.Spine], new Vector3(0f, 0.07f * k, -0.005f * k), new Vector3(w.Y * inflate, 0.24f * k, 0.18f * k * inflate), waist);
         }
 
         if (pelvis.A > 0f)
         {
-            r.Add(PartShape.Sphere, s[HumanBone.Hips], new Vector3(0f, -0.02f * k, 0f), new Vector3(w.Z, 0.22f * k, 0.21f * k) * inflate, pelvis);
+            r.Add(PartShape.Sphere, s[HumanBone.Hips], new Vector3(0f, -0.015f * k, 0f), new Vector3(w.Z * 0.95f, 0.2f * k, 0.19f * k) * inflate, pelvis);
         }
     }
 
@@ -145,8 +146,8 @@ public static class HumanBody
 
         // The lips sit on the jaw so that the mouth helper can open them.
         Transform jaw = s[HumanBone.Jaw];
-        float my = c.Y - 0.062f * k;
-        float mz = s.FrontOfHead(0f, my) + 0.016f * k;
+        float my = c.Y - 0.056f * k;
+        float mz = s.FrontOfHead(0f, my) + 0.012f * k;
         r.Add(PartShape.Box, jaw, new Vector3(0f, my - jaw.LocalPosition.Y, mz - jaw.LocalPosition.Z), new Vector3(0.048f, 0.012f, 0.012f) * k, shape.Lips);
     }
 }

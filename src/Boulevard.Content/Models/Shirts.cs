@@ -173,8 +173,8 @@ public static class Shirts
     public static float Front(Skeleton s, float inflate, float y)
     {
         float k = s.Shape.Scale;
-        float cy = 0.115f;
-        float ry = 0.16f;
+        float cy = 0.12f;
+        float ry = 0.17f;
         float d = (y - cy) / ry;
         return 0.11f * k * inflate * MathF.Sqrt(MathF.Max(0.05f, 1f - d * d)) + 0.002f * k;
     }

@@ -83,7 +83,7 @@ public static class Trousers
         Base(r, s, legs, inflate - 0.02f, 0.052f, 0.97f);
         Transform hips = s[HumanBone.Hips];
         r.Add(PartShape.Cone, hips, new Vector3(0f, -0.14f * k, 0f), new Vector3(0.52f * k * inflate, 0.5f * k, 0.44f * k * inflate), color);
-        r.Add(PartShape.Cylinder, hips, new Vector3(0f, 0.05f * k, 0f), new Vector3(s.Shape.TorsoWidths.Z * 1.02f * inflate, 0.05f * k, 0.215f * k * inflate), color.Scaled(0.8f));
+        r.Add(PartShape.Cylinder, hips, new Vector3(0f, 0.05f * k, 0f), new Vector3(s.Shape.TorsoWidths.Z * 0.82f * inflate, 0.05f * k, 0.18f * k * inflate), color.Scaled(0.8f));
     }
 
     public static void Joggers(RigidSkinnedRenderer r, Skeleton s, Color color, float inflate)
@@ -100,6 +100,6 @@ public static class Trousers
     private static void Waistband(RigidSkinnedRenderer r, Skeleton s, Color color, float inflate)
     {
         float k = s.Shape.Scale;
-        r.Add(PartShape.Cylinder, s[HumanBone.Hips], new Vector3(0f, 0.055f * k, 0f), new Vector3(s.Shape.TorsoWidths.Z * 0.98f * inflate, 0.04f * k, 0.205f * k * inflate), color);
+        r.Add(PartShape.Cylinder, s[HumanBone.Hips], new Vector3(0f, 0.055f * k, 0f), new Vector3(s.Shape.TorsoWidths.Z * 0.8f * inflate, 0.04f * k, 0.175f * k * inflate), color);
     }
 }

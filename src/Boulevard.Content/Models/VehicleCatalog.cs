@@ -22,7 +22,7 @@ public static class VehicleCatalog
         Car("car_2", VehicleKind.Van, new CarStyle
         {
             Length = 4.9f, Width = 1.95f, Clearance = 0.32f, Belt = 1.1f, Roof = 2.1f, CabinRear = -2.3f, CabinFront = 1.2f, WheelBase = 3.0f, WheelRadius = 0.35f, Mass = 1900f,
-            Paint = C(0xECECE6), Glass = C(0x4A5A66),
+            Paint = C(0xECECE6), Glass = C(0x4A5A66), PanelVan = true,
         }),
         Car("car_3", VehicleKind.Taxi, new CarStyle { Paint = C(0xF2C21B), TaxiSign = true }, VehicleNames.TaxiTag),
         Car("car_4", VehicleKind.Pickup, new CarStyle
