@@ -23,7 +23,7 @@ public static class CharacterPoses
     public static Pose ChairSit() => new Pose()
         .Hips(0f, -0.43f, -0.2f)
         .Set(HumanBone.Spine, 4f)
-        .Arms(-30f, 8f, -50f)
+        .Arms(-12f, 8f, -58f)
         .Legs(-90f, 90f, 0f, 3f);
 
     /// <summary>Fists up, ready to fight.</summary>

@@ -45,9 +45,19 @@ public static class ContentTemplates
         return h;
     }
 
-    /// <summary>A character template: the full wardrobe, wearing the first item of each of the creator's ranges.</summary>
-    public static SceneObject BuildCharacter(int character) =>
-        CharacterBuilder.Build(CharacterName(character), character != 0 ? BodyShape.Woman : BodyShape.Man, WardrobeCatalog.For(character), WardrobeLayout.Defaults(character));
+    /// <summary>
+    /// A character template: the full wardrobe, wearing the first item of each of the creator's ranges.
+    /// Its root carries the capsule and the "Player" tag, because the spawners clone it as it is and the
+    /// places' triggers know the player by that tag.
+    /// </summary>
+    public static SceneObject BuildCharacter(int character)
+    {
+        SceneObject root = CharacterBuilder.Build(CharacterName(character), character != 0 ? BodyShape.Woman : BodyShape.Man, WardrobeCatalog.For(character), WardrobeLayout.Defaults(character));
+        root.Tag = PlayerTag;
+        return root;
+    }
+
+    public const string PlayerTag = "Player";
 
     /// <summary>A passer-by: root and capsule tagged "Human", wearing only its own clothes.</summary>
     public static SceneObject BuildPedestrian(int k)

@@ -65,12 +65,12 @@ public static class ModelPreviewScenes
 
     private static void Poses(Scene scene)
     {
-        Stage(scene, new Vector3(0f, 2.6f, -8f), new Vector3(0f, 0.8f, 0f));
+        Stage(scene, new Vector3(-1.5f, 1.8f, -4.5f), new Vector3(-1.5f, 0.7f, 0f));
         string[] states = { StateNames.Walk, StateNames.Run, StateNames.Crouch, StateNames.Sit, StateNames.SitHands0, StateNames.Dance, StateNames.Kick, StateNames.Punch, StateNames.KnockedOut, StateNames.BenchPress, StateNames.Swimming, StateNames.Rest };
         for (int i = 0; i < states.Length; i++)
         {
             int c = i % 2;
-            SceneObject p = Dressed(scene, c, WardrobeLayout.Defaults(c), new Vector3(-5.5f + i * 1.0f, 0f, (i % 3) * 0.6f), 150f);
+            SceneObject p = Dressed(scene, c, WardrobeLayout.Defaults(c), new Vector3(-5.5f + i * 1.0f, 0f, (i % 3) * 0.9f), 120f);
             p.GetComponent<RigidBody>()!.IsKinematic = true;
             p.AddComponent<PosePlayer>().State = states[i];
         }

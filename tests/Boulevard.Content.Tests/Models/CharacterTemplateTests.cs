@@ -31,6 +31,8 @@ public sealed class CharacterTemplateTests
     public void TheWardrobeIsChildZeroWithFortyOneItemsInTheCreatorsRanges(int c, params int[] bounds)
     {
         SceneObject template = ContentTemplates.BuildCharacter(c);
+        Assert.Equal("Player", template.Tag);
+        Assert.Same(template, template.GetComponent<CapsuleCollider>()!.SceneObject);
         Transform wardrobe = template.Transform.GetChild(0);
         Assert.Equal(CharacterBuilder.WardrobeName, wardrobe.Name);
         Assert.Equal(41, wardrobe.ChildCount);
@@ -198,5 +200,6 @@ public sealed class CharacterTemplateTests
 
         world.Host.RunFrames(3);
         Assert.Empty(world.Host.Captured.Errors);
+        Assert.DoesNotContain(world.Host.Captured.Messages, m => m.Contains("nothing called", StringComparison.Ordinal));
     }
 }
