@@ -1,4 +1,6 @@
+using Boulevard.Content.Fitting;
 using Boulevard.Content.Scenes;
+using Boulevard.Content.Templates;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Scenes;
 using Boulevard.Game.Ads;
@@ -10,6 +12,7 @@ public static class GameContent
 {
     public static void Register(GameHost host)
     {
+        KitFitting.Apply(ContentTemplates.Register(host));
         host.Scenes.SetBuildList(SceneNames.BuildList);
         foreach (string name in SceneNames.BuildList)
         {
