@@ -153,4 +153,50 @@ public sealed class AeroplaneControllerTests : IDisposable
         Assert.True(new Vector2(p.X - RunwayStart.X, p.Z - RunwayStart.Z).Length() < 0.5f, $"rolled to {p}");
         Assert.True(plane.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f);
     }
+
+    [Fact]
+    public void FourAxisInputMovesTheThrottleLeverAndSetsTheAxesFromKeysPadOrTouch()
+    {
+        HeadlessHost host = FlightFixture.Host();
+        AeroplaneController plane = FlightFixture.Aeroplane(host, RunwayStart);
+        AeroplaneFourAxisInput input = plane.GetComponent<AeroplaneFourAxisInput>()!;
+
+        // A lever: half a second (25 frames) of Space opens it by the rate, letting go leaves it there.
+        host.Script.Hold(Key.Space);
+        host.RunFrames(25);
+        host.Script.Release(Key.Space);
+        host.RunSeconds(0.5);
+        Assert.Equal(input.ThrottleRate * 0.5f, plane.Throttle, 2);
+
+        host.Script.Hold(Key.S);
+        host.Script.Hold(Key.D);
+        host.Script.Hold(Key.Q);
+        host.Step();
+        Assert.Equal((-1f, 1f, -1f), (plane.Pitch, plane.Roll, plane.Yaw));
+        host.Script.Release(Key.S);
+        host.Script.Release(Key.D);
+        host.Script.Release(Key.Q);
+
+        host.Script.SetGamepad(true);
+        host.Script.SetAxis(GamepadAxis.LeftX, -1f);
+        host.Script.Hold(GamepadButton.LeftBumper);
+        host.RunSeconds(1);
+        Assert.Equal(-1f, plane.Roll);
+        Assert.Equal(0f, plane.Throttle);
+        host.Script.SetGamepad(false);
+
+        ControlInputs.Mode = ControlMode.touch;
+        ControlInputs.MoveStick = new Vector2(0.5f, -0.25f);
+        ControlInputs.SteerAmount = 0.75f;
+        ControlInputs.AccelForward = 1f;
+        host.RunFrames(25);
+        Assert.Equal((-0.25f, 0.5f, 0.75f), (plane.Pitch, plane.Roll, plane.Yaw));
+        Assert.Equal(input.ThrottleRate * 0.5f, plane.Throttle, 2);
+
+        // Switched off, it centres the controls and leaves the lever alone.
+        float lever = plane.Throttle;
+        input.Enabled = false;
+        host.RunSeconds(0.5);
+        Assert.Equal((0f, 0f, 0f, lever), (plane.Pitch, plane.Roll, plane.Yaw, plane.Throttle));
+    }
 }
