@@ -34,6 +34,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private int queryStamp;
     private LayerMask rayMask;
     private QueryTriggers rayTriggers;
+    private PhysicsBody? rayIgnore;
     private Vector3 rayOrigin;
     private Vector3 rayDirection;
 
@@ -176,6 +177,23 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         hit = new RaycastHit(origin + dir * lambda, normal, lambda, c);
         return true;
+    }
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, LayerMask, QueryTriggers)"/>, passing
+    /// through every collider carried by <paramref name="ignore"/>: a vehicle's own wheel and look-ahead rays.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask layerMask, RigidBody? ignore, QueryTriggers triggersMode = QueryTriggers.Ignore)
+    {
+        rayIgnore = ignore?.Record;
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, triggersMode);
+        }
+        finally
+        {
+            rayIgnore = null;
+        }
     }
 
     /// <summary>Every collider along the ray (the nearest hit of each), nearest first, into <paramref name="results"/> (cleared first).</summary>
@@ -440,7 +458,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.IsActiveAndEnabled && mask.Contains(c.SceneObject.Layer) && (triggersMode == QueryTriggers.Include || !c.BuiltAsTrigger);
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out Collider? c) && Accepts(c, rayMask, rayTriggers);
+        proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out Collider? c) && Accepts(c, rayMask, rayTriggers) &&
+        (rayIgnore is null || c.Record != rayIgnore);
 
     // A ray that starts inside a shape reports it at distance zero with no normal; pass through it instead.
     private static bool RayPostFirst(DynamicTree.RayCastResult r) => !(r.Lambda <= 0f && ((Vector3)r.Normal).LengthSquared() == 0f);

@@ -162,6 +162,20 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Dynamic bodies: an impulse at a world point, applied to the simulated body at once. Ray-cast
+    /// wheels push where each tyre touches the road, within the same step they measured it.
+    /// </summary>
+    public void ApplyImpulseAtPosition(Vector3 impulse, Vector3 point)
+    {
+        if (!isKinematic && Body is { } b)
+        {
+            JVector j = impulse;
+            JVector at = point;
+            b.ApplyImpulse(j, at);
+        }
+    }
+
     /// <summary>Kinematic bodies: moves to <paramref name="position"/> over the next fixed step, pushing what is in the way.</summary>
     public void MovePosition(Vector3 position)
     {

@@ -143,6 +143,12 @@ public sealed class GameControl : Component, IFrameStep
     protected override void OnCreated()
     {
         manager = this;
+        // The player's own choice of controls, when they made one, wins over the scene's setting.
+        if (Profile.GetInt(ProfileKeys.ControlMode, 0) is 1 or 2)
+        {
+            mode = (ControlMode)Profile.GetInt(ProfileKeys.ControlMode, 0);
+        }
+
         ControlInputs.Mode = mode;
     }
 

@@ -6,7 +6,8 @@ namespace Boulevard.Kits.Traffic;
 /// <summary>
 /// One per city scene: the four cameras the game switches between (whichever is enabled tells the HUD
 /// what the player is doing), the taxi system, the traffic limits and counts, and the table of
-/// city areas already created.
+/// city areas already created. The traffic runs around <see cref="trafficPlayer"/>: traffic cars
+/// near it drive physically, pedestrians and cars far from it and out of view are removed.
 /// </summary>
 public sealed class TrafficManager : Component
 {
@@ -35,4 +36,35 @@ public sealed class TrafficManager : Component
 
     /// <summary>Area-created flags by area id.</summary>
     public bool[] areaCreated = new bool[256];
+
+    /// <summary>Seed of the traffic's own choices (junction exits, walkers' destinations), so a run can be repeated.</summary>
+    public int randomSeed = 20250101;
+
+    private Random? random;
+
+    /// <summary>The traffic's random source, seeded by <see cref="randomSeed"/> when first used.</summary>
+    public Random Random => random ??= new Random(randomSeed);
+
+    /// <summary>The scene's traffic manager, or null when the scene has none.</summary>
+    public static TrafficManager? Find(GameHost host) => host.FindFirst<TrafficManager>();
+
+    public bool CanAddVehicle => vehicleCount < vehicleLimit;
+
+    public bool CanAddPedestrian => pedestrianCount < pedestrianLimit;
+
+    /// <summary>Both limits at once: 0 holds new traffic back (the helicopter), 7 lets it come again.</summary>
+    public void SetLimits(int limit)
+    {
+        vehicleLimit = limit;
+        pedestrianLimit = limit;
+    }
+
+    /// <summary>A despawner took a traffic car away.</summary>
+    public void VehicleRemoved() => vehicleCount = Math.Max(0, vehicleCount - 1);
+
+    /// <summary>A despawner took a pedestrian away.</summary>
+    public void PedestrianRemoved() => pedestrianCount = Math.Max(0, pedestrianCount - 1);
+
+    /// <summary>True once the area of <paramref name="areaId"/> has been asked for and not yet removed.</summary>
+    public bool IsAreaCreated(int areaId) => areaId >= 0 && areaId < areaCreated.Length && areaCreated[areaId];
 }

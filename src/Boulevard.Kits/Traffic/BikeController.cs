@@ -1,0 +1,70 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// A motorbike on two ray-cast wheels (by default the children named "Wheel_F" and "Wheel_R"; the
+/// front steers, the rear drives). Two wheels in a line give no roll support, so a balance controller
+/// holds the bike at the lean its speed and turn call for, and straightens it up at rest.
+/// </summary>
+public sealed class BikeController : VehicleController
+{
+    public Transform? frontWheel;
+    public Transform? rearWheel;
+
+    /// <summary>Largest lean into a turn (degrees).</summary>
+    public float maxLean = 40f;
+
+    /// <summary>How fast the balance controller corrects the lean (1/s).</summary>
+    public float balanceRate = 8f;
+
+    /// <summary>Wheel positions used where a wheel object is missing (centre height, half wheelbase).</summary>
+    public Vector2 fallbackWheelOffset = new(0.32f, 0.7f);
+
+    private readonly List<RaycastWheel> wheels = new(2);
+
+    public BikeController()
+    {
+        mass = 220f;
+        maxEngineTorque = 90f;
+        brakeForce = 3500f;
+        handBrakeForce = 1500f;
+        maxSteerAngle = 28f;
+        tuning.wheelRadius = 0.32f;
+    }
+
+    /// <summary>The lean the bike has now (degrees, positive to the right).</summary>
+    public float Lean => MathF.Asin(Math.Clamp(-Transform.Right.Y, -1f, 1f)) * Rotations.Rad2Deg;
+
+    protected override IReadOnlyList<RaycastWheel> Wheels => wheels;
+
+    protected override void BuildWheels()
+    {
+        frontWheel ??= FindChild("Wheel_F");
+        rearWheel ??= FindChild("Wheel_R");
+        Vector2 o = fallbackWheelOffset;
+        wheels.Clear();
+        wheels.Add(MakeWheel(frontWheel, new Vector3(0f, o.X, o.Y), steers: true, driven: false, rear: false));
+        wheels.Add(MakeWheel(rearWheel, new Vector3(0f, o.X, -o.Y), steers: false, driven: true, rear: true));
+    }
+
+    protected override void AfterWheels(in DriveInputs input, float dt)
+    {
+        if (Body is not { } b)
+        {
+            return;
+        }
+
+        Vector3 forward = Transform.Forward;
+        Vector3 w = b.AngularVelocity;
+        float yawRate = w.Y;
+        float target = MathF.Atan(ForwardSpeed * yawRate / 9.81f) * Rotations.Rad2Deg;
+        target = Math.Clamp(target, -maxLean, maxLean);
+        float error = (target - Lean) * Rotations.Deg2Rad;
+
+        // Leaning right is a negative turn about the forward axis.
+        float rollRate = -error * balanceRate;
+        b.AngularVelocity = w - forward * Vector3.Dot(w, forward) + forward * rollRate;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// On every traffic clone's root, car or pedestrian: removes the clone once it is farther than
+/// <see cref="distance"/> from the traffic player and no enabled camera sees it, and lowers the
+/// traffic manager's count for its kind, so the spawner can put a new one nearer. A car the player
+/// is driving is never removed.
+/// </summary>
+public sealed class PedestrianDespawner : Component, IFrameStep
+{
+    public TrafficKind kind = TrafficKind.Pedestrian;
+
+    /// <summary>Distance from the traffic player beyond which an unseen clone goes (m).</summary>
+    public float distance = 260f;
+
+    /// <summary>Seconds between checks: the test costs a frustum test per camera.</summary>
+    public float checkInterval = 0.5f;
+
+    private readonly List<Collider> colliders = new(4);
+    private TrafficManager? manager;
+    private AIDriver? driver;
+    private float timer;
+    private bool removed;
+
+    /// <summary>True once this clone has been taken away.</summary>
+    public bool Removed => removed;
+
+    public void FrameStep()
+    {
+        timer -= Clock.FrameDeltaTime;
+        if (timer > 0f || removed)
+        {
+            return;
+        }
+
+        timer = checkInterval;
+        if (ShouldGo())
+        {
+            Remove();
+        }
+    }
+
+    /// <summary>Far from the player, out of every camera's view, and not the car the player drives.</summary>
+    public bool ShouldGo()
+    {
+        if (manager?.trafficPlayer is not { } player || player.SceneObject.IsDestroyed)
+        {
+            return false;
+        }
+
+        if (driver is { status: AIDriver.PlayerDriven })
+        {
+            return false;
+        }
+
+        if (Vector3.DistanceSquared(player.Position, Transform.Position) <= distance * distance)
+        {
+            return false;
+        }
+
+        return !Visibility.IsVisibleToAnyCamera(Host, WorldBounds());
+    }
+
+    protected override void OnStart()
+    {
+        manager = TrafficManager.Find(Host);
+        driver = GetComponent<AIDriver>();
+        SceneObject.GetComponentsInChildren(colliders);
+        // Spread the checks of clones made on the same frame over the interval.
+        timer = manager is null ? checkInterval : (float)manager.Random.NextDouble() * checkInterval;
+    }
+
+    private void Remove()
+    {
+        removed = true;
+        if (manager is not null)
+        {
+            if (kind == TrafficKind.Vehicle)
+            {
+                manager.VehicleRemoved();
+            }
+            else
+            {
+                manager.PedestrianRemoved();
+            }
+        }
+
+        Host.Destroy(SceneObject);
+    }
+
+    private Bounds WorldBounds()
+    {
+        Bounds b = new(Transform.Position, new Vector3(1f, 1f, 1f));
+        bool any = false;
+        foreach (Collider c in colliders)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            b = any ? b.Encapsulate(c.Bounds) : c.Bounds;
+            any = true;
+        }
+
+        return b;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// One ray-cast wheel of a vehicle body: a spring-damper along a ray from its mount, tyre grip across
+/// the wheel and drive or brake along it, and the visual wheel object moved, steered and spun to match.
+/// The mount is the wheel object's modelled position lifted by half the travel, so a car at rest sits
+/// on its wheels where the model has them.
+/// </summary>
+public sealed class RaycastWheel
+{
+    private readonly Quaternion modelRotation;
+    private float lastCompression;
+    private float spin;
+
+    public RaycastWheel(Transform root, Transform? visual, Vector3 localCentre, bool steers, bool driven, bool rear)
+    {
+        Visual = visual;
+        LocalCentre = localCentre;
+        modelRotation = visual is null ? Quaternion.Identity : Quaternion.Inverse(root.Rotation) * visual.Rotation;
+        Steers = steers;
+        Driven = driven;
+        Rear = rear;
+    }
+
+    public Transform? Visual { get; }
+
+    /// <summary>The modelled wheel centre in the vehicle root's space.</summary>
+    public Vector3 LocalCentre { get; }
+
+    public bool Steers { get; }
+
+    public bool Driven { get; }
+
+    public bool Rear { get; }
+
+    public bool Grounded { get; private set; }
+
+    /// <summary>The last suspension force (N): the tyre's load.</summary>
+    public float Load { get; private set; }
+
+    public Vector3 ContactPoint { get; private set; }
+
+    /// <summary>
+    /// Casts, springs and grips for one step. <paramref name="driveForce"/> pushes along the wheel,
+    /// <paramref name="brakeForce"/> opposes its rolling; <paramref name="gripScale"/> lowers the
+    /// sideways grip (a locked rear wheel slides).
+    /// </summary>
+    public void Step(PhysicsWorld world, RigidBody body, VehicleTuning tune, float steerDegrees, float driveForce, float brakeForce, float gripScale, float dt)
+    {
+        Transform root = body.Transform;
+        Vector3 up = root.Up;
+        Vector3 mount = root.TransformPoint(LocalCentre) + up * (tune.suspensionTravel * 0.5f);
+        float reach = tune.suspensionTravel + tune.wheelRadius;
+        Grounded = world.Raycast(mount, -up, out RaycastHit hit, reach, tune.groundMask, body);
+        if (!Grounded)
+        {
+            lastCompression = 0f;
+            Load = 0f;
+            return;
+        }
+
+        float compression = Math.Clamp(reach - hit.Distance, 0f, tune.suspensionTravel);
+        float rate = (compression - lastCompression) / dt;
+        lastCompression = compression;
+        float share = body.Mass / MathF.Max(1, tune.wheelCount);
+        float k = tune.springRate > 0f ? tune.springRate : share * 9.81f / (tune.suspensionTravel * 0.5f);
+        float c = 2f * tune.damping * MathF.Sqrt(k * share);
+        float spring = MathF.Max(0f, k * compression + c * rate) * MathF.Max(0f, Vector3.Dot(hit.Normal, up));
+        Load = spring;
+        ContactPoint = hit.Point;
+        Vector3 n = hit.Normal;
+        body.ApplyImpulseAtPosition(n * (spring * dt), hit.Point);
+
+        Vector3 forward = root.Forward;
+        if (Steers && steerDegrees != 0f)
+        {
+            forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerDegrees * Rotations.Deg2Rad));
+        }
+
+        Vector3 f = forward - n * Vector3.Dot(forward, n);
+        float fl = f.Length();
+        if (fl < 1e-4f)
+        {
+            return;
+        }
+
+        f /= fl;
+        Vector3 side = Vector3.Cross(n, f);
+        Vector3 v = body.Velocity + Vector3.Cross(body.AngularVelocity, hit.Point - body.Position);
+        float vSide = Vector3.Dot(v, side);
+        float vForward = Vector3.Dot(v, f);
+
+        float maxFriction = tune.grip * spring * gripScale;
+        // Cancel most of the side slip of this wheel's share of the car within the step, up to the tyre's grip.
+        float lateral = Math.Clamp(-vSide * share * tune.lateralStiffness / dt, -maxFriction, maxFriction);
+        float longitudinal = driveForce;
+        if (brakeForce > 0f)
+        {
+            float stop = -vForward * share / dt;
+            longitudinal += Math.Clamp(stop, -brakeForce, brakeForce);
+        }
+
+        longitudinal -= vForward * tune.rollingResistance * share;
+        float maxLong = tune.grip * spring * 1.1f;
+        longitudinal = Math.Clamp(longitudinal, -maxLong, maxLong);
+        Vector3 at = hit.Point + up * (Vector3.Dot(body.Position - hit.Point, up) * tune.antiRoll);
+        body.ApplyImpulseAtPosition((side * lateral + f * longitudinal) * dt, at);
+    }
+
+    /// <summary>Puts the visual wheel on the suspension, steered and turning with <paramref name="rollSpeed"/> (m/s).</summary>
+    public void Pose(Transform root, VehicleTuning tune, float steerDegrees, float rollSpeed, float dt)
+    {
+        if (Visual is null)
+        {
+            return;
+        }
+
+        spin = Rotations.Wrap360(spin + rollSpeed / MathF.Max(0.05f, tune.wheelRadius) * Rotations.Rad2Deg * dt);
+        float drop = tune.suspensionTravel * 0.5f - lastCompression;
+        if (!Grounded)
+        {
+            drop = tune.suspensionTravel * 0.5f;
+        }
+
+        Quaternion turn = Steers ? Rotations.Yaw(steerDegrees) : Quaternion.Identity;
+        Quaternion rolled = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * Rotations.Deg2Rad) * modelRotation;
+        Visual.SetPositionAndRotation(root.TransformPoint(LocalCentre - Vector3.UnitY * drop), root.Rotation * rolled);
+    }
+
+    /// <summary>The kinematic traffic car's wheels: on the model's rest position, turning with the road speed.</summary>
+    public void PoseResting(Transform root, VehicleTuning tune, float steerDegrees, float rollSpeed, float dt)
+    {
+        lastCompression = tune.suspensionTravel * 0.5f;
+        Grounded = true;
+        Pose(root, tune, steerDegrees, rollSpeed, dt);
+    }
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// What cars and bikes share: a dynamic body on ray-cast wheels, an engine with a gearbox, steering
+/// that turns at a limited rate, and who is at the controls, which the vehicle's AI driver status
+/// says: 3 the player (keyboard or gamepad in simple mode, the on-screen controls in touch mode),
+/// 2 the AI driver, 1 nobody with the engine idling, 0 nobody with the engine off. A traffic car far
+/// from the player is moved kinematically by its AI driver; the controller then only turns the wheels.
+/// </summary>
+public abstract class VehicleController : Component, IFixedStep
+{
+    /// <summary>Kilograms; given to the body at start.</summary>
+    public float mass = 1200f;
+
+    public VehicleTuning tuning = new();
+
+    public VehicleSoundSet sounds = new();
+
+    public bool automaticGearbox = true;
+
+    public float maxEngineTorque = 330f;
+    public float[] gearRatios = { 3.3f, 2.1f, 1.5f, 1.15f, 0.92f };
+    public float reverseRatio = 3.2f;
+    public float finalDrive = 3.7f;
+    public float idleRpm = 850f;
+    public float maxRpm = 6500f;
+
+    /// <summary>Total service brake force (N), at full pedal.</summary>
+    public float brakeForce = 12000f;
+
+    /// <summary>Hand brake force per rear wheel (N).</summary>
+    public float handBrakeForce = 5000f;
+
+    public float maxSteerAngle = 35f;
+
+    /// <summary>Degrees per second the steering follows the wheel.</summary>
+    public float steerSpeed = 140f;
+
+    /// <summary>Fraction of the steering left at 30 m/s: high speed calls for small angles.</summary>
+    public float highSpeedSteer = 0.4f;
+
+    private readonly Gearbox gearbox = new();
+    private RigidBody? body;
+    private AIDriver? driver;
+    private DriveInputs lastInputs;
+    private int lastStatus = -1;
+    private bool kinematicNow;
+
+    /// <summary>The engine and gearbox, for the gauges.</summary>
+    public Gearbox Gearbox => gearbox;
+
+    public RigidBody? Body => body;
+
+    public AIDriver? Driver => driver ??= SceneObject.GetComponent<AIDriver>();
+
+    /// <summary>Speed along the vehicle's forward axis (m/s, negative backwards).</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>The front wheels' current angle (degrees, positive to the right).</summary>
+    public float SteerAngle { get; protected set; }
+
+    /// <summary>True while the AI driver moves this vehicle along its lane without physics.</summary>
+    public bool IsKinematic => kinematicNow;
+
+    /// <summary>The controls used on the last step.</summary>
+    public DriveInputs LastInputs => lastInputs;
+
+    protected abstract IReadOnlyList<RaycastWheel> Wheels { get; }
+
+    public void FixedStep()
+    {
+        if (body is null || !body.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        float dt = Clock.FixedDeltaTime;
+        int status = driver?.status ?? AIDriver.Off;
+        if (status != lastStatus)
+        {
+            OnStatusChanged(status);
+        }
+
+        gearbox.EngineOn = status != AIDriver.Off;
+        gearbox.Automatic = automaticGearbox || status != AIDriver.PlayerDriven;
+
+        DriveInputs input = DriveInputs.Parked;
+        bool kinematic = false;
+        if (status == AIDriver.PlayerDriven)
+        {
+            input = PlayerDriveInput.Read(Input);
+        }
+        else if (status == AIDriver.AIDriven && driver is not null)
+        {
+            input = driver.Drive(this, dt, out kinematic);
+        }
+
+        lastInputs = input;
+        SetKinematic(kinematic);
+        if (kinematic)
+        {
+            float v = driver!.SpeedMetersPerSecond;
+            ForwardSpeed = v;
+            gearbox.Step(v, tuning.wheelRadius, input.Throttle, 0f, false, out _);
+            SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle, steerSpeed * dt);
+            foreach (RaycastWheel w in Wheels)
+            {
+                w.PoseResting(Transform, tuning, SteerAngle, v, dt);
+            }
+        }
+        else
+        {
+            DynamicStep(input, dt);
+        }
+
+        UpdateEngineSound();
+    }
+
+    /// <summary>Builds the wheels from the model: the subclass finds its wheel objects and makes a <see cref="RaycastWheel"/> for each.</summary>
+    protected abstract void BuildWheels();
+
+    /// <summary>Extra forces after the wheels (a bike stays upright).</summary>
+    protected virtual void AfterWheels(in DriveInputs input, float dt)
+    {
+    }
+
+    protected RaycastWheel MakeWheel(Transform? visual, Vector3 fallbackLocal, bool steers, bool driven, bool rear)
+    {
+        Vector3 local = visual is null ? fallbackLocal : Transform.InverseTransformPoint(visual.Position);
+        return new RaycastWheel(Transform, visual, local, steers, driven, rear);
+    }
+
+    protected Transform? FindChild(string name) => Transform.FindDeep(name);
+
+    protected override void OnStart()
+    {
+        body = GetComponent<RigidBody>();
+        driver = GetComponent<AIDriver>();
+        if (body is null)
+        {
+            Log.Error($"{GetType().Name} on '{Name}' needs a RigidBody on the same object; the vehicle will not move.");
+            return;
+        }
+
+        body.Mass = mass;
+        gearbox.GearRatios = gearRatios.Length > 0 ? gearRatios : new[] { 1f };
+        gearbox.ReverseRatio = reverseRatio;
+        gearbox.FinalDrive = finalDrive;
+        gearbox.MaxTorque = maxEngineTorque;
+        gearbox.IdleRpm = idleRpm;
+        gearbox.MaxRpm = maxRpm;
+        gearbox.UpshiftRpm = MathF.Min(gearbox.UpshiftRpm, maxRpm * 0.85f);
+        BuildWheels();
+        tuning.wheelCount = Math.Max(1, Wheels.Count);
+    }
+
+    private void DynamicStep(in DriveInputs input, float dt)
+    {
+        RigidBody b = body!;
+        PhysicsWorld world = this.Physics();
+        Vector3 forward = Transform.Forward;
+        ForwardSpeed = Vector3.Dot(b.Velocity, forward);
+        float speedFactor = 1f - (1f - highSpeedSteer) * Math.Clamp(MathF.Abs(ForwardSpeed) / 30f, 0f, 1f);
+        SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle * speedFactor, steerSpeed * dt);
+
+        float drive = gearbox.Step(ForwardSpeed, tuning.wheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
+        float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
+        bool parked = input.HandBrake && input.Throttle <= 0f && input.Back <= 0f && !kinematicNow && lastStatus != AIDriver.PlayerDriven;
+        int driven = 0;
+        foreach (RaycastWheel w in Wheels)
+        {
+            if (w.Driven && w.Grounded)
+            {
+                driven++;
+            }
+        }
+
+        int count = Wheels.Count;
+        foreach (RaycastWheel w in Wheels)
+        {
+            float wheelDrive = w.Driven && driven > 0 ? drive / driven : 0f;
+            float brake = pedal * brakeForce / count;
+            float grip = 1f;
+            if (input.HandBrake)
+            {
+                if (w.Rear || parked)
+                {
+                    brake += handBrakeForce;
+                    wheelDrive = w.Rear ? 0f : wheelDrive;
+                }
+
+                grip = w.Rear && !parked ? 0.55f : 1f;
+            }
+
+            w.Step(world, b, tuning, SteerAngle, wheelDrive, brake, grip, dt);
+        }
+
+        Vector3 v = b.Velocity;
+        b.AddForce(-v * (v.Length() * tuning.airDrag));
+        AfterWheels(input, dt);
+        foreach (RaycastWheel w in Wheels)
+        {
+            w.Pose(Transform, tuning, SteerAngle, input.HandBrake && w.Rear ? 0f : ForwardSpeed, dt);
+        }
+    }
+
+    private void SetKinematic(bool kinematic)
+    {
+        RigidBody b = body!;
+        if (kinematic == kinematicNow && b.IsKinematic == kinematic)
+        {
+            return;
+        }
+
+        kinematicNow = kinematic;
+        b.IsKinematic = kinematic;
+        if (!kinematic && driver is not null)
+        {
+            // Hand the lane speed over to the physics so the car does not stop dead when it wakes up.
+            b.Velocity = Transform.Forward * driver.SpeedMetersPerSecond;
+        }
+
+        b.WakeUp();
+    }
+
+    private void OnStatusChanged(int status)
+    {
+        lastStatus = status;
+        if (body is not null)
+        {
+            body.NeverSleep = status is AIDriver.PlayerDriven or AIDriver.AIDriven;
+            body.WakeUp();
+        }
+
+        if (status == AIDriver.Off)
+        {
+            gearbox.EngineOn = false;
+            gearbox.Reset();
+        }
+    }
+
+    private void UpdateEngineSound()
+    {
+        if (sounds.engineSound is not { } engine)
+        {
+            return;
+        }
+
+        if (!gearbox.EngineOn)
+        {
+            if (engine.IsPlaying)
+            {
+                engine.Stop();
+            }
+
+            return;
+        }
+
+        if (!engine.IsPlaying)
+        {
+            engine.Loop = true;
+            engine.Play();
+        }
+
+        float t = Math.Clamp((gearbox.Rpm - idleRpm) / MathF.Max(1f, maxRpm - idleRpm), 0f, 1f);
+        engine.Pitch = sounds.idlePitch + (sounds.maxPitch - sounds.idlePitch) * t;
+    }
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+}

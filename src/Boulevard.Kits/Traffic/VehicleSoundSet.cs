@@ -1,0 +1,20 @@
+using Boulevard.Engine.Audio;
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>A vehicle's sounds: the engine (looped, pitched by revolutions), the doors and an optional radio.</summary>
+[SerializableSettings]
+public sealed class VehicleSoundSet
+{
+    public AudioSource? engineSound;
+    public AudioSource? openDoorSound;
+    public AudioSource? closeDoorSound;
+
+    /// <summary>May be missing; boarding code stops it when the player leaves.</summary>
+    public AudioSource? musicSound;
+
+    /// <summary>Engine pitch at idle and at the rev limit.</summary>
+    public float idlePitch = 0.7f;
+    public float maxPitch = 2.1f;
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// One point of the road graph, on the centre line of its road. The graph runs from each node's
+/// previous node to its next node; junction branches are further roads leaving this node the same way
+/// as its next node. Lanes lie beside the centre line: on a "TwoWay" road a full lane width to either
+/// side, on any other ("OneWay") a quarter lane width to either side, lane side 1 on the line itself.
+/// </summary>
+public sealed class WaypointNode : Component
+{
+    public const string TwoWay = "TwoWay";
+    public const string OneWay = "OneWay";
+
+    /// <summary>The lane right of the road's own direction (previous to next).</summary>
+    public const int RightLane = 2;
+
+    /// <summary>The lane left of the road's own direction.</summary>
+    public const int LeftLane = 3;
+
+    public const int CentreLane = 1;
+
+    public Transform? previousNode;
+    public Transform? nextNode;
+
+    /// <summary>Roads that branch off here, driven the same way as <see cref="nextNode"/>.</summary>
+    public List<Transform> junctionNodes = new();
+
+    public float laneWidth = 3f;
+
+    /// <summary>"TwoWay" for a two-way road; any other text (such as "OneWay") is one-way, previous to next.</summary>
+    public string mode = TwoWay;
+
+    /// <summary>The first city area this node asks for (0: none).</summary>
+    public int firstAreaId;
+
+    /// <summary>The second city area this node asks for (0: none).</summary>
+    public int secondAreaId;
+
+    // Nodes whose junction branches lead here: they are also this node's way back on a two-way road.
+    private readonly List<WaypointNode> branchSources = new();
+    private readonly List<WaypointNode> registeredWith = new();
+
+    public bool IsTwoWay => mode == TwoWay;
+
+    /// <summary>More than one road meets here: cars take turns to drive through.</summary>
+    public bool IsJunction => junctionNodes.Count > 0 || branchSources.Count > 0;
+
+    /// <summary>The car that is driving through this junction now, if any.</summary>
+    public AIDriver? JunctionHolder { get; internal set; }
+
+    public Vector3 Position => Transform.Position;
+
+    public WaypointNode? Next => Node(nextNode);
+
+    public WaypointNode? Previous => Node(previousNode);
+
+    /// <summary>Junction sources registered here (nodes that branch into this one).</summary>
+    public IReadOnlyList<WaypointNode> BranchSources => branchSources;
+
+    /// <summary>The sideways distance of a lane from the centre line, positive to the right of the road's direction.</summary>
+    public float LaneOffset(int laneSide)
+    {
+        float w = IsTwoWay ? laneWidth : laneWidth * 0.25f;
+        return laneSide switch
+        {
+            RightLane => w,
+            LeftLane => -w,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>
+    /// The lane point beside this node for a car whose road runs along <paramref name="roadDirection"/>
+    /// (the road's own previous-to-next direction, not necessarily the car's).
+    /// </summary>
+    public Vector3 LanePoint(int laneSide, Vector3 roadDirection) => Position + RightOf(roadDirection) * LaneOffset(laneSide);
+
+    /// <summary>The horizontal right-hand axis of a direction (zero for a vertical one).</summary>
+    public static Vector3 RightOf(Vector3 direction)
+    {
+        var r = new Vector3(direction.Z, 0f, -direction.X);
+        float len = r.Length();
+        return len > 1e-5f ? r / len : Vector3.Zero;
+    }
+
+    /// <summary>True when a car may drive from this node to <paramref name="to"/>: along a link, or back along a two-way one.</summary>
+    public bool CanDriveTo(WaypointNode to, out bool alongRoad)
+    {
+        alongRoad = true;
+        if (Links(this, to))
+        {
+            return true;
+        }
+
+        alongRoad = false;
+        return Links(to, this) && to.IsTwoWay;
+    }
+
+    /// <summary>Every node a car standing here could drive to next, in a stable order: along the road first, then back along two-way roads.</summary>
+    public void CollectExits(List<WaypointNode> into)
+    {
+        into.Clear();
+        AddDistinct(into, Next);
+        foreach (Transform t in junctionNodes)
+        {
+            AddDistinct(into, Node(t));
+        }
+
+        if (Previous is { } p && p.IsTwoWay && Links(p, this))
+        {
+            AddDistinct(into, p);
+        }
+
+        foreach (WaypointNode s in branchSources)
+        {
+            if (s.IsTwoWay)
+            {
+                AddDistinct(into, s);
+            }
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        foreach (Transform t in junctionNodes)
+        {
+            if (Node(t) is { } target && target != this && !target.branchSources.Contains(this))
+            {
+                target.branchSources.Add(this);
+                registeredWith.Add(target);
+            }
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (WaypointNode target in registeredWith)
+        {
+            target.branchSources.Remove(this);
+        }
+
+        registeredWith.Clear();
+    }
+
+    private static bool Links(WaypointNode from, WaypointNode to)
+    {
+        if (from.nextNode == to.Transform)
+        {
+            return true;
+        }
+
+        foreach (Transform t in from.junctionNodes)
+        {
+            if (t == to.Transform)
+            {
+                return true;
+            }
+        }
+
+        // A node that names its previous node is linked from it even if the previous node forgot.
+        return to.previousNode == from.Transform;
+    }
+
+    private static void AddDistinct(List<WaypointNode> into, WaypointNode? n)
+    {
+        if (n is not null && !into.Contains(n))
+        {
+            into.Add(n);
+        }
+    }
+
+    private static WaypointNode? Node(Transform? t) =>
+        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.GetComponent<WaypointNode>();
+}

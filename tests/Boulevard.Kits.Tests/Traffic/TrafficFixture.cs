@@ -1,0 +1,111 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Kits.Tests.Traffic;
+
+/// <summary>Small scenes for the traffic tests: flat ground, cars built like the vehicle templates, road nodes.</summary>
+internal static class TrafficFixture
+{
+    public static HeadlessHost Host()
+    {
+        var host = HeadlessHost.ForTests();
+        host.FrameSeconds = host.Clock.FixedDeltaTime;
+        return host;
+    }
+
+    public static SceneObject Ground(GameHost host, float size = 600f)
+    {
+        SceneObject g = host.CreateObject("ground");
+        g.Transform.Position = new Vector3(0, -0.5f, 0);
+        g.AddComponent<BoxCollider>().Size = new Vector3(size, 1, size);
+        return g;
+    }
+
+    public static TrafficManager Manager(GameHost host, Vector3 playerAt)
+    {
+        SceneObject player = host.CreateObject("player");
+        player.Transform.Position = playerAt;
+        TrafficManager m = host.CreateObject("traffic").AddComponent<TrafficManager>();
+        m.trafficPlayer = player.Transform;
+        return m;
+    }
+
+    /// <summary>A car as the templates have it: a body box on a rigid body and four wheel children; its root at road level.</summary>
+    public static CarController Car(GameHost host, string name, Vector3 position, float yawDegrees = 0f, int status = AIDriver.PlayerDriven)
+    {
+        SceneObject car = host.CreateObject(name);
+        car.Tag = "Vehicle";
+        car.Transform.SetPositionAndRotation(position + new Vector3(0, 0.05f, 0), Rotations.Yaw(yawDegrees));
+        BoxCollider box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 0.9f, 4.4f);
+        box.Center = new Vector3(0, 0.85f, 0);
+        AddChild(host, car, "Body", new Vector3(0, 0.85f, 0));
+        AddChild(host, car, "Wheel_FL", new Vector3(-0.8f, 0.34f, 1.3f));
+        AddChild(host, car, "Wheel_FR", new Vector3(0.8f, 0.34f, 1.3f));
+        AddChild(host, car, "Wheel_RL", new Vector3(-0.8f, 0.34f, -1.3f));
+        AddChild(host, car, "Wheel_RR", new Vector3(0.8f, 0.34f, -1.3f));
+        car.AddComponent<RigidBody>();
+        AIDriver driver = car.AddComponent<AIDriver>();
+        driver.status = status;
+        return car.AddComponent<CarController>();
+    }
+
+    public static WaypointNode Node(GameHost host, string name, Vector3 position, string mode = WaypointNode.TwoWay, float laneWidth = 3f)
+    {
+        SceneObject o = host.CreateObject(name);
+        o.Transform.Position = position;
+        WaypointNode n = o.AddComponent<WaypointNode>();
+        n.mode = mode;
+        n.laneWidth = laneWidth;
+        return n;
+    }
+
+    /// <summary>Links the nodes in a chain (closed into a loop when asked): each one's next is the following, its previous the one before.</summary>
+    public static void Chain(bool loop, params WaypointNode[] nodes)
+    {
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            bool last = i == nodes.Length - 1;
+            if (!last || loop)
+            {
+                nodes[i].nextNode = nodes[(i + 1) % nodes.Length].Transform;
+            }
+
+            if (i > 0 || loop)
+            {
+                nodes[i].previousNode = nodes[(i - 1 + nodes.Length) % nodes.Length].Transform;
+            }
+        }
+    }
+
+    /// <summary>Distance on the ground from <paramref name="p"/> to the centre line through the nodes.</summary>
+    public static float DistanceToRoad(Vector3 p, bool loop, params WaypointNode[] nodes)
+    {
+        float best = float.PositiveInfinity;
+        int segments = loop ? nodes.Length : nodes.Length - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 a = nodes[i].Position;
+            Vector3 b = nodes[(i + 1) % nodes.Length].Position;
+            var a2 = new Vector2(a.X, a.Z);
+            var b2 = new Vector2(b.X, b.Z);
+            var p2 = new Vector2(p.X, p.Z);
+            Vector2 ab = b2 - a2;
+            float t = Math.Clamp(Vector2.Dot(p2 - a2, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p2, a2 + ab * t));
+        }
+
+        return best;
+    }
+
+    public static float Yaw(Transform t) => Rotations.ToEuler(t.Rotation).Y;
+
+    private static void AddChild(GameHost host, SceneObject parent, string name, Vector3 local)
+    {
+        SceneObject c = host.CreateObject(name);
+        c.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        c.Transform.LocalPosition = local;
+    }
+}
