@@ -7,6 +7,7 @@ using Boulevard.Kits.Flight;
 
 namespace Boulevard.Kits.Tests.Flight;
 
+[Collection(FlightCollection.Name)]
 public sealed class AeroplaneControllerTests : IDisposable
 {
     public AeroplaneControllerTests() => ControlInputs.Reset();

@@ -8,6 +8,7 @@ using Boulevard.Kits.Flight;
 
 namespace Boulevard.Kits.Tests.Flight;
 
+[Collection(FlightCollection.Name)]
 public sealed class HelicopterFlightControllerTests : IDisposable
 {
     public HelicopterFlightControllerTests() => ControlInputs.Reset();
