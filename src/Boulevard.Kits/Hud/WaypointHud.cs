@@ -107,7 +107,7 @@ public sealed class WaypointHud : Component, IGuiPass
         for (int i = 0; i < Markers.Count; i++)
         {
             WaypointMarker? marker = Markers[i];
-            if (camera is null || marker is null || marker.Hide || marker.Target is not { } target || !target.SceneObject.ActiveInHierarchy)
+            if (camera is null || marker is null || marker.Hide || marker.Target is not { } target || target.SceneObject.IsDestroyed || !target.SceneObject.ActiveInHierarchy)
             {
                 views[i] = default;
                 continue;

@@ -123,6 +123,14 @@ public class WaypointHudTests
         second.SceneObject.SetActive(false);
         s.Host.Step();
         Assert.Empty(s.Host.Gui.Commands);
+        second.SceneObject.SetActive(true);
+        s.Host.Destroy(second.SceneObject);
+        s.Host.Step();
+        Assert.Empty(s.Host.Gui.Commands);
+        second = s.Host.CreateObject("Second again").Transform;
+        second.Position = new Vector3(-3, 0, 15);
+        second.SceneObject.SetActive(false);
+        s.Hud.Markers[1].Target = second;
 
         // A mission steers the first marker to its next destination and shows it again.
         s.Hud.FirstMarker.Target = second;
