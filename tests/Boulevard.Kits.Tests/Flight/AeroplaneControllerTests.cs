@@ -33,17 +33,21 @@ public sealed class AeroplaneControllerTests : IDisposable
         return (host, plane, plane.GetComponent<RigidBody>()!);
     }
 
-    [Fact]
-    public void RollsDownTheRunwayOnItsWheelsAndTakesOffPastTakeOffSpeed()
+    [Theory]
+    [InlineData(0f, 0f, -900f)]
+    [InlineData(90f, -250f, 0f)]   // a runway running east: the same, in its own frame
+    public void RollsDownTheRunwayOnItsWheelsAndTakesOffPastTakeOffSpeed(float heading, float startX, float startZ)
     {
         HeadlessHost host = FlightFixture.Host();
-        AeroplaneController plane = FlightFixture.Aeroplane(host, RunwayStart);
+        Vector3 start = new(startX, 0f, startZ);
+        AeroplaneController plane = FlightFixture.Aeroplane(host, start, heading);
         RigidBody body = plane.GetComponent<RigidBody>()!;
+        Vector3 across = Vector3.Transform(Vector3.UnitX, Rotations.Yaw(heading));
 
         // Idle: the brakes hold it where it stands.
         host.RunSeconds(1);
         Assert.True(plane.IsOnGround);
-        Assert.True(Vector3.Distance(plane.Transform.Position, RunwayStart) < 0.05f, $"at {plane.Transform.Position}");
+        Assert.True(Vector3.Distance(plane.Transform.Position, start) < 0.05f, $"at {plane.Transform.Position}");
 
         host.Script.Hold(Key.Space);
         host.RunSeconds(3);
@@ -66,8 +70,8 @@ public sealed class AeroplaneControllerTests : IDisposable
         host.RunSeconds(1);
         Assert.True(plane.IsOnGround);
         Assert.True(worstTilt > 0.99f, $"tipped on the runway: up.y = {worstTilt}");
-        Assert.InRange(plane.Transform.Position.X, -1f, 1f);
-        Assert.InRange(Heading(plane.Transform), -2f, 2f);
+        Assert.InRange(Vector3.Dot(plane.Transform.Position - start, across), -1f, 1f);
+        Assert.InRange(Rotations.DeltaAngle(heading, Heading(plane.Transform)), -2f, 2f);
 
         host.Script.Hold(Key.S);
         Assert.True(host.RunUntil(() => !plane.IsOnGround, 100), "did not leave the runway with the nose up");
