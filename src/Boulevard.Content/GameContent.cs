@@ -27,7 +27,11 @@ public static class GameContent
     private static void BuildMenuPlaceholder(Scene scene)
     {
         scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
-        BuildPlaceholder(scene, "Boulevard");
+        scene.CreateObject("Start").AddComponent<MenuPlaceholder>();
+        SceneObject card = scene.CreateObject("Placeholder");
+        PlaceholderCard text = card.AddComponent<PlaceholderCard>();
+        text.Title = "Boulevard";
+        text.Hint = "Press Enter to arrive in the city at night";
     }
 
     private static void BuildPlaceholder(Scene scene, string title)
