@@ -379,10 +379,17 @@ public sealed class AIDriver : Component
         }
         else
         {
-            float cos = Math.Clamp(Vector3.Dot(segDir, nextDir), -1f, 1f);
-            float bend = MathF.Acos(cos) / (MathF.PI * 0.5f);
-            float corner = cruiseSpeed / 3.6f + (cornerSpeed / 3.6f - cruiseSpeed / 3.6f) * Math.Clamp(bend, 0f, 1f);
+            float bend = MathF.Acos(Math.Clamp(Vector3.Dot(segDir, nextDir), -1f, 1f)) / (MathF.PI * 0.5f);
+            float corner = CornerSpeed(bend);
             v = MathF.Min(v, MathF.Sqrt(corner * corner + 2f * braking * toCorner));
+        }
+
+        // Out of a bend the car gathers speed again only gradually.
+        float bendBehind = MathF.Acos(Math.Clamp(Vector3.Dot(prevDir, segDir), -1f, 1f)) / (MathF.PI * 0.5f);
+        if (bendBehind > 0.05f)
+        {
+            float exitSpeed = CornerSpeed(bendBehind);
+            v = MathF.Min(v, MathF.Sqrt(exitSpeed * exitSpeed + 2f * acceleration * segPos));
         }
 
         v = MathF.Min(v, GiveWay(toCorner));
@@ -394,6 +401,9 @@ public sealed class AIDriver : Component
 
         return v;
     }
+
+    /// <summary>Speed through a bend of <paramref name="bend"/> right angles (m/s).</summary>
+    private float CornerSpeed(float bend) => (cruiseSpeed + (cornerSpeed - cruiseSpeed) * Math.Clamp(bend, 0f, 1f)) / 3.6f;
 
     private float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * braking * distance);
 
@@ -413,7 +423,7 @@ public sealed class AIDriver : Component
 
         AIDriver? holder = n.JunctionHolder;
         if (holder is not null && holder != this && (holder.IsDestroyed || !holder.IsActiveAndEnabled || holder.status != AIDriven ||
-            Vector3.Distance(holder.Transform.Position, n.Position) > junctionRadius + 4f))
+            (holder.nxt != n && holder.cur != n)))
         {
             holder = null;
             n.JunctionHolder = null;
@@ -421,7 +431,9 @@ public sealed class AIDriver : Component
 
         if (holder is null || holder == this)
         {
-            if (toCorner < junctionRadius)
+            // Claim it while there is still room to stop short of it, so two cars never both think they are first.
+            float v = MathF.Max(0f, SpeedMetersPerSecond);
+            if (toCorner < junctionRadius + v * v / (2f * braking) + 2f)
             {
                 n.JunctionHolder = this;
             }
@@ -552,7 +564,7 @@ public sealed class AIDriver : Component
 
         float v = vehicle.ForwardSpeed;
         speedMs = v;
-        Vector3 target = PointAhead(MathF.Max(5f, v * 0.9f));
+        Vector3 target = PointAhead(MathF.Max(3.5f, v * 0.6f));
         Vector3 local = vehicle.Transform.InverseTransformPoint(target);
         float angle = MathF.Atan2(local.X, local.Z) * Rotations.Rad2Deg;
         var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.maxSteerAngle), -1f, 1f) };

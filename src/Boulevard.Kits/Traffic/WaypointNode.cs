@@ -42,6 +42,7 @@ public sealed class WaypointNode : Component
     // Nodes whose junction branches lead here: they are also this node's way back on a two-way road.
     private readonly List<WaypointNode> branchSources = new();
     private readonly List<WaypointNode> registeredWith = new();
+    private bool started;
 
     public bool IsTwoWay => mode == TwoWay;
 
@@ -123,7 +124,22 @@ public sealed class WaypointNode : Component
         }
     }
 
+    // Branches are registered from the start pass on, so a node built in code may get its links after it is created.
+    protected override void OnStart()
+    {
+        started = true;
+        RegisterBranches();
+    }
+
     protected override void OnEnabled()
+    {
+        if (started)
+        {
+            RegisterBranches();
+        }
+    }
+
+    private void RegisterBranches()
     {
         foreach (Transform t in junctionNodes)
         {

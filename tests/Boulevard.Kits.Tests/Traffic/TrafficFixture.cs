@@ -80,15 +80,15 @@ internal static class TrafficFixture
         }
     }
 
-    /// <summary>Distance on the ground from <paramref name="p"/> to the centre line through the nodes.</summary>
-    public static float DistanceToRoad(Vector3 p, bool loop, params WaypointNode[] nodes)
+    /// <summary>Distance on the ground from <paramref name="p"/> to the line through the points.</summary>
+    public static float DistanceToRoad(Vector3 p, bool loop, params Vector3[] nodes)
     {
         float best = float.PositiveInfinity;
         int segments = loop ? nodes.Length : nodes.Length - 1;
         for (int i = 0; i < segments; i++)
         {
-            Vector3 a = nodes[i].Position;
-            Vector3 b = nodes[(i + 1) % nodes.Length].Position;
+            Vector3 a = nodes[i];
+            Vector3 b = nodes[(i + 1) % nodes.Length];
             var a2 = new Vector2(a.X, a.Z);
             var b2 = new Vector2(b.X, b.Z);
             var p2 = new Vector2(p.X, p.Z);
