@@ -299,8 +299,7 @@ public sealed class AIDriver : Component
     {
         from.CanDriveTo(to, out bool along);
         travelDirection = along ? NextPoint : PreviousPoint;
-        WaypointNode road = along ? from : to;
-        if (road.IsTwoWay)
+        if (WaypointNode.IsTwoWayRoad(from, to))
         {
             laneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
         }
@@ -364,8 +363,9 @@ public sealed class AIDriver : Component
     {
         from.CanDriveTo(to, out bool along);
         WaypointNode road = along ? from : to;
-        int side = road.IsTwoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : laneSide;
-        float offset = road.LaneOffset(side);
+        bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
+        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : laneSide;
+        float offset = road.LaneOffset(side, twoWay);
         return along ? offset : -offset;
     }
 
