@@ -568,6 +568,12 @@ public sealed class AIDriver : Component
         Vector3 local = vehicle.Transform.InverseTransformPoint(target);
         float angle = MathF.Atan2(local.X, local.Z) * Rotations.Rad2Deg;
         var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.maxSteerAngle), -1f, 1f) };
+        if (MathF.Abs(angle) > 20f)
+        {
+            // Still turning: no gathering speed until the nose points down the lane.
+            desired = MathF.Min(desired, cornerSpeed / 3.6f);
+        }
+
         float error = desired - v;
         if (desired < 0.3f && MathF.Abs(v) < 0.5f)
         {

@@ -43,7 +43,11 @@ public abstract class VehicleController : Component, IFixedStep
     /// <summary>Fraction of the steering left at 30 m/s: high speed calls for small angles.</summary>
     public float highSpeedSteer = 0.4f;
 
+    /// <summary>The steering is held to angles that ask no more sideways acceleration than this of the tyres (m/s²; 0: no hold).</summary>
+    public float maxLateralAcceleration = 9f;
+
     private readonly Gearbox gearbox = new();
+    private float wheelbase;
     private RigidBody? body;
     private AIDriver? driver;
     private DriveInputs lastInputs;
@@ -156,6 +160,15 @@ public abstract class VehicleController : Component, IFixedStep
         gearbox.UpshiftRpm = MathF.Min(gearbox.UpshiftRpm, maxRpm * 0.85f);
         BuildWheels();
         tuning.wheelCount = Math.Max(1, Wheels.Count);
+        float front = float.NegativeInfinity;
+        float rear = float.PositiveInfinity;
+        foreach (RaycastWheel w in Wheels)
+        {
+            front = MathF.Max(front, w.LocalCentre.Z);
+            rear = MathF.Min(rear, w.LocalCentre.Z);
+        }
+
+        wheelbase = Wheels.Count > 1 ? front - rear : 0f;
     }
 
     private void DynamicStep(in DriveInputs input, float dt)
@@ -165,7 +178,14 @@ public abstract class VehicleController : Component, IFixedStep
         Vector3 forward = Transform.Forward;
         ForwardSpeed = Vector3.Dot(b.Velocity, forward);
         float speedFactor = 1f - (1f - highSpeedSteer) * Math.Clamp(MathF.Abs(ForwardSpeed) / 30f, 0f, 1f);
-        SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle * speedFactor, steerSpeed * dt);
+        float limit = maxSteerAngle * speedFactor;
+        float v2 = ForwardSpeed * ForwardSpeed;
+        if (maxLateralAcceleration > 0f && wheelbase > 0.1f && v2 > 1f)
+        {
+            limit = MathF.Min(limit, MathF.Atan(maxLateralAcceleration * wheelbase / v2) * Rotations.Rad2Deg);
+        }
+
+        SteerAngle = MoveTowards(SteerAngle, input.Steer * limit, steerSpeed * dt);
 
         float drive = gearbox.Step(ForwardSpeed, tuning.wheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;

@@ -15,9 +15,11 @@ public sealed class AIDriverTests : IDisposable
 
     public void Dispose() => ControlInputs.Reset();
 
+    // Moved along its lane the car is on it to a few centimetres; driven physically it must stay within
+    // half a lane width of the lane's middle, which keeps it off the centre line and on the road.
     [Theory]
     [InlineData(false, 0.25f)]
-    [InlineData(true, 1.6f)]
+    [InlineData(true, 1.5f)]
     public void AnAICarDrivesRoundABlockInItsLane(bool nearPlayer, float tolerance)
     {
         HeadlessHost host = TrafficFixture.Host();
@@ -54,7 +56,7 @@ public sealed class AIDriverTests : IDisposable
                 float off = TrafficFixture.DistanceToRoad(car.Transform.Position, loop: true, lane);
                 if (off > worst)
                 {
-                    where = $"{car.Transform.Position} after {i} steps";
+                    where = $"{car.Transform.Position} after {i} steps at {ai.Speed:F1} km/h";
                 }
 
                 worst = MathF.Max(worst, off);
@@ -226,6 +228,58 @@ public sealed class AIDriverTests : IDisposable
         car.Driver!.currentNode = from.Transform;
         car.Driver.nextNode = to.Transform;
         car.Driver.laneSide = WaypointNode.CentreLane;
+        return car;
+    }
+
+    // Placed the way the spawner places traffic on a two-way road: turned to face one neighbour, moved a
+    // lane width to its own right, heading for the other neighbour.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CarsPlacedOnATwoWayRoadDriveTheirOwnLanesPastEachOther(bool nearPlayer)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, 100) : FarAway);
+        WaypointNode[] road =
+        {
+            TrafficFixture.Node(host, "n0", new Vector3(0, 0, -100)),
+            TrafficFixture.Node(host, "n1", new Vector3(0, 0, 0)),
+            TrafficFixture.Node(host, "n2", new Vector3(0, 0, 100)),
+            TrafficFixture.Node(host, "n3", new Vector3(0, 0, 200)),
+            TrafficFixture.Node(host, "n4", new Vector3(0, 0, 300)),
+        };
+        TrafficFixture.Chain(loop: false, road);
+        CarController up = PlaceLikeTheSpawner(host, "up", road[1], alongTheRoad: true);
+        CarController down = PlaceLikeTheSpawner(host, "down", road[3], alongTheRoad: false);
+        up.Driver!.physicsRadius = down.Driver!.physicsRadius = nearPlayer ? 500f : 40f;
+
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, Vector3.Distance(up.Transform.Position, down.Transform.Position));
+        }
+
+        Assert.True(closest > 4f, $"came within {closest} m of each other");
+        Assert.True(up.Transform.Position.Z > 190f, $"up at {up.Transform.Position}");
+        Assert.True(down.Transform.Position.Z < 10f, $"down at {down.Transform.Position}");
+        Assert.InRange(up.Transform.Position.X, -4.5f, -1.5f);
+        Assert.InRange(down.Transform.Position.X, 1.5f, 4.5f);
+    }
+
+    private static CarController PlaceLikeTheSpawner(HeadlessHost host, string name, WaypointNode node, bool alongTheRoad)
+    {
+        Transform face = alongTheRoad ? node.previousNode! : node.nextNode!;
+        CarController car = TrafficFixture.Car(host, name, node.Position, status: AIDriver.AIDriven);
+        Transform t = car.Transform;
+        t.LookAt(new Vector3(face.Position.X, t.Position.Y, face.Position.Z));
+        t.Position = t.TransformPoint(new Vector3(node.laneWidth, 0, 0));
+        AIDriver ai = car.Driver!;
+        ai.travelDirection = alongTheRoad ? AIDriver.NextPoint : AIDriver.PreviousPoint;
+        ai.laneSide = alongTheRoad ? WaypointNode.LeftLane : WaypointNode.RightLane;
+        ai.currentNode = node.Transform;
+        ai.nextNode = alongTheRoad ? node.nextNode : node.previousNode;
         return car;
     }
 }
