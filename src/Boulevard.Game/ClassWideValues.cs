@@ -1,4 +1,6 @@
 using Boulevard.Game.Ads;
+using Boulevard.Game.Arrival;
+using Boulevard.Game.UI;
 using Boulevard.Kits.Control;
 
 namespace Boulevard.Game;
@@ -13,6 +15,8 @@ public static class ClassWideValues
     public static void ResetForNewRun()
     {
         AdvertisingManager.instance = null;
+        GameControl.manager = null;
+        GameUI.instPlayerIcon = null;
         ControlInputs.Reset();
     }
 }

@@ -33,6 +33,7 @@ public sealed class AnimationController : AnimatedComponent
     private readonly List<IInverseKinematicsPass> ikHooks = new();
     private PoseBinder? binder;
     private AnimatorGraph? built;
+    private AnimatorGraph? broken;
     private float[] values = [];
     private LayerPlayback[] layers = [];
     private int ikComponentCount = -1;
@@ -221,9 +222,31 @@ public sealed class AnimationController : AnimatedComponent
             return false;
         }
 
+        if (ReferenceEquals(broken, Graph))
+        {
+            return false;
+        }
+
         if (!ReferenceEquals(built, Graph))
         {
-            Build(Graph);
+            try
+            {
+                Build(Graph);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A graph with a dangling name is a content mistake: say so once and stand still.
+                broken = Graph;
+                built = null;
+                layers = [];
+                values = [];
+                if (SceneObject.Host is { } host)
+                {
+                    host.Log.Error($"Animation controller on '{Name}' cannot play its graph: {ex.Message}");
+                }
+
+                return false;
+            }
         }
 
         return true;
@@ -467,7 +490,7 @@ public sealed class AnimationController : AnimatedComponent
 
             for (int i = 0; i < ikHooks.Count; i++)
             {
-                if (ikHooks[i] is Component { IsActiveAndEnabled: true })
+                if (ikHooks[i] is Component { Started: true, IsActiveAndEnabled: true })
                 {
                     ikHooks[i].OnInverseKinematics(layer);
                 }

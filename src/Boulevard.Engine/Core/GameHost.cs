@@ -56,6 +56,8 @@ public class GameHost
         Scenes = new SceneManager(this);
         Systems = new EngineSystems(this);
         Gui = new ImmediateGui();
+        Random = new Random(Options.Seed);
+        CosmeticRandom = new Random(unchecked(Options.Seed * 7919 + 17));
         guiCall = g => g.OnGui(Gui);
     }
 
@@ -84,6 +86,12 @@ public class GameHost
     public EngineSystems Systems { get; }
 
     public ImmediateGui Gui { get; }
+
+    /// <summary>The one random source of the simulation: what traffic does, where pedestrians go. Seeded by <see cref="HostOptions.Seed"/>.</summary>
+    public Random Random { get; }
+
+    /// <summary>Randomness that changes nothing the simulation depends on (which death cry plays), kept apart so it cannot shift the simulation.</summary>
+    public Random CosmeticRandom { get; }
 
     /// <summary>True while <see cref="Tick"/> runs; scene loads asked for then wait for the end of the frame.</summary>
     public bool InFrame { get; private set; }

@@ -7,4 +7,7 @@ public sealed class HostOptions
     /// so a fault fails the test instead of hiding in the log.
     /// </summary>
     public bool ThrowOnHookException { get; init; }
+
+    /// <summary>Seeds the simulation's random source (and, derived from it, the cosmetic one), so a replay repeats.</summary>
+    public int Seed { get; init; } = 1;
 }

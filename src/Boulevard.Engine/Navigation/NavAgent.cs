@@ -42,7 +42,11 @@ public sealed class NavAgent : Component, IFrameStep
     private Vector3 velocity;
     private float remaining;
 
+    /// <summary>Where this agent stood when it last stepped; neighbours read it instead of walking the transform.</summary>
+    internal Vector3 CachedPosition;
+
     /// <summary>Where the agent is going (the reachable point nearest the asked one); setting it plans a path.</summary>
+    [NotASetting]
     public Vector3 Destination
     {
         get => hasPath ? path.End : Transform.Position;
@@ -52,6 +56,7 @@ public sealed class NavAgent : Component, IFrameStep
     public bool HasPath => hasPath;
 
     /// <summary>Stopped agents keep their path and stand still until <see cref="Resume"/>.</summary>
+    [NotASetting]
     public bool IsStopped
     {
         get => isStopped;
@@ -111,10 +116,12 @@ public sealed class NavAgent : Component, IFrameStep
         if (mesh is not null && mesh.SamplePosition(position, SnapDistance, out NavMeshHit hit))
         {
             Transform.Position = hit.Position;
+            CachedPosition = hit.Position;
             return true;
         }
 
         Transform.Position = position;
+        CachedPosition = position;
         return false;
     }
 
@@ -127,6 +134,7 @@ public sealed class NavAgent : Component, IFrameStep
         }
 
         Vector3 pos = Transform.Position;
+        CachedPosition = pos;
         Vector3 desired = Vector3.Zero;
         if (hasPath && !isStopped)
         {
@@ -178,6 +186,8 @@ public sealed class NavAgent : Component, IFrameStep
             Transform.Position = next;
         }
 
+        CachedPosition = next;
+
         if (hasPath)
         {
             remaining = Remaining(next);
@@ -194,6 +204,7 @@ public sealed class NavAgent : Component, IFrameStep
     {
         system = NavigationSystem.Of(Host);
         system.Agents.Add(this);
+        CachedPosition = Transform.Position;
     }
 
     protected override void OnDisabled()
@@ -230,7 +241,7 @@ public sealed class NavAgent : Component, IFrameStep
                 continue;
             }
 
-            Vector3 d = pos - other.Transform.Position;
+            Vector3 d = pos - other.CachedPosition;
             d.Y = 0f;
             float range = Radius + other.Radius + AvoidMargin;
             float dist2 = d.LengthSquared();
@@ -290,28 +301,39 @@ public sealed class NavAgent : Component, IFrameStep
     /// <summary>Moves out of any other agent this one would overlap; the agent that moves later gives way, so each frame ends clear.</summary>
     private Vector3 SeparateFromOthers(Vector3 next)
     {
-        foreach (NavAgent other in system!.Agents)
+        // Stepping out of one neighbour can step into another in a crowd; a few passes settle it.
+        for (int pass = 0; pass < 4; pass++)
         {
-            if (other == this)
+            bool moved = false;
+            foreach (NavAgent other in system!.Agents)
             {
-                continue;
+                if (other == this)
+                {
+                    continue;
+                }
+
+                Vector3 d = next - other.CachedPosition;
+                d.Y = 0f;
+                float min = Radius + other.Radius;
+                float dist2 = d.LengthSquared();
+                if (dist2 >= min * min)
+                {
+                    continue;
+                }
+
+                float dist = MathF.Sqrt(dist2);
+                Vector3 dir = dist > 1e-5f ? d / dist : Vector3.UnitX;
+                next += dir * (min - dist + 1e-4f);
+                moved = true;
             }
 
-            Vector3 d = next - other.Transform.Position;
-            d.Y = 0f;
-            float min = Radius + other.Radius;
-            float dist2 = d.LengthSquared();
-            if (dist2 >= min * min)
+            if (!moved)
             {
-                continue;
+                break;
             }
-
-            float dist = MathF.Sqrt(dist2);
-            Vector3 dir = dist > 1e-5f ? d / dist : Vector3.UnitX;
-            next += dir * (min - dist);
         }
 
-        foreach (NavObstacle o in system.Obstacles)
+        foreach (NavObstacle o in system!.Obstacles)
         {
             Vector3 edge = o.NearestOutlinePoint(next, out bool inside);
             Vector3 away = inside ? edge - next : next - edge;

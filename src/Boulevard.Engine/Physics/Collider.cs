@@ -52,6 +52,9 @@ public abstract class Collider : Component
     /// <summary>The world box around the shape, from its settings and its object's pose (valid even when not simulated).</summary>
     public Bounds Bounds => ComputeBounds(Transform);
 
+    /// <summary>Rebuilds the shape before the next step: call after changing a field setting or moving the collider within its body.</summary>
+    public void Refresh() => Record?.MarkDirty();
+
     protected abstract Bounds ComputeBounds(Transform t);
 
     /// <summary>Adds this collider's shapes, posed relative to the body origin.</summary>

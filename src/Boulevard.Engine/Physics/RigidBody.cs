@@ -91,6 +91,7 @@ public sealed class RigidBody : Component
         }
     }
 
+    [NotASetting]
     public Vector3 Velocity
     {
         get => Body is { } b ? b.Velocity : velocity;
@@ -106,6 +107,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Radians per second about each world axis.</summary>
+    [NotASetting]
     public Vector3 AngularVelocity
     {
         get => Body is { } b ? b.AngularVelocity : angularVelocity;
@@ -133,6 +135,9 @@ public sealed class RigidBody : Component
     private JitterBody? Body => Record?.Body;
 
     public void WakeUp() => Body?.SetActivationState(true);
+
+    /// <summary>Rebuilds the body's shapes before the next step: call after moving a child collider relative to the body.</summary>
+    public void RefreshShapes() => Record?.MarkDirty();
 
     public void Sleep() => Body?.SetActivationState(false);
 

@@ -54,6 +54,9 @@ public static class ProfileKeys
 
     public const float CameraFarValueMissing = 100f;
 
+    /// <summary>The player's choice of controls: 1 keyboard and mouse (the default), 2 on-screen controls.</summary>
+    public const string ControlMode = "controlMode";
+
     /// <summary>"car0" to "car5": the owned flag of store vehicle <paramref name="number"/>.</summary>
     public static string OwnedCar(int number) => "car" + number.ToString(CultureInfo.InvariantCulture);
 

@@ -20,9 +20,12 @@ public static class CharacterOutfit
     public static Transform Wardrobe(SceneObject character) => character.Transform.GetChild(0);
 
     /// <summary>Applies every stored category: backpack, hairstyle, trousers, shirt, shoes, in that order.</summary>
-    public static void Apply(Profile profile, SceneObject character, int c)
+    public static void Apply(Profile profile, SceneObject character, int c) => Apply(profile, character, c, womanKeys: c != 0);
+
+    /// <summary>Applies the man's or the woman's keys; the hairstyle range still follows the character number.</summary>
+    public static void Apply(Profile profile, SceneObject character, int c, bool womanKeys)
     {
-        bool woman = c != 0;
+        bool woman = womanKeys;
         ShowIfChosen(profile, character, woman ? ProfileKeys.BackpackW : ProfileKeys.Backpack);
         int hairstyle = profile.GetInt(woman ? ProfileKeys.HairstylesW : ProfileKeys.Hairstyles, 0);
         if (hairstyle >= 1)

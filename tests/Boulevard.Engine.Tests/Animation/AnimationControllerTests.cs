@@ -250,4 +250,32 @@ public class AnimationControllerTests
             Assert.True(Vector3.Dot(head.Forward, Vector3.UnitX) > 0.99f);
         }
     }
+
+    [Fact]
+    public void AGraphWithADanglingNameIsReportedOnceAndPlaysNothing()
+    {
+        var g = new AnimatorGraph();
+        g.Base.AddState("Idle", Idle);
+        g.Base.AddTransition("Idle", "Nowhere");
+        var host = HeadlessHost.ForTests();
+        AnimationController c = host.CreateObject("npc").AddComponent(new AnimationController { Graph = g });
+        host.RunFrames(3);
+        c.Play("Idle");
+        Assert.Equal("", c.CurrentStateName());
+        Assert.Single(host.Captured.Lines, l => l.Message.Contains("Nowhere", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(AnimationUpdateMode.Normal, 0f)]
+    [InlineData(AnimationUpdateMode.UnscaledTime, 1f)]  // a menu's slide still plays while the game is frozen
+    public void UpdateModeChoosesTheClock(AnimationUpdateMode mode, float expected)
+    {
+        var g = new AnimatorGraph();
+        g.Base.AddState("Idle", Idle);
+        (HeadlessHost host, AnimationController c) = Character(g);
+        c.UpdateMode = mode;
+        host.Clock.TimeScale = 0f;
+        host.RunFrames(10);
+        Assert.Equal(expected, c.NormalizedTime(), 3);
+    }
 }

@@ -84,6 +84,47 @@ public class NavAgentTests
         Assert.True(closest >= a.Radius + b.Radius - 0.02f, $"closest {closest}");
     }
 
+    [Fact]
+    public void ACrowdCrossingOneSquareKeepsApartAndEveryoneArrives()
+    {
+        (HeadlessHost host, _) = World(new NavMeshBuilder().AddRectangle(-15, -15, 15, 15).Build());
+        var agents = new List<NavAgent>();
+        var goals = new List<Vector3>();
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            agents.Add(Agent(host, $"p{i}", dir * 10));
+            goals.Add(-dir * 10);
+        }
+
+        host.Step();
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Assert.True(agents[i].SetDestination(goals[i]));
+        }
+
+        float worst = float.MaxValue;
+        Assert.True(host.RunUntil(() =>
+        {
+            for (int i = 0; i < agents.Count; i++)
+            {
+                for (int j = i + 1; j < agents.Count; j++)
+                {
+                    Vector3 d = agents[i].Transform.Position - agents[j].Transform.Position;
+                    worst = MathF.Min(worst, new Vector2(d.X, d.Z).Length() - agents[i].Radius - agents[j].Radius);
+                }
+            }
+
+            return agents.All(a => a.HasArrived);
+        }, 60 * 60));
+        Assert.True(worst > -0.02f, $"deepest overlap {worst}");
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Assert.True(Vector3.Distance(agents[i].Transform.Position, goals[i]) < 0.2f);
+        }
+    }
+
     [Theory]
     [InlineData(NavObstacleShape.Circle, true)]
     [InlineData(NavObstacleShape.Box, true)]

@@ -202,4 +202,32 @@ public class BodyTests
         // The pile did something: the balls spread out from where they were dropped.
         Assert.True(first.Max(p => p.X) - first.Min(p => p.X) > 3f);
     }
+
+    [Fact]
+    public void AClonedTemplateGetsItsOwnBodyWithTheSameSettings()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(host);
+        var template = new SceneObject("crate");
+        BoxCollider box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 2, 1);
+        box.Friction = 0.9f;
+        RigidBody rb = template.AddComponent<RigidBody>();
+        rb.Mass = 40f;
+        rb.Constraints = RigidBodyConstraints.FreezeRotation;
+
+        SceneObject a = host.Instantiate(template, new Vector3(0, 3, 0), Quaternion.Identity);
+        SceneObject b = host.Instantiate(template, new Vector3(5, 3, 0), Quaternion.Identity);
+        host.RunSeconds(2);
+        Assert.False(rb.IsSimulated);
+        foreach (SceneObject o in new[] { a, b })
+        {
+            RigidBody body = o.GetComponent<RigidBody>()!;
+            Assert.True(body.IsSimulated);
+            Assert.Equal(40f, body.Mass);
+            Assert.Equal(RigidBodyConstraints.FreezeRotation, body.Constraints);
+            Assert.Equal(new Vector3(1, 2, 1), o.GetComponent<BoxCollider>()!.Size);
+            Assert.InRange(o.Transform.Position.Y, 0.95f, 1.05f);
+        }
+    }
 }

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.Scenes;
+using Boulevard.Engine.UI;
+using Boulevard.Game.Arrival;
+using Boulevard.Game.UI;
+using static Boulevard.Content.Hud.HudWidgets;
+
+namespace Boulevard.Content.Hud;
+
+/// <summary>
+/// Builds the city's control hub and heads-up display: walking, car, helicopter and coaster panels
+/// (on-screen controls in touch mode, key hints in simple mode), the gauges, the minimap and the big
+/// map with their cameras, the store panel shell and the menu buttons.
+/// </summary>
+public static class CityHud
+{
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 BottomCenter = new(0.5f, 1f);
+    private static readonly Vector2 TopCenter = new(0.5f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public sealed record Built(GameControl Hub, GameUI UI, SceneObject Canvas);
+
+    /// <summary>Builds the HUD into <paramref name="scene"/>; the map plane is the flat map under the city.</summary>
+    public static Built Build(Scene scene, Transform mapPlane, Vector3 bigMapCameraPosition)
+    {
+        SceneObject hubObject = scene.CreateObject("GameControl");
+        GameControl hub = hubObject.AddComponent<GameControl>();
+
+        SceneObject canvasObject = scene.CreateObject("GameUI");
+        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        UIRect.Of(canvasObject).Stretch();
+        GameUI ui = canvasObject.AddComponent<GameUI>();
+
+        SceneObject pad = Group(canvasObject, "TouchPad");
+        Image padArea = pad.AddComponent<Image>();
+        padArea.Color = Color.Clear;
+        canvasObject.AddComponent<TouchPad>().area = padArea;
+
+        BuildMaps(scene, canvasObject, ui, mapPlane, bigMapCameraPosition);
+        ui.panels.playerControl = BuildWalking(canvasObject, hub);
+        ui.panels.vehicleControl = BuildDriving(canvasObject, hub, ui);
+        ui.panels.helicopterControl = BuildHelicopter(canvasObject, hub);
+        ui.panels.coasterControl = BuildCoaster(canvasObject, hub);
+        ui.panels.storeControl = BuildStore(canvasObject, ui);
+        ui.panels.storeControl.SetActive(false);
+        BuildTopBar(canvasObject, hub, ui);
+
+        hub.getInVehicle = Button(canvasObject, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
+        hub.getInVehicle.SetActive(false);
+        hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
+        hub.takePassangerButton.SetActive(false);
+        hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
+        return new Built(hub, ui, canvasObject);
+    }
+
+    private static SceneObject BuildWalking(SceneObject canvas, GameControl hub)
+    {
+        SceneObject panel = Group(canvas, "PlayerControl");
+        var modes = panel.AddComponent<ControlModeSwitch>();
+
+        SceneObject touch = Group(panel, "Touch");
+        Joystick stick = Add<Joystick>(touch, "MoveStick", BottomLeft, new Vector2(60f, -60f), new Vector2(220f, 220f));
+        stick.Radius = 90f;
+        stick.Color = Panel;
+        touch.AddComponent<TouchStick>().stick = stick;
+        Button(touch, "Jump", BottomRight, new Vector2(-40f, -60f), new Vector2(120f, 120f), "Jump", hub.Jumping);
+        Button(touch, "Crouch", BottomRight, new Vector2(-180f, -60f), new Vector2(110f, 80f), "Crouch", hub.Crouching);
+        modes.touchOnly.Add(touch);
+
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
+            "WASD walk   Shift run   Space jump   C crouch   hold F at a car door to get in   Esc menu", 17f, TextAlignment.MiddleLeft);
+        modes.keyboardOnly.Add(keys.SceneObject);
+        return panel;
+    }
+
+    private static SceneObject BuildDriving(SceneObject canvas, GameControl hub, GameUI ui)
+    {
+        SceneObject panel = Group(canvas, "VehicleControl");
+        var modes = panel.AddComponent<ControlModeSwitch>();
+
+        SceneObject touch = Group(panel, "Touch");
+        Hold(touch, "SteerLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(120f, 120f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
+        Hold(touch, "SteerRight", BottomLeft, new Vector2(180f, -50f), new Vector2(120f, 120f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
+        Hold(touch, "Accelerate", BottomRight, new Vector2(-40f, -50f), new Vector2(110f, 170f), "Gas", () => hub.VehicleAccelForward(1f), () => hub.VehicleAccelForward(0f), new Color(0.2f, 0.55f, 0.3f, 0.9f));
+        Hold(touch, "Reverse", BottomRight, new Vector2(-170f, -50f), new Vector2(110f, 110f), "Brake", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f), Danger);
+        Hold(touch, "HandBrake", BottomRight, new Vector2(-300f, -50f), new Vector2(110f, 80f), "Hand brake", () => hub.VehicleHandBrake(true), () => hub.VehicleHandBrake(false));
+        Hold(touch, "Shift", BottomRight, new Vector2(-300f, -150f), new Vector2(110f, 70f), "Shift", () => hub.VehicleShift(true), () => hub.VehicleShift(false));
+        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
+        modes.touchOnly.Add(touch);
+
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
+            "W/S drive   A/D steer   Space hand brake   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
+        modes.keyboardOnly.Add(keys.SceneObject);
+
+        SceneObject gauges = Group(panel, "Tachometer");
+        Box(gauges, "Dial", BottomCenter, new Vector2(0f, -20f), new Vector2(220f, 120f), Panel);
+        Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(0f, -80f), new Vector2(90f, 6f), Accent);
+        needle.Rect.Pivot = new Vector2(0f, 0.5f);
+        ui.vehicleUI.tachometerNeedle = needle;
+        ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(-50f, -28f), new Vector2(100f, 40f), "0", 30f);
+        ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(60f, -28f), new Vector2(60f, 40f), "N", 30f);
+        Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-100f, -142f), new Vector2(200f, 8f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
+        shiftBar.Rect.Pivot = new Vector2(0f, 1f);
+        ui.vehicleUI.barShiftGUI = shiftBar;
+        ui.panels.tachometer = gauges;
+        return panel;
+    }
+
+    private static SceneObject BuildHelicopter(SceneObject canvas, GameControl hub)
+    {
+        SceneObject panel = Group(canvas, "HelicopterControl");
+        var modes = panel.AddComponent<ControlModeSwitch>();
+        SceneObject touch = Group(panel, "Touch");
+        Hold(touch, "Up", BottomRight, new Vector2(-40f, -170f), new Vector2(110f, 100f), "Up", () => hub.VehicleAccelForward(1f), () => hub.VehicleAccelForward(0f));
+        Hold(touch, "Down", BottomRight, new Vector2(-40f, -50f), new Vector2(110f, 100f), "Down", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f));
+        Hold(touch, "YawLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(110f, 100f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
+        Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
+        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        modes.touchOnly.Add(touch);
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(1000f, 30f),
+            "Space climb   Left Shift descend   W/S pitch   A/D roll   Q/E turn   hold F on the ground to get out   C camera", 17f, TextAlignment.MiddleLeft);
+        modes.keyboardOnly.Add(keys.SceneObject);
+        return panel;
+    }
+
+    private static SceneObject BuildCoaster(SceneObject canvas, GameControl hub)
+    {
+        SceneObject panel = Group(canvas, "CoasterControl");
+        var modes = panel.AddComponent<ControlModeSwitch>();
+        SceneObject touch = Group(panel, "Touch");
+        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        modes.touchOnly.Add(touch);
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(700f, 30f), "Enjoy the ride   hold F to get off   C camera", 17f, TextAlignment.MiddleLeft);
+        modes.keyboardOnly.Add(keys.SceneObject);
+        return panel;
+    }
+
+    private static SceneObject BuildStore(SceneObject canvas, GameUI ui)
+    {
+        SceneObject panel = Group(canvas, "StoreControl");
+        Box(panel, "Backdrop", TopCenter, new Vector2(0f, 20f), new Vector2(520f, 70f), Panel);
+        Label(panel, "Title", TopCenter, new Vector2(0f, 24f), new Vector2(500f, 36f), "Vehicle store", 28f);
+        Label(panel, "Price", TopCenter, new Vector2(0f, 58f), new Vector2(500f, 28f), "", 20f);
+        Button(panel, "Exit", TopRight, new Vector2(-20f, 20f), new Vector2(140f, 56f), "Back", ui.ExitStore, Danger);
+        return panel;
+    }
+
+    private static void BuildTopBar(SceneObject canvas, GameControl hub, GameUI ui)
+    {
+        SceneObject bar = Group(canvas, "TopBar");
+        Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(110f, 48f), "Menu", ui.Menu);
+        Button(bar, "Map", TopLeft, new Vector2(140f, 20f), new Vector2(110f, 48f), "Map", () => ui.ShowBigMap(true));
+        Button(bar, "Store", TopLeft, new Vector2(260f, 20f), new Vector2(110f, 48f), "Store", ui.ShowStore);
+        _ = hub;
+    }
+
+    private static void BuildMaps(Scene scene, SceneObject canvas, GameUI ui, Transform mapPlane, Vector3 bigMapCameraPosition)
+    {
+        var miniTexture = new RenderTexture("minimap", 256, 256);
+        SceneObject miniCameraObject = scene.CreateObject("MiniMapCamera");
+        Camera mini = miniCameraObject.AddComponent<Camera>();
+        mini.Orthographic = true;
+        mini.OrthographicSize = 60f;
+        mini.TargetTexture = miniTexture;
+        mini.FarClip = 400f;
+        miniCameraObject.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+
+        var bigTexture = new RenderTexture("bigmap", 1024, 576);
+        SceneObject bigCameraObject = scene.CreateObject("BigMapCamera");
+        Camera big = bigCameraObject.AddComponent<Camera>();
+        big.Orthographic = true;
+        big.OrthographicSize = -700f;
+        big.TargetTexture = bigTexture;
+        big.FarClip = 2000f;
+        bigCameraObject.Transform.Position = bigMapCameraPosition;
+        bigCameraObject.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        mapPlane.SceneObject.AddComponent<MapDrag>().mapCamera = big;
+        mapPlane.SceneObject.GetComponent<MapDrag>()!.Enabled = false;
+
+        SceneObject miniPanel = Group(canvas, "MiniMap");
+        Box(miniPanel, "Frame", TopRight, new Vector2(-16f, 16f), new Vector2(228f, 228f), Panel);
+        Image miniImage = Box(miniPanel, "View", TopRight, new Vector2(-20f, 20f), new Vector2(220f, 220f), Color.White);
+        miniImage.Picture = miniTexture;
+        Box(miniPanel, "PlayerDot", TopRight, new Vector2(-124f, 124f), new Vector2(12f, 12f), Accent);
+
+        SceneObject bigPanel = Group(canvas, "BigMap");
+        Image bigImage = Box(bigPanel, "View", Center, Vector2.Zero, new Vector2(1280f, 720f), Color.White, blocksPointer: true);
+        bigImage.Rect.Stretch();
+        bigImage.Picture = bigTexture;
+        Button(bigPanel, "Close", TopRight, new Vector2(-20f, 20f), new Vector2(120f, 52f), "Close", () => ui.ShowBigMap(false), Danger);
+        Button(bigPanel, "ZoomIn", TopRight, new Vector2(-20f, 84f), new Vector2(56f, 52f), "+", () => ui.MapSize(100f));
+        Button(bigPanel, "ZoomOut", TopRight, new Vector2(-84f, 84f), new Vector2(56f, 52f), "-", () => ui.MapSize(-100f));
+        Button(bigPanel, "Store", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
+        bigPanel.SetActive(false);
+
+        var icon = new SceneObject("PlayerIcon");
+        ui.mapUI.playerIcon = icon;
+        ui.mapUI.miniMapView = mini;
+        ui.mapUI.bigMapView = big;
+        ui.mapUI.mapPlane = mapPlane;
+        ui.panels.miniMap = miniPanel;
+        ui.panels.bigMap = bigPanel;
+        ui.panels.storeCam = scene.CreateObject("StoreCamera");
+        ui.panels.garage = scene.CreateObject("Garage");
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Boulevard.Engine.Platform;
+using Raylib_cs;
+
+namespace Boulevard.Desktop.Backends;
+
+/// <summary>The machine as the game sees it through the window: its size, captures, quitting, the browser.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly List<string> pendingCaptures = new();
+
+    public PlatformKind Kind =>
+        OperatingSystem.IsWindows() ? PlatformKind.Windows : OperatingSystem.IsMacOS() ? PlatformKind.MacOS : PlatformKind.Linux;
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Called by the loop each frame so the interface follows the window's size.</summary>
+    public void UpdateSize()
+    {
+        ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    public void CaptureScreen(string path) => pendingCaptures.Add(path);
+
+    /// <summary>Writes the frame drawn so far to every path asked for; call before the buffers swap.</summary>
+    public void WritePendingCaptures(Engine.Core.Log log)
+    {
+        if (pendingCaptures.Count > 0)
+        {
+            // The interface is still in raylib's batch until the swap: draw it out before reading back.
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        foreach (string path in pendingCaptures)
+        {
+            Image image = Raylib.LoadImageFromScreen();
+            string full = Path.GetFullPath(path);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                log.Info($"Saved screenshot {full}");
+            }
+            else
+            {
+                log.Error($"Could not save a screenshot to {full}");
+            }
+        }
+
+        pendingCaptures.Clear();
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenPage(string url)
+    {
+        if (!PageAddress.IsWebAddress(url))
+        {
+            return;
+        }
+
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        try
+        {
+            using Process? p = Process.Start(start);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"boulevard: could not ask the browser to open {url}: {ex.Message}");
+        }
+    }
+}

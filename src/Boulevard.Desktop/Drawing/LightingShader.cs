@@ -1,0 +1,99 @@
+using System.Numerics;
+using Boulevard.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Boulevard.Engine.Rendering.Color;
+
+namespace Boulevard.Desktop.Drawing;
+
+/// <summary>One compiled flavour of the lighting shader with its uniform locations.</summary>
+internal sealed unsafe class LightingShader : IDisposable
+{
+    private readonly int viewPos;
+    private readonly int sunDir;
+    private readonly int sunColor;
+    private readonly int ambient;
+    private readonly int sky;
+    private readonly int fogColor;
+    private readonly int fogDensity;
+    private readonly int emissive;
+    private readonly int unlit;
+    private readonly int lightCount;
+    private readonly int lightPos;
+    private readonly int lightColor;
+    private readonly int lightRange;
+
+    public LightingShader(string vertex, bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, ShaderSource.Fragment);
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        sky = Raylib.GetShaderLocation(Shader, "skyColor");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        lightPos = Raylib.GetShaderLocation(Shader, "lightPos");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        lightRange = Raylib.GetShaderLocation(Shader, "lightRange");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>A raylib material wearing this shader; its diffuse colour and texture are set per draw.</summary>
+    public Raylib_cs.Material Material;
+
+    public bool IsValid => Raylib.IsShaderValid(Shader);
+
+    public void SetFrame(FrameLighting f)
+    {
+        Raylib.SetShaderValue(Shader, viewPos, f.ViewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunDir, f.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColor, f.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambient, f.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sky, f.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColor, f.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogDensity, f.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, lightCount, f.LightCount, ShaderUniformDataType.Int);
+        if (f.LightCount > 0)
+        {
+            Raylib.SetShaderValueV(Shader, lightPos, f.LightPositions, ShaderUniformDataType.Vec3, f.LightCount);
+            Raylib.SetShaderValueV(Shader, lightColor, f.LightColors, ShaderUniformDataType.Vec3, f.LightCount);
+            Raylib.SetShaderValueV(Shader, lightRange, f.LightRanges, ShaderUniformDataType.Float, f.LightCount);
+        }
+    }
+
+    /// <summary>Sets the material's colour, glow, texture and lighting switch for the next draws.</summary>
+    public void SetMaterial(Engine.Rendering.Material m, Texture2D texture)
+    {
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(m.Color);
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+        Vector3 glow = Linear(m.Emissive);
+        Raylib.SetShaderValue(Shader, emissive, glow, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, unlit, m.IsUnlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    public void Dispose()
+    {
+        // The material shares the shader; only the maps array belongs to it.
+        Raylib.MemFree(Material.Maps);
+        Raylib.UnloadShader(Shader);
+    }
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
+
+    /// <summary>sRGB as picked to linear light, where lighting adds up correctly.</summary>
+    public static Vector3 Linear(EngineColor c) => new(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B));
+
+    private static float ToLinear(float v) => v <= 0f ? 0f : MathF.Pow(v, 2.2f);
+}

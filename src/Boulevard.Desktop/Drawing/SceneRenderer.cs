@@ -1,0 +1,391 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Boulevard.Engine.Rendering.Camera;
+using EngineColor = Boulevard.Engine.Rendering.Color;
+using EngineMaterial = Boulevard.Engine.Rendering.Material;
+using EngineMesh = Boulevard.Engine.Rendering.Mesh;
+
+namespace Boulevard.Desktop.Drawing;
+
+/// <summary>
+/// Draws the world for every enabled camera, lowest depth first: static geometry merged per area,
+/// repeated meshes instanced, the rest one by one, transparent surfaces last and farthest first, all
+/// culled against the camera's frustum and lit by one shader. The engine's matrices are left-handed
+/// with depth 0..1; they are handed to raylib as they are, with only the depth range remapped to
+/// OpenGL's −1..1, so +x stays on the right and front faces keep their winding.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
+    private readonly GpuMeshCache meshes = new();
+    private readonly LightingShader plain;
+    private readonly LightingShader instanced;
+    private readonly StaticGeometry statics = new();
+    private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = new();
+    private readonly List<InstanceBatch> used = new();
+    private readonly List<InstanceBatch> idle = new();
+    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, EngineColor Tint)> transparent = new();
+    private readonly List<(float Distance, Light Light)> nearLights = new();
+    private readonly FrameLighting lighting = new();
+    private readonly Comparison<(float, EngineMesh, EngineMaterial, Matrix4x4, EngineColor)> farthestFirst = (a, b) => b.Item1.CompareTo(a.Item1);
+    private readonly Comparison<(float, Light)> nearestFirst = (a, b) => a.Item1.CompareTo(b.Item1);
+    private long frame;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        Textures = textures;
+        plain = new LightingShader(ShaderSource.PlainVertex, instanced: false);
+        instanced = new LightingShader(ShaderSource.InstancedVertex, instanced: true);
+    }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>Off: every renderer is drawn with its own call (the benchmark's baseline).</summary>
+    public bool MergeAndInstance { get; set; } = true;
+
+    /// <summary>Batches smaller than this are drawn one by one: an instanced call has a fixed cost of its own.</summary>
+    public int InstanceThreshold { get; set; } = 3;
+
+    public int DrawCalls { get; private set; }
+
+    public bool ShadersValid => plain.IsValid && instanced.IsValid;
+
+    public void Render(GameHost host, int screenWidth, int screenHeight)
+    {
+        frame++;
+        DrawCalls = 0;
+        RenderWorld world = RenderWorld.Of(host);
+        if (MergeAndInstance)
+        {
+            statics.Update(world, meshes);
+        }
+
+        foreach (MeshRenderer r in world.MeshRenderers)
+        {
+            r.IsVisible = false;
+        }
+
+        foreach (RigidSkinnedRenderer r in world.SkinnedRenderers)
+        {
+            r.IsVisible = false;
+        }
+
+        bool drewWindow = false;
+        foreach (EngineCamera camera in world.Cameras)
+        {
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (camera.TargetTexture is { } rt)
+            {
+                RenderTexture2D target = Textures.GetTarget(rt);
+                Raylib.BeginTextureMode(target);
+                DrawCamera(world, camera, 0, 0, rt.Width, rt.Height, rt.Width, rt.Height);
+                Raylib.EndTextureMode();
+            }
+            else
+            {
+                ViewRect v = camera.Viewport;
+                int x = (int)MathF.Round(v.X * screenWidth);
+                int y = (int)MathF.Round(v.Y * screenHeight);
+                int w = Math.Max(1, (int)MathF.Round(v.Width * screenWidth));
+                int h = Math.Max(1, (int)MathF.Round(v.Height * screenHeight));
+                if (!drewWindow && (x > 0 || y > 0 || w < screenWidth || h < screenHeight))
+                {
+                    Raylib.ClearBackground(ToRaylib(world.Environment.SkyColor));
+                }
+
+                drewWindow = true;
+                DrawCamera(world, camera, x, y, w, h, screenWidth, screenHeight);
+            }
+        }
+
+        if (!drewWindow)
+        {
+            Raylib.ClearBackground(ToRaylib(world.Environment.SkyColor));
+        }
+
+        meshes.EndFrame();
+        if (frame % 600 == 0)
+        {
+            DropIdleBatches();
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        plain.Dispose();
+        instanced.Dispose();
+    }
+
+    private void DrawCamera(RenderWorld world, EngineCamera camera, int x, int y, int w, int h, int surfaceWidth, int surfaceHeight)
+    {
+        RenderEnvironment env = world.Environment;
+        Raylib.BeginScissorMode(x, y, w, h);
+        if (camera.Clear != CameraClear.DepthOnly)
+        {
+            Raylib.ClearBackground(ToRaylib(camera.Clear == CameraClear.Sky ? env.SkyColor : camera.BackgroundColor));
+        }
+
+        Raylib.EndScissorMode();
+
+        float aspect = (float)w / h;
+        Matrix4x4 view = camera.ViewMatrix;
+        Matrix4x4 projection = camera.ProjectionMatrix(aspect);
+        Frustum frustum = Frustum.FromViewProjection(view * projection);
+        Vector3 eye = camera.Transform.Position;
+        SetLighting(world, env, eye);
+
+        // BeginMode3D saves the 2D matrices and turns depth testing on; the matrices are then replaced by ours.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection * DepthToGl));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(x, surfaceHeight - y - h, w, h);
+
+        if (MergeAndInstance)
+        {
+            DrawStatics(camera, frustum);
+        }
+
+        CollectRenderers(world, camera, frustum, eye);
+        DrawBatches();
+        DrawTransparent();
+
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    private void SetLighting(RenderWorld world, RenderEnvironment env, Vector3 eye)
+    {
+        env.GetSun(out Vector3 sunDir, out EngineColor sunColor);
+        FrameLighting f = lighting;
+        f.ViewPosition = eye;
+        f.SunDirection = sunDir.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDir) : -Vector3.UnitY;
+        f.SunColor = LightingShader.Linear(sunColor);
+        f.Ambient = LightingShader.Linear(env.AmbientColor);
+        f.Sky = LightingShader.Linear(env.SkyColor);
+        f.FogColor = LightingShader.Linear(env.FogColor);
+        f.FogDensity = MathF.Max(0f, env.FogDensity);
+        nearLights.Clear();
+        foreach (Light l in world.Lights)
+        {
+            if (l.Kind == LightKind.Point && l.IsActiveAndEnabled && l.Range > 0f && l.Intensity > 0f)
+            {
+                nearLights.Add((Vector3.DistanceSquared(l.Transform.Position, eye), l));
+            }
+        }
+
+        nearLights.Sort(nearestFirst);
+        f.LightCount = Math.Min(nearLights.Count, ShaderSource.MaxPointLights);
+        for (int i = 0; i < f.LightCount; i++)
+        {
+            Light l = nearLights[i].Light;
+            f.LightPositions[i] = l.Transform.Position;
+            f.LightColors[i] = LightingShader.Linear(l.Color) * l.Intensity;
+            f.LightRanges[i] = l.Range;
+        }
+
+        plain.SetFrame(f);
+        instanced.SetFrame(f);
+    }
+
+    private void DrawStatics(EngineCamera camera, in Frustum frustum)
+    {
+        foreach (StaticChunk chunk in statics.Chunks)
+        {
+            if (!camera.SeesLayer(chunk.Layer) || !frustum.Intersects(chunk.Bounds))
+            {
+                continue;
+            }
+
+            foreach (MeshRenderer r in chunk.Sources)
+            {
+                r.IsVisible = true;
+            }
+
+            DrawOne(chunk.Mesh, chunk.Material, Matrix4x4.Identity, EngineColor.White);
+        }
+    }
+
+    private void CollectRenderers(RenderWorld world, EngineCamera camera, in Frustum frustum, Vector3 eye)
+    {
+        foreach (MeshRenderer r in world.MeshRenderers)
+        {
+            if (!r.IsActiveAndEnabled || r.Mesh is null || r.Material is null || (MergeAndInstance && StaticGeometry.IsMergeable(r)) ||
+                !camera.SeesLayer(r.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            Matrix4x4 world4 = r.Transform.LocalToWorld;
+            Bounds b = r.Mesh.Bounds.Transformed(world4);
+            if (!frustum.Intersects(b))
+            {
+                continue;
+            }
+
+            r.IsVisible = true;
+            Queue(r.Mesh, r.Material, world4, r.Tint, b, eye);
+        }
+
+        foreach (RigidSkinnedRenderer r in world.SkinnedRenderers)
+        {
+            if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            foreach (RigidPart p in r.Parts)
+            {
+                if (p.Mesh is null || p.Material is null)
+                {
+                    continue;
+                }
+
+                Matrix4x4 world4 = p.WorldMatrix(r.Transform);
+                Bounds b = p.Mesh.Bounds.Transformed(world4);
+                if (!frustum.Intersects(b))
+                {
+                    continue;
+                }
+
+                r.IsVisible = true;
+                Queue(p.Mesh, p.Material, world4, p.Tint, b, eye);
+            }
+        }
+    }
+
+    private void Queue(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint, in Bounds b, Vector3 eye)
+    {
+        if (material.IsTransparent || tint.A < 1f)
+        {
+            transparent.Add((Vector3.DistanceSquared(b.Center, eye), mesh, material, world4, tint));
+            return;
+        }
+
+        if (!batches.TryGetValue((mesh, material), out InstanceBatch? batch))
+        {
+            batch = new InstanceBatch(mesh, material);
+            batches[(mesh, material)] = batch;
+        }
+
+        if (batch.Count == 0)
+        {
+            used.Add(batch);
+        }
+
+        batch.Add(world4, tint);
+    }
+
+    private void DrawBatches()
+    {
+        foreach (InstanceBatch batch in used)
+        {
+            batch.IdleFrames = 0;
+            if (MergeAndInstance && batch.Count >= InstanceThreshold)
+            {
+                DrawInstanced(batch);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    DrawOne(batch.Mesh, batch.Material, batch.WorldMatrices[i], batch.Tints[i]);
+                }
+            }
+
+            batch.Clear();
+        }
+
+        used.Clear();
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0)
+        {
+            return;
+        }
+
+        transparent.Sort(farthestFirst);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach ((_, EngineMesh mesh, EngineMaterial material, Matrix4x4 world4, EngineColor tint) in transparent)
+        {
+            DrawOne(mesh, material, world4, tint);
+        }
+
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+        transparent.Clear();
+    }
+
+    private void DrawOne(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint)
+    {
+        GpuMesh gpu = meshes.Get(mesh);
+        plain.SetMaterial(material, Textures.Get(material.Texture, out _));
+        EngineColor c = material.Color;
+        plain.Material.Maps[(int)MaterialMapIndex.Diffuse].Color = LightingShader.ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+        Matrix4x4 transform = Matrix4x4.Transpose(world4);
+        SetCulling(material);
+        foreach (Raylib_cs.Mesh part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part, plain.Material, transform);
+            DrawCalls++;
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawInstanced(InstanceBatch batch)
+    {
+        GpuMesh gpu = meshes.Get(batch.Mesh);
+        instanced.SetMaterial(batch.Material, Textures.Get(batch.Material.Texture, out _));
+        SetCulling(batch.Material);
+        foreach (Raylib_cs.Mesh part in gpu.Parts)
+        {
+            Raylib.DrawMeshInstanced(part, instanced.Material, batch.Transforms, batch.Count);
+            DrawCalls++;
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SetCulling(EngineMaterial material)
+    {
+        if (material.IsDoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DropIdleBatches()
+    {
+        idle.Clear();
+        foreach (InstanceBatch b in batches.Values)
+        {
+            if (++b.IdleFrames > 2)
+            {
+                idle.Add(b);
+            }
+        }
+
+        foreach (InstanceBatch b in idle)
+        {
+            batches.Remove((b.Mesh, b.Material));
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => LightingShader.ToRaylib(c);
+}

@@ -1,0 +1,96 @@
+using Boulevard.Desktop.Backends;
+using Boulevard.Desktop.Launch;
+using Boulevard.Engine.Core;
+using Raylib_cs;
+
+namespace Boulevard.Desktop.Drawing;
+
+/// <summary>
+/// The windowed loop: a frame of game time from the window's clock, then the world, the interface and
+/// any screenshots asked for, then the buffer swap (which also polls the devices for the next frame).
+/// </summary>
+internal static class WindowLoop
+{
+    public static int Run(GameSession session, LaunchOptions options, TextWriter error)
+    {
+        GameHost host = session.Host;
+        var platform = (DesktopPlatform)host.Platform;
+        if (!OpenWindow(options, uncapped: false))
+        {
+            error.WriteLine("boulevard: a desktop session is needed, but the window could not be opened; to run without one use --headless --frames N");
+            return App.NoDesktop;
+        }
+
+        var textures = new TextureCache();
+        var fonts = new FontSet(host.Log);
+        var renderer = new SceneRenderer(textures);
+        var gui = new GuiDrawer(fonts, textures);
+        if (!renderer.ShadersValid)
+        {
+            host.Log.Error("The lighting shader did not compile; the world will not draw");
+        }
+
+        var shots = options.Screenshots.OrderBy(s => s.Frame).ToList();
+        int nextShot = 0;
+        try
+        {
+            platform.UpdateSize();
+            session.Start();
+            while (!Raylib.WindowShouldClose() && !session.ShouldStop)
+            {
+                platform.UpdateSize();
+                host.Tick(Raylib.GetFrameTime());
+                host.RunGuiPass();
+                while (nextShot < shots.Count && shots[nextShot].Frame <= host.Clock.FrameCount)
+                {
+                    platform.CaptureScreen(shots[nextShot++].Path);
+                }
+
+                Raylib.BeginDrawing();
+                renderer.Render(host, platform.ScreenWidth, platform.ScreenHeight);
+                gui.Draw(host.Gui);
+                platform.WritePendingCaptures(host.Log);
+                Raylib.EndDrawing();
+            }
+
+            for (; nextShot < shots.Count; nextShot++)
+            {
+                host.Log.Error($"No screenshot {shots[nextShot].Path}: the run ended before frame {shots[nextShot].Frame}");
+            }
+
+            session.Finish();
+        }
+        finally
+        {
+            renderer.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return App.Ok;
+    }
+
+    /// <summary>Opens the window; false when the system would not give one.</summary>
+    internal static bool OpenWindow(LaunchOptions options, bool uncapped)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Boulevard");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        // Escape belongs to the game (pause menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        return true;
+    }
+}

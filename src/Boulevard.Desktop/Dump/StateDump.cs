@@ -1,0 +1,192 @@
+using System.Numerics;
+using System.Text.Json;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Profiles;
+using Boulevard.Engine.Rendering;
+
+namespace Boulevard.Desktop.Dump;
+
+/// <summary>
+/// The state of a run as JSON, keys always in the same order so two runs of one replay compare byte
+/// for byte: scene, frame, time, player, cameras (only with a camera-role owner), profile, counts of
+/// objects by tag, the tagged objects and bodies near the player, and the log.
+/// </summary>
+public static class StateDump
+{
+    public const float NearbyRadius = 30f;
+
+    public static byte[] Write(GameHost host, IReadOnlyList<LogLine> log)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", host.Scenes.ActiveSceneName);
+            w.WriteNumber("frame", host.Clock.FrameCount);
+            w.WriteNumber("time", Math.Round(host.Clock.FrameTime, 6));
+            SceneObject? player = host.FindFirst<IPlayerTracker>()?.Player;
+            if (player is { IsDestroyed: false })
+            {
+                w.WriteStartObject("player");
+                WriteVector(w, "position", player.Transform.Position);
+                w.WriteNumber("yaw", Round(Rotations.Wrap360(Rotations.ToEuler(player.Transform.Rotation).Y)));
+                w.WriteEndObject();
+            }
+            else
+            {
+                w.WriteNull("player");
+            }
+
+            if (host.FindFirst<ICameraRoles>() is { } owner)
+            {
+                var roles = new List<KeyValuePair<string, Camera?>>();
+                owner.GetCameraRoles(roles);
+                w.WriteStartObject("cameras");
+                foreach ((string role, Camera? camera) in roles)
+                {
+                    w.WriteBoolean(role, camera is { IsActiveAndEnabled: true });
+                }
+
+                w.WriteEndObject();
+            }
+
+            w.WritePropertyName("profile");
+            using (JsonDocument profile = JsonDocument.Parse(ProfileJson.Serialize(host.Profile.Snapshot())))
+            {
+                profile.WriteTo(w);
+            }
+
+            var objects = new List<SceneObject>();
+            CollectActive(host, objects);
+            WriteCounts(w, objects);
+            WriteNearby(w, objects, player);
+            w.WriteStartArray("log");
+            foreach (LogLine line in log)
+            {
+                w.WriteStringValue(line.ToString());
+            }
+
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// A rigid body counts as "has a body" whatever its assembly: the physics layer's body component is
+    /// recognised by name so this tool needs no reference to it.
+    /// </summary>
+    public static bool HasBody(SceneObject o)
+    {
+        foreach (Component c in o.Components)
+        {
+            for (Type? t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                if (t.Name == "RigidBody")
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static void WriteCounts(Utf8JsonWriter w, List<SceneObject> objects)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (SceneObject o in objects)
+        {
+            if (o.Tag.Length > 0)
+            {
+                counts[o.Tag] = counts.TryGetValue(o.Tag, out int n) ? n + 1 : 1;
+            }
+        }
+
+        w.WriteStartObject("counts");
+        foreach ((string tag, int n) in counts)
+        {
+            w.WriteNumber(tag, n);
+        }
+
+        w.WriteEndObject();
+    }
+
+    private static void WriteNearby(Utf8JsonWriter w, List<SceneObject> objects, SceneObject? player)
+    {
+        w.WriteStartArray("nearby");
+        if (player is not null)
+        {
+            Vector3 centre = player.Transform.Position;
+            var near = new List<(float Distance, SceneObject Object)>();
+            foreach (SceneObject o in objects)
+            {
+                if (o == player || (o.Tag.Length == 0 && !HasBody(o)))
+                {
+                    continue;
+                }
+
+                float d = Vector3.Distance(o.Transform.Position, centre);
+                if (d <= NearbyRadius)
+                {
+                    near.Add((d, o));
+                }
+            }
+
+            near.Sort((a, b) =>
+            {
+                int byDistance = a.Distance.CompareTo(b.Distance);
+                return byDistance != 0 ? byDistance : string.CompareOrdinal(a.Object.Name, b.Object.Name);
+            });
+            foreach ((_, SceneObject o) in near)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", o.Name);
+                w.WriteString("tag", o.Tag);
+                WriteVector(w, "position", o.Transform.Position);
+                w.WriteEndObject();
+            }
+        }
+
+        w.WriteEndArray();
+    }
+
+    private static void CollectActive(GameHost host, List<SceneObject> results)
+    {
+        foreach (Engine.Scenes.Scene s in host.AllScenes())
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                Collect(root, results);
+            }
+        }
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> results)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        results.Add(o);
+        foreach (Transform c in o.Transform.Children)
+        {
+            Collect(c.SceneObject, results);
+        }
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(Round(v.X));
+        w.WriteNumberValue(Round(v.Y));
+        w.WriteNumberValue(Round(v.Z));
+        w.WriteEndArray();
+    }
+
+    // Rounded so a dump reads well and tiny float noise from a different maths library does not show.
+    private static double Round(float v) => Math.Round(v, 4);
+}

@@ -1,0 +1,121 @@
+using Boulevard.Desktop.Dump;
+using Boulevard.Desktop.Replays;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.Platform;
+using Boulevard.Engine.Profiles;
+
+namespace Boulevard.Desktop.Launch;
+
+/// <summary>
+/// One run of the game, window or not: the host with its profile, log and input (devices, or a replay,
+/// optionally recorded), the scene it starts in, and what is written at the end (dump, recording).
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly LaunchOptions options;
+    private readonly FileProfileStore store;
+    private readonly RecordingInput? recorder;
+    private bool finished;
+
+    private GameSession(LaunchOptions options, FileProfileStore store, GameHost host, CaptureLogSink capture, RecordingInput? recorder, string scene)
+    {
+        this.options = options;
+        this.store = store;
+        Host = host;
+        Capture = capture;
+        this.recorder = recorder;
+        StartScene = scene;
+    }
+
+    public GameHost Host { get; }
+
+    public CaptureLogSink Capture { get; }
+
+    public string StartScene { get; }
+
+    /// <summary>
+    /// Builds the host; throws <see cref="CommandLineException"/> (before anything is written) when the
+    /// scene is unknown. <paramref name="devices"/> is used when there is no replay.
+    /// </summary>
+    public static GameSession Create(LaunchOptions options, ReplayScript? replay, IInputSource devices, IPlatform platform, bool echoLog)
+    {
+        var log = new Log();
+        var capture = new CaptureLogSink();
+        log.AddSink(capture);
+        if (echoLog)
+        {
+            log.AddSink(new ConsoleLogSink());
+        }
+
+        GameHost? host = null;
+        IInputSource source = devices;
+        if (replay is not null)
+        {
+            var scripted = new ScriptedInput();
+            replay.ApplyTo(scripted, name => PressByName(host!, name));
+            source = scripted;
+        }
+
+        RecordingInput? recorder = options.RecordPath is null ? null : new RecordingInput(source);
+        var store = new FileProfileStore(options.ProfilePath ?? FileProfileStore.DefaultPath());
+        try
+        {
+            var profile = new Profile(store, log);
+            host = new GameHost(recorder ?? source, platform, profile, log);
+            GameSetup.Configure(host, options.Seed ?? 0);
+            string scene = options.Scene ?? GameSetup.DefaultScene(host);
+            if (!host.Scenes.Exists(scene))
+            {
+                throw new CommandLineException($"unknown scene '{scene}'");
+            }
+
+            return new GameSession(options, store, host, capture, recorder, scene);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A replay's <c>press NAME</c>: the control on the object of that name, or one log line.</summary>
+    public static void PressByName(GameHost host, string name)
+    {
+        if (host.FindByName(name)?.GetComponent<IPressable>() is { } target)
+        {
+            target.Press();
+            return;
+        }
+
+        host.Log.Error($"press: there is no button named '{name}'");
+    }
+
+    public void Start() => Host.Scenes.Load(StartScene);
+
+    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
+    public bool ShouldStop => Host.Platform.QuitRequested || (options.Frames > 0 && Host.Clock.FrameCount >= options.Frames);
+
+    /// <summary>Flushes the profile, then writes the dump and the recording.</summary>
+    public void Finish()
+    {
+        if (finished)
+        {
+            return;
+        }
+
+        finished = true;
+        Host.Shutdown();
+        if (options.DumpPath is not null)
+        {
+            File.WriteAllBytes(options.DumpPath, StateDump.Write(Host, Capture.Lines));
+        }
+
+        if (recorder is not null && options.RecordPath is not null)
+        {
+            File.WriteAllText(options.RecordPath, recorder.Text);
+        }
+    }
+
+    public void Dispose() => store.Dispose();
+}

@@ -1,0 +1,35 @@
+namespace Boulevard.Desktop.Launch;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? Scene { get; set; }
+
+    public string? ProfilePath { get; set; }
+
+    public int WindowWidth { get; set; } = 1280;
+
+    public int WindowHeight { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int Frames { get; set; }
+
+    public int? Seed { get; set; }
+
+    public string? InputPath { get; set; }
+
+    public string? RecordPath { get; set; }
+
+    public string? DumpPath { get; set; }
+
+    public List<ScreenshotRequest> Screenshots { get; } = new();
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>The hidden drawing benchmark: a grid of this many boxes, one by one and then merged.</summary>
+    public int BenchDrawBoxes { get; set; }
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+using Boulevard.Engine.Input;
+
+namespace Boulevard.Desktop.Replays;
+
+/// <summary>
+/// A replay file: one action a line, <c>&lt;frame&gt; &lt;verb&gt; &lt;args&gt;</c>, blank lines and lines
+/// starting with <c>#</c> ignored. Frames may not go backwards. Reading stops at the first bad line.
+/// </summary>
+public sealed class ReplayScript
+{
+    private ReplayScript(List<ReplayAction> actions)
+    {
+        Actions = actions;
+    }
+
+    public IReadOnlyList<ReplayAction> Actions { get; }
+
+    public static ReplayScript Parse(string text)
+    {
+        var actions = new List<ReplayAction>();
+        long lastFrame = 0;
+        int lineNumber = 0;
+        foreach (string raw in text.Split('\n'))
+        {
+            lineNumber++;
+            string line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            ReplayAction a = ParseLine(line, lineNumber);
+            if (a.Frame < lastFrame)
+            {
+                throw new ReplayFormatException(lineNumber, $"frame {a.Frame} comes after frame {lastFrame}");
+            }
+
+            lastFrame = a.Frame;
+            actions.Add(a);
+        }
+
+        return new ReplayScript(actions);
+    }
+
+    /// <summary>Schedules every action on <paramref name="input"/>; <c>press</c> lines call <paramref name="press"/>.</summary>
+    public void ApplyTo(ScriptedInput input, Action<string> press)
+    {
+        foreach (ReplayAction a in Actions)
+        {
+            switch (a.Verb)
+            {
+                case ReplayVerb.Key:
+                    Key key = a.Key;
+                    input.At(a.Frame, a.Down ? s => s.Hold(key) : s => s.Release(key));
+                    break;
+                case ReplayVerb.Mouse:
+                    var to = new System.Numerics.Vector2(a.X, a.Y);
+                    input.At(a.Frame, s => s.MoveMouse(to));
+                    break;
+                case ReplayVerb.Button:
+                    MouseButton b = a.Button;
+                    input.At(a.Frame, a.Down ? s => s.Hold(b) : s => s.Release(b));
+                    break;
+                case ReplayVerb.Click:
+                    var at = new System.Numerics.Vector2(a.X, a.Y);
+                    input.At(a.Frame, s =>
+                    {
+                        s.MoveMouse(at);
+                        s.Hold(MouseButton.Left);
+                    });
+                    input.At(a.Frame + 1, s => s.Release(MouseButton.Left));
+                    break;
+                case ReplayVerb.Press:
+                    string name = a.Name!;
+                    input.At(a.Frame, _ => press(name));
+                    break;
+            }
+        }
+    }
+
+    private static ReplayAction ParseLine(string line, int n)
+    {
+        string[] w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (!long.TryParse(w[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+        {
+            throw new ReplayFormatException(n, $"'{w[0]}' is not a frame number (1 or more)");
+        }
+
+        if (w.Length < 2)
+        {
+            throw new ReplayFormatException(n, "an action is missing after the frame number");
+        }
+
+        string verb = w[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "key":
+                Expect(w, 4, n, "key NAME down|up");
+                if (!KeyNames.TryParse(w[2], out Key key))
+                {
+                    throw new ReplayFormatException(n, $"unknown key '{w[2]}'");
+                }
+
+                return new ReplayAction(frame, ReplayVerb.Key, Key: key, Down: UpDown(w[3], n));
+            case "mouse":
+            case "click":
+                Expect(w, 4, n, $"{verb} X Y");
+                return new ReplayAction(frame, verb == "mouse" ? ReplayVerb.Mouse : ReplayVerb.Click, X: Coordinate(w[2], n), Y: Coordinate(w[3], n));
+            case "button":
+                Expect(w, 4, n, "button LEFT|RIGHT down|up");
+                MouseButton button = w[2].ToUpperInvariant() switch
+                {
+                    "LEFT" => MouseButton.Left,
+                    "RIGHT" => MouseButton.Right,
+                    _ => throw new ReplayFormatException(n, $"unknown mouse button '{w[2]}' (LEFT or RIGHT)"),
+                };
+                return new ReplayAction(frame, ReplayVerb.Button, Button: button, Down: UpDown(w[3], n));
+            case "press":
+                Expect(w, 3, n, "press NAME");
+                return new ReplayAction(frame, ReplayVerb.Press, Name: w[2]);
+            default:
+                throw new ReplayFormatException(n, $"unknown action '{w[1]}' (key, mouse, button, click or press)");
+        }
+    }
+
+    private static void Expect(string[] w, int count, int n, string form)
+    {
+        if (w.Length != count)
+        {
+            throw new ReplayFormatException(n, $"expected '<frame> {form}'");
+        }
+    }
+
+    private static bool UpDown(string text, int n) => text.ToLowerInvariant() switch
+    {
+        "down" => true,
+        "up" => false,
+        _ => throw new ReplayFormatException(n, $"'{text}' should be down or up"),
+    };
+
+    private static int Coordinate(string text, int n) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && Math.Abs(v) <= 100_000
+            ? v
+            : throw new ReplayFormatException(n, $"'{text}' is not a pixel coordinate");
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.UI;
+using Boulevard.Game.Ads;
+using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Game.UI;
+
+/// <summary>
+/// The city's heads-up display. Each frame it keeps the minimap on the player and shows the control
+/// panel for what the player is doing, chosen by which of the traffic manager's cameras is enabled;
+/// it opens, zooms and closes the big map, opens and leaves the store panel, and leaves to the menu.
+/// </summary>
+public sealed class GameUI : Component, IFrameStep
+{
+    public const float BigMapClosest = -200f;
+    public const float BigMapWidest = -1200f;
+    public static readonly Vector3 StoreCameraPosition = new(-13f, -481.6f, -41f);
+    public static readonly Vector3 StoreCameraEuler = new(17.2f, 238.7f, 0f);
+
+#pragma warning disable CA2211, IDE1006 // The player's map icon is class-wide, as the HUD's scenes expect.
+    public static SceneObject? instPlayerIcon;
+#pragma warning restore CA2211, IDE1006
+
+    public Panels panels = new();
+    public MapUI mapUI = new();
+    public VehicleUI vehicleUI = new();
+
+    private Transform? player;
+    private Transform? cameraTransform;
+    private Vector3 curPosBigMap;
+    private bool fromMap;
+    private int gearst;
+    private float thisAngle = -150f;
+
+    [NotASetting]
+    public bool FromMap => fromMap;
+
+    [NotASetting]
+    public float NeedleAngle => thisAngle;
+
+    [NotASetting]
+    public int Gear => gearst;
+
+    private TrafficManager Traffic => Host.FindFirst<TrafficManager>()!;
+
+    public void ShowBigMap(bool active)
+    {
+        panels.garage?.SetActive(true);
+        if (panels.vehicleControl is { ActiveSelf: true })
+        {
+            panels.garage?.SetActive(!active);
+        }
+
+        mapUI.bigMapView!.Transform.Position = curPosBigMap;
+        if (mapUI.mapPlane?.SceneObject.GetComponent<MapDrag>() is { } drag)
+        {
+            drag.Enabled = active;
+        }
+
+        panels.bigMap?.SetActive(active);
+        panels.miniMap?.SetActive(!active);
+        panels.playerControl?.SetActive(!active);
+        panels.vehicleControl?.SetActive(!active);
+    }
+
+    public void MapSize(float value) => mapUI.bigMapView!.OrthographicSize += value;
+
+    public void Menu()
+    {
+        AdvertisingManager.instance!.ShowInterstitial();
+        Scenes.Load("Menu");
+    }
+
+    public void ShowStore()
+    {
+        AdvertisingManager.instance!.ShowInterstitial();
+        panels.storeControl?.SetActive(true);
+        panels.playerControl?.SetActive(false);
+        panels.miniMap?.SetActive(false);
+        PointStoreCamera();
+    }
+
+    public void ShowStoreFromMap()
+    {
+        panels.bigMap?.SetActive(false);
+        panels.storeControl?.SetActive(true);
+        panels.miniMap?.SetActive(false);
+        PointStoreCamera();
+        fromMap = true;
+    }
+
+    public void ExitStore()
+    {
+        panels.storeControl?.SetActive(false);
+        if (fromMap)
+        {
+            panels.bigMap?.SetActive(true);
+            fromMap = false;
+        }
+        else
+        {
+            panels.playerControl?.SetActive(true);
+            panels.miniMap?.SetActive(true);
+        }
+    }
+
+    /// <summary>Turns the player's icon to where the character faces and the minimap camera with the follow camera.</summary>
+    public void ShowMiniMapUI()
+    {
+        PlayerFollowCamera follow = Traffic.playerCamera!;
+        player = follow.target;
+        if (player is null || mapUI.mapPlane is null)
+        {
+            return;
+        }
+
+        float planeY = mapUI.mapPlane.Position.Y;
+        Vector3 p = player.Position;
+        if (instPlayerIcon is { IsDestroyed: false } icon)
+        {
+            icon.Transform.EulerAngles = new Vector3(90f, player.EulerAngles.Y, 0f);
+            icon.Transform.Position = new Vector3(p.X, planeY + 5f, p.Z);
+        }
+
+        if (mapUI.miniMapView is { } mini)
+        {
+            mini.Transform.EulerAngles = new Vector3(90f, follow.Transform.EulerAngles.Y + 180f, 0f);
+            mini.Transform.Position = new Vector3(p.X, planeY + 10f, p.Z);
+        }
+    }
+
+    /// <summary>Fills the gauges from the driven vehicle's speed, gear and engine.</summary>
+    public void ShowVehicleUI(bool automatic, int gear, float speed, bool neutral, float rpm, float shiftPower)
+    {
+        gearst = gear;
+        if (vehicleUI.speedText is { } speedText)
+        {
+            speedText.Value = VehicleGauges.Speed(speed);
+        }
+
+        (string text, Color color) = VehicleGauges.Gear(automatic, gearst, speed, neutral);
+        if (vehicleUI.gearText is { } gearText)
+        {
+            gearText.Value = text;
+            gearText.Color = color;
+        }
+
+        thisAngle = VehicleGauges.NeedleAngle(rpm);
+        if (vehicleUI.tachometerNeedle is { } needle)
+        {
+            needle.Transform.EulerAngles = new Vector3(0f, 0f, -thisAngle);
+        }
+
+        if (vehicleUI.barShiftGUI is { } bar)
+        {
+            bar.Transform.LocalScale = new Vector3(shiftPower / 100f, 1f, 1f);
+        }
+    }
+
+    public void FrameStep()
+    {
+        if (panels.bigMap is { ActiveInHierarchy: true } && mapUI.bigMapView is { } big)
+        {
+            big.OrthographicSize = Math.Clamp(big.OrthographicSize, BigMapWidest, BigMapClosest);
+            return;
+        }
+
+        ShowMiniMapUI();
+        ChoosePanels();
+    }
+
+    protected override void OnStart()
+    {
+        if (mapUI.bigMapView is { } big)
+        {
+            curPosBigMap = big.Transform.Position;
+        }
+
+        TrafficManager traffic = Traffic;
+        player = traffic.playerCamera?.target;
+        cameraTransform = traffic.playerCamera?.Transform;
+        if (mapUI.playerIcon is { } icon)
+        {
+            instPlayerIcon = Host.Instantiate(icon, Vector3.Zero, Quaternion.Identity);
+        }
+    }
+
+    private void ChoosePanels()
+    {
+        TrafficManager traffic = Traffic;
+        if (traffic.vehicleCamera is { Enabled: true })
+        {
+            Show(vehicle: true, walking: false, helicopter: false, coaster: false);
+        }
+        else if (traffic.helicopterCamera is { Enabled: true })
+        {
+            Show(vehicle: false, walking: false, helicopter: true, coaster: false);
+        }
+        else if (traffic.coasterCamera is { Enabled: true })
+        {
+            Show(vehicle: false, walking: false, helicopter: false, coaster: true);
+        }
+        else if (panels.storeControl is not { ActiveSelf: true })
+        {
+            Show(vehicle: false, walking: true, helicopter: false, coaster: false);
+        }
+    }
+
+    private void Show(bool vehicle, bool walking, bool helicopter, bool coaster)
+    {
+        panels.vehicleControl?.SetActive(vehicle);
+        panels.playerControl?.SetActive(walking);
+        panels.helicopterControl?.SetActive(helicopter);
+        panels.coasterControl!.SetActive(coaster);
+    }
+
+    private void PointStoreCamera()
+    {
+        if (panels.storeCam is { } cam)
+        {
+            cam.Transform.Position = StoreCameraPosition;
+            cam.Transform.EulerAngles = StoreCameraEuler;
+        }
+    }
+
+    /// <summary>The HUD's panels, shown and hidden by mode.</summary>
+    [SerializableSettings]
+    public sealed class Panels
+    {
+        public SceneObject? tachometer;
+        public SceneObject? miniMap;
+        public SceneObject? bigMap;
+        public SceneObject? vehicleControl;
+        public SceneObject? playerControl;
+        public SceneObject? helicopterControl;
+        public SceneObject? coasterControl;
+        public SceneObject? storeControl;
+        public SceneObject? storeCam;
+        public SceneObject? garage;
+    }
+
+    /// <summary>The map's icon, cameras and the plane under the city.</summary>
+    [SerializableSettings]
+    public sealed class MapUI
+    {
+        public SceneObject? playerIcon;
+        public Camera? miniMapView;
+        public Camera? bigMapView;
+        public Transform? mapPlane;
+    }
+
+    /// <summary>The vehicle gauges.</summary>
+    [SerializableSettings]
+    public sealed class VehicleUI
+    {
+        public Image? tachometerNeedle;
+        public Image? barShiftGUI;
+        public Text? speedText;
+        public Text? gearText;
+    }
+}

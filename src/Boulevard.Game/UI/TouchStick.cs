@@ -1,0 +1,15 @@
+using Boulevard.Engine.Core;
+using Boulevard.Engine.UI;
+using Boulevard.Kits.Control;
+
+namespace Boulevard.Game.UI;
+
+/// <summary>Hands the on-screen stick's position to the walking controls every frame.</summary>
+public sealed class TouchStick : Component, IFrameStep
+{
+    public Joystick? stick;
+
+    public void FrameStep() => ControlInputs.MoveStick = stick is { IsActiveAndEnabled: true } s ? s.Value : default;
+
+    protected override void OnDisabled() => ControlInputs.MoveStick = default;
+}

@@ -1,0 +1,94 @@
+using Boulevard.Desktop.Launch;
+
+namespace Boulevard.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_reads_into_its_setting()
+    {
+        LaunchOptions o = CommandLine.Parse([
+            "--scene", "Menu", "--profile", "p.json", "--window", "1024x600", "--fullscreen", "--frames", "300", "--seed=-7",
+            "--input", "in.txt", "--record", "out.txt", "--dump", "d.json", "--screenshot", "10:a.png", "--screenshot", @"20:C:\shots\b.png",
+        ]);
+        Assert.Equal("Menu", o.Scene);
+        Assert.Equal("p.json", o.ProfilePath);
+        Assert.Equal((1024, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Fullscreen);
+        Assert.False(o.Headless);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(("in.txt", "out.txt", "d.json"), (o.InputPath, o.RecordPath, o.DumpPath));
+        Assert.Equal([new ScreenshotRequest(10, "a.png"), new ScreenshotRequest(20, @"C:\shots\b.png")], o.Screenshots);
+    }
+
+    [Fact]
+    public void Defaults_are_a_720p_window_that_runs_until_closed()
+    {
+        LaunchOptions o = CommandLine.Parse([]);
+        Assert.Equal((1280, 720, 0, false), (o.WindowWidth, o.WindowHeight, o.Frames, o.Headless));
+        Assert.Null(o.Scene);
+        Assert.Null(o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames wants a whole number from 1, not '0'")]
+    [InlineData("--frames ten", "--frames wants a whole number from 1, not 'ten'")]
+    [InlineData("--seed 1.5", "--seed wants a whole number, not '1.5'")]
+    [InlineData("--window 800", "--window wants WIDTHxHEIGHT (160x120 to 16384x16384), not '800'")]
+    [InlineData("--window 10x10", "--window wants WIDTHxHEIGHT (160x120 to 16384x16384), not '10x10'")]
+    [InlineData("--screenshot a.png", "--screenshot wants FRAME:PATH with FRAME from 1, not 'a.png'")]
+    [InlineData("--screenshot 0:a.png", "--screenshot wants FRAME:PATH with FRAME from 1, not '0:a.png'")]
+    [InlineData("--scene --frames 3", "--scene needs a value")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--frames 2 --frames 3", "--frames is given more than once")]
+    [InlineData("--fast", "unknown option --fast")]
+    [InlineData("Showcase", "unexpected argument 'Showcase'")]
+    [InlineData("--headless --fullscreen", "--fullscreen needs a window; it cannot go with --headless")]
+    [InlineData("--headless --screenshot 5:x.png", "--screenshot needs a window; it cannot go with --headless")]
+    public void Bad_arguments_are_one_clear_line(string line, string message)
+    {
+        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 5 --scene Nowhere", "unknown scene 'Nowhere'")]
+    [InlineData("--headless --frames 5 --input {missing}", "cannot read --input")]
+    [InlineData("--headless --frames 5 --input {bad}", "bad.txt: line 2: unknown key 'Hyper'")]
+    [InlineData("--headless --frames 5 --dump {dir}/no/such/folder/d.json", "the folder")]
+    [InlineData("--headless --frames x", "--frames wants")]
+    public void A_run_that_cannot_start_exits_with_2_and_writes_nothing(string line, string message)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("bad.txt"), "1 key W down\n2 key Hyper down\n");
+        string profile = temp.File("profile.json");
+        string dump = temp.File("dump.json");
+        string[] args = line.Replace("{missing}", temp.File("missing.txt")).Replace("{bad}", temp.File("bad.txt")).Replace("{dir}", temp.Path)
+            .Split(' ').Concat(["--profile", profile, "--record", temp.File("rec.txt")]).ToArray();
+        if (!line.Contains("--dump", StringComparison.Ordinal))
+        {
+            args = [.. args, "--dump", dump];
+        }
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = App.Run(args, output, error, echoLog: false);
+
+        Assert.Equal(App.BadArguments, code);
+        string[] lines = error.ToString().Split('\n');
+        Assert.StartsWith("boulevard: ", lines[0]);
+        Assert.Contains(message, lines[0]);
+        Assert.StartsWith("usage: boulevard", lines[1]);
+        Assert.Equal([temp.File("bad.txt")], temp.Contents());
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var output = new StringWriter();
+        Assert.Equal(App.Ok, App.Run(["--help"], output, new StringWriter(), echoLog: false));
+        Assert.Contains("--screenshot FRAME:PATH", output.ToString());
+    }
+}

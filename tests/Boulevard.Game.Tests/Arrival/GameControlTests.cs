@@ -1,0 +1,129 @@
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Profiles;
+using Boulevard.Game.Arrival;
+using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Game.Tests.Arrival;
+
+public sealed class GameControlTests : IDisposable
+{
+    public GameControlTests() => ClassWideValues.ResetForNewRun();
+
+    public void Dispose() => ClassWideValues.ResetForNewRun();
+
+    private static (HeadlessHost Host, GameControl Hub) Scene(int firstTime = 0, int views = 2, bool trafficManager = true)
+    {
+        var host = HeadlessHost.ForTests();
+        host.FrameSeconds = 0.1;
+        host.Profile.SetInt(ProfileKeys.FirstTime, firstTime);
+        if (trafficManager)
+        {
+            var tm = host.CreateObject("Traffic").AddComponent<TrafficManager>();
+            tm.vehicleCamera = host.CreateObject("VehicleCamera").AddComponent<VehicleFollowCamera>();
+            for (int i = 0; i < views; i++)
+            {
+                tm.vehicleCamera.cameraSwitchView.Add(host.CreateObject("view" + i).Transform);
+            }
+        }
+
+        var hub = host.CreateObject("GameControl").AddComponent<GameControl>();
+        hub.getUp = host.CreateObject("GetUpHint");
+        host.Step();
+        return (host, hub);
+    }
+
+    [Fact]
+    public void GetInAndGetOutShareOneThreeSecondLock()
+    {
+        var (host, hub) = Scene();
+        hub.GetInVehicle();
+        Assert.True(GameControl.driving);
+        host.RunSeconds(0.5);
+        hub.GetInVehicle();
+        Assert.InRange(hub.DrivingTimer, 2.4f, 2.6f);
+        host.RunSeconds(0.5);
+        hub.GetOutVehicle();
+        Assert.True(GameControl.driving);
+        host.RunSeconds(2.05);
+        Assert.Equal(0f, hub.DrivingTimer);
+        hub.GetOutVehicle();
+        Assert.False(GameControl.driving);
+        Assert.Equal(GameControl.ButtonLockSeconds, hub.DrivingTimer);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { 1, 2, 0, 1 })]
+    [InlineData(0, new[] { 0, 0 })]
+    public void CameraSwitchCyclesChaseThenEachView(int views, int[] expected)
+    {
+        var (_, hub) = Scene(views: views);
+        var seen = new List<int>();
+        foreach (int _ in expected)
+        {
+            hub.CameraSwitch();
+            seen.Add(hub.vehicleCamera!.Switch);
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void HandlersSetTheClassWideValuesTheKitsRead()
+    {
+        var (_, hub) = Scene();
+        hub.VehicleAccelForward(0.8f);
+        hub.VehicleAccelBack(0.3f);
+        hub.VehicleSteer(-0.5f);
+        hub.VehicleHandBrake(true);
+        hub.TakePassanger();
+        hub.Jumping();
+        hub.Swimming();
+        Assert.Equal(0.8f, ControlInputs.AccelForward);
+        Assert.Equal(0.3f, ControlInputs.AccelBack);
+        Assert.Equal(-0.5f, ControlInputs.SteerAmount);
+        Assert.True(ControlInputs.Brake);
+        Assert.True(ControlInputs.TakePassenger);
+        Assert.True(ControlInputs.Jump);
+        Assert.True(ControlInputs.Swimming);
+
+        // A first-visit arrival crouches the character; the first press stands it up.
+        GameControl.crouch = true;
+        hub.Crouching();
+        Assert.False(GameControl.crouch);
+        hub.Crouching();
+        Assert.True(GameControl.crouch);
+
+        hub.controlMode = ControlMode.touch;
+        Assert.Equal(ControlMode.touch, ControlInputs.Mode);
+    }
+
+    [Fact]
+    public void FirstShiftOfAFirstVisitHidesTheHintOnce()
+    {
+        var (_, hub) = Scene(firstTime: 1);
+        Assert.Equal(1, hub.FirstTime);
+        hub.VehicleShift(true);
+        Assert.False(hub.getUp!.ActiveSelf);
+        Assert.True(GameControl.shift);
+        hub.getUp.SetActive(true);
+        hub.VehicleShift(false);
+        Assert.True(hub.getUp.ActiveSelf);
+        Assert.False(GameControl.shift);
+        Assert.Equal(0, hub.FirstTime);
+    }
+
+    [Fact]
+    public void TheLastHubCreatedIsTheManagerAndValuesOutliveScenes()
+    {
+        var (host, first) = Scene();
+        Assert.Same(first, GameControl.manager);
+        first.GetInVehicle();
+        var second = host.CreateObject("GameControl 2").AddComponent<GameControl>();
+        Assert.Same(second, GameControl.manager);
+        first.SceneObject.DestroyNow();
+        Assert.True(GameControl.driving);
+        Assert.Equal(0f, second.DrivingTimer);
+    }
+}

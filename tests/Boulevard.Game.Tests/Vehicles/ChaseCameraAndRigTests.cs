@@ -1,0 +1,161 @@
+using System.Numerics;
+using Boulevard.Engine.Audio;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.Physics;
+using Boulevard.Game.Vehicles;
+
+namespace Boulevard.Game.Tests.Vehicles;
+
+public sealed class ChaseCameraAndRigTests : IDisposable
+{
+    public ChaseCameraAndRigTests() => ClassWideValues.ResetForNewRun();
+
+    public void Dispose() => ClassWideValues.ResetForNewRun();
+
+    private static (HeadlessHost Host, HelicopterCamera Camera, Transform Target) Chase(int views = 0)
+    {
+        var host = HeadlessHost.ForTests();
+        Transform target = host.CreateObject("heli").Transform;
+        var cam = host.CreateObject("cam").AddComponent<HelicopterCamera>();
+        cam.target = target;
+        for (int i = 0; i < views; i++)
+        {
+            Transform v = host.CreateObject("view" + i).Transform;
+            v.Position = new Vector3(i + 1, 10, 0);
+            v.EulerAngles = new Vector3(0, 90, 0);
+            cam.cameraSwitchView.Add(v);
+        }
+
+        host.Step();
+        return (host, cam, target);
+    }
+
+    private static void TapC(HeadlessHost host)
+    {
+        host.Script.Tap(Key.C);
+        host.Step();
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 0, 0 })]
+    [InlineData(2, new[] { 1, 2, 0 })]
+    public void CKeyCyclesTheViews(int views, int[] expected)
+    {
+        var (host, cam, _) = Chase(views);
+        var seen = new List<int>();
+        foreach (int _ in expected)
+        {
+            TapC(host);
+            seen.Add(cam.Switch);
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void ALevelTargetIsSeenFromBehindAndAboveLookingDownByTheAngle()
+    {
+        var (host, cam, target) = Chase();
+        host.RunSeconds(3);
+        Assert.InRange(Rotations.DeltaAngle(20f, cam.Transform.EulerAngles.X), -0.5f, 0.5f);
+        Vector3 pivot = target.Position + new Vector3(0, 1, 0);
+        Assert.Equal(5f, Vector3.Distance(pivot, cam.Transform.Position), 2);
+        Assert.True(cam.Transform.Position.Z < 0 && cam.Transform.Position.Y > 1, $"{cam.Transform.Position}");
+
+        target.EulerAngles = new Vector3(0, 90, 0);
+        host.RunSeconds(3);
+        Assert.True(cam.Transform.Position.X < -3f, $"behind a target facing +x: {cam.Transform.Position}");
+    }
+
+    [Fact]
+    public void OnlyWallsOnTheBlockingLayersPullTheCameraInAtOnce()
+    {
+        var (host, cam, _) = Chase();
+        host.RunSeconds(3);
+        var wall = host.CreateObject("wall");
+        wall.Layer = 8;
+        wall.Transform.Position = new Vector3(0, 0, -2.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 0.2f);
+        host.Step();
+        Assert.InRange(Vector3.Distance(new Vector3(0, 1, 0), cam.Transform.Position), 4.9f, 5.1f);
+
+        cam.lineOfSightMask = LayerMask.Of(8);
+        host.Step();
+        Assert.InRange(Vector3.Distance(new Vector3(0, 1, 0), cam.Transform.Position), 1.5f, 2.9f);
+    }
+
+    [Fact]
+    public void AFixedViewJumpsInPlaceAndEasesItsRotation()
+    {
+        var (host, cam, _) = Chase(views: 1);
+        TapC(host);
+        Assert.Equal(new Vector3(1, 10, 0), cam.Transform.Position);
+        float angleAfterOne = Rotations.Angle(cam.Transform.Rotation, Rotations.FromEuler(0, 90, 0));
+        Assert.True(angleAfterOne > 1f);
+        host.RunSeconds(2);
+        Assert.True(Rotations.Angle(cam.Transform.Rotation, Rotations.FromEuler(0, 90, 0)) < angleAfterOne / 10f);
+    }
+
+    [Fact]
+    public void PilotSitsUntilTheSeatIsTakenThenFallsFromTheDoorHandleCriesAndIsGone()
+    {
+        var host = HeadlessHost.ForTests();
+        var backend = new NullAudioBackend();
+        AudioSystem.Install(host, backend);
+        var heli = host.CreateObject("Helicopter");
+        var rig = heli.AddComponent<HelicopterComponents>();
+        rig.sitPoint = host.CreateObject("seat").Transform;
+        rig.sitPoint.SetParent(heli.Transform);
+        rig.sitPoint.LocalPosition = new Vector3(0, 1, 0);
+        rig.handleTrigger = host.CreateObject("handle").Transform;
+        rig.handleTrigger.Position = new Vector3(2, 1, 0);
+        var cry = new AudioClip("cry", new float[4410], 44100, 1);
+        rig.deathSoundClips = new[] { cry };
+
+        var pilot = host.CreateObject("pilot");
+        pilot.Transform.SetParent(heli.Transform);
+        var body = pilot.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var shape = pilot.AddComponent<CapsuleCollider>();
+        shape.Enabled = false;
+        pilot.AddComponent<AudioSource>();
+        rig.driver = pilot.Transform;
+
+        heli.Transform.Position = new Vector3(10, 20, 10);
+        host.Step();
+        Assert.Equal(new Vector3(10, 21, 10), pilot.Transform.Position);
+
+        rig.driving = false;
+        host.Step();
+        Assert.Null(rig.driver);
+        Assert.Null(pilot.Transform.Parent);
+        Assert.False(body.IsKinematic);
+        Assert.True(shape.Enabled);
+        Assert.True(backend.IsPlayingClip(cry));
+        Assert.True(pilot.Transform.Position.Y <= 1f && pilot.Transform.Position.X > 1.9f, $"{pilot.Transform.Position}");
+        host.RunSeconds(9.5);
+        Assert.False(pilot.IsDestroyed);
+        host.RunSeconds(1);
+        Assert.True(pilot.IsDestroyed);
+    }
+
+    [Fact]
+    public void ACoasterRiderFallsFromWhereItSat()
+    {
+        var host = HeadlessHost.ForTests();
+        var seat = host.CreateObject("seat");
+        seat.Transform.Position = new Vector3(5, 12, 5);
+        var rig = seat.AddComponent<CoasterComponents>();
+        rig.sitPoint = seat.Transform;
+        var rider = host.CreateObject("rider");
+        rider.AddComponent<RigidBody>().IsKinematic = true;
+        rig.driver = rider.Transform;
+        host.Step();
+        rig.driving = false;
+        host.Step();
+        Assert.InRange(rider.Transform.Position.Y, 11.5f, 12.01f);
+        Assert.Null(rig.driver);
+    }
+}
