@@ -48,6 +48,9 @@ public abstract class VehicleController : Component, IFixedStep
 
     private readonly Gearbox gearbox = new();
     private float wheelbase;
+
+    // The subclass's wheel list, read by index: a foreach through the interface would box its enumerator every step.
+    private IReadOnlyList<RaycastWheel> wheels = Array.Empty<RaycastWheel>();
     private RigidBody? body;
     private AIDriver? driver;
     private DriveInputs lastInputs;
@@ -111,9 +114,9 @@ public abstract class VehicleController : Component, IFixedStep
             ForwardSpeed = v;
             gearbox.Step(v, tuning.wheelRadius, input.Throttle, 0f, false, out _);
             SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle, steerSpeed * dt);
-            foreach (RaycastWheel w in Wheels)
+            for (int i = 0; i < wheels.Count; i++)
             {
-                w.PoseResting(Transform, tuning, SteerAngle, v, dt);
+                wheels[i].PoseResting(Transform, tuning, SteerAngle, v, dt);
             }
         }
         else
@@ -159,6 +162,7 @@ public abstract class VehicleController : Component, IFixedStep
         gearbox.MaxRpm = maxRpm;
         gearbox.UpshiftRpm = MathF.Min(gearbox.UpshiftRpm, maxRpm * 0.85f);
         BuildWheels();
+        wheels = Wheels;
         tuning.wheelCount = Math.Max(1, Wheels.Count);
         float front = float.NegativeInfinity;
         float rear = float.PositiveInfinity;
@@ -191,17 +195,18 @@ public abstract class VehicleController : Component, IFixedStep
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
         bool parked = input.HandBrake && input.Throttle <= 0f && input.Back <= 0f && !kinematicNow && lastStatus != AIDriver.PlayerDriven;
         int driven = 0;
-        foreach (RaycastWheel w in Wheels)
+        for (int i = 0; i < wheels.Count; i++)
         {
-            if (w.Driven && w.Grounded)
+            if (wheels[i].Driven && wheels[i].Grounded)
             {
                 driven++;
             }
         }
 
-        int count = Wheels.Count;
-        foreach (RaycastWheel w in Wheels)
+        int count = wheels.Count;
+        for (int i = 0; i < count; i++)
         {
+            RaycastWheel w = wheels[i];
             float wheelDrive = w.Driven && driven > 0 ? drive / driven : 0f;
             float brake = pedal * brakeForce / count;
             float grip = 1f;
@@ -222,8 +227,9 @@ public abstract class VehicleController : Component, IFixedStep
         Vector3 v = b.Velocity;
         b.AddForce(-v * (v.Length() * tuning.airDrag));
         AfterWheels(input, dt);
-        foreach (RaycastWheel w in Wheels)
+        for (int i = 0; i < count; i++)
         {
+            RaycastWheel w = wheels[i];
             w.Pose(Transform, tuning, SteerAngle, input.HandBrake && w.Rear ? 0f : ForwardSpeed, dt);
         }
     }
