@@ -271,7 +271,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     private void UpdateEngineSound()
     {
-        if (sounds.engineSound is not { } engine)
+        if (sounds.engineSound is not { Clip: not null } engine)
         {
             return;
         }

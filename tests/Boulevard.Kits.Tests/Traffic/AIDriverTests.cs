@@ -282,4 +282,30 @@ public sealed class AIDriverTests : IDisposable
         ai.nextNode = alongTheRoad ? node.nextNode : node.previousNode;
         return car;
     }
+
+    [Fact]
+    public void TheSameSeedDrivesTheSameTrafficTwice()
+    {
+        Assert.Equal(RunGrid(seed: 5), RunGrid(seed: 5));
+        Assert.NotEqual(RunGrid(seed: 5), RunGrid(seed: 6));
+    }
+
+    private static string RunGrid(int seed)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, new Vector3(90, 0, 90));
+        manager.randomSeed = seed;
+        WaypointNode[,] grid = TrafficScenes.RoadGrid(host, 4, 4, 60f, Vector3.Zero);
+        var cars = new List<CarController>();
+        for (int i = 0; i < 6; i++)
+        {
+            CarController car = TrafficScenes.Car(host, "car" + i, Vector3.Zero);
+            TrafficScenes.StartOnRoad(car, grid[i % 3, i / 3], grid[i % 3 + 1, i / 3]);
+            cars.Add(car);
+        }
+
+        host.RunSeconds(40);
+        return string.Join(" ", cars.Select(c => c.Transform.Position.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)));
+    }
 }
