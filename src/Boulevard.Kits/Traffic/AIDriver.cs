@@ -72,6 +72,7 @@ public sealed class AIDriver : Component
     public int seed = 1;
 
     private const float PushedSeconds = 5f;
+    private const float GiveUpWaitingSeconds = 6f;
     private const int RayEvery = 3;
     private const int BumpEvery = 10;
     private readonly List<WaypointNode> exits = new(4);
@@ -96,6 +97,7 @@ public sealed class AIDriver : Component
     private float obstacleDistance = float.PositiveInfinity;
     private float obstacleAge;
     private float pushedTimer;
+    private float waitedAtJunction;
     private int stepIndex;
     private bool onLane;
     private bool wasKinematic;
@@ -429,8 +431,15 @@ public sealed class AIDriver : Component
             n.JunctionHolder = null;
         }
 
+        if (holder is not null && holder != this && waitedAtJunction > GiveUpWaitingSeconds)
+        {
+            // Nobody waits for ever: a junction held this long is blocked, and going ahead clears the knot.
+            holder = null;
+        }
+
         if (holder is null || holder == this)
         {
+            waitedAtJunction = 0f;
             // Claim it while there is still room to stop short of it, so two cars never both think they are first.
             float v = MathF.Max(0f, SpeedMetersPerSecond);
             if (toCorner < junctionRadius + v * v / (2f * braking) + 2f)
@@ -439,6 +448,11 @@ public sealed class AIDriver : Component
             }
 
             return float.PositiveInfinity;
+        }
+
+        if (MathF.Abs(SpeedMetersPerSecond) < 0.5f)
+        {
+            waitedAtJunction += Clock.FixedDeltaTime;
         }
 
         return StoppingSpeed(toCorner - junctionRadius);

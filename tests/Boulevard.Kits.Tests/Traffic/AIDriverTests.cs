@@ -308,4 +308,43 @@ public sealed class AIDriverTests : IDisposable
         host.RunSeconds(40);
         return string.Join(" ", cars.Select(c => c.Transform.Position.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)));
     }
+
+    [Fact]
+    public void ThirtyCarsOnAStreetGridKeepMovingWithoutGridlock()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1200f);
+        TrafficFixture.Manager(host, new Vector3(250, 0, 270));
+        WaypointNode[,] grid = TrafficScenes.RoadGrid(host, 6, 6, 100f, Vector3.Zero);
+        var rng = new Random(11);
+        var exits = new List<WaypointNode>();
+        var cars = new List<CarController>();
+        for (int i = 0; i < 30; i++)
+        {
+            WaypointNode from = grid[rng.Next(6), rng.Next(6)];
+            from.CollectExits(exits);
+            CarController car = TrafficScenes.Car(host, "car" + i, from.Position);
+            TrafficScenes.StartOnRoad(car, from, exits[rng.Next(exits.Count)]);
+            cars.Add(car);
+        }
+
+        var passed = new int[cars.Count];
+        var heading = new WaypointNode?[cars.Count];
+        for (int step = 0; step < 60 * 150; step++)
+        {
+            host.Step();
+            for (int i = 0; i < cars.Count; i++)
+            {
+                WaypointNode? next = cars[i].Driver!.NextWaypoint;
+                if (next != heading[i])
+                {
+                    heading[i] = next;
+                    passed[i]++;
+                }
+            }
+        }
+
+        // Each street is 100 m: at town speeds a free car passes a crossing every ten seconds or so.
+        Assert.All(passed, n => Assert.True(n >= 6, $"a car passed only {n} crossings"));
+    }
 }
