@@ -1,4 +1,6 @@
+using Boulevard.Content.Fitting;
 using Boulevard.Content.Scenes;
+using Boulevard.Content.Templates;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Scenes;
 using Boulevard.Game.Ads;
@@ -10,6 +12,7 @@ public static class GameContent
 {
     public static void Register(GameHost host)
     {
+        KitFitting.Apply(ContentTemplates.Register(host));
         host.Scenes.SetBuildList(SceneNames.BuildList);
         foreach (string name in SceneNames.BuildList)
         {
@@ -28,7 +31,11 @@ public static class GameContent
     private static void BuildMenuPlaceholder(Scene scene)
     {
         scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
-        BuildPlaceholder(scene, "Boulevard");
+        scene.CreateObject("Start").AddComponent<MenuPlaceholder>();
+        SceneObject card = scene.CreateObject("Placeholder");
+        PlaceholderCard text = card.AddComponent<PlaceholderCard>();
+        text.Title = "Boulevard";
+        text.Hint = "Press Enter to arrive in the city at night";
     }
 
     private static void BuildPlaceholder(Scene scene, string title)

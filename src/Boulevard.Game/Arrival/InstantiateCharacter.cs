@@ -7,6 +7,7 @@ using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Resources;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Arrival;
@@ -28,6 +29,9 @@ public sealed class InstantiateCharacter : Component
     public SceneObject? logo;
     public AnimationController? anim0;
     public AnimationController? anim1;
+
+    /// <summary>The scene's waypoint HUD; may be empty.</summary>
+    public WaypointHud? hudManager;
     public SceneObject? missions;
     public SceneObject? missionGrvacq;
     public SceneObject? slider;
@@ -138,6 +142,10 @@ public sealed class InstantiateCharacter : Component
         }
 
         setCharacterClothing();
+        if (hudManager is not null)
+        {
+            hudManager.LocalPlayer = character!.Transform;
+        }
     }
 
     private void ArriveForTheFirstTime()
@@ -163,6 +171,11 @@ public sealed class InstantiateCharacter : Component
     {
         if (where == 1)
         {
+            if (hudManager is not null)
+            {
+                hudManager.FirstMarker.Hide = true;
+            }
+
             missions?.SetActive(false);
             missionGrvacq?.SetActive(false);
             slider?.SetActive(false);

@@ -5,6 +5,7 @@ using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Tests.Arrival;
@@ -34,7 +35,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         return root;
     }
 
-    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile)
+    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false)
     {
         var host = HeadlessHost.ForTests();
         host.Templates.Register("Character0", () => CharacterTemplate("Character0"));
@@ -61,6 +62,11 @@ public sealed class InstantiateCharacterTests : IDisposable
         spawner.logo = host.CreateObject("logo");
         spawner.logo.SetActive(false);
         spawner.missions = host.CreateObject("missions");
+        if (withHud)
+        {
+            spawner.hudManager = host.CreateObject("WaypointHud").AddComponent<WaypointHud>();
+        }
+
         host.Step();
         return (host, spawner, follow);
     }
@@ -116,14 +122,21 @@ public sealed class InstantiateCharacterTests : IDisposable
         Assert.Equal(0, host.Profile.GetInt(ProfileKeys.Currency));
     }
 
-    [Fact]
-    public void CodeOneTakesTheSpawnersPoseAndHidesTheMissionObjects()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CodeOneTakesTheSpawnersPoseAndHidesTheMissionObjectsAndMarker(bool withHud)
     {
-        var (_, spawner, _) = City(p => p.SetInt(ProfileKeys.Where, 1));
+        var (_, spawner, _) = City(p => p.SetInt(ProfileKeys.Where, 1), withHud);
         Near(new Vector3(10, 4, 20), spawner.Character!.Transform.Position);
         YawNear(30f, spawner.Character.Transform);
         Assert.False(spawner.missions!.ActiveSelf);
         Assert.Null(spawner.PlacedCar);
+        if (withHud)
+        {
+            Assert.True(spawner.hudManager!.FirstMarker.Hide);
+            Assert.Same(spawner.Character.Transform, spawner.hudManager.LocalPlayer);
+        }
     }
 
     [Fact]
