@@ -8,6 +8,19 @@ public static class CityFurnishing
     /// <summary>Called last by every city scene build, with everything the scene holds.</summary>
     public static void Apply(Scene scene, CityWorld world)
     {
-        // The game's wiring (arrival, HUD, traffic, parked vehicles) is added here.
+        CityGameplay.Furnished game = CityGameplay.Furnish(scene, world.Plan, world.MapPlane, world.Nodes);
+
+        // The player's follow camera takes over from the free camera of the bare city.
+        world.FreeCamera.Enabled = false;
+        world.Camera.Enabled = false;
+
+        game.Traffic.areaCreated = new bool[world.AreaFlagCount];
+        foreach (int id in world.AreaClones.Keys)
+        {
+            if (id >= 0 && id < game.Traffic.areaCreated.Length)
+            {
+                game.Traffic.areaCreated[id] = true;
+            }
+        }
     }
 }

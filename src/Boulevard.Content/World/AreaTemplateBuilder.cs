@@ -4,7 +4,7 @@ using Boulevard.Content.City;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
-using TemplateStore = Boulevard.Engine.Resources.Templates;
+using Boulevard.Engine.Resources;
 
 namespace Boulevard.Content.World;
 
@@ -24,7 +24,7 @@ public static class AreaTemplateBuilder
     public const float LightDrop = 0.35f;
 
     /// <summary>Registers a template per area of the plan (replacing any from an earlier city scene).</summary>
-    public static void Register(TemplateStore templates, CityPlan plan, CityPalette palette)
+    public static void Register(Boulevard.Engine.Resources.Templates templates, CityPlan plan, CityPalette palette)
     {
         foreach (CityArea area in plan.Areas)
         {

@@ -42,7 +42,9 @@ public sealed class CitySceneBuildTests : IDisposable
         int points = render.Lights.Count(l => l.Kind == LightKind.Point && l.Intensity > 0f);
         // Lamps light up at night and dusk; by day only the showroom's own lights remain.
         Assert.Equal(lampsOn, points > world.Plan.Lamps.Count);
-        Assert.Contains(render.Cameras, c => c == world.Camera);
+        // The free camera of the bare city hands over to the player's follow camera.
+        Assert.False(world.Camera.Enabled);
+        Assert.Contains(render.Cameras, c => c.Enabled && c.SceneObject.Name == "PlayerCamera");
         Assert.Empty(host.Captured.Errors);
     }
 

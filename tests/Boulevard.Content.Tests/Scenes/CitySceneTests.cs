@@ -40,7 +40,13 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
     {
         NamedPoint p = CityPoints.All.Single(x => x.Name == name);
         Vector3 from = p.Position + new Vector3(0f, 2f, 0f);
-        Assert.True(Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 10f), $"{name}: nothing under {p.Position}");
+        // Vehicles parked on these points and the arrived character stand on the ground; look past them.
+        var hits = new List<RaycastHit>();
+        Physics.RaycastAll(from, -Vector3.UnitY, hits, 10f, LayerMask.DefaultRaycastLayers);
+        hits.RemoveAll(h => h.Collider.AttachedRigidBody is not null);
+        hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        Assert.True(hits.Count > 0, $"{name}: nothing under {p.Position}");
+        RaycastHit hit = hits[0];
         Assert.False(hit.Collider.IsTrigger);
         // The ground is at most 1.5 m below the point, and points given at road level may sit a kerb under a pavement.
         Assert.InRange(hit.Point.Y, p.Position.Y - 1.5f, p.Position.Y + 0.2f);
