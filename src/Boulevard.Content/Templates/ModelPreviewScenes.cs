@@ -106,11 +106,11 @@ public static class ModelPreviewScenes
 
     private static void Vehicles(Scene scene)
     {
-        Stage(scene, new Vector3(-14f, 9f, -22f), new Vector3(2f, 2f, 6f));
-        Place(scene, VehicleCatalog.All[10].Build(), new Vector3(-4f, 0f, 0f), 40f);
-        Place(scene, VehicleCatalog.All[11].Build(), new Vector3(4f, 0f, -3f), 60f);
-        Place(scene, VehicleCatalog.All[12].Build(), new Vector3(6f, 0f, -1f), 60f);
-        Place(scene, VehicleCatalog.All[13].Build(), new Vector3(14f, 0f, 22f), 130f);
+        Stage(scene, new Vector3(-6f, 3.2f, -9f), new Vector3(1.5f, 1.2f, 0f));
+        Place(scene, VehicleCatalog.All[10].Build(), new Vector3(-4f, 0f, 2f), 130f);
+        Place(scene, VehicleCatalog.All[11].Build(), new Vector3(1.5f, 0f, -4.5f), 240f);
+        Place(scene, VehicleCatalog.All[12].Build(), new Vector3(3.5f, 0f, -2.5f), 240f);
+        Place(scene, VehicleCatalog.All[13].Build(), new Vector3(14f, 0f, 40f), 130f);
     }
 
     private static void Night(Scene scene)
