@@ -91,6 +91,17 @@ public static class ModelPreviewScenes
         PosePlayer seated = driver.AddComponent<PosePlayer>();
         seated.State = StateNames.DriveCar;
         seated.CarStatus = 4;
+
+        // A rider on the sports bike.
+        SceneObject bike = Place(scene, VehicleCatalog.All[11].Build(), new Vector3(-4f, 0f, 3.5f), 110f);
+        SceneObject rider = Dressed(scene, 0, WardrobeLayout.Defaults(0), Vector3.Zero, 0f);
+        rider.GetComponent<RigidBody>()!.IsKinematic = true;
+        rider.GetComponent<CapsuleCollider>()!.Enabled = false;
+        rider.Transform.SetParent(VehicleParts.Find(bike).SeatDriver, keepWorldPose: false);
+        rider.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        PosePlayer riding = rider.AddComponent<PosePlayer>();
+        riding.State = StateNames.DriveBike;
+        riding.BikeStatus = 2;
     }
 
     private static void Cars(Scene scene)
@@ -180,6 +191,7 @@ public static class ModelPreviewScenes
     {
         public string State = StateNames.Grounded;
         public int CarStatus;
+        public int BikeStatus;
 
         public void FrameStep()
         {
@@ -188,6 +200,8 @@ public static class ModelPreviewScenes
             a.SetFloat(CharacterParameters.Forward, State == StateNames.Run ? 1f : State == StateNames.Walk ? 0.5f : 0f);
             a.SetBool(CharacterParameters.DriveCar, CarStatus > 0);
             a.SetFloat(CharacterParameters.CarStatus, CarStatus);
+            a.SetBool(CharacterParameters.DriveBike, BikeStatus > 0);
+            a.SetFloat(CharacterParameters.BikeStatus, BikeStatus);
             if (a.CurrentStateName() != State && (State != StateNames.Kick && State != StateNames.Punch || a.CurrentStateName() == StateNames.Grounded))
             {
                 a.Play(State);

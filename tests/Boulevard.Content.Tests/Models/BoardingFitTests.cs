@@ -31,28 +31,7 @@ public sealed class BoardingFitTests : IDisposable
     [InlineData("Character0", "Exlusive2")]
     public void ACharacterGetsInSitsOnTheCushionAndGetsOutInAFewSeconds(string person, string carName)
     {
-        var host = HeadlessHost.ForTests();
-        GameContent.Register(host);
-        host.Scenes.Load("Showcase");
-        host.Step();
-        SceneObject ground = host.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
-        host.CreateObject("Control").AddComponent<Boulevard.Game.Arrival.GameControl>();
-        SceneObject traffic = host.CreateObject("Traffic");
-        TrafficManager manager = traffic.AddComponent<TrafficManager>();
-        manager.playerCamera = host.CreateObject("PlayerCamera").AddComponent<PlayerFollowCamera>();
-        manager.vehicleCamera = host.CreateObject("VehicleCamera").AddComponent<VehicleFollowCamera>();
-        manager.vehicleCamera.Enabled = false;
-
-        SceneObject car = host.Instantiate(host.Templates.Load(carName)!, new Vector3(0f, 0.02f, 0f), Quaternion.Identity);
-        VehicleParts parts = VehicleParts.Find(car);
-        SceneObject character = host.Instantiate(host.Templates.Load(person)!, parts.HandleTrigger!.Position + new Vector3(-0.2f, 0.05f, -0.3f), Quaternion.Identity);
-        DriveVehicle drive = character.GetComponent<DriveVehicle>()!;
-        host.RunSeconds(0.5);
-
-        ControlInputs.Mode = ControlMode.simple;
-        host.Script.Hold(Key.F);
+        (HeadlessHost host, VehicleParts parts, SceneObject character, DriveVehicle drive) = Stage(person, carName);
         Assert.True(host.RunUntil(() => drive.gettingOnCar, 60), "the handle trigger did not start boarding");
         host.Script.Release(Key.F);
         double start = host.Clock.Time;
@@ -80,5 +59,47 @@ public sealed class BoardingFitTests : IDisposable
         host.RunSeconds(1.0);
         Assert.Equal("Grounded", character.GetComponent<AnimationController>()!.CurrentStateName());
         Assert.Empty(host.Captured.Errors);
+    }
+
+    [Theory]
+    [InlineData("Character1", "bike_0", 0.76f)]
+    [InlineData("Character0", "bike_1", 0.76f)]
+    public void ARiderMountsOntoTheSaddle(string person, string bikeName, float saddle)
+    {
+        (HeadlessHost host, VehicleParts parts, SceneObject character, DriveVehicle drive) = Stage(person, bikeName);
+        Assert.True(host.RunUntil(() => drive.gettingOnBike, 60), "the handle trigger did not start mounting");
+        host.Script.Release(Key.F);
+        Assert.True(host.RunUntil(() => drive.playerBikeStatus == PlayerBikeStatus.Sit, 600), $"stuck at {drive.playerBikeStatus}");
+        host.RunSeconds(1.5);
+        Transform hips = character.GetComponent<AnimationController>()!.GetBoneTransform(HumanBone.Hips)!;
+        float seated = hips.Position.Y - (parts.SeatDriver!.Position.Y + saddle);
+        output.WriteLine($"{person} on {bikeName}: hips {seated:F3} m over the saddle");
+        Assert.InRange(seated, 0.0f, 0.2f);
+        Assert.Empty(host.Captured.Errors);
+    }
+
+    private (HeadlessHost Host, VehicleParts Parts, SceneObject Character, DriveVehicle Drive) Stage(string person, string vehicle)
+    {
+        var host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Scenes.Load("Showcase");
+        host.Step();
+        SceneObject ground = host.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        host.CreateObject("Control").AddComponent<Boulevard.Game.Arrival.GameControl>();
+        TrafficManager manager = host.CreateObject("Traffic").AddComponent<TrafficManager>();
+        manager.playerCamera = host.CreateObject("PlayerCamera").AddComponent<PlayerFollowCamera>();
+        manager.vehicleCamera = host.CreateObject("VehicleCamera").AddComponent<VehicleFollowCamera>();
+        manager.vehicleCamera.Enabled = false;
+
+        SceneObject car = host.Instantiate(host.Templates.Load(vehicle)!, new Vector3(0f, 0.02f, 0f), Quaternion.Identity);
+        VehicleParts parts = VehicleParts.Find(car);
+        SceneObject character = host.Instantiate(host.Templates.Load(person)!, parts.HandleTrigger!.Position + new Vector3(-0.2f, 0.05f, -0.3f), Quaternion.Identity);
+        DriveVehicle drive = character.GetComponent<DriveVehicle>()!;
+        host.RunSeconds(0.5);
+        ControlInputs.Mode = ControlMode.simple;
+        host.Script.Hold(Key.F);
+        return (host, parts, character, drive);
     }
 }
