@@ -19,6 +19,10 @@ public static class GameContent
             host.Scenes.Register(name, scene => BuildPlaceholder(scene, name));
         }
 
+        host.Scenes.Register(SceneNames.Night, scene => CityScene.Build(scene, CityLighting.Night));
+        host.Scenes.Register(SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
+        host.Scenes.Register(SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
+
         // The first scene carries the advertising manager, which then lives for the whole run.
         host.Scenes.Register(SceneNames.Menu, BuildMenuPlaceholder);
         host.Scenes.Register(SceneNames.MainMenu, BuildMenuPlaceholder);

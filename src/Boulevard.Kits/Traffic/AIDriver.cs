@@ -72,6 +72,7 @@ public sealed class AIDriver : Component
     public int seed = 1;
 
     private const float PushedSeconds = 5f;
+    private const float GiveUpWaitingSeconds = 6f;
     private const int RayEvery = 3;
     private const int BumpEvery = 10;
     private readonly List<WaypointNode> exits = new(4);
@@ -96,6 +97,7 @@ public sealed class AIDriver : Component
     private float obstacleDistance = float.PositiveInfinity;
     private float obstacleAge;
     private float pushedTimer;
+    private float waitedAtJunction;
     private int stepIndex;
     private bool onLane;
     private bool wasKinematic;
@@ -299,8 +301,7 @@ public sealed class AIDriver : Component
     {
         from.CanDriveTo(to, out bool along);
         travelDirection = along ? NextPoint : PreviousPoint;
-        WaypointNode road = along ? from : to;
-        if (road.IsTwoWay)
+        if (WaypointNode.IsTwoWayRoad(from, to))
         {
             laneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
         }
@@ -364,8 +365,9 @@ public sealed class AIDriver : Component
     {
         from.CanDriveTo(to, out bool along);
         WaypointNode road = along ? from : to;
-        int side = road.IsTwoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : laneSide;
-        float offset = road.LaneOffset(side);
+        bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
+        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : laneSide;
+        float offset = road.LaneOffset(side, twoWay);
         return along ? offset : -offset;
     }
 
@@ -379,10 +381,17 @@ public sealed class AIDriver : Component
         }
         else
         {
-            float cos = Math.Clamp(Vector3.Dot(segDir, nextDir), -1f, 1f);
-            float bend = MathF.Acos(cos) / (MathF.PI * 0.5f);
-            float corner = cruiseSpeed / 3.6f + (cornerSpeed / 3.6f - cruiseSpeed / 3.6f) * Math.Clamp(bend, 0f, 1f);
+            float bend = MathF.Acos(Math.Clamp(Vector3.Dot(segDir, nextDir), -1f, 1f)) / (MathF.PI * 0.5f);
+            float corner = CornerSpeed(bend);
             v = MathF.Min(v, MathF.Sqrt(corner * corner + 2f * braking * toCorner));
+        }
+
+        // Out of a bend the car gathers speed again only gradually.
+        float bendBehind = MathF.Acos(Math.Clamp(Vector3.Dot(prevDir, segDir), -1f, 1f)) / (MathF.PI * 0.5f);
+        if (bendBehind > 0.05f)
+        {
+            float exitSpeed = CornerSpeed(bendBehind);
+            v = MathF.Min(v, MathF.Sqrt(exitSpeed * exitSpeed + 2f * acceleration * segPos));
         }
 
         v = MathF.Min(v, GiveWay(toCorner));
@@ -394,6 +403,9 @@ public sealed class AIDriver : Component
 
         return v;
     }
+
+    /// <summary>Speed through a bend of <paramref name="bend"/> right angles (m/s).</summary>
+    private float CornerSpeed(float bend) => (cruiseSpeed + (cornerSpeed - cruiseSpeed) * Math.Clamp(bend, 0f, 1f)) / 3.6f;
 
     private float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * braking * distance);
 
@@ -413,20 +425,34 @@ public sealed class AIDriver : Component
 
         AIDriver? holder = n.JunctionHolder;
         if (holder is not null && holder != this && (holder.IsDestroyed || !holder.IsActiveAndEnabled || holder.status != AIDriven ||
-            Vector3.Distance(holder.Transform.Position, n.Position) > junctionRadius + 4f))
+            (holder.nxt != n && holder.cur != n)))
         {
             holder = null;
             n.JunctionHolder = null;
         }
 
+        if (holder is not null && holder != this && waitedAtJunction > GiveUpWaitingSeconds)
+        {
+            // Nobody waits for ever: a junction held this long is blocked, and going ahead clears the knot.
+            holder = null;
+        }
+
         if (holder is null || holder == this)
         {
-            if (toCorner < junctionRadius)
+            waitedAtJunction = 0f;
+            // Claim it while there is still room to stop short of it, so two cars never both think they are first.
+            float v = MathF.Max(0f, SpeedMetersPerSecond);
+            if (toCorner < junctionRadius + v * v / (2f * braking) + 2f)
             {
                 n.JunctionHolder = this;
             }
 
             return float.PositiveInfinity;
+        }
+
+        if (MathF.Abs(SpeedMetersPerSecond) < 0.5f)
+        {
+            waitedAtJunction += Clock.FixedDeltaTime;
         }
 
         return StoppingSpeed(toCorner - junctionRadius);
@@ -552,10 +578,16 @@ public sealed class AIDriver : Component
 
         float v = vehicle.ForwardSpeed;
         speedMs = v;
-        Vector3 target = PointAhead(MathF.Max(5f, v * 0.9f));
+        Vector3 target = PointAhead(MathF.Max(3.5f, v * 0.6f));
         Vector3 local = vehicle.Transform.InverseTransformPoint(target);
         float angle = MathF.Atan2(local.X, local.Z) * Rotations.Rad2Deg;
         var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.maxSteerAngle), -1f, 1f) };
+        if (MathF.Abs(angle) > 20f)
+        {
+            // Still turning: no gathering speed until the nose points down the lane.
+            desired = MathF.Min(desired, cornerSpeed / 3.6f);
+        }
+
         float error = desired - v;
         if (desired < 0.3f && MathF.Abs(v) < 0.5f)
         {

@@ -31,6 +31,7 @@ public sealed class BikeController : VehicleController
         brakeForce = 3500f;
         handBrakeForce = 1500f;
         maxSteerAngle = 28f;
+        maxLateralAcceleration = 6.5f;
         tuning.wheelRadius = 0.32f;
     }
 

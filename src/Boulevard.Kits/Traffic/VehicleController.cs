@@ -43,7 +43,14 @@ public abstract class VehicleController : Component, IFixedStep
     /// <summary>Fraction of the steering left at 30 m/s: high speed calls for small angles.</summary>
     public float highSpeedSteer = 0.4f;
 
+    /// <summary>The steering is held to angles that ask no more sideways acceleration than this of the tyres (m/s²; 0: no hold).</summary>
+    public float maxLateralAcceleration = 9f;
+
     private readonly Gearbox gearbox = new();
+    private float wheelbase;
+
+    // The subclass's wheel list, read by index: a foreach through the interface would box its enumerator every step.
+    private IReadOnlyList<RaycastWheel> wheels = Array.Empty<RaycastWheel>();
     private RigidBody? body;
     private AIDriver? driver;
     private DriveInputs lastInputs;
@@ -107,9 +114,9 @@ public abstract class VehicleController : Component, IFixedStep
             ForwardSpeed = v;
             gearbox.Step(v, tuning.wheelRadius, input.Throttle, 0f, false, out _);
             SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle, steerSpeed * dt);
-            foreach (RaycastWheel w in Wheels)
+            for (int i = 0; i < wheels.Count; i++)
             {
-                w.PoseResting(Transform, tuning, SteerAngle, v, dt);
+                wheels[i].PoseResting(Transform, tuning, SteerAngle, v, dt);
             }
         }
         else
@@ -155,7 +162,17 @@ public abstract class VehicleController : Component, IFixedStep
         gearbox.MaxRpm = maxRpm;
         gearbox.UpshiftRpm = MathF.Min(gearbox.UpshiftRpm, maxRpm * 0.85f);
         BuildWheels();
+        wheels = Wheels;
         tuning.wheelCount = Math.Max(1, Wheels.Count);
+        float front = float.NegativeInfinity;
+        float rear = float.PositiveInfinity;
+        foreach (RaycastWheel w in Wheels)
+        {
+            front = MathF.Max(front, w.LocalCentre.Z);
+            rear = MathF.Min(rear, w.LocalCentre.Z);
+        }
+
+        wheelbase = Wheels.Count > 1 ? front - rear : 0f;
     }
 
     private void DynamicStep(in DriveInputs input, float dt)
@@ -165,23 +182,31 @@ public abstract class VehicleController : Component, IFixedStep
         Vector3 forward = Transform.Forward;
         ForwardSpeed = Vector3.Dot(b.Velocity, forward);
         float speedFactor = 1f - (1f - highSpeedSteer) * Math.Clamp(MathF.Abs(ForwardSpeed) / 30f, 0f, 1f);
-        SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle * speedFactor, steerSpeed * dt);
+        float limit = maxSteerAngle * speedFactor;
+        float v2 = ForwardSpeed * ForwardSpeed;
+        if (maxLateralAcceleration > 0f && wheelbase > 0.1f && v2 > 1f)
+        {
+            limit = MathF.Min(limit, MathF.Atan(maxLateralAcceleration * wheelbase / v2) * Rotations.Rad2Deg);
+        }
+
+        SteerAngle = MoveTowards(SteerAngle, input.Steer * limit, steerSpeed * dt);
 
         float drive = gearbox.Step(ForwardSpeed, tuning.wheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
         bool parked = input.HandBrake && input.Throttle <= 0f && input.Back <= 0f && !kinematicNow && lastStatus != AIDriver.PlayerDriven;
         int driven = 0;
-        foreach (RaycastWheel w in Wheels)
+        for (int i = 0; i < wheels.Count; i++)
         {
-            if (w.Driven && w.Grounded)
+            if (wheels[i].Driven && wheels[i].Grounded)
             {
                 driven++;
             }
         }
 
-        int count = Wheels.Count;
-        foreach (RaycastWheel w in Wheels)
+        int count = wheels.Count;
+        for (int i = 0; i < count; i++)
         {
+            RaycastWheel w = wheels[i];
             float wheelDrive = w.Driven && driven > 0 ? drive / driven : 0f;
             float brake = pedal * brakeForce / count;
             float grip = 1f;
@@ -202,8 +227,9 @@ public abstract class VehicleController : Component, IFixedStep
         Vector3 v = b.Velocity;
         b.AddForce(-v * (v.Length() * tuning.airDrag));
         AfterWheels(input, dt);
-        foreach (RaycastWheel w in Wheels)
+        for (int i = 0; i < count; i++)
         {
+            RaycastWheel w = wheels[i];
             w.Pose(Transform, tuning, SteerAngle, input.HandBrake && w.Rear ? 0f : ForwardSpeed, dt);
         }
     }
@@ -245,7 +271,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     private void UpdateEngineSound()
     {
-        if (sounds.engineSound is not { } engine)
+        if (sounds.engineSound is not { Clip: not null } engine)
         {
             return;
         }

@@ -42,6 +42,7 @@ public sealed class WaypointNode : Component
     // Nodes whose junction branches lead here: they are also this node's way back on a two-way road.
     private readonly List<WaypointNode> branchSources = new();
     private readonly List<WaypointNode> registeredWith = new();
+    private bool started;
 
     public bool IsTwoWay => mode == TwoWay;
 
@@ -61,9 +62,12 @@ public sealed class WaypointNode : Component
     public IReadOnlyList<WaypointNode> BranchSources => branchSources;
 
     /// <summary>The sideways distance of a lane from the centre line, positive to the right of the road's direction.</summary>
-    public float LaneOffset(int laneSide)
+    public float LaneOffset(int laneSide) => LaneOffset(laneSide, IsTwoWay);
+
+    /// <summary>The lane's sideways distance on a road that is two-way or not, with this node's lane width.</summary>
+    public float LaneOffset(int laneSide, bool twoWay)
     {
-        float w = IsTwoWay ? laneWidth : laneWidth * 0.25f;
+        float w = twoWay ? laneWidth : laneWidth * 0.25f;
         return laneSide switch
         {
             RightLane => w,
@@ -96,8 +100,11 @@ public sealed class WaypointNode : Component
         }
 
         alongRoad = false;
-        return Links(to, this) && to.IsTwoWay;
+        return Links(to, this) && IsTwoWayRoad(this, to);
     }
+
+    /// <summary>A road is two-way only where both its ends say "TwoWay": a one-way street off a two-way road stays one-way.</summary>
+    public static bool IsTwoWayRoad(WaypointNode a, WaypointNode b) => a.IsTwoWay && b.IsTwoWay;
 
     /// <summary>Every node a car standing here could drive to next, in a stable order: along the road first, then back along two-way roads.</summary>
     public void CollectExits(List<WaypointNode> into)
@@ -109,21 +116,36 @@ public sealed class WaypointNode : Component
             AddDistinct(into, Node(t));
         }
 
-        if (Previous is { } p && p.IsTwoWay && Links(p, this))
+        if (Previous is { } p && IsTwoWayRoad(p, this) && Links(p, this))
         {
             AddDistinct(into, p);
         }
 
         foreach (WaypointNode s in branchSources)
         {
-            if (s.IsTwoWay)
+            if (IsTwoWayRoad(s, this))
             {
                 AddDistinct(into, s);
             }
         }
     }
 
+    // Branches are registered from the start pass on, so a node built in code may get its links after it is created.
+    protected override void OnStart()
+    {
+        started = true;
+        RegisterBranches();
+    }
+
     protected override void OnEnabled()
+    {
+        if (started)
+        {
+            RegisterBranches();
+        }
+    }
+
+    private void RegisterBranches()
     {
         foreach (Transform t in junctionNodes)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Kits.Control;
@@ -207,5 +208,34 @@ public sealed class CarControllerTests : IDisposable
         host.Script.Release(Key.D);
         ControlInputs.AccelForward = 0f;
         ControlInputs.SteerAmount = 0f;
+    }
+
+    [Fact]
+    public void TheEngineSoundRunsWithTheEngineAndRisesWithTheRevs()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 2000f);
+        CarController car = TrafficFixture.Car(host, "car", Vector3.Zero, status: AIDriver.Off);
+        AudioSource engine = car.SceneObject.AddComponent<AudioSource>();
+        engine.PlayOnAwake = false;
+        engine.Clip = new AudioClip("hum", new float[4410], 44100);
+        car.sounds.engineSound = engine;
+        host.RunFrames(5);
+        Assert.False(engine.IsPlaying);
+
+        car.Driver!.status = AIDriver.Idling;
+        host.RunFrames(5);
+        Assert.True(engine.IsPlaying);
+        float idlePitch = engine.Pitch;
+        Assert.Equal(car.sounds.idlePitch, idlePitch, 3);
+
+        car.Driver.status = AIDriver.PlayerDriven;
+        host.Script.Hold(Key.W);
+        host.RunSeconds(2);
+        Assert.True(engine.Pitch > idlePitch + 0.3f, $"pitch {engine.Pitch} at {car.Gearbox.Rpm} rpm");
+
+        car.Driver.status = AIDriver.Off;
+        host.RunFrames(2);
+        Assert.False(engine.IsPlaying);
     }
 }

@@ -33,24 +33,8 @@ internal static class TrafficFixture
     }
 
     /// <summary>A car as the templates have it: a body box on a rigid body and four wheel children; its root at road level.</summary>
-    public static CarController Car(GameHost host, string name, Vector3 position, float yawDegrees = 0f, int status = AIDriver.PlayerDriven)
-    {
-        SceneObject car = host.CreateObject(name);
-        car.Tag = "Vehicle";
-        car.Transform.SetPositionAndRotation(position + new Vector3(0, 0.05f, 0), Rotations.Yaw(yawDegrees));
-        BoxCollider box = car.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 0.9f, 4.4f);
-        box.Center = new Vector3(0, 0.85f, 0);
-        AddChild(host, car, "Body", new Vector3(0, 0.85f, 0));
-        AddChild(host, car, "Wheel_FL", new Vector3(-0.8f, 0.34f, 1.3f));
-        AddChild(host, car, "Wheel_FR", new Vector3(0.8f, 0.34f, 1.3f));
-        AddChild(host, car, "Wheel_RL", new Vector3(-0.8f, 0.34f, -1.3f));
-        AddChild(host, car, "Wheel_RR", new Vector3(0.8f, 0.34f, -1.3f));
-        car.AddComponent<RigidBody>();
-        AIDriver driver = car.AddComponent<AIDriver>();
-        driver.status = status;
-        return car.AddComponent<CarController>();
-    }
+    public static CarController Car(GameHost host, string name, Vector3 position, float yawDegrees = 0f, int status = AIDriver.PlayerDriven) =>
+        TrafficScenes.Car(host, name, position, yawDegrees, status);
 
     public static WaypointNode Node(GameHost host, string name, Vector3 position, string mode = WaypointNode.TwoWay, float laneWidth = 3f)
     {
@@ -80,15 +64,15 @@ internal static class TrafficFixture
         }
     }
 
-    /// <summary>Distance on the ground from <paramref name="p"/> to the centre line through the nodes.</summary>
-    public static float DistanceToRoad(Vector3 p, bool loop, params WaypointNode[] nodes)
+    /// <summary>Distance on the ground from <paramref name="p"/> to the line through the points.</summary>
+    public static float DistanceToRoad(Vector3 p, bool loop, params Vector3[] nodes)
     {
         float best = float.PositiveInfinity;
         int segments = loop ? nodes.Length : nodes.Length - 1;
         for (int i = 0; i < segments; i++)
         {
-            Vector3 a = nodes[i].Position;
-            Vector3 b = nodes[(i + 1) % nodes.Length].Position;
+            Vector3 a = nodes[i];
+            Vector3 b = nodes[(i + 1) % nodes.Length];
             var a2 = new Vector2(a.X, a.Z);
             var b2 = new Vector2(b.X, b.Z);
             var p2 = new Vector2(p.X, p.Z);
@@ -101,11 +85,4 @@ internal static class TrafficFixture
     }
 
     public static float Yaw(Transform t) => Rotations.ToEuler(t.Rotation).Y;
-
-    private static void AddChild(GameHost host, SceneObject parent, string name, Vector3 local)
-    {
-        SceneObject c = host.CreateObject(name);
-        c.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        c.Transform.LocalPosition = local;
-    }
 }

@@ -1,0 +1,350 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Kits.Tests.Traffic;
+
+[Collection(TrafficCollection.Name)]
+public sealed class AIDriverTests : IDisposable
+{
+    private static readonly Vector3 FarAway = new(5000, 0, 5000);
+
+    public AIDriverTests() => ControlInputs.Reset();
+
+    public void Dispose() => ControlInputs.Reset();
+
+    // Moved along its lane the car is on it to a few centimetres; driven physically it must stay within
+    // half a lane width of the lane's middle, which keeps it off the centre line and on the road.
+    [Theory]
+    [InlineData(false, 0.25f)]
+    [InlineData(true, 1.5f)]
+    public void AnAICarDrivesRoundABlockInItsLane(bool nearPlayer, float tolerance)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(30, 0, 30) : FarAway);
+        WaypointNode[] block =
+        {
+            TrafficFixture.Node(host, "a", new Vector3(0, 0, 0)),
+            TrafficFixture.Node(host, "b", new Vector3(0, 0, 60)),
+            TrafficFixture.Node(host, "c", new Vector3(60, 0, 60)),
+            TrafficFixture.Node(host, "d", new Vector3(60, 0, 0)),
+        };
+        TrafficFixture.Chain(loop: true, block);
+        // The lane: one lane width outside the block's centre line (left of a car driving a, b, c, d).
+        Vector3[] lane = { new(-3, 0, -3), new(-3, 0, 63), new(63, 0, 63), new(63, 0, -3) };
+        // Along the road in lane 3: one lane width left of the centre line.
+        CarController car = TrafficFixture.Car(host, "ai", new Vector3(-3, 0, 5), status: AIDriver.AIDriven);
+        AIDriver ai = car.Driver!;
+        ai.physicsRadius = nearPlayer ? 100f : 40f;
+        ai.currentNode = block[0].Transform;
+        ai.nextNode = block[1].Transform;
+        ai.travelDirection = AIDriver.NextPoint;
+        ai.laneSide = WaypointNode.LeftLane;
+
+        var visited = new HashSet<string>();
+        float worst = 0f;
+        string where = "";
+        for (int i = 0; i < 60 * 45; i++)
+        {
+            host.Step();
+            Assert.Equal(AIDriver.AIDriven, ai.status);
+            if (i > 120)
+            {
+                float off = TrafficFixture.DistanceToRoad(car.Transform.Position, loop: true, lane);
+                if (off > worst)
+                {
+                    where = $"{car.Transform.Position} after {i} steps at {ai.Speed:F1} km/h";
+                }
+
+                worst = MathF.Max(worst, off);
+                Assert.Equal(!nearPlayer, car.IsKinematic);
+            }
+
+            foreach (WaypointNode n in block)
+            {
+                if (Vector3.Distance(car.Transform.Position, n.Position) < 8f)
+                {
+                    visited.Add(n.Name);
+                }
+            }
+        }
+
+        Assert.True(worst <= tolerance, $"left its lane by {worst} m at {where}");
+        Assert.Equal(4, visited.Count);
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f);
+    }
+
+    [Theory]
+    [InlineData(false, "Vehicle")]
+    [InlineData(true, "Vehicle")]
+    [InlineData(false, "Human")]
+    [InlineData(true, "Human")]
+    public void AnAICarStopsBehindWhatStandsInItsLane(bool nearPlayer, string what)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(10, 0, 40) : FarAway);
+        WaypointNode from = TrafficFixture.Node(host, "from", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode to = TrafficFixture.Node(host, "to", new Vector3(0, 0, 300), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, from, to);
+        CarController car = TrafficFixture.Car(host, "ai", new Vector3(0, 0, 2), status: AIDriver.AIDriven);
+        AIDriver ai = car.Driver!;
+        ai.currentNode = from.Transform;
+        ai.nextNode = to.Transform;
+        ai.laneSide = WaypointNode.CentreLane;
+        float obstacleZ = 70f;
+        if (what == "Vehicle")
+        {
+            TrafficFixture.Car(host, "parked", new Vector3(0, 0, obstacleZ), status: AIDriver.Off);
+        }
+        else
+        {
+            SceneObject man = host.CreateObject("man");
+            man.Tag = "Human";
+            man.Transform.Position = new Vector3(0, 0.9f, obstacleZ);
+            man.AddComponent<CapsuleCollider>();
+        }
+
+        host.RunSeconds(25);
+
+        float front = car.Transform.Position.Z + ai.halfLength;
+        float back = what == "Vehicle" ? obstacleZ - 2.2f : obstacleZ - 0.5f;
+        Assert.True(front < back, $"front {front} behind {back}");
+        Assert.True(front > back - 8f, $"stopped far short at {front}");
+        Assert.True(ai.Speed < 1f, $"still at {ai.Speed} km/h");
+        Assert.Equal(nearPlayer, !car.IsKinematic);
+    }
+
+    [Fact]
+    public void ATrafficCarTurnsPhysicalNearThePlayerAndBackWithoutChangingItsStatus()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        WaypointNode from = TrafficFixture.Node(host, "from", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode to = TrafficFixture.Node(host, "to", new Vector3(0, 0, 280), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, from, to);
+        CarController car = TrafficFixture.Car(host, "ai", new Vector3(0, 0, 1), status: AIDriver.AIDriven);
+        AIDriver ai = car.Driver!;
+        ai.currentNode = from.Transform;
+        ai.nextNode = to.Transform;
+        ai.laneSide = WaypointNode.CentreLane;
+
+        host.RunSeconds(4);
+        Assert.True(car.IsKinematic);
+        Assert.True(car.Body!.IsKinematic);
+        float speed = ai.Speed;
+        Assert.True(speed > 20f);
+
+        manager.trafficPlayer!.Position = car.Transform.Position + new Vector3(8, 0, 20);
+        host.RunSeconds(2);
+        Assert.False(car.IsKinematic);
+        Assert.False(car.Body.IsKinematic);
+        Assert.Equal(AIDriver.AIDriven, ai.status);
+        Assert.True(ai.Speed > 20f, $"the car kept going: {ai.Speed} km/h");
+        Assert.True(TrafficFixture.DistanceToRoad(car.Transform.Position, false, from.Position, to.Position) < 1f);
+
+        manager.trafficPlayer.Position = FarAway;
+        host.RunSeconds(1);
+        Assert.True(car.IsKinematic);
+        Assert.Equal(AIDriver.AIDriven, ai.status);
+
+        // The player at the wheel makes it physical wherever the player stands.
+        ai.status = AIDriver.PlayerDriven;
+        host.RunFrames(2);
+        Assert.False(car.IsKinematic);
+        Assert.Equal(AIDriver.PlayerDriven, ai.status);
+    }
+
+    [Fact]
+    public void AKinematicTrafficCarThatIsHitTurnsPhysical()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode from = TrafficFixture.Node(host, "from", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode to = TrafficFixture.Node(host, "to", new Vector3(0, 0, 30), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, from, to);
+        CarController car = TrafficFixture.Car(host, "ai", new Vector3(0, 0, 29), status: AIDriver.AIDriven);
+        car.Driver!.currentNode = from.Transform;
+        car.Driver.nextNode = to.Transform;
+        car.Driver.laneSide = WaypointNode.CentreLane;
+        host.RunSeconds(1);
+        Assert.True(car.IsKinematic);
+
+        RigidBody ball = host.CreateObject("ball").AddComponent<RigidBody>();
+        ball.SceneObject.AddComponent<SphereCollider>().Radius = 0.4f;
+        ball.Transform.Position = car.Transform.Position + new Vector3(-4, 0.9f, 0);
+        ball.Mass = 50f;
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(8, 0, 0);
+        host.RunSeconds(1);
+
+        Assert.False(car.IsKinematic);
+        Assert.Equal(AIDriver.AIDriven, car.Driver.status);
+    }
+
+    [Fact]
+    public void CarsTakeTurnsAtAJunction()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        TrafficFixture.Manager(host, FarAway);
+        // Two one-way roads meet at the junction j and carry on to the same exit.
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-60, 0, 0), WaypointNode.OneWay);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -60), WaypointNode.OneWay);
+        WaypointNode j = TrafficFixture.Node(host, "j", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode exit = TrafficFixture.Node(host, "exit", new Vector3(0, 0, 200), WaypointNode.OneWay);
+        west.nextNode = j.Transform;
+        south.junctionNodes.Add(j.Transform);
+        j.nextNode = exit.Transform;
+        j.previousNode = south.Transform;
+        CarController first = StartOn(host, "first", west, j, new Vector3(-50, 0, 0), 90f);
+        CarController second = StartOn(host, "second", south, j, new Vector3(0, 0, -50), 0f);
+
+        float closest = float.PositiveInfinity;
+        string log = "";
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            host.Step();
+            float gap = Vector3.Distance(first.Transform.Position, second.Transform.Position);
+            if (gap < closest)
+            {
+                closest = gap;
+                log = $"after {i} steps: {first.Transform.Position} and {second.Transform.Position}, held by {j.JunctionHolder?.Name}";
+            }
+        }
+
+        Assert.True(closest > 4.5f, $"the cars met in the junction ({closest} m) {log}");
+        Assert.True(first.Transform.Position.Z > 40f && second.Transform.Position.Z > 40f, "both went on");
+    }
+
+    private static CarController StartOn(HeadlessHost host, string name, WaypointNode from, WaypointNode to, Vector3 at, float yaw)
+    {
+        CarController car = TrafficFixture.Car(host, name, at, yaw, AIDriver.AIDriven);
+        car.Driver!.currentNode = from.Transform;
+        car.Driver.nextNode = to.Transform;
+        car.Driver.laneSide = WaypointNode.CentreLane;
+        return car;
+    }
+
+    // Placed the way the spawner places traffic on a two-way road: turned to face one neighbour, moved a
+    // lane width to its own right, heading for the other neighbour.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CarsPlacedOnATwoWayRoadDriveTheirOwnLanesPastEachOther(bool nearPlayer)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, 100) : FarAway);
+        WaypointNode[] road =
+        {
+            TrafficFixture.Node(host, "n0", new Vector3(0, 0, -100)),
+            TrafficFixture.Node(host, "n1", new Vector3(0, 0, 0)),
+            TrafficFixture.Node(host, "n2", new Vector3(0, 0, 100)),
+            TrafficFixture.Node(host, "n3", new Vector3(0, 0, 200)),
+            TrafficFixture.Node(host, "n4", new Vector3(0, 0, 300)),
+        };
+        TrafficFixture.Chain(loop: false, road);
+        CarController up = PlaceLikeTheSpawner(host, "up", road[1], alongTheRoad: true);
+        CarController down = PlaceLikeTheSpawner(host, "down", road[3], alongTheRoad: false);
+        up.Driver!.physicsRadius = down.Driver!.physicsRadius = nearPlayer ? 500f : 40f;
+
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, Vector3.Distance(up.Transform.Position, down.Transform.Position));
+        }
+
+        Assert.True(closest > 4f, $"came within {closest} m of each other");
+        Assert.True(up.Transform.Position.Z > 190f, $"up at {up.Transform.Position}");
+        Assert.True(down.Transform.Position.Z < 10f, $"down at {down.Transform.Position}");
+        Assert.InRange(up.Transform.Position.X, -4.5f, -1.5f);
+        Assert.InRange(down.Transform.Position.X, 1.5f, 4.5f);
+    }
+
+    private static CarController PlaceLikeTheSpawner(HeadlessHost host, string name, WaypointNode node, bool alongTheRoad)
+    {
+        Transform face = alongTheRoad ? node.previousNode! : node.nextNode!;
+        CarController car = TrafficFixture.Car(host, name, node.Position, status: AIDriver.AIDriven);
+        Transform t = car.Transform;
+        t.LookAt(new Vector3(face.Position.X, t.Position.Y, face.Position.Z));
+        t.Position = t.TransformPoint(new Vector3(node.laneWidth, 0, 0));
+        AIDriver ai = car.Driver!;
+        ai.travelDirection = alongTheRoad ? AIDriver.NextPoint : AIDriver.PreviousPoint;
+        ai.laneSide = alongTheRoad ? WaypointNode.LeftLane : WaypointNode.RightLane;
+        ai.currentNode = node.Transform;
+        ai.nextNode = alongTheRoad ? node.nextNode : node.previousNode;
+        return car;
+    }
+
+    [Fact]
+    public void TheSameSeedDrivesTheSameTrafficTwice()
+    {
+        Assert.Equal(RunGrid(seed: 5), RunGrid(seed: 5));
+        Assert.NotEqual(RunGrid(seed: 5), RunGrid(seed: 6));
+    }
+
+    private static string RunGrid(int seed)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, new Vector3(90, 0, 90));
+        manager.randomSeed = seed;
+        WaypointNode[,] grid = TrafficScenes.RoadGrid(host, 4, 4, 60f, Vector3.Zero);
+        var cars = new List<CarController>();
+        for (int i = 0; i < 6; i++)
+        {
+            CarController car = TrafficScenes.Car(host, "car" + i, Vector3.Zero);
+            TrafficScenes.StartOnRoad(car, grid[i % 3, i / 3], grid[i % 3 + 1, i / 3]);
+            cars.Add(car);
+        }
+
+        host.RunSeconds(40);
+        return string.Join(" ", cars.Select(c => c.Transform.Position.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
+    public void ThirtyCarsOnAStreetGridKeepMovingWithoutGridlock()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1200f);
+        TrafficFixture.Manager(host, new Vector3(250, 0, 270));
+        WaypointNode[,] grid = TrafficScenes.RoadGrid(host, 6, 6, 100f, Vector3.Zero);
+        var rng = new Random(11);
+        var exits = new List<WaypointNode>();
+        var cars = new List<CarController>();
+        for (int i = 0; i < 30; i++)
+        {
+            WaypointNode from = grid[rng.Next(6), rng.Next(6)];
+            from.CollectExits(exits);
+            CarController car = TrafficScenes.Car(host, "car" + i, from.Position);
+            TrafficScenes.StartOnRoad(car, from, exits[rng.Next(exits.Count)]);
+            cars.Add(car);
+        }
+
+        var passed = new int[cars.Count];
+        var heading = new WaypointNode?[cars.Count];
+        for (int step = 0; step < 60 * 150; step++)
+        {
+            host.Step();
+            for (int i = 0; i < cars.Count; i++)
+            {
+                WaypointNode? next = cars[i].Driver!.NextWaypoint;
+                if (next != heading[i])
+                {
+                    heading[i] = next;
+                    passed[i]++;
+                }
+            }
+        }
+
+        // Each street is 100 m: at town speeds a free car passes a crossing every ten seconds or so.
+        Assert.All(passed, n => Assert.True(n >= 6, $"a car passed only {n} crossings"));
+    }
+}

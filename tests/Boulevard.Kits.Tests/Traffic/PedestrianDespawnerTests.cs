@@ -1,0 +1,66 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Kits.Tests.Traffic;
+
+[Collection(TrafficCollection.Name)]
+public sealed class PedestrianDespawnerTests
+{
+    [Theory]
+    [InlineData(TrafficKind.Pedestrian, 300f, false, true)]
+    [InlineData(TrafficKind.Vehicle, 300f, false, true)]
+    [InlineData(TrafficKind.Pedestrian, 100f, false, false)]
+    [InlineData(TrafficKind.Vehicle, 300f, true, false)]
+    [InlineData(TrafficKind.Pedestrian, 300f, true, false)]
+    public void AFarUnseenCloneIsRemovedAndItsCountLowered(TrafficKind kind, float away, bool inView, bool removed)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficManager manager = TrafficFixture.Manager(host, Vector3.Zero);
+        manager.vehicleCount = 3;
+        manager.pedestrianCount = 3;
+        if (inView || away < 200f)
+        {
+            // A camera at the player looking down +z: it sees the clone straight ahead at any of these distances.
+            Camera cam = host.CreateObject("camera").AddComponent<Camera>();
+            cam.FarClip = 1000f;
+            cam.Enabled = inView;
+        }
+
+        SceneObject clone = host.CreateObject("clone");
+        clone.Transform.Position = new Vector3(0, 1, away);
+        clone.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+        PedestrianDespawner despawner = clone.AddComponent<PedestrianDespawner>();
+        despawner.kind = kind;
+        despawner.distance = 200f;
+
+        host.RunSeconds(2);
+
+        Assert.Equal(removed, clone.IsDestroyed);
+        int expectedVehicles = kind == TrafficKind.Vehicle && removed ? 2 : 3;
+        int expectedPedestrians = kind == TrafficKind.Pedestrian && removed ? 2 : 3;
+        Assert.Equal(expectedVehicles, manager.vehicleCount);
+        Assert.Equal(expectedPedestrians, manager.pedestrianCount);
+    }
+
+    [Fact]
+    public void TheCarThePlayerDrivesStaysHoweverFarItIs()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, Vector3.Zero);
+        manager.vehicleCount = 1;
+        CarController car = TrafficFixture.Car(host, "car", new Vector3(0, 0, 400), status: AIDriver.PlayerDriven);
+        car.SceneObject.AddComponent<PedestrianDespawner>().kind = TrafficKind.Vehicle;
+
+        host.RunSeconds(2);
+        Assert.False(car.SceneObject.IsDestroyed);
+
+        car.Driver!.status = AIDriver.Off;
+        host.RunSeconds(2);
+        Assert.True(car.SceneObject.IsDestroyed);
+        Assert.Equal(0, manager.vehicleCount);
+    }
+}

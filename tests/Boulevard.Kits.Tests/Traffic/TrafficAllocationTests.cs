@@ -1,0 +1,53 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Kits.Tests.Traffic;
+
+[Collection(TrafficCollection.Name)]
+public sealed class TrafficAllocationTests : IDisposable
+{
+    public TrafficAllocationTests() => ControlInputs.Reset();
+
+    public void Dispose() => ControlInputs.Reset();
+
+    [Fact]
+    public void RunningTrafficAllocatesNothingPerFrame()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, new Vector3(60, 0, 70));
+        WaypointNode[,] grid = TrafficScenes.RoadGrid(host, 4, 4, 60f, Vector3.Zero);
+        var exits = new List<WaypointNode>();
+        var rng = new Random(3);
+        var cars = new List<CarController>();
+        for (int i = 0; i < 12; i++)
+        {
+            WaypointNode from = grid[i % 4, i / 4 % 4];
+            from.CollectExits(exits);
+            CarController car = TrafficScenes.Car(host, "car" + i, from.Position);
+            TrafficScenes.StartOnRoad(car, from, exits[rng.Next(exits.Count)]);
+            PedestrianDespawner despawner = car.SceneObject.AddComponent<PedestrianDespawner>();
+            despawner.kind = TrafficKind.Vehicle;
+            despawner.distance = 5000f;
+            cars.Add(car);
+        }
+
+        // The player drives one of them too, round in circles.
+        cars[0].Driver!.status = AIDriver.PlayerDriven;
+        ControlInputs.Mode = ControlMode.touch;
+        ControlInputs.AccelForward = 0.3f;
+        ControlInputs.SteerAmount = 0.4f;
+        manager.trafficPlayer = cars[0].Transform;
+        host.RunFrames(400);
+        Assert.Contains(cars, c => c.IsKinematic);
+        Assert.Contains(cars, c => !c.IsKinematic && c.Driver!.status == AIDriver.AIDriven);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}

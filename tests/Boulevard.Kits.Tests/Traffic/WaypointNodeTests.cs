@@ -1,0 +1,58 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Kits.Tests.Traffic;
+
+[Collection(TrafficCollection.Name)]
+public sealed class WaypointNodeTests
+{
+    [Theory]
+    [InlineData(WaypointNode.TwoWay, WaypointNode.RightLane, 4f)]
+    [InlineData(WaypointNode.TwoWay, WaypointNode.LeftLane, -4f)]
+    [InlineData(WaypointNode.TwoWay, WaypointNode.CentreLane, 0f)]
+    [InlineData(WaypointNode.OneWay, WaypointNode.RightLane, 1f)]
+    [InlineData(WaypointNode.OneWay, WaypointNode.LeftLane, -1f)]
+    [InlineData("Motorway", WaypointNode.RightLane, 1f)]
+    public void LanePointsLieBesideTheCentreLine(string mode, int side, float rightOfRoad)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        WaypointNode n = TrafficFixture.Node(host, "n", new Vector3(10, 0, 10), mode, laneWidth: 4f);
+
+        // Road running +z: its right is +x.
+        Assert.Equal(new Vector3(10 + rightOfRoad, 0, 10), n.LanePoint(side, Vector3.UnitZ));
+        // Road running +x: its right is -z.
+        Vector3 p = n.LanePoint(side, Vector3.UnitX);
+        Assert.Equal(10f - rightOfRoad, p.Z, 4);
+    }
+
+    [Fact]
+    public void ExitsFollowTheRoadsDirectionsAndBranches()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, 0));
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 50));
+        WaypointNode c = TrafficFixture.Node(host, "c", new Vector3(0, 0, 100));
+        WaypointNode side = TrafficFixture.Node(host, "side", new Vector3(50, 0, 50), WaypointNode.OneWay);
+        WaypointNode lane = TrafficFixture.Node(host, "lane", new Vector3(-50, 0, 50));
+        TrafficFixture.Chain(loop: false, a, b, c);
+        b.junctionNodes.Add(side.Transform);
+        lane.junctionNodes.Add(b.Transform);
+        host.RunFrames(1);
+
+        var exits = new List<WaypointNode>();
+        b.CollectExits(exits);
+        Assert.Equal(new[] { c, side, a, lane }, exits);
+        Assert.True(b.IsJunction);
+
+        side.CollectExits(exits);
+        Assert.Empty(exits);
+        Assert.False(side.CanDriveTo(b, out _), "one-way roads are not driven back");
+
+        a.mode = WaypointNode.OneWay;
+        b.CollectExits(exits);
+        Assert.DoesNotContain(a, exits);
+        Assert.True(b.CanDriveTo(c, out bool along) && along);
+        Assert.True(b.CanDriveTo(lane, out along) && !along);
+    }
+}
