@@ -88,6 +88,7 @@ public static class CityGameplay
         label.FontSize = size;
         label.Alignment = Engine.UI.TextAlignment.MiddleCenter;
         label.RaycastTarget = false;
+        label.Color = Engine.Rendering.Color.White;
         label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
         o.SetActive(false);
         o.AddComponent<FadeAway>().seconds = 8f;
