@@ -1,18 +1,19 @@
+using Boulevard.Content;
 using Boulevard.Desktop.Showcase;
 using Boulevard.Engine.Core;
 
 namespace Boulevard.Desktop;
 
 /// <summary>
-/// The one place the game's scenes are registered with a host. The content layer will take this over
-/// (its own registration entry point); until then the desktop registers its test scene.
+/// The one place the game's scenes are registered with a host: everything the content layer
+/// registers, plus the desktop's own test scene.
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>Registers the scenes; <paramref name="seed"/> seeds the content's random numbers.</summary>
-    public static void Configure(GameHost host, int seed)
+    /// <summary>Registers the scenes (the host's random sources are already seeded from --seed).</summary>
+    public static void Configure(GameHost host)
     {
-        _ = seed; // The test scene has nothing random.
+        GameContent.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 

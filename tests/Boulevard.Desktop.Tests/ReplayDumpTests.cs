@@ -49,7 +49,7 @@ public class ReplayDumpTests
         string[] log = root.GetProperty("log").EnumerateArray().Select(e => e.GetString()!).ToArray();
         Assert.Contains("Showcase button pressed (1)", log);
         Assert.Contains("Showcase button pressed (2)", log);
-        Assert.Contains("error: press: there is no button named 'NoSuchButton'", log);
+        Assert.Contains("error: press: there is no button named 'NoSuchButton' that can be pressed", log);
         JsonElement[] nearby = root.GetProperty("nearby").EnumerateArray().ToArray();
         Assert.NotEmpty(nearby);
         Assert.DoesNotContain(nearby, n => n.GetProperty("tag").GetString() == "Player");

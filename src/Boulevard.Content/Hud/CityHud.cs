@@ -110,6 +110,7 @@ public static class CityHud
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
+        gauges.AddComponent<VehicleGaugeBinding>().gameUI = ui;
         return panel;
     }
 

@@ -37,14 +37,15 @@ internal static class DrawBenchmark
         var fonts = new FontSet(new Log());
         var renderer = new SceneRenderer(textures);
         var gui = new GuiDrawer(fonts, textures);
+        var widgets = new WidgetDrawer(gui);
         try
         {
             int n = options.BenchDrawBoxes;
             output.WriteLine($"draw benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames each");
-            Measure(output, renderer, gui, "Showcase scene", ShowcaseScene.Build, merge: true);
-            Measure(output, renderer, gui, $"{n} boxes, one draw each", s => Boxes(s, n, isStatic: false), merge: false);
-            Measure(output, renderer, gui, $"{n} boxes, instanced", s => Boxes(s, n, isStatic: false), merge: true);
-            Measure(output, renderer, gui, $"{n} boxes, merged static", s => Boxes(s, n, isStatic: true), merge: true);
+            Measure(output, renderer, gui, widgets, "Showcase scene", ShowcaseScene.Build, merge: true);
+            Measure(output, renderer, gui, widgets, $"{n} boxes, one draw each", s => Boxes(s, n, isStatic: false), merge: false);
+            Measure(output, renderer, gui, widgets, $"{n} boxes, instanced", s => Boxes(s, n, isStatic: false), merge: true);
+            Measure(output, renderer, gui, widgets, $"{n} boxes, merged static", s => Boxes(s, n, isStatic: true), merge: true);
         }
         finally
         {
@@ -57,7 +58,7 @@ internal static class DrawBenchmark
         return App.Ok;
     }
 
-    private static void Measure(TextWriter output, SceneRenderer renderer, GuiDrawer gui, string label, Action<Scene> build, bool merge)
+    private static void Measure(TextWriter output, SceneRenderer renderer, GuiDrawer gui, WidgetDrawer widgets, string label, Action<Scene> build, bool merge)
     {
         var platform = new DesktopPlatform();
         var host = new GameHost(new ScriptedInput(), platform, Profile.InMemory(), new Log());
@@ -65,11 +66,13 @@ internal static class DrawBenchmark
         host.Scenes.Load("Bench");
         renderer.MergeAndInstance = merge;
         double start = 0;
+        long allocated = 0;
         for (int i = 0; i < WarmupFrames + MeasuredFrames; i++)
         {
             if (i == WarmupFrames)
             {
                 start = Raylib.GetTime();
+                allocated = GC.GetAllocatedBytesForCurrentThread();
             }
 
             platform.UpdateSize();
@@ -77,13 +80,16 @@ internal static class DrawBenchmark
             host.RunGuiPass();
             Raylib.BeginDrawing();
             renderer.Render(host, platform.ScreenWidth, platform.ScreenHeight);
+            widgets.Draw(host);
             gui.Draw(host.Gui);
             Raylib.EndDrawing();
         }
 
         double seconds = Raylib.GetTime() - start;
+        long bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / MeasuredFrames;
         double fps = MeasuredFrames / seconds;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {label,-32} {fps,7:F1} fps  {seconds * 1000.0 / MeasuredFrames,6:F2} ms/frame  {renderer.DrawCalls,5} draw calls"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {label,-32} {fps,7:F1} fps  {seconds * 1000.0 / MeasuredFrames,6:F2} ms/frame  {renderer.DrawCalls,5} draw calls  {bytesPerFrame,6} B/frame managed"));
         host.Scenes.Load("Bench"); // Reloading empties the world before the next case.
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Raylib_cs;
 
@@ -17,30 +16,55 @@ internal sealed class GuiDrawer
         this.textures = textures;
     }
 
+    public FontSet Fonts => fonts;
+
     public void Draw(ImmediateGui gui)
     {
-        foreach (GuiCommand c in gui.Commands)
+        IReadOnlyList<GuiCommand> commands = gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            GuiCommand c = commands[i];
             switch (c.Kind)
             {
-                case GuiCommandKind.Label when c.Text is not null:
-                    fonts.Draw(c.Text, new Vector2(c.Rect.X, c.Rect.Y), c.FontSize, ToRaylib(c.Color));
+                case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
+                    DrawText(c.Text, c.Rect, c.FontSize, ToRaylib(c.Color), c.Alignment);
                     break;
                 case GuiCommandKind.Picture when c.Picture is Engine.Rendering.Texture t:
                     DrawTexture(t, c.Rect, ToRaylib(c.Color));
+                    break;
+                case GuiCommandKind.Box:
+                    Raylib.DrawRectangleRec(ToRectangle(c.Rect), ToRaylib(c.Color));
                     break;
             }
         }
     }
 
-    /// <summary>Stretches a picture or render texture over a rectangle in window pixels.</summary>
-    public void DrawTexture(Engine.Rendering.Texture t, GuiRect rect, Raylib_cs.Color tint)
+    public void DrawText(string text, GuiRect rect, float size, Raylib_cs.Color color, TextAlignment alignment)
     {
-        Texture2D tex = textures.Get(t, out bool flipped);
-        var source = new Rectangle(0, 0, tex.Width, flipped ? -tex.Height : tex.Height);
-        Raylib.DrawTexturePro(tex, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, tint);
+        Vector2 at = alignment == TextAlignment.UpperLeft ? new Vector2(rect.X, rect.Y) : TextPlacement.Place(rect, fonts.Measure(text, size), alignment);
+        fonts.Draw(text, at, size, color);
     }
 
-    private static Raylib_cs.Color ToRaylib(Vector4 c) =>
+    /// <summary>Stretches a picture or render texture over a rectangle in window pixels, optionally showing only a part of it.</summary>
+    public void DrawTexture(Engine.Rendering.Texture t, GuiRect rect, Raylib_cs.Color tint, float rotationDegrees = 0f, Vector2? pivot = null, GuiRect? part = null)
+    {
+        Texture2D tex = textures.Get(t, out bool flipped);
+        GuiRect p = part ?? new GuiRect(0f, 0f, 1f, 1f);
+        var source = new Rectangle(p.X * tex.Width, p.Y * tex.Height, p.Width * tex.Width, p.Height * tex.Height);
+        if (flipped)
+        {
+            source = new Rectangle(source.X, tex.Height - source.Y - source.Height, source.Width, -source.Height);
+        }
+
+        Vector2 origin = pivot is { } pv ? pv - new Vector2(rect.X, rect.Y) : Vector2.Zero;
+        var dest = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
+        Raylib.DrawTexturePro(tex, source, dest, origin, rotationDegrees, tint);
+    }
+
+    public static Rectangle ToRectangle(GuiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public static Raylib_cs.Color ToRaylib(Vector4 c) =>
         LightingShader.ToRaylib(new Engine.Rendering.Color(c.X, c.Y, c.Z, c.W));
+
+    public static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c) => LightingShader.ToRaylib(c);
 }

@@ -64,19 +64,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             statics.Update(world, meshes);
         }
 
-        foreach (MeshRenderer r in world.MeshRenderers)
+        // Index loops throughout: the world's lists are read through interfaces, whose enumerators would allocate.
+        IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            r.IsVisible = false;
+            renderers[i].IsVisible = false;
         }
 
-        foreach (RigidSkinnedRenderer r in world.SkinnedRenderers)
+        IReadOnlyList<RigidSkinnedRenderer> skinned = world.SkinnedRenderers;
+        for (int i = 0; i < skinned.Count; i++)
         {
-            r.IsVisible = false;
+            skinned[i].IsVisible = false;
         }
 
         bool drewWindow = false;
-        foreach (EngineCamera camera in world.Cameras)
+        IReadOnlyList<EngineCamera> cameras = world.Cameras;
+        for (int ci = 0; ci < cameras.Count; ci++)
         {
+            EngineCamera camera = cameras[ci];
             if (!camera.IsActiveAndEnabled)
             {
                 continue;
@@ -141,7 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 projection = camera.ProjectionMatrix(aspect);
         Frustum frustum = Frustum.FromViewProjection(view * projection);
         Vector3 eye = camera.Transform.Position;
-        SetLighting(world, env, eye);
+        SetLighting(world, env, eye, camera.Fog);
 
         // BeginMode3D saves the 2D matrices and turns depth testing on; the matrices are then replaced by ours.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -162,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, surfaceWidth, surfaceHeight);
     }
 
-    private void SetLighting(RenderWorld world, RenderEnvironment env, Vector3 eye)
+    private void SetLighting(RenderWorld world, RenderEnvironment env, Vector3 eye, bool fog)
     {
         env.GetSun(out Vector3 sunDir, out EngineColor sunColor);
         FrameLighting f = lighting;
@@ -172,10 +177,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.Ambient = LightingShader.Linear(env.AmbientColor);
         f.Sky = LightingShader.Linear(env.SkyColor);
         f.FogColor = LightingShader.Linear(env.FogColor);
-        f.FogDensity = MathF.Max(0f, env.FogDensity);
+        f.FogDensity = fog ? MathF.Max(0f, env.FogDensity) : 0f;
         nearLights.Clear();
-        foreach (Light l in world.Lights)
+        IReadOnlyList<Light> lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            Light l = lights[i];
             if (l.Kind == LightKind.Point && l.IsActiveAndEnabled && l.Range > 0f && l.Intensity > 0f)
             {
                 nearLights.Add((Vector3.DistanceSquared(l.Transform.Position, eye), l));
@@ -198,8 +205,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawStatics(EngineCamera camera, in Frustum frustum)
     {
-        foreach (StaticChunk chunk in statics.Chunks)
+        IReadOnlyList<StaticChunk> chunks = statics.Chunks;
+        for (int c = 0; c < chunks.Count; c++)
         {
+            StaticChunk chunk = chunks[c];
             if (!camera.SeesLayer(chunk.Layer) || !frustum.Intersects(chunk.Bounds))
             {
                 continue;
@@ -216,8 +225,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void CollectRenderers(RenderWorld world, EngineCamera camera, in Frustum frustum, Vector3 eye)
     {
-        foreach (MeshRenderer r in world.MeshRenderers)
+        IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh is null || r.Material is null || (MergeAndInstance && StaticGeometry.IsMergeable(r)) ||
                 !camera.SeesLayer(r.SceneObject.Layer))
             {
@@ -235,8 +246,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Queue(r.Mesh, r.Material, world4, r.Tint, b, eye);
         }
 
-        foreach (RigidSkinnedRenderer r in world.SkinnedRenderers)
+        IReadOnlyList<RigidSkinnedRenderer> skinned = world.SkinnedRenderers;
+        for (int i = 0; i < skinned.Count; i++)
         {
+            RigidSkinnedRenderer r = skinned[i];
             if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.SceneObject.Layer))
             {
                 continue;

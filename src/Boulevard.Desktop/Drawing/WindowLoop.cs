@@ -1,6 +1,8 @@
 using Boulevard.Desktop.Backends;
 using Boulevard.Desktop.Launch;
+using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Rendering;
 using Raylib_cs;
 
 namespace Boulevard.Desktop.Drawing;
@@ -25,6 +27,9 @@ internal static class WindowLoop
         var fonts = new FontSet(host.Log);
         var renderer = new SceneRenderer(textures);
         var gui = new GuiDrawer(fonts, textures);
+        var widgets = new WidgetDrawer(gui);
+        var audio = new RaylibAudio(host.Log);
+        AudioSystem sound = AudioSystem.Install(host, audio);
         if (!renderer.ShadersValid)
         {
             host.Log.Error("The lighting shader did not compile; the world will not draw");
@@ -40,6 +45,7 @@ internal static class WindowLoop
             {
                 platform.UpdateSize();
                 host.Tick(Raylib.GetFrameTime());
+                KeepListener(host, sound);
                 host.RunGuiPass();
                 while (nextShot < shots.Count && shots[nextShot].Frame <= host.Clock.FrameCount)
                 {
@@ -48,6 +54,7 @@ internal static class WindowLoop
 
                 Raylib.BeginDrawing();
                 renderer.Render(host, platform.ScreenWidth, platform.ScreenHeight);
+                widgets.Draw(host);
                 gui.Draw(host.Gui);
                 platform.WritePendingCaptures(host.Log);
                 Raylib.EndDrawing();
@@ -62,6 +69,8 @@ internal static class WindowLoop
         }
         finally
         {
+            sound.Backend = new NullAudioBackend();
+            audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             textures.Dispose();
@@ -69,6 +78,27 @@ internal static class WindowLoop
         }
 
         return App.Ok;
+    }
+
+    /// <summary>Until the game names a listener, sounds are heard from the first camera drawing to the window.</summary>
+    private static void KeepListener(GameHost host, AudioSystem sound)
+    {
+        if (sound.Listener is { SceneObject.IsDestroyed: false })
+        {
+            return;
+        }
+
+        sound.Listener = null;
+        IReadOnlyList<Engine.Rendering.Camera> cameras = RenderWorld.Of(host).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Engine.Rendering.Camera c = cameras[i];
+            if (c.IsActiveAndEnabled && c.TargetTexture is null)
+            {
+                sound.Listener = c.Transform;
+                return;
+            }
+        }
     }
 
     /// <summary>Opens the window; false when the system would not give one.</summary>

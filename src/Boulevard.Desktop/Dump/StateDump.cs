@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Rendering;
 
@@ -74,25 +75,7 @@ public static class StateDump
         return buffer.ToArray();
     }
 
-    /// <summary>
-    /// A rigid body counts as "has a body" whatever its assembly: the physics layer's body component is
-    /// recognised by name so this tool needs no reference to it.
-    /// </summary>
-    public static bool HasBody(SceneObject o)
-    {
-        foreach (Component c in o.Components)
-        {
-            for (Type? t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                if (t.Name == "RigidBody")
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
+    public static bool HasBody(SceneObject o) => o.GetComponent<RigidBody>() is not null;
 
     private static void WriteCounts(Utf8JsonWriter w, List<SceneObject> objects)
     {

@@ -4,6 +4,7 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Platform;
 using Boulevard.Engine.Profiles;
+using Boulevard.Engine.UI;
 
 namespace Boulevard.Desktop.Launch;
 
@@ -62,8 +63,8 @@ public sealed class GameSession : IDisposable
         try
         {
             var profile = new Profile(store, log);
-            host = new GameHost(recorder ?? source, platform, profile, log);
-            GameSetup.Configure(host, options.Seed ?? 0);
+            host = new GameHost(recorder ?? source, platform, profile, log, new HostOptions { Seed = options.Seed ?? new HostOptions().Seed });
+            GameSetup.Configure(host);
             string scene = options.Scene ?? GameSetup.DefaultScene(host);
             if (!host.Scenes.Exists(scene))
             {
@@ -79,16 +80,13 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>A replay's <c>press NAME</c>: the control on the object of that name, or one log line.</summary>
+    /// <summary>A replay's <c>press NAME</c>: clicks the on-screen control on the object of that name, or logs one line.</summary>
     public static void PressByName(GameHost host, string name)
     {
-        if (host.FindByName(name)?.GetComponent<IPressable>() is { } target)
+        if (host.Systems.Get<UISystem>()?.Press(name) != true)
         {
-            target.Press();
-            return;
+            host.Log.Error($"press: there is no button named '{name}' that can be pressed");
         }
-
-        host.Log.Error($"press: there is no button named '{name}'");
     }
 
     public void Start() => Host.Scenes.Load(StartScene);

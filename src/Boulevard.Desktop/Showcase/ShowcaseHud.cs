@@ -1,68 +1,103 @@
 using System.Globalization;
 using System.Numerics;
-using Boulevard.Desktop.Replays;
+using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
-using Boulevard.Engine.Input;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 
 namespace Boulevard.Desktop.Showcase;
 
 /// <summary>
-/// The test scene's interface, drawn through the immediate-mode pass: a title, a readout and a button
-/// that counts its presses (by mouse or by a replay's <c>press ShowcaseButton</c>).
+/// The test scene's interface: a title through the immediate-mode pass, and on a canvas a button that
+/// counts its presses (by pointer or by a replay's <c>press ShowcaseButton</c>), a slider for the
+/// spinner's speed and the overhead map drawn by its own camera.
 /// </summary>
-public sealed class ShowcaseHud : Component, IGuiPass, IFrameStep, IPressable
+public sealed class ShowcaseHud : Component, IGuiPass
 {
-    private static readonly Vector4 Title = new(1f, 1f, 1f, 1f);
+    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
     private static readonly Vector4 Dim = new(0.9f, 0.95f, 1f, 0.85f);
-    private Picture? idle;
-    private Picture? hover;
-    private Picture? pressed;
-    private string caption = "Press me (0)";
-    private bool mouseOver;
-    private bool mouseDown;
+    private Text? caption;
+    private AudioSource? click;
+
+    public Spinner? Spinner;
+
+    public RenderTexture? Map;
 
     public int Presses { get; private set; }
 
-    public void Press()
+    public void OnGui(ImmediateGui gui)
     {
-        Presses++;
-        caption = "Press me (" + Presses.ToString(CultureInfo.InvariantCulture) + ")";
-        Log.Info($"Showcase button pressed ({Presses})");
+        gui.Label(new GuiRect(24, 20, 600, 40), "Boulevard showcase — Grüße, 5 €", 32f, White);
+        gui.Label(new GuiRect(24, 62, 600, 24), "W/S walk, A/D turn; the slider sets the spinner's speed", 20f, Dim);
     }
 
-    public void FrameStep()
+    protected override void OnStart()
     {
-        GuiRect r = ButtonRect();
-        Vector2 m = Input.MousePosition;
-        mouseOver = m.X >= r.X && m.X <= r.X + r.Width && m.Y >= r.Y && m.Y <= r.Y + r.Height;
-        mouseDown = mouseOver && Input.IsHeld(MouseButton.Left);
-        if (mouseOver && Input.WasReleased(MouseButton.Left))
+        click = SceneObject.AddComponent<AudioSource>();
+        click.PlayOnAwake = false;
+        click.Clip = AudioClip.Synthesize("click", 0.08f, t => MathF.Sin(t * 2f * MathF.PI * 880f) * MathF.Max(0f, 1f - t / 0.08f) * 0.5f);
+
+        SceneObject canvasObject = Host.CreateObject("ShowcaseCanvas");
+        canvasObject.AddComponent<Canvas>();
+
+        SceneObject button = Child(canvasObject, "ShowcaseButton");
+        UIRect.Of(button).Place(new Vector2(0f, 1f), new Vector2(24f, -32f), new Vector2(200f, 52f));
+        Button b = button.AddComponent<Button>();
+        b.Color = new Color(0.2f, 0.4f, 0.75f, 0.95f);
+        b.HighlightedTint = new Color(1.25f, 1.2f, 1.1f);
+        b.PressedTint = new Color(0.6f, 0.6f, 0.6f);
+        b.OnClick.AddListener(Pressed);
+        SceneObject label = Child(button, "Caption");
+        UIRect.Of(label).Stretch();
+        caption = label.AddComponent<Text>();
+        caption.Color = Color.White;
+        caption.FontSize = 22f;
+        caption.Alignment = TextAlignment.MiddleCenter;
+        caption.Value = "Press me (0)";
+
+        SceneObject sliderObject = Child(canvasObject, "SpeedSlider");
+        UIRect.Of(sliderObject).Place(new Vector2(0f, 1f), new Vector2(260f, -52f), new Vector2(240f, 12f));
+        Slider slider = sliderObject.AddComponent<Slider>();
+        slider.Color = new Color(0.95f, 0.75f, 0.2f);
+        slider.MinValue = -180f;
+        slider.MaxValue = 180f;
+        slider.SetValueWithoutNotify(Spinner?.DegreesPerSecond ?? 0f);
+        slider.OnValueChanged.AddListener(v =>
         {
-            Press();
+            if (Spinner is not null)
+            {
+                Spinner.DegreesPerSecond = v;
+            }
+        });
+
+        if (Map is not null)
+        {
+            SceneObject frame = Child(canvasObject, "MapFrame");
+            UIRect.Of(frame).Place(new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(228f, 228f));
+            frame.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+            SceneObject map = Child(frame, "Map");
+            UIRect.Of(map).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
+            map.AddComponent<Image>().Picture = Map;
         }
     }
 
-    public void OnGui(ImmediateGui gui)
+    private void Pressed()
     {
-        idle ??= Solid("button", new Color(0.16f, 0.32f, 0.6f, 0.9f));
-        hover ??= Solid("button hover", new Color(0.25f, 0.45f, 0.8f, 0.95f));
-        pressed ??= Solid("button pressed", new Color(0.1f, 0.2f, 0.4f, 1f));
-        gui.Label(new GuiRect(24, 20, 600, 40), "Boulevard showcase — Grüße, 5 €", 32f, Title);
-        gui.Label(new GuiRect(24, 62, 600, 24), "W/S walk, A/D turn", 20f, Dim);
-        GuiRect r = ButtonRect();
-        gui.DrawPicture(r, mouseDown ? pressed : mouseOver ? hover : idle);
-        gui.Label(new GuiRect(r.X + 16, r.Y + 10, r.Width - 32, r.Height - 20), caption, 22f, Title);
+        Presses++;
+        if (caption is not null)
+        {
+            caption.Value = "Press me (" + Presses.ToString(CultureInfo.InvariantCulture) + ")";
+        }
+
+        click?.Play();
+        Log.Info($"Showcase button pressed ({Presses})");
     }
 
-    /// <summary>Anchored to the bottom-left corner, so it stays put when the window is resized.</summary>
-    private GuiRect ButtonRect() => new(24, Host.Platform.ScreenHeight - 84, 200, 52);
-
-    private static Picture Solid(string name, Color c)
+    private static SceneObject Child(SceneObject parent, string name)
     {
-        var p = new Picture(name, 1, 1);
-        p.SetPixel(0, 0, c);
-        return p;
+        var o = new SceneObject(name);
+        parent.Host!.Scenes.ActiveScene.Add(o);
+        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        return o;
     }
 }

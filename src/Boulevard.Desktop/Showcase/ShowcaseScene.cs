@@ -50,13 +50,19 @@ public static class ShowcaseScene
             post.GetComponent<MeshRenderer>()!.Tint = i % 2 == 0 ? Color.White : new Color(1f, 0.6f, 0.5f);
         }
 
-        SceneObject spinner = Add(scene, "Spinner", new Vector3(-4f, 1.6f, 5f), BoxMesh.Create(new Vector3(1.6f, 1.6f, 1.6f)), new Material("spinner", Color.FromHex(0xECF0F1)) { Emissive = new Color(0.05f, 0.05f, 0.1f) });
-        spinner.AddComponent<Spinner>().DegreesPerSecond = 60f;
-        spinner.Transform.Rotation = Rotations.FromEuler(20f, 0f, 30f);
-        spinner.Tag = "Prop";
+        SceneObject spinnerObject = Add(scene, "Spinner", new Vector3(-4f, 1.6f, 5f), BoxMesh.Create(new Vector3(1.6f, 1.6f, 1.6f)), new Material("spinner", Color.FromHex(0xECF0F1)) { Emissive = new Color(0.05f, 0.05f, 0.1f) });
+        Spinner spinner = spinnerObject.AddComponent<Spinner>();
+        spinner.DegreesPerSecond = 60f;
+        spinnerObject.Transform.Rotation = Rotations.FromEuler(20f, 0f, 30f);
+        spinnerObject.Tag = "Prop";
 
         Add(scene, "Cone", new Vector3(2f, 1f, 9f), ConeMesh.Create(1f, 2f, 20), new Material("cone", Color.FromHex(0xD35400)));
         Add(scene, "Capsule", new Vector3(-7f, 1f, 9f), CapsuleMesh.Create(0.5f, 2f), new Material("capsule", Color.FromHex(0x16A085)));
+
+        // A glass pane, seen from both sides, and a textured sign: the blended and the textured paths.
+        Add(scene, "Glass", new Vector3(4f, 1.5f, 6f), PlaneMesh.Create(3f, 2.5f), new Material("glass", new Color(0.6f, 0.85f, 1f, 0.35f)) { Flags = MaterialFlags.DoubleSided | MaterialFlags.Transparent })
+            .Transform.Rotation = Rotations.FromEuler(-90f, 0f, 0f);
+        Add(scene, "Sign", new Vector3(-10f, 2.5f, 11.6f), BoxMesh.Create(new Vector3(2.4f, 1.6f, 0.1f)), new Material("sign") { Texture = Checker() });
 
         AddLamp(scene, "LampWarm", new Vector3(-2f, 2.5f, 10f), new Color(1f, 0.7f, 0.35f));
         AddLamp(scene, "LampCool", new Vector3(6f, 2.5f, 11f), new Color(0.4f, 0.7f, 1f));
@@ -74,8 +80,36 @@ public static class ShowcaseScene
         cameraObject.Transform.Position = new Vector3(0f, 5.4f, -9f);
         cameraObject.Transform.LookAt(new Vector3(0f, 1.9f, 0f));
 
-        SceneObject hud = scene.CreateObject("ShowcaseButton");
-        hud.AddComponent<ShowcaseHud>();
+        // The overhead map: its own orthographic camera looking straight down, drawn first into a texture.
+        var map = new RenderTexture("map", 256, 256);
+        SceneObject mapObject = scene.CreateObject("MapCamera");
+        mapObject.Transform.SetPositionAndRotation(new Vector3(0f, 60f, 6f), Rotations.FromEuler(90f, 0f, 0f));
+        Camera mapCamera = mapObject.AddComponent<Camera>();
+        mapCamera.Orthographic = true;
+        mapCamera.OrthographicSize = 18f;
+        mapCamera.FarClip = 200f;
+        mapCamera.TargetTexture = map;
+        mapCamera.Depth = -1f;
+        mapCamera.Fog = false;
+
+        SceneObject hud = scene.CreateObject("Hud");
+        ShowcaseHud hudComponent = hud.AddComponent<ShowcaseHud>();
+        hudComponent.Spinner = spinner;
+        hudComponent.Map = map;
+    }
+
+    private static Picture Checker()
+    {
+        var p = new Picture("checker", 8, 8);
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                p.SetPixel(x, y, (x + y) % 2 == 0 ? Color.White : Color.FromHex(0x2C3E50));
+            }
+        }
+
+        return p;
     }
 
     private static void AddLamp(Scene scene, string name, Vector3 at, Color color)

@@ -35,6 +35,9 @@ public sealed class Camera : Component
 
     public Color BackgroundColor = Color.Black;
 
+    /// <summary>Off for views where haze would only hide things (an overhead map).</summary>
+    public bool Fog = true;
+
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
     public uint CullingMask = uint.MaxValue;
 

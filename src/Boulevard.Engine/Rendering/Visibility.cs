@@ -11,8 +11,10 @@ public static class Visibility
         RenderWorld world = RenderWorld.Of(host);
         int sw = Math.Max(1, host.Platform.ScreenWidth);
         int sh = Math.Max(1, host.Platform.ScreenHeight);
-        foreach (Camera c in world.Cameras)
+        IReadOnlyList<Camera> cameras = world.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            Camera c = cameras[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;

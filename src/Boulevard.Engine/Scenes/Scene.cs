@@ -70,9 +70,14 @@ public sealed class Scene
     internal void Activate()
     {
         IsLoaded = true;
-        for (int i = 0; i < roots.Count; i++)
+        // A root's hooks may move roots out of this scene (kept across loads) while this runs; walk a copy
+        // so the roots after it still come to life. Roots added meanwhile activate as they are added.
+        foreach (SceneObject root in roots.ToArray())
         {
-            roots[i].RefreshActivation();
+            if (root.Scene == this)
+            {
+                root.RefreshActivation();
+            }
         }
     }
 

@@ -132,7 +132,14 @@ public sealed class GameUI : Component, IFrameStep
         }
     }
 
-    /// <summary>Fills the gauges from the driven vehicle's speed, gear and engine.</summary>
+    /// <summary>Fills the gauges from the AI driver of the vehicle the vehicle follow camera follows.</summary>
+    public void ShowVehicleUI()
+    {
+        AIDriver driver = Traffic.vehicleCamera!.target!.SceneObject.GetComponent<AIDriver>()!;
+        ShowVehicleUI(driver.AutomaticGear, driver.CurrentGear, driver.Speed, driver.Neutral, driver.EngineRpm, driver.ShiftPower);
+    }
+
+    /// <summary>Fills the gauges from a vehicle's gearbox, speed and engine.</summary>
     public void ShowVehicleUI(bool automatic, int gear, float speed, bool neutral, float rpm, float shiftPower)
     {
         gearst = gear;

@@ -108,7 +108,7 @@ public sealed class AdServices : IFrameStartSystem
         return true;
     }
 
-    private void EnsureOverlay()
+    internal void EnsureOverlay()
     {
         if (host.FindFirst<AdOverlay>() is null)
         {

@@ -71,6 +71,8 @@ public sealed class HouseBannerView
             services.Banners.Add(this);
         }
 
+        services.EnsureOverlay();
+
         Loaded?.Invoke(this, EventArgs.Empty);
     }
 }

@@ -162,12 +162,20 @@ public sealed class AeroplaneController : Component, IFixedStep
         }
     }
 
-    protected override void OnStart()
+    protected override void OnEnabled()
     {
         body ??= GetComponent<RigidBody>();
         if (body is not null)
         {
             body.NeverSleep = true;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (body is not null && !body.IsDestroyed)
+        {
+            body.NeverSleep = false;
         }
     }
 

@@ -23,7 +23,14 @@ public sealed class AeroplaneFourAxisInput : Component, IFrameStep
     /// <summary>Throttle lever travel per second while a throttle key is held.</summary>
     public float ThrottleRate = 0.6f;
 
-    protected override void OnStart() => Aeroplane ??= GetComponentInParent<AeroplaneController>();
+    protected override void OnStart()
+    {
+        Aeroplane ??= GetComponentInParent<AeroplaneController>();
+        if (Aeroplane is null)
+        {
+            Log.Error($"AeroplaneFourAxisInput on '{Name}' found no AeroplaneController on its object or above; it feeds nothing.");
+        }
+    }
 
     protected override void OnDisabled()
     {

@@ -124,19 +124,23 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
 
     public float Yaw { get; private set; }
 
+    protected override void OnEnabled()
+    {
+        body ??= GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            // A piloted aircraft must answer its controls at once, never doze off mid-hover; a
+            // parked one may sleep like anything else.
+            body.NeverSleep = true;
+        }
+    }
+
     protected override void OnStart()
     {
-        body = GetComponent<RigidBody>();
         MainRotor ??= Transform.FindDeep("Rotor_Main");
         TailRotor ??= Transform.FindDeep("Rotor_Tail");
         mainRotorRest = MainRotor?.LocalRotation ?? Quaternion.Identity;
         tailRotorRest = TailRotor?.LocalRotation ?? Quaternion.Identity;
-        if (body is not null)
-        {
-            // A piloted aircraft must answer its controls at once, never doze off mid-hover.
-            body.NeverSleep = true;
-        }
-
         UpdateGround();
     }
 
@@ -207,8 +211,13 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
 
     protected override void OnDisabled()
     {
+        if (body is not null && !body.IsDestroyed)
+        {
+            body.NeverSleep = false;
+        }
+
         // No frame hook runs while disabled, so the engine note cannot follow the engine: cut it.
-        if (EngineSound is { IsPlaying: true } sound)
+        if (EngineSound is { IsPlaying: true, IsDestroyed: false } sound)
         {
             sound.Stop();
         }

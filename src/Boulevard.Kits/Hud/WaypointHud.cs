@@ -107,19 +107,19 @@ public sealed class WaypointHud : Component, IGuiPass
         for (int i = 0; i < Markers.Count; i++)
         {
             WaypointMarker? marker = Markers[i];
-            if (camera is null || marker is null || marker.Hide || marker.Target is not { } target || !target.SceneObject.ActiveInHierarchy)
+            if (camera is null || marker is null || marker.Hide || marker.Target is not { } target || target.SceneObject.IsDestroyed || !target.SceneObject.ActiveInHierarchy)
             {
                 views[i] = default;
                 continue;
             }
 
-            WaypointMarkerView view = Place(camera, marker, target, sw, sh);
+            WaypointMarkerView view = Place(camera, marker, target, sw, sh, out bool onSideEdge);
             views[i] = view;
-            Draw(gui, marker, view);
+            Draw(gui, marker, view, onSideEdge);
         }
     }
 
-    private WaypointMarkerView Place(Camera camera, WaypointMarker marker, Transform target, int sw, int sh)
+    private WaypointMarkerView Place(Camera camera, WaypointMarker marker, Transform target, int sw, int sh, out bool onSideEdge)
     {
         Vector3 world = target.Position + marker.Offset;
         Vector3 from = LocalPlayer is { } player ? player.Position : camera.Transform.Position;
@@ -133,6 +133,7 @@ public sealed class WaypointHud : Component, IGuiPass
         float height = vp.Height * sh;
         Vector2 centre = new(left + width / 2f, top + height / 2f);
 
+        onSideEdge = false;
         Vector3 screen = camera.WorldToScreen(world);
         Vector2 p = new(screen.X, screen.Y);
         float inset = MarkerSize / 2f;
@@ -161,11 +162,14 @@ public sealed class WaypointHud : Component, IGuiPass
         float margin = MathF.Max(EdgeMargin, ArrowSize / 2f);
         float hx = MathF.Max(1f, width / 2f - margin);
         float hy = MathF.Max(1f, height / 2f - margin);
-        float t = MathF.Min(MathF.Abs(way.X) > 1e-6f ? hx / MathF.Abs(way.X) : float.MaxValue, MathF.Abs(way.Y) > 1e-6f ? hy / MathF.Abs(way.Y) : float.MaxValue);
+        float tx = MathF.Abs(way.X) > 1e-6f ? hx / MathF.Abs(way.X) : float.MaxValue;
+        float ty = MathF.Abs(way.Y) > 1e-6f ? hy / MathF.Abs(way.Y) : float.MaxValue;
+        onSideEdge = tx <= ty;
+        float t = MathF.Min(tx, ty);
         return new WaypointMarkerView(true, false, centre + way * t, way, distance, text);
     }
 
-    private void Draw(ImmediateGui gui, WaypointMarker marker, WaypointMarkerView view)
+    private void Draw(ImmediateGui gui, WaypointMarker marker, WaypointMarkerView view, bool onSideEdge)
     {
         Vector2 p = view.Position;
         float textWidth = 120f;
@@ -192,18 +196,38 @@ public sealed class WaypointHud : Component, IGuiPass
         float a = ArrowSize;
         gui.DrawPicture(new GuiRect(p.X - a / 2f, p.Y - a / 2f, a, a), WaypointPictures.Arrow(view.Direction), marker.Color);
 
-        // The caption sits on the inner side of the arrow, toward the middle of the screen.
-        Vector2 c = p - view.Direction * (a * 0.5f + line);
-        float ty = c.Y - line / 2f;
+        // The caption sits on the inner side of the arrow: beside it on the left and right edges
+        // (growing away from it), under or over it on the top and bottom edges.
+        int lines = (marker.ShowDistance ? 1 : 0) + (marker.Label.Length > 0 ? 1 : 0);
+        float gap = 6f;
+        GuiRect first;
+        TextAlignment align;
+        if (onSideEdge)
+        {
+            float y = p.Y - lines * line / 2f;
+            bool left = view.Direction.X < 0f;
+            first = left
+                ? new GuiRect(p.X + a / 2f + gap, y, textWidth, line)
+                : new GuiRect(p.X - a / 2f - gap - textWidth, y, textWidth, line);
+            align = left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight;
+        }
+        else
+        {
+            bool top = view.Direction.Y < 0f;
+            float y = top ? p.Y + a / 2f + gap : p.Y - a / 2f - gap - lines * line;
+            first = new GuiRect(p.X - textWidth / 2f, y, textWidth, line);
+            align = TextAlignment.MiddleCenter;
+        }
+
         if (marker.ShowDistance)
         {
-            gui.Label(new GuiRect(c.X - textWidth / 2f, ty, textWidth, line), view.DistanceText, FontSize, marker.Color, TextAlignment.MiddleCenter);
-            ty += line;
+            gui.Label(first, view.DistanceText, FontSize, marker.Color, align);
+            first = first with { Y = first.Y + line };
         }
 
         if (marker.Label.Length > 0)
         {
-            gui.Label(new GuiRect(c.X - textWidth / 2f, ty, textWidth, line), marker.Label, FontSize, marker.Color, TextAlignment.MiddleCenter);
+            gui.Label(first, marker.Label, FontSize, marker.Color, align);
         }
     }
 }

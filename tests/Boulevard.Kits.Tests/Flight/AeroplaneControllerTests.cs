@@ -7,6 +7,7 @@ using Boulevard.Kits.Flight;
 
 namespace Boulevard.Kits.Tests.Flight;
 
+[Collection(FlightCollection.Name)]
 public sealed class AeroplaneControllerTests : IDisposable
 {
     public AeroplaneControllerTests() => ControlInputs.Reset();
@@ -32,17 +33,21 @@ public sealed class AeroplaneControllerTests : IDisposable
         return (host, plane, plane.GetComponent<RigidBody>()!);
     }
 
-    [Fact]
-    public void RollsDownTheRunwayOnItsWheelsAndTakesOffPastTakeOffSpeed()
+    [Theory]
+    [InlineData(0f, 0f, -900f)]
+    [InlineData(90f, -250f, 0f)]   // a runway running east: the same, in its own frame
+    public void RollsDownTheRunwayOnItsWheelsAndTakesOffPastTakeOffSpeed(float heading, float startX, float startZ)
     {
         HeadlessHost host = FlightFixture.Host();
-        AeroplaneController plane = FlightFixture.Aeroplane(host, RunwayStart);
+        Vector3 start = new(startX, 0f, startZ);
+        AeroplaneController plane = FlightFixture.Aeroplane(host, start, heading);
         RigidBody body = plane.GetComponent<RigidBody>()!;
+        Vector3 across = Vector3.Transform(Vector3.UnitX, Rotations.Yaw(heading));
 
         // Idle: the brakes hold it where it stands.
         host.RunSeconds(1);
         Assert.True(plane.IsOnGround);
-        Assert.True(Vector3.Distance(plane.Transform.Position, RunwayStart) < 0.05f, $"at {plane.Transform.Position}");
+        Assert.True(Vector3.Distance(plane.Transform.Position, start) < 0.05f, $"at {plane.Transform.Position}");
 
         host.Script.Hold(Key.Space);
         host.RunSeconds(3);
@@ -65,8 +70,8 @@ public sealed class AeroplaneControllerTests : IDisposable
         host.RunSeconds(1);
         Assert.True(plane.IsOnGround);
         Assert.True(worstTilt > 0.99f, $"tipped on the runway: up.y = {worstTilt}");
-        Assert.InRange(plane.Transform.Position.X, -1f, 1f);
-        Assert.InRange(Heading(plane.Transform), -2f, 2f);
+        Assert.InRange(Vector3.Dot(plane.Transform.Position - start, across), -1f, 1f);
+        Assert.InRange(Rotations.DeltaAngle(heading, Heading(plane.Transform)), -2f, 2f);
 
         host.Script.Hold(Key.S);
         Assert.True(host.RunUntil(() => !plane.IsOnGround, 100), "did not leave the runway with the nose up");
@@ -152,5 +157,51 @@ public sealed class AeroplaneControllerTests : IDisposable
         Vector3 p = plane.Transform.Position;
         Assert.True(new Vector2(p.X - RunwayStart.X, p.Z - RunwayStart.Z).Length() < 0.5f, $"rolled to {p}");
         Assert.True(plane.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f);
+    }
+
+    [Fact]
+    public void FourAxisInputMovesTheThrottleLeverAndSetsTheAxesFromKeysPadOrTouch()
+    {
+        HeadlessHost host = FlightFixture.Host();
+        AeroplaneController plane = FlightFixture.Aeroplane(host, RunwayStart);
+        AeroplaneFourAxisInput input = plane.GetComponent<AeroplaneFourAxisInput>()!;
+
+        // A lever: half a second (25 frames) of Space opens it by the rate, letting go leaves it there.
+        host.Script.Hold(Key.Space);
+        host.RunFrames(25);
+        host.Script.Release(Key.Space);
+        host.RunSeconds(0.5);
+        Assert.Equal(input.ThrottleRate * 0.5f, plane.Throttle, 2);
+
+        host.Script.Hold(Key.S);
+        host.Script.Hold(Key.D);
+        host.Script.Hold(Key.Q);
+        host.Step();
+        Assert.Equal((-1f, 1f, -1f), (plane.Pitch, plane.Roll, plane.Yaw));
+        host.Script.Release(Key.S);
+        host.Script.Release(Key.D);
+        host.Script.Release(Key.Q);
+
+        host.Script.SetGamepad(true);
+        host.Script.SetAxis(GamepadAxis.LeftX, -1f);
+        host.Script.Hold(GamepadButton.LeftBumper);
+        host.RunSeconds(1);
+        Assert.Equal(-1f, plane.Roll);
+        Assert.Equal(0f, plane.Throttle);
+        host.Script.SetGamepad(false);
+
+        ControlInputs.Mode = ControlMode.touch;
+        ControlInputs.MoveStick = new Vector2(0.5f, -0.25f);
+        ControlInputs.SteerAmount = 0.75f;
+        ControlInputs.AccelForward = 1f;
+        host.RunFrames(25);
+        Assert.Equal((-0.25f, 0.5f, 0.75f), (plane.Pitch, plane.Roll, plane.Yaw));
+        Assert.Equal(input.ThrottleRate * 0.5f, plane.Throttle, 2);
+
+        // Switched off, it centres the controls and leaves the lever alone.
+        float lever = plane.Throttle;
+        input.Enabled = false;
+        host.RunSeconds(0.5);
+        Assert.Equal((0f, 0f, 0f, lever), (plane.Pitch, plane.Roll, plane.Yaw, plane.Throttle));
     }
 }

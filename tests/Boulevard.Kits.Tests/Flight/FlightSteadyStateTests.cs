@@ -7,6 +7,7 @@ using Boulevard.Kits.Hud;
 
 namespace Boulevard.Kits.Tests.Flight;
 
+[Collection(FlightCollection.Name)]
 public sealed class FlightSteadyStateTests : IDisposable
 {
     public FlightSteadyStateTests() => ControlInputs.Reset();

@@ -8,6 +8,7 @@ using Boulevard.Kits.Flight;
 
 namespace Boulevard.Kits.Tests.Flight;
 
+[Collection(FlightCollection.Name)]
 public sealed class HelicopterFlightControllerTests : IDisposable
 {
     public HelicopterFlightControllerTests() => ControlInputs.Reset();
@@ -177,5 +178,25 @@ public sealed class HelicopterFlightControllerTests : IDisposable
         Assert.True(Rotations.DeltaAngle(before, Heading(heli.Transform)) > 40f);
         Assert.Equal(1f, heli.Yaw);
         Assert.Equal(0f, heli.Collective);
+    }
+
+    [Fact]
+    public void GamepadSticksFlyItPastTheDeadZone()
+    {
+        HeadlessHost host = FlightFixture.Host();
+        HelicopterFlightController heli = FlightFixture.Helicopter(host, new Vector3(0, 0.02f, 0));
+        Assert.True(host.RunUntil(() => heli.EngineForce >= 1f, 600));
+        host.Script.SetGamepad(true);
+        host.Script.SetAxis(GamepadAxis.LeftY, -0.1f); // resting a thumb on the stick does nothing
+        host.RunSeconds(1);
+        Assert.Equal(0f, heli.Collective);
+        Assert.True(heli.IsOnGround);
+
+        host.Script.SetAxis(GamepadAxis.LeftY, -1f); // pushed up: climb
+        host.Script.SetAxis(GamepadAxis.LeftX, 0.575f); // half a turn rate to the right
+        host.RunSeconds(2);
+        Assert.Equal(1f, heli.Collective);
+        Assert.Equal(0.5f, heli.Yaw, 3);
+        Assert.True(heli.Altitude > 4f);
     }
 }

@@ -102,7 +102,15 @@ public class WaypointHudTests
         Assert.Same(WaypointPictures.Arrow(want), arrow.Picture);
         Assert.InRange(arrow.Rect.X, 0f, Width - arrow.Rect.Width);
         Assert.InRange(arrow.Rect.Y, 0f, Height - arrow.Rect.Height);
-        Assert.Equal(s.View.DistanceText, Assert.Single(s.Commands(GuiCommandKind.Label)).Text);
+
+        // The caption is on screen, on the arrow's inner side, clear of it.
+        GuiCommand caption = Assert.Single(s.Commands(GuiCommandKind.Label));
+        Assert.Equal(s.View.DistanceText, caption.Text);
+        GuiRect r = caption.Rect;
+        Assert.True(r.X >= 0f && r.Y >= 0f && r.Right <= Width && r.Bottom <= Height, $"caption at {r}");
+        bool overlaps = r.X < arrow.Rect.Right && arrow.Rect.X < r.Right && r.Y < arrow.Rect.Bottom && arrow.Rect.Y < r.Bottom;
+        Assert.False(overlaps, $"caption {r} over arrow {arrow.Rect}");
+        Assert.True(Vector2.Dot(r.Center - arrow.Rect.Center, want) < 0f);
     }
 
     [Fact]
@@ -123,6 +131,14 @@ public class WaypointHudTests
         second.SceneObject.SetActive(false);
         s.Host.Step();
         Assert.Empty(s.Host.Gui.Commands);
+        second.SceneObject.SetActive(true);
+        s.Host.Destroy(second.SceneObject);
+        s.Host.Step();
+        Assert.Empty(s.Host.Gui.Commands);
+        second = s.Host.CreateObject("Second again").Transform;
+        second.Position = new Vector3(-3, 0, 15);
+        second.SceneObject.SetActive(false);
+        s.Hud.Markers[1].Target = second;
 
         // A mission steers the first marker to its next destination and shows it again.
         s.Hud.FirstMarker.Target = second;

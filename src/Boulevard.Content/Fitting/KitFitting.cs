@@ -1,0 +1,187 @@
+using System.Globalization;
+using Boulevard.Content.Models;
+using Boulevard.Content.Sounds;
+using Boulevard.Content.Templates;
+using Boulevard.Engine.Audio;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Navigation;
+using Boulevard.Engine.Physics;
+using Boulevard.Game.Vehicles;
+using Boulevard.Kits.Characters;
+using Boulevard.Kits.Flight;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Content.Fitting;
+
+/// <summary>
+/// Puts the kits' components and the game's boarding on the people and vehicle templates: the
+/// player characters walk and board, passers-by wander and vanish behind the player, cars and bikes
+/// drive, the helicopter flies, the aircraft waits for its ending.
+/// </summary>
+public static class KitFitting
+{
+    public const string PlayerTag = "Player";
+
+    public static void Apply(TemplateHooks hooks)
+    {
+        hooks.Characters.Add(FitCharacter);
+        hooks.Pedestrians.Add(FitPedestrian);
+        hooks.Vehicles.Add(FitVehicle);
+    }
+
+    public static void FitCharacter(SceneObject root, int number)
+    {
+        root.Tag = PlayerTag;
+        CharacterMotor motor = root.AddComponent<CharacterMotor>();
+        for (int i = 0; i < SoundNames.FootstepVariants; i++)
+        {
+            motor.footstepSounds.Add(GameClips.Get(SoundNames.Footstep(i)));
+        }
+
+        PlayerInputController input = root.AddComponent<PlayerInputController>();
+        NavObstacle obstacle = root.AddComponent<NavObstacle>();
+        obstacle.Radius = 0.45f;
+        DriveVehicle drive = root.AddComponent<DriveVehicle>();
+        drive.characterComponents.rigidbody = root.GetComponent<RigidBody>();
+        drive.characterComponents.collider = root.GetComponent<CapsuleCollider>();
+        drive.characterComponents.navMeshObstacle = obstacle;
+        drive.characterComponents.characterMotor = motor;
+        drive.characterComponents.playerInputController = input;
+        _ = number;
+    }
+
+    public static void FitPedestrian(SceneObject root, int number)
+    {
+        NavAgent agent = root.AddComponent<NavAgent>();
+        agent.Speed = 1.4f;
+        agent.Radius = 0.35f;
+        root.AddComponent<PedestrianWalker>();
+        root.AddComponent<PedestrianDespawner>().kind = TrafficKind.Pedestrian;
+        if (root.GetComponent<RigidBody>() is { } body)
+        {
+            // Passers-by are steered by their agent; the body only lets cars and the player feel them.
+            body.IsKinematic = true;
+        }
+
+        _ = number;
+    }
+
+    public static void FitVehicle(SceneObject root, VehicleKind kind)
+    {
+        VehicleParts parts = VehicleParts.Find(root);
+        switch (kind)
+        {
+            case VehicleKind.Motorbike:
+                FitBike(root, parts);
+                break;
+            case VehicleKind.Helicopter:
+                FitHelicopter(root, parts);
+                break;
+            case VehicleKind.Aircraft:
+                FitAircraft(root);
+                break;
+            default:
+                FitCar(root, parts);
+                break;
+        }
+    }
+
+    /// <summary>The number a car template's name ends with: "car_3" is 3, "Exlusive2" is 2.</summary>
+    public static int NumberIn(string name)
+    {
+        int end = name.Length;
+        int start = end;
+        while (start > 0 && char.IsAsciiDigit(name[start - 1]))
+        {
+            start--;
+        }
+
+        return start < end ? int.Parse(name.AsSpan(start, end - start), CultureInfo.InvariantCulture) : 0;
+    }
+
+    private static void FitCar(SceneObject root, VehicleParts parts)
+    {
+        CarRig rig = root.AddComponent<CarRig>();
+        rig.handleTrigger = parts.HandleTrigger;
+        rig.door = parts.DoorDriver;
+        rig.sitPoint = parts.SeatDriver;
+        rig.backDoor = parts.DoorRear;
+        rig.backSitPoint = parts.SeatRear;
+        rig.cameraViewSetting.cameraViews.AddRange(parts.CameraViews);
+        rig.id = NumberIn(root.Name);
+        rig.driving = false;
+
+        root.AddComponent<AIDriver>().status = AIDriver.Off;
+        CarController car = root.AddComponent<CarController>();
+        car.wheelFrontLeft = parts.WheelFrontLeft;
+        car.wheelFrontRight = parts.WheelFrontRight;
+        car.wheelRearLeft = parts.WheelRearLeft;
+        car.wheelRearRight = parts.WheelRearRight;
+        car.sounds.engineSound = Sound(root, "Sound_Engine", loop: true);
+        car.sounds.openDoorSound = Sound(root, "Sound_OpenDoor");
+        car.sounds.closeDoorSound = Sound(root, "Sound_CloseDoor");
+    }
+
+    private static void FitBike(SceneObject root, VehicleParts parts)
+    {
+        BikeRig rig = root.AddComponent<BikeRig>();
+        rig.handleTrigger = parts.HandleTrigger;
+        rig.sitPoint = parts.SeatDriver;
+        rig.cameraViewSetting.cameraViews.AddRange(parts.CameraViews);
+        rig.driving = false;
+        root.AddComponent<AIDriver>().status = AIDriver.Off;
+        BikeController bike = root.AddComponent<BikeController>();
+        bike.frontWheel = parts.WheelFront;
+        bike.rearWheel = parts.WheelRear;
+        bike.sounds.engineSound = Sound(root, "Sound_Engine", loop: true);
+    }
+
+    private static void FitHelicopter(SceneObject root, VehicleParts parts)
+    {
+        HelicopterComponents rig = root.AddComponent<HelicopterComponents>();
+        rig.handleTrigger = parts.HandleTrigger;
+        rig.door = parts.DoorDriver;
+        rig.sitPoint = parts.SeatDriver;
+        rig.backDoor = parts.DoorRear;
+        rig.backSitPoint = parts.SeatRear;
+        rig.cameraViewSetting.cameraViews.AddRange(parts.CameraViews);
+        rig.cameraViewSetting.distance = 12f;
+        rig.cameraViewSetting.height = 3f;
+        rig.cameraViewSetting.Angle = 12f;
+        rig.deathSoundClips = new[] { GameClips.Get(SoundNames.DeathCry) };
+        HelicopterFlightController flight = root.AddComponent<HelicopterFlightController>();
+        flight.MainRotor = parts.RotorMain;
+        flight.TailRotor = parts.RotorTail;
+        flight.OpenDoorSound = Sound(root, "Sound_OpenDoor");
+        flight.CloseDoorSound = Sound(root, "Sound_CloseDoor");
+        flight.EngineSound = Sound(root, "Sound_Engine", loop: true);
+        // The pilot's controls wake only when someone takes the seat.
+        flight.Enabled = false;
+    }
+
+    private static void FitAircraft(SceneObject root)
+    {
+        AeroplaneController plane = root.AddComponent<AeroplaneController>();
+        plane.Enabled = false;
+        root.AddComponent<AeroplaneFourAxisInput>().Enabled = false;
+    }
+
+    private static AudioSource Sound(SceneObject root, string name, bool loop = false)
+    {
+        string clip = name switch
+        {
+            "Sound_Engine" => SoundNames.EngineHum,
+            "Sound_OpenDoor" => SoundNames.DoorOpen,
+            _ => SoundNames.DoorShut,
+        };
+
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(root.Transform, keepWorldPose: false);
+        AudioSource source = obj.AddComponent<AudioSource>();
+        source.Loop = loop;
+        source.PlayOnAwake = false;
+        source.Spatial = true;
+        source.Clip = GameClips.Get(clip);
+        return source;
+    }
+}

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Boulevard.Content.City;
+using Boulevard.Content.Hud;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.Scenes;
+using Boulevard.Game.Arrival;
+using Boulevard.Game.Vehicles;
+using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Hud;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Content.Scenes;
+
+/// <summary>
+/// What makes a built city playable: the traffic manager with its four cameras, the arrival of the
+/// player's character, the control hub and HUD, the waypoint HUD, cars, a taxi and bikes parked by the
+/// arrival points, the helicopter on its pad with its pilot, a standing roller-coaster car with riders,
+/// and a few AI cars on the road graph.
+/// </summary>
+public static class CityGameplay
+{
+    public const int AiCars = 12;
+    public static readonly Vector3 BigMapCameraPosition = new(-50f, 700f, 25f);
+
+    public sealed record Furnished(TrafficManager Traffic, InstantiateCharacter Arrival, CityHud.Built Hud, WaypointHud Waypoints);
+
+    public static Furnished Furnish(Scene scene, CityPlan plan, Transform mapPlane, IReadOnlyList<WaypointNode> nodes)
+    {
+        GameHost host = scene.Host;
+        TrafficManager traffic = BuildTraffic(scene);
+        CityHud.Built hud = CityHud.Build(scene, mapPlane, BigMapCameraPosition);
+
+        WaypointHud waypoints = scene.CreateObject("WaypointHud").AddComponent<WaypointHud>();
+
+        SceneObject spawnerObject = scene.CreateObject("InstantiateCharacter");
+        Door home = plan.Doors.FirstOrDefault(d => d.ArrivalCode == 1) ?? plan.Doors[0];
+        spawnerObject.Transform.Position = home.Exit;
+        spawnerObject.Transform.EulerAngles = new Vector3(0f, home.Yaw, 0f);
+        InstantiateCharacter arrival = spawnerObject.AddComponent<InstantiateCharacter>();
+        arrival.cam = traffic.playerCamera!.SceneObject;
+        arrival.hudManager = waypoints;
+        arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
+        arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+
+        ParkVehicles(host, plan);
+        BuildCoaster(host, scene, CoasterSpot(plan));
+        SpawnTraffic(host, nodes);
+        return new Furnished(traffic, arrival, hud, waypoints);
+    }
+
+    private static TrafficManager BuildTraffic(Scene scene)
+    {
+        SceneObject managerObject = scene.CreateObject("TrafficManager");
+        TrafficManager traffic = managerObject.AddComponent<TrafficManager>();
+        managerObject.AddComponent<TrafficPlayerBinding>().traffic = traffic;
+
+        traffic.playerCamera = CameraObject(scene, "PlayerCamera", on: true).AddComponent<PlayerFollowCamera>();
+        traffic.vehicleCamera = CameraObject(scene, "VehicleCamera", on: false).AddComponent<VehicleFollowCamera>();
+        traffic.vehicleCamera.Enabled = false;
+        var heliCamera = CameraObject(scene, "HelicopterCamera", on: false).AddComponent<HelicopterCamera>();
+        heliCamera.Enabled = false;
+        heliCamera.lineOfSightMask = LayerMask.Of(0);
+        traffic.helicopterCamera = heliCamera;
+        var coasterCamera = CameraObject(scene, "CoasterCamera", on: false).AddComponent<CoasterCamera>();
+        coasterCamera.Enabled = false;
+        traffic.coasterCamera = coasterCamera;
+        return traffic;
+    }
+
+    private static SceneObject CameraObject(Scene scene, string name, bool on)
+    {
+        SceneObject o = scene.CreateObject(name);
+        Camera view = o.AddComponent<Camera>();
+        view.FarClip = 900f;
+        view.NearClip = 0.3f;
+        view.Enabled = on;
+        return o;
+    }
+
+    private static SceneObject IntroCard(SceneObject canvas, string name, string text, float y, float size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        var label = o.AddComponent<Engine.UI.Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Alignment = Engine.UI.TextAlignment.MiddleCenter;
+        label.RaycastTarget = false;
+        label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
+        o.SetActive(false);
+        o.AddComponent<FadeAway>().seconds = 8f;
+        return o;
+    }
+
+    /// <summary>Parks cars, a taxi and bikes by every arrival point, on the road beside the walker.</summary>
+    private static void ParkVehicles(GameHost host, CityPlan plan)
+    {
+        (Vector3 Point, string[] Vehicles)[] spots =
+        {
+            (CityPoints.FirstVisitSpawn.Position, new[] { "car_0", "car_3", "bike_0" }),
+            (CityPoints.HarbourArrivalSpawn.Position, new[] { "car_1", "bike_1" }),
+            (CityPoints.FitnessArrivalSpawn.Position, new[] { "car_2" }),
+            (CityPoints.DanceClubArrivalSpawn.Position, new[] { "car_4" }),
+            (CityPoints.MissionFourSpawn.Position, new[] { "car_3" }),
+        };
+
+        var used = new List<Vector3>();
+        foreach ((Vector3 point, string[] vehicles) in spots)
+        {
+            int placed = 0;
+            foreach ((Vector3 pos, float yaw) in RoadsideSpots(plan, point))
+            {
+                if (placed == vehicles.Length)
+                {
+                    break;
+                }
+
+                if (used.Exists(u => Vector3.DistanceSquared(u, pos) < 49f))
+                {
+                    continue;
+                }
+
+                SceneObject? template = host.Templates.Load(vehicles[placed]);
+                if (template is null)
+                {
+                    placed++;
+                    continue;
+                }
+
+                SceneObject v = host.Instantiate(template, pos, Rotations.Yaw(yaw));
+                if (v.GetComponent<AIDriver>() is { } driver)
+                {
+                    driver.status = AIDriver.Off;
+                }
+
+                used.Add(pos);
+                placed++;
+            }
+        }
+
+        PlaceHelicopter(host);
+    }
+
+    /// <summary>Lane points near <paramref name="near"/>, nearest first, where a parked car fits on the road.</summary>
+    private static IEnumerable<(Vector3 Position, float Yaw)> RoadsideSpots(CityPlan plan, Vector3 near)
+    {
+        foreach (RoadNode node in plan.Nodes.OrderBy(n => Vector3.DistanceSquared(n.Position, near)).Take(24))
+        {
+            if (node.JunctionId >= 0 || node.Next < 0)
+            {
+                continue;
+            }
+
+            Vector3 along = plan.Nodes[node.Next].Position - node.Position;
+            along.Y = 0f;
+            if (along.LengthSquared() < 1e-4f)
+            {
+                continue;
+            }
+
+            along = Vector3.Normalize(along);
+            var right = new Vector3(along.Z, 0f, -along.X);
+            float offset = node.Mode == RoadNode.TwoWay ? node.LaneWidth * 1.1f : node.LaneWidth * 0.6f;
+            Vector3 pos = node.Position + right * offset;
+            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg;
+            if (plan.IsCarOnRoad(pos, yaw))
+            {
+                yield return (pos + new Vector3(0f, 0.05f, 0f), yaw);
+            }
+        }
+    }
+
+    private static void PlaceHelicopter(GameHost host)
+    {
+        if (host.Templates.Load("Helicopter") is not { } heliTemplate)
+        {
+            return;
+        }
+
+        NamedPoint pad = CityPoints.HelicopterMissionHelicopter;
+        SceneObject heli = host.Instantiate(heliTemplate, pad.Position + new Vector3(0f, 0.05f, 0f), Rotations.Yaw(pad.Yaw));
+        if (heli.GetComponent<HelicopterComponents>() is { sitPoint: { } seat } rig && host.Templates.Load("man_0") is { } pilotTemplate)
+        {
+            SceneObject pilot = host.Instantiate(pilotTemplate, seat.Position, seat.Rotation);
+            SeatRider(pilot, seat);
+            rig.driver = pilot.Transform;
+            rig.driving = true;
+        }
+    }
+
+    /// <summary>Makes a passer-by a seated rider: no walking, no vanishing, a kinematic body with its collider off.</summary>
+    private static void SeatRider(SceneObject rider, Transform seat)
+    {
+        foreach (Component c in rider.Components)
+        {
+            if (c is PedestrianWalker or PedestrianDespawner or Engine.Navigation.NavAgent)
+            {
+                c.Enabled = false;
+            }
+        }
+
+        if (rider.GetComponent<RigidBody>() is { } body)
+        {
+            body.IsKinematic = true;
+        }
+
+        if (rider.GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = false;
+        }
+
+        rider.Transform.SetParent(seat, keepWorldPose: false);
+        rider.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        rider.GetComponent<Engine.Animation.AnimationController>()?.Play("Sit");
+    }
+
+    /// <summary>A standing roller-coaster car on a short piece of track: two seats, each with a rider until the player takes it.</summary>
+    /// <summary>The middle of the park nearest the first-visit arrival: open ground with room for the track.</summary>
+    public static Vector3 CoasterSpot(CityPlan plan)
+    {
+        Vector3 from = CityPoints.FirstVisitSpawn.Position;
+        Park? park = plan.Parks
+            .Where(p => p.Outline.Width > 12f && p.Outline.Depth > 18f)
+            .OrderBy(p => Vector2.DistanceSquared(p.Outline.Center, new Vector2(from.X, from.Z)))
+            .FirstOrDefault();
+        if (park is null)
+        {
+            return from + new Vector3(0f, 0f, 6f);
+        }
+
+        Vector2 c = park.Outline.Center;
+        return new Vector3(c.X, park.Y + 0.2f, c.Y);
+    }
+
+    private static void BuildCoaster(GameHost host, Scene scene, Vector3 at)
+    {
+        SceneObject car = scene.CreateObject("CoasterCar");
+        car.Transform.Position = at;
+        var rail = new Material("coaster rail", Color.FromHex(0xB03030));
+        var shell = new Material("coaster car", Color.FromHex(0x2A6FDB));
+        AddBox(car, "Track", new Vector3(0f, -0.15f, 0f), new Vector3(1.6f, 0.2f, 14f), rail, solid: true);
+        AddBox(car, "Chassis", new Vector3(0f, 0.35f, 0f), new Vector3(1.5f, 0.5f, 3.2f), shell, solid: true);
+
+        SceneObject? riderTemplate = host.Templates.Load("man_1");
+        for (int i = 0; i < 2; i++)
+        {
+            var seat = new SceneObject("Seat" + i);
+            seat.Transform.SetParent(car.Transform, keepWorldPose: false);
+            seat.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.7f + i * 1.4f);
+            AddBox(seat, "Backrest", new Vector3(0f, 0.45f, -0.35f), new Vector3(1.2f, 0.8f, 0.15f), shell, solid: false);
+            var rig = seat.AddComponent<CoasterComponents>();
+            var sit = new SceneObject("SitPoint");
+            sit.Transform.SetParent(seat.Transform, keepWorldPose: false);
+            sit.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+            rig.sitPoint = sit.Transform;
+
+            // The handle trigger hangs two levels under the seat, where the boarding looks for the rig.
+            var handles = new SceneObject("Handles");
+            handles.Transform.SetParent(seat.Transform, keepWorldPose: false);
+            var handle = new SceneObject("HandleTrigger") { Tag = DriveVehicle.HandleTriggerTag };
+            handle.Transform.SetParent(handles.Transform, keepWorldPose: false);
+            handle.Transform.LocalPosition = new Vector3(-1.4f, 0.3f, 0f);
+            handle.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+            var box = handle.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(1.2f, 2f, 1.2f);
+            rig.handleTrigger = handle.Transform;
+            rig.cameraViewSetting.distance = 6f;
+            rig.cameraViewSetting.height = 1.5f;
+            if (Fitting.GameClips.TryGet(Sounds.SoundNames.DeathCry, out Engine.Audio.AudioClip cry))
+            {
+                rig.deathSoundClips = new[] { cry };
+            }
+
+            if (riderTemplate is not null)
+            {
+                SceneObject rider = host.Instantiate(riderTemplate, sit.Transform.Position, sit.Transform.Rotation);
+                SeatRider(rider, sit.Transform);
+                rig.driver = rider.Transform;
+            }
+        }
+    }
+
+    private static void AddBox(SceneObject parent, string name, Vector3 local, Vector3 size, Material material, bool solid)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        o.Transform.LocalPosition = local;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(size);
+        r.Material = material;
+        if (solid)
+        {
+            o.AddComponent<BoxCollider>().Size = size;
+        }
+    }
+
+    /// <summary>A handful of AI cars on the road graph so the city is not empty before traffic streaming.</summary>
+    private static void SpawnTraffic(GameHost host, IReadOnlyList<WaypointNode> nodes)
+    {
+        if (nodes.Count == 0)
+        {
+            return;
+        }
+
+        Random random = host.Random;
+        for (int i = 0; i < AiCars; i++)
+        {
+            WaypointNode node = nodes[random.Next(nodes.Count)];
+            if (node.nextNode is null || host.Templates.Load("car_" + random.Next(0, 5)) is not { } template)
+            {
+                continue;
+            }
+
+            Vector3 along = node.nextNode.Position - node.Transform.Position;
+            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg;
+            SceneObject car = host.Instantiate(template, node.Transform.Position + new Vector3(0f, 0.1f, 0f), Rotations.Yaw(yaw));
+            if (car.GetComponent<AIDriver>() is { } driver)
+            {
+                driver.status = AIDriver.AIDriven;
+                driver.currentNode = node.Transform;
+                driver.nextNode = node.nextNode;
+                driver.travelDirection = AIDriver.NextPoint;
+            }
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Boulevard.Content.City;
+using Boulevard.Content.World;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Navigation;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.Scenes;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Content.Scenes;
+
+/// <summary>
+/// Builds a city scene ("Night", "Day", "City") from the default city plan: the static base with its
+/// colliders, every streamed area cloned from its "Patch_" template, the road graph, the walk mesh, the
+/// named places and a free camera; then hands the result to <see cref="CityFurnishing.Apply"/>.
+/// </summary>
+public static class CityScene
+{
+    public const string SunName = "Sun";
+    public const string CameraName = "FreeCamera";
+
+    /// <summary>The root object that holds the scene's <see cref="CityWorld"/>.</summary>
+    public const string HolderName = "City";
+
+    /// <summary>Far enough to see across the city from above; fog hides the far edge at street level.</summary>
+    public const float FarClip = 2500f;
+
+    public static CityWorld Build(Scene scene, CityLighting lighting)
+    {
+        GameHost host = scene.Host;
+        CityPlan plan = CityGenerator.Generate(CityGenerator.DefaultSeed);
+        CityPalette palette = CityPalette.For(lighting);
+        palette.ApplyTo(RenderWorld.Of(host).Environment);
+        Light sun = BuildSun(scene, palette);
+
+        BoxCollider water = CityBaseBuilder.Build(scene, plan, palette, out SceneObject baseRoot);
+        List<WaypointNode> nodes = RoadGraphBuilder.Build(scene, plan, out SceneObject graphRoot);
+        NavMesh navMesh = WalkMeshBuilder.Build(plan);
+        NavigationSystem.Of(host).Mesh = navMesh;
+
+        // Every area is placed now so the city looks whole from anywhere; the game's streaming later
+        // removes far areas and loads them again through the same templates.
+        AreaTemplateBuilder.Register(host.Templates, plan, palette);
+        var templates = new Dictionary<int, SceneObject>();
+        var clones = new Dictionary<int, SceneObject>();
+        foreach (CityArea area in plan.Areas)
+        {
+            SceneObject? template = host.Templates.Load(area.TemplateName);
+            if (template is null)
+            {
+                continue;
+            }
+
+            templates[area.Id] = template;
+            SceneObject clone = scene.Add(ObjectCloner.Clone(template));
+            clones[area.Id] = clone;
+        }
+
+        CityPlaces places = CityPlacesBuilder.Build(scene, plan, palette);
+        (Camera camera, FreeFlyCamera free) = BuildCamera(scene, lighting);
+
+        var world = new CityWorld(plan, lighting, palette, baseRoot, water, graphRoot, nodes, navMesh, places.MapPlane, places, templates, clones, sun, camera, free);
+        scene.CreateObject(HolderName).AddComponent<CityWorldHolder>().World = world;
+        CityFurnishing.Apply(scene, world);
+        return world;
+    }
+
+    /// <summary>The city built into <paramref name="scene"/>, or null when it holds none.</summary>
+    public static CityWorld? Find(Scene scene)
+    {
+        foreach (SceneObject root in scene.Roots)
+        {
+            if (root.Name == HolderName && root.GetComponent<CityWorldHolder>() is { World: { } world })
+            {
+                return world;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The free camera's poses for a scene: the first is where it starts, the digit keys pick any.</summary>
+    public static IReadOnlyList<CityViewpoint> ViewpointsFor(CityLighting lighting)
+    {
+        CityViewpoint street = new("Street", CityPoints.FirstVisitSpawn.Position + new Vector3(0f, 1.7f, 0f), CityPoints.FirstVisitSpawn.Yaw, 4f);
+        CityViewpoint above = new("AboveCentre", new Vector3(-250f, 260f, -120f), 20f, 38f);
+        CityViewpoint harbour = new("Harbour", new Vector3(500f, 40f, 250f), 40f, 18f);
+        CityViewpoint airport = new("Airport", new Vector3(760f, 60f, 120f), 100f, 18f);
+        CityViewpoint fitness = new("FitnessAvenue", CityPoints.FitnessArrivalSpawn.Position + new Vector3(0f, 1.7f, 0f), 180f, 4f);
+        return lighting == CityLighting.Day
+            ? [above, street, harbour, airport, fitness]
+            : [street, above, harbour, airport, fitness];
+    }
+
+    private static Light BuildSun(Scene scene, CityPalette palette)
+    {
+        SceneObject o = scene.CreateObject(SunName);
+        Vector3 d = palette.SunDirection;
+        o.Transform.Rotation = LookRotation(d);
+        Light sun = o.AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        sun.Color = palette.SunColor;
+        sun.Intensity = palette.SunIntensity;
+        RenderWorld.Of(scene.Host).Environment.Sun = sun;
+        return sun;
+    }
+
+    private static (Camera Camera, FreeFlyCamera Free) BuildCamera(Scene scene, CityLighting lighting)
+    {
+        SceneObject o = scene.CreateObject(CameraName);
+        Camera camera = o.AddComponent<Camera>();
+        camera.FarClip = FarClip;
+        camera.CullingMask = CityLayers.StreetCullingMask;
+        FreeFlyCamera free = o.AddComponent<FreeFlyCamera>();
+        free.Viewpoints = ViewpointsFor(lighting);
+        free.Place(free.Viewpoints[0]);
+        return (camera, free);
+    }
+
+    private static Quaternion LookRotation(Vector3 forward)
+    {
+        float yaw = MathF.Atan2(forward.X, forward.Z) * Rotations.Rad2Deg;
+        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Rotations.Rad2Deg;
+        return Rotations.FromEuler(pitch, yaw, 0f);
+    }
+}

@@ -1,0 +1,22 @@
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Content.Scenes;
+
+/// <summary>Hides an intro card some seconds after it was shown.</summary>
+public sealed class FadeAway : Component, IFrameStep
+{
+    public float seconds = 6f;
+
+    private float shownFor;
+
+    public void FrameStep()
+    {
+        shownFor += Clock.DeltaTime;
+        if (shownFor >= seconds)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void OnEnabled() => shownFor = 0f;
+}

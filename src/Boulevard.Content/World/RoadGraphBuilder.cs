@@ -1,0 +1,65 @@
+using Boulevard.Content.City;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Scenes;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Content.World;
+
+/// <summary>
+/// The road graph as scene objects: one waypoint node per plan node, its previous, next and branch
+/// links resolved to the node objects, and a small trigger sphere on <see cref="CityLayers.RoadNodes"/>
+/// so the traffic spawner's sphere query finds it. A trigger, because a solid ball half a metre above
+/// the road would stop every car.
+/// </summary>
+public static class RoadGraphBuilder
+{
+    public const string RootName = "RoadGraph";
+    public const float NodeRadius = 0.5f;
+
+    /// <summary>Node objects are named this plus the plan node id.</summary>
+    public const string NodePrefix = "Node_";
+
+    /// <summary>Builds every node; the list is in plan order, so index = plan node id.</summary>
+    public static List<WaypointNode> Build(Scene scene, CityPlan plan, out SceneObject root)
+    {
+        root = scene.CreateObject(RootName);
+        var nodes = new List<WaypointNode>(plan.Nodes.Count);
+        foreach (RoadNode n in plan.Nodes)
+        {
+            SceneObject o = scene.CreateObject(NodePrefix + n.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            o.Layer = CityLayers.RoadNodes;
+            o.Transform.SetParent(root.Transform, keepWorldPose: false);
+            o.Transform.Position = n.Position;
+            SphereCollider c = o.AddComponent<SphereCollider>();
+            c.Radius = NodeRadius;
+            c.IsTrigger = true;
+
+            // Links are set below, before the component is added, so it registers its branches once.
+            nodes.Add(new WaypointNode
+            {
+                laneWidth = n.LaneWidth,
+                mode = n.Mode,
+                firstAreaId = n.FirstAreaId,
+                secondAreaId = n.SecondAreaId,
+            });
+        }
+
+        for (int i = 0; i < plan.Nodes.Count; i++)
+        {
+            RoadNode n = plan.Nodes[i];
+            WaypointNode w = nodes[i];
+            Transform t = root.Transform.GetChild(i);
+            w.previousNode = n.Previous >= 0 ? root.Transform.GetChild(n.Previous) : null;
+            w.nextNode = n.Next >= 0 ? root.Transform.GetChild(n.Next) : null;
+            foreach (int b in n.Branches)
+            {
+                w.junctionNodes.Add(root.Transform.GetChild(b));
+            }
+
+            t.SceneObject.AddComponent(w);
+        }
+
+        return nodes;
+    }
+}

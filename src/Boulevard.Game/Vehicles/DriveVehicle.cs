@@ -1,0 +1,615 @@
+using System.Numerics;
+using Boulevard.Engine.Animation;
+using Boulevard.Engine.Audio;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Profiles;
+using Boulevard.Game.Arrival;
+using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Flight;
+using Boulevard.Kits.Traffic;
+using KitCameraViews = Boulevard.Kits.Cameras.CameraViewSetting;
+
+namespace Boulevard.Game.Vehicles;
+
+/// <summary>
+/// On the player character: turns the get-in request beside a vehicle into a frame-by-frame boarding
+/// sequence on the character's animation, keeps the character seated while the vehicle is driven, and
+/// plays the sequence backwards when the player asks to get out. Cars and the helicopter go through
+/// their door; bikes and coaster seats have none.
+/// </summary>
+public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITriggerLeave
+{
+    public const string HandleTriggerTag = "HandleTrigger";
+    public const string TaxiTag = "Taxi";
+    public const string CarStatusParameter = "CarStatus";
+    public const string DriveCarParameter = "DriveCar";
+    public const string DriveCarState = "Drive Car";
+    public const string BikeStatusParameter = "BikeStatus";
+    public const string DriveBikeParameter = "DriveBike";
+    public const string DriveBikeState = "Drive Bike";
+    public const float WalkSpeed = 3f;
+    public const float CoasterReach = 0.05f;
+    public const int RestoredTrafficLimit = 7;
+
+    public CharacterComponents characterComponents = new();
+    public PlayerCarStatus playerCarStatus = PlayerCarStatus.Idle;
+    public PlayerBikeStatus playerBikeStatus = PlayerBikeStatus.Idle;
+    public bool gettingOnCar;
+    public bool gettingOnBike;
+    public bool gettingOnHelicopter;
+    public bool gettingOnCoaster;
+    public bool firstTime = true;
+
+    private AnimationController? animator;
+    private CarRig? carRig;
+    private BikeRig? bikeRig;
+    private HelicopterComponents? helicopterComponents;
+    private CoasterComponents? coasterComponents;
+    private AIDriver? aiDriver;
+    private CarController? carController;
+    private BikeController? bikeController;
+    private HelicopterFlightController? flightController;
+    private Transform? handleTrigger;
+    private Transform? door;
+    private Transform? sitPoint;
+    private TrafficManager? traffic;
+
+    [NotASetting]
+    public CarRig? CarRig => carRig;
+
+    [NotASetting]
+    public BikeRig? BikeRig => bikeRig;
+
+    private float T => animator!.NormalizedTime(0);
+
+    private float Dt => Clock.DeltaTime;
+
+    private TrafficManager Traffic => traffic is { IsDestroyed: false } t ? t : traffic = Host.FindFirst<TrafficManager>()!;
+
+    /// <summary>Gives the character to the script (false) or back to the player (true).</summary>
+    public void ComponentsStatus(bool active)
+    {
+        CharacterComponents c = characterComponents;
+        if (c.playerInputController is not null)
+        {
+            c.playerInputController.Enabled = active;
+        }
+
+        if (c.characterMotor is not null)
+        {
+            c.characterMotor.Enabled = active;
+        }
+
+        if (c.navMeshObstacle is not null)
+        {
+            c.navMeshObstacle.Enabled = active;
+        }
+
+        if (c.rigidbody is not null)
+        {
+            c.rigidbody.IsKinematic = !active;
+        }
+
+        if (c.collider is not null)
+        {
+            c.collider.Enabled = active;
+        }
+    }
+
+    public void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag(HandleTriggerTag))
+        {
+            return;
+        }
+
+        GameControl hub = GameControl.manager!;
+        hub.getInVehicle?.SetActive(true);
+        if (!GetInRequested())
+        {
+            return;
+        }
+
+        SceneObject root = other.Transform.Root.SceneObject;
+        if (root.GetComponent<CarRig>() is { } car)
+        {
+            carRig = car;
+            aiDriver = root.GetComponent<AIDriver>();
+            carController = root.GetComponent<CarController>();
+            door = car.door;
+            handleTrigger = car.handleTrigger;
+            sitPoint = car.sitPoint;
+            Choose(car: true);
+            hub.getInVehicle?.SetActive(false);
+        }
+
+        if (root.GetComponent<BikeRig>() is { } bike)
+        {
+            bikeRig = bike;
+            aiDriver = root.GetComponent<AIDriver>();
+            bikeController = root.GetComponent<BikeController>();
+            handleTrigger = bike.handleTrigger;
+            sitPoint = bike.sitPoint;
+            Choose(bike: true);
+            hub.getInVehicle?.SetActive(false);
+        }
+
+        if (other.Transform.Parent?.Parent?.SceneObject.GetComponent<CoasterComponents>() is { } seat)
+        {
+            coasterComponents = seat;
+            handleTrigger = seat.handleTrigger;
+            sitPoint = seat.sitPoint;
+            Choose(coaster: true);
+            hub.getInVehicle?.SetActive(false);
+        }
+
+        if (root.GetComponent<HelicopterComponents>() is { } heli)
+        {
+            helicopterComponents = heli;
+            flightController = root.GetComponent<HelicopterFlightController>();
+            if (flightController is not null)
+            {
+                flightController.Enabled = true;
+            }
+
+            door = heli.door;
+            handleTrigger = heli.handleTrigger;
+            sitPoint = heli.sitPoint;
+            Choose(helicopter: true);
+            hub.getInVehicle?.SetActive(false);
+        }
+    }
+
+    public void OnTriggerLeave(Collider other)
+    {
+        if (other.CompareTag(HandleTriggerTag))
+        {
+            GameControl.manager?.getInVehicle?.SetActive(false);
+        }
+    }
+
+    public void FrameStep()
+    {
+        if (gettingOnCar)
+        {
+            GetinCar();
+        }
+        else if (gettingOnBike)
+        {
+            GetinBike();
+        }
+        else if (gettingOnHelicopter)
+        {
+            GetinHelicopter();
+        }
+        else if (gettingOnCoaster)
+        {
+            GetinCoaster();
+        }
+    }
+
+    /// <summary>One frame of the car's door sequence.</summary>
+    public void GetinCar()
+    {
+        CarRig rig = carRig!;
+        switch (playerCarStatus)
+        {
+            case PlayerCarStatus.Idle:
+                if (WalkToHandle(rig.sitPoint!, exact: true))
+                {
+                    StartSequence(CarStatusParameter, DriveCarParameter, DriveCarState);
+                    Play(carController?.sounds.openDoorSound);
+                    playerCarStatus = PlayerCarStatus.OpenDoor;
+                }
+
+                break;
+            case PlayerCarStatus.OpenDoor:
+                OpenDoorStep(300f);
+                break;
+            case PlayerCarStatus.inCar:
+                rig.driving = false;
+                ClimbInStep();
+                break;
+            case PlayerCarStatus.RollDoor:
+                if (T >= 1f)
+                {
+                    GoToCarStep(4);
+                    Play(carController?.sounds.closeDoorSound);
+                    Play(carController?.sounds.musicSound);
+                }
+                else if (T > 0.5f)
+                {
+                    BoardingMotion.SwingDoor(door!, open: false, 250f, Dt);
+                }
+
+                break;
+            case PlayerCarStatus.Sit:
+                SitInCar(rig);
+                break;
+            case PlayerCarStatus.OutCar:
+                ClimbOutStep();
+                break;
+            case PlayerCarStatus.CloseDoor:
+                CloseCarDoor(rig);
+                break;
+        }
+    }
+
+    /// <summary>One frame of mounting, riding or dismounting a bike.</summary>
+    public void GetinBike()
+    {
+        BikeRig rig = bikeRig!;
+        switch (playerBikeStatus)
+        {
+            case PlayerBikeStatus.Idle:
+                if (WalkToHandle(rig.sitPoint!, exact: true))
+                {
+                    StartSequence(BikeStatusParameter, DriveBikeParameter, DriveBikeState);
+                    playerBikeStatus = PlayerBikeStatus.GettingOn;
+                }
+
+                break;
+            case PlayerBikeStatus.GettingOn:
+                rig.driving = false;
+                MountStep();
+                break;
+            case PlayerBikeStatus.Sit:
+                FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, rig.Transform.Root);
+                aiDriver!.status = AIDriver.PlayerDriven;
+                if (T >= 1f && GetOutRequested())
+                {
+                    GoToBikeStep(3);
+                    aiDriver.status = AIDriver.Idling;
+                }
+
+                break;
+            case PlayerBikeStatus.GettingOff:
+                FollowCameras.SetOn(Traffic.playerCamera!, true);
+                FollowCameras.SetOn(Traffic.vehicleCamera!, false);
+                if (DismountStep())
+                {
+                    gettingOnBike = false;
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>One frame of the helicopter's door sequence: the car's, with the flight controller's sounds, the helicopter camera and traffic held off.</summary>
+    public void GetinHelicopter()
+    {
+        HelicopterComponents rig = helicopterComponents!;
+        HelicopterFlightController? flight = flightController;
+        switch (playerCarStatus)
+        {
+            case PlayerCarStatus.Idle:
+                if (WalkToHandle(rig.sitPoint!, exact: true))
+                {
+                    StartSequence(CarStatusParameter, DriveCarParameter, DriveCarState);
+                    Play(flight?.OpenDoorSound);
+                    playerCarStatus = PlayerCarStatus.OpenDoor;
+                }
+
+                break;
+            case PlayerCarStatus.OpenDoor:
+                OpenDoorStep(300f);
+                break;
+            case PlayerCarStatus.inCar:
+                rig.driving = false;
+                ClimbInStep();
+                break;
+            case PlayerCarStatus.RollDoor:
+                if (T >= 1f)
+                {
+                    GoToCarStep(4);
+                    Play(flight?.CloseDoorSound);
+                    Traffic.vehicleLimit = 0;
+                    Traffic.pedestrianLimit = 0;
+                }
+                else if (T > 0.5f)
+                {
+                    BoardingMotion.SwingDoor(door!, open: false, 250f, Dt);
+                }
+
+                break;
+            case PlayerCarStatus.Sit:
+                GameControl.manager?.getInVehicle?.SetActive(false);
+                FollowWith((ChaseCamera)Traffic.helicopterCamera!, rig.cameraViewSetting.cameraViews, rig.cameraViewSetting.distance,
+                    rig.cameraViewSetting.height, rig.cameraViewSetting.Angle, rig.Transform.Root);
+                if (T >= 1f && GetOutRequested())
+                {
+                    GoToCarStep(5);
+                    Play(flight?.OpenDoorSound);
+                }
+
+                break;
+            case PlayerCarStatus.OutCar:
+                ClimbOutStep();
+                break;
+            case PlayerCarStatus.CloseDoor:
+                LeaveHelicopter(flight);
+                break;
+        }
+    }
+
+    /// <summary>One frame of taking, riding or leaving a roller-coaster seat.</summary>
+    public void GetinCoaster()
+    {
+        CoasterComponents rig = coasterComponents!;
+        switch (playerBikeStatus)
+        {
+            case PlayerBikeStatus.Idle:
+                if (WalkToHandle(rig.sitPoint!, exact: false))
+                {
+                    StartSequence(BikeStatusParameter, DriveBikeParameter, DriveBikeState);
+                    playerBikeStatus = PlayerBikeStatus.GettingOn;
+                }
+
+                break;
+            case PlayerBikeStatus.GettingOn:
+                rig.driving = false;
+                MountStep();
+                break;
+            case PlayerBikeStatus.Sit:
+                GameControl.manager?.getInVehicle?.SetActive(false);
+                FollowWith((ChaseCamera)Traffic.coasterCamera!, rig.cameraViewSetting.cameraViews, rig.cameraViewSetting.distance,
+                    rig.cameraViewSetting.height, rig.cameraViewSetting.Angle, handleTrigger!.Parent!);
+                if (T >= 1f && GetOutRequested())
+                {
+                    GoToBikeStep(3);
+                }
+
+                break;
+            case PlayerBikeStatus.GettingOff:
+                FollowCameras.SetOn(Traffic.playerCamera!, true);
+                FollowCameras.SetOn(Traffic.coasterCamera!, false);
+                if (DismountStep())
+                {
+                    gettingOnCoaster = false;
+                }
+
+                break;
+        }
+    }
+
+    protected override void OnEnabled() => animator ??= GetComponent<AnimationController>();
+
+    private void Choose(bool car = false, bool bike = false, bool helicopter = false, bool coaster = false)
+    {
+        gettingOnCar = car;
+        gettingOnBike = bike;
+        gettingOnHelicopter = helicopter;
+        gettingOnCoaster = coaster;
+    }
+
+    // Simple mode reads F as held, not pressed; touch mode reads the hub's level-triggered flag.
+    private bool GetInRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
+
+    private bool GetOutRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
+
+    /// <summary>The first step of every sequence: seated under the seat point, walked to the handle. True once there.</summary>
+    private bool WalkToHandle(Transform seat, bool exact)
+    {
+        Transform.SetParent(seat, keepWorldPose: true);
+        ComponentsStatus(false);
+        BoardingMotion.Approach(Transform, handleTrigger!, WalkSpeed, 250f, Dt);
+        bool positionReached = exact
+            ? BoardingMotion.Reached(Transform.Position, handleTrigger!.Position)
+            : Vector3.Distance(Transform.Position, handleTrigger!.Position) < CoasterReach;
+        return positionReached && BoardingMotion.Reached(Transform.Rotation, handleTrigger.Rotation);
+    }
+
+    private void StartSequence(string statusParameter, string driveParameter, string state)
+    {
+        animator!.ForceNormalizedTime(0f);
+        animator.SetFloat(statusParameter, 1f);
+        animator.SetBool(driveParameter, true);
+        animator.Play(state, 0);
+    }
+
+    private void GoToCarStep(int step)
+    {
+        animator!.SetFloat(CarStatusParameter, step);
+        animator.ForceNormalizedTime(0f);
+        playerCarStatus++;
+    }
+
+    private void GoToBikeStep(int step)
+    {
+        animator!.SetFloat(BikeStatusParameter, step);
+        animator.ForceNormalizedTime(0f);
+        playerBikeStatus++;
+    }
+
+    private void OpenDoorStep(float doorSpeed)
+    {
+        if (T >= 1f)
+        {
+            GoToCarStep(2);
+        }
+        else if (T > 0.6f)
+        {
+            BoardingMotion.SwingDoor(door!, open: true, doorSpeed, Dt);
+        }
+    }
+
+    private void ClimbInStep()
+    {
+        if (T >= 1f)
+        {
+            GoToCarStep(3);
+        }
+        else if (T > 0.3f)
+        {
+            BoardingMotion.Approach(Transform, sitPoint!, WalkSpeed, 250f, Dt);
+        }
+        else
+        {
+            Transform.LocalRotation = BoardingMotion.TurnTowards(Transform.LocalRotation, Quaternion.Identity, 500f, Dt);
+        }
+    }
+
+    private void ClimbOutStep()
+    {
+        if (T >= 1f)
+        {
+            GoToCarStep(6);
+        }
+        else if (T > 0.3f)
+        {
+            BoardingMotion.Approach(Transform, handleTrigger!, WalkSpeed, 250f, Dt);
+        }
+        else if (T > 0.1f)
+        {
+            BoardingMotion.SwingDoor(door!, open: true, 250f, Dt);
+        }
+    }
+
+    private void MountStep()
+    {
+        if (T >= 1f)
+        {
+            GoToBikeStep(2);
+        }
+        else if (T > 0.4f)
+        {
+            BoardingMotion.Approach(Transform, sitPoint!, WalkSpeed, 250f, Dt);
+        }
+    }
+
+    /// <summary>The last seat step; true on the frame the character is given back.</summary>
+    private bool DismountStep()
+    {
+        if (T > 0.8f)
+        {
+            LetGo();
+            playerBikeStatus = PlayerBikeStatus.Idle;
+            return true;
+        }
+
+        if (T > 0.4f)
+        {
+            BoardingMotion.Approach(Transform, handleTrigger!, WalkSpeed, 250f, Dt);
+            animator!.SetBool(DriveBikeParameter, false);
+        }
+
+        return false;
+    }
+
+    private void SitInCar(CarRig rig)
+    {
+        Transform car = rig.Transform.Root;
+        FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, car);
+        aiDriver!.status = AIDriver.PlayerDriven;
+        if (car.SceneObject.CompareTag(TaxiTag) && firstTime)
+        {
+            (Traffic.taxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
+            firstTime = false;
+        }
+
+        if (T >= 1f && GetOutRequested())
+        {
+            GoToCarStep(5);
+            aiDriver.status = AIDriver.Off;
+            Play(carController?.sounds.openDoorSound);
+            carController?.sounds.musicSound?.Stop();
+        }
+    }
+
+    private void CloseCarDoor(CarRig rig)
+    {
+        FollowCameras.SetOn(Traffic.playerCamera!, true);
+        FollowCameras.SetOn(Traffic.vehicleCamera!, false);
+        Profile.SetInt(ProfileKeys.Car, rig.id);
+        if (T > 0.5f)
+        {
+            gettingOnCar = false;
+            LetGo();
+            Play(carController?.sounds.closeDoorSound);
+            playerCarStatus = PlayerCarStatus.Idle;
+            if (rig.Transform.Root.SceneObject.CompareTag(TaxiTag))
+            {
+                (Traffic.taxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
+                firstTime = true;
+            }
+        }
+        else if (T > 0.2f)
+        {
+            if (handleTrigger!.Root.SceneObject.GetComponent<CarRig>()?.door is { } rigDoor)
+            {
+                BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
+            }
+
+            animator!.SetBool(DriveCarParameter, false);
+        }
+    }
+
+    private void LeaveHelicopter(HelicopterFlightController? flight)
+    {
+        FollowCameras.SetOn(Traffic.playerCamera!, true);
+        FollowCameras.SetOn(Traffic.helicopterCamera!, false);
+        if (T > 0.5f)
+        {
+            gettingOnHelicopter = false;
+            LetGo();
+            Play(flight?.CloseDoorSound);
+            playerCarStatus = PlayerCarStatus.Idle;
+            if (flight is not null)
+            {
+                if (flight.IsOnGround)
+                {
+                    flight.EngineForce = 0f;
+                }
+
+                flight.Enabled = false;
+            }
+
+            Traffic.vehicleLimit = RestoredTrafficLimit;
+            Traffic.pedestrianLimit = RestoredTrafficLimit;
+        }
+        else if (T > 0.2f)
+        {
+            if (handleTrigger!.Root.SceneObject.GetComponent<HelicopterComponents>()?.door is { } rigDoor)
+            {
+                BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
+            }
+
+            animator!.SetBool(DriveCarParameter, false);
+        }
+    }
+
+    /// <summary>Unparents the character upright, keeping only its yaw, and gives it back to the player.</summary>
+    private void LetGo()
+    {
+        Transform.SetParent(null, keepWorldPose: true);
+        ComponentsStatus(true);
+        Transform.EulerAngles = new Vector3(0f, Transform.EulerAngles.Y, 0f);
+    }
+
+    private void FollowWith(VehicleFollowCamera camera, KitCameraViews views, Transform target)
+    {
+        FollowCameras.SetOn(Traffic.playerCamera!, false);
+        camera.cameraSwitchView = views.cameraViews;
+        camera.distance = views.distance;
+        camera.height = views.height;
+        camera.Angle = views.Angle;
+        camera.target = target;
+        FollowCameras.SetOn(camera, true);
+    }
+
+    private void FollowWith(ChaseCamera camera, List<Transform> views, float distance, float height, float angle, Transform target)
+    {
+        FollowCameras.SetOn(Traffic.playerCamera!, false);
+        camera.cameraSwitchView = views;
+        camera.distance = distance;
+        camera.height = height;
+        camera.Angle = angle;
+        camera.target = target;
+        FollowCameras.SetOn(camera, true);
+    }
+
+    private static void Play(AudioSource? source) => source?.Play();
+}

@@ -1,0 +1,17 @@
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Rendering;
+
+namespace Boulevard.Game.Vehicles;
+
+/// <summary>Switching a follow camera on or off switches the view it drives with it.</summary>
+internal static class FollowCameras
+{
+    public static void SetOn(Component followCamera, bool on)
+    {
+        followCamera.Enabled = on;
+        if (followCamera.SceneObject.GetComponent<Camera>() is { } view)
+        {
+            view.Enabled = on;
+        }
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Control;
+
+namespace Boulevard.Kits.Characters;
+
+/// <summary>
+/// Turns the player's controls into requests for the <see cref="CharacterMotor"/> on the same object,
+/// relative to the heading of the camera that looks at the character.
+/// <para>
+/// Simple mode: W/A/S/D or the arrow keys walk, either shift runs, Space jumps, C or either Ctrl
+/// toggles the shared crouch flag. Touch mode: the on-screen stick (<see cref="ControlInputs.MoveStick"/>)
+/// walks, at running pace when pushed all the way, and <see cref="ControlInputs.Jump"/> is taken and
+/// cleared once per frame. In both modes the motor's crouch input is <see cref="ControlInputs.Crouch"/>,
+/// read on every fixed step, so the game's crouch button, its first-visit arrival and the keyboard all
+/// share one crouch that the rest of the game can read. A connected gamepad adds its left stick, the
+/// south button (jump) and the east button (crouch toggle) in either mode.
+/// </para>
+/// <para>The boarding sequences switch this component off while the character is seated.</para>
+/// </summary>
+public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
+{
+    /// <summary>The camera whose heading "forward" means; empty: the player follow camera found in the loaded scenes, else the world's +z.</summary>
+    public Transform? cameraTransform;
+
+    /// <summary>Stick deflection below this counts as none.</summary>
+    public float stickDeadZone = 0.15f;
+
+    /// <summary>Stick deflection from which the character runs; below it the pace grows from standing to walking.</summary>
+    public float stickRunThreshold = 0.9f;
+
+    private CharacterMotor? motor;
+    private bool jumpAsked;
+    private double nextCameraSearch;
+
+    protected override void OnStart()
+    {
+        motor = GetComponent<CharacterMotor>();
+        if (motor is null)
+        {
+            Log.Info($"Player input controller on '{Name}' has no character motor beside it; the keys will do nothing.");
+        }
+
+        FindCamera();
+    }
+
+    protected override void OnDisabled()
+    {
+        jumpAsked = false;
+        motor?.Move(Vector3.Zero, ControlInputs.Crouch, false);
+    }
+
+    /// <summary>The heading, in degrees, that the controls are relative to.</summary>
+    public float ViewYaw
+    {
+        get
+        {
+            if (cameraTransform is null)
+            {
+                return 0f;
+            }
+
+            Vector3 f = cameraTransform.Forward;
+            if (f.X * f.X + f.Z * f.Z < 1e-4f)
+            {
+                // Looking straight down, the camera's up points where the view's top is.
+                f = cameraTransform.Up;
+            }
+
+            return MathF.Atan2(f.X, f.Z) * Rotations.Rad2Deg;
+        }
+    }
+
+    public void FrameStep()
+    {
+        // Presses are per frame, and a frame may run no fixed step or several: latch them here.
+        if (ControlInputs.Mode == ControlMode.touch)
+        {
+            if (ControlInputs.Jump)
+            {
+                ControlInputs.Jump = false;
+                jumpAsked = true;
+            }
+        }
+        else
+        {
+            if (Input.WasPressed(Key.Space))
+            {
+                jumpAsked = true;
+            }
+
+            if (Input.WasPressed(Key.C) || Input.WasPressed(Key.LeftControl) || Input.WasPressed(Key.RightControl))
+            {
+                ControlInputs.Crouch = !ControlInputs.Crouch;
+            }
+        }
+
+        if (Input.GamepadConnected)
+        {
+            jumpAsked |= Input.WasPressed(GamepadButton.South);
+            if (Input.WasPressed(GamepadButton.East))
+            {
+                ControlInputs.Crouch = !ControlInputs.Crouch;
+            }
+        }
+
+        if (cameraTransform is null && Clock.FrameTime >= nextCameraSearch)
+        {
+            FindCamera();
+        }
+    }
+
+    public void FixedStep()
+    {
+        if (motor is null)
+        {
+            return;
+        }
+
+        float speed;
+        Vector2 stick;
+        if (ControlInputs.Mode == ControlMode.touch)
+        {
+            stick = ControlInputs.MoveStick;
+            speed = StickSpeed(stick.Length());
+        }
+        else
+        {
+            stick = KeyboardStick();
+            bool run = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
+            speed = stick == Vector2.Zero ? 0f : run ? motor.runSpeed : motor.walkSpeed;
+        }
+
+        if (Input.GamepadConnected)
+        {
+            // The pad's y axis points down the way the device reports it; forward is up.
+            Vector2 pad = new(Input.Axis(GamepadAxis.LeftX), -Input.Axis(GamepadAxis.LeftY));
+            if (pad.Length() > stickDeadZone && speed == 0f)
+            {
+                stick = pad;
+                speed = StickSpeed(pad.Length());
+            }
+        }
+
+        Vector3 world = Vector3.Zero;
+        float len = stick.Length();
+        if (len > 1e-4f && speed > 0f)
+        {
+            Vector2 dir = stick / len;
+            float yaw = ViewYaw * Rotations.Deg2Rad;
+            var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+            var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            world = (right * dir.X + forward * dir.Y) * speed;
+        }
+
+        motor.Move(world, ControlInputs.Crouch, jumpAsked);
+        jumpAsked = false;
+    }
+
+    private Vector2 KeyboardStick()
+    {
+        float x = 0f;
+        float y = 0f;
+        if (Input.IsHeld(Key.W) || Input.IsHeld(Key.Up))
+        {
+            y += 1f;
+        }
+
+        if (Input.IsHeld(Key.S) || Input.IsHeld(Key.Down))
+        {
+            y -= 1f;
+        }
+
+        if (Input.IsHeld(Key.D) || Input.IsHeld(Key.Right))
+        {
+            x += 1f;
+        }
+
+        if (Input.IsHeld(Key.A) || Input.IsHeld(Key.Left))
+        {
+            x -= 1f;
+        }
+
+        return new Vector2(x, y);
+    }
+
+    /// <summary>A light push walks slowly, a fuller one walks, a push to the rim runs.</summary>
+    private float StickSpeed(float deflection)
+    {
+        CharacterMotor m = motor!;
+        if (deflection <= stickDeadZone)
+        {
+            return 0f;
+        }
+
+        if (deflection >= stickRunThreshold)
+        {
+            return m.runSpeed;
+        }
+
+        float t = (deflection - stickDeadZone) / MathF.Max(1e-3f, stickRunThreshold - stickDeadZone);
+        return m.walkSpeed * (0.3f + 0.7f * t);
+    }
+
+    private void FindCamera()
+    {
+        nextCameraSearch = Clock.FrameTime + 1.0;
+        cameraTransform ??= Host.FindFirst<PlayerFollowCamera>()?.Transform;
+    }
+}

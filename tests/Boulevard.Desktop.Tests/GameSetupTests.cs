@@ -1,0 +1,31 @@
+using Boulevard.Desktop.Showcase;
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Desktop.Tests;
+
+public class GameSetupTests
+{
+    [Fact]
+    public void The_default_scene_is_the_first_of_the_build_list_and_comes_up_whole()
+    {
+        var host = HeadlessHost.ForTests();
+        GameSetup.Configure(host);
+        string first = GameSetup.DefaultScene(host);
+        Assert.Equal(host.Scenes.BuildList[0], first);
+        host.Scenes.Load(first);
+        host.RunFrames(3);
+        // Every root the scene built is live, including those after one that moved itself to the persistent scene.
+        Assert.All(host.Scenes.ActiveScene.Roots, r => Assert.True(r.ActiveInHierarchy, $"{r.Name} never came to life"));
+        Assert.NotEmpty(host.Gui.Commands);
+    }
+
+    [Fact]
+    public void The_desktop_test_scene_replaces_the_content_placeholder_of_its_name()
+    {
+        var host = HeadlessHost.ForTests();
+        GameSetup.Configure(host);
+        host.Scenes.Load(ShowcaseScene.Name);
+        host.RunFrames(2);
+        Assert.NotNull(host.FindFirst<ShowcaseHud>());
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Boulevard.Engine.Animation;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Game.Arrival;
+using Boulevard.Game.Vehicles;
+using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Flight;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Game.Tests.Vehicles;
+
+/// <summary>A character beside a boardable vehicle, with the traffic manager's cameras and the control hub.</summary>
+internal sealed class BoardingFixture
+{
+    public const float StepSeconds = 0.5f;
+
+    public HeadlessHost Host = null!;
+    public DriveVehicle Drive = null!;
+    public SceneObject Character = null!;
+    public TrafficManager Traffic = null!;
+    public GameControl Hub = null!;
+    public SceneObject Vehicle = null!;
+    public TaxiLog Taxi = null!;
+
+    public sealed class TaxiLog : Component, ITaxiWaypoints
+    {
+        public int Activated;
+        public int Deactivated;
+
+        public void ActivateWaypoint(Transform taxi) => Activated++;
+
+        public void DeActivateWaypoint() => Deactivated++;
+    }
+
+    public enum Kind
+    {
+        Car,
+        Taxi,
+        Bike,
+        Helicopter,
+        Coaster,
+    }
+
+    public static BoardingFixture Make(Kind kind)
+    {
+        var f = new BoardingFixture { Host = HeadlessHost.ForTests() };
+        HeadlessHost host = f.Host;
+        f.Traffic = host.CreateObject("Traffic").AddComponent<TrafficManager>();
+        f.Traffic.playerCamera = Camera(host, "PlayerCamera").AddComponent<PlayerFollowCamera>();
+        f.Traffic.vehicleCamera = Camera(host, "VehicleCamera").AddComponent<VehicleFollowCamera>();
+        f.Traffic.helicopterCamera = Camera(host, "HelicopterCamera").AddComponent<HelicopterCamera>();
+        f.Traffic.coasterCamera = Camera(host, "CoasterCamera").AddComponent<CoasterCamera>();
+        f.Traffic.vehicleCamera.Enabled = false;
+        f.Traffic.helicopterCamera.Enabled = false;
+        f.Traffic.coasterCamera.Enabled = false;
+        f.Taxi = host.CreateObject("Taxi system").AddComponent<TaxiLog>();
+        f.Traffic.taxiSystem = f.Taxi;
+
+        f.Hub = host.CreateObject("GameControl").AddComponent<GameControl>();
+        f.Hub.getInVehicle = host.CreateObject("GetIn");
+        f.Hub.getInVehicle.SetActive(false);
+
+        f.Vehicle = kind switch
+        {
+            Kind.Bike => Bike(host),
+            Kind.Helicopter => Helicopter(host),
+            Kind.Coaster => CoasterCar(host),
+            _ => Car(host, kind == Kind.Taxi),
+        };
+
+        f.Character = MakeCharacter(host, new Vector3(-1.2f, 1f, -0.6f));
+        f.Drive = f.Character.GetComponent<DriveVehicle>()!;
+        f.Traffic.playerCamera.target = f.Character.Transform;
+        host.Step();
+        return f;
+    }
+
+    public AIDriver Driver => Vehicle.GetComponent<AIDriver>()!;
+
+    public float StateTime => Character.GetComponent<AnimationController>()!.NormalizedTime(0);
+
+    private static SceneObject Camera(HeadlessHost host, string name)
+    {
+        SceneObject o = host.CreateObject(name);
+        o.AddComponent<Engine.Rendering.Camera>();
+        return o;
+    }
+
+    private static SceneObject MakeCharacter(HeadlessHost host, Vector3 at)
+    {
+        SceneObject c = host.CreateObject("Character0(Clone)");
+        c.Tag = "Player";
+        c.Transform.Position = at;
+        var body = c.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        var capsule = c.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        var graph = new AnimatorGraph().Float(DriveVehicle.CarStatusParameter).Bool(DriveVehicle.DriveCarParameter)
+            .Float(DriveVehicle.BikeStatusParameter).Bool(DriveVehicle.DriveBikeParameter);
+        graph.Base.AddState("Grounded", new AnimationClip("Idle", 1f, loop: true));
+        graph.Base.AddSelectorState(DriveVehicle.DriveCarState, DriveVehicle.CarStatusParameter,
+            Enumerable.Range(1, 6).Select(i => ((float)i, new AnimationClip("Car" + i, StepSeconds))).ToArray());
+        graph.Base.AddSelectorState(DriveVehicle.DriveBikeState, DriveVehicle.BikeStatusParameter,
+            Enumerable.Range(1, 3).Select(i => ((float)i, new AnimationClip("Bike" + i, StepSeconds))).ToArray());
+        c.AddComponent<AnimationController>().Graph = graph;
+        var drive = c.AddComponent<DriveVehicle>();
+        drive.characterComponents.rigidbody = body;
+        drive.characterComponents.collider = capsule;
+        return c;
+    }
+
+    private static Transform Child(SceneObject parent, string name, Vector3 local)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        o.Transform.LocalPosition = local;
+        return o.Transform;
+    }
+
+    private static Transform Handle(SceneObject parent, Vector3 local)
+    {
+        Transform handle = Child(parent, "HandleTrigger", local);
+        handle.SceneObject.Tag = DriveVehicle.HandleTriggerTag;
+        var box = handle.SceneObject.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 2f, 1.4f);
+        return handle;
+    }
+
+    private static SceneObject Car(HeadlessHost host, bool taxi)
+    {
+        SceneObject car = host.CreateObject("car_3(Clone)");
+        if (taxi)
+        {
+            car.Tag = DriveVehicle.TaxiTag;
+        }
+
+        var rig = car.AddComponent<CarRig>();
+        rig.handleTrigger = Handle(car, new Vector3(-1.2f, 1f, 0f));
+        rig.door = Child(car, "Door_Driver", new Vector3(-0.9f, 1f, 0.6f));
+        rig.sitPoint = Child(car, "Seat_Driver", new Vector3(-0.4f, 0.6f, 0f));
+        rig.cameraViewSetting.cameraViews.Add(Child(car, "View1", new Vector3(0, 2, -1)));
+        rig.id = 3;
+        car.AddComponent<AIDriver>().status = AIDriver.AIDriven;
+        return car;
+    }
+
+    private static SceneObject Bike(HeadlessHost host)
+    {
+        SceneObject bike = host.CreateObject("bike_0(Clone)");
+        var rig = bike.AddComponent<BikeRig>();
+        rig.handleTrigger = Handle(bike, new Vector3(-1.2f, 1f, 0f));
+        rig.sitPoint = Child(bike, "Seat_Driver", new Vector3(0f, 0.8f, 0f));
+        bike.AddComponent<AIDriver>().status = AIDriver.Idling;
+        return bike;
+    }
+
+    private static SceneObject Helicopter(HeadlessHost host)
+    {
+        SceneObject pad = host.CreateObject("Helipad");
+        pad.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        pad.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        SceneObject heli = host.CreateObject("Helicopter(Clone)");
+        heli.Transform.Position = new Vector3(0f, 0f, 0f);
+        var rig = heli.AddComponent<HelicopterComponents>();
+        rig.handleTrigger = Handle(heli, new Vector3(-1.2f, 1f, 0f));
+        rig.door = Child(heli, "Door", new Vector3(-1f, 1f, 0.5f));
+        rig.sitPoint = Child(heli, "Seat", new Vector3(-0.3f, 1f, 0.5f));
+        heli.AddComponent<RigidBody>().IsKinematic = true;
+        var flight = heli.AddComponent<HelicopterFlightController>();
+        flight.Enabled = false;
+        flight.EngineForce = 0.5f;
+        return heli;
+    }
+
+    private static SceneObject CoasterCar(HeadlessHost host)
+    {
+        SceneObject train = host.CreateObject("Coaster car");
+        var seat = new SceneObject("Seat");
+        seat.Transform.SetParent(train.Transform, keepWorldPose: false);
+        var rig = seat.AddComponent<CoasterComponents>();
+        // The handle trigger sits two levels below the seat's rig: seat / handles / trigger.
+        Transform handles = Child(seat, "Handles", Vector3.Zero);
+        rig.handleTrigger = Handle(handles.SceneObject, new Vector3(-1.2f, 1f, 0f));
+        rig.sitPoint = Child(seat, "SitPoint", new Vector3(0f, 0.7f, 0f));
+        return train;
+    }
+}

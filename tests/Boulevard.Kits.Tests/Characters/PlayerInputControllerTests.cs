@@ -1,0 +1,118 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Control;
+
+namespace Boulevard.Kits.Tests.Characters;
+
+public sealed class PlayerInputControllerTests : IDisposable
+{
+    public PlayerInputControllerTests() => ControlInputs.Reset();
+
+    public void Dispose() => ControlInputs.Reset();
+
+    [Fact]
+    public void TouchModeWalksByTheStickAndIgnoresTheKeys()
+    {
+        var f = new CharacterFixture(cameraYaw: 90f);
+        ControlInputs.Mode = ControlMode.touch;
+        f.Host.Script.Hold(Key.W);
+        f.RunSeconds(1f);
+        Assert.True(f.Motor.Velocity.Length() < 0.05f, "the keyboard does not walk in touch mode");
+
+        ControlInputs.MoveStick = new Vector2(0, 1);
+        f.RunSeconds(1f);
+        Assert.True(f.Position.X > 0.8f * f.Motor.runSpeed * 0.8f, $"a full push runs toward the camera's heading, got to {f.Position}");
+        Assert.True(MathF.Abs(f.Position.Z) < 0.1f);
+
+        ControlInputs.MoveStick = new Vector2(0.3f, 0);
+        f.RunSeconds(0.5f);
+        float partial = new Vector2(f.Motor.Velocity.X, f.Motor.Velocity.Z).Length();
+        Assert.InRange(partial, 0.1f, f.Motor.walkSpeed);
+        Assert.True(f.Motor.Velocity.Z < 0f, "right of a +x heading is -z");
+    }
+
+    [Theory]
+    [InlineData(ControlMode.touch, true)]
+    [InlineData(ControlMode.simple, false)]
+    public void TheSharedJumpFlagIsTakenAndClearedOnlyInTouchMode(ControlMode mode, bool jumps)
+    {
+        var f = new CharacterFixture();
+        ControlInputs.Mode = mode;
+        ControlInputs.Jump = true;
+        f.Host.Step();
+        Assert.Equal(!jumps, ControlInputs.Jump);
+
+        float peak = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Host.Step();
+            peak = MathF.Max(peak, f.Position.Y);
+        }
+
+        Assert.Equal(jumps, peak > 0.5f);
+        Assert.Equal(!jumps, ControlInputs.Jump);
+    }
+
+    [Theory]
+    [InlineData(ControlMode.touch)]
+    [InlineData(ControlMode.simple)]
+    public void TheSharedCrouchFlagCrouchesInBothModes(ControlMode mode)
+    {
+        var f = new CharacterFixture();
+        ControlInputs.Mode = mode;
+        ControlInputs.Crouch = true;
+        f.RunSeconds(0.2f);
+        Assert.True(f.Motor.IsCrouching);
+
+        ControlInputs.Crouch = false;
+        f.RunSeconds(0.2f);
+        Assert.False(f.Motor.IsCrouching);
+    }
+
+    [Fact]
+    public void AGamepadStickWalksAndItsSouthButtonJumps()
+    {
+        var f = new CharacterFixture();
+        f.Host.Script.SetGamepad(true);
+        f.Host.Script.SetAxis(GamepadAxis.LeftY, -1f);
+        f.RunSeconds(1f);
+        Assert.True(f.Position.Z > 2f, $"pushed up, the stick goes forward; got to {f.Position}");
+
+        f.Host.Script.SetAxis(GamepadAxis.LeftY, 0f);
+        f.Host.Script.Hold(GamepadButton.South);
+        f.RunSeconds(0.3f);
+        Assert.True(f.Position.Y > 0.5f);
+    }
+
+    [Fact]
+    public void SwitchedOffTheControllerStopsTheCharacter()
+    {
+        var f = new CharacterFixture();
+        f.Host.Script.Hold(Key.W);
+        f.RunSeconds(0.5f);
+        Assert.True(f.Motor.Velocity.Z > 1f);
+
+        f.Input.Enabled = false;
+        f.RunSeconds(0.5f);
+        Assert.True(f.Motor.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void WithoutACameraSetItWalksRelativeToThePlayerFollowCameraOfTheScene()
+    {
+        var f = new CharacterFixture();
+        f.Input.cameraTransform = null;
+        SceneObject camObject = f.Host.CreateObject("follow cam");
+        PlayerFollowCamera follow = camObject.AddComponent<PlayerFollowCamera>();
+        follow.target = f.Root.Transform;
+        f.RunSeconds(1.1f);
+        Assert.Same(camObject.Transform, f.Input.cameraTransform);
+
+        follow.SetAngles(-90f, 10f);
+        f.Host.Script.Hold(Key.W);
+        f.RunSeconds(1f);
+        Assert.True(f.Position.X < -1f, $"walks toward the camera's heading (-x), got to {f.Position}");
+    }
+}
