@@ -12,6 +12,8 @@ public class TrafficBenchmark
 {
     private TrafficCityScene withKit = null!;
     private TrafficCityScene emptyCity = null!;
+    private TrafficCityScene carsOnly = null!;
+    private TrafficCityScene walkersOnly = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -21,6 +23,10 @@ public class TrafficBenchmark
         Console.WriteLine("// traffic scene after warm-up: " + withKit.Describe());
         emptyCity = new TrafficCityScene(cars: 0, walkers: 0);
         emptyCity.Host.RunFrames(300);
+        carsOnly = new TrafficCityScene(cars: 40, walkers: 0);
+        carsOnly.Host.RunFrames(300);
+        walkersOnly = new TrafficCityScene(cars: 0, walkers: 60);
+        walkersOnly.Host.RunFrames(300);
     }
 
     [GlobalCleanup]
@@ -28,6 +34,12 @@ public class TrafficBenchmark
 
     [Benchmark(Description = "traffic step: 40 cars, 60 walkers")]
     public void StepWithTraffic() => withKit.Host.Step();
+
+    [Benchmark(Description = "40 cars, no walkers")]
+    public void StepCarsOnly() => carsOnly.Host.Step();
+
+    [Benchmark(Description = "60 walkers, no cars")]
+    public void StepWalkersOnly() => walkersOnly.Host.Step();
 
     [Benchmark(Baseline = true, Description = "the same city without traffic")]
     public void StepEmptyCity() => emptyCity.Host.Step();
