@@ -17,7 +17,6 @@ internal sealed class TrafficCityScene
     public readonly HeadlessHost Host;
     public readonly List<CarController> Cars = new();
     public readonly List<PedestrianWalker> Walkers = new();
-    public readonly List<Component> KitComponents = new();
 
     public TrafficCityScene(int cars = 40, int walkers = 60)
     {
@@ -64,7 +63,7 @@ internal sealed class TrafficCityScene
         }
 
         // Three of them start on the street beside the player, so a few drive physically.
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < Math.Min(3, cars); i++)
         {
             TrafficScenes.StartOnRoad(Cars[i], grid[4, 4], grid[5, 4]);
             Cars[i].Transform.Position += new Vector3(i * 12f, 0, 0);
@@ -80,19 +79,6 @@ internal sealed class TrafficCityScene
             man.AddComponent<NavAgent>();
             Walkers.Add(man.AddComponent<PedestrianWalker>());
             man.AddComponent<PedestrianDespawner>().distance = 1e5f;
-        }
-
-        foreach (CarController c in Cars)
-        {
-            KitComponents.Add(c);
-            KitComponents.Add(c.SceneObject.GetComponent<AIDriver>()!);
-            KitComponents.Add(c.SceneObject.GetComponent<PedestrianDespawner>()!);
-        }
-
-        foreach (PedestrianWalker w in Walkers)
-        {
-            KitComponents.Add(w);
-            KitComponents.Add(w.SceneObject.GetComponent<PedestrianDespawner>()!);
         }
     }
 
@@ -119,14 +105,5 @@ internal sealed class TrafficCityScene
         }
 
         return $"cars alive {alive}, kinematic {kinematic}, moving {moving}; walkers walking {walking} of {Walkers.Count}";
-    }
-
-    /// <summary>Turns the traffic kit's own components off, leaving the engine's bodies, agents and queries.</summary>
-    public void DisableKit()
-    {
-        foreach (Component c in KitComponents)
-        {
-            c.Enabled = false;
-        }
     }
 }

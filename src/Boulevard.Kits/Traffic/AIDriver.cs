@@ -62,8 +62,8 @@ public sealed class AIDriver : Component
     /// <summary>Within this distance of the traffic player the car is driven physically (m).</summary>
     public float physicsRadius = 40f;
 
-    /// <summary>Radius of a junction that only one car at a time drives into (m).</summary>
-    public float junctionRadius = 8f;
+    /// <summary>Half the size of a junction (m): waiting cars keep their front bumper this far from its node.</summary>
+    public float junctionRadius = 6f;
 
     /// <summary>Layers the look-ahead ray sees.</summary>
     public LayerMask obstacleMask = LayerMask.DefaultRaycastLayers;
@@ -72,7 +72,7 @@ public sealed class AIDriver : Component
     public int seed = 1;
 
     private const float PushedSeconds = 5f;
-    private const float GiveUpWaitingSeconds = 6f;
+    private const float GiveUpWaitingSeconds = 10f;
     private const int RayEvery = 3;
     private const int BumpEvery = 10;
     private readonly List<WaypointNode> exits = new(4);
@@ -394,7 +394,7 @@ public sealed class AIDriver : Component
             v = MathF.Min(v, MathF.Sqrt(exitSpeed * exitSpeed + 2f * acceleration * segPos));
         }
 
-        v = MathF.Min(v, GiveWay(toCorner));
+        v = MathF.Min(v, GiveWay());
         LookAhead(vehicle, dt);
         if (!float.IsPositiveInfinity(obstacleDistance))
         {
@@ -409,16 +409,22 @@ public sealed class AIDriver : Component
 
     private float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * braking * distance);
 
-    /// <summary>One car at a time in a junction: the first to come within its radius holds it until it has left.</summary>
-    private float GiveWay(float toCorner)
+    /// <summary>
+    /// One car at a time in a junction. Distances run along the lane from the junction's node: a car
+    /// waits with its front bumper <see cref="junctionRadius"/> short of the node, clear of the crossing
+    /// street's lanes, and the holder lets go when its rear bumper is as far past it.
+    /// </summary>
+    private float GiveWay()
     {
         WaypointNode n = nxt!;
-        if (cur is { } c && c.JunctionHolder == this && toCorner > 0f && segPos > junctionRadius + 1f)
+        if (cur is { } c && c.JunctionHolder == this && segPos - Vector3.Dot(c.Position - segStart, segDir) > junctionRadius + halfLength)
         {
             c.JunctionHolder = null;
         }
 
-        if (!n.IsJunction || toCorner > junctionRadius + 20f)
+        float toNode = Vector3.Dot(n.Position - segStart, segDir) - segPos;
+        float clear = junctionRadius + halfLength;
+        if (!n.IsJunction || toNode > clear + 25f)
         {
             return float.PositiveInfinity;
         }
@@ -442,7 +448,7 @@ public sealed class AIDriver : Component
             waitedAtJunction = 0f;
             // Claim it while there is still room to stop short of it, so two cars never both think they are first.
             float v = MathF.Max(0f, SpeedMetersPerSecond);
-            if (toCorner < junctionRadius + v * v / (2f * braking) + 2f)
+            if (toNode < clear + v * v / (2f * braking) + 2f)
             {
                 n.JunctionHolder = this;
             }
@@ -455,7 +461,7 @@ public sealed class AIDriver : Component
             waitedAtJunction += Clock.FixedDeltaTime;
         }
 
-        return StoppingSpeed(toCorner - junctionRadius);
+        return StoppingSpeed(toNode - clear);
     }
 
     private void ReleaseJunctions()
@@ -612,6 +618,11 @@ public sealed class AIDriver : Component
         float laneY = segStart.Y + (segEnd.Y - segStart.Y) * (segPos / segLen);
         heightOffset = p.Y - laneY;
     }
+
+    /// <summary>A line for the developer: where the driver is on its lane and what holds it back.</summary>
+    public string Describe() =>
+        $"{Name}: status {status}, {cur?.Name} -> {nxt?.Name} -> {after?.Name}, at {segPos:F1}/{segLen:F1} m, {speedMs:F1} m/s, " +
+        $"obstacle {obstacleDistance:F1} m, junction {nxt?.JunctionHolder?.Name ?? "free"}, waited {waitedAtJunction:F1} s";
 
     /// <summary>How far the car stands beside its lane (m, horizontal).</summary>
     public float LateralError(Vector3 p)

@@ -26,7 +26,6 @@ public sealed class BikeController : VehicleController
 
     public BikeController()
     {
-        mass = 220f;
         maxEngineTorque = 90f;
         brakeForce = 3500f;
         handBrakeForce = 1500f;
@@ -39,6 +38,8 @@ public sealed class BikeController : VehicleController
     public float Lean => MathF.Asin(Math.Clamp(-Transform.Right.Y, -1f, 1f)) * Rotations.Rad2Deg;
 
     protected override IReadOnlyList<RaycastWheel> Wheels => wheels;
+
+    protected override float DefaultMass => 220f;
 
     protected override void BuildWheels()
     {

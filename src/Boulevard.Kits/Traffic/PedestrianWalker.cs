@@ -19,6 +19,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
     private const int TriesPerFrame = 3;
     private NavAgent? agent;
     private Random? random;
+    private TrafficManager? manager;
     private float wait;
     private bool walking;
 
@@ -52,6 +53,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
 
     protected override void OnStart()
     {
+        manager = TrafficManager.Find(Host);
         agent = GetComponent<NavAgent>();
         if (agent is null)
         {
@@ -63,7 +65,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
         Goal = Transform.Position;
     }
 
-    private Random Rng => TrafficManager.Find(Host)?.Random ?? (random ??= new Random(Name.Length + 17));
+    private Random Rng => manager?.Random ?? (random ??= new Random(Name.Length + 17));
 
     private void PickDestination()
     {

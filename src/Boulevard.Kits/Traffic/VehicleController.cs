@@ -13,8 +13,8 @@ namespace Boulevard.Kits.Traffic;
 /// </summary>
 public abstract class VehicleController : Component, IFixedStep
 {
-    /// <summary>Kilograms; given to the body at start.</summary>
-    public float mass = 1200f;
+    /// <summary>Kilograms given to the body at start; 0 keeps the body's own mass (or <see cref="DefaultMass"/> if the body was never given one).</summary>
+    public float mass;
 
     public VehicleTuning tuning = new();
 
@@ -77,6 +77,9 @@ public abstract class VehicleController : Component, IFixedStep
     public DriveInputs LastInputs => lastInputs;
 
     protected abstract IReadOnlyList<RaycastWheel> Wheels { get; }
+
+    /// <summary>The mass a body gets when neither it nor <see cref="mass"/> says otherwise.</summary>
+    protected virtual float DefaultMass => 1200f;
 
     public void FixedStep()
     {
@@ -153,7 +156,16 @@ public abstract class VehicleController : Component, IFixedStep
             return;
         }
 
-        body.Mass = mass;
+        if (mass > 0f)
+        {
+            body.Mass = mass;
+        }
+        else if (body.Mass <= 1f)
+        {
+            // The engine's 1 kg default: nobody chose a mass, so take a vehicle's.
+            body.Mass = DefaultMass;
+        }
+
         gearbox.GearRatios = gearRatios.Length > 0 ? gearRatios : new[] { 1f };
         gearbox.ReverseRatio = reverseRatio;
         gearbox.FinalDrive = finalDrive;

@@ -347,4 +347,36 @@ public sealed class AIDriverTests : IDisposable
         // Each street is 100 m: at town speeds a free car passes a crossing every ten seconds or so.
         Assert.All(passed, n => Assert.True(n >= 6, $"a car passed only {n} crossings"));
     }
+
+    [Fact]
+    public void ACarWaitingAtAJunctionStaysClearOfTheCrossingStreet()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        // A two-way street west to east, and a one-way street joining it from the south.
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode junction = TrafficFixture.Node(host, "junction", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, west, junction, east);
+        south.junctionNodes.Add(junction.Transform);
+        // The first car comes from the west and is held up just past the junction, so it keeps it.
+        CarController holder = TrafficScenes.Car(host, "holder", Vector3.Zero);
+        TrafficScenes.StartOnRoad(holder, west, junction);
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(9, 0, 3), 90f, AIDriver.Off);
+        // The second comes from the south a little later; its lane turns into the far side of the street.
+        CarController waiting = TrafficScenes.Car(host, "waiting", Vector3.Zero);
+        TrafficScenes.StartOnRoad(waiting, south, junction);
+        waiting.Transform.Position -= new Vector3(0, 0, 30);
+
+        host.RunSeconds(18);
+
+        Assert.Same(holder.Driver, junction.JunctionHolder);
+        Assert.True(waiting.Driver!.Speed < 1f, $"the second car did not wait: {waiting.Driver.Describe()}");
+        float front = waiting.Transform.Position.Z + waiting.Driver.halfLength;
+        float crossingStreetEdge = junction.Position.Z - junction.laneWidth * 1.5f;
+        Assert.True(front < crossingStreetEdge, $"front bumper at {front}, the crossing street starts at {crossingStreetEdge}");
+        Assert.False(parked.SceneObject.IsDestroyed);
+    }
 }
