@@ -56,6 +56,7 @@ public static class CityHud
         hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
         hub.takePassangerButton.SetActive(false);
         hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
+        hub.getUp.AddComponent<Scenes.FadeAway>().seconds = 20f;
         return new Built(hub, ui, canvasObject);
     }
 

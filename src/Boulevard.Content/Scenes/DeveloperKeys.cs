@@ -1,12 +1,14 @@
+using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Vehicles;
 
 namespace Boulevard.Content.Scenes;
 
 /// <summary>
-/// A developer aid until the helicopter mission's trigger exists: F10 runs the helicopter mission, which
-/// puts the character and a helicopter on the raised pad.
+/// Developer aids until the places that lead there exist: F10 puts the character at the door of the
+/// parked helicopter, F11 runs the helicopter mission (character and a helicopter on the raised pad).
 /// </summary>
 public sealed class DeveloperKeys : Component, IFrameStep
 {
@@ -14,7 +16,17 @@ public sealed class DeveloperKeys : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (arrival is not null && Input.WasPressed(Key.F10))
+        if (arrival?.Character is not { } character)
+        {
+            return;
+        }
+
+        if (Input.WasPressed(Key.F10) && Host.FindFirst<HelicopterComponents>() is { handleTrigger: { } handle })
+        {
+            character.Transform.SetPositionAndRotation(handle.Position + new Vector3(0f, 0.1f, 0f), handle.Rotation);
+        }
+
+        if (Input.WasPressed(Key.F11))
         {
             arrival.helicopterMission();
         }
