@@ -3,25 +3,29 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Vehicles;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Scenes;
 
 /// <summary>
-/// Developer aids until the places that lead there exist: F10 puts the character at the door of the
-/// parked helicopter, F11 runs the helicopter mission (character and a helicopter on the raised pad).
+/// Developer aids until the places that lead there exist: F10 puts the character at the handle of the
+/// next kind of ride in turn (a bike, a coaster seat, the helicopter), F11 runs the helicopter mission
+/// (character and a helicopter on the raised pad).
 /// </summary>
 public sealed class DeveloperKeys : Component, IFrameStep
 {
     public InstantiateCharacter? arrival;
 
+    private int next;
+
     public void FrameStep()
     {
-        if (arrival?.Character is not { } character)
+        if (arrival?.Character is not { } character || character.Transform.Parent is not null)
         {
             return;
         }
 
-        if (Input.WasPressed(Key.F10) && Host.FindFirst<HelicopterComponents>() is { handleTrigger: { } handle })
+        if (Input.WasPressed(Key.F10) && NextHandle() is { } handle)
         {
             character.Transform.SetPositionAndRotation(handle.Position + new Vector3(0f, 0.1f, 0f), handle.Rotation);
         }
@@ -30,5 +34,24 @@ public sealed class DeveloperKeys : Component, IFrameStep
         {
             arrival.helicopterMission();
         }
+    }
+
+    private Transform? NextHandle()
+    {
+        for (int tries = 0; tries < 3; tries++)
+        {
+            Transform? handle = (next++ % 3) switch
+            {
+                0 => Host.FindFirst<BikeRig>()?.handleTrigger,
+                1 => Host.FindFirst<CoasterComponents>()?.handleTrigger,
+                _ => Host.FindFirst<HelicopterComponents>()?.handleTrigger,
+            };
+            if (handle is not null)
+            {
+                return handle;
+            }
+        }
+
+        return null;
     }
 }
