@@ -190,7 +190,6 @@ public static class CityHud
         Box(miniPanel, "Frame", TopRight, new Vector2(-16f, 16f), new Vector2(228f, 228f), Panel);
         Image miniImage = Box(miniPanel, "View", TopRight, new Vector2(-20f, 20f), new Vector2(220f, 220f), Color.White);
         miniImage.Picture = miniTexture;
-        Box(miniPanel, "PlayerDot", TopRight, new Vector2(-124f, 124f), new Vector2(12f, 12f), Accent);
 
         SceneObject bigPanel = Group(canvas, "BigMap");
         Image bigImage = Box(bigPanel, "View", Center, Vector2.Zero, new Vector2(1280f, 720f), Color.White, blocksPointer: true);
@@ -202,8 +201,6 @@ public static class CityHud
         Button(bigPanel, "Store", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
         bigPanel.SetActive(false);
 
-        var icon = new SceneObject("PlayerIcon");
-        ui.mapUI.playerIcon = icon;
         ui.mapUI.miniMapView = mini;
         ui.mapUI.bigMapView = big;
         ui.mapUI.mapPlane = mapPlane;

@@ -31,6 +31,7 @@ public static class CityGameplay
         GameHost host = scene.Host;
         TrafficManager traffic = BuildTraffic(scene);
         CityHud.Built hud = CityHud.Build(scene, mapPlane, BigMapCameraPosition);
+        hud.UI.mapUI.playerIcon = PlayerIcon();
 
         WaypointHud waypoints = scene.CreateObject("WaypointHud").AddComponent<WaypointHud>();
 
@@ -70,12 +71,34 @@ public static class CityGameplay
         return traffic;
     }
 
+    /// <summary>The player's arrow on the maps: drawn in the map layer, which the street cameras leave out.</summary>
+    private static SceneObject PlayerIcon()
+    {
+        var icon = new SceneObject("PlayerIcon") { Layer = World.CityLayers.Map };
+        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f) };
+        // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
+        var shaft = new SceneObject("Shaft") { Layer = World.CityLayers.Map };
+        shaft.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var r = shaft.AddComponent<MeshRenderer>();
+        r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(2.4f, 5f, 0.3f));
+        r.Material = material;
+        var head = new SceneObject("Head") { Layer = World.CityLayers.Map };
+        head.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        head.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
+        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        var hr = head.AddComponent<MeshRenderer>();
+        hr.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(3.2f, 3.2f, 0.3f));
+        hr.Material = material;
+        return icon;
+    }
+
     private static SceneObject CameraObject(Scene scene, string name, bool on)
     {
         SceneObject o = scene.CreateObject(name);
         Camera view = o.AddComponent<Camera>();
         view.FarClip = 900f;
         view.NearClip = 0.3f;
+        view.CullingMask = World.CityLayers.StreetCullingMask;
         view.Enabled = on;
         return o;
     }
