@@ -192,51 +192,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     }
 
     /// <summary>One frame of the car's door sequence.</summary>
-    public void GetinCar()
-    {
-        CarRig rig = carRig!;
-        switch (playerCarStatus)
-        {
-            case PlayerCarStatus.Idle:
-                if (WalkToHandle(rig.sitPoint!, exact: true))
-                {
-                    StartSequence(CarStatusParameter, DriveCarParameter, DriveCarState);
-                    Play(carController?.sounds.openDoorSound);
-                    playerCarStatus = PlayerCarStatus.OpenDoor;
-                }
-
-                break;
-            case PlayerCarStatus.OpenDoor:
-                OpenDoorStep(300f);
-                break;
-            case PlayerCarStatus.inCar:
-                rig.driving = false;
-                ClimbInStep();
-                break;
-            case PlayerCarStatus.RollDoor:
-                if (T >= 1f)
-                {
-                    GoToCarStep(4);
-                    Play(carController?.sounds.closeDoorSound);
-                    Play(carController?.sounds.musicSound);
-                }
-                else if (T > 0.5f)
-                {
-                    BoardingMotion.SwingDoor(door!, open: false, 250f, Dt);
-                }
-
-                break;
-            case PlayerCarStatus.Sit:
-                SitInCar(rig);
-                break;
-            case PlayerCarStatus.OutCar:
-                ClimbOutStep();
-                break;
-            case PlayerCarStatus.CloseDoor:
-                CloseCarDoor(rig);
-                break;
-        }
-    }
+    public void GetinCar() => DoorSequence(helicopter: false);
 
     /// <summary>One frame of mounting, riding or dismounting a bike.</summary>
     public void GetinBike()
@@ -279,61 +235,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     }
 
     /// <summary>One frame of the helicopter's door sequence: the car's, with the flight controller's sounds, the helicopter camera and traffic held off.</summary>
-    public void GetinHelicopter()
-    {
-        HelicopterComponents rig = helicopterComponents!;
-        HelicopterFlightController? flight = flightController;
-        switch (playerCarStatus)
-        {
-            case PlayerCarStatus.Idle:
-                if (WalkToHandle(rig.sitPoint!, exact: true))
-                {
-                    StartSequence(CarStatusParameter, DriveCarParameter, DriveCarState);
-                    Play(flight?.OpenDoorSound);
-                    playerCarStatus = PlayerCarStatus.OpenDoor;
-                }
-
-                break;
-            case PlayerCarStatus.OpenDoor:
-                OpenDoorStep(300f);
-                break;
-            case PlayerCarStatus.inCar:
-                rig.driving = false;
-                ClimbInStep();
-                break;
-            case PlayerCarStatus.RollDoor:
-                if (T >= 1f)
-                {
-                    GoToCarStep(4);
-                    Play(flight?.CloseDoorSound);
-                    Traffic.vehicleLimit = 0;
-                    Traffic.pedestrianLimit = 0;
-                }
-                else if (T > 0.5f)
-                {
-                    BoardingMotion.SwingDoor(door!, open: false, 250f, Dt);
-                }
-
-                break;
-            case PlayerCarStatus.Sit:
-                GameControl.manager?.getInVehicle?.SetActive(false);
-                FollowWith((ChaseCamera)Traffic.helicopterCamera!, rig.cameraViewSetting.cameraViews, rig.cameraViewSetting.distance,
-                    rig.cameraViewSetting.height, rig.cameraViewSetting.Angle, rig.Transform.Root);
-                if (T >= 1f && GetOutRequested())
-                {
-                    GoToCarStep(5);
-                    Play(flight?.OpenDoorSound);
-                }
-
-                break;
-            case PlayerCarStatus.OutCar:
-                ClimbOutStep();
-                break;
-            case PlayerCarStatus.CloseDoor:
-                LeaveHelicopter(flight);
-                break;
-        }
-    }
+    public void GetinHelicopter() => DoorSequence(helicopter: true);
 
     /// <summary>One frame of taking, riding or leaving a roller-coaster seat.</summary>
     public void GetinCoaster()
@@ -372,6 +274,103 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>The door sequence shared by cars and the helicopter; they differ in sounds, camera and what seating does.</summary>
+    private void DoorSequence(bool helicopter)
+    {
+        switch (playerCarStatus)
+        {
+            case PlayerCarStatus.Idle:
+                if (WalkToHandle(helicopter ? helicopterComponents!.sitPoint! : carRig!.sitPoint!, exact: true))
+                {
+                    StartSequence(CarStatusParameter, DriveCarParameter, DriveCarState);
+                    Play(helicopter ? flightController?.OpenDoorSound : carController?.sounds.openDoorSound);
+                    playerCarStatus = PlayerCarStatus.OpenDoor;
+                }
+
+                break;
+            case PlayerCarStatus.OpenDoor:
+                OpenDoorStep(300f);
+                break;
+            case PlayerCarStatus.inCar:
+                // Climbing in takes the seat from the vehicle's own driver, who is thrown out.
+                if (helicopter)
+                {
+                    helicopterComponents!.driving = false;
+                }
+                else
+                {
+                    carRig!.driving = false;
+                }
+
+                ClimbInStep();
+                break;
+            case PlayerCarStatus.RollDoor:
+                if (T >= 1f)
+                {
+                    GoToCarStep(4);
+                    Seated(helicopter);
+                }
+                else if (T > 0.5f)
+                {
+                    BoardingMotion.SwingDoor(door!, open: false, 250f, Dt);
+                }
+
+                break;
+            case PlayerCarStatus.Sit:
+                if (helicopter)
+                {
+                    FlyHelicopter(helicopterComponents!);
+                }
+                else
+                {
+                    SitInCar(carRig!);
+                }
+
+                break;
+            case PlayerCarStatus.OutCar:
+                ClimbOutStep();
+                break;
+            case PlayerCarStatus.CloseDoor:
+                if (helicopter)
+                {
+                    LeaveHelicopter(flightController);
+                }
+                else
+                {
+                    CloseCarDoor(carRig!);
+                }
+
+                break;
+        }
+    }
+
+    private void Seated(bool helicopter)
+    {
+        if (helicopter)
+        {
+            Play(flightController?.CloseDoorSound);
+            Traffic.vehicleLimit = 0;
+            Traffic.pedestrianLimit = 0;
+        }
+        else
+        {
+            Play(carController?.sounds.closeDoorSound);
+            Play(carController?.sounds.musicSound);
+        }
+    }
+
+    private void FlyHelicopter(HelicopterComponents rig)
+    {
+        GameControl.manager?.getInVehicle?.SetActive(false);
+        HelicopterComponents.CameraViewSetting views = rig.cameraViewSetting;
+        FollowWith((ChaseCamera)Traffic.helicopterCamera!, views.cameraViews, views.distance, views.height, views.Angle, rig.Transform.Root);
+        if (T >= 1f && GetOutRequested())
+        {
+            GoToCarStep(5);
+            Play(flightController?.OpenDoorSound);
         }
     }
 
