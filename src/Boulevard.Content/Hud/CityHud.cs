@@ -127,7 +127,7 @@ public static class CityHud
         Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.touchOnly.Add(touch);
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(1000f, 30f),
-            "Space climb   Left Shift descend   W/S pitch   A/D roll   Q/E turn   hold F on the ground to get out   C camera", 17f, TextAlignment.MiddleLeft);
+            "Space climb   Left Shift descend   W/S pitch   A/D roll   Q/E turn   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
         modes.keyboardOnly.Add(keys.SceneObject);
         return panel;
     }
