@@ -44,7 +44,10 @@ public sealed class GameUI : Component, IFrameStep
     [NotASetting]
     public int Gear => gearst;
 
-    private TrafficManager Traffic => Host.FindFirst<TrafficManager>()!;
+    private TrafficManager? traffic;
+
+    // Found once: a search of the loaded scenes every frame would cost more than the whole HUD.
+    private TrafficManager Traffic => traffic is { IsDestroyed: false } t ? t : traffic = Host.FindFirst<TrafficManager>()!;
 
     public void ShowBigMap(bool active)
     {
@@ -186,9 +189,9 @@ public sealed class GameUI : Component, IFrameStep
             curPosBigMap = big.Transform.Position;
         }
 
-        TrafficManager traffic = Traffic;
-        player = traffic.playerCamera?.target;
-        cameraTransform = traffic.playerCamera?.Transform;
+        TrafficManager manager = Traffic;
+        player = manager.playerCamera?.target;
+        cameraTransform = manager.playerCamera?.Transform;
         if (mapUI.playerIcon is { } icon)
         {
             instPlayerIcon = Host.Instantiate(icon, Vector3.Zero, Quaternion.Identity);
@@ -197,16 +200,16 @@ public sealed class GameUI : Component, IFrameStep
 
     private void ChoosePanels()
     {
-        TrafficManager traffic = Traffic;
-        if (traffic.vehicleCamera is { Enabled: true })
+        TrafficManager manager = Traffic;
+        if (manager.vehicleCamera is { Enabled: true })
         {
             Show(vehicle: true, walking: false, helicopter: false, coaster: false);
         }
-        else if (traffic.helicopterCamera is { Enabled: true })
+        else if (manager.helicopterCamera is { Enabled: true })
         {
             Show(vehicle: false, walking: false, helicopter: true, coaster: false);
         }
-        else if (traffic.coasterCamera is { Enabled: true })
+        else if (manager.coasterCamera is { Enabled: true })
         {
             Show(vehicle: false, walking: false, helicopter: false, coaster: true);
         }
