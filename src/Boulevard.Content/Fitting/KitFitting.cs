@@ -33,6 +33,8 @@ public static class KitFitting
     {
         root.Tag = PlayerTag;
         CharacterMotor motor = root.AddComponent<CharacterMotor>();
+        // The harbour quay lies a hair over 0.3 m below the road; a person takes that step without a jump.
+        motor.stepOffset = 0.35f;
         for (int i = 0; i < SoundNames.FootstepVariants; i++)
         {
             motor.footstepSounds.Add(GameClips.Get(SoundNames.Footstep(i)));

@@ -103,6 +103,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     private bool wantJump;
     private bool grounded;
     private bool crouching;
+    private bool stepping;
     private bool floating;
     private Vector3 groundNormal = Vector3.UnitY;
     private float airborneLock;
@@ -237,13 +238,20 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
                 velocity.Y -= MathF.Min(gap, groundCheckDistance) * 0.5f / dt;
             }
 
-            if (StepUp(position, move, dt))
+            stepping = StepUp(position, move, dt);
+            if (stepping)
             {
                 velocity.Y = 0f;
             }
         }
+        else if (stepping && StepUp(position, move, dt, finish: true))
+        {
+            // Half-way up a ledge the feet are off the ground below and not yet on the top: finish the step.
+            velocity = new Vector3(move.X, 0f, move.Z);
+        }
         else
         {
+            stepping = false;
             Vector2 h = MoveTowards(new Vector2(velocity.X, velocity.Z), new Vector2(move.X, move.Z), airAcceleration * dt);
             velocity = new Vector3(h.X, velocity.Y, h.Y);
         }
@@ -404,7 +412,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     }
 
     /// <summary>Lifts the character onto a low ledge in front of its feet; true while it does.</summary>
-    private bool StepUp(Vector3 position, Vector3 move, float dt)
+    private bool StepUp(Vector3 position, Vector3 move, float dt, bool finish = false)
     {
         float speed = MathF.Sqrt(move.X * move.X + move.Z * move.Z);
         if (speed < 0.1f || stepOffset <= 0f)
@@ -442,8 +450,16 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         }
 
         // Teleport up in small lifts: a push into the kerb's face alone would only rub against it.
-        float lift = MathF.Min(rise + 0.01f, stepLiftSpeed * dt);
-        Transform.Position = position + new Vector3(0f, lift, 0f);
+        float lift = finish ? rise + 0.01f : MathF.Min(rise + 0.01f, stepLiftSpeed * dt);
+        Vector3 onto = Vector3.Zero;
+        if (lift >= rise)
+        {
+            // The last lift also puts the feet over the top: left at the edge, the rays under the
+            // feet would find nothing and the capsule would hang on the corner.
+            onto = way * (face.Distance + 0.05f);
+        }
+
+        Transform.Position = position + new Vector3(0f, lift, 0f) + onto;
         return true;
     }
 

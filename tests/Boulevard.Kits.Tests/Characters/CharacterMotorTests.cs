@@ -130,6 +130,7 @@ public sealed class CharacterMotorTests : IDisposable
 
     [Theory]
     [InlineData(0.2f, true)]
+    [InlineData(0.29f, true)] // nearly the full step: the capsule must not hang on the edge on the way up
     [InlineData(0.6f, false)]
     public void WalkingStepsOntoAKerbButNotOntoAWall(float height, bool climbs)
     {
