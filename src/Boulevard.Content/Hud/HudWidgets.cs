@@ -45,6 +45,7 @@ internal static class HudWidgets
         label.FontSize = fontSize;
         label.Alignment = alignment;
         label.RaycastTarget = false;
+        label.Color = Color.White;
         return label;
     }
 

@@ -24,8 +24,8 @@ public static class HelicopterBuilder
 
         r.Add(PartShape.Sphere, null, new Vector3(0f, 1.55f, 0.1f), new Vector3(2.1f, 1.8f, 3.9f), paint);
         r.Add(Shapes.Sphere, Palette.Glass(Color.FromHex(0x5C7C92)), null, new Vector3(0f, 1.7f, 1.05f), new Vector3(1.9f, 1.4f, 2.1f));
-        r.Add(PartShape.Box, null, new Vector3(0f, 1.1f, 0f), new Vector3(2.12f, 0.12f, 3.2f), stripe);
-        r.Add(PartShape.Box, null, new Vector3(0f, 0.72f, 0.1f), new Vector3(1.7f, 0.1f, 2.8f), dark);
+        // A white band around the cabin's waist.
+        r.Add(PartShape.Sphere, null, new Vector3(0f, 1.45f, 0.1f), new Vector3(2.13f, 0.16f, 3.93f), stripe);
         r.AddLimb(null, new Vector3(0f, 1.8f, -1.5f), new Vector3(0f, 1.75f, -5.6f), 0.2f, paint);
         r.Add(PartShape.Box, null, new Vector3(0f, 2.35f, -5.55f), new Vector3(0.08f, 1.1f, 0.6f), paint, new Vector3(-20f, 0f, 0f));
         r.Add(PartShape.Box, null, new Vector3(0f, 1.8f, -4.8f), new Vector3(1.2f, 0.06f, 0.35f), paint);

@@ -44,6 +44,7 @@ public static class CityGameplay
         arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
         arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
 
+        spawnerObject.AddComponent<DeveloperKeys>().arrival = arrival;
         ParkVehicles(host, plan);
         BuildCoaster(host, scene, CoasterSpot(plan));
         SpawnTraffic(host, nodes);
@@ -88,6 +89,7 @@ public static class CityGameplay
         label.FontSize = size;
         label.Alignment = Engine.UI.TextAlignment.MiddleCenter;
         label.RaycastTarget = false;
+        label.Color = Engine.Rendering.Color.White;
         label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
         o.SetActive(false);
         o.AddComponent<FadeAway>().seconds = 8f;
@@ -179,8 +181,9 @@ public static class CityGameplay
             return;
         }
 
-        NamedPoint pad = CityPoints.HelicopterMissionHelicopter;
-        SceneObject heli = host.Instantiate(heliTemplate, pad.Position + new Vector3(0f, 0.05f, 0f), Rotations.Yaw(pad.Yaw));
+        // The raised pad by the taxi's helipad stop; the helicopter mission brings its own to the other pad.
+        NamedPoint pad = CityPoints.TaxiDestinationHelipad;
+        SceneObject heli = host.Instantiate(heliTemplate, pad.Position + new Vector3(0f, 0.05f, 0f), Rotations.Yaw(135f));
         if (heli.GetComponent<HelicopterComponents>() is { sitPoint: { } seat } rig && host.Templates.Load("man_0") is { } pilotTemplate)
         {
             SceneObject pilot = host.Instantiate(pilotTemplate, seat.Position, seat.Rotation);

@@ -83,7 +83,8 @@ public static class CityScene
     /// <summary>The free camera's poses for a scene: the first is where it starts, the digit keys pick any.</summary>
     public static IReadOnlyList<CityViewpoint> ViewpointsFor(CityLighting lighting)
     {
-        CityViewpoint street = new("Street", CityPoints.FirstVisitSpawn.Position + new Vector3(0f, 1.7f, 0f), CityPoints.FirstVisitSpawn.Yaw, 4f);
+        // Eye height on the North Ring's north pavement, beside the first-visit spawn in the park, looking east along the street.
+        CityViewpoint street = new("Street", new Vector3(CityPoints.FirstVisitSpawn.Position.X, CityLevels.PavementY + 1.7f, 438f), 90f, 3f);
         CityViewpoint above = new("AboveCentre", new Vector3(-250f, 260f, -120f), 20f, 38f);
         CityViewpoint harbour = new("Harbour", new Vector3(500f, 40f, 250f), 40f, 18f);
         CityViewpoint airport = new("Airport", new Vector3(760f, 60f, 120f), 100f, 18f);

@@ -19,7 +19,7 @@ public static class ModelPreviewScenes
 {
     private static readonly int[] WomanFaceOutfit = { 1, 11, 23, 29, 37, 14 };
 
-    public static readonly string[] Names = { "Preview People", "Preview Faces", "Preview Poses", "Preview Cars", "Preview Vehicles", "Preview Night" };
+    public static readonly string[] Names = { "Preview People", "Preview Faces", "Preview Poses", "Preview Cars", "Preview Vehicles", "Preview Night", "Preview Men", "Preview Women" };
 
     public static void Register(GameHost host)
     {
@@ -29,24 +29,28 @@ public static class ModelPreviewScenes
         host.Scenes.Register(Names[3], Cars);
         host.Scenes.Register(Names[4], Vehicles);
         host.Scenes.Register(Names[5], Night);
+        host.Scenes.Register(Names[6], scene => People(scene, new Vector3(-3.2f, 1.3f, -3.6f), new Vector3(-3.2f, 0.95f, 0f)));
+        host.Scenes.Register(Names[7], scene => People(scene, new Vector3(2.5f, 1.3f, -3.8f), new Vector3(2.5f, 0.95f, 0f)));
     }
 
-    private static void People(Scene scene)
+    private static void People(Scene scene) => People(scene, new Vector3(0f, 1.6f, -7.5f), new Vector3(0f, 1.0f, 0f));
+
+    private static void People(Scene scene, Vector3 eye, Vector3 target)
     {
-        Stage(scene, new Vector3(0f, 1.6f, -7.5f), new Vector3(0f, 1.0f, 0f));
+        Stage(scene, eye, target);
         // The man and the woman as the templates stand, then in other outfits, then the passers-by.
         int[][] man = { WardrobeLayout.Defaults(0), new[] { 2, 10, 22, 26, 30, 7 }, new[] { 3, 11, 23, 27, 31, 14 }, new[] { 5, 12, 24, 28, 29, 6 }, new[] { 4, 13, 21, 25, 30, 36 } };
         int[][] woman = { WardrobeLayout.Defaults(1), new[] { 3, 11, 24, 30, 38, 14 }, new[] { 2, 12, 26, 33, 39, 21 }, new[] { 4, 13, 25, 36, 40, 7 }, new[] { 5, 10, 27, 34, 37, 9 }, new[] { 1, 11, 28, 35, 38 } };
         float x = -5.2f;
         foreach (int[] outfit in man)
         {
-            Dressed(scene, 0, outfit, new Vector3(x, 0f, 0f), 180f + (x < -4f ? 0f : 25f));
+            Dressed(scene, 0, outfit, new Vector3(x, 0f, 0f), 180f);
             x += 1.0f;
         }
 
         foreach (int[] outfit in woman)
         {
-            Dressed(scene, 1, outfit, new Vector3(x, 0f, 0f), 155f);
+            Dressed(scene, 1, outfit, new Vector3(x, 0f, 0f), 180f);
             x += 1.0f;
         }
 
@@ -87,6 +91,17 @@ public static class ModelPreviewScenes
         PosePlayer seated = driver.AddComponent<PosePlayer>();
         seated.State = StateNames.DriveCar;
         seated.CarStatus = 4;
+
+        // A rider on the sports bike.
+        SceneObject bike = Place(scene, VehicleCatalog.All[11].Build(), new Vector3(-4f, 0f, 3.5f), 110f);
+        SceneObject rider = Dressed(scene, 0, WardrobeLayout.Defaults(0), Vector3.Zero, 0f);
+        rider.GetComponent<RigidBody>()!.IsKinematic = true;
+        rider.GetComponent<CapsuleCollider>()!.Enabled = false;
+        rider.Transform.SetParent(VehicleParts.Find(bike).SeatDriver, keepWorldPose: false);
+        rider.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        PosePlayer riding = rider.AddComponent<PosePlayer>();
+        riding.State = StateNames.DriveBike;
+        riding.BikeStatus = 2;
     }
 
     private static void Cars(Scene scene)
@@ -106,11 +121,11 @@ public static class ModelPreviewScenes
 
     private static void Vehicles(Scene scene)
     {
-        Stage(scene, new Vector3(-14f, 9f, -22f), new Vector3(2f, 2f, 6f));
-        Place(scene, VehicleCatalog.All[10].Build(), new Vector3(-4f, 0f, 0f), 40f);
-        Place(scene, VehicleCatalog.All[11].Build(), new Vector3(4f, 0f, -3f), 60f);
-        Place(scene, VehicleCatalog.All[12].Build(), new Vector3(6f, 0f, -1f), 60f);
-        Place(scene, VehicleCatalog.All[13].Build(), new Vector3(14f, 0f, 22f), 130f);
+        Stage(scene, new Vector3(-6f, 3.2f, -9f), new Vector3(1.5f, 1.2f, 0f));
+        Place(scene, VehicleCatalog.All[10].Build(), new Vector3(-4f, 0f, 2f), 130f);
+        Place(scene, VehicleCatalog.All[11].Build(), new Vector3(1.5f, 0f, -4.5f), 240f);
+        Place(scene, VehicleCatalog.All[12].Build(), new Vector3(3.5f, 0f, -2.5f), 240f);
+        Place(scene, VehicleCatalog.All[13].Build(), new Vector3(14f, 0f, 40f), 130f);
     }
 
     private static void Night(Scene scene)
@@ -176,6 +191,7 @@ public static class ModelPreviewScenes
     {
         public string State = StateNames.Grounded;
         public int CarStatus;
+        public int BikeStatus;
 
         public void FrameStep()
         {
@@ -184,6 +200,8 @@ public static class ModelPreviewScenes
             a.SetFloat(CharacterParameters.Forward, State == StateNames.Run ? 1f : State == StateNames.Walk ? 0.5f : 0f);
             a.SetBool(CharacterParameters.DriveCar, CarStatus > 0);
             a.SetFloat(CharacterParameters.CarStatus, CarStatus);
+            a.SetBool(CharacterParameters.DriveBike, BikeStatus > 0);
+            a.SetFloat(CharacterParameters.BikeStatus, BikeStatus);
             if (a.CurrentStateName() != State && (State != StateNames.Kick && State != StateNames.Punch || a.CurrentStateName() == StateNames.Grounded))
             {
                 a.Play(State);

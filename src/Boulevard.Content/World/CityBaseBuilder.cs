@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boulevard.Content.City;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
@@ -21,6 +22,11 @@ public static class CityBaseBuilder
     public const string WaterName = "Water";
     public const string WaterTag = "Water";
 
+    /// <summary>The fields reach this far beyond the city on every side; fog hides where they end.</summary>
+    public const float CountrysideReach = 5000f;
+
+    public const string CountrysideName = "Countryside";
+
     /// <summary>Builds the base under one root and returns the water volume's collider.</summary>
     public static BoxCollider Build(Scene scene, CityPlan plan, CityPalette palette, out SceneObject root)
     {
@@ -36,6 +42,7 @@ public static class CityBaseBuilder
         }
 
         SurfaceColliderBuilder.Build(scene, plan, root);
+        AddCountryside(scene, root, palette);
 
         SceneObject buildings = scene.CreateObject(BuildingsName);
         buildings.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -57,5 +64,43 @@ public static class CityBaseBuilder
         trigger.Size = volume.Size;
         trigger.IsTrigger = true;
         return trigger;
+    }
+
+    /// <summary>
+    /// Flat fields round the city so the horizon is land, not sky. Four strips that stop at the city's
+    /// edge, so they never cover the harbour basin or fight with the ground slabs.
+    /// </summary>
+    private static void AddCountryside(Scene scene, SceneObject root, CityPalette palette)
+    {
+        RectXZ e = CityLevels.Extent;
+        float r = CountrysideReach, y = CityLevels.PavementY;
+        RectXZ[] strips =
+        [
+            new(e.MinX - r, e.MinZ - r, e.MaxX + r, e.MinZ),
+            new(e.MinX - r, e.MaxZ, e.MaxX + r, e.MaxZ + r),
+            new(e.MinX - r, e.MinZ, e.MinX, e.MaxZ),
+            new(e.MaxX, e.MinZ, e.MaxX + r, e.MaxZ),
+        ];
+        var positions = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (RectXZ s in strips)
+        {
+            int b = positions.Count;
+            positions.Add(new Vector3(s.MinX, y, s.MinZ));
+            positions.Add(new Vector3(s.MinX, y, s.MaxZ));
+            positions.Add(new Vector3(s.MaxX, y, s.MaxZ));
+            positions.Add(new Vector3(s.MaxX, y, s.MinZ));
+            // Counter-clockwise seen from above in our left-handed world, so the fields face up.
+            indices.AddRange([b, b + 3, b + 2, b, b + 2, b + 1]);
+        }
+
+        var normals = new Vector3[positions.Count];
+        Array.Fill(normals, Vector3.UnitY);
+        SceneObject o = scene.CreateObject(CountrysideName);
+        o.Transform.SetParent(root.Transform, keepWorldPose: false);
+        MeshRenderer renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh(CountrysideName, positions.ToArray(), indices.ToArray(), normals);
+        renderer.Material = palette.CountrysideMaterial;
+        renderer.IsStatic = true;
     }
 }

@@ -51,6 +51,9 @@ public sealed class CityPalette
 
     public Material MapMaterial { get; } = new("city map", Color.FromHex(0x2B3A44));
 
+    /// <summary>The fields beyond the city's edge, out to the horizon.</summary>
+    public Material CountrysideMaterial { get; } = new("countryside", Color.FromHex(0x4A7236));
+
     public static CityPalette For(CityLighting lighting)
     {
         CityPalette p = lighting switch
@@ -60,10 +63,10 @@ public sealed class CityPalette
                 Sky = new Color(0.03f, 0.04f, 0.09f),
                 Fog = new Color(0.04f, 0.05f, 0.1f),
                 FogDensity = 0.0021f,
-                Ambient = new Color(0.2f, 0.22f, 0.3f),
+                Ambient = new Color(0.24f, 0.26f, 0.36f),
                 SunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, -0.45f)),
                 SunColor = new Color(0.55f, 0.63f, 0.85f),
-                SunIntensity = 0.3f,
+                SunIntensity = 0.42f,
                 LampColor = new Color(1f, 0.8f, 0.52f),
                 LampIntensity = 2.2f,
                 LampRange = 20f,
@@ -73,7 +76,7 @@ public sealed class CityPalette
             {
                 Sky = new Color(0.5f, 0.7f, 0.92f),
                 Fog = new Color(0.72f, 0.8f, 0.9f),
-                FogDensity = 0.0016f,
+                FogDensity = 0.001f,
                 Ambient = new Color(0.42f, 0.44f, 0.5f),
                 SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.5f)),
                 SunColor = new Color(1f, 0.96f, 0.88f),

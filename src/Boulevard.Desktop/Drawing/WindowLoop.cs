@@ -35,6 +35,9 @@ internal static class WindowLoop
             host.Log.Error("The lighting shader did not compile; the world will not draw");
         }
 
+        // A replay names frames, not seconds: played in the window it steps the same fixed frame as
+        // headless, so it does the same things (only slower or faster than real time).
+        bool fixedFrames = options.InputPath is not null;
         var shots = options.Screenshots.OrderBy(s => s.Frame).ToList();
         int nextShot = 0;
         try
@@ -44,7 +47,7 @@ internal static class WindowLoop
             while (!Raylib.WindowShouldClose() && !session.ShouldStop)
             {
                 platform.UpdateSize();
-                host.Tick(Raylib.GetFrameTime());
+                host.Tick(fixedFrames ? 1.0 / 60.0 : Raylib.GetFrameTime());
                 KeepListener(host, sound);
                 host.RunGuiPass();
                 while (nextShot < shots.Count && shots[nextShot].Frame <= host.Clock.FrameCount)

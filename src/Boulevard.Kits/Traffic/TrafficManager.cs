@@ -1,4 +1,5 @@
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Rendering;
 using Boulevard.Kits.Cameras;
 
 namespace Boulevard.Kits.Traffic;
@@ -9,7 +10,7 @@ namespace Boulevard.Kits.Traffic;
 /// city areas already created. The traffic runs around <see cref="trafficPlayer"/>: traffic cars
 /// near it drive physically, pedestrians and cars far from it and out of view are removed.
 /// </summary>
-public sealed class TrafficManager : Component
+public sealed class TrafficManager : Component, ICameraRoles
 {
     public const int DefaultVehicleLimit = 7;
     public const int DefaultPedestrianLimit = 7;
@@ -67,4 +68,16 @@ public sealed class TrafficManager : Component
 
     /// <summary>True once the area of <paramref name="areaId"/> has been asked for and not yet removed.</summary>
     public bool IsAreaCreated(int areaId) => areaId >= 0 && areaId < areaCreated.Length && areaCreated[areaId];
+
+    /// <summary>The four cameras by role, for tools that report which one is on.</summary>
+    public void GetCameraRoles(List<KeyValuePair<string, Camera?>> roles)
+    {
+        roles.Add(new("player", ViewOf(playerCamera)));
+        roles.Add(new("vehicle", ViewOf(vehicleCamera)));
+        roles.Add(new("helicopter", ViewOf(helicopterCamera)));
+        roles.Add(new("coaster", ViewOf(coasterCamera)));
+    }
+
+    private static Camera? ViewOf(Component? follower) =>
+        follower is { IsDestroyed: false } ? follower.SceneObject.GetComponent<Camera>() : null;
 }
