@@ -75,6 +75,7 @@ public sealed class AIDriver : Component
     private const float GiveUpWaitingSeconds = 10f;
     private const int RayEvery = 3;
     private const int BumpEvery = 10;
+    private const int GroundEvery = 15;
     private readonly List<WaypointNode> exits = new(4);
     private readonly List<Collider> bumpScratch = new(8);
     private TrafficManager? manager;
@@ -93,6 +94,7 @@ public sealed class AIDriver : Component
     private float segLen;
     private float segPos;
     private float heightOffset;
+    private bool needsGround = true;
     private float speedMs;
     private float obstacleDistance = float.PositiveInfinity;
     private float obstacleAge;
@@ -262,6 +264,7 @@ public sealed class AIDriver : Component
         BeginSegment();
         segPos = 0f;
         heightOffset = here.Y - segStart.Y;
+        needsGround = true;
         onLane = true;
     }
 
@@ -542,7 +545,13 @@ public sealed class AIDriver : Component
             segPos = rest;
         }
 
-        Vector3 p = segStart + (segEnd - segStart) * (segPos / segLen) + Vector3.UnitY * heightOffset;
+        Vector3 lane = segStart + (segEnd - segStart) * (segPos / segLen);
+        if (needsGround || (stepIndex + seed) % GroundEvery == 0)
+        {
+            FollowGround(vehicle, lane);
+        }
+
+        Vector3 p = lane + Vector3.UnitY * heightOffset;
         Vector3 heading = Heading();
         Quaternion rotation = Rotations.LookRotation(heading);
         RigidBody body = vehicle.Body!;
@@ -609,6 +618,23 @@ public sealed class AIDriver : Component
         }
 
         return input;
+    }
+
+    /// <summary>
+    /// Keeps a kinematic car's root (its wheels' contact level) on the road under its lane point: the
+    /// road graph's nodes may stand above or below the surface, and roads are not straight between them.
+    /// </summary>
+    private void FollowGround(VehicleController vehicle, Vector3 lane)
+    {
+        float laneY = lane.Y;
+        Vector3 from = new(lane.X, MathF.Max(laneY, vehicle.Transform.Position.Y) + 2.5f, lane.Z);
+        if (this.Physics().Raycast(from, -Vector3.UnitY, out RaycastHit hit, 8f, vehicle.tuning.groundMask, vehicle.Body))
+        {
+            float target = hit.Point.Y - laneY;
+            heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;
+        }
+
+        needsGround = false;
     }
 
     /// <summary>Picks the segment position back up from where the physics left the car.</summary>

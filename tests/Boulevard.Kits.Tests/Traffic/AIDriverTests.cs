@@ -379,4 +379,28 @@ public sealed class AIDriverTests : IDisposable
         Assert.True(front < crossingStreetEdge, $"front bumper at {front}, the crossing street starts at {crossingStreetEdge}");
         Assert.False(parked.SceneObject.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(-0.4f)]
+    public void AKinematicCarRidesOnTheRoadWhereverTheNodesStand(float nodeHeight)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode from = TrafficFixture.Node(host, "from", new Vector3(0, nodeHeight, 0), WaypointNode.OneWay);
+        WaypointNode to = TrafficFixture.Node(host, "to", new Vector3(0, nodeHeight, 200), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, from, to);
+        // Placed the way the spawner does it: half a unit above the ground.
+        CarController car = TrafficFixture.Car(host, "ai", new Vector3(0, 0.45f, 1), status: AIDriver.AIDriven);
+        car.Driver!.currentNode = from.Transform;
+        car.Driver.nextNode = to.Transform;
+        car.Driver.laneSide = WaypointNode.CentreLane;
+
+        host.RunSeconds(3);
+
+        Assert.True(car.IsKinematic);
+        Assert.True(car.Transform.Position.Z > 10f);
+        Assert.InRange(car.Transform.Position.Y, -0.02f, 0.02f);
+    }
 }
