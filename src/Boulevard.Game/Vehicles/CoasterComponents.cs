@@ -1,5 +1,6 @@
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Vehicles;
 
@@ -22,14 +23,14 @@ public sealed class CoasterComponents : Component, IFrameStep
 
         if (driving)
         {
-            RigOccupant.KeepSeated(driver, sitPoint!);
+            driver.SetPositionAndRotation(sitPoint!.Position, sitPoint.Rotation);
             return;
         }
 
         // A coaster rider falls from where it sat.
         Transform thrown = driver;
         driver = null;
-        RigOccupant.ThrowOut(Host, thrown, null, deathSoundClips);
+        ThrownOccupant.ThrowOut(Host, thrown, null, deathSoundClips);
     }
 
     /// <summary>The coaster camera's settings: the fixed views and the chase distance, height and angle.</summary>

@@ -1,5 +1,6 @@
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Vehicles;
 
@@ -25,13 +26,13 @@ public sealed class HelicopterComponents : Component, IFrameStep
 
         if (driving)
         {
-            RigOccupant.KeepSeated(driver, sitPoint!);
+            driver.SetPositionAndRotation(sitPoint!.Position, sitPoint.Rotation);
             return;
         }
 
         Transform thrown = driver;
         driver = null;
-        RigOccupant.ThrowOut(Host, thrown, handleTrigger, deathSoundClips);
+        ThrownOccupant.ThrowOut(Host, thrown, handleTrigger, deathSoundClips);
     }
 
     /// <summary>The helicopter camera's settings: the fixed views and the chase distance, height and angle.</summary>

@@ -60,27 +60,7 @@ public abstract class VehicleRig : Component, IFrameStep
 
     private void ThrowDriverOut(Transform d)
     {
-        if (handleTrigger is not null)
-        {
-            d.SetPositionAndRotation(handleTrigger.Position, handleTrigger.Rotation);
-        }
-
-        d.SetParent(null, keepWorldPose: true);
-        var bodies = new List<RigidBody>();
-        d.SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
-        foreach (RigidBody b in bodies)
-        {
-            b.IsKinematic = false;
-        }
-
-        var colliders = new List<Collider>();
-        d.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
-        foreach (Collider c in colliders)
-        {
-            c.Enabled = true;
-        }
-
-        Host.Destroy(d.SceneObject, 10f);
         driver = null;
+        ThrownOccupant.ThrowOut(Host, d, handleTrigger);
     }
 }

@@ -2,20 +2,22 @@ using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 
-namespace Boulevard.Game.Vehicles;
+namespace Boulevard.Kits.Traffic;
 
-/// <summary>The rigs' own occupant: kept on its seat until the player takes the seat, then thrown out as a ragdoll.</summary>
-internal static class RigOccupant
+/// <summary>
+/// A vehicle's own occupant when the player takes the seat: it lets go of the seat, falls as a ragdoll
+/// (every body in it dynamic, every collider on), cries out if it has a voice and a cry to give, and is
+/// removed some seconds later.
+/// </summary>
+public static class ThrownOccupant
 {
     public const float RemoveAfterSeconds = 10f;
 
     private static readonly List<RigidBody> Bodies = new();
     private static readonly List<Collider> Colliders = new();
 
-    public static void KeepSeated(Transform occupant, Transform seat) => occupant.SetPositionAndRotation(seat.Position, seat.Rotation);
-
-    /// <summary>Lets the occupant fall, plays one of the death cries, and removes it ten seconds later.</summary>
-    public static void ThrowOut(GameHost host, Transform occupant, Transform? from, AudioClip[] deathSoundClips)
+    /// <summary>Throws <paramref name="occupant"/> out, first moving it to <paramref name="from"/> when given.</summary>
+    public static void ThrowOut(GameHost host, Transform occupant, Transform? from, IReadOnlyList<AudioClip>? cries = null)
     {
         if (from is not null)
         {
@@ -36,15 +38,15 @@ internal static class RigOccupant
             collider.Enabled = true;
         }
 
-        if (occupant.SceneObject.GetComponent<AudioSource>() is { } voice && deathSoundClips.Length > 0)
+        Bodies.Clear();
+        Colliders.Clear();
+        if (cries is { Count: > 0 } && occupant.SceneObject.GetComponent<AudioSource>() is { } voice)
         {
-            voice.Clip = deathSoundClips[host.CosmeticRandom.Next(0, deathSoundClips.Length)];
+            voice.Clip = cries[host.CosmeticRandom.Next(0, cries.Count)];
             voice.Play();
         }
 
         occupant.SceneObject.Destroy(RemoveAfterSeconds);
         occupant.SetParent(null, keepWorldPose: true);
-        Bodies.Clear();
-        Colliders.Clear();
     }
 }
