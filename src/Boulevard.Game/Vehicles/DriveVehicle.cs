@@ -195,87 +195,13 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     public void GetinCar() => DoorSequence(helicopter: false);
 
     /// <summary>One frame of mounting, riding or dismounting a bike.</summary>
-    public void GetinBike()
-    {
-        BikeRig rig = bikeRig!;
-        switch (playerBikeStatus)
-        {
-            case PlayerBikeStatus.Idle:
-                if (WalkToHandle(rig.sitPoint!, exact: true))
-                {
-                    StartSequence(BikeStatusParameter, DriveBikeParameter, DriveBikeState);
-                    playerBikeStatus = PlayerBikeStatus.GettingOn;
-                }
-
-                break;
-            case PlayerBikeStatus.GettingOn:
-                rig.driving = false;
-                MountStep();
-                break;
-            case PlayerBikeStatus.Sit:
-                FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, rig.Transform.Root);
-                aiDriver!.status = AIDriver.PlayerDriven;
-                if (T >= 1f && GetOutRequested())
-                {
-                    GoToBikeStep(3);
-                    aiDriver.status = AIDriver.Idling;
-                }
-
-                break;
-            case PlayerBikeStatus.GettingOff:
-                FollowCameras.SetOn(Traffic.playerCamera!, true);
-                FollowCameras.SetOn(Traffic.vehicleCamera!, false);
-                if (DismountStep())
-                {
-                    gettingOnBike = false;
-                }
-
-                break;
-        }
-    }
+    public void GetinBike() => SeatSequence(coaster: false);
 
     /// <summary>One frame of the helicopter's door sequence: the car's, with the flight controller's sounds, the helicopter camera and traffic held off.</summary>
     public void GetinHelicopter() => DoorSequence(helicopter: true);
 
     /// <summary>One frame of taking, riding or leaving a roller-coaster seat.</summary>
-    public void GetinCoaster()
-    {
-        CoasterComponents rig = coasterComponents!;
-        switch (playerBikeStatus)
-        {
-            case PlayerBikeStatus.Idle:
-                if (WalkToHandle(rig.sitPoint!, exact: false))
-                {
-                    StartSequence(BikeStatusParameter, DriveBikeParameter, DriveBikeState);
-                    playerBikeStatus = PlayerBikeStatus.GettingOn;
-                }
-
-                break;
-            case PlayerBikeStatus.GettingOn:
-                rig.driving = false;
-                MountStep();
-                break;
-            case PlayerBikeStatus.Sit:
-                GameControl.manager?.getInVehicle?.SetActive(false);
-                FollowWith((ChaseCamera)Traffic.coasterCamera!, rig.cameraViewSetting.cameraViews, rig.cameraViewSetting.distance,
-                    rig.cameraViewSetting.height, rig.cameraViewSetting.Angle, handleTrigger!.Parent!);
-                if (T >= 1f && GetOutRequested())
-                {
-                    GoToBikeStep(3);
-                }
-
-                break;
-            case PlayerBikeStatus.GettingOff:
-                FollowCameras.SetOn(Traffic.playerCamera!, true);
-                FollowCameras.SetOn(Traffic.coasterCamera!, false);
-                if (DismountStep())
-                {
-                    gettingOnCoaster = false;
-                }
-
-                break;
-        }
-    }
+    public void GetinCoaster() => SeatSequence(coaster: true);
 
     /// <summary>The door sequence shared by cars and the helicopter; they differ in sounds, camera and what seating does.</summary>
     private void DoorSequence(bool helicopter)
@@ -347,6 +273,78 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         }
     }
 
+    /// <summary>The seat sequence shared by bikes and coaster seats; they differ in how close is close enough, the camera and the AI driver.</summary>
+    private void SeatSequence(bool coaster)
+    {
+        switch (playerBikeStatus)
+        {
+            case PlayerBikeStatus.Idle:
+                // A coaster seat may move with its train, so it is reached within a few centimetres.
+                if (WalkToHandle(coaster ? coasterComponents!.sitPoint! : bikeRig!.sitPoint!, exact: !coaster))
+                {
+                    StartSequence(BikeStatusParameter, DriveBikeParameter, DriveBikeState);
+                    playerBikeStatus = PlayerBikeStatus.GettingOn;
+                }
+
+                break;
+            case PlayerBikeStatus.GettingOn:
+                if (coaster)
+                {
+                    coasterComponents!.driving = false;
+                }
+                else
+                {
+                    bikeRig!.driving = false;
+                }
+
+                MountStep();
+                break;
+            case PlayerBikeStatus.Sit:
+                if (coaster)
+                {
+                    RideCoaster(coasterComponents!);
+                }
+                else
+                {
+                    RideBike(bikeRig!);
+                }
+
+                break;
+            case PlayerBikeStatus.GettingOff:
+                FollowCameras.SetOn(Traffic.playerCamera!, true);
+                FollowCameras.SetOn(coaster ? Traffic.coasterCamera! : Traffic.vehicleCamera!, false);
+                if (DismountStep())
+                {
+                    gettingOnBike = false;
+                    gettingOnCoaster = false;
+                }
+
+                break;
+        }
+    }
+
+    private void RideBike(BikeRig rig)
+    {
+        FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, rig.Transform.Root);
+        aiDriver!.status = AIDriver.PlayerDriven;
+        if (T >= 1f && GetOutRequested())
+        {
+            GoToBikeStep(3);
+            aiDriver.status = AIDriver.Idling;
+        }
+    }
+
+    private void RideCoaster(CoasterComponents rig)
+    {
+        GameControl.manager?.getInVehicle?.SetActive(false);
+        SeatRig.CameraViewSetting views = rig.cameraViewSetting;
+        FollowWith((ChaseCamera)Traffic.coasterCamera!, views.cameraViews, views.distance, views.height, views.Angle, handleTrigger!.Parent!);
+        if (T >= 1f && GetOutRequested())
+        {
+            GoToBikeStep(3);
+        }
+    }
+
     private void Seated(bool helicopter)
     {
         if (helicopter)
@@ -365,7 +363,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     private void FlyHelicopter(HelicopterComponents rig)
     {
         GameControl.manager?.getInVehicle?.SetActive(false);
-        HelicopterComponents.CameraViewSetting views = rig.cameraViewSetting;
+        SeatRig.CameraViewSetting views = rig.cameraViewSetting;
         FollowWith((ChaseCamera)Traffic.helicopterCamera!, views.cameraViews, views.distance, views.height, views.Angle, rig.Transform.Root);
         if (T >= 1f && GetOutRequested())
         {
