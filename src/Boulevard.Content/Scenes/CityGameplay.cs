@@ -36,9 +36,7 @@ public static class CityGameplay
         WaypointHud waypoints = scene.CreateObject("WaypointHud").AddComponent<WaypointHud>();
 
         SceneObject spawnerObject = scene.CreateObject("InstantiateCharacter");
-        Door home = plan.Doors.FirstOrDefault(d => d.ArrivalCode == 1) ?? plan.Doors[0];
-        spawnerObject.Transform.Position = home.Exit;
-        spawnerObject.Transform.EulerAngles = new Vector3(0f, home.Yaw, 0f);
+        PlaceOnHomeDoorstep(spawnerObject.Transform, plan.HomeDoor, host.Log);
         InstantiateCharacter arrival = spawnerObject.AddComponent<InstantiateCharacter>();
         arrival.cam = traffic.playerCamera!.SceneObject;
         arrival.hudManager = waypoints;
@@ -50,6 +48,24 @@ public static class CityGameplay
         BuildCoaster(host, scene, CoasterSpot(plan));
         SpawnTraffic(host, nodes);
         return new Furnished(traffic, arrival, hud, waypoints);
+    }
+
+    /// <summary>
+    /// Leaving home (arrival code 1) arrives at the spawner's own pose: on the home door's doorstep, facing
+    /// the way out. A city without a home door says so and sends that arrival to the first-visit point.
+    /// </summary>
+    public static void PlaceOnHomeDoorstep(Transform spawner, Door? home, Log log)
+    {
+        if (home is null)
+        {
+            log.Error($"The city has no \"{CityPlan.HomeDoorName}\" door: leaving home arrives at the first-visit point");
+            spawner.Position = CityPoints.FirstVisitSpawn.Position;
+            spawner.EulerAngles = new Vector3(0f, CityPoints.FirstVisitSpawn.Yaw, 0f);
+            return;
+        }
+
+        spawner.Position = home.Exit;
+        spawner.EulerAngles = new Vector3(0f, home.Yaw, 0f);
     }
 
     private static TrafficManager BuildTraffic(Scene scene)
