@@ -135,7 +135,10 @@ public static class CityGameplay
         return o;
     }
 
-    /// <summary>Parks cars, a taxi and bikes by every arrival point, on the road beside the walker.</summary>
+    /// <summary>Names every parked vehicle's clone: "Parked_" and its template.</summary>
+    public const string ParkedPrefix = "Parked_";
+
+    /// <summary>Parks cars, a taxi and bikes by every arrival point, at the kerb beside the walker (see <see cref="KerbParking"/>).</summary>
     private static void ParkVehicles(GameHost host, CityPlan plan)
     {
         (Vector3 Point, string[] Vehicles)[] spots =
@@ -151,7 +154,7 @@ public static class CityGameplay
         foreach ((Vector3 point, string[] vehicles) in spots)
         {
             int placed = 0;
-            foreach ((Vector3 pos, float yaw) in RoadsideSpots(plan, point))
+            foreach ((Vector3 pos, float yaw) in KerbParking.Near(plan, point))
             {
                 if (placed == vehicles.Length)
                 {
@@ -171,6 +174,7 @@ public static class CityGameplay
                 }
 
                 SceneObject v = host.Instantiate(template, pos, Rotations.Yaw(yaw));
+                v.Name = ParkedPrefix + vehicles[placed];
                 if (v.GetComponent<AIDriver>() is { } driver)
                 {
                     driver.status = AIDriver.Off;
@@ -182,35 +186,6 @@ public static class CityGameplay
         }
 
         PlaceHelicopter(host);
-    }
-
-    /// <summary>Lane points near <paramref name="near"/>, nearest first, where a parked car fits on the road.</summary>
-    private static IEnumerable<(Vector3 Position, float Yaw)> RoadsideSpots(CityPlan plan, Vector3 near)
-    {
-        foreach (RoadNode node in plan.Nodes.OrderBy(n => Vector3.DistanceSquared(n.Position, near)).Take(24))
-        {
-            if (node.JunctionId >= 0 || node.Next < 0)
-            {
-                continue;
-            }
-
-            Vector3 along = plan.Nodes[node.Next].Position - node.Position;
-            along.Y = 0f;
-            if (along.LengthSquared() < 1e-4f)
-            {
-                continue;
-            }
-
-            along = Vector3.Normalize(along);
-            var right = new Vector3(along.Z, 0f, -along.X);
-            float offset = node.Mode == RoadNode.TwoWay ? node.LaneWidth * 1.1f : node.LaneWidth * 0.6f;
-            Vector3 pos = node.Position + right * offset;
-            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg;
-            if (plan.IsCarOnRoad(pos, yaw))
-            {
-                yield return (pos + new Vector3(0f, 0.05f, 0f), yaw);
-            }
-        }
     }
 
     private static void PlaceHelicopter(GameHost host)
