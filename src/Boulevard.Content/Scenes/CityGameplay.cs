@@ -44,6 +44,7 @@ public static class CityGameplay
         arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
 
         spawnerObject.AddComponent<DeveloperKeys>().arrival = arrival;
+        AddFallGuard(scene, plan);
         ParkVehicles(host, plan);
         BuildCoaster(host, scene, CoasterSpot(plan));
         SpawnTraffic(host, nodes);
@@ -67,6 +68,19 @@ public static class CityGameplay
         spawner.Position = home.Exit;
         spawner.EulerAngles = new Vector3(0f, home.Yaw, 0f);
     }
+
+    /// <summary>Below the basin's floor there is no ground: whatever falls that far is put back on a road or pavement.</summary>
+    private static void AddFallGuard(Scene scene, CityPlan plan)
+    {
+        FallGuard guard = scene.CreateObject("FallGuard").AddComponent<FallGuard>();
+        guard.floorY = CityLevels.LowestGroundY - FallMargin;
+        // The showroom and the creator's studio are rooms far below the streets, meant to be there.
+        Bounds room = plan.Showroom.Room;
+        guard.rooms.Add(new Bounds(room.Center, room.Extents + new Vector3(2f, 2f, 2f)));
+    }
+
+    /// <summary>How far under the lowest ground a body may be before it counts as fallen out of the world.</summary>
+    public const float FallMargin = 8f;
 
     private static TrafficManager BuildTraffic(Scene scene)
     {

@@ -21,6 +21,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly World world;
     private readonly TriggerTracker triggers;
     private readonly List<PhysicsBody> records = new();
+    private readonly List<RigidBody> rigidBodies = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> shapeScratch = new();
@@ -77,6 +78,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Simulated bodies, static ones included.</summary>
     public int BodyCount => records.Count;
+
+    /// <summary>Every enabled rigid body, in the order they were enabled.</summary>
+    public IReadOnlyList<RigidBody> RigidBodies => rigidBodies;
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggers.InsideCount;
@@ -322,6 +326,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.World = this;
         var record = new PhysicsBody(this, ++nextSequence, rb.Transform, rb);
         records.Add(record);
+        rigidBodies.Add(rb);
         rb.Record = record;
         colliderScratch.Clear();
         rb.SceneObject.GetComponentsInChildren(colliderScratch);
@@ -363,6 +368,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         record.Destroy(world);
         record.Colliders.Clear();
         records.Remove(record);
+        rigidBodies.Remove(rb);
         rb.Record = null;
     }
 
