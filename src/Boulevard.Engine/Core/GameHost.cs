@@ -58,7 +58,11 @@ public class GameHost
         Gui = new ImmediateGui();
         Random = new Random(Options.Seed);
         CosmeticRandom = new Random(unchecked(Options.Seed * 7919 + 17));
-        guiCall = g => g.OnGui(Gui);
+        guiCall = g =>
+        {
+            Gui.OnTop = false;
+            g.OnGui(Gui);
+        };
     }
 
     public HostOptions Options { get; }
