@@ -28,6 +28,8 @@ public sealed class DriveVehicleTests : IDisposable
     public void HoldingFBoardsACarThroughEveryStepDrivesAndLeaves()
     {
         BoardingFixture f = Make(Kind.Car);
+        // Parked on a cambered road: the seated character leans with the car and must still come out upright.
+        f.Vehicle.Transform.EulerAngles = new Vector3(0f, 0f, 8f);
         var steps = new List<PlayerCarStatus>();
         f.Host.Script.Hold(Key.F);
         Assert.True(f.Host.RunUntil(() =>
@@ -63,12 +65,25 @@ public sealed class DriveVehicleTests : IDisposable
         Assert.Equal(PlayerCarStatus.Idle, f.Drive.playerCarStatus);
         Assert.Null(f.Character.Transform.Parent);
         Upright(f.Character.Transform);
+        Assert.True(Rotations.Angle(f.Vehicle.GetComponent<CarRig>()!.door!.LocalRotation, BoardingMotion.DoorShut) < Rotations.Angle(BoardingMotion.DoorOpen, BoardingMotion.DoorShut) * 0.5f, "the door was left open");
         Assert.False(f.Drive.characterComponents.rigidbody.IsKinematic);
         Assert.True(f.Drive.characterComponents.collider.Enabled);
         Assert.True(f.Traffic.playerCamera.Enabled);
         Assert.False(f.Traffic.vehicleCamera.Enabled);
         Assert.Equal(3, f.Host.Profile.GetInt(ProfileKeys.Car));
         Assert.Equal(AIDriver.Off, f.Driver.status);
+    }
+
+    [Fact]
+    public void WithTwoSequencesFlaggedTheCarsRunsFirst()
+    {
+        BoardingFixture f = Make(Kind.Car);
+        f.Host.Script.Hold(Key.F);
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.OpenDoor, Plenty));
+        f.Host.Script.Release(Key.F);
+        f.Drive.gettingOnBike = true;
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.Sit, Plenty));
+        Assert.Equal(PlayerBikeStatus.Idle, f.Drive.playerBikeStatus);
     }
 
     [Fact]
@@ -144,6 +159,12 @@ public sealed class DriveVehicleTests : IDisposable
     {
         BoardingFixture f = Make(Kind.Helicopter);
         HelicopterFlightController flight = f.Vehicle.GetComponent<HelicopterFlightController>()!;
+        // The rig's own views and distances, none of them the camera's defaults.
+        HelicopterComponents heli = f.Vehicle.GetComponent<HelicopterComponents>()!;
+        heli.cameraViewSetting.cameraViews.Add(new SceneObject("Cockpit view").Transform);
+        heli.cameraViewSetting.distance = 14f;
+        heli.cameraViewSetting.height = 4.5f;
+        heli.cameraViewSetting.Angle = 7f;
         f.Traffic.vehicleLimit = 3;
         f.Traffic.pedestrianLimit = 2;
         f.Host.Script.Hold(Key.F);
@@ -155,6 +176,10 @@ public sealed class DriveVehicleTests : IDisposable
         Assert.Equal(0, f.Traffic.pedestrianLimit);
         Assert.True(f.Traffic.helicopterCamera!.Enabled);
         Assert.False(f.Traffic.playerCamera!.Enabled);
+        var chase = (ChaseCamera)f.Traffic.helicopterCamera;
+        Assert.Same(heli.cameraViewSetting.cameraViews, chase.cameraSwitchView);
+        Assert.Equal((14f, 4.5f, 7f), (chase.distance, chase.height, chase.Angle));
+        Assert.Same(f.Vehicle.Transform, chase.target);
         Assert.False(f.Vehicle.GetComponent<HelicopterComponents>()!.driving);
         if (!onGround)
         {
