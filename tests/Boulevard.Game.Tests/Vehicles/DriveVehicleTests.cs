@@ -204,11 +204,38 @@ public sealed class DriveVehicleTests : IDisposable
         }
     }
 
+    /// <summary>Shifts its object by <see cref="By"/> each frame while <see cref="While"/> holds, at most <see cref="Frames"/> times.</summary>
+    private sealed class Shift : Component, IFrameStep
+    {
+        public Vector3 By;
+        public int Frames;
+        public Func<bool> While = () => true;
+
+        public void FrameStep()
+        {
+            if (While() && Frames > 0)
+            {
+                Frames--;
+                Transform.LocalPosition += By;
+            }
+        }
+    }
+
     [Fact]
     public void ACoasterSeatIsFoundTwoLevelsUpAndRidden()
     {
         BoardingFixture f = Make(Kind.Coaster);
+        CoasterComponents seat = f.Vehicle.Transform.Find("Seat")!.SceneObject.GetComponent<CoasterComponents>()!;
+        // The handle moves on with the train a little faster than a walker's step: a character 8 cm short of
+        // it is within 5 cm after one step, and takes the seat before the train has stopped.
+        Shift train = seat.handleTrigger!.Parent!.SceneObject.AddComponent<Shift>();
+        train.By = new Vector3(0.07f, 0f, 0f);
+        train.Frames = 30;
+        train.While = () => f.Drive.gettingOnCoaster && f.Drive.playerBikeStatus == PlayerBikeStatus.Idle;
+        f.Character.Transform.SetPositionAndRotation(seat.handleTrigger.Position - new Vector3(0.08f, 0f, 0f), seat.handleTrigger.Rotation);
         f.Host.Script.Hold(Key.F);
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerBikeStatus == PlayerBikeStatus.GettingOn, Plenty));
+        Assert.True(train.Frames > 0, "the seat was only taken once the train stood still");
         Assert.True(f.Host.RunUntil(() => f.Drive.playerBikeStatus == PlayerBikeStatus.Sit, Plenty));
         f.Host.Step();
         Assert.True(f.Drive.gettingOnCoaster);
