@@ -62,6 +62,12 @@ public sealed class InstantiateCharacterTests : IDisposable
         spawner.logo = host.CreateObject("logo");
         spawner.logo.SetActive(false);
         spawner.missions = host.CreateObject("missions");
+        spawner.missionGrvacq = host.CreateObject("missionGrvacq");
+        spawner.slider = host.CreateObject("slider");
+        spawner.anim0 = host.CreateObject("intro0").AddComponent<AnimationController>();
+        spawner.anim0.Enabled = false;
+        spawner.anim1 = host.CreateObject("intro1").AddComponent<AnimationController>();
+        spawner.anim1.Enabled = false;
         if (withHud)
         {
             spawner.hudManager = host.CreateObject("WaypointHud").AddComponent<WaypointHud>();
@@ -91,6 +97,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         Assert.Equal(1000, host.Profile.GetInt(ProfileKeys.Currency));
         Assert.True(spawner.cter!.ActiveSelf);
         Assert.True(spawner.logo!.ActiveSelf);
+        Assert.True(spawner.anim0!.Enabled && spawner.anim1!.Enabled);
         Assert.True(ControlInputs.Crouch);
         Assert.Same(spawner.Character.Transform, cam.target);
     }
@@ -130,7 +137,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         var (_, spawner, _) = City(p => p.SetInt(ProfileKeys.Where, 1), withHud);
         Near(new Vector3(10, 4, 20), spawner.Character!.Transform.Position);
         YawNear(30f, spawner.Character.Transform);
-        Assert.False(spawner.missions!.ActiveSelf);
+        Assert.False(spawner.missions!.ActiveSelf || spawner.missionGrvacq!.ActiveSelf || spawner.slider!.ActiveSelf);
         Assert.Null(spawner.PlacedCar);
         if (withHud)
         {
