@@ -48,7 +48,8 @@ public sealed class NightTourReplayTests : IDisposable
         switch (frame)
         {
             case 1550:
-                Assert.True(p[0] > -340, "the taxi was driven east from the first-visit point");
+                // It stands on the North Ring's north kerb facing the westbound traffic, at x -413.
+                Assert.True(p[0] < -460, "the taxi was driven west from its kerb by the first-visit point");
                 Assert.Equal(1000, dump.GetProperty("profile").GetProperty("ints").GetProperty("Currency").GetInt32());
                 break;
             case 3850:
