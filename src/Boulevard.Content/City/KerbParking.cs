@@ -46,7 +46,7 @@ public static class KerbParking
             Vector3 along = Vector3.Normalize(ahead);
             var right = new Vector3(along.Z, 0f, -along.X);
             float across = road.HalfWidth + KerbGap + HalfWidth;
-            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg;
+            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian;
             foreach (float t in Stations)
             {
                 Vector3 at = node.Position + ahead * t;
@@ -170,7 +170,7 @@ public static class KerbParking
 
     private static (Vector2 Forward, Vector2 Right) Axes(float yaw)
     {
-        float r = yaw * Rotations.Deg2Rad;
+        float r = yaw * Rotations.RadiansPerDegree;
         var forward = new Vector2(MathF.Sin(r), MathF.Cos(r));
         return (forward, new Vector2(forward.Y, -forward.X));
     }

@@ -59,7 +59,7 @@ public static class CityBoundaryBuilder
         {
             SceneObject o = scene.CreateObject(m.Name);
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
-            MeshRenderer r = o.AddComponent<MeshRenderer>();
+            MeshRenderer r = o.Add<MeshRenderer>();
             r.Mesh = m.Mesh;
             r.Material = palette.MaterialFor(m.Layer);
             r.IsStatic = true;

@@ -61,8 +61,8 @@ public sealed class FallGuard : Component, IFixedStep
     {
         Transform t = body.Transform;
         Vector3 fell = t.Position;
-        bool vehicle = body.GetComponent<VehicleController>() is not null || body.GetComponent<HelicopterFlightController>() is not null;
-        float yaw = t.EulerAngles.Y;
+        bool vehicle = body.Get<VehicleController>() is not null || body.Get<HelicopterFlightController>() is not null;
+        float yaw = t.Angles.Y;
         if (!(vehicle && NearestLane(fell, ref yaw, out Vector3 to)) && !NearestWalkable(fell, out to) && !NearestLane(fell, ref yaw, out to))
         {
             return;
@@ -110,7 +110,7 @@ public sealed class FallGuard : Component, IFixedStep
 
         Vector3 along = best.Next!.Position - best.Position;
         lane = best.LanePoint(WaypointNode.RightLane, along);
-        yaw = MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg;
+        yaw = MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian;
         return true;
     }
 
@@ -125,7 +125,7 @@ public sealed class FallGuard : Component, IFixedStep
         for (float reach = 25f; reach <= 1600f; reach *= 4f)
         {
             // The fall's depth would count against every point alike: search from where it left the ground's level.
-            if (mesh.SamplePosition(fell with { Y = floorY }, reach + MathF.Abs(floorY) + 10f, out NavMeshHit hit))
+            if (mesh.NearestPoint(fell with { Y = floorY }, reach + MathF.Abs(floorY) + 10f, out NavMeshHit hit))
             {
                 point = hit.Position;
                 return true;

@@ -22,7 +22,7 @@ public sealed class CityArrivalTests : IDisposable
         Door home = CityScene.Find(host.Scenes.ActiveScene)!.Plan.HomeDoor!;
         SceneObject character = host.FindFirst<InstantiateCharacter>()!.Character!;
         Assert.True(Vector3.Distance(home.Exit, character.Transform.Position) < 0.01f, $"arrived at {character.Transform.Position}");
-        Assert.Equal(home.Yaw, character.Transform.EulerAngles.Y, 1f);
+        Assert.Equal(home.Yaw, character.Transform.Angles.Y, 1f);
         Assert.Empty(host.Captured.Errors);
     }
 
@@ -51,7 +51,7 @@ public sealed class CityArrivalTests : IDisposable
         foreach (SceneObject v in parked)
         {
             Vector3 at = v.Transform.Position;
-            foreach (Vector2 corner in KerbParking.Corners(at, v.Transform.EulerAngles.Y, KerbParking.HalfWidth, KerbParking.HalfLength))
+            foreach (Vector2 corner in KerbParking.Corners(at, v.Transform.Angles.Y, KerbParking.HalfWidth, KerbParking.HalfLength))
             {
                 // Any corner over the carriageway stands in a driving lane.
                 Assert.True(plan.DriveSurfaceAt(corner.X, corner.Y) is null, $"{v.Name} at {at} reaches into the road");

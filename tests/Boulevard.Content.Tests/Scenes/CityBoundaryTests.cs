@@ -70,7 +70,7 @@ public sealed class CityBoundaryTests : IClassFixture<NightSceneFixture>, IDispo
                 Vector3 at = start with { Y = CityLevels.PavementY + height };
                 Assert.True(Physics.Raycast(at, outward, out RaycastHit hit, 6f, LayerMask.DefaultRaycastLayers), $"open at {at} looking {outward}");
                 Assert.False(hit.Collider.IsTrigger);
-                Assert.True(hit.Collider.CompareTag(CityBoundaryBuilder.BoundaryTag), $"{at}: {hit.Collider.SceneObject.Name}");
+                Assert.True(hit.Collider.HasTag(CityBoundaryBuilder.BoundaryTag), $"{at}: {hit.Collider.SceneObject.Name}");
             }
         }
     }
@@ -90,8 +90,8 @@ public sealed class CityBoundaryTests : IClassFixture<NightSceneFixture>, IDispo
         var crate = new SceneObject("Crate");
         Vector3 inRoom = plan.Showroom.Room.Center with { Y = plan.Showroom.FloorY + 0.5f };
         crate.Transform.Position = inRoom;
-        crate.AddComponent<BoxCollider>().Size = Vector3.One;
-        crate.AddComponent<RigidBody>();
+        crate.Add<BoxCollider>().Size = Vector3.One;
+        crate.Add<RigidBody>();
         host.Scenes.ActiveScene.Add(crate);
 
         character.Transform.Position = new Vector3(-300f, -60f, 120f);

@@ -48,7 +48,7 @@ public class AdOverlayTests
         host.RunSeconds(0.5);
         card.Show();
         // Made after the overlay, so it reads the input and draws after it unless the card holds both.
-        var under = host.Scenes.ActiveScene.CreateObject("Menu").AddComponent<Underneath>();
+        var under = host.Scenes.ActiveScene.CreateObject("Menu").Add<Underneath>();
         host.Step();
         IReadOnlyList<GuiCommand> drawn = host.Gui.Commands;
         Assert.Equal("Title", drawn[0].Text);
