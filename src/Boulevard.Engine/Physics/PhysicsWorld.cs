@@ -17,6 +17,8 @@ namespace Boulevard.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
+    public int Order => EngineSystemOrder.Physics;
+
     private readonly GameHost host;
     private readonly World world;
     private readonly TriggerTracker triggers;
