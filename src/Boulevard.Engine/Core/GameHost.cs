@@ -52,7 +52,7 @@ public class GameHost
         Input = new InputState();
         Tasks = new FrameTaskRunner(Clock, ReportHookFault);
         Scheduler = new Scheduler(Clock, ReportHookFault);
-        Templates = new Templates(log);
+        Templates = new Templates(this, log);
         Scenes = new SceneManager(this);
         Systems = new EngineSystems(this);
         Gui = new ImmediateGui();
