@@ -71,6 +71,20 @@ public sealed class Templates
         return pool;
     }
 
+    /// <summary>The pool <paramref name="clone"/> was taken from, so a despawner can return it instead of destroying it; null for any other object.</summary>
+    public TemplatePool? PoolOf(SceneObject clone)
+    {
+        foreach (TemplatePool pool in pools.Values)
+        {
+            if (pool.Owns(clone))
+            {
+                return pool;
+            }
+        }
+
+        return null;
+    }
+
     public TemplateLoadOperation LoadAsync(string name)
     {
         var op = new TemplateLoadOperation(name);

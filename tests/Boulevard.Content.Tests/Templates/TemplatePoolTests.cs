@@ -95,11 +95,14 @@ public sealed class TemplatePoolTests
 
         // Not one of the pool's: left alone so the caller can destroy it.
         SceneObject stranger = host.Instantiate(pool.Template, Vector3.Zero, Quaternion.Identity);
+        Assert.Null(host.Templates.PoolOf(stranger));
         Assert.False(pool.Return(stranger));
         Assert.True(stranger.ActiveInHierarchy);
 
         // Returned twice: waits once.
         SceneObject twice = pool.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.Same(pool, host.Templates.PoolOf(twice));
+        Assert.False(host.Templates.Pool("man_0")!.Owns(twice));
         pool.Return(twice);
         pool.Return(twice);
         Assert.Equal(1, pool.Waiting);
