@@ -27,7 +27,7 @@ public class CloneBenchmark
     {
         host = new HeadlessHost { FrameSeconds = 0.02 };
         GameContent.Register(host);
-        host.Scenes.Register("Bench", scene => scene.CreateObject("Ground").AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f));
+        host.Scenes.Register("Bench", scene => scene.CreateObject("Ground").Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f));
         host.Scenes.Load("Bench");
         host.Step();
         template = host.Templates.Load(Template)!;
@@ -62,7 +62,7 @@ public class CloneBenchmark
     [Benchmark(Description = "instantiate, frame, destroy, frame")]
     public void InstantiateCycle()
     {
-        SceneObject clone = host.Instantiate(template, new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        SceneObject clone = host.Clone(template, new Vector3(0f, 1f, 0f), Quaternion.Identity);
         host.Step();
         host.Destroy(clone);
         host.Step();

@@ -72,7 +72,7 @@ internal sealed class CloneRecord
                 copy.Layer = source.Layer;
                 if (i > 0)
                 {
-                    copy.SetActive(source.ActiveSelf);
+                    copy.IsActive = source.IsActive;
                 }
 
                 copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);

@@ -41,9 +41,9 @@ public static class ObjectCloner
     private static SceneObject CloneTree(SceneObject source, SceneObject? parent, CloneRecord record)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
-        if (!source.ActiveSelf)
+        if (!source.IsActive)
         {
-            copy.SetActive(false);
+            copy.IsActive = false;
         }
 
         record.Map.Add(source, copy);

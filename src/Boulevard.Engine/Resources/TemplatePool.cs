@@ -44,7 +44,7 @@ public sealed class TemplatePool
         while (waiting.Count < count)
         {
             Pooled p = CloneNew();
-            p.Record.Clone.SetActive(false);
+            p.Record.Clone.IsActive = false;
             host.Scenes.ActiveScene.Add(p.Record.Clone);
             p.Waiting = true;
             waiting.Push(p);
@@ -71,7 +71,7 @@ public sealed class TemplatePool
         bool reused = p is not null;
         p ??= CloneNew();
         SceneObject clone = p.Record.Clone;
-        clone.SetActive(false);
+        clone.IsActive = false;
         if (reused)
         {
             p.Record.Reset();
@@ -83,7 +83,7 @@ public sealed class TemplatePool
             host.Scenes.ActiveScene.Add(clone);
         }
 
-        clone.SetActive(Template.ActiveSelf);
+        clone.IsActive = Template.IsActive;
         return clone;
     }
 
@@ -103,10 +103,10 @@ public sealed class TemplatePool
             return true;
         }
 
-        clone.SetActive(false);
+        clone.IsActive = false;
         foreach ((Component _, Component copy) in p.Record.Components)
         {
-            copy.CancelInvokes();
+            copy.CancelDelayedCalls();
         }
 
         if (!p.Record.IsIntact())

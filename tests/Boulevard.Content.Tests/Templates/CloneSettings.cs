@@ -28,7 +28,7 @@ internal static class CloneSettings
             {
                 Assert.Equal(source.Transform.LocalPosition, copy.Transform.LocalPosition);
                 Assert.Equal(source.Transform.LocalRotation, copy.Transform.LocalRotation);
-                Assert.True(source.ActiveSelf == copy.ActiveSelf, $"active flag of {where}");
+                Assert.True(source.IsActive == copy.IsActive, $"active flag of {where}");
             }
         }
 

@@ -18,7 +18,7 @@ public sealed class TemplatePoolTests
         {
             SceneObject g = scene.CreateObject("Ground");
             g.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            g.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            g.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         });
         host.Scenes.Load("Test");
         host.Step();
@@ -32,33 +32,33 @@ public sealed class TemplatePoolTests
         host.RunFrames(20);
 
         // A life's worth of changes to everything the template decides.
-        CarController controller = car.GetComponent<CarController>()!;
-        float[] gears = controller.gearRatios;
-        VehicleTuning tuning = controller.tuning;
+        CarController controller = car.Get<CarController>()!;
+        float[] gears = controller.GearRatios;
+        VehicleTuning tuning = controller.Tuning;
         gears[0] = 99f;
-        tuning.grip = 0.1f;
+        tuning.Grip = 0.1f;
         controller.Enabled = false;
-        RigidSkinnedRenderer body = car.GetComponentInChildren<RigidSkinnedRenderer>()!;
+        RigidSkinnedRenderer body = car.FindInChildren<RigidSkinnedRenderer>()!;
         List<RigidPart> parts = body.Parts;
         parts.Clear();
         Transform child = car.Transform.GetChild(0);
         child.LocalPosition += new Vector3(1f, 2f, 3f);
-        child.SceneObject.SetActive(!child.SceneObject.ActiveSelf);
+        child.SceneObject.IsActive = !child.SceneObject.IsActive;
         car.Tag = "Wreck";
         car.Name = "Scrap";
 
         Assert.True(pool.Return(car));
-        Assert.False(car.ActiveInHierarchy);
+        Assert.False(car.IsLive);
         Assert.Equal(1, pool.Waiting);
 
         SceneObject again = pool.Take(new Vector3(30f, 2f, 5f), Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f));
         Assert.Same(car, again);
         Assert.Equal(0, pool.Waiting);
-        Assert.True(again.ActiveInHierarchy);
+        Assert.True(again.IsLive);
         Assert.Equal(new Vector3(30f, 2f, 5f), again.Transform.Position);
         Assert.True(CloneSettings.AssertMatchesTemplate(pool.RecordOf(again)!) > 30);
-        Assert.Same(gears, controller.gearRatios);
-        Assert.Same(tuning, controller.tuning);
+        Assert.Same(gears, controller.GearRatios);
+        Assert.Same(tuning, controller.Tuning);
         Assert.Same(parts, body.Parts);
 
         // Back in the physics world: it falls onto the ground from where it was put.
@@ -73,7 +73,7 @@ public sealed class TemplatePoolTests
         TemplatePool pool = host.Templates.Pool("man_0")!;
         SceneObject man = pool.Take(Vector3.Zero, Quaternion.Identity);
         bool fired = false;
-        man.GetComponent<RigidBody>()!.Invoke(() => fired = true, 0.5f);
+        man.Get<RigidBody>()!.Invoke(() => fired = true, 0.5f);
         pool.Return(man);
         pool.Take(Vector3.Zero, Quaternion.Identity);
         host.RunFrames(60);
@@ -94,10 +94,10 @@ public sealed class TemplatePoolTests
         Assert.NotSame(car, pool.Take(Vector3.Zero, Quaternion.Identity));
 
         // Not one of the pool's: left alone so the caller can destroy it.
-        SceneObject stranger = host.Instantiate(pool.Template, Vector3.Zero, Quaternion.Identity);
+        SceneObject stranger = host.Clone(pool.Template, Vector3.Zero, Quaternion.Identity);
         Assert.Null(host.Templates.PoolOf(stranger));
         Assert.False(pool.Return(stranger));
-        Assert.True(stranger.ActiveInHierarchy);
+        Assert.True(stranger.IsLive);
 
         // Returned twice: waits once.
         SceneObject twice = pool.Take(Vector3.Zero, Quaternion.Identity);
@@ -123,10 +123,10 @@ public sealed class TemplatePoolTests
         Assert.Same(pool, host.Templates.Pool("man_0"));
         pool.Fill(3);
         Assert.Equal(3, pool.Waiting);
-        Assert.Equal(3, host.Scenes.ActiveScene.Roots.Count(r => pool.Owns(r) && !r.ActiveInHierarchy));
+        Assert.Equal(3, host.Scenes.ActiveScene.Roots.Count(r => pool.Owns(r) && !r.IsLive));
         SceneObject man = pool.Take(Vector3.Zero, Quaternion.Identity);
         Assert.Equal(2, pool.Waiting);
-        Assert.True(man.ActiveInHierarchy);
+        Assert.True(man.IsLive);
 
         Assert.Null(host.Templates.Pool("tram_9"));
         Assert.Contains("Template not found: tram_9", host.Captured.Errors);

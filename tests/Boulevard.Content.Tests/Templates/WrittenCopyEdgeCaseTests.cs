@@ -75,7 +75,7 @@ public sealed class WrittenCopyEdgeCaseTests
         child.Transform.SetParent(root.Transform, false);
         grandchild.Transform.SetParent(child.Transform, false);
         var outside = new SceneObject("Outside");
-        dynamic t = root.AddComponent((Component)Activator.CreateInstance(tricky)!);
+        dynamic t = root.Add((Component)Activator.CreateInstance(tricky)!);
         dynamic inner = Activator.CreateInstance(assembly.GetType("Fixtures.Inner")!)!;
         dynamic open = Activator.CreateInstance(assembly.GetType("Fixtures.OpenRecord")!)!;
         Transform c = child.Transform;
