@@ -5,6 +5,7 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Resources;
+using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
@@ -35,6 +36,10 @@ public sealed class InstantiateCharacter : Component
     public SceneObject? missions;
     public SceneObject? missionGrvacq;
     public SceneObject? slider;
+
+    /// <summary>The two watcher tests of the night story; both or neither are given the character.</summary>
+    public FrontTest? frontTest;
+    public FrontTest? frontTest1;
 
     private int c;
     private int firstTime;
@@ -134,6 +139,12 @@ public sealed class InstantiateCharacter : Component
         else
         {
             ArriveByCode(where);
+        }
+
+        if (frontTest is not null && frontTest1 is not null)
+        {
+            frontTest.target = character!.Transform;
+            frontTest1.target = character.Transform;
         }
 
         if (cam?.GetComponent<PlayerFollowCamera>() is { } follow)
