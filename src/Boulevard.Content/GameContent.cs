@@ -22,6 +22,8 @@ public static class GameContent
         host.Scenes.Register(SceneNames.Night, scene => CityScene.Build(scene, CityLighting.Night));
         host.Scenes.Register(SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
         host.Scenes.Register(SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
+        host.Scenes.Register(SceneNames.Creator, CreatorScene.Build);
+        host.Scenes.Register(SceneNames.LoadingScreen, BuildLoading);
 
         // The first scene carries the advertising manager, which then lives for the whole run.
         host.Scenes.Register(SceneNames.Menu, BuildMenuPlaceholder);
@@ -35,7 +37,13 @@ public static class GameContent
         SceneObject card = scene.CreateObject("Placeholder");
         PlaceholderCard text = card.AddComponent<PlaceholderCard>();
         text.Title = "Boulevard";
-        text.Hint = "Press Enter to arrive in the city at night";
+        text.Hint = "Press Enter to start a new game";
+    }
+
+    private static void BuildLoading(Scene scene)
+    {
+        scene.CreateObject("Loading").AddComponent<LoadingHandOff>();
+        scene.CreateObject("Placeholder").AddComponent<PlaceholderCard>().Title = "Loading";
     }
 
     private static void BuildPlaceholder(Scene scene, string title)
