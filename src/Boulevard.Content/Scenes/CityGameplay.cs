@@ -45,7 +45,9 @@ public static class CityGameplay
         arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
         arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
 
-        spawnerObject.AddComponent<DeveloperKeys>().arrival = arrival;
+        DeveloperKeys developer = spawnerObject.AddComponent<DeveloperKeys>();
+        developer.arrival = arrival;
+        developer.waypoints = waypoints;
         ParkVehicles(host, plan);
         BuildCoaster(host, scene, CoasterSpot(plan));
         SpawnTraffic(host, nodes);
