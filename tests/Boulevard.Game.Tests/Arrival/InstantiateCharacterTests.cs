@@ -3,6 +3,7 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
@@ -35,7 +36,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         return root;
     }
 
-    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false)
+    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false, Action<HeadlessHost, InstantiateCharacter>? set = null)
     {
         var host = HeadlessHost.ForTests();
         host.Templates.Register("Character0", () => CharacterTemplate("Character0"));
@@ -67,6 +68,7 @@ public sealed class InstantiateCharacterTests : IDisposable
             spawner.hudManager = host.CreateObject("WaypointHud").AddComponent<WaypointHud>();
         }
 
+        set?.Invoke(host, spawner);
         host.Step();
         return (host, spawner, follow);
     }
@@ -191,5 +193,24 @@ public sealed class InstantiateCharacterTests : IDisposable
 
         Assert.Single(areas);
         Assert.True(host.FindFirst<TrafficManager>()!.areaCreated[5]);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void BothWatcherTestsOrNeitherAreGivenTheCharacter(bool first, bool second)
+    {
+        FrontTest? a = null, b = null;
+        (_, InstantiateCharacter spawner, _) = City(p => p.SetInt(ProfileKeys.FirstTime, 1), set: (host, s) =>
+        {
+            a = host.CreateObject("Watcher0").AddComponent<FrontTest>();
+            b = host.CreateObject("Watcher1").AddComponent<FrontTest>();
+            s.frontTest = first ? a : null;
+            s.frontTest1 = second ? b : null;
+        });
+        Transform? expected = first && second ? spawner.Character!.Transform : null;
+        Assert.Same(expected, a!.target);
+        Assert.Same(expected, b!.target);
     }
 }
