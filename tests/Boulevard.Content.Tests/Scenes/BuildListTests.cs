@@ -26,10 +26,26 @@ public sealed class BuildListTests : IDisposable
         {
             Assert.True(host.Scenes.Load(i));
             host.RunFrames(2);
-            Assert.Equal(SceneNames.BuildList[i], host.Scenes.ActiveSceneName);
+            // With nothing named under "sceneToLoad" the loading scene goes on to the menu.
+            string expected = SceneNames.BuildList[i] == SceneNames.LoadingScreen ? SceneNames.Menu : SceneNames.BuildList[i];
+            Assert.Equal(expected, host.Scenes.ActiveSceneName);
             Assert.Same(manager, AdvertisingManager.instance);
         }
 
         Assert.Empty(host.Captured.Errors);
+    }
+
+    [Theory]
+    [InlineData("Creator", "Creator")]
+    [InlineData("Nowhere", "Menu")]
+    public void TheLoadingSceneLoadsTheSceneNamedForItOrTheMenu(string named, string arrives)
+    {
+        var host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Profile.SetText(Engine.Profiles.ProfileKeys.SceneToLoad, named);
+        host.Scenes.Load(4);
+        host.RunFrames(3);
+        Assert.Equal(arrives, host.Scenes.ActiveSceneName);
+        Assert.Equal(named != arrives, host.Captured.Messages.Any(m => m.Contains(named, StringComparison.Ordinal)));
     }
 }
