@@ -124,8 +124,9 @@ public static class CreatorScene
         UIRect.Of(canvasObject).Stretch();
 
         Vector2 topLeft = new(0f, 0f), topRight = new(1f, 0f), bottomRight = new(1f, 1f), bottomLeft = new(0f, 1f);
-        HudWidgets.Label(canvasObject, "Title", topLeft, new Vector2(40f, 30f), new Vector2(700f, 56f), "Create your character", 40f, TextAlignment.MiddleLeft);
-        Text who = HudWidgets.Label(canvasObject, "CharacterName", topLeft, new Vector2(40f, 86f), new Vector2(300f, 40f), "Man", 28f, TextAlignment.MiddleLeft);
+        // Below the house banner, which takes the top of the screen's middle.
+        HudWidgets.Label(canvasObject, "Title", topLeft, new Vector2(40f, 96f), new Vector2(700f, 56f), "Create your character", 34f, TextAlignment.MiddleLeft);
+        Text who = HudWidgets.Label(canvasObject, "CharacterName", topLeft, new Vector2(40f, 152f), new Vector2(300f, 40f), "Man", 28f, TextAlignment.MiddleLeft);
         who.Color = HudWidgets.Accent;
         Vector2 middleLeft = new(0f, 0.5f);
         HudWidgets.Button(canvasObject, "Left", middleLeft, new Vector2(150f, 0f), new Vector2(120f, 56f), "<  Man", select.left);

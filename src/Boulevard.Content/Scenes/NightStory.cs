@@ -219,7 +219,8 @@ public static class NightStory
             body.IsKinematic = true;
         }
 
-        _ = root;
+        // Under the story's root, so an arrival that hides the story takes its watchers with it.
+        figure.Transform.SetParent(root.Transform, keepWorldPose: true);
         FrontTest test = figure.AddComponent<FrontTest>();
         test.speedBar = bar;
         test.image = light;

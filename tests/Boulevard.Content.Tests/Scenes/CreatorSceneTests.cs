@@ -101,6 +101,29 @@ public sealed class CreatorSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheListsOpenOnTheMansStoredChoicesAndKeepTheirEntryAcrossASwitch()
+    {
+        ClassWideValues.ResetForNewRun();
+        var stored = HeadlessHost.ForTests();
+        GameContent.Register(stored);
+        stored.Profile.SetInt(ProfileKeys.Shirt, 27);
+        stored.Profile.SetInt(ProfileKeys.Shoes, 99);
+        stored.Scenes.Load(SceneNames.Creator);
+        stored.RunFrames(2);
+        Dropdown shirts = stored.FindByName("ShirtList")!.GetComponent<Dropdown>()!;
+        Dropdown shoes = stored.FindByName("ShoesList")!.GetComponent<Dropdown>()!;
+        Assert.Equal("Flannel Blue", shirts.SelectedText);
+        Assert.Equal(0, shoes.Value);
+
+        stored.FindFirst<CharacterSelect>()!.right();
+        stored.Step();
+        Assert.Equal(2, shirts.Value);
+        Assert.Equal("Striped Navy", shirts.SelectedText);
+        Assert.Equal(27, stored.Profile.GetInt(ProfileKeys.Shirt));
+        Assert.False(stored.Profile.HasKey(ProfileKeys.ShirtW));
+    }
+
+    [Fact]
     public void TheCameraFramesTheWholeFigureClearOfTheLists()
     {
         Camera camera = host.FindByName("CreatorCamera")!.GetComponent<Camera>()!;
