@@ -29,6 +29,9 @@ public sealed class AircraftDeparture : Component, IFrameStep
     public List<Camera> streetCameras = new();
     public Camera? aircraftCamera;
 
+    /// <summary>Street interfaces (the HUD, the watchers' meters) put away once the player is aboard.</summary>
+    public List<SceneObject> hideOnBoard = new();
+
     private int leg;
     private float speed;
 
@@ -77,6 +80,11 @@ public sealed class AircraftDeparture : Component, IFrameStep
         if (arrival?.Character is { IsDestroyed: false } passenger)
         {
             passenger.SetActive(false);
+        }
+
+        foreach (SceneObject o in hideOnBoard)
+        {
+            o.SetActive(false);
         }
 
         foreach (Camera c in streetCameras)

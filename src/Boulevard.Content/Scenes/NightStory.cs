@@ -114,6 +114,7 @@ public static class NightStory
         // The aircraft waits at the runway's west end; the departure takes it away when boarded.
         SceneObject aircraft = Aircraft(host, plan, root);
         SceneObject departure = Departure(scene, root, aircraft, game);
+        departure.GetComponent<AircraftDeparture>()!.hideOnBoard.AddRange([game.Hud.Canvas, ui]);
 
         var missions = new List<MissionSystem>();
         MissionSystem Step(string name, Transform at, Vector3 size, int id, FrontTest ft, Transform? dst, SceneObject? parent = null)
@@ -250,7 +251,11 @@ public static class NightStory
         (Slider bar1, Image light1) = Meter("Watcher 1", 200f);
         (Slider bar2, Image light2) = Meter("Watcher 2", 252f);
 
-        SceneObject endCard = HudWidgets.Label(canvasObject, "EndCard", center, new Vector2(0f, -120f), new Vector2(1000f, 60f), "The city lights fall away behind you. The night is over.", 30f).SceneObject;
+        // Its own canvas: the story's meters are put away before the aircraft reaches it.
+        SceneObject endCanvas = scene.CreateObject("EndUI");
+        endCanvas.AddComponent<Canvas>().SortOrder = 12;
+        UIRect.Of(endCanvas).Stretch();
+        SceneObject endCard = HudWidgets.Label(endCanvas, "EndCard", center, new Vector2(0f, -120f), new Vector2(1000f, 60f), "The city lights fall away behind you. The night is over.", 30f).SceneObject;
         endCard.SetActive(false);
         return (canvasObject, bar1, light1, bar2, light2, objective, endCard);
     }

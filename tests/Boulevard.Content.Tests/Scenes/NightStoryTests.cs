@@ -147,5 +147,10 @@ public sealed class NightStoryTests : IClassFixture<NightSceneFixture>
         Assert.True(throughSar);
         Assert.True(throughFinish);
         Assert.Same(departure.tuft, Host.FindFirst<Finish>()!.tuft);
+
+        // Boarding puts the street interface away, but not the end card the flight shows.
+        SceneObject endCard = Host.FindFirst<SarTrigger>()!.canvas!;
+        Assert.NotEmpty(departure.hideOnBoard);
+        Assert.DoesNotContain(departure.hideOnBoard, o => endCard.Transform.IsChildOf(o.Transform));
     }
 }
