@@ -66,7 +66,7 @@ public sealed class AircraftDeparture : Component, IFrameStep
             at += dir * step;
             step = 0f;
             // Nose along the leg, turned toward it smoothly so the climb-out reads as a rotation, not a jump.
-            Quaternion want = Rotations.LookRotation(dir);
+            Quaternion want = Rotations.Facing(dir);
             plane.Rotation = Quaternion.Slerp(plane.Rotation, want, 1f - MathF.Exp(-2.5f * dt));
         }
 
@@ -79,12 +79,12 @@ public sealed class AircraftDeparture : Component, IFrameStep
         speed = 0f;
         if (arrival?.Character is { IsDestroyed: false } passenger)
         {
-            passenger.SetActive(false);
+            passenger.IsActive = false;
         }
 
         foreach (SceneObject o in hideOnBoard)
         {
-            o.SetActive(false);
+            o.IsActive = false;
         }
 
         foreach (Camera c in streetCameras)
@@ -101,7 +101,7 @@ public sealed class AircraftDeparture : Component, IFrameStep
 
         if (aircraftCamera is not null)
         {
-            aircraftCamera.SceneObject.SetActive(true);
+            aircraftCamera.SceneObject.IsActive = true;
             aircraftCamera.Enabled = true;
             foreach (Component other in aircraftCamera.SceneObject.Components)
             {

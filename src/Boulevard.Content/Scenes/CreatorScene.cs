@@ -42,9 +42,9 @@ public static class CreatorScene
         BuildCamera(scene, podium, facing);
 
         SceneObject selectObject = scene.CreateObject("CharacterSelect");
-        CharacterSelect select = selectObject.AddComponent<CharacterSelect>();
-        select.audioSource = selectObject.AddComponent<AudioSource>();
-        select.audioSource.PlayOnAwake = false;
+        CharacterSelect select = selectObject.Add<CharacterSelect>();
+        select.audioSource = selectObject.Add<AudioSource>();
+        select.audioSource.StartsPlaying = false;
         select.audioSource.Loop = true;
         select.audioSource.Volume = 0.35f;
         if (GameClips.TryGet(SoundNames.MusicNight, out AudioClip music))
@@ -57,8 +57,8 @@ public static class CreatorScene
             select.hoverClip = hover;
         }
 
-        selectObject.AddComponent<CreatorMusic>().select = select;
-        selectObject.AddComponent<PodiumTurn>().select = select;
+        selectObject.Add<CreatorMusic>().select = select;
+        selectObject.Add<PodiumTurn>().select = select;
         BuildInterface(scene, select);
         select.CanvasMtecum = HandOffOverlay.Build(scene);
     }
@@ -81,7 +81,7 @@ public static class CreatorScene
 
         // A backdrop of three panels behind the figure, so the figure stands out against an even tone.
         Vector3 behind = podium - facing * 3.2f;
-        Quaternion face = Rotations.LookRotation(facing);
+        Quaternion face = Rotations.Facing(facing);
         Vector3 side = Vector3.Cross(Vector3.UnitY, facing);
         AddMesh(studio, "Backdrop", BoxMesh.Create(new Vector3(12f, 7f, 0.2f)), behind + new Vector3(0f, 3.3f, 0f), face, backdrop);
         AddMesh(studio, "BackdropLeft", BoxMesh.Create(new Vector3(6f, 7f, 0.2f)), behind + side * 7.4f + facing * 2.5f + new Vector3(0f, 3.3f, 0f), face * Rotations.Yaw(-60f), backdrop);
@@ -89,8 +89,8 @@ public static class CreatorScene
 
         // Key light from the front and above, a softer fill from the other side, a rim light behind.
         SceneObject key = scene.CreateObject("KeyLight");
-        key.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(-facing + new Vector3(0f, -0.8f, 0f) + side * 0.4f));
-        Light sun = key.AddComponent<Light>();
+        key.Transform.Rotation = Rotations.Facing(Vector3.Normalize(-facing + new Vector3(0f, -0.8f, 0f) + side * 0.4f));
+        Light sun = key.Add<Light>();
         sun.Kind = LightKind.Directional;
         sun.Color = new Color(1f, 0.96f, 0.9f);
         sun.Intensity = 1.1f;
@@ -102,7 +102,7 @@ public static class CreatorScene
     private static void BuildCamera(Scene scene, Vector3 podium, Vector3 facing)
     {
         SceneObject cameraObject = scene.CreateObject("CreatorCamera");
-        Camera view = cameraObject.AddComponent<Camera>();
+        Camera view = cameraObject.Add<Camera>();
         view.FieldOfView = CameraFieldOfView;
         view.NearClip = 0.1f;
         view.FarClip = 60f;
@@ -114,13 +114,13 @@ public static class CreatorScene
         Vector3 side = Vector3.Cross(Vector3.UnitY, facing);
         Vector3 look = podium + new Vector3(0f, 0.92f, 0f) - side * FigureOffset;
         cameraObject.Transform.Position = look + facing * CameraDistance + new Vector3(0f, 0.45f, 0f);
-        cameraObject.Transform.Rotation = Rotations.LookRotation(look - cameraObject.Transform.Position);
+        cameraObject.Transform.Rotation = Rotations.Facing(look - cameraObject.Transform.Position);
     }
 
     private static void BuildInterface(Scene scene, CharacterSelect select)
     {
         SceneObject canvasObject = scene.CreateObject("CreatorUI");
-        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        canvasObject.Add<Canvas>().SortOrder = 10;
         UIRect.Of(canvasObject).Stretch();
 
         Vector2 topLeft = new(0f, 0f), topRight = new(1f, 0f), bottomRight = new(1f, 1f), bottomLeft = new(0f, 1f);
@@ -188,7 +188,7 @@ public static class CreatorScene
             keep = range.Contains(stored) ? stored - range.First : keep;
         }
 
-        list.SetValueWithoutNotify(Math.Min(keep, list.Options.Count - 1));
+        list.SetValueQuietly(Math.Min(keep, list.Options.Count - 1));
     }
 
     private static void AddMesh(SceneObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Material material)
@@ -197,7 +197,7 @@ public static class CreatorScene
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.Position = position;
         o.Transform.Rotation = rotation;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
     }
@@ -206,7 +206,7 @@ public static class CreatorScene
     {
         SceneObject o = scene.CreateObject(name);
         o.Transform.Position = at;
-        Light l = o.AddComponent<Light>();
+        Light l = o.Add<Light>();
         l.Kind = LightKind.Point;
         l.Color = color;
         l.Intensity = intensity;

@@ -13,16 +13,16 @@ public static class HandOffOverlay
     public static SceneObject Build(Scene scene)
     {
         SceneObject canvasObject = scene.CreateObject(Name);
-        canvasObject.AddComponent<Canvas>().SortOrder = 100;
+        canvasObject.Add<Canvas>().SortOrder = 100;
         UIRect.Of(canvasObject).Stretch();
         var fadeObject = new SceneObject("Mtecum");
         fadeObject.Transform.SetParent(canvasObject.Transform, keepWorldPose: false);
-        Image fade = fadeObject.AddComponent<Image>();
+        Image fade = fadeObject.Add<Image>();
         UIRect.Of(fadeObject).Stretch();
         fade.Color = Color.Black.WithAlpha(0f);
-        fade.RaycastTarget = true;
-        canvasObject.AddComponent<HandOffFade>().fade = fade;
-        canvasObject.SetActive(false);
+        fade.CatchesPointer = true;
+        canvasObject.Add<HandOffFade>().fade = fade;
+        canvasObject.IsActive = false;
         return canvasObject;
     }
 }

@@ -66,10 +66,10 @@ public static class NightStory
         AnimationController music1 = MusicPlayer(music, "Music1", SoundNames.MusicNight, 0.45f, playing: true);
         AnimationController music2 = MusicPlayer(music, "Music2", SoundNames.MusicDay, 0.45f, playing: false);
         SceneObject failureMusic = Child(root, "FailureMusic", Vector3.Zero);
-        AudioSource failureTune = failureMusic.AddComponent<AudioSource>();
+        AudioSource failureTune = failureMusic.Add<AudioSource>();
         failureTune.Clip = FailureTune();
         failureTune.Volume = 0.6f;
-        failureMusic.SetActive(false);
+        failureMusic.IsActive = false;
 
         (SceneObject ui, Slider bar1, Image light1, Slider bar2, Image light2, Text objective, SceneObject endCard) = BuildUi(scene);
         AnimationController cutscene = BuildFailureCutscene(scene);
@@ -83,7 +83,7 @@ public static class NightStory
             w.canvas = game.Hud.Canvas;
             w.sound = music;
             w.endMusic = failureMusic;
-            w.pc = game.Traffic.playerCamera;
+            w.pc = game.Traffic.PlayerCamera;
             w.CanvasMtecum = overlay;
         }
 
@@ -105,7 +105,7 @@ public static class NightStory
         SceneObject door = Child(root, "StoryDoor", doorSpot.Position);
         AddBox(door, "DoorFrame", new Vector3(0f, 1.3f, 0f), new Vector3(0.3f, 2.6f, 2.4f), glow);
         SceneObject vaultLight = Child(root, "VaultLight", doorSpot.Position + new Vector3(0f, 3.2f, 0f));
-        Light lamp = vaultLight.AddComponent<Light>();
+        Light lamp = vaultLight.Add<Light>();
         lamp.Color = new Color(1f, 0.85f, 0.5f);
         lamp.Intensity = 3f;
         lamp.Range = 16f;
@@ -114,16 +114,16 @@ public static class NightStory
         // The aircraft waits at the runway's west end; the departure takes it away when boarded.
         SceneObject aircraft = Aircraft(host, plan, root);
         SceneObject departure = Departure(scene, root, aircraft, game);
-        departure.GetComponent<AircraftDeparture>()!.hideOnBoard.AddRange([game.Hud.Canvas, ui]);
+        departure.Get<AircraftDeparture>()!.hideOnBoard.AddRange([game.Hud.Canvas, ui]);
 
         var missions = new List<MissionSystem>();
         MissionSystem Step(string name, Transform at, Vector3 size, int id, FrontTest ft, Transform? dst, SceneObject? parent = null)
         {
             SceneObject o = Child(parent ?? root, name, at.Position + new Vector3(0f, 1.5f, 0f));
-            BoxCollider box = o.AddComponent<BoxCollider>();
+            BoxCollider box = o.Add<BoxCollider>();
             box.IsTrigger = true;
             box.Size = size;
-            MissionSystem m = o.AddComponent<MissionSystem>();
+            MissionSystem m = o.Add<MissionSystem>();
             m.manager = waypoints;
             m.missionID = id;
             m.ft = ft;
@@ -162,12 +162,12 @@ public static class NightStory
         MissionSystem m5b = Step("Mission5_Board", boarding, new Vector3(10f, 4f, 10f), 5, watcher2, null);
         m5b.doorTriger = door;
         m5b.grvacq = departure;
-        door.SetActive(false);
+        door.IsActive = false;
 
         waypoints.FirstMarker.Target = meet;
         waypoints.FirstMarker.Hide = false;
         waypoints.FirstMarker.Label = "Story";
-        StoryObjective story = root.AddComponent<StoryObjective>();
+        StoryObjective story = root.Add<StoryObjective>();
         story.waypoints = waypoints;
         story.text = objective;
         story.objectives.AddRange(
@@ -202,7 +202,7 @@ public static class NightStory
     {
         Vector3 position = Ground(plan, at);
         SceneObject figure = host.Templates.Load("man_2") is { } template
-            ? host.Instantiate(template, position, Rotations.Yaw(yaw))
+            ? host.Clone(template, position, Rotations.Yaw(yaw))
             : new SceneObject(name);
         figure.Name = name;
         figure.Transform.Position = position;
@@ -215,14 +215,14 @@ public static class NightStory
             }
         }
 
-        if (figure.GetComponent<RigidBody>() is { } body)
+        if (figure.Get<RigidBody>() is { } body)
         {
             body.IsKinematic = true;
         }
 
         // Under the story's root, so an arrival that hides the story takes its watchers with it.
         figure.Transform.SetParent(root.Transform, keepWorldPose: true);
-        FrontTest test = figure.AddComponent<FrontTest>();
+        FrontTest test = figure.Add<FrontTest>();
         test.speedBar = bar;
         test.image = light;
         return test;
@@ -231,7 +231,7 @@ public static class NightStory
     private static (SceneObject Ui, Slider Bar1, Image Light1, Slider Bar2, Image Light2, Text Objective, SceneObject EndCard) BuildUi(Scene scene)
     {
         SceneObject canvasObject = scene.CreateObject("StoryUI");
-        canvasObject.AddComponent<Canvas>().SortOrder = 12;
+        canvasObject.Add<Canvas>().SortOrder = 12;
         UIRect.Of(canvasObject).Stretch();
         Vector2 topLeft = new(0f, 0f), topCenter = new(0.5f, 0f), center = new(0.5f, 0.5f);
         Text objective = HudWidgets.Label(canvasObject, "Objective", topCenter, new Vector2(0f, 262f), new Vector2(900f, 34f), "", 24f);
@@ -253,10 +253,10 @@ public static class NightStory
 
         // Its own canvas: the story's meters are put away before the aircraft reaches it.
         SceneObject endCanvas = scene.CreateObject("EndUI");
-        endCanvas.AddComponent<Canvas>().SortOrder = 12;
+        endCanvas.Add<Canvas>().SortOrder = 12;
         UIRect.Of(endCanvas).Stretch();
         SceneObject endCard = HudWidgets.Label(endCanvas, "EndCard", center, new Vector2(0f, -120f), new Vector2(1000f, 60f), "The city lights fall away behind you. The night is over.", 30f).SceneObject;
-        endCard.SetActive(false);
+        endCard.IsActive = false;
         return (canvasObject, bar1, light1, bar2, light2, objective, endCard);
     }
 
@@ -264,14 +264,14 @@ public static class NightStory
     private static AnimationController BuildFailureCutscene(Scene scene)
     {
         SceneObject canvasObject = scene.CreateObject("FailureUI");
-        canvasObject.AddComponent<Canvas>().SortOrder = 50;
+        canvasObject.Add<Canvas>().SortOrder = 50;
         UIRect.Of(canvasObject).Stretch();
         var washObject = new SceneObject("Wash");
         washObject.Transform.SetParent(canvasObject.Transform, keepWorldPose: false);
-        Image wash = washObject.AddComponent<Image>();
+        Image wash = washObject.Add<Image>();
         UIRect.Of(washObject).Stretch();
         wash.Color = new Color(0.6f, 0f, 0f, 0f);
-        wash.RaycastTarget = false;
+        wash.CatchesPointer = false;
         Text verdict = HudWidgets.Label(canvasObject, "Verdict", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 70f), "You were seen. The night starts over.", 38f);
         verdict.Color = Color.White.WithAlpha(0f);
 
@@ -279,10 +279,10 @@ public static class NightStory
         var failed = new AnimationClip(FrontTest.FailedState, 1f)
             .Float("", (_, a) => wash.Color = wash.Color.WithAlpha(a), (0f, 0f), (1f, 0.55f))
             .Float("", (_, a) => verdict.Color = verdict.Color.WithAlpha(a), (0f, 0f), (0.6f, 1f));
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         graph.Base.AddState("Unseen", idle);
         graph.Base.AddState(FrontTest.FailedState, failed);
-        AnimationController controller = canvasObject.AddComponent<AnimationController>();
+        AnimationController controller = canvasObject.Add<AnimationController>();
         controller.Graph = graph;
         return controller;
     }
@@ -291,7 +291,7 @@ public static class NightStory
     private static AnimationController MusicPlayer(SceneObject parent, string name, string clip, float volume, bool playing)
     {
         SceneObject o = Child(parent, name, Vector3.Zero);
-        AudioSource source = o.AddComponent<AudioSource>();
+        AudioSource source = o.Add<AudioSource>();
         source.Loop = true;
         source.Volume = playing ? volume : 0f;
         if (GameClips.TryGet(clip, out AudioClip tune))
@@ -302,11 +302,11 @@ public static class NightStory
         var hold = new AnimationClip("Hold", 1f, loop: true);
         var down = new AnimationClip(MissionSystem.MusicDownState, 3f).Float("", (_, v) => source.Volume = v, (0f, volume), (3f, 0f));
         var up = new AnimationClip(MissionSystem.MusicUpState, 3f).Float("", (_, v) => source.Volume = v, (0f, 0f), (3f, volume));
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         graph.Base.AddState("Hold", hold);
         graph.Base.AddState(MissionSystem.MusicDownState, down);
         graph.Base.AddState(MissionSystem.MusicUpState, up);
-        AnimationController controller = o.AddComponent<AnimationController>();
+        AnimationController controller = o.Add<AnimationController>();
         controller.Graph = graph;
         return controller;
     }
@@ -331,9 +331,9 @@ public static class NightStory
             return null;
         }
 
-        AudioSource source = o.AddComponent<AudioSource>();
+        AudioSource source = o.Add<AudioSource>();
         source.Clip = clip;
-        source.PlayOnAwake = false;
+        source.StartsPlaying = false;
         return source;
     }
 
@@ -341,20 +341,20 @@ public static class NightStory
     {
         Vector3 at = new(AircraftStand.X, Paved(plan), AircraftStand.Y);
         SceneObject aircraft = host.Templates.Load("Aircraft") is { } template
-            ? host.Instantiate(template, at, Rotations.Yaw(90f))
+            ? host.Clone(template, at, Rotations.Yaw(90f))
             : Child(root, "Aircraft", at);
         aircraft.Name = "StoryAircraft";
-        aircraft.AddComponent<TuftAircraftCollider>();
+        aircraft.Add<TuftAircraftCollider>();
         return aircraft;
     }
 
     private static SceneObject Departure(Scene scene, SceneObject root, SceneObject aircraft, CityGameplay.Furnished game)
     {
         SceneObject cameraObject = scene.CreateObject("AircraftCamera");
-        Camera view = cameraObject.AddComponent<Camera>();
+        Camera view = cameraObject.Add<Camera>();
         view.FarClip = 2500f;
-        view.CullingMask = World.CityLayers.StreetCullingMask;
-        AircraftCamera chase = cameraObject.AddComponent<AircraftCamera>();
+        view.VisibleLayers = World.CityLayers.StreetCullingMask;
+        AircraftCamera chase = cameraObject.Add<AircraftCamera>();
         chase.target = aircraft.Transform;
         chase.distance = 22f;
         chase.height = 6f;
@@ -362,22 +362,22 @@ public static class NightStory
         chase.Enabled = false;
 
         SceneObject o = Child(root, "Departure", aircraft.Transform.Position);
-        AircraftDeparture departure = o.AddComponent<AircraftDeparture>();
+        AircraftDeparture departure = o.Add<AircraftDeparture>();
         departure.tuft = aircraft;
         Vector3 start = aircraft.Transform.Position;
         departure.path.AddRange([new Vector3(960f, start.Y, start.Z), SarPoint, FinishPoint, FinishPoint + new Vector3(400f, 120f, 0f)]);
         departure.aircraftCamera = view;
         TrafficManager traffic = game.Traffic;
-        foreach (Component? c in new Component?[] { traffic.playerCamera, traffic.vehicleCamera, traffic.helicopterCamera, traffic.coasterCamera })
+        foreach (Component? c in new Component?[] { traffic.PlayerCamera, traffic.vehicleCamera, traffic.HelicopterCamera, traffic.CoasterCamera })
         {
-            if (c?.GetComponent<Camera>() is { } street)
+            if (c?.Get<Camera>() is { } street)
             {
                 departure.streetCameras.Add(street);
             }
         }
 
         departure.arrival = game.Arrival;
-        o.SetActive(false);
+        o.IsActive = false;
         return o;
     }
 
@@ -385,15 +385,15 @@ public static class NightStory
     {
         var stripe = new Material("barrier", Color.FromHex(0xD83A2E));
         SceneObject gate = Child(root, "SecurityGate", SecurityGate);
-        BoxCollider trigger = gate.AddComponent<BoxCollider>();
+        BoxCollider trigger = gate.Add<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(6f, 4f, 16f);
         SceneObject closed = Child(gate, "BarrierDown", SecurityGate + new Vector3(7f, -0.1f, 0f));
         AddBox(closed, "Boom", Vector3.Zero, new Vector3(0.3f, 0.3f, 14f), stripe, solid: true);
         SceneObject open = Child(gate, "BarrierUp", SecurityGate + new Vector3(7f, -0.1f, -7f));
         AddBox(open, "Boom", new Vector3(0f, 7f, 0f), new Vector3(0.3f, 14f, 0.3f), stripe, solid: false);
-        open.SetActive(false);
-        SecurityTurnOff security = gate.AddComponent<SecurityTurnOff>();
+        open.IsActive = false;
+        SecurityTurnOff security = gate.Add<SecurityTurnOff>();
         security.sec0 = closed;
         security.sec1 = open;
     }
@@ -401,18 +401,18 @@ public static class NightStory
     private static void BuildEnding(SceneObject root, SceneObject aircraft, SceneObject endCard)
     {
         SceneObject sar = Child(root, "SarTrigger", SarPoint);
-        BoxCollider sarBox = sar.AddComponent<BoxCollider>();
+        BoxCollider sarBox = sar.Add<BoxCollider>();
         sarBox.IsTrigger = true;
         sarBox.Size = new Vector3(60f, 80f, 80f);
-        SarTrigger seen = sar.AddComponent<SarTrigger>();
+        SarTrigger seen = sar.Add<SarTrigger>();
         seen.tuft = aircraft;
         seen.canvas = endCard;
 
         SceneObject finish = Child(root, "Finish", FinishPoint);
-        BoxCollider finishBox = finish.AddComponent<BoxCollider>();
+        BoxCollider finishBox = finish.Add<BoxCollider>();
         finishBox.IsTrigger = true;
         finishBox.Size = new Vector3(60f, 80f, 80f);
-        finish.AddComponent<Finish>().tuft = aircraft;
+        finish.Add<Finish>().tuft = aircraft;
     }
 
     private static Transform Spot(SceneObject root, CityPlan plan, string name, Vector2 at) => Child(root, name, Ground(plan, at)).Transform;
@@ -451,12 +451,12 @@ public static class NightStory
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.LocalPosition = local;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = BoxMesh.Create(size);
         r.Material = material;
         if (solid)
         {
-            o.AddComponent<BoxCollider>().Size = size;
+            o.Add<BoxCollider>().Size = size;
         }
     }
 
@@ -465,7 +465,7 @@ public static class NightStory
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.LocalPosition = local;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
     }

@@ -63,7 +63,7 @@ public sealed class PodiumTurn : Component, IFrameStep, IPlayerTracker
         Turn = Rotations.Wrap360(Turn);
         if (select?.CharacterOnPodium is { IsDestroyed: false } figure)
         {
-            figure.Transform.EulerAngles = new System.Numerics.Vector3(0f, CharacterSelect.PodiumYaw + Turn, 0f);
+            figure.Transform.Angles = new System.Numerics.Vector3(0f, CharacterSelect.PodiumYaw + Turn, 0f);
         }
     }
 }

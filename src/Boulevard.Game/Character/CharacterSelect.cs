@@ -115,7 +115,7 @@ public sealed class CharacterSelect : Component
         Profile.SetInt(ProfileKeys.FirstHome, 1);
         Profile.SetInt(ProfileKeys.First0, 1);
         Profile.SetInt(ProfileKeys.First1, 1);
-        CanvasMtecum?.SetActive(true);
+        CanvasMtecum?.IsActive = true;
     }
 
     protected override void OnStart()
@@ -143,8 +143,8 @@ public sealed class CharacterSelect : Component
             return;
         }
 
-        characterGameObject = Host.Instantiate(characterPrefab, PodiumPosition, Quaternion.Identity);
-        characterGameObject.Transform.EulerAngles = new Vector3(0f, PodiumYaw, 0f);
+        characterGameObject = Host.Clone(characterPrefab, PodiumPosition, Quaternion.Identity);
+        characterGameObject.Transform.Angles = new Vector3(0f, PodiumYaw, 0f);
         StandStill(characterGameObject);
         setCharacterClothing();
         OnCharacterShown.Invoke();
@@ -164,12 +164,12 @@ public sealed class CharacterSelect : Component
         {
             if (i == chosen)
             {
-                wardrobe.GetChild(i).SceneObject.SetActive(true);
+                wardrobe.GetChild(i).SceneObject.IsActive = true;
                 Profile.SetInt(range.Key, i);
             }
             else
             {
-                wardrobe.GetChild(i).SceneObject.SetActive(false);
+                wardrobe.GetChild(i).SceneObject.IsActive = false;
             }
         }
     }
@@ -177,17 +177,17 @@ public sealed class CharacterSelect : Component
     /// <summary>The podium figure is on show, not played: it neither walks nor falls.</summary>
     private static void StandStill(SceneObject figure)
     {
-        if (figure.GetComponent<PlayerInputController>() is { } input)
+        if (figure.Get<PlayerInputController>() is { } input)
         {
             input.Enabled = false;
         }
 
-        if (figure.GetComponent<CharacterMotor>() is { } motor)
+        if (figure.Get<CharacterMotor>() is { } motor)
         {
             motor.Enabled = false;
         }
 
-        if (figure.GetComponent<RigidBody>() is { } body)
+        if (figure.Get<RigidBody>() is { } body)
         {
             body.IsKinematic = true;
         }
@@ -197,7 +197,7 @@ public sealed class CharacterSelect : Component
     {
         if (audioSource is not null && hoverClip is not null)
         {
-            audioSource.PlayOneShot(hoverClip);
+            audioSource.PlayOnce(hoverClip);
         }
     }
 }

@@ -101,9 +101,9 @@ public sealed class FrontTest : Component, IFrameStep
             pc.Enabled = false;
         }
 
-        canvas?.SetActive(false);
-        sound?.SetActive(false);
-        endMusic?.SetActive(true);
+        canvas?.IsActive = false;
+        sound?.IsActive = false;
+        endMusic?.IsActive = true;
         Clock.TimeScale = FailureTimeScale;
         anim?.Play(FailedState);
         StartTask(DelayLoadLevel());
@@ -113,7 +113,7 @@ public sealed class FrontTest : Component, IFrameStep
     {
         yield return new WaitSeconds(RestartDelay);
         Profile.SetText(ProfileKeys.SceneToLoad, RestartScene);
-        CanvasMtecum?.SetActive(true);
+        CanvasMtecum?.IsActive = true;
     }
 
     private void Colour(Color c)

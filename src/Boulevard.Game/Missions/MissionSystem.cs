@@ -68,11 +68,11 @@ public sealed class MissionSystem : Component, ITriggerEnter, ITriggerLeave
             return;
         }
 
-        anim0?.SetActive(false);
-        bool doorOpen = doorTriger is { ActiveSelf: true };
+        anim0?.IsActive = false;
+        bool doorOpen = doorTriger is { IsActive: true };
         if (grvacq is not null && doorOpen)
         {
-            grvacq.SetActive(true);
+            grvacq.IsActive = true;
         }
 
         audio?.Play();
@@ -85,7 +85,7 @@ public sealed class MissionSystem : Component, ITriggerEnter, ITriggerLeave
 
         if (dst is not null)
         {
-            anim1?.SetActive(true);
+            anim1?.IsActive = true;
             if (manager is not null)
             {
                 manager.FirstMarker.Target = dst;
@@ -94,8 +94,8 @@ public sealed class MissionSystem : Component, ITriggerEnter, ITriggerLeave
 
             if (missionID == DoorMission)
             {
-                key?.SetActive(false);
-                doorTriger?.SetActive(true);
+                key?.IsActive = false;
+                doorTriger?.IsActive = true;
                 AdvertisingManager.instance?.ShowInterstitial();
             }
         }
@@ -123,7 +123,7 @@ public sealed class MissionSystem : Component, ITriggerEnter, ITriggerLeave
     protected override void OnStart()
     {
         firstTime = true;
-        grvacq?.SetActive(false);
-        anim1?.SetActive(false);
+        grvacq?.IsActive = false;
+        anim1?.IsActive = false;
     }
 }

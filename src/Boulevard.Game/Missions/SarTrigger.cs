@@ -13,7 +13,7 @@ public sealed class SarTrigger : Component, ITriggerEnter
     {
         if (AircraftContact.IsAircraft(other, tuft))
         {
-            canvas?.SetActive(true);
+            canvas?.IsActive = true;
         }
     }
 }

@@ -18,7 +18,7 @@ public sealed class SecurityTurnOff : Component, ITriggerEnter
             return;
         }
 
-        sec0?.SetActive(false);
-        sec1?.SetActive(true);
+        sec0?.IsActive = false;
+        sec1?.IsActive = true;
     }
 }

@@ -11,13 +11,13 @@ public sealed class TuftAircraftCollider : Component
 {
     public void DisableAeroplane()
     {
-        if (GetComponent<AeroplaneController>() is { } plane)
+        if (Get<AeroplaneController>() is { } plane)
         {
             plane.Immobilize();
             plane.Enabled = false;
         }
 
-        if (GetComponent<AeroplaneFourAxisInput>() is { } input)
+        if (Get<AeroplaneFourAxisInput>() is { } input)
         {
             input.Enabled = false;
         }

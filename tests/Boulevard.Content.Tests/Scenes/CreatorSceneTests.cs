@@ -32,7 +32,7 @@ public sealed class CreatorSceneTests : IDisposable
 
     private SceneObject Figure => Select.CharacterOnPodium!;
 
-    private Dropdown List(string title) => host.FindByName(title + "List")!.GetComponent<Dropdown>()!;
+    private Dropdown List(string title) => host.FindByName(title + "List")!.Get<Dropdown>()!;
 
     private void Click(Vector2 at)
     {
@@ -97,7 +97,7 @@ public sealed class CreatorSceneTests : IDisposable
         Assert.False(shirts.IsOpen);
         Assert.Equal(27, host.Profile.GetInt(ProfileKeys.Shirt));
         Transform wardrobe = CharacterOutfit.Wardrobe(Figure);
-        Assert.Equal([false, false, true, false], Enumerable.Range(25, 4).Select(i => wardrobe.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal([false, false, true, false], Enumerable.Range(25, 4).Select(i => wardrobe.GetChild(i).SceneObject.IsActive));
     }
 
     [Fact]
@@ -110,8 +110,8 @@ public sealed class CreatorSceneTests : IDisposable
         stored.Profile.SetInt(ProfileKeys.Shoes, 99);
         stored.Scenes.Load(SceneNames.Creator);
         stored.RunFrames(2);
-        Dropdown shirts = stored.FindByName("ShirtList")!.GetComponent<Dropdown>()!;
-        Dropdown shoes = stored.FindByName("ShoesList")!.GetComponent<Dropdown>()!;
+        Dropdown shirts = stored.FindByName("ShirtList")!.Get<Dropdown>()!;
+        Dropdown shoes = stored.FindByName("ShoesList")!.Get<Dropdown>()!;
         Assert.Equal("Flannel Blue", shirts.SelectedText);
         Assert.Equal(0, shoes.Value);
 
@@ -126,12 +126,12 @@ public sealed class CreatorSceneTests : IDisposable
     [Fact]
     public void TheCameraFramesTheWholeFigureClearOfTheLists()
     {
-        Camera camera = host.FindByName("CreatorCamera")!.GetComponent<Camera>()!;
-        float height = Figure.GetComponent<CapsuleCollider>()!.Height;
-        float listsLeft = host.FindByName("ListsPanel")!.GetComponent<Image>()!.DrawRect.X;
+        Camera camera = host.FindByName("CreatorCamera")!.Get<Camera>()!;
+        float height = Figure.Get<CapsuleCollider>()!.Height;
+        float listsLeft = host.FindByName("ListsPanel")!.Get<Image>()!.DrawRect.X;
         foreach (float turn in new[] { 0f, 90f, 180f, 270f })
         {
-            Figure.Transform.EulerAngles = new Vector3(0f, CharacterSelect.PodiumYaw + turn, 0f);
+            Figure.Transform.Angles = new Vector3(0f, CharacterSelect.PodiumYaw + turn, 0f);
             Vector3 feet = Figure.Transform.Position;
             Vector3 right = Figure.Transform.Right;
             foreach (Vector3 p in new[] { feet, feet + new Vector3(0f, height + 0.1f, 0f), feet + new Vector3(0f, height * 0.75f, 0f) + right * 0.45f, feet + new Vector3(0f, height * 0.75f, 0f) - right * 0.45f })
@@ -153,8 +153,8 @@ public sealed class CreatorSceneTests : IDisposable
         host.Script.Release(Key.D);
         host.Step();
         Assert.InRange(turn.Turn, 55f, 65f);
-        float afterKeys = Figure.Transform.EulerAngles.Y;
-        Assert.True(MathF.Abs(Rotations.DeltaAngle(CharacterSelect.PodiumYaw + turn.Turn, afterKeys)) < 0.01f);
+        float afterKeys = Figure.Transform.Angles.Y;
+        Assert.True(MathF.Abs(Rotations.ShortestTurn(CharacterSelect.PodiumYaw + turn.Turn, afterKeys)) < 0.01f);
 
         // A drag over the figure turns it; one that starts on a list does not.
         host.Script.MoveMouse(new Vector2(440f, 360f));
@@ -165,7 +165,7 @@ public sealed class CreatorSceneTests : IDisposable
         host.Step();
         host.Script.Release(MouseButton.Left);
         host.Step();
-        Assert.InRange(Rotations.DeltaAngle(afterKeys, Figure.Transform.EulerAngles.Y), 40f, 50f);
+        Assert.InRange(Rotations.ShortestTurn(afterKeys, Figure.Transform.Angles.Y), 40f, 50f);
 
         float before = turn.Turn;
         host.Script.MoveMouse(Centre(List("Backpack")));
@@ -181,7 +181,7 @@ public sealed class CreatorSceneTests : IDisposable
         // The turn stays when the other character is shown.
         Select.right();
         host.Step();
-        Assert.True(MathF.Abs(Rotations.DeltaAngle(CharacterSelect.PodiumYaw + turn.Turn, Figure.Transform.EulerAngles.Y)) < 0.01f);
+        Assert.True(MathF.Abs(Rotations.ShortestTurn(CharacterSelect.PodiumYaw + turn.Turn, Figure.Transform.Angles.Y)) < 0.01f);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class CreatorSceneTests : IDisposable
     {
         Select.right();
         host.Step();
-        Assert.True(host.FindByName("Confirm")!.GetComponent<Button>() is not null);
+        Assert.True(host.FindByName("Confirm")!.Get<Button>() is not null);
         Assert.True(UISystem.For(host).Press("Confirm"));
         Assert.Equal(1, host.Profile.GetInt(ProfileKeys.Character));
         Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == SceneNames.LoadingScreen, 120));

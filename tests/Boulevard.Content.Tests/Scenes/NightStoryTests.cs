@@ -25,13 +25,13 @@ public sealed class NightStoryTests : IClassFixture<NightSceneFixture>
         var all = new List<T>();
         foreach (SceneObject root in Host.Scenes.ActiveScene.Roots)
         {
-            root.GetComponentsInChildren(all, includeInactive: true);
+            root.FindAllInChildren(all, includeInactive: true);
         }
 
         return all;
     }
 
-    private static Bounds Volume(MissionSystem m) => m.GetComponent<BoxCollider>()!.Bounds;
+    private static Bounds Volume(MissionSystem m) => m.Get<BoxCollider>()!.Bounds;
 
     [Fact]
     public void FiveMissionsEachEndOnceAndEveryDestinationIsTheNextTrigger()
@@ -47,7 +47,7 @@ public sealed class NightStoryTests : IClassFixture<NightSceneFixture>
         foreach (MissionSystem m in missions)
         {
             Assert.Contains(m.ft, watchers);
-            Assert.True(m.GetComponent<BoxCollider>() is { IsTrigger: true });
+            Assert.True(m.Get<BoxCollider>() is { IsTrigger: true });
             if (m.dst is { } dst)
             {
                 Assert.Contains(missions, other => other != m && Volume(other).Contains(dst.Position + new Vector3(0f, 1f, 0f)));
@@ -75,8 +75,8 @@ public sealed class NightStoryTests : IClassFixture<NightSceneFixture>
         List<MissionSystem> missions = Missions();
         MissionSystem key = missions.Single(m => m.missionID == 3 && m.dst is not null && m.doorTriger is not null);
         SceneObject door = key.doorTriger!;
-        Assert.False(door.ActiveSelf);
-        Assert.True(key.key!.ActiveInHierarchy);
+        Assert.False(door.IsActive);
+        Assert.True(key.key!.IsLive);
         MissionSystem through = missions.Single(m => m.startAudio is not null);
         Assert.Same(door, through.doorTriger);
         Assert.True(through.Transform.IsChildOf(door.Transform), "the door's trigger comes alive with the door");
@@ -127,10 +127,10 @@ public sealed class NightStoryTests : IClassFixture<NightSceneFixture>
     public void TheAircraftsPathRunsThroughTheEndCardAndTheFinish()
     {
         AircraftDeparture departure = Assert.Single(AllOf<AircraftDeparture>());
-        Assert.False(departure.SceneObject.ActiveInHierarchy);
-        Assert.True(departure.tuft!.GetComponent<TuftAircraftCollider>() is not null);
-        Bounds sar = Host.FindFirst<SarTrigger>()!.GetComponent<BoxCollider>()!.Bounds;
-        Bounds finish = Host.FindFirst<Finish>()!.GetComponent<BoxCollider>()!.Bounds;
+        Assert.False(departure.SceneObject.IsLive);
+        Assert.True(departure.tuft!.Get<TuftAircraftCollider>() is not null);
+        Bounds sar = Host.FindFirst<SarTrigger>()!.Get<BoxCollider>()!.Bounds;
+        Bounds finish = Host.FindFirst<Finish>()!.Get<BoxCollider>()!.Bounds;
         var points = new List<Vector3> { departure.tuft.Transform.Position };
         points.AddRange(departure.path);
         bool throughSar = false, throughFinish = false;

@@ -42,11 +42,11 @@ public sealed class CharacterSelectTests : IDisposable
         host.Templates.Register("Character1", () => Template("Character1"));
         profile?.Invoke(host.Profile);
         SceneObject o = host.CreateObject("CharacterSelect");
-        CharacterSelect select = o.AddComponent<CharacterSelect>();
+        CharacterSelect select = o.Add<CharacterSelect>();
         var lists = new Dropdown[5];
         for (int i = 0; i < lists.Length; i++)
         {
-            lists[i] = host.CreateObject("List" + i).AddComponent<Dropdown>();
+            lists[i] = host.CreateObject("List" + i).Add<Dropdown>();
             lists[i].AddOptions(Enumerable.Range(0, 9).Select(n => "entry " + n));
         }
 
@@ -55,13 +55,13 @@ public sealed class CharacterSelectTests : IDisposable
         select.pants = lists[(int)ClothingCategory.Pants];
         select.shirt = lists[(int)ClothingCategory.Shirt];
         select.shoes = lists[(int)ClothingCategory.Shoes];
-        select.audioSource = o.AddComponent<AudioSource>();
-        select.audioSource.PlayOnAwake = false;
+        select.audioSource = o.Add<AudioSource>();
+        select.audioSource.StartsPlaying = false;
         select.clip1 = AudioClip.Synthesize("music", 1f, _ => 0f);
         var hover = AudioClip.Synthesize("Hover", 0.1f, _ => 0.1f);
         select.hoverClip = hover;
         SceneObject overlay = host.CreateObject("CanvasMtecum");
-        overlay.SetActive(false);
+        overlay.IsActive = false;
         select.CanvasMtecum = overlay;
         host.Step();
         return new Creator(host, select, lists, overlay, hover);
@@ -70,7 +70,7 @@ public sealed class CharacterSelectTests : IDisposable
     private static void Choose(Creator creator, ClothingCategory category, int value)
     {
         Dropdown list = creator.List(category);
-        list.SetValueWithoutNotify(value);
+        list.SetValueQuietly(value);
         switch (category)
         {
             case ClothingCategory.Backpack: creator.Select.selectBackpack(99); break;
@@ -94,8 +94,8 @@ public sealed class CharacterSelectTests : IDisposable
         Assert.Equal(0, creator.Select.CharacterNumber);
         Assert.StartsWith("Character0", figure.Name, StringComparison.Ordinal);
         Assert.True(Vector3.Distance(CharacterSelect.PodiumPosition, figure.Transform.Position) < 1e-4f);
-        Assert.True(MathF.Abs(Rotations.DeltaAngle(CharacterSelect.PodiumYaw, figure.Transform.EulerAngles.Y)) < 0.01f);
-        Assert.Equal([false, false, true, false, false], Enumerable.Range(9, 5).Select(i => creator.Wardrobe.GetChild(i).SceneObject.ActiveSelf));
+        Assert.True(MathF.Abs(Rotations.ShortestTurn(CharacterSelect.PodiumYaw, figure.Transform.Angles.Y)) < 0.01f);
+        Assert.Equal([false, false, true, false, false], Enumerable.Range(9, 5).Select(i => creator.Wardrobe.GetChild(i).SceneObject.IsActive));
         Assert.Same(creator.Select.clip1, creator.Select.audioSource!.Clip);
     }
 
@@ -122,7 +122,7 @@ public sealed class CharacterSelectTests : IDisposable
         WardrobeRange range = WardrobeRange.For(category, character);
         for (int i = 0; i < creator.Wardrobe.ChildCount; i++)
         {
-            bool active = creator.Wardrobe.GetChild(i).SceneObject.ActiveSelf;
+            bool active = creator.Wardrobe.GetChild(i).SceneObject.IsActive;
             Assert.True(range.Contains(i) ? active == (i == shown) : active, $"wardrobe item {i}");
         }
 
@@ -146,7 +146,7 @@ public sealed class CharacterSelectTests : IDisposable
         SceneObject woman = creator.Select.CharacterOnPodium!;
         Assert.True(man.IsDestroyed);
         Assert.StartsWith("Character1", woman.Name, StringComparison.Ordinal);
-        Assert.True(MathF.Abs(Rotations.DeltaAngle(CharacterSelect.PodiumYaw, woman.Transform.EulerAngles.Y)) < 0.01f);
+        Assert.True(MathF.Abs(Rotations.ShortestTurn(CharacterSelect.PodiumYaw, woman.Transform.Angles.Y)) < 0.01f);
         Choose(creator, ClothingCategory.Shirt, 6);
 
         creator.Select.right();
@@ -156,7 +156,7 @@ public sealed class CharacterSelectTests : IDisposable
         creator.Select.left();
         Transform wardrobe = creator.Wardrobe;
         Assert.Equal(0, creator.Select.CharacterNumber);
-        Assert.True(wardrobe.GetChild(26).SceneObject.ActiveSelf);
+        Assert.True(wardrobe.GetChild(26).SceneObject.IsActive);
         Assert.Equal(26, creator.Host.Profile.GetInt(ProfileKeys.Shirt));
         Assert.Equal(35, creator.Host.Profile.GetInt(ProfileKeys.ShirtW));
         // The list is not reset by the switch.
@@ -187,6 +187,6 @@ public sealed class CharacterSelectTests : IDisposable
         Assert.Equal(["character", "where", "FirstTime", "FirstHome", "First0", "First1"], data.Ints.Keys);
         Assert.Equal([1, 0, 1, 1, 1, 1], data.Ints.Values);
         Assert.Equal("Night", data.Texts["sceneToLoad"]);
-        Assert.True(creator.Overlay.ActiveSelf);
+        Assert.True(creator.Overlay.IsActive);
     }
 }

@@ -19,16 +19,16 @@ public sealed class AircraftEndingTests : IDisposable
         host.Scenes.SetBuildList(["Menu", "MainMenu"]);
         host.Scenes.Register("MainMenu", s => s.CreateObject("Menu"));
         SceneObject aircraft = host.CreateObject("Aircraft");
-        aircraft.AddComponent<RigidBody>();
-        aircraft.AddComponent<AeroplaneController>();
-        aircraft.AddComponent<AeroplaneFourAxisInput>();
+        aircraft.Add<RigidBody>();
+        aircraft.Add<AeroplaneController>();
+        aircraft.Add<AeroplaneFourAxisInput>();
         var wing = new SceneObject("Wing");
         wing.Transform.SetParent(aircraft.Transform);
-        Collider wingCollider = wing.AddComponent<BoxCollider>();
-        aircraft.AddComponent<TuftAircraftCollider>();
+        Collider wingCollider = wing.Add<BoxCollider>();
+        aircraft.Add<TuftAircraftCollider>();
         SceneObject car = host.CreateObject("Car");
         car.Tag = SecurityTurnOff.VehicleTag;
-        Collider carCollider = car.AddComponent<BoxCollider>();
+        Collider carCollider = car.Add<BoxCollider>();
         host.Step();
         return (host, aircraft, wingCollider, carCollider);
     }
@@ -37,11 +37,11 @@ public sealed class AircraftEndingTests : IDisposable
     public void TheAircraftIsHeldStillAndDeafToFlightInput()
     {
         (HeadlessHost host, SceneObject aircraft, _, _) = Build();
-        AeroplaneController plane = aircraft.GetComponent<AeroplaneController>()!;
+        AeroplaneController plane = aircraft.Get<AeroplaneController>()!;
         Assert.True(plane.IsImmobilized);
         Assert.False(plane.Enabled);
-        Assert.False(aircraft.GetComponent<AeroplaneFourAxisInput>()!.Enabled);
-        Assert.True(aircraft.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.False(aircraft.Get<AeroplaneFourAxisInput>()!.Enabled);
+        Assert.True(aircraft.Get<RigidBody>()!.IsKinematic);
         Vector3 at = aircraft.Transform.Position;
         host.RunSeconds(1);
         Assert.Equal(at, aircraft.Transform.Position);
@@ -52,21 +52,21 @@ public sealed class AircraftEndingTests : IDisposable
     {
         (HeadlessHost host, SceneObject aircraft, Collider wing, Collider car) = Build();
         SceneObject canvas = host.CreateObject("EndCard");
-        canvas.SetActive(false);
-        SarTrigger sar = host.CreateObject("Sar").AddComponent<SarTrigger>();
+        canvas.IsActive = false;
+        SarTrigger sar = host.CreateObject("Sar").Add<SarTrigger>();
         sar.canvas = canvas;
         sar.tuft = aircraft;
-        Finish finish = host.CreateObject("Finish").AddComponent<Finish>();
+        Finish finish = host.CreateObject("Finish").Add<Finish>();
         finish.tuft = aircraft;
 
         sar.OnTriggerEnter(car);
         finish.OnTriggerEnter(car);
         host.Step();
-        Assert.False(canvas.ActiveSelf);
+        Assert.False(canvas.IsActive);
         Assert.False(host.Profile.HasKey(ProfileKeys.NewGame));
 
         sar.OnTriggerEnter(wing);
-        Assert.True(canvas.ActiveSelf);
+        Assert.True(canvas.IsActive);
         finish.OnTriggerEnter(wing);
         host.Step();
         Assert.Equal(1, host.Profile.GetInt(ProfileKeys.NewGame));
@@ -77,14 +77,14 @@ public sealed class AircraftEndingTests : IDisposable
     public void AVehicleDrivingThroughTheGateSwitchesTheSecurityOff()
     {
         (HeadlessHost host, _, Collider wing, Collider car) = Build();
-        SecurityTurnOff gate = host.CreateObject("Gate").AddComponent<SecurityTurnOff>();
+        SecurityTurnOff gate = host.CreateObject("Gate").Add<SecurityTurnOff>();
         gate.sec0 = host.CreateObject("BarrierDown");
         gate.sec1 = host.CreateObject("BarrierUp");
-        gate.sec1.SetActive(false);
+        gate.sec1.IsActive = false;
         gate.OnTriggerEnter(wing);
-        Assert.True(gate.sec0.ActiveSelf);
+        Assert.True(gate.sec0.IsActive);
         gate.OnTriggerEnter(car);
-        Assert.False(gate.sec0.ActiveSelf);
-        Assert.True(gate.sec1.ActiveSelf);
+        Assert.False(gate.sec0.IsActive);
+        Assert.True(gate.sec1.IsActive);
     }
 }

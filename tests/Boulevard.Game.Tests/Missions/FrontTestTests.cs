@@ -24,26 +24,26 @@ public sealed class FrontTestTests : IDisposable
         var host = HeadlessHost.ForTests();
         host.Clock.TimeScale = 0.25f;
         SceneObject canvas = host.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        Slider bar = host.CreateObject("Bar").AddComponent<Slider>();
+        canvas.Add<Canvas>();
+        Slider bar = host.CreateObject("Bar").Add<Slider>();
         bar.Transform.SetParent(canvas.Transform);
-        Image light = host.CreateObject("Light").AddComponent<Image>();
+        Image light = host.CreateObject("Light").Add<Image>();
         light.Transform.SetParent(canvas.Transform);
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         graph.Base.AddState("Unseen", new AnimationClip("Unseen", 1f, loop: true));
         graph.Base.AddState(FrontTest.FailedState, new AnimationClip("Failed", 1f));
-        AnimationController cutscene = host.CreateObject("Cutscene").AddComponent<AnimationController>();
+        AnimationController cutscene = host.CreateObject("Cutscene").Add<AnimationController>();
         cutscene.Graph = graph;
-        PlayerFollowCamera camera = host.CreateObject("PlayerCamera").AddComponent<PlayerFollowCamera>();
+        PlayerFollowCamera camera = host.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
         SceneObject sound = host.CreateObject("Sound");
         SceneObject endMusic = host.CreateObject("EndMusic");
-        endMusic.SetActive(false);
+        endMusic.IsActive = false;
         SceneObject overlay = host.CreateObject("CanvasMtecum");
-        overlay.SetActive(false);
+        overlay.IsActive = false;
         SceneObject player = host.CreateObject("Player");
         player.Transform.Position = target;
 
-        FrontTest test = host.CreateObject("Watcher").AddComponent<FrontTest>();
+        FrontTest test = host.CreateObject("Watcher").Add<FrontTest>();
         test.speedBar = bar;
         test.image = light;
         test.anim = cutscene;
@@ -61,9 +61,9 @@ public sealed class FrontTestTests : IDisposable
     {
         Assert.Equal(expected, w.Test.Failures > 0);
         Assert.Equal(expected, !w.Camera.Enabled);
-        Assert.Equal(expected, !w.Canvas.ActiveSelf);
-        Assert.Equal(expected, !w.Sound.ActiveSelf);
-        Assert.Equal(expected, w.EndMusic.ActiveSelf);
+        Assert.Equal(expected, !w.Canvas.IsActive);
+        Assert.Equal(expected, !w.Sound.IsActive);
+        Assert.Equal(expected, w.EndMusic.IsActive);
         Assert.Equal(expected ? FrontTest.FailedState : "Unseen", w.Cutscene.GetCurrentState().Name);
         Assert.Equal(expected ? FrontTest.FailureTimeScale : 1f, w.Host.Clock.TimeScale);
     }
@@ -107,10 +107,10 @@ public sealed class FrontTestTests : IDisposable
 
         // Game time runs at half speed now: 1.8 s of real time (108 frames) is 0.9 s of game time.
         w.Host.RunFrames(108);
-        Assert.False(w.Overlay.ActiveSelf);
+        Assert.False(w.Overlay.IsActive);
         w.Host.RunFrames(18);
         Assert.Equal("Night", w.Host.Profile.GetText(ProfileKeys.SceneToLoad));
-        Assert.True(w.Overlay.ActiveSelf);
+        Assert.True(w.Overlay.IsActive);
         Assert.True(w.Test.Failures > 100, "the failure repeats while the player stays in front");
     }
 

@@ -22,10 +22,10 @@ public sealed class MissionSystemTests : IDisposable
         public MissionSystem Trigger(int id, Transform? dst, Action<MissionSystem>? set = null)
         {
             SceneObject o = Host.CreateObject("Mission" + id);
-            BoxCollider box = o.AddComponent<BoxCollider>();
+            BoxCollider box = o.Add<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(4f, 4f, 4f);
-            MissionSystem m = o.AddComponent<MissionSystem>();
+            MissionSystem m = o.Add<MissionSystem>();
             m.manager = Hud;
             m.missionID = id;
             m.ft = Watcher;
@@ -38,17 +38,17 @@ public sealed class MissionSystemTests : IDisposable
         public SceneObject Thing(string name, bool active = true)
         {
             SceneObject o = Host.CreateObject(name);
-            o.SetActive(active);
+            o.IsActive = active;
             return o;
         }
 
         public AnimationController Music(string name)
         {
-            var graph = new AnimatorGraph();
+            var graph = new StateGraph();
             graph.Base.AddState("Hold", new AnimationClip("Hold", 1f, loop: true));
             graph.Base.AddState(MissionSystem.MusicDownState, new AnimationClip("down", 2f));
             graph.Base.AddState(MissionSystem.MusicUpState, new AnimationClip("up", 2f));
-            AnimationController c = Host.CreateObject(name).AddComponent<AnimationController>();
+            AnimationController c = Host.CreateObject(name).Add<AnimationController>();
             c.Graph = graph;
             return c;
         }
@@ -57,16 +57,16 @@ public sealed class MissionSystemTests : IDisposable
     private static Story Build()
     {
         var host = HeadlessHost.ForTests();
-        WaypointHud hud = host.CreateObject("WaypointHud").AddComponent<WaypointHud>();
-        FrontTest watcher = host.CreateObject("Watcher").AddComponent<FrontTest>();
+        WaypointHud hud = host.CreateObject("WaypointHud").Add<WaypointHud>();
+        FrontTest watcher = host.CreateObject("Watcher").Add<FrontTest>();
         SceneObject player = host.CreateObject("Player");
         player.Tag = MissionSystem.PlayerTag;
         player.Transform.Position = new Vector3(0f, 100f, 0f);
-        Collider playerCollider = player.AddComponent<SphereCollider>();
-        player.AddComponent<RigidBody>().IsKinematic = true;
+        Collider playerCollider = player.Add<SphereCollider>();
+        player.Add<RigidBody>().IsKinematic = true;
         SceneObject stranger = host.CreateObject("Stranger");
         stranger.Tag = "Human";
-        Collider strangerCollider = stranger.AddComponent<SphereCollider>();
+        Collider strangerCollider = stranger.Add<SphereCollider>();
         host.Step();
         return new Story(host, hud, watcher, playerCollider, strangerCollider);
     }
@@ -83,20 +83,20 @@ public sealed class MissionSystemTests : IDisposable
         {
             t.anim0 = anim0;
             t.anim1 = anim1;
-            audio = t.SceneObject.AddComponent<AudioSource>();
-            audio.PlayOnAwake = false;
+            audio = t.SceneObject.Add<AudioSource>();
+            audio.StartsPlaying = false;
             audio.Clip = AudioClip.Synthesize("chime", 1f, _ => 0.1f);
             t.audio = audio;
         });
-        Assert.False(anim1.ActiveSelf);
+        Assert.False(anim1.IsActive);
 
         story.Hud.FirstMarker.Hide = true;
         m.OnTriggerEnter(story.Player);
         Assert.True(story.Watcher.isInTrigger);
         Assert.Same(next, story.Hud.FirstMarker.Target);
         Assert.False(story.Hud.FirstMarker.Hide);
-        Assert.False(anim0.ActiveSelf);
-        Assert.True(anim1.ActiveSelf);
+        Assert.False(anim0.IsActive);
+        Assert.True(anim1.IsActive);
         Assert.True(audio!.IsPlaying);
         Assert.False(m.WaitsForFirstEntry);
 
@@ -151,7 +151,7 @@ public sealed class MissionSystemTests : IDisposable
     {
         Story story = Build();
         AdServices.Of(story.Host).Settings.FailInterstitialLoads = true;
-        story.Host.CreateObject("Advertising").AddComponent<AdvertisingManager>();
+        story.Host.CreateObject("Advertising").Add<AdvertisingManager>();
         story.Host.RunSeconds(1);
         SceneObject key = story.Thing("Key");
         SceneObject door = story.Thing("Door", active: false);
@@ -163,14 +163,14 @@ public sealed class MissionSystemTests : IDisposable
         });
 
         m.OnTriggerEnter(story.Player);
-        Assert.False(key.ActiveSelf);
-        Assert.True(door.ActiveSelf);
+        Assert.False(key.IsActive);
+        Assert.True(door.IsActive);
         Assert.Same(next, story.Hud.FirstMarker.Target);
         Assert.Equal(1, AdServices.Of(story.Host).CrossPromo.ShowCount);
 
-        key.SetActive(true);
+        key.IsActive = true;
         m.OnTriggerEnter(story.Player);
-        Assert.True(key.ActiveSelf);
+        Assert.True(key.IsActive);
         Assert.Equal(1, AdServices.Of(story.Host).CrossPromo.ShowCount);
     }
 
@@ -211,10 +211,10 @@ public sealed class MissionSystemTests : IDisposable
             t.Music1 = music1;
             t.Music2 = music2;
         });
-        Assert.False(grvacq.ActiveSelf);
+        Assert.False(grvacq.IsActive);
 
         m.OnTriggerEnter(story.Player);
-        Assert.Equal(doorOpen, grvacq.ActiveSelf);
+        Assert.Equal(doorOpen, grvacq.IsActive);
         Assert.Equal(doorOpen, story.Watcher.a);
         Assert.Equal(doorOpen ? MissionSystem.MusicDownState : "Hold", music1.GetCurrentState(0).Name);
         Assert.Equal(doorOpen ? MissionSystem.MusicUpState : "Hold", music2.GetCurrentState(0).Name);
