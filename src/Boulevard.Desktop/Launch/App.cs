@@ -1,6 +1,7 @@
 using Boulevard.Desktop.Backends;
 using Boulevard.Desktop.Drawing;
 using Boulevard.Desktop.Replays;
+using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Platform;
 
@@ -77,13 +78,15 @@ public static class App
         }
     }
 
-    private static void RunHeadless(GameSession session)
+    /// <summary>The headless loop at 60 frames a second; <paramref name="afterFrame"/> looks at the world after each frame.</summary>
+    internal static void RunHeadless(GameSession session, Action<GameHost>? afterFrame = null)
     {
         session.Start();
         while (!session.ShouldStop)
         {
             session.Host.Tick(1.0 / 60.0);
             session.Host.RunGuiPass();
+            afterFrame?.Invoke(session.Host);
         }
 
         session.Finish();
