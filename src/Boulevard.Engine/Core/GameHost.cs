@@ -55,6 +55,7 @@ public class GameHost
         Templates = new Templates(log);
         Scenes = new SceneManager(this);
         Systems = new EngineSystems(this);
+        Services = new HostServices();
         Gui = new ImmediateGui();
         Random = new Random(Options.Seed);
         CosmeticRandom = new Random(unchecked(Options.Seed * 7919 + 17));
@@ -84,6 +85,9 @@ public class GameHost
     public SceneManager Scenes { get; }
 
     public EngineSystems Systems { get; }
+
+    /// <summary>Per-host state of the kits and the game (the shared control values), by type.</summary>
+    public HostServices Services { get; }
 
     public ImmediateGui Gui { get; }
 

@@ -6,7 +6,6 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Resources;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -153,7 +152,7 @@ public sealed class InstantiateCharacter : Component
         Profile.SetInt(ProfileKeys.Currency, StartingBalance);
         cter?.SetActive(true);
         character = Spawn(characterPrefab!, ArrivalPoints.FirstVisit);
-        ControlInputs.Crouch = true;
+        GameControl.crouch = true;
         if (anim0 is not null)
         {
             anim0.Enabled = true;

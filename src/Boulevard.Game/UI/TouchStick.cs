@@ -9,7 +9,13 @@ public sealed class TouchStick : Component, IFrameStep
 {
     public Joystick? stick;
 
-    public void FrameStep() => ControlInputs.MoveStick = stick is { IsActiveAndEnabled: true } s ? s.Value : default;
+    public void FrameStep() => ControlInputs.Of(Host).MoveStick = stick is { IsActiveAndEnabled: true } s ? s.Value : default;
 
-    protected override void OnDisabled() => ControlInputs.MoveStick = default;
+    protected override void OnDisabled()
+    {
+        if (SceneObject.Host is { } host)
+        {
+            ControlInputs.Of(host).MoveStick = default;
+        }
+    }
 }

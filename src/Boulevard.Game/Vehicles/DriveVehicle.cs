@@ -383,9 +383,9 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     }
 
     // Simple mode reads F as held, not pressed; touch mode reads the hub's level-triggered flag.
-    private bool GetInRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
+    private bool GetInRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
 
-    private bool GetOutRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
+    private bool GetOutRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
 
     /// <summary>The first step of every sequence: seated under the seat point, walked to the handle. True once there.</summary>
     private bool WalkToHandle(Transform seat, bool exact)

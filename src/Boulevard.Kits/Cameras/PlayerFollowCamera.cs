@@ -15,7 +15,7 @@ namespace Boulevard.Kits.Cameras;
 /// ended up this frame.
 /// <para>
 /// Simple mode: dragging with the right mouse button held orbits, the wheel zooms, a gamepad's right
-/// stick orbits too. Touch mode: the on-screen touch pad's drag (<see cref="ControlInputs.LookPad"/>)
+/// stick orbits too. Touch mode: the on-screen touch pad's drag (<see cref="IControlInputs.LookPad"/>)
 /// orbits. Solid geometry between the character and the camera pulls the camera in at once; it eases
 /// back out when the view clears. At start the camera's far clip comes from the profile's view-distance
 /// option. With no <see cref="target"/> the camera stays where it is.
@@ -116,9 +116,9 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
 
     private void Orbit(float dt)
     {
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (ControlInputs.Of(Host).Mode == ControlMode.touch)
         {
-            Vector2 drag = ControlInputs.LookPad;
+            Vector2 drag = ControlInputs.Of(Host).LookPad;
             yaw += drag.X * touchSensitivity;
             pitch += drag.Y * touchSensitivity;
         }

@@ -41,18 +41,18 @@ public sealed class CityHudTests : IDisposable
     public void TouchControlsSetTheSharedValuesAndKeyHintsShowInSimpleMode()
     {
         var (host, hud) = City(controlMode: 2);
-        Assert.Equal(ControlMode.touch, ControlInputs.Mode);
+        Assert.Equal(ControlMode.touch, ControlInputs.Of(host).Mode);
         UISystem ui = UISystem.For(host);
         Assert.True(ui.Press("Jump"));
-        Assert.True(ControlInputs.Jump);
+        Assert.True(ControlInputs.Of(host).Jump);
         Assert.True(ui.Press("Crouch"));
-        Assert.True(ControlInputs.Crouch);
+        Assert.True(ControlInputs.Of(host).Crouch);
         Assert.True(hud.UI.panels.playerControl!.ActiveSelf);
         Assert.False(hud.UI.panels.vehicleControl!.ActiveSelf);
         Assert.False(host.FindByName("PlayerControl")!.Transform.Find("KeyHints")!.SceneObject.ActiveSelf);
 
         var (simpleHost, simpleHud) = City(controlMode: 0);
-        Assert.Equal(ControlMode.simple, ControlInputs.Mode);
+        Assert.Equal(ControlMode.simple, ControlInputs.Of(simpleHost).Mode);
         Assert.False(simpleHud.UI.panels.playerControl!.Transform.Find("Touch")!.SceneObject.ActiveSelf);
         Assert.True(simpleHud.UI.panels.playerControl.Transform.Find("KeyHints")!.SceneObject.ActiveSelf);
         _ = simpleHost;

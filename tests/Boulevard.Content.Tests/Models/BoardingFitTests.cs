@@ -98,7 +98,7 @@ public sealed class BoardingFitTests : IDisposable
         SceneObject character = host.Instantiate(host.Templates.Load(person)!, parts.HandleTrigger!.Position + new Vector3(-0.2f, 0.05f, -0.3f), Quaternion.Identity);
         DriveVehicle drive = character.GetComponent<DriveVehicle>()!;
         host.RunSeconds(0.5);
-        ControlInputs.Mode = ControlMode.simple;
+        ControlInputs.Of(host).Mode = ControlMode.simple;
         host.Script.Hold(Key.F);
         return (host, parts, character, drive);
     }

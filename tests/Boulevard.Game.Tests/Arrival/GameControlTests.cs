@@ -72,7 +72,7 @@ public sealed class GameControlTests : IDisposable
     [Fact]
     public void HandlersSetTheClassWideValuesTheKitsRead()
     {
-        var (_, hub) = Scene();
+        var (host, hub) = Scene();
         hub.VehicleAccelForward(0.8f);
         hub.VehicleAccelBack(0.3f);
         hub.VehicleSteer(-0.5f);
@@ -80,13 +80,13 @@ public sealed class GameControlTests : IDisposable
         hub.TakePassanger();
         hub.Jumping();
         hub.Swimming();
-        Assert.Equal(0.8f, ControlInputs.AccelForward);
-        Assert.Equal(0.3f, ControlInputs.AccelBack);
-        Assert.Equal(-0.5f, ControlInputs.SteerAmount);
-        Assert.True(ControlInputs.Brake);
-        Assert.True(ControlInputs.TakePassenger);
-        Assert.True(ControlInputs.Jump);
-        Assert.True(ControlInputs.Swimming);
+        Assert.Equal(0.8f, ControlInputs.Of(host).AccelForward);
+        Assert.Equal(0.3f, ControlInputs.Of(host).AccelBack);
+        Assert.Equal(-0.5f, ControlInputs.Of(host).SteerAmount);
+        Assert.True(ControlInputs.Of(host).Brake);
+        Assert.True(ControlInputs.Of(host).TakePassenger);
+        Assert.True(ControlInputs.Of(host).Jump);
+        Assert.True(ControlInputs.Of(host).Swimming);
 
         // A first-visit arrival crouches the character; the first press stands it up.
         GameControl.crouch = true;
@@ -96,7 +96,7 @@ public sealed class GameControlTests : IDisposable
         Assert.True(GameControl.crouch);
 
         hub.controlMode = ControlMode.touch;
-        Assert.Equal(ControlMode.touch, ControlInputs.Mode);
+        Assert.Equal(ControlMode.touch, ControlInputs.Of(host).Mode);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -91,7 +90,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         Assert.Equal(1000, host.Profile.GetInt(ProfileKeys.Currency));
         Assert.True(spawner.cter!.ActiveSelf);
         Assert.True(spawner.logo!.ActiveSelf);
-        Assert.True(ControlInputs.Crouch);
+        Assert.True(GameControl.crouch);
         Assert.Same(spawner.Character.Transform, cam.target);
     }
 

@@ -7,12 +7,8 @@ using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Characters;
 
-public sealed class SteadyStateAllocationTests : IDisposable
+public sealed class SteadyStateAllocationTests
 {
-    public SteadyStateAllocationTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void WalkingTurningAndFollowingAllocateNothingPerStep()
     {

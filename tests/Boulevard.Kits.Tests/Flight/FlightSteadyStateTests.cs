@@ -7,13 +7,8 @@ using Boulevard.Kits.Hud;
 
 namespace Boulevard.Kits.Tests.Flight;
 
-[Collection(FlightCollection.Name)]
-public sealed class FlightSteadyStateTests : IDisposable
+public sealed class FlightSteadyStateTests
 {
-    public FlightSteadyStateTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void FlyingAndTheWaypointHudAllocateNothingPerFrame()
     {

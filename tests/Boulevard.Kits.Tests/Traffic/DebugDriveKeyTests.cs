@@ -7,13 +7,8 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class DebugDriveKeyTests : IDisposable
+public sealed class DebugDriveKeyTests
 {
-    public DebugDriveKeyTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void TheKeyHandsTheNearestCarToThePlayerAndParksItAgain()
     {
