@@ -2,6 +2,8 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Vehicles;
 
@@ -10,7 +12,7 @@ namespace Boulevard.Game.Vehicles;
 /// when something on the blocking layers stands between; the C key cycles the fixed views.
 /// The helicopter, coaster and aircraft cameras are this camera on different targets.
 /// </summary>
-public abstract class ChaseCamera : Component, IFrameStep
+public abstract class ChaseCamera : Component, IFrameStep, IRideCamera
 {
     public Transform? target;
     public float smooth = 0.3f;
@@ -22,6 +24,8 @@ public abstract class ChaseCamera : Component, IFrameStep
     public int Switch;
     public float yVelocity;
     public float xVelocity;
+
+    public Camera? View => IsDestroyed ? null : GetComponent<Camera>();
 
     /// <summary>How far from <paramref name="target"/> along <paramref name="direction"/> the camera can stand: the first blocking hit, or the full distance.</summary>
     public float AdjustLineOfSight(Vector3 target, Vector3 direction)

@@ -312,7 +312,15 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
                 break;
             case PlayerBikeStatus.GettingOff:
                 FollowCameras.SetOn(Traffic.playerCamera!, true);
-                FollowCameras.SetOn(coaster ? Traffic.coasterCamera! : Traffic.vehicleCamera!, false);
+                if (coaster)
+                {
+                    FollowCameras.SetOn(Traffic.coasterCamera!, false);
+                }
+                else
+                {
+                    FollowCameras.SetOn(Traffic.vehicleCamera!, false);
+                }
+
                 if (DismountStep())
                 {
                     gettingOnBike = false;
@@ -503,7 +511,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         aiDriver!.status = AIDriver.PlayerDriven;
         if (car.SceneObject.CompareTag(TaxiTag) && firstTime)
         {
-            (Traffic.taxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
+            Traffic.taxiSystem?.ActivateWaypoint(car);
             firstTime = false;
         }
 
@@ -529,7 +537,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
             playerCarStatus = PlayerCarStatus.Idle;
             if (rig.Transform.Root.SceneObject.CompareTag(TaxiTag))
             {
-                (Traffic.taxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
+                Traffic.taxiSystem?.DeActivateWaypoint();
                 firstTime = true;
             }
         }
@@ -589,11 +597,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     private void FollowWith(VehicleFollowCamera camera, KitCameraViews views, Transform target)
     {
         FollowCameras.SetOn(Traffic.playerCamera!, false);
-        camera.cameraSwitchView = views.cameraViews;
-        camera.distance = views.distance;
-        camera.height = views.height;
-        camera.Angle = views.Angle;
-        camera.target = target;
+        camera.SetTarget(target, views);
         FollowCameras.SetOn(camera, true);
     }
 
@@ -605,7 +609,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         camera.height = height;
         camera.Angle = angle;
         camera.target = target;
-        FollowCameras.SetOn(camera, true);
+        FollowCameras.SetOn((IRideCamera)camera, true);
     }
 
     private static void Play(AudioSource? source) => source?.Play();

@@ -19,13 +19,13 @@ public sealed class TrafficManager : Component, ICameraRoles
     public VehicleFollowCamera? vehicleCamera;
 
     /// <summary>The helicopter's chase camera (a game component).</summary>
-    public Component? helicopterCamera;
+    public IRideCamera? helicopterCamera;
 
     /// <summary>The coaster's chase camera (a game component).</summary>
-    public Component? coasterCamera;
+    public IRideCamera? coasterCamera;
 
     /// <summary>The taxi fares system of the scene (a game component).</summary>
-    public Component? taxiSystem;
+    public ITaxiWaypoints? taxiSystem;
 
     /// <summary>The character the traffic works around.</summary>
     public Transform? trafficPlayer;
@@ -74,8 +74,8 @@ public sealed class TrafficManager : Component, ICameraRoles
     {
         roles.Add(new("player", ViewOf(playerCamera)));
         roles.Add(new("vehicle", ViewOf(vehicleCamera)));
-        roles.Add(new("helicopter", ViewOf(helicopterCamera)));
-        roles.Add(new("coaster", ViewOf(coasterCamera)));
+        roles.Add(new("helicopter", helicopterCamera?.View));
+        roles.Add(new("coaster", coasterCamera?.View));
     }
 
     private static Camera? ViewOf(Component? follower) =>

@@ -84,8 +84,8 @@ public sealed class GameUITests : IDisposable
         Component? enabled = camera switch
         {
             "vehicle" => h.Traffic.vehicleCamera,
-            "helicopter" => h.Traffic.helicopterCamera,
-            "coaster" => h.Traffic.coasterCamera,
+            "helicopter" => (ChaseCamera?)h.Traffic.helicopterCamera,
+            "coaster" => (ChaseCamera?)h.Traffic.coasterCamera,
             _ => null,
         };
         if (enabled is not null)
