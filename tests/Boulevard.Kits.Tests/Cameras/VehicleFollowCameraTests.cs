@@ -3,7 +3,6 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Cameras;
 

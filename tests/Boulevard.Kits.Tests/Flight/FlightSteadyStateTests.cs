@@ -2,7 +2,6 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Rendering;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 
 namespace Boulevard.Kits.Tests.Flight;

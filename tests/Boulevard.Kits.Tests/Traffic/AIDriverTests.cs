@@ -1,8 +1,8 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;

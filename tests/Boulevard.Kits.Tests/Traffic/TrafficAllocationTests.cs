@@ -2,6 +2,7 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 

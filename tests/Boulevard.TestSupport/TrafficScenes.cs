@@ -1,13 +1,14 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
+using Boulevard.Kits.Traffic;
 
-namespace Boulevard.Kits.Traffic;
+namespace Boulevard.TestSupport;
 
 /// <summary>
-/// Traffic built in code for test scenes, benchmarks and the developer window: a car laid out like the
-/// vehicle templates (root at road level with a rigid body, a "Body" box and the four "Wheel_" children)
-/// and a grid of two-way streets. Real cities come from content; these stand in where there is none.
+/// Traffic built in code for test scenes and benchmarks: a car laid out like the vehicle templates
+/// (root at road level with a rigid body, a "Body" box and the four "Wheel_" children) and a grid of
+/// two-way streets. Real cities come from content; these stand in where there is none.
 /// </summary>
 public static class TrafficScenes
 {
