@@ -6,6 +6,7 @@ using Boulevard.Kits.Cameras;
 
 namespace Boulevard.Kits.Tests.Characters;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class SteadyStateAllocationTests
 {
     [Fact]

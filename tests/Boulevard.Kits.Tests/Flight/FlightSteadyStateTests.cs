@@ -6,6 +6,7 @@ using Boulevard.Kits.Hud;
 
 namespace Boulevard.Kits.Tests.Flight;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class FlightSteadyStateTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class TrafficAllocationTests
 {
     [Fact]
