@@ -10,6 +10,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Hud;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CityHudTests : IDisposable
 {
     public CityHudTests() => ClassWideValues.ResetForNewRun();

@@ -13,6 +13,7 @@ using Boulevard.Kits.Traffic;
 namespace Boulevard.Content.Tests.Models;
 
 /// <summary>The templates fitted with the kits, boarding for real: the spots and seats must suit the sequence.</summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class BoardingFitTests : IDisposable
 {
     private readonly Xunit.Abstractions.ITestOutputHelper output;

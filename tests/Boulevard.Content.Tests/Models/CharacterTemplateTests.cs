@@ -9,6 +9,7 @@ using Boulevard.Engine.Scenes;
 
 namespace Boulevard.Content.Tests.Models;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CharacterTemplateTests
 {
     public static TheoryData<int, WardrobeCategory> Ranges()

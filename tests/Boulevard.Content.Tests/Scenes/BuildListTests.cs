@@ -5,6 +5,7 @@ using Boulevard.Game.Ads;
 
 namespace Boulevard.Content.Tests.Scenes;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class BuildListTests : IDisposable
 {
     public BuildListTests() => ClassWideValues.ResetForNewRun();
