@@ -2,6 +2,7 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
 using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Characters;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
 
@@ -125,5 +126,22 @@ public sealed class GameControlTests : IDisposable
         first.SceneObject.DestroyNow();
         Assert.True(GameControl.driving);
         Assert.Equal(0f, second.DrivingTimer);
+    }
+
+    [Fact]
+    public void TheKitsOfTheHubsHostReadAndClearTheClassWideFlags()
+    {
+        var (host, hub) = Scene();
+        hub.controlMode = ControlMode.touch;
+        SceneObject walker = host.CreateObject("Player");
+        walker.AddComponent<PlayerInputController>();
+
+        hub.Jumping();
+        host.Step();
+
+        Assert.False(GameControl.jump, "the walking controls took the jump the button asked for");
+        GameControl.crouch = true;
+        Assert.True(ControlInputs.Of(host).Crouch);
+        Assert.Equal(ControlMode.touch, ControlInputs.Of(host).Mode);
     }
 }
