@@ -20,7 +20,7 @@ public static class TestScenes
     {
         SceneObject ground = host.CreateObject("ground");
         ground.Transform.Position = new Vector3(centre.X, -0.5f, centre.Y);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(width, 1f, depth);
+        ground.Add<BoxCollider>().Size = new Vector3(width, 1f, depth);
         return ground;
     }
 }

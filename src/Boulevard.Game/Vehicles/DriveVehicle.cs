@@ -73,83 +73,83 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     public void ComponentsStatus(bool active)
     {
         CharacterComponents c = characterComponents;
-        if (c.playerInputController is not null)
+        if (c.PlayerInputController is not null)
         {
-            c.playerInputController.Enabled = active;
+            c.PlayerInputController.Enabled = active;
         }
 
-        if (c.characterMotor is not null)
+        if (c.CharacterMotor is not null)
         {
-            c.characterMotor.Enabled = active;
+            c.CharacterMotor.Enabled = active;
         }
 
-        if (c.navMeshObstacle is not null)
+        if (c.NavMeshObstacle is not null)
         {
-            c.navMeshObstacle.Enabled = active;
+            c.NavMeshObstacle.Enabled = active;
         }
 
-        if (c.rigidbody is not null)
+        if (c.Rigidbody is not null)
         {
-            c.rigidbody.IsKinematic = !active;
+            c.Rigidbody.IsKinematic = !active;
         }
 
-        if (c.collider is not null)
+        if (c.Collider is not null)
         {
-            c.collider.Enabled = active;
+            c.Collider.Enabled = active;
         }
     }
 
     public void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(HandleTriggerTag))
+        if (!other.HasTag(HandleTriggerTag))
         {
             return;
         }
 
         GameControl hub = GameControl.manager!;
-        hub.getInVehicle?.SetActive(true);
+        hub.getInVehicle?.IsActive = true;
         if (!GetInRequested())
         {
             return;
         }
 
         SceneObject root = other.Transform.Root.SceneObject;
-        if (root.GetComponent<CarRig>() is { } car)
+        if (root.Get<CarRig>() is { } car)
         {
             carRig = car;
-            aiDriver = root.GetComponent<AIDriver>();
-            carController = root.GetComponent<CarController>();
+            aiDriver = root.Get<AIDriver>();
+            carController = root.Get<CarController>();
             door = car.door;
             handleTrigger = car.handleTrigger;
             sitPoint = car.sitPoint;
             Choose(car: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (root.GetComponent<BikeRig>() is { } bike)
+        if (root.Get<BikeRig>() is { } bike)
         {
             bikeRig = bike;
-            aiDriver = root.GetComponent<AIDriver>();
-            bikeController = root.GetComponent<BikeController>();
+            aiDriver = root.Get<AIDriver>();
+            bikeController = root.Get<BikeController>();
             handleTrigger = bike.handleTrigger;
             sitPoint = bike.sitPoint;
             Choose(bike: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (other.Transform.Parent?.Parent?.SceneObject.GetComponent<CoasterComponents>() is { } seat)
+        if (other.Transform.Parent?.Parent?.SceneObject.Get<CoasterComponents>() is { } seat)
         {
             coasterComponents = seat;
             handleTrigger = seat.handleTrigger;
             sitPoint = seat.sitPoint;
             Choose(coaster: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (root.GetComponent<HelicopterComponents>() is { } heli)
+        if (root.Get<HelicopterComponents>() is { } heli)
         {
             helicopterComponents = heli;
-            flightController = root.GetComponent<HelicopterFlightController>();
+            flightController = root.Get<HelicopterFlightController>();
             if (flightController is not null)
             {
                 flightController.Enabled = true;
@@ -159,15 +159,15 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
             handleTrigger = heli.handleTrigger;
             sitPoint = heli.sitPoint;
             Choose(helicopter: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
     }
 
     public void OnTriggerLeave(Collider other)
     {
-        if (other.CompareTag(HandleTriggerTag))
+        if (other.HasTag(HandleTriggerTag))
         {
-            GameControl.manager?.getInVehicle?.SetActive(false);
+            GameControl.manager?.getInVehicle?.IsActive = false;
         }
     }
 
@@ -212,7 +212,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
                 if (WalkToHandle(helicopter ? helicopterComponents!.sitPoint! : carRig!.sitPoint!, exact: true))
                 {
                     StartSequence(CarStatusParameter, DriveCarParameter, DriveCarState);
-                    Play(helicopter ? flightController?.OpenDoorSound : carController?.sounds.openDoorSound);
+                    Play(helicopter ? flightController?.OpenDoorSound : carController?.Sounds.OpenDoorSound);
                     playerCarStatus = PlayerCarStatus.OpenDoor;
                 }
 
@@ -311,10 +311,10 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
                 break;
             case PlayerBikeStatus.GettingOff:
-                FollowCameras.SetOn(Traffic.playerCamera!, true);
+                FollowCameras.SetOn(Traffic.PlayerCamera!, true);
                 if (coaster)
                 {
-                    FollowCameras.SetOn(Traffic.coasterCamera!, false);
+                    FollowCameras.SetOn(Traffic.CoasterCamera!, false);
                 }
                 else
                 {
@@ -334,19 +334,19 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     private void RideBike(BikeRig rig)
     {
         FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, rig.Transform.Root);
-        aiDriver!.status = AIDriver.PlayerDriven;
+        aiDriver!.Status = AIDriver.PlayerDriven;
         if (T >= 1f && GetOutRequested())
         {
             GoToBikeStep(3);
-            aiDriver.status = AIDriver.Idling;
+            aiDriver.Status = AIDriver.Idling;
         }
     }
 
     private void RideCoaster(CoasterComponents rig)
     {
-        GameControl.manager?.getInVehicle?.SetActive(false);
+        GameControl.manager?.getInVehicle?.IsActive = false;
         SeatRig.CameraViewSetting views = rig.cameraViewSetting;
-        FollowWith((ChaseCamera)Traffic.coasterCamera!, views.cameraViews, views.distance, views.height, views.Angle, handleTrigger!.Parent!);
+        FollowWith((ChaseCamera)Traffic.CoasterCamera!, views.cameraViews, views.distance, views.height, views.Angle, handleTrigger!.Parent!);
         if (T >= 1f && GetOutRequested())
         {
             GoToBikeStep(3);
@@ -358,21 +358,21 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         if (helicopter)
         {
             Play(flightController?.CloseDoorSound);
-            Traffic.vehicleLimit = 0;
-            Traffic.pedestrianLimit = 0;
+            Traffic.VehicleLimit = 0;
+            Traffic.PedestrianLimit = 0;
         }
         else
         {
-            Play(carController?.sounds.closeDoorSound);
-            Play(carController?.sounds.musicSound);
+            Play(carController?.Sounds.CloseDoorSound);
+            Play(carController?.Sounds.MusicSound);
         }
     }
 
     private void FlyHelicopter(HelicopterComponents rig)
     {
-        GameControl.manager?.getInVehicle?.SetActive(false);
+        GameControl.manager?.getInVehicle?.IsActive = false;
         SeatRig.CameraViewSetting views = rig.cameraViewSetting;
-        FollowWith((ChaseCamera)Traffic.helicopterCamera!, views.cameraViews, views.distance, views.height, views.Angle, rig.Transform.Root);
+        FollowWith((ChaseCamera)Traffic.HelicopterCamera!, views.cameraViews, views.distance, views.height, views.Angle, rig.Transform.Root);
         if (T >= 1f && GetOutRequested())
         {
             GoToCarStep(5);
@@ -380,7 +380,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         }
     }
 
-    protected override void OnEnabled() => animator ??= GetComponent<AnimationController>();
+    protected override void OnEnabled() => animator ??= Get<AnimationController>();
 
     private void Choose(bool car = false, bool bike = false, bool helicopter = false, bool coaster = false)
     {
@@ -508,42 +508,42 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     {
         Transform car = rig.Transform.Root;
         FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, car);
-        aiDriver!.status = AIDriver.PlayerDriven;
-        if (car.SceneObject.CompareTag(TaxiTag) && firstTime)
+        aiDriver!.Status = AIDriver.PlayerDriven;
+        if (car.SceneObject.HasTag(TaxiTag) && firstTime)
         {
-            Traffic.taxiSystem?.ActivateWaypoint(car);
+            Traffic.TaxiSystem?.ActivateWaypoint(car);
             firstTime = false;
         }
 
         if (T >= 1f && GetOutRequested())
         {
             GoToCarStep(5);
-            aiDriver.status = AIDriver.Off;
-            Play(carController?.sounds.openDoorSound);
-            carController?.sounds.musicSound?.Stop();
+            aiDriver.Status = AIDriver.Off;
+            Play(carController?.Sounds.OpenDoorSound);
+            carController?.Sounds.MusicSound?.Stop();
         }
     }
 
     private void CloseCarDoor(CarRig rig)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, true);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, true);
         FollowCameras.SetOn(Traffic.vehicleCamera!, false);
         Profile.SetInt(ProfileKeys.Car, rig.id);
         if (T > 0.5f)
         {
             gettingOnCar = false;
             LetGo();
-            Play(carController?.sounds.closeDoorSound);
+            Play(carController?.Sounds.CloseDoorSound);
             playerCarStatus = PlayerCarStatus.Idle;
-            if (rig.Transform.Root.SceneObject.CompareTag(TaxiTag))
+            if (rig.Transform.Root.SceneObject.HasTag(TaxiTag))
             {
-                Traffic.taxiSystem?.DeActivateWaypoint();
+                Traffic.TaxiSystem?.DeActivateWaypoint();
                 firstTime = true;
             }
         }
         else if (T > 0.2f)
         {
-            if (handleTrigger!.Root.SceneObject.GetComponent<CarRig>()?.door is { } rigDoor)
+            if (handleTrigger!.Root.SceneObject.Get<CarRig>()?.door is { } rigDoor)
             {
                 BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
             }
@@ -554,8 +554,8 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
     private void LeaveHelicopter(HelicopterFlightController? flight)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, true);
-        FollowCameras.SetOn(Traffic.helicopterCamera!, false);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, true);
+        FollowCameras.SetOn(Traffic.HelicopterCamera!, false);
         if (T > 0.5f)
         {
             gettingOnHelicopter = false;
@@ -572,12 +572,12 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
                 flight.Enabled = false;
             }
 
-            Traffic.vehicleLimit = RestoredTrafficLimit;
-            Traffic.pedestrianLimit = RestoredTrafficLimit;
+            Traffic.VehicleLimit = RestoredTrafficLimit;
+            Traffic.PedestrianLimit = RestoredTrafficLimit;
         }
         else if (T > 0.2f)
         {
-            if (handleTrigger!.Root.SceneObject.GetComponent<HelicopterComponents>()?.door is { } rigDoor)
+            if (handleTrigger!.Root.SceneObject.Get<HelicopterComponents>()?.door is { } rigDoor)
             {
                 BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
             }
@@ -591,19 +591,19 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     {
         Transform.SetParent(null, keepWorldPose: true);
         ComponentsStatus(true);
-        Transform.EulerAngles = new Vector3(0f, Transform.EulerAngles.Y, 0f);
+        Transform.Angles = new Vector3(0f, Transform.Angles.Y, 0f);
     }
 
     private void FollowWith(VehicleFollowCamera camera, KitCameraViews views, Transform target)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, false);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, false);
         camera.SetTarget(target, views);
         FollowCameras.SetOn(camera, true);
     }
 
     private void FollowWith(ChaseCamera camera, List<Transform> views, float distance, float height, float angle, Transform target)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, false);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, false);
         camera.cameraSwitchView = views;
         camera.distance = distance;
         camera.height = height;

@@ -37,7 +37,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 
     protected override void OnStart()
     {
-        motor = GetComponent<CharacterMotor>();
+        motor = Get<CharacterMotor>();
         if (motor is null)
         {
             Log.Info($"Player input controller on '{Name}' has no character motor beside it; the keys will do nothing.");
@@ -69,7 +69,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
                 f = cameraTransform.Up;
             }
 
-            return MathF.Atan2(f.X, f.Z) * Rotations.Rad2Deg;
+            return MathF.Atan2(f.X, f.Z) * Rotations.DegreesPerRadian;
         }
     }
 
@@ -133,7 +133,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
         {
             stick = KeyboardStick();
             bool run = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
-            speed = stick == Vector2.Zero ? 0f : run ? motor.runSpeed : motor.walkSpeed;
+            speed = stick == Vector2.Zero ? 0f : run ? motor.RunSpeed : motor.WalkSpeed;
         }
 
         if (Input.GamepadConnected)
@@ -152,7 +152,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
         if (len > 1e-4f && speed > 0f)
         {
             Vector2 dir = stick / len;
-            float yaw = ViewYaw * Rotations.Deg2Rad;
+            float yaw = ViewYaw * Rotations.RadiansPerDegree;
             var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
             var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
             world = (right * dir.X + forward * dir.Y) * speed;
@@ -200,11 +200,11 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 
         if (deflection >= stickRunThreshold)
         {
-            return m.runSpeed;
+            return m.RunSpeed;
         }
 
         float t = (deflection - stickDeadZone) / MathF.Max(1e-3f, stickRunThreshold - stickDeadZone);
-        return m.walkSpeed * (0.3f + 0.7f * t);
+        return m.WalkSpeed * (0.3f + 0.7f * t);
     }
 
     private void FindCamera()

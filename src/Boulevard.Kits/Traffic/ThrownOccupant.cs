@@ -22,13 +22,13 @@ public static class ThrownOccupant
         }
 
         Scratch scratch = host.Services.GetOrAdd(static () => new Scratch());
-        occupant.SceneObject.GetComponentsInChildren(scratch.Bodies, includeInactive: true);
+        occupant.SceneObject.FindAllInChildren(scratch.Bodies, includeInactive: true);
         foreach (RigidBody body in scratch.Bodies)
         {
             body.IsKinematic = false;
         }
 
-        occupant.SceneObject.GetComponentsInChildren(scratch.Colliders, includeInactive: true);
+        occupant.SceneObject.FindAllInChildren(scratch.Colliders, includeInactive: true);
         foreach (Collider collider in scratch.Colliders)
         {
             collider.Enabled = true;
@@ -36,7 +36,7 @@ public static class ThrownOccupant
 
         scratch.Bodies.Clear();
         scratch.Colliders.Clear();
-        if (cries is { Count: > 0 } && occupant.SceneObject.GetComponent<AudioSource>() is { } voice)
+        if (cries is { Count: > 0 } && occupant.SceneObject.Get<AudioSource>() is { } voice)
         {
             voice.Clip = cries[host.CosmeticRandom.Next(0, cries.Count)];
             voice.Play();

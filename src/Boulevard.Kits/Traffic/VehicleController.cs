@@ -63,7 +63,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     public RigidBody? Body => body;
 
-    public AIDriver? Driver => driver ??= SceneObject.GetComponent<AIDriver>();
+    public AIDriver? Driver => driver ??= SceneObject.Get<AIDriver>();
 
     /// <summary>Speed along the vehicle's forward axis (m/s, negative backwards).</summary>
     public float ForwardSpeed { get; private set; }
@@ -84,13 +84,13 @@ public abstract class VehicleController : Component, IFixedStep
 
     public void FixedStep()
     {
-        if (body is null || !body.IsActiveAndEnabled)
+        if (body is null || !body.IsLive)
         {
             return;
         }
 
         float dt = Clock.FixedDeltaTime;
-        int status = driver?.status ?? AIDriver.Off;
+        int status = driver?.Status ?? AIDriver.Off;
         if (status != lastStatus)
         {
             OnStatusChanged(status);
@@ -116,8 +116,8 @@ public abstract class VehicleController : Component, IFixedStep
         {
             float v = driver!.SpeedMetersPerSecond;
             ForwardSpeed = v;
-            gearbox.Step(v, tuning.wheelRadius, input.Throttle, 0f, false, out _);
-            SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle, steerSpeed * dt);
+            gearbox.Step(v, tuning.WheelRadius, input.Throttle, 0f, false, out _);
+            SteerAngle = StepToward(SteerAngle, input.Steer * maxSteerAngle, steerSpeed * dt);
             for (int i = 0; i < wheels.Count; i++)
             {
                 wheels[i].PoseResting(Transform, tuning, SteerAngle, v, dt);
@@ -141,7 +141,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     protected RaycastWheel MakeWheel(Transform? visual, Vector3 fallbackLocal, bool steers, bool driven, bool rear)
     {
-        Vector3 local = visual is null ? fallbackLocal : Transform.InverseTransformPoint(visual.Position);
+        Vector3 local = visual is null ? fallbackLocal : Transform.PointToLocal(visual.Position);
         return new RaycastWheel(Transform, visual, local, steers, driven, rear);
     }
 
@@ -149,8 +149,8 @@ public abstract class VehicleController : Component, IFixedStep
 
     protected override void OnStart()
     {
-        body = GetComponent<RigidBody>();
-        driver = GetComponent<AIDriver>();
+        body = Get<RigidBody>();
+        driver = Get<AIDriver>();
         if (body is null)
         {
             Log.Error($"{GetType().Name} on '{Name}' needs a RigidBody on the same object; the vehicle will not move.");
@@ -176,7 +176,7 @@ public abstract class VehicleController : Component, IFixedStep
         gearbox.UpshiftRpm = MathF.Min(gearbox.UpshiftRpm, maxRpm * 0.85f);
         BuildWheels();
         wheels = Wheels;
-        tuning.wheelCount = Math.Max(1, Wheels.Count);
+        tuning.WheelCount = Math.Max(1, Wheels.Count);
         float front = float.NegativeInfinity;
         float rear = float.PositiveInfinity;
         foreach (RaycastWheel w in Wheels)
@@ -199,12 +199,12 @@ public abstract class VehicleController : Component, IFixedStep
         float v2 = ForwardSpeed * ForwardSpeed;
         if (maxLateralAcceleration > 0f && wheelbase > 0.1f && v2 > 1f)
         {
-            limit = MathF.Min(limit, MathF.Atan(maxLateralAcceleration * wheelbase / v2) * Rotations.Rad2Deg);
+            limit = MathF.Min(limit, MathF.Atan(maxLateralAcceleration * wheelbase / v2) * Rotations.DegreesPerRadian);
         }
 
-        SteerAngle = MoveTowards(SteerAngle, input.Steer * limit, steerSpeed * dt);
+        SteerAngle = StepToward(SteerAngle, input.Steer * limit, steerSpeed * dt);
 
-        float drive = gearbox.Step(ForwardSpeed, tuning.wheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
+        float drive = gearbox.Step(ForwardSpeed, tuning.WheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
         bool parked = input.HandBrake && input.Throttle <= 0f && input.Back <= 0f && !kinematicNow && lastStatus != AIDriver.PlayerDriven;
         int driven = 0;
@@ -238,7 +238,7 @@ public abstract class VehicleController : Component, IFixedStep
         }
 
         Vector3 v = b.Velocity;
-        b.AddForce(-v * (v.Length() * tuning.airDrag));
+        b.AddForce(-v * (v.Length() * tuning.AirDrag));
         AfterWheels(input, dt);
         for (int i = 0; i < count; i++)
         {
@@ -284,7 +284,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     private void UpdateEngineSound()
     {
-        if (sounds.engineSound is not { Clip: not null } engine)
+        if (sounds.EngineSound is not { Clip: not null } engine)
         {
             return;
         }
@@ -306,9 +306,9 @@ public abstract class VehicleController : Component, IFixedStep
         }
 
         float t = Math.Clamp((gearbox.Rpm - idleRpm) / MathF.Max(1f, maxRpm - idleRpm), 0f, 1f);
-        engine.Pitch = sounds.idlePitch + (sounds.maxPitch - sounds.idlePitch) * t;
+        engine.Pitch = sounds.IdlePitch + (sounds.MaxPitch - sounds.IdlePitch) * t;
     }
 
-    private static float MoveTowards(float current, float target, float maxDelta) =>
+    private static float StepToward(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

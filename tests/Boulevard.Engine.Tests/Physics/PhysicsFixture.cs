@@ -15,7 +15,7 @@ internal static class PhysicsFixture
         SceneObject o = host.CreateObject(name);
         o.Layer = layer;
         o.Transform.Position = position;
-        BoxCollider c = o.AddComponent<BoxCollider>();
+        BoxCollider c = o.Add<BoxCollider>();
         c.Size = size;
         c.IsTrigger = trigger;
         return o;
@@ -27,8 +27,8 @@ internal static class PhysicsFixture
     {
         SceneObject o = host.CreateObject(name);
         o.Transform.Position = position;
-        o.AddComponent<SphereCollider>().Radius = radius;
-        RigidBody rb = o.AddComponent<RigidBody>();
+        o.Add<SphereCollider>().Radius = radius;
+        RigidBody rb = o.Add<RigidBody>();
         rb.IsKinematic = kinematic;
         return rb;
     }
