@@ -106,7 +106,7 @@ public sealed class GameSession : IDisposable
         Host.Shutdown();
         if (options.DumpPath is not null)
         {
-            File.WriteAllBytes(options.DumpPath, StateDump.Write(Host, Capture.Lines));
+            File.WriteAllBytes(options.DumpPath, StateDump.Write(Host, Capture.Lines, Capture.Dropped));
         }
 
         if (recorder is not null && options.RecordPath is not null)
