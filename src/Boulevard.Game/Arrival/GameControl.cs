@@ -113,7 +113,7 @@ public sealed class GameControl : Component, IFrameStep
         }
     }
 
-    public void ShowAd() => AdvertisingManager.instance!.ShowInterstitial();
+    public void ShowAd() => AdvertisingManager.instance?.ShowInterstitial();
 
     public void TakePassanger() => takePassanger = true;
 

@@ -73,13 +73,13 @@ public sealed class GameUI : Component, IFrameStep
 
     public void Menu()
     {
-        AdvertisingManager.instance!.ShowInterstitial();
+        AdvertisingManager.instance?.ShowInterstitial();
         Scenes.Load("Menu");
     }
 
     public void ShowStore()
     {
-        AdvertisingManager.instance!.ShowInterstitial();
+        AdvertisingManager.instance?.ShowInterstitial();
         panels.storeControl?.SetActive(true);
         panels.playerControl?.SetActive(false);
         panels.miniMap?.SetActive(false);
