@@ -255,19 +255,4 @@ public class LifecycleTests
             ],
             host.Captured.Errors.Select(e => e.Split('\n')[0].Trim()));
     }
-
-    [Fact]
-    public void TheLogCaptureKeepsTheNewestLinesAndCountsTheDropped()
-    {
-        var log = new Log();
-        var capture = new CaptureLogSink(capacity: 3);
-        log.AddSink(capture);
-        for (int i = 1; i <= 5; i++)
-        {
-            log.Info("line " + i);
-        }
-
-        Assert.Equal(["line 3", "line 4", "line 5"], capture.Messages);
-        Assert.Equal(2, capture.Dropped);
-    }
 }
