@@ -9,6 +9,9 @@ namespace Boulevard.Desktop.Replays;
 /// </summary>
 public sealed class ReplayScript
 {
+    /// <summary>The largest replay file read: hours of recorded play, while the whole script still fits in memory comfortably.</summary>
+    public const long MaximumFileBytes = 16L * 1024 * 1024;
+
     private ReplayScript(List<ReplayAction> actions)
     {
         Actions = actions;
@@ -16,12 +19,15 @@ public sealed class ReplayScript
 
     public IReadOnlyList<ReplayAction> Actions { get; }
 
-    public static ReplayScript Parse(string text)
+    public static ReplayScript Parse(string text) => Parse(new StringReader(text));
+
+    /// <summary>Reads line by line, so a file is never held whole as text.</summary>
+    public static ReplayScript Parse(TextReader reader)
     {
         var actions = new List<ReplayAction>();
         long lastFrame = 0;
         int lineNumber = 0;
-        foreach (string raw in text.Split('\n'))
+        while (reader.ReadLine() is { } raw)
         {
             lineNumber++;
             string line = raw.Trim();
@@ -140,7 +146,7 @@ public sealed class ReplayScript
     };
 
     private static int Coordinate(string text, int n) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && Math.Abs(v) <= 100_000
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v is >= -100_000 and <= 100_000
             ? v
             : throw new ReplayFormatException(n, $"'{text}' is not a pixel coordinate");
 }
