@@ -101,8 +101,9 @@ public sealed class GameSession : IDisposable
     public bool ShouldStop => Host.Platform.QuitRequested || (options.Frames > 0 && Host.Clock.FrameCount >= options.Frames);
 
     /// <summary>
-    /// Flushes the profile, then writes the dump and the recording. A file that cannot be written is one
-    /// line on <paramref name="error"/> and the others are still written; false when any failed.
+    /// Flushes the profile, then writes the dump and the recording. A file that cannot be written (the
+    /// profile too) is one line on <paramref name="error"/> and the others are still written; false
+    /// when any failed.
     /// </summary>
     public bool Finish(TextWriter error)
     {
@@ -112,8 +113,17 @@ public sealed class GameSession : IDisposable
         }
 
         finished = true;
-        Host.Shutdown();
         bool ok = true;
+        try
+        {
+            Host.Shutdown();
+        }
+        catch (ProfileWriteException ex)
+        {
+            error.WriteLine("boulevard: progress could not be saved: " + ex.Message);
+            ok = false;
+        }
+
         if (options.DumpPath is not null)
         {
             ok &= TryWrite(error, "--dump", options.DumpPath, () => File.WriteAllBytes(options.DumpPath, StateDump.Write(Host, Capture.Lines, Capture.Dropped)));

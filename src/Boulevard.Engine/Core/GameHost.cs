@@ -41,6 +41,7 @@ public class GameHost
     private readonly IInputSource inputSource;
     private readonly Action<IGuiPass> guiCall;
     private readonly FaultLog faults;
+    private readonly SaveProblemNotice saveProblem = new();
 
     public GameHost(IInputSource inputSource, IPlatform platform, Profile profile, Log log, HostOptions? options = null)
     {
@@ -131,14 +132,24 @@ public class GameHost
         }
     }
 
-    /// <summary>Collects this frame's immediate-mode interface; the desktop draws <see cref="Gui"/> afterwards.</summary>
+    /// <summary>The line telling the player that progress could not be saved, while it is on screen.</summary>
+    public string? SaveProblemText => saveProblem.Text;
+
+    /// <summary>
+    /// Collects this frame's immediate-mode interface; the desktop draws <see cref="Gui"/> afterwards.
+    /// A notice that progress could not be saved comes last, over everything.
+    /// </summary>
     public void RunGuiPass()
     {
         Gui.Clear();
         Dispatch(guiPasses, guiCall);
+        saveProblem.Draw(this);
     }
 
-    /// <summary>Commits the profile and waits for it to be stored: the last thing before the process ends.</summary>
+    /// <summary>
+    /// Commits the profile and waits for it to be stored: the last thing before the process ends.
+    /// Throws <see cref="ProfileWriteException"/> when it could not be stored.
+    /// </summary>
     public void Shutdown()
     {
         Profile.Commit(wait: true);
