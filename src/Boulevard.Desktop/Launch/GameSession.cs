@@ -5,6 +5,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Platform;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.UI;
+using Boulevard.Game;
 
 namespace Boulevard.Desktop.Launch;
 
@@ -49,6 +50,8 @@ public sealed class GameSession : IDisposable
             log.AddSink(new ConsoleLogSink());
         }
 
+        // A run starts the game's class-wide values afresh (one process may hold several runs: tests).
+        ClassWideValues.ResetForNewRun();
         GameHost? host = null;
         IInputSource source = devices;
         if (replay is not null)
