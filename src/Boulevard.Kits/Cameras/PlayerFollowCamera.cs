@@ -61,12 +61,9 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     /// <summary>Layers that block the view.</summary>
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
 
-    private readonly List<RaycastHit> hitScratch = new();
-    private Transform? followed;
-    private RigidBody? followedBody;
+    private readonly FollowRig rig = new();
     private float yaw;
     private float pitch;
-    private float reach = -1f;
 
     /// <summary>The orbit's heading in degrees (0 looks along +z); the character walks relative to it.</summary>
     public float Yaw => yaw;
@@ -74,7 +71,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     public float Pitch => pitch;
 
     /// <summary>How far the camera stands from the aim point this frame (less than <see cref="distance"/> when pulled in).</summary>
-    public float CurrentDistance => reach < 0f ? distance : reach;
+    public float CurrentDistance => rig.Reach < 0f ? distance : rig.Reach;
 
     SceneObject? IPlayerTracker.Player => target?.SceneObject;
 
@@ -100,13 +97,10 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             return;
         }
 
-        if (!ReferenceEquals(t, followed))
+        if (rig.Follow(t))
         {
             // A new character (an arrival, a respawn): start behind it.
-            followed = t;
-            followedBody = t.SceneObject.GetComponentInParent<RigidBody>();
             SetAngles(Rotations.ToEuler(t.Rotation).Y, startPitch);
-            reach = -1f;
         }
 
         float dt = Clock.DeltaTime;
@@ -158,19 +152,12 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
 
     private void Place(Transform t, float dt)
     {
-        Quaternion rotation = Rotations.FromEuler(pitch, yaw, 0f);
-        Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);
-        Vector3 pivot = t.Position + new Vector3(0f, targetHeightOffset, 0f);
-        float want = MathF.Max(0f, distance);
-        float free = want;
-        if (want > 0f && SelfIgnoringRay.Cast(this.Physics(), pivot, back, want + wallMargin, lineOfSightMask, t, followedBody, hitScratch, out RaycastHit hit))
-        {
-            free = MathF.Min(want, MathF.Max(wallMargin, hit.Distance - wallMargin));
-        }
-
-        // In at once so no wall ever hides the character; out gently so the view does not jump.
-        reach = reach < 0f || free <= reach ? free : MathF.Min(free, reach + returnSpeed * dt);
-        Transform.SetPositionAndRotation(pivot + back * reach, rotation);
+        // The orbit is the player's own, so it is not eased; the rig only pulls it in, at once, and lets it out gently.
+        rig.BlockingLayers = lineOfSightMask;
+        rig.WallMargin = wallMargin;
+        rig.ReturnSpeed = returnSpeed;
+        rig.SetAngles(yaw, pitch);
+        rig.Place(Transform, this.Physics(), t.Position + new Vector3(0f, targetHeightOffset, 0f), distance, dt);
     }
 
     private void ApplyFarValue()
