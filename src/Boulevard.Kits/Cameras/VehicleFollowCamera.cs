@@ -45,6 +45,7 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
 
     private readonly FollowRig rig = new();
+    private readonly List<Transform> ownViews = new();
     private RigidBody? followedBody;
 
     /// <summary>The chase view's heading in degrees.</summary>
@@ -53,11 +54,14 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
     /// <summary>Follows <paramref name="vehicle"/> with the camera settings of its rig: views, distance, height and angle.</summary>
     public void SetTarget(Transform vehicle, CameraViewSetting settings)
     {
-        cameraSwitchView.Clear();
+        // Into a list of the camera's own: the one it holds may be a rig's, handed over as it stands.
+        ownViews.Clear();
         foreach (Transform view in settings.cameraViews)
         {
-            cameraSwitchView.Add(view);
+            ownViews.Add(view);
         }
+
+        cameraSwitchView = ownViews;
 
         distance = settings.distance;
         height = settings.height;
