@@ -20,7 +20,7 @@ internal sealed class CoasterBoarding : SeatSequence
 
     protected override float HandleReach => DriveVehicle.CoasterReach;
 
-    protected override Component RideCamera => Player.Traffic.coasterCamera!;
+    protected override Component RideCamera => Traffic.coasterCamera!;
 
     public override bool Take(Collider handle)
     {

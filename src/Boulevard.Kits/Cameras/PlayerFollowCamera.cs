@@ -4,7 +4,6 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Rendering;
-using Boulevard.Kits.Characters;
 using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Cameras;
@@ -16,8 +15,8 @@ namespace Boulevard.Kits.Cameras;
 /// <para>
 /// Simple mode: dragging with the right mouse button held orbits, the wheel zooms, a gamepad's right
 /// stick orbits too. Touch mode: the on-screen touch pad's drag (<see cref="ControlInputs.LookPad"/>)
-/// orbits. Solid geometry between the character and the camera pulls the camera in at once; it eases
-/// back out when the view clears. At start the camera's far clip comes from the profile's view-distance
+/// orbits. Anything solid between the character and the camera, parked cars included, pulls the camera
+/// in at once; it eases back out when the view clears (the <see cref="FollowRig"/>'s pull-in). At start the camera's far clip comes from the profile's view-distance
 /// option. With no <see cref="target"/> the camera stays where it is.
 /// </para>
 /// </summary>
