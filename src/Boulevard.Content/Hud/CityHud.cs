@@ -30,17 +30,17 @@ public static class CityHud
     public static Built Build(Scene scene, Transform mapPlane, Vector3 bigMapCameraPosition)
     {
         SceneObject hubObject = scene.CreateObject("GameControl");
-        GameControl hub = hubObject.AddComponent<GameControl>();
+        GameControl hub = hubObject.Add<GameControl>();
 
         SceneObject canvasObject = scene.CreateObject("GameUI");
-        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        canvasObject.Add<Canvas>().SortOrder = 10;
         UIRect.Of(canvasObject).Stretch();
-        GameUI ui = canvasObject.AddComponent<GameUI>();
+        GameUI ui = canvasObject.Add<GameUI>();
 
         SceneObject pad = Group(canvasObject, "TouchPad");
-        Image padArea = pad.AddComponent<Image>();
+        Image padArea = pad.Add<Image>();
         padArea.Color = Color.Clear;
-        canvasObject.AddComponent<TouchPad>().area = padArea;
+        canvasObject.Add<TouchPad>().area = padArea;
 
         BuildMaps(scene, canvasObject, ui, mapPlane, bigMapCameraPosition);
         ui.panels.playerControl = BuildWalking(canvasObject, hub);
@@ -48,28 +48,28 @@ public static class CityHud
         ui.panels.helicopterControl = BuildHelicopter(canvasObject, hub);
         ui.panels.coasterControl = BuildCoaster(canvasObject, hub);
         ui.panels.storeControl = BuildStore(canvasObject, ui);
-        ui.panels.storeControl.SetActive(false);
+        ui.panels.storeControl.IsActive = false;
         BuildTopBar(canvasObject, hub, ui);
 
         hub.getInVehicle = Button(canvasObject, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
-        hub.getInVehicle.SetActive(false);
+        hub.getInVehicle.IsActive = false;
         hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
-        hub.takePassangerButton.SetActive(false);
+        hub.takePassangerButton.IsActive = false;
         hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
-        hub.getUp.AddComponent<Scenes.FadeAway>().seconds = 20f;
+        hub.getUp.Add<Scenes.FadeAway>().seconds = 20f;
         return new Built(hub, ui, canvasObject);
     }
 
     private static SceneObject BuildWalking(SceneObject canvas, GameControl hub)
     {
         SceneObject panel = Group(canvas, "PlayerControl");
-        var modes = panel.AddComponent<ControlModeSwitch>();
+        var modes = panel.Add<ControlModeSwitch>();
 
         SceneObject touch = Group(panel, "Touch");
         Joystick stick = Add<Joystick>(touch, "MoveStick", BottomLeft, new Vector2(60f, -60f), new Vector2(220f, 220f));
         stick.Radius = 90f;
         stick.Color = Panel;
-        touch.AddComponent<TouchStick>().stick = stick;
+        touch.Add<TouchStick>().stick = stick;
         Button(touch, "Jump", BottomRight, new Vector2(-40f, -60f), new Vector2(120f, 120f), "Jump", hub.Jumping);
         Button(touch, "Crouch", BottomRight, new Vector2(-180f, -60f), new Vector2(110f, 80f), "Crouch", hub.Crouching);
         modes.touchOnly.Add(touch);
@@ -83,7 +83,7 @@ public static class CityHud
     private static SceneObject BuildDriving(SceneObject canvas, GameControl hub, GameUI ui)
     {
         SceneObject panel = Group(canvas, "VehicleControl");
-        var modes = panel.AddComponent<ControlModeSwitch>();
+        var modes = panel.Add<ControlModeSwitch>();
 
         SceneObject touch = Group(panel, "Touch");
         Hold(touch, "SteerLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(120f, 120f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
@@ -111,14 +111,14 @@ public static class CityHud
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
-        gauges.AddComponent<VehicleGaugeBinding>().gameUI = ui;
+        gauges.Add<VehicleGaugeBinding>().gameUI = ui;
         return panel;
     }
 
     private static SceneObject BuildHelicopter(SceneObject canvas, GameControl hub)
     {
         SceneObject panel = Group(canvas, "HelicopterControl");
-        var modes = panel.AddComponent<ControlModeSwitch>();
+        var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
         Hold(touch, "Up", BottomRight, new Vector2(-40f, -170f), new Vector2(110f, 100f), "Up", () => hub.VehicleAccelForward(1f), () => hub.VehicleAccelForward(0f));
         Hold(touch, "Down", BottomRight, new Vector2(-40f, -50f), new Vector2(110f, 100f), "Down", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f));
@@ -135,7 +135,7 @@ public static class CityHud
     private static SceneObject BuildCoaster(SceneObject canvas, GameControl hub)
     {
         SceneObject panel = Group(canvas, "CoasterControl");
-        var modes = panel.AddComponent<ControlModeSwitch>();
+        var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
         Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.touchOnly.Add(touch);
@@ -167,24 +167,24 @@ public static class CityHud
     {
         var miniTexture = new RenderTexture("minimap", 256, 256);
         SceneObject miniCameraObject = scene.CreateObject("MiniMapCamera");
-        Camera mini = miniCameraObject.AddComponent<Camera>();
+        Camera mini = miniCameraObject.Add<Camera>();
         mini.Orthographic = true;
         mini.OrthographicSize = 60f;
         mini.TargetTexture = miniTexture;
         mini.FarClip = 400f;
-        miniCameraObject.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        miniCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
 
         var bigTexture = new RenderTexture("bigmap", 1024, 576);
         SceneObject bigCameraObject = scene.CreateObject("BigMapCamera");
-        Camera big = bigCameraObject.AddComponent<Camera>();
+        Camera big = bigCameraObject.Add<Camera>();
         big.Orthographic = true;
         big.OrthographicSize = -700f;
         big.TargetTexture = bigTexture;
         big.FarClip = 2000f;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
-        bigCameraObject.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
-        mapPlane.SceneObject.AddComponent<MapDrag>().mapCamera = big;
-        mapPlane.SceneObject.GetComponent<MapDrag>()!.Enabled = false;
+        bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
+        mapPlane.SceneObject.Add<MapDrag>().mapCamera = big;
+        mapPlane.SceneObject.Get<MapDrag>()!.Enabled = false;
 
         SceneObject miniPanel = Group(canvas, "MiniMap");
         Box(miniPanel, "Frame", TopRight, new Vector2(-16f, 16f), new Vector2(228f, 228f), Panel);
@@ -199,7 +199,7 @@ public static class CityHud
         Button(bigPanel, "ZoomIn", TopRight, new Vector2(-20f, 84f), new Vector2(56f, 52f), "+", () => ui.MapSize(100f));
         Button(bigPanel, "ZoomOut", TopRight, new Vector2(-84f, 84f), new Vector2(56f, 52f), "-", () => ui.MapSize(-100f));
         Button(bigPanel, "Store", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
-        bigPanel.SetActive(false);
+        bigPanel.IsActive = false;
 
         ui.mapUI.miniMapView = mini;
         ui.mapUI.bigMapView = big;

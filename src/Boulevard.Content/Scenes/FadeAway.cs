@@ -14,7 +14,7 @@ public sealed class FadeAway : Component, IFrameStep
         shownFor += Clock.DeltaTime;
         if (shownFor >= seconds)
         {
-            SceneObject.SetActive(false);
+            SceneObject.IsActive = false;
         }
     }
 

@@ -31,7 +31,7 @@ public static class RoadGraphBuilder
             o.Layer = CityLayers.RoadNodes;
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
             o.Transform.Position = n.Position;
-            SphereCollider c = o.AddComponent<SphereCollider>();
+            SphereCollider c = o.Add<SphereCollider>();
             c.Radius = NodeRadius;
             c.IsTrigger = true;
 
@@ -57,7 +57,7 @@ public static class RoadGraphBuilder
                 w.junctionNodes.Add(root.Transform.GetChild(b));
             }
 
-            t.SceneObject.AddComponent(w);
+            t.SceneObject.Add(w);
         }
 
         return nodes;

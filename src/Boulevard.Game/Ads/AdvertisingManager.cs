@@ -195,9 +195,9 @@ public sealed class AdvertisingManager : Component, IFrameStep,
         }
     }
 
-    private void Retry(RetryBackoff backoff, Action attempt) => StartTask(After(backoff.NextDelay(), attempt));
+    private void Retry(RetryBackoff backoff, Action attempt) => StartTask(AfterRealSeconds(backoff.NextDelay(), attempt));
 
-    private static IEnumerator After(float realSeconds, Action attempt)
+    private static IEnumerator AfterRealSeconds(float realSeconds, Action attempt)
     {
         // Real seconds: a paused game (time scale 0) must not stop the retries.
         yield return new WaitRealSeconds(realSeconds);

@@ -14,12 +14,12 @@ public sealed class ControlModeSwitch : Component, IFrameStep
         bool touch = ControlInputs.Mode == ControlMode.touch;
         foreach (SceneObject o in touchOnly)
         {
-            o.SetActive(touch);
+            o.IsActive = touch;
         }
 
         foreach (SceneObject o in keyboardOnly)
         {
-            o.SetActive(!touch);
+            o.IsActive = !touch;
         }
     }
 }

@@ -9,7 +9,7 @@ public sealed class TouchStick : Component, IFrameStep
 {
     public Joystick? stick;
 
-    public void FrameStep() => ControlInputs.MoveStick = stick is { IsActiveAndEnabled: true } s ? s.Value : default;
+    public void FrameStep() => ControlInputs.MoveStick = stick is { IsLive: true } s ? s.Value : default;
 
     protected override void OnDisabled() => ControlInputs.MoveStick = default;
 }

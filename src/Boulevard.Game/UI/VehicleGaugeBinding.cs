@@ -13,7 +13,7 @@ public sealed class VehicleGaugeBinding : Component, IAfterFrameStep
     public void AfterFrameStep()
     {
         traffic ??= Host.FindFirst<TrafficManager>();
-        if (gameUI is null || traffic?.vehicleCamera is not { Enabled: true, target: { } target } || target.SceneObject.GetComponent<AIDriver>() is null)
+        if (gameUI is null || traffic?.vehicleCamera is not { Enabled: true, target: { } target } || target.SceneObject.Get<AIDriver>() is null)
         {
             return;
         }

@@ -60,13 +60,13 @@ public abstract class ChaseCamera : Component, IFrameStep
     private void Chase(float dt)
     {
         Transform t = target!;
-        Vector3 mine = Transform.EulerAngles;
-        Vector3 theirs = t.EulerAngles;
-        float dPitch = Rotations.DeltaAngle(mine.X, theirs.X + Angle);
-        float pitch = Smoothing.SmoothDamp(mine.X, mine.X + dPitch, ref xVelocity, smooth, dt);
-        float dYaw = Rotations.DeltaAngle(mine.Y, theirs.Y);
-        float yaw = Smoothing.SmoothDamp(mine.Y, mine.Y + dYaw, ref yVelocity, smooth, dt);
-        Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
+        Vector3 mine = Transform.Angles;
+        Vector3 theirs = t.Angles;
+        float dPitch = Rotations.ShortestTurn(mine.X, theirs.X + Angle);
+        float pitch = Smoothing.Spring(mine.X, mine.X + dPitch, ref xVelocity, smooth, dt);
+        float dYaw = Rotations.ShortestTurn(mine.Y, theirs.Y);
+        float yaw = Smoothing.Spring(mine.Y, mine.Y + dYaw, ref yVelocity, smooth, dt);
+        Transform.Angles = new Vector3(pitch, yaw, 0f);
 
         Vector3 direction = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
         Vector3 pivot = t.Position + new Vector3(0f, height, 0f);

@@ -101,55 +101,55 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
     public void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(HandleTriggerTag))
+        if (!other.HasTag(HandleTriggerTag))
         {
             return;
         }
 
         GameControl hub = GameControl.manager!;
-        hub.getInVehicle?.SetActive(true);
+        hub.getInVehicle?.IsActive = true;
         if (!GetInRequested())
         {
             return;
         }
 
         SceneObject root = other.Transform.Root.SceneObject;
-        if (root.GetComponent<CarRig>() is { } car)
+        if (root.Get<CarRig>() is { } car)
         {
             carRig = car;
-            aiDriver = root.GetComponent<AIDriver>();
-            carController = root.GetComponent<CarController>();
+            aiDriver = root.Get<AIDriver>();
+            carController = root.Get<CarController>();
             door = car.door;
             handleTrigger = car.handleTrigger;
             sitPoint = car.sitPoint;
             Choose(car: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (root.GetComponent<BikeRig>() is { } bike)
+        if (root.Get<BikeRig>() is { } bike)
         {
             bikeRig = bike;
-            aiDriver = root.GetComponent<AIDriver>();
-            bikeController = root.GetComponent<BikeController>();
+            aiDriver = root.Get<AIDriver>();
+            bikeController = root.Get<BikeController>();
             handleTrigger = bike.handleTrigger;
             sitPoint = bike.sitPoint;
             Choose(bike: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (other.Transform.Parent?.Parent?.SceneObject.GetComponent<CoasterComponents>() is { } seat)
+        if (other.Transform.Parent?.Parent?.SceneObject.Get<CoasterComponents>() is { } seat)
         {
             coasterComponents = seat;
             handleTrigger = seat.handleTrigger;
             sitPoint = seat.sitPoint;
             Choose(coaster: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (root.GetComponent<HelicopterComponents>() is { } heli)
+        if (root.Get<HelicopterComponents>() is { } heli)
         {
             helicopterComponents = heli;
-            flightController = root.GetComponent<HelicopterFlightController>();
+            flightController = root.Get<HelicopterFlightController>();
             if (flightController is not null)
             {
                 flightController.Enabled = true;
@@ -159,15 +159,15 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
             handleTrigger = heli.handleTrigger;
             sitPoint = heli.sitPoint;
             Choose(helicopter: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
     }
 
     public void OnTriggerLeave(Collider other)
     {
-        if (other.CompareTag(HandleTriggerTag))
+        if (other.HasTag(HandleTriggerTag))
         {
-            GameControl.manager?.getInVehicle?.SetActive(false);
+            GameControl.manager?.getInVehicle?.IsActive = false;
         }
     }
 
@@ -336,7 +336,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
     private void RideCoaster(CoasterComponents rig)
     {
-        GameControl.manager?.getInVehicle?.SetActive(false);
+        GameControl.manager?.getInVehicle?.IsActive = false;
         SeatRig.CameraViewSetting views = rig.cameraViewSetting;
         FollowWith((ChaseCamera)Traffic.coasterCamera!, views.cameraViews, views.distance, views.height, views.Angle, handleTrigger!.Parent!);
         if (T >= 1f && GetOutRequested())
@@ -362,7 +362,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
     private void FlyHelicopter(HelicopterComponents rig)
     {
-        GameControl.manager?.getInVehicle?.SetActive(false);
+        GameControl.manager?.getInVehicle?.IsActive = false;
         SeatRig.CameraViewSetting views = rig.cameraViewSetting;
         FollowWith((ChaseCamera)Traffic.helicopterCamera!, views.cameraViews, views.distance, views.height, views.Angle, rig.Transform.Root);
         if (T >= 1f && GetOutRequested())
@@ -372,7 +372,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         }
     }
 
-    protected override void OnEnabled() => animator ??= GetComponent<AnimationController>();
+    protected override void OnEnabled() => animator ??= Get<AnimationController>();
 
     private void Choose(bool car = false, bool bike = false, bool helicopter = false, bool coaster = false)
     {
@@ -501,7 +501,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         Transform car = rig.Transform.Root;
         FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, car);
         aiDriver!.status = AIDriver.PlayerDriven;
-        if (car.SceneObject.CompareTag(TaxiTag) && firstTime)
+        if (car.SceneObject.HasTag(TaxiTag) && firstTime)
         {
             (Traffic.taxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
             firstTime = false;
@@ -527,7 +527,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
             LetGo();
             Play(carController?.sounds.closeDoorSound);
             playerCarStatus = PlayerCarStatus.Idle;
-            if (rig.Transform.Root.SceneObject.CompareTag(TaxiTag))
+            if (rig.Transform.Root.SceneObject.HasTag(TaxiTag))
             {
                 (Traffic.taxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
                 firstTime = true;
@@ -535,7 +535,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         }
         else if (T > 0.2f)
         {
-            if (handleTrigger!.Root.SceneObject.GetComponent<CarRig>()?.door is { } rigDoor)
+            if (handleTrigger!.Root.SceneObject.Get<CarRig>()?.door is { } rigDoor)
             {
                 BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
             }
@@ -569,7 +569,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         }
         else if (T > 0.2f)
         {
-            if (handleTrigger!.Root.SceneObject.GetComponent<HelicopterComponents>()?.door is { } rigDoor)
+            if (handleTrigger!.Root.SceneObject.Get<HelicopterComponents>()?.door is { } rigDoor)
             {
                 BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
             }
@@ -583,7 +583,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     {
         Transform.SetParent(null, keepWorldPose: true);
         ComponentsStatus(true);
-        Transform.EulerAngles = new Vector3(0f, Transform.EulerAngles.Y, 0f);
+        Transform.Angles = new Vector3(0f, Transform.Angles.Y, 0f);
     }
 
     private void FollowWith(VehicleFollowCamera camera, KitCameraViews views, Transform target)

@@ -107,7 +107,7 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
         if (!ReferenceEquals(t, followed))
         {
             followed = t;
-            followedBody = t.SceneObject.GetComponentInParent<RigidBody>();
+            followedBody = t.SceneObject.FindInParents<RigidBody>();
             TakeOverFromCurrentPose();
         }
 
@@ -131,14 +131,14 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
 
         if (heading.LengthSquared() > 1e-6f)
         {
-            float goalYaw = MathF.Atan2(heading.X, heading.Z) * Rotations.Rad2Deg;
-            yaw = Smoothing.SmoothDamp(yaw, yaw + Rotations.DeltaAngle(yaw, goalYaw), ref yawVelocity, smooth, dt);
+            float goalYaw = MathF.Atan2(heading.X, heading.Z) * Rotations.DegreesPerRadian;
+            yaw = Smoothing.Spring(yaw, yaw + Rotations.ShortestTurn(yaw, goalYaw), ref yawVelocity, smooth, dt);
             yaw = Rotations.Wrap360(yaw);
         }
 
-        float nosePitch = -MathF.Asin(Math.Clamp(nose.Y, -1f, 1f)) * Rotations.Rad2Deg;
+        float nosePitch = -MathF.Asin(Math.Clamp(nose.Y, -1f, 1f)) * Rotations.DegreesPerRadian;
         float goalPitch = Math.Clamp(nosePitch + Angle, -80f, 80f);
-        pitch = Smoothing.SmoothDamp(pitch, pitch + Rotations.DeltaAngle(pitch, goalPitch), ref pitchVelocity, smooth, dt);
+        pitch = Smoothing.Spring(pitch, pitch + Rotations.ShortestTurn(pitch, goalPitch), ref pitchVelocity, smooth, dt);
 
         Quaternion rotation = Rotations.FromEuler(pitch, yaw, 0f);
         Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);

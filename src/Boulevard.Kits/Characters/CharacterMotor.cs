@@ -93,7 +93,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     private CapsuleCollider? capsule;
     private AudioSource? audio;
     private AnimationController? animator;
-    private AnimatorGraph? checkedGraph;
+    private StateGraph? checkedGraph;
     private bool hasForward, hasTurn, hasOnGround, hasCrouch, hasJump, hasJumpLeg, hasSpeed;
     private float standHeight;
     private Vector3 standCenter;
@@ -157,10 +157,10 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
     protected override void OnStart()
     {
-        body = GetComponent<RigidBody>();
-        capsule = GetComponent<CapsuleCollider>();
-        audio = GetComponent<AudioSource>();
-        animator = GetComponent<AnimationController>() ?? GetComponentInChildren<AnimationController>();
+        body = Get<RigidBody>();
+        capsule = Get<CapsuleCollider>();
+        audio = Get<AudioSource>();
+        animator = Get<AnimationController>() ?? FindInChildren<AnimationController>();
         if (body is null || capsule is null)
         {
             Log.Info($"Character motor on '{Name}' needs a rigid body and a capsule collider on the same object; it will not move.");
@@ -252,7 +252,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         else
         {
             stepping = false;
-            Vector2 h = MoveTowards(new Vector2(velocity.X, velocity.Z), new Vector2(move.X, move.Z), airAcceleration * dt);
+            Vector2 h = StepToward(new Vector2(velocity.X, velocity.Z), new Vector2(move.X, move.Z), airAcceleration * dt);
             velocity = new Vector3(h.X, velocity.Y, h.Y);
         }
 
@@ -277,7 +277,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
     private bool Ready()
     {
-        AnimatorGraph? graph = animator!.Graph;
+        StateGraph? graph = animator!.Graph;
         if (graph is null)
         {
             return false;
@@ -336,7 +336,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
         if (hasSpeed)
         {
-            a.SetFloat(SpeedParameter, IsActiveAndEnabled ? HorizontalSpeed : 0f);
+            a.SetFloat(SpeedParameter, IsLive ? HorizontalSpeed : 0f);
         }
     }
 
@@ -389,7 +389,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         }
 
         float gap = nearest - radius;
-        float walkable = MathF.Cos(maxSlopeAngle * Rotations.Deg2Rad);
+        float walkable = MathF.Cos(maxSlopeAngle * Rotations.RadiansPerDegree);
         if (nearestNormal.Y >= walkable && (airborneLock <= 0f || velocity.Y <= 0.01f))
         {
             grounded = true;
@@ -429,7 +429,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
             return false;
         }
 
-        float walkable = MathF.Cos(maxSlopeAngle * Rotations.Deg2Rad);
+        float walkable = MathF.Cos(maxSlopeAngle * Rotations.RadiansPerDegree);
         if (face.Normal.Y >= walkable)
         {
             // A ramp, not a ledge: walking along the ground handles it.
@@ -525,14 +525,14 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
             return;
         }
 
-        float yaw = MathF.Atan2(move.X, move.Z) * Rotations.Rad2Deg;
+        float yaw = MathF.Atan2(move.X, move.Z) * Rotations.DegreesPerRadian;
         float current = Rotations.ToEuler(Transform.Rotation).Y;
-        turnAmount = Math.Clamp(Rotations.DeltaAngle(current, yaw) / 90f, -1f, 1f);
+        turnAmount = Math.Clamp(Rotations.ShortestTurn(current, yaw) / 90f, -1f, 1f);
         Quaternion goal = Rotations.Yaw(yaw);
         Quaternion now = Transform.Rotation;
         if (Rotations.Angle(now, goal) > 0.01f)
         {
-            Transform.Rotation = Rotations.RotateTowards(now, goal, turnSpeed * dt);
+            Transform.Rotation = Rotations.TurnToward(now, goal, turnSpeed * dt);
         }
     }
 
@@ -564,7 +564,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     private void PlayFootstep()
     {
         int count = footstepSounds.Count;
-        audio ??= GetComponent<AudioSource>();
+        audio ??= Get<AudioSource>();
         if (audio is null || count == 0)
         {
             return;
@@ -578,7 +578,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         }
 
         lastFootstep = pick;
-        audio.PlayOneShot(footstepSounds[pick], footstepVolume);
+        audio.PlayOnce(footstepSounds[pick], footstepVolume);
     }
 
     private float StrideLength(float speed)
@@ -597,7 +597,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         return runSpeed > walkSpeed ? MathF.Min(1f, 0.5f + 0.5f * (speed - walkSpeed) / (runSpeed - walkSpeed)) : 1f;
     }
 
-    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxStep)
+    private static Vector2 StepToward(Vector2 current, Vector2 target, float maxStep)
     {
         Vector2 d = target - current;
         float len = d.Length();

@@ -37,7 +37,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 
     protected override void OnStart()
     {
-        motor = GetComponent<CharacterMotor>();
+        motor = Get<CharacterMotor>();
         if (motor is null)
         {
             Log.Info($"Player input controller on '{Name}' has no character motor beside it; the keys will do nothing.");
@@ -69,7 +69,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
                 f = cameraTransform.Up;
             }
 
-            return MathF.Atan2(f.X, f.Z) * Rotations.Rad2Deg;
+            return MathF.Atan2(f.X, f.Z) * Rotations.DegreesPerRadian;
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
         if (len > 1e-4f && speed > 0f)
         {
             Vector2 dir = stick / len;
-            float yaw = ViewYaw * Rotations.Deg2Rad;
+            float yaw = ViewYaw * Rotations.RadiansPerDegree;
             var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
             var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
             world = (right * dir.X + forward * dir.Y) * speed;

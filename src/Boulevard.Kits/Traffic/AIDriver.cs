@@ -170,7 +170,7 @@ public sealed class AIDriver : Component
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
-        controller ??= GetComponent<VehicleController>();
+        controller ??= Get<VehicleController>();
         lastStatus = status;
     }
 
@@ -433,7 +433,7 @@ public sealed class AIDriver : Component
         }
 
         AIDriver? holder = n.JunctionHolder;
-        if (holder is not null && holder != this && (holder.IsDestroyed || !holder.IsActiveAndEnabled || holder.status != AIDriven ||
+        if (holder is not null && holder != this && (holder.IsDestroyed || !holder.IsLive || holder.status != AIDriven ||
             (holder.nxt != n && holder.cur != n)))
         {
             holder = null;
@@ -513,7 +513,7 @@ public sealed class AIDriver : Component
     }
 
     private static bool IsObstacle(Collider c) =>
-        c.CompareTag("Human") || c.CompareTag("Player") || c.CompareTag("Vehicle") || c.AttachedRigidBody is not null;
+        c.HasTag("Human") || c.HasTag("Player") || c.HasTag("Vehicle") || c.AttachedRigidBody is not null;
 
     /// <summary>The lane point <paramref name="distance"/> ahead of the car's place on its segment.</summary>
     private Vector3 PointAhead(float distance)
@@ -553,11 +553,11 @@ public sealed class AIDriver : Component
 
         Vector3 p = lane + Vector3.UnitY * heightOffset;
         Vector3 heading = Heading();
-        Quaternion rotation = Rotations.LookRotation(heading);
+        Quaternion rotation = Rotations.Facing(heading);
         RigidBody body = vehicle.Body!;
         body.MovePosition(p);
         body.MoveRotation(rotation);
-        float turn = Rotations.DeltaAngle(Rotations.ToEuler(vehicle.Transform.Rotation).Y, Rotations.ToEuler(rotation).Y);
+        float turn = Rotations.ShortestTurn(Rotations.ToEuler(vehicle.Transform.Rotation).Y, Rotations.ToEuler(rotation).Y);
         return new DriveInputs { Throttle = change > 0f ? 0.5f : 0f, Steer = Math.Clamp(turn * 4f / vehicle.maxSteerAngle, -1f, 1f) };
     }
 
@@ -594,8 +594,8 @@ public sealed class AIDriver : Component
         float v = vehicle.ForwardSpeed;
         speedMs = v;
         Vector3 target = PointAhead(MathF.Max(3.5f, v * 0.6f));
-        Vector3 local = vehicle.Transform.InverseTransformPoint(target);
-        float angle = MathF.Atan2(local.X, local.Z) * Rotations.Rad2Deg;
+        Vector3 local = vehicle.Transform.PointToLocal(target);
+        float angle = MathF.Atan2(local.X, local.Z) * Rotations.DegreesPerRadian;
         var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.maxSteerAngle), -1f, 1f) };
         if (MathF.Abs(angle) > 20f)
         {
@@ -670,5 +670,5 @@ public sealed class AIDriver : Component
     }
 
     private static WaypointNode? Node(Transform? t) =>
-        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.GetComponent<WaypointNode>();
+        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.Get<WaypointNode>();
 }

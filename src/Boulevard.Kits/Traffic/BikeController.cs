@@ -35,7 +35,7 @@ public sealed class BikeController : VehicleController
     }
 
     /// <summary>The lean the bike has now (degrees, positive to the right).</summary>
-    public float Lean => MathF.Asin(Math.Clamp(-Transform.Right.Y, -1f, 1f)) * Rotations.Rad2Deg;
+    public float Lean => MathF.Asin(Math.Clamp(-Transform.Right.Y, -1f, 1f)) * Rotations.DegreesPerRadian;
 
     protected override IReadOnlyList<RaycastWheel> Wheels => wheels;
 
@@ -61,9 +61,9 @@ public sealed class BikeController : VehicleController
         Vector3 forward = Transform.Forward;
         Vector3 w = b.AngularVelocity;
         float yawRate = w.Y;
-        float target = MathF.Atan(ForwardSpeed * yawRate / 9.81f) * Rotations.Rad2Deg;
+        float target = MathF.Atan(ForwardSpeed * yawRate / 9.81f) * Rotations.DegreesPerRadian;
         target = Math.Clamp(target, -maxLean, maxLean);
-        float error = (target - Lean) * Rotations.Deg2Rad;
+        float error = (target - Lean) * Rotations.RadiansPerDegree;
 
         // Leaning right is a negative turn about the forward axis.
         float rollRate = -error * balanceRate;

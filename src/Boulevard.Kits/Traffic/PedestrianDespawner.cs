@@ -69,8 +69,8 @@ public sealed class PedestrianDespawner : Component, IFrameStep
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
-        driver = GetComponent<AIDriver>();
-        SceneObject.GetComponentsInChildren(colliders);
+        driver = Get<AIDriver>();
+        SceneObject.FindAllInChildren(colliders);
         // Spread the checks of clones made on the same frame over the interval.
         timer = manager is null ? checkInterval : (float)manager.Random.NextDouble() * checkInterval;
     }

@@ -28,7 +28,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (agent is null || !agent.IsActiveAndEnabled)
+        if (agent is null || !agent.IsLive)
         {
             return;
         }
@@ -54,7 +54,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
-        agent = GetComponent<NavAgent>();
+        agent = Get<NavAgent>();
         if (agent is null)
         {
             Log.Info($"PedestrianWalker on '{Name}' has no NavAgent; it will stand still.");
@@ -81,7 +81,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
             float angle = (float)Rng.NextDouble() * MathF.Tau;
             float r = wanderRadius * MathF.Sqrt((float)Rng.NextDouble());
             Vector3 p = here + new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
-            if (mesh.SamplePosition(p, wanderRadius, out NavMeshHit hit) && agent!.SetDestination(hit.Position))
+            if (mesh.NearestPoint(p, wanderRadius, out NavMeshHit hit) && agent!.SetDestination(hit.Position))
             {
                 Goal = hit.Position;
                 walking = true;

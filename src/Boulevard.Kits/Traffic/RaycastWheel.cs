@@ -53,7 +53,7 @@ public sealed class RaycastWheel
     {
         Transform root = body.Transform;
         Vector3 up = root.Up;
-        Vector3 mount = root.TransformPoint(LocalCentre) + up * (tune.suspensionTravel * 0.5f);
+        Vector3 mount = root.PointToWorld(LocalCentre) + up * (tune.suspensionTravel * 0.5f);
         float reach = tune.suspensionTravel + tune.wheelRadius;
         Grounded = world.Raycast(mount, -up, out RaycastHit hit, reach, tune.groundMask, body);
         if (!Grounded)
@@ -78,7 +78,7 @@ public sealed class RaycastWheel
         Vector3 forward = root.Forward;
         if (Steers && steerDegrees != 0f)
         {
-            forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerDegrees * Rotations.Deg2Rad));
+            forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerDegrees * Rotations.RadiansPerDegree));
         }
 
         Vector3 f = forward - n * Vector3.Dot(forward, n);
@@ -119,7 +119,7 @@ public sealed class RaycastWheel
             return;
         }
 
-        spin = Rotations.Wrap360(spin + rollSpeed / MathF.Max(0.05f, tune.wheelRadius) * Rotations.Rad2Deg * dt);
+        spin = Rotations.Wrap360(spin + rollSpeed / MathF.Max(0.05f, tune.wheelRadius) * Rotations.DegreesPerRadian * dt);
         float drop = tune.suspensionTravel * 0.5f - lastCompression;
         if (!Grounded)
         {
@@ -127,8 +127,8 @@ public sealed class RaycastWheel
         }
 
         Quaternion turn = Steers ? Rotations.Yaw(steerDegrees) : Quaternion.Identity;
-        Quaternion rolled = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * Rotations.Deg2Rad) * modelRotation;
-        Visual.SetPositionAndRotation(root.TransformPoint(LocalCentre - Vector3.UnitY * drop), root.Rotation * rolled);
+        Quaternion rolled = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * Rotations.RadiansPerDegree) * modelRotation;
+        Visual.SetPositionAndRotation(root.PointToWorld(LocalCentre - Vector3.UnitY * drop), root.Rotation * rolled);
     }
 
     /// <summary>The kinematic traffic car's wheels: on the model's rest position, turning with the road speed.</summary>

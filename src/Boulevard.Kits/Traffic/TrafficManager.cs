@@ -79,5 +79,5 @@ public sealed class TrafficManager : Component, ICameraRoles
     }
 
     private static Camera? ViewOf(Component? follower) =>
-        follower is { IsDestroyed: false } ? follower.SceneObject.GetComponent<Camera>() : null;
+        follower is { IsDestroyed: false } ? follower.SceneObject.Get<Camera>() : null;
 }

@@ -62,7 +62,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     public RigidBody? Body => body;
 
-    public AIDriver? Driver => driver ??= SceneObject.GetComponent<AIDriver>();
+    public AIDriver? Driver => driver ??= SceneObject.Get<AIDriver>();
 
     /// <summary>Speed along the vehicle's forward axis (m/s, negative backwards).</summary>
     public float ForwardSpeed { get; private set; }
@@ -83,7 +83,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     public void FixedStep()
     {
-        if (body is null || !body.IsActiveAndEnabled)
+        if (body is null || !body.IsLive)
         {
             return;
         }
@@ -116,7 +116,7 @@ public abstract class VehicleController : Component, IFixedStep
             float v = driver!.SpeedMetersPerSecond;
             ForwardSpeed = v;
             gearbox.Step(v, tuning.wheelRadius, input.Throttle, 0f, false, out _);
-            SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle, steerSpeed * dt);
+            SteerAngle = StepToward(SteerAngle, input.Steer * maxSteerAngle, steerSpeed * dt);
             for (int i = 0; i < wheels.Count; i++)
             {
                 wheels[i].PoseResting(Transform, tuning, SteerAngle, v, dt);
@@ -140,7 +140,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     protected RaycastWheel MakeWheel(Transform? visual, Vector3 fallbackLocal, bool steers, bool driven, bool rear)
     {
-        Vector3 local = visual is null ? fallbackLocal : Transform.InverseTransformPoint(visual.Position);
+        Vector3 local = visual is null ? fallbackLocal : Transform.PointToLocal(visual.Position);
         return new RaycastWheel(Transform, visual, local, steers, driven, rear);
     }
 
@@ -148,8 +148,8 @@ public abstract class VehicleController : Component, IFixedStep
 
     protected override void OnStart()
     {
-        body = GetComponent<RigidBody>();
-        driver = GetComponent<AIDriver>();
+        body = Get<RigidBody>();
+        driver = Get<AIDriver>();
         if (body is null)
         {
             Log.Error($"{GetType().Name} on '{Name}' needs a RigidBody on the same object; the vehicle will not move.");
@@ -198,10 +198,10 @@ public abstract class VehicleController : Component, IFixedStep
         float v2 = ForwardSpeed * ForwardSpeed;
         if (maxLateralAcceleration > 0f && wheelbase > 0.1f && v2 > 1f)
         {
-            limit = MathF.Min(limit, MathF.Atan(maxLateralAcceleration * wheelbase / v2) * Rotations.Rad2Deg);
+            limit = MathF.Min(limit, MathF.Atan(maxLateralAcceleration * wheelbase / v2) * Rotations.DegreesPerRadian);
         }
 
-        SteerAngle = MoveTowards(SteerAngle, input.Steer * limit, steerSpeed * dt);
+        SteerAngle = StepToward(SteerAngle, input.Steer * limit, steerSpeed * dt);
 
         float drive = gearbox.Step(ForwardSpeed, tuning.wheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
@@ -308,6 +308,6 @@ public abstract class VehicleController : Component, IFixedStep
         engine.Pitch = sounds.idlePitch + (sounds.maxPitch - sounds.idlePitch) * t;
     }
 
-    private static float MoveTowards(float current, float target, float maxDelta) =>
+    private static float StepToward(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

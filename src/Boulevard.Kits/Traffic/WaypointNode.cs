@@ -195,5 +195,5 @@ public sealed class WaypointNode : Component
     }
 
     private static WaypointNode? Node(Transform? t) =>
-        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.GetComponent<WaypointNode>();
+        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.Get<WaypointNode>();
 }

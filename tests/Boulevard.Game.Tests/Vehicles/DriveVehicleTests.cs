@@ -21,7 +21,7 @@ public sealed class DriveVehicleTests : IDisposable
 
     private static void Upright(Transform t)
     {
-        Assert.True(MathF.Abs(Rotations.DeltaAngle(0f, t.EulerAngles.X)) < 0.01f && MathF.Abs(Rotations.DeltaAngle(0f, t.EulerAngles.Z)) < 0.01f, $"{t.EulerAngles}");
+        Assert.True(MathF.Abs(Rotations.ShortestTurn(0f, t.Angles.X)) < 0.01f && MathF.Abs(Rotations.ShortestTurn(0f, t.Angles.Z)) < 0.01f, $"{t.Angles}");
     }
 
     [Fact]
@@ -43,13 +43,13 @@ public sealed class DriveVehicleTests : IDisposable
 
         Assert.Equal(new[] { PlayerCarStatus.Idle, PlayerCarStatus.OpenDoor, PlayerCarStatus.inCar, PlayerCarStatus.RollDoor, PlayerCarStatus.Sit }, steps);
         Assert.Equal(AIDriver.PlayerDriven, f.Driver.status);
-        Assert.False(f.Vehicle.GetComponent<CarRig>()!.driving);
+        Assert.False(f.Vehicle.Get<CarRig>()!.driving);
         Assert.True(f.Traffic.vehicleCamera!.Enabled);
         Assert.False(f.Traffic.playerCamera!.Enabled);
         Assert.Same(f.Vehicle.Transform, f.Traffic.vehicleCamera.target);
         Assert.Single(f.Traffic.vehicleCamera.cameraSwitchView);
-        Assert.Same(f.Vehicle.GetComponent<CarRig>()!.sitPoint, f.Character.Transform.Parent);
-        Assert.True(BoardingMotion.Reached(f.Vehicle.GetComponent<CarRig>()!.door!.LocalRotation, BoardingMotion.DoorShut));
+        Assert.Same(f.Vehicle.Get<CarRig>()!.sitPoint, f.Character.Transform.Parent);
+        Assert.True(BoardingMotion.Reached(f.Vehicle.Get<CarRig>()!.door!.LocalRotation, BoardingMotion.DoorShut));
         Assert.True(f.Drive.characterComponents.rigidbody!.IsKinematic);
         Assert.False(f.Drive.characterComponents.collider!.Enabled);
 
@@ -77,10 +77,10 @@ public sealed class DriveVehicleTests : IDisposable
         BoardingFixture f = Make(Kind.Car);
         f.Hub.controlMode = ControlMode.touch;
         f.Host.RunFrames(3);
-        Assert.True(f.Hub.getInVehicle!.ActiveSelf);
+        Assert.True(f.Hub.getInVehicle!.IsActive);
         f.Hub.GetInVehicle();
         Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.Sit, Plenty));
-        Assert.False(f.Hub.getInVehicle.ActiveSelf);
+        Assert.False(f.Hub.getInVehicle.IsActive);
 
         f.Host.RunSeconds(3.1);
         f.Hub.GetOutVehicle();
@@ -143,7 +143,7 @@ public sealed class DriveVehicleTests : IDisposable
     public void TheHelicopterHoldsTrafficOffWhileFlownAndOnlyAGroundedOneStopsItsEngine(bool onGround)
     {
         BoardingFixture f = Make(Kind.Helicopter);
-        HelicopterFlightController flight = f.Vehicle.GetComponent<HelicopterFlightController>()!;
+        HelicopterFlightController flight = f.Vehicle.Get<HelicopterFlightController>()!;
         f.Traffic.vehicleLimit = 3;
         f.Traffic.pedestrianLimit = 2;
         f.Host.Script.Hold(Key.F);
@@ -155,7 +155,7 @@ public sealed class DriveVehicleTests : IDisposable
         Assert.Equal(0, f.Traffic.pedestrianLimit);
         Assert.True(f.Traffic.helicopterCamera!.Enabled);
         Assert.False(f.Traffic.playerCamera!.Enabled);
-        Assert.False(f.Vehicle.GetComponent<HelicopterComponents>()!.driving);
+        Assert.False(f.Vehicle.Get<HelicopterComponents>()!.driving);
         if (!onGround)
         {
             f.Vehicle.Transform.Position = new Vector3(0f, 60f, 0f);
@@ -188,7 +188,7 @@ public sealed class DriveVehicleTests : IDisposable
         f.Host.Step();
         Assert.True(f.Drive.gettingOnCoaster);
         Assert.True(f.Traffic.coasterCamera!.Enabled);
-        CoasterComponents rig = f.Vehicle.Transform.Find("Seat")!.SceneObject.GetComponent<CoasterComponents>()!;
+        CoasterComponents rig = f.Vehicle.Transform.Find("Seat")!.SceneObject.Get<CoasterComponents>()!;
         Assert.False(rig.driving);
         Assert.Same(rig.handleTrigger!.Parent, ((ChaseCamera)f.Traffic.coasterCamera).target);
         f.Host.Script.Release(Key.F);

@@ -21,15 +21,15 @@ public sealed class PlayerFollowCameraTests : IDisposable
         SceneObject character = host.CreateObject("Player");
         character.Transform.Position = new Vector3(3, 0, 4);
         // The character's own body surrounds the aim point; it must never pull the camera in.
-        var capsule = character.AddComponent<CapsuleCollider>();
+        var capsule = character.Add<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0, 0.9f, 0);
-        character.AddComponent<RigidBody>().IsKinematic = true;
+        character.Add<RigidBody>().IsKinematic = true;
 
         SceneObject cam = host.CreateObject("cam");
-        cam.AddComponent<Camera>();
-        PlayerFollowCamera follow = cam.AddComponent<PlayerFollowCamera>();
+        cam.Add<Camera>();
+        PlayerFollowCamera follow = cam.Add<PlayerFollowCamera>();
         follow.target = character.Transform;
         host.Step();
         return (host, follow, character.Transform);
@@ -102,7 +102,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
         var (host, follow, target) = Scene();
         SceneObject wall = host.CreateObject("wall");
         wall.Transform.Position = target.Position + new Vector3(0, 1, -2.5f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(6, 6, 0.2f);
+        wall.Add<BoxCollider>().Size = new Vector3(6, 6, 0.2f);
         host.Step();
         float pulled = Vector3.Distance(follow.Transform.Position, Pivot(follow));
         Assert.InRange(pulled, 1.5f, 2.45f);
@@ -143,7 +143,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
         }
 
         var (host, follow, _) = Scene(profile);
-        Camera camera = follow.GetComponent<Camera>()!;
+        Camera camera = follow.Get<Camera>()!;
         Assert.Equal(expected, camera.FarClip);
 
         profile.SetFloat(ProfileKeys.CameraFarValue, 42f);

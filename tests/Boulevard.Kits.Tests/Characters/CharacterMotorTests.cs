@@ -160,8 +160,8 @@ public sealed class CharacterMotorTests : IDisposable
         var f = new CharacterFixture();
         // A 20 degree ramp rising toward +z: its top face is at y = 0.1 / cos 20 + (z - 6) tan 20.
         SceneObject ramp = f.Box("ramp", new Vector3(0, 0, 6), new Vector3(4, 0.2f, 8));
-        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * Rotations.Deg2Rad);
-        static float Surface(float z) => 0.1f / MathF.Cos(20f * Rotations.Deg2Rad) + (z - 6f) * MathF.Tan(20f * Rotations.Deg2Rad);
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * Rotations.RadiansPerDegree);
+        static float Surface(float z) => 0.1f / MathF.Cos(20f * Rotations.RadiansPerDegree) + (z - 6f) * MathF.Tan(20f * Rotations.RadiansPerDegree);
 
         f.Host.Script.Hold(Key.W);
         bool grounded = true;
@@ -229,7 +229,7 @@ public sealed class CharacterMotorTests : IDisposable
         f.Motor.Enabled = true;
         f.Body.IsKinematic = false;
         f.Capsule.Enabled = true;
-        f.Root.Transform.EulerAngles = new Vector3(0, f.Root.Transform.EulerAngles.Y, 0);
+        f.Root.Transform.Angles = new Vector3(0, f.Root.Transform.Angles.Y, 0);
         f.RunSeconds(1f);
         Assert.InRange(f.Position.Y, -0.03f, 0.03f);
         Assert.True(f.Motor.IsGrounded);
@@ -246,10 +246,10 @@ public sealed class CharacterMotorTests : IDisposable
         f.RunSeconds(0.5f);
         f.Host.Script.Release(Key.W);
 
-        SceneObject clone = f.Host.Instantiate(f.Root, new Vector3(10, 0, 0), Quaternion.Identity);
-        f.Root.SetActive(false);
-        var motor = clone.GetComponent<Kits.Characters.CharacterMotor>()!;
-        Assert.Same(f.Camera, clone.GetComponent<Kits.Characters.PlayerInputController>()!.cameraTransform);
+        SceneObject clone = f.Host.Clone(f.Root, new Vector3(10, 0, 0), Quaternion.Identity);
+        f.Root.IsActive = false;
+        var motor = clone.Get<Kits.Characters.CharacterMotor>()!;
+        Assert.Same(f.Camera, clone.Get<Kits.Characters.PlayerInputController>()!.cameraTransform);
         f.Host.Script.Hold(Key.W);
         f.RunSeconds(2f);
 
@@ -265,8 +265,8 @@ public sealed class CharacterMotorTests : IDisposable
         var f = new CharacterFixture();
         var backend = new NullAudioBackend();
         AudioSystem.Install(f.Host, backend);
-        AudioSource source = f.Root.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        AudioSource source = f.Root.Add<AudioSource>();
+        source.StartsPlaying = false;
         for (int i = 0; i < 4; i++)
         {
             f.Motor.footstepSounds.Add(AudioClip.Synthesize("step" + i, 0.1f, t => MathF.Sin(t * 900f)));

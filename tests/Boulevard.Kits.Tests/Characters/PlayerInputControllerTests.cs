@@ -105,7 +105,7 @@ public sealed class PlayerInputControllerTests : IDisposable
         var f = new CharacterFixture();
         f.Input.cameraTransform = null;
         SceneObject camObject = f.Host.CreateObject("follow cam");
-        PlayerFollowCamera follow = camObject.AddComponent<PlayerFollowCamera>();
+        PlayerFollowCamera follow = camObject.Add<PlayerFollowCamera>();
         follow.target = f.Root.Transform;
         f.RunSeconds(1.1f);
         Assert.Same(camObject.Transform, f.Input.cameraTransform);

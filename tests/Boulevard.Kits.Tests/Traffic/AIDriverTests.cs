@@ -105,7 +105,7 @@ public sealed class AIDriverTests : IDisposable
             SceneObject man = host.CreateObject("man");
             man.Tag = "Human";
             man.Transform.Position = new Vector3(0, 0.9f, obstacleZ);
-            man.AddComponent<CapsuleCollider>();
+            man.Add<CapsuleCollider>();
         }
 
         host.RunSeconds(25);
@@ -175,8 +175,8 @@ public sealed class AIDriverTests : IDisposable
         host.RunSeconds(1);
         Assert.True(car.IsKinematic);
 
-        RigidBody ball = host.CreateObject("ball").AddComponent<RigidBody>();
-        ball.SceneObject.AddComponent<SphereCollider>().Radius = 0.4f;
+        RigidBody ball = host.CreateObject("ball").Add<RigidBody>();
+        ball.SceneObject.Add<SphereCollider>().Radius = 0.4f;
         ball.Transform.Position = car.Transform.Position + new Vector3(-4, 0.9f, 0);
         ball.Mass = 50f;
         ball.UseGravity = false;
@@ -274,7 +274,7 @@ public sealed class AIDriverTests : IDisposable
         CarController car = TrafficFixture.Car(host, name, node.Position, status: AIDriver.AIDriven);
         Transform t = car.Transform;
         t.LookAt(new Vector3(face.Position.X, t.Position.Y, face.Position.Z));
-        t.Position = t.TransformPoint(new Vector3(node.laneWidth, 0, 0));
+        t.Position = t.PointToWorld(new Vector3(node.laneWidth, 0, 0));
         AIDriver ai = car.Driver!;
         ai.travelDirection = alongTheRoad ? AIDriver.NextPoint : AIDriver.PreviousPoint;
         ai.laneSide = alongTheRoad ? WaypointNode.LeftLane : WaypointNode.RightLane;

@@ -55,7 +55,7 @@ public sealed class CarControllerTests : IDisposable
 
         // Heading +z, a right turn swings the nose toward +x.
         float yaw = TrafficFixture.Yaw(car.Transform);
-        float delta = Rotations.DeltaAngle(0f, yaw);
+        float delta = Rotations.ShortestTurn(0f, yaw);
         Assert.True(MathF.Sign(delta) == MathF.Sign(steer) && MathF.Abs(delta) > 20f, $"yaw {delta}");
         Assert.True(MathF.Sign(car.Transform.Position.X) == MathF.Sign(steer), $"x {car.Transform.Position.X}");
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f, "the car stays on its wheels");
@@ -216,8 +216,8 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 2000f);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero, status: AIDriver.Off);
-        AudioSource engine = car.SceneObject.AddComponent<AudioSource>();
-        engine.PlayOnAwake = false;
+        AudioSource engine = car.SceneObject.Add<AudioSource>();
+        engine.StartsPlaying = false;
         engine.Clip = new AudioClip("hum", new float[4410], 44100);
         car.sounds.engineSound = engine;
         host.RunFrames(5);

@@ -24,15 +24,15 @@ public sealed class PedestrianDespawnerTests
         if (inView || away < 200f)
         {
             // A camera at the player looking down +z: it sees the clone straight ahead at any of these distances.
-            Camera cam = host.CreateObject("camera").AddComponent<Camera>();
+            Camera cam = host.CreateObject("camera").Add<Camera>();
             cam.FarClip = 1000f;
             cam.Enabled = inView;
         }
 
         SceneObject clone = host.CreateObject("clone");
         clone.Transform.Position = new Vector3(0, 1, away);
-        clone.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
-        PedestrianDespawner despawner = clone.AddComponent<PedestrianDespawner>();
+        clone.Add<BoxCollider>().Size = new Vector3(1, 2, 1);
+        PedestrianDespawner despawner = clone.Add<PedestrianDespawner>();
         despawner.kind = kind;
         despawner.distance = 200f;
 
@@ -53,7 +53,7 @@ public sealed class PedestrianDespawnerTests
         TrafficManager manager = TrafficFixture.Manager(host, Vector3.Zero);
         manager.vehicleCount = 1;
         CarController car = TrafficFixture.Car(host, "car", new Vector3(0, 0, 400), status: AIDriver.PlayerDriven);
-        car.SceneObject.AddComponent<PedestrianDespawner>().kind = TrafficKind.Vehicle;
+        car.SceneObject.Add<PedestrianDespawner>().kind = TrafficKind.Vehicle;
 
         host.RunSeconds(2);
         Assert.False(car.SceneObject.IsDestroyed);

@@ -21,8 +21,8 @@ public sealed class PedestrianWalkerTests
             .Build();
         SceneObject man = host.CreateObject("man");
         man.Transform.Position = new Vector3(-30, 0, 5);
-        man.AddComponent<NavAgent>();
-        PedestrianWalker walker = man.AddComponent<PedestrianWalker>();
+        man.Add<NavAgent>();
+        PedestrianWalker walker = man.Add<PedestrianWalker>();
         walker.wanderRadius = 50f;
         walker.minWait = 0.2f;
         walker.maxWait = 0.5f;

@@ -28,7 +28,7 @@ public sealed class TrafficAllocationTests : IDisposable
             from.CollectExits(exits);
             CarController car = TrafficScenes.Car(host, "car" + i, from.Position);
             TrafficScenes.StartOnRoad(car, from, exits[rng.Next(exits.Count)]);
-            PedestrianDespawner despawner = car.SceneObject.AddComponent<PedestrianDespawner>();
+            PedestrianDespawner despawner = car.SceneObject.Add<PedestrianDespawner>();
             despawner.kind = TrafficKind.Vehicle;
             despawner.distance = 5000f;
             cars.Add(car);

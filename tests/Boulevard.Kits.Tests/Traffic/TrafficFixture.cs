@@ -19,7 +19,7 @@ internal static class TrafficFixture
     {
         SceneObject g = host.CreateObject("ground");
         g.Transform.Position = new Vector3(0, -0.5f, 0);
-        g.AddComponent<BoxCollider>().Size = new Vector3(size, 1, size);
+        g.Add<BoxCollider>().Size = new Vector3(size, 1, size);
         return g;
     }
 
@@ -27,7 +27,7 @@ internal static class TrafficFixture
     {
         SceneObject player = host.CreateObject("player");
         player.Transform.Position = playerAt;
-        TrafficManager m = host.CreateObject("traffic").AddComponent<TrafficManager>();
+        TrafficManager m = host.CreateObject("traffic").Add<TrafficManager>();
         m.trafficPlayer = player.Transform;
         return m;
     }
@@ -40,7 +40,7 @@ internal static class TrafficFixture
     {
         SceneObject o = host.CreateObject(name);
         o.Transform.Position = position;
-        WaypointNode n = o.AddComponent<WaypointNode>();
+        WaypointNode n = o.Add<WaypointNode>();
         n.mode = mode;
         n.laneWidth = laneWidth;
         return n;
