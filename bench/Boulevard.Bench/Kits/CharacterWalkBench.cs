@@ -36,7 +36,7 @@ public class CharacterWalkBench
         SceneObject cam = host.CreateObject("cam");
         PlayerFollowCamera follow = cam.Add<PlayerFollowCamera>();
         CharacterMotor player = Character(Vector3.Zero);
-        player.SceneObject.Add<PlayerInputController>().cameraTransform = cam.Transform;
+        player.SceneObject.Add<PlayerInputController>().CameraTransform = cam.Transform;
         follow.target = player.Transform;
         for (int i = 0; i < Walkers; i++)
         {

@@ -44,8 +44,8 @@ internal sealed class TrafficCityScene
         SceneObject player = Host.CreateObject("player");
         player.Transform.Position = new Vector3(450, 0, 470);
         TrafficManager manager = Host.CreateObject("traffic").Add<TrafficManager>();
-        manager.trafficPlayer = player.Transform;
-        manager.vehicleLimit = manager.pedestrianLimit = 1000;
+        manager.TrafficPlayer = player.Transform;
+        manager.VehicleLimit = manager.PedestrianLimit = 1000;
 
         var exits = new List<WaypointNode>();
         for (int i = 0; i < cars; i++)
@@ -57,7 +57,7 @@ internal sealed class TrafficCityScene
             TrafficScenes.StartOnRoad(car, from, to);
             // The despawners run their checks but the city is the whole scene, so nothing is removed.
             PedestrianDespawner despawner = car.SceneObject.Add<PedestrianDespawner>();
-            despawner.kind = TrafficKind.Vehicle;
+            despawner.Kind = TrafficKind.Vehicle;
             despawner.distance = 1e5f;
             Cars.Add(car);
         }

@@ -34,21 +34,21 @@ public static class KitFitting
         root.Tag = PlayerTag;
         CharacterMotor motor = root.Add<CharacterMotor>();
         // The harbour quay lies a hair over 0.3 m below the road; a person takes that step without a jump.
-        motor.stepOffset = 0.35f;
+        motor.StepOffset = 0.35f;
         for (int i = 0; i < SoundNames.FootstepVariants; i++)
         {
-            motor.footstepSounds.Add(GameClips.Get(SoundNames.Footstep(i)));
+            motor.FootstepSounds.Add(GameClips.Get(SoundNames.Footstep(i)));
         }
 
         PlayerInputController input = root.Add<PlayerInputController>();
         NavObstacle obstacle = root.Add<NavObstacle>();
         obstacle.Radius = 0.45f;
         DriveVehicle drive = root.Add<DriveVehicle>();
-        drive.characterComponents.rigidbody = root.Get<RigidBody>();
-        drive.characterComponents.collider = root.Get<CapsuleCollider>();
-        drive.characterComponents.navMeshObstacle = obstacle;
-        drive.characterComponents.characterMotor = motor;
-        drive.characterComponents.playerInputController = input;
+        drive.characterComponents.Rigidbody = root.Get<RigidBody>();
+        drive.characterComponents.Collider = root.Get<CapsuleCollider>();
+        drive.characterComponents.NavMeshObstacle = obstacle;
+        drive.characterComponents.CharacterMotor = motor;
+        drive.characterComponents.PlayerInputController = input;
         _ = number;
     }
 
@@ -58,7 +58,7 @@ public static class KitFitting
         agent.Speed = 1.4f;
         agent.Radius = 0.35f;
         root.Add<PedestrianWalker>();
-        root.Add<PedestrianDespawner>().kind = TrafficKind.Pedestrian;
+        root.Add<PedestrianDespawner>().Kind = TrafficKind.Pedestrian;
         if (root.Get<RigidBody>() is { } body)
         {
             // Passers-by are steered by their agent; the body only lets cars and the player feel them.
@@ -113,15 +113,15 @@ public static class KitFitting
         rig.id = NumberIn(root.Name);
         rig.driving = false;
 
-        root.Add<AIDriver>().status = AIDriver.Off;
+        root.Add<AIDriver>().Status = AIDriver.Off;
         CarController car = root.Add<CarController>();
-        car.wheelFrontLeft = parts.WheelFrontLeft;
-        car.wheelFrontRight = parts.WheelFrontRight;
-        car.wheelRearLeft = parts.WheelRearLeft;
-        car.wheelRearRight = parts.WheelRearRight;
-        car.sounds.engineSound = Sound(root, "Sound_Engine", loop: true);
-        car.sounds.openDoorSound = Sound(root, "Sound_OpenDoor");
-        car.sounds.closeDoorSound = Sound(root, "Sound_CloseDoor");
+        car.WheelFrontLeft = parts.WheelFrontLeft;
+        car.WheelFrontRight = parts.WheelFrontRight;
+        car.WheelRearLeft = parts.WheelRearLeft;
+        car.WheelRearRight = parts.WheelRearRight;
+        car.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
+        car.Sounds.OpenDoorSound = Sound(root, "Sound_OpenDoor");
+        car.Sounds.CloseDoorSound = Sound(root, "Sound_CloseDoor");
     }
 
     private static void FitBike(SceneObject root, VehicleParts parts)
@@ -131,11 +131,11 @@ public static class KitFitting
         rig.sitPoint = parts.SeatDriver;
         rig.cameraViewSetting.cameraViews.AddRange(parts.CameraViews);
         rig.driving = false;
-        root.Add<AIDriver>().status = AIDriver.Off;
+        root.Add<AIDriver>().Status = AIDriver.Off;
         BikeController bike = root.Add<BikeController>();
-        bike.frontWheel = parts.WheelFront;
-        bike.rearWheel = parts.WheelRear;
-        bike.sounds.engineSound = Sound(root, "Sound_Engine", loop: true);
+        bike.FrontWheel = parts.WheelFront;
+        bike.RearWheel = parts.WheelRear;
+        bike.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
     }
 
     private static void FitHelicopter(SceneObject root, VehicleParts parts)

@@ -56,7 +56,7 @@ public static class CityHud
         hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
         hub.takePassangerButton.IsActive = false;
         hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
-        hub.getUp.Add<Scenes.FadeAway>().seconds = 20f;
+        hub.getUp.Add<Scenes.FadeAway>().Seconds = 20f;
         return new Built(hub, ui, canvasObject);
     }
 
@@ -69,14 +69,14 @@ public static class CityHud
         Joystick stick = Add<Joystick>(touch, "MoveStick", BottomLeft, new Vector2(60f, -60f), new Vector2(220f, 220f));
         stick.Radius = 90f;
         stick.Color = Panel;
-        touch.Add<TouchStick>().stick = stick;
+        touch.Add<TouchStick>().Stick = stick;
         Button(touch, "Jump", BottomRight, new Vector2(-40f, -60f), new Vector2(120f, 120f), "Jump", hub.Jumping);
         Button(touch, "Crouch", BottomRight, new Vector2(-180f, -60f), new Vector2(110f, 80f), "Crouch", hub.Crouching);
-        modes.touchOnly.Add(touch);
+        modes.TouchOnly.Add(touch);
 
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
             "WASD walk   Shift run   Space jump   C crouch   hold F at a car door to get in   Esc menu", 17f, TextAlignment.MiddleLeft);
-        modes.keyboardOnly.Add(keys.SceneObject);
+        modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
 
@@ -94,11 +94,11 @@ public static class CityHud
         Hold(touch, "Shift", BottomRight, new Vector2(-300f, -150f), new Vector2(110f, 70f), "Shift", () => hub.VehicleShift(true), () => hub.VehicleShift(false));
         Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
-        modes.touchOnly.Add(touch);
+        modes.TouchOnly.Add(touch);
 
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
             "W/S drive   A/D steer   Space hand brake   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
-        modes.keyboardOnly.Add(keys.SceneObject);
+        modes.KeyboardOnly.Add(keys.SceneObject);
 
         SceneObject gauges = Group(panel, "Tachometer");
         Box(gauges, "Dial", BottomCenter, new Vector2(0f, -20f), new Vector2(220f, 120f), Panel);
@@ -111,7 +111,7 @@ public static class CityHud
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
-        gauges.Add<VehicleGaugeBinding>().gameUI = ui;
+        gauges.Add<VehicleGaugeBinding>().GameUI = ui;
         return panel;
     }
 
@@ -125,10 +125,10 @@ public static class CityHud
         Hold(touch, "YawLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(110f, 100f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
         Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
         Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
-        modes.touchOnly.Add(touch);
+        modes.TouchOnly.Add(touch);
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(1000f, 30f),
             "Space climb   Left Shift descend   W/S pitch   A/D roll   Q/E turn   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
-        modes.keyboardOnly.Add(keys.SceneObject);
+        modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
 
@@ -138,9 +138,9 @@ public static class CityHud
         var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
         Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
-        modes.touchOnly.Add(touch);
+        modes.TouchOnly.Add(touch);
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(700f, 30f), "Enjoy the ride   hold F to get off   C camera", 17f, TextAlignment.MiddleLeft);
-        modes.keyboardOnly.Add(keys.SceneObject);
+        modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
 
@@ -183,7 +183,7 @@ public static class CityHud
         big.FarClip = 2000f;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
         bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
-        mapPlane.SceneObject.Add<MapDrag>().mapCamera = big;
+        mapPlane.SceneObject.Add<MapDrag>().MapCamera = big;
         mapPlane.SceneObject.Get<MapDrag>()!.Enabled = false;
 
         SceneObject miniPanel = Group(canvas, "MiniMap");

@@ -40,7 +40,7 @@ public static class CityGameplay
         spawnerObject.Transform.Position = home.Exit;
         spawnerObject.Transform.Angles = new Vector3(0f, home.Yaw, 0f);
         InstantiateCharacter arrival = spawnerObject.Add<InstantiateCharacter>();
-        arrival.cam = traffic.playerCamera!.SceneObject;
+        arrival.cam = traffic.PlayerCamera!.SceneObject;
         arrival.hudManager = waypoints;
         arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
         arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
@@ -56,18 +56,18 @@ public static class CityGameplay
     {
         SceneObject managerObject = scene.CreateObject("TrafficManager");
         TrafficManager traffic = managerObject.Add<TrafficManager>();
-        managerObject.Add<TrafficPlayerBinding>().traffic = traffic;
+        managerObject.Add<TrafficPlayerBinding>().Traffic = traffic;
 
-        traffic.playerCamera = CameraObject(scene, "PlayerCamera", on: true).Add<PlayerFollowCamera>();
+        traffic.PlayerCamera = CameraObject(scene, "PlayerCamera", on: true).Add<PlayerFollowCamera>();
         traffic.vehicleCamera = CameraObject(scene, "VehicleCamera", on: false).Add<VehicleFollowCamera>();
         traffic.vehicleCamera.Enabled = false;
         var heliCamera = CameraObject(scene, "HelicopterCamera", on: false).Add<HelicopterCamera>();
         heliCamera.Enabled = false;
         heliCamera.lineOfSightMask = LayerMask.Of(0);
-        traffic.helicopterCamera = heliCamera;
+        traffic.HelicopterCamera = heliCamera;
         var coasterCamera = CameraObject(scene, "CoasterCamera", on: false).Add<CoasterCamera>();
         coasterCamera.Enabled = false;
-        traffic.coasterCamera = coasterCamera;
+        traffic.CoasterCamera = coasterCamera;
         return traffic;
     }
 
@@ -115,7 +115,7 @@ public static class CityGameplay
         label.Color = Engine.Rendering.Color.White;
         label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
         o.IsActive = false;
-        o.Add<FadeAway>().seconds = 8f;
+        o.Add<FadeAway>().Seconds = 8f;
         return o;
     }
 
@@ -157,7 +157,7 @@ public static class CityGameplay
                 SceneObject v = host.Clone(template, pos, Rotations.Yaw(yaw));
                 if (v.Get<AIDriver>() is { } driver)
                 {
-                    driver.status = AIDriver.Off;
+                    driver.Status = AIDriver.Off;
                 }
 
                 used.Add(pos);
@@ -335,20 +335,20 @@ public static class CityGameplay
         for (int i = 0; i < AiCars; i++)
         {
             WaypointNode node = nodes[random.Next(nodes.Count)];
-            if (node.nextNode is null || host.Templates.Load("car_" + random.Next(0, 5)) is not { } template)
+            if (node.NextNode is null || host.Templates.Load("car_" + random.Next(0, 5)) is not { } template)
             {
                 continue;
             }
 
-            Vector3 along = node.nextNode.Position - node.Transform.Position;
+            Vector3 along = node.NextNode.Position - node.Transform.Position;
             float yaw = MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian;
             SceneObject car = host.Clone(template, node.Transform.Position + new Vector3(0f, 0.1f, 0f), Rotations.Yaw(yaw));
             if (car.Get<AIDriver>() is { } driver)
             {
-                driver.status = AIDriver.AIDriven;
-                driver.currentNode = node.Transform;
-                driver.nextNode = node.nextNode;
-                driver.travelDirection = AIDriver.NextPoint;
+                driver.Status = AIDriver.AIDriven;
+                driver.CurrentNode = node.Transform;
+                driver.NextNode = node.NextNode;
+                driver.TravelDirection = AIDriver.NextPoint;
             }
         }
     }

@@ -38,10 +38,10 @@ public static class RoadGraphBuilder
             // Links are set below, before the component is added, so it registers its branches once.
             nodes.Add(new WaypointNode
             {
-                laneWidth = n.LaneWidth,
-                mode = n.Mode,
-                firstAreaId = n.FirstAreaId,
-                secondAreaId = n.SecondAreaId,
+                LaneWidth = n.LaneWidth,
+                Mode = n.Mode,
+                FirstAreaId = n.FirstAreaId,
+                SecondAreaId = n.SecondAreaId,
             });
         }
 
@@ -50,11 +50,11 @@ public static class RoadGraphBuilder
             RoadNode n = plan.Nodes[i];
             WaypointNode w = nodes[i];
             Transform t = root.Transform.GetChild(i);
-            w.previousNode = n.Previous >= 0 ? root.Transform.GetChild(n.Previous) : null;
-            w.nextNode = n.Next >= 0 ? root.Transform.GetChild(n.Next) : null;
+            w.PreviousNode = n.Previous >= 0 ? root.Transform.GetChild(n.Previous) : null;
+            w.NextNode = n.Next >= 0 ? root.Transform.GetChild(n.Next) : null;
             foreach (int b in n.Branches)
             {
-                w.junctionNodes.Add(root.Transform.GetChild(b));
+                w.JunctionNodes.Add(root.Transform.GetChild(b));
             }
 
             t.SceneObject.Add(w);

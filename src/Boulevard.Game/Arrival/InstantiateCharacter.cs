@@ -101,12 +101,12 @@ public sealed class InstantiateCharacter : Component
     public void InstantiateAreas(int id)
     {
         TrafficManager? traffic = Host.FindFirst<TrafficManager>();
-        if (traffic is null || id < 0 || id >= traffic.areaCreated.Length || traffic.areaCreated[id])
+        if (traffic is null || id < 0 || id >= traffic.AreaCreated.Length || traffic.AreaCreated[id])
         {
             return;
         }
 
-        traffic.areaCreated[id] = true;
+        traffic.AreaCreated[id] = true;
         StartTask(LoadArea("Patch_" + id.ToString(CultureInfo.InvariantCulture)));
     }
 

@@ -113,7 +113,7 @@ public sealed class GameUI : Component, IFrameStep
     /// <summary>Turns the player's icon to where the character faces and the minimap camera with the follow camera.</summary>
     public void ShowMiniMapUI()
     {
-        PlayerFollowCamera follow = Traffic.playerCamera!;
+        PlayerFollowCamera follow = Traffic.PlayerCamera!;
         player = follow.target;
         if (player is null || mapUI.mapPlane is null)
         {
@@ -190,8 +190,8 @@ public sealed class GameUI : Component, IFrameStep
         }
 
         TrafficManager manager = Traffic;
-        player = manager.playerCamera?.target;
-        cameraTransform = manager.playerCamera?.Transform;
+        player = manager.PlayerCamera?.target;
+        cameraTransform = manager.PlayerCamera?.Transform;
         if (mapUI.playerIcon is { } icon)
         {
             instPlayerIcon = Host.Clone(icon, Vector3.Zero, Quaternion.Identity);
@@ -205,11 +205,11 @@ public sealed class GameUI : Component, IFrameStep
         {
             Show(vehicle: true, walking: false, helicopter: false, coaster: false);
         }
-        else if (manager.helicopterCamera is { Enabled: true })
+        else if (manager.HelicopterCamera is { Enabled: true })
         {
             Show(vehicle: false, walking: false, helicopter: true, coaster: false);
         }
-        else if (manager.coasterCamera is { Enabled: true })
+        else if (manager.CoasterCamera is { Enabled: true })
         {
             Show(vehicle: false, walking: false, helicopter: false, coaster: true);
         }

@@ -73,29 +73,29 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     public void ComponentsStatus(bool active)
     {
         CharacterComponents c = characterComponents;
-        if (c.playerInputController is not null)
+        if (c.PlayerInputController is not null)
         {
-            c.playerInputController.Enabled = active;
+            c.PlayerInputController.Enabled = active;
         }
 
-        if (c.characterMotor is not null)
+        if (c.CharacterMotor is not null)
         {
-            c.characterMotor.Enabled = active;
+            c.CharacterMotor.Enabled = active;
         }
 
-        if (c.navMeshObstacle is not null)
+        if (c.NavMeshObstacle is not null)
         {
-            c.navMeshObstacle.Enabled = active;
+            c.NavMeshObstacle.Enabled = active;
         }
 
-        if (c.rigidbody is not null)
+        if (c.Rigidbody is not null)
         {
-            c.rigidbody.IsKinematic = !active;
+            c.Rigidbody.IsKinematic = !active;
         }
 
-        if (c.collider is not null)
+        if (c.Collider is not null)
         {
-            c.collider.Enabled = active;
+            c.Collider.Enabled = active;
         }
     }
 
@@ -212,7 +212,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
                 if (WalkToHandle(helicopter ? helicopterComponents!.sitPoint! : carRig!.sitPoint!, exact: true))
                 {
                     StartSequence(CarStatusParameter, DriveCarParameter, DriveCarState);
-                    Play(helicopter ? flightController?.OpenDoorSound : carController?.sounds.openDoorSound);
+                    Play(helicopter ? flightController?.OpenDoorSound : carController?.Sounds.OpenDoorSound);
                     playerCarStatus = PlayerCarStatus.OpenDoor;
                 }
 
@@ -311,8 +311,8 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
                 break;
             case PlayerBikeStatus.GettingOff:
-                FollowCameras.SetOn(Traffic.playerCamera!, true);
-                FollowCameras.SetOn(coaster ? Traffic.coasterCamera! : Traffic.vehicleCamera!, false);
+                FollowCameras.SetOn(Traffic.PlayerCamera!, true);
+                FollowCameras.SetOn(coaster ? Traffic.CoasterCamera! : Traffic.vehicleCamera!, false);
                 if (DismountStep())
                 {
                     gettingOnBike = false;
@@ -326,11 +326,11 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     private void RideBike(BikeRig rig)
     {
         FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, rig.Transform.Root);
-        aiDriver!.status = AIDriver.PlayerDriven;
+        aiDriver!.Status = AIDriver.PlayerDriven;
         if (T >= 1f && GetOutRequested())
         {
             GoToBikeStep(3);
-            aiDriver.status = AIDriver.Idling;
+            aiDriver.Status = AIDriver.Idling;
         }
     }
 
@@ -338,7 +338,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     {
         GameControl.manager?.getInVehicle?.IsActive = false;
         SeatRig.CameraViewSetting views = rig.cameraViewSetting;
-        FollowWith((ChaseCamera)Traffic.coasterCamera!, views.cameraViews, views.distance, views.height, views.Angle, handleTrigger!.Parent!);
+        FollowWith((ChaseCamera)Traffic.CoasterCamera!, views.cameraViews, views.distance, views.height, views.Angle, handleTrigger!.Parent!);
         if (T >= 1f && GetOutRequested())
         {
             GoToBikeStep(3);
@@ -350,13 +350,13 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         if (helicopter)
         {
             Play(flightController?.CloseDoorSound);
-            Traffic.vehicleLimit = 0;
-            Traffic.pedestrianLimit = 0;
+            Traffic.VehicleLimit = 0;
+            Traffic.PedestrianLimit = 0;
         }
         else
         {
-            Play(carController?.sounds.closeDoorSound);
-            Play(carController?.sounds.musicSound);
+            Play(carController?.Sounds.CloseDoorSound);
+            Play(carController?.Sounds.MusicSound);
         }
     }
 
@@ -364,7 +364,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     {
         GameControl.manager?.getInVehicle?.IsActive = false;
         SeatRig.CameraViewSetting views = rig.cameraViewSetting;
-        FollowWith((ChaseCamera)Traffic.helicopterCamera!, views.cameraViews, views.distance, views.height, views.Angle, rig.Transform.Root);
+        FollowWith((ChaseCamera)Traffic.HelicopterCamera!, views.cameraViews, views.distance, views.height, views.Angle, rig.Transform.Root);
         if (T >= 1f && GetOutRequested())
         {
             GoToCarStep(5);
@@ -500,36 +500,36 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     {
         Transform car = rig.Transform.Root;
         FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, car);
-        aiDriver!.status = AIDriver.PlayerDriven;
+        aiDriver!.Status = AIDriver.PlayerDriven;
         if (car.SceneObject.HasTag(TaxiTag) && firstTime)
         {
-            (Traffic.taxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
+            (Traffic.TaxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
             firstTime = false;
         }
 
         if (T >= 1f && GetOutRequested())
         {
             GoToCarStep(5);
-            aiDriver.status = AIDriver.Off;
-            Play(carController?.sounds.openDoorSound);
-            carController?.sounds.musicSound?.Stop();
+            aiDriver.Status = AIDriver.Off;
+            Play(carController?.Sounds.OpenDoorSound);
+            carController?.Sounds.MusicSound?.Stop();
         }
     }
 
     private void CloseCarDoor(CarRig rig)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, true);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, true);
         FollowCameras.SetOn(Traffic.vehicleCamera!, false);
         Profile.SetInt(ProfileKeys.Car, rig.id);
         if (T > 0.5f)
         {
             gettingOnCar = false;
             LetGo();
-            Play(carController?.sounds.closeDoorSound);
+            Play(carController?.Sounds.CloseDoorSound);
             playerCarStatus = PlayerCarStatus.Idle;
             if (rig.Transform.Root.SceneObject.HasTag(TaxiTag))
             {
-                (Traffic.taxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
+                (Traffic.TaxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
                 firstTime = true;
             }
         }
@@ -546,8 +546,8 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
     private void LeaveHelicopter(HelicopterFlightController? flight)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, true);
-        FollowCameras.SetOn(Traffic.helicopterCamera!, false);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, true);
+        FollowCameras.SetOn(Traffic.HelicopterCamera!, false);
         if (T > 0.5f)
         {
             gettingOnHelicopter = false;
@@ -564,8 +564,8 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
                 flight.Enabled = false;
             }
 
-            Traffic.vehicleLimit = RestoredTrafficLimit;
-            Traffic.pedestrianLimit = RestoredTrafficLimit;
+            Traffic.VehicleLimit = RestoredTrafficLimit;
+            Traffic.PedestrianLimit = RestoredTrafficLimit;
         }
         else if (T > 0.2f)
         {
@@ -588,7 +588,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
     private void FollowWith(VehicleFollowCamera camera, KitCameraViews views, Transform target)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, false);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, false);
         camera.cameraSwitchView = views.cameraViews;
         camera.distance = views.distance;
         camera.height = views.height;
@@ -599,7 +599,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
     private void FollowWith(ChaseCamera camera, List<Transform> views, float distance, float height, float angle, Transform target)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, false);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, false);
         camera.cameraSwitchView = views;
         camera.distance = distance;
         camera.height = height;

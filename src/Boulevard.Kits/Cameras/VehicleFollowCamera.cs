@@ -36,10 +36,10 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
     public float smooth = 0.3f;
 
     /// <summary>From this forward speed (metres per second) the chase view follows the velocity rather than the nose.</summary>
-    public float followVelocityAbove = 3f;
+    public float FollowVelocityAbove = 3f;
 
     /// <summary>How far in front of a wall the camera stops.</summary>
-    public float wallMargin = 0.2f;
+    public float WallMargin = 0.2f;
 
     /// <summary>Layers that block the view.</summary>
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
@@ -123,7 +123,7 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
             Vector3 v = rb.Velocity;
             var flat = new Vector3(v.X, 0f, v.Z);
             // Backing up keeps the view behind the nose instead of swinging round to the front.
-            if (flat.LengthSquared() > followVelocityAbove * followVelocityAbove && Vector3.Dot(flat, heading) > 0f)
+            if (flat.LengthSquared() > FollowVelocityAbove * FollowVelocityAbove && Vector3.Dot(flat, heading) > 0f)
             {
                 heading = flat;
             }
@@ -144,9 +144,9 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
         Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);
         Vector3 pivot = t.Position + new Vector3(0f, height, 0f);
         float reach = MathF.Max(0f, distance);
-        if (reach > 0f && SelfIgnoringRay.Cast(this.Physics(), pivot, back, reach + wallMargin, lineOfSightMask, t, followedBody, hitScratch, out RaycastHit hit))
+        if (reach > 0f && SelfIgnoringRay.Cast(this.Physics(), pivot, back, reach + WallMargin, lineOfSightMask, t, followedBody, hitScratch, out RaycastHit hit))
         {
-            reach = MathF.Min(reach, MathF.Max(wallMargin, hit.Distance - wallMargin));
+            reach = MathF.Min(reach, MathF.Max(WallMargin, hit.Distance - WallMargin));
         }
 
         Transform.SetPositionAndRotation(pivot + back * reach, rotation);

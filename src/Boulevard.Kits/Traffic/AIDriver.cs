@@ -9,16 +9,16 @@ namespace Boulevard.Kits.Traffic;
 /// 1 nobody, engine idling; 2 this AI driver; 3 the player. Boarding code sets it; the vehicle
 /// controller reads it every step.
 /// <para>
-/// Driving, it follows the road graph from <see cref="currentNode"/> to <see cref="nextNode"/> and on,
-/// taking a random exit at junctions, in its lane (<see cref="laneSide"/>: 2 right of the road's own
+/// Driving, it follows the road graph from <see cref="CurrentNode"/> to <see cref="NextNode"/> and on,
+/// taking a random exit at junctions, in its lane (<see cref="LaneSide"/>: 2 right of the road's own
 /// direction, 3 left, 1 the centre). Two-way roads are driven as the spawner puts cars on them: along
-/// the road (<see cref="travelDirection"/> "NextPoint") in lane 3, back along it ("PreviousPoint") in
+/// the road (<see cref="TravelDirection"/> "NextPoint") in lane 3, back along it ("PreviousPoint") in
 /// lane 2. It keeps its distance to what is ahead, stops for people and the player, slows for bends and
 /// waits while another car holds the junction it is coming to.
 /// </para>
 /// <para>
 /// Far from the player a traffic car is moved kinematically along its lane: cheap, smooth and exact.
-/// Within <see cref="physicsRadius"/> of the traffic player, or for a while after something pushed into
+/// Within <see cref="PhysicsRadius"/> of the traffic player, or for a while after something pushed into
 /// it, it drives as a full physical car through the controller's pedals and wheel.
 /// </para>
 /// </summary>
@@ -33,43 +33,43 @@ public sealed class AIDriver : Component
     public const string PreviousPoint = "PreviousPoint";
 
     /// <summary>0 empty and off, 1 empty and idling, 2 AI-driven, 3 player-driven.</summary>
-    public int status = AIDriven;
+    public int Status = AIDriven;
 
     /// <summary>"NextPoint" (along the road's own direction) or "PreviousPoint" (back along it).</summary>
-    public string travelDirection = NextPoint;
+    public string TravelDirection = NextPoint;
 
     /// <summary>2 right, 3 left, 1 centre, relative to the road's own direction.</summary>
-    public int laneSide = WaypointNode.RightLane;
+    public int LaneSide = WaypointNode.RightLane;
 
-    public Transform? currentNode;
-    public Transform? nextNode;
+    public Transform? CurrentNode;
+    public Transform? NextNode;
 
     /// <summary>Speed on a straight, free road (km/h).</summary>
-    public float cruiseSpeed = 45f;
+    public float CruiseSpeed = 45f;
 
     /// <summary>Speed through a right-angle bend (km/h).</summary>
-    public float cornerSpeed = 18f;
+    public float CornerSpeed = 18f;
 
-    public float acceleration = 2.5f;
-    public float braking = 6f;
+    public float Acceleration = 2.5f;
+    public float Braking = 6f;
 
     /// <summary>Gap kept to what stands ahead, bumper to bumper (m).</summary>
-    public float followGap = 3f;
+    public float FollowGap = 3f;
 
     /// <summary>Half the vehicle's length (m): ray distances are measured from its centre.</summary>
-    public float halfLength = 2.3f;
+    public float HalfLength = 2.3f;
 
     /// <summary>Within this distance of the traffic player the car is driven physically (m).</summary>
-    public float physicsRadius = 40f;
+    public float PhysicsRadius = 40f;
 
     /// <summary>Half the size of a junction (m): waiting cars keep their front bumper this far from its node.</summary>
-    public float junctionRadius = 6f;
+    public float JunctionRadius = 6f;
 
     /// <summary>Layers the look-ahead ray sees.</summary>
-    public LayerMask obstacleMask = LayerMask.DefaultRaycastLayers;
+    public LayerMask ObstacleMask = LayerMask.DefaultRaycastLayers;
 
     /// <summary>Seed of this driver's junction choices when the scene has no traffic manager.</summary>
-    public int seed = 1;
+    public int Seed = 1;
 
     private const float PushedSeconds = 5f;
     private const float GiveUpWaitingSeconds = 10f;
@@ -113,7 +113,7 @@ public sealed class AIDriver : Component
     /// <summary>0 reverse, 1 and up the forward gears.</summary>
     public int CurrentGear => controller?.Gearbox.Gear ?? 1;
 
-    public bool AutomaticGear => controller is null || controller.automaticGearbox;
+    public bool AutomaticGear => controller is null || controller.AutomaticGearbox;
 
     public bool Neutral => controller?.Gearbox.Neutral ?? true;
 
@@ -137,14 +137,14 @@ public sealed class AIDriver : Component
     {
         controller = vehicle;
         stepIndex++;
-        if (lastStatus != status)
+        if (lastStatus != Status)
         {
             // Coming back to the AI after someone else drove: pick the lane up from where the car stands.
-            lastStatus = status;
+            lastStatus = Status;
             seenCurrent = null;
         }
 
-        if (currentNode != seenCurrent || nextNode != seenNext || !onLane)
+        if (CurrentNode != seenCurrent || NextNode != seenNext || !onLane)
         {
             StartOnLane();
         }
@@ -171,12 +171,12 @@ public sealed class AIDriver : Component
     {
         manager = TrafficManager.Find(Host);
         controller ??= Get<VehicleController>();
-        lastStatus = status;
+        lastStatus = Status;
     }
 
     protected override void OnDisabled() => ReleaseJunctions();
 
-    private Random Rng => manager?.Random ?? (ownRandom ??= new Random(seed));
+    private Random Rng => manager?.Random ?? (ownRandom ??= new Random(Seed));
 
     private bool WantsKinematic(VehicleController vehicle)
     {
@@ -186,17 +186,17 @@ public sealed class AIDriver : Component
         }
 
         pushedTimer = MathF.Max(0f, pushedTimer - Clock.FixedDeltaTime);
-        if (manager?.trafficPlayer is { } player && !player.SceneObject.IsDestroyed)
+        if (manager?.TrafficPlayer is { } player && !player.SceneObject.IsDestroyed)
         {
             float d2 = Vector3.DistanceSquared(player.Position, body.Position);
-            float r = vehicle.IsKinematic ? physicsRadius : physicsRadius + 10f;
+            float r = vehicle.IsKinematic ? PhysicsRadius : PhysicsRadius + 10f;
             if (d2 < r * r)
             {
                 return false;
             }
         }
 
-        if (vehicle.IsKinematic && (stepIndex + seed) % BumpEvery == 0 && SomethingPushesIn(body))
+        if (vehicle.IsKinematic && (stepIndex + Seed) % BumpEvery == 0 && SomethingPushesIn(body))
         {
             pushedTimer = PushedSeconds;
         }
@@ -222,7 +222,7 @@ public sealed class AIDriver : Component
 
     private bool SomethingPushesIn(RigidBody body)
     {
-        this.Physics().OverlapSphere(body.Position, halfLength + 0.5f, bumpScratch);
+        this.Physics().OverlapSphere(body.Position, HalfLength + 0.5f, bumpScratch);
         foreach (Collider c in bumpScratch)
         {
             if (c.AttachedRigidBody is { } other && other != body && !other.IsKinematic && other.Velocity.LengthSquared() > 0.25f)
@@ -239,10 +239,10 @@ public sealed class AIDriver : Component
     private void StartOnLane()
     {
         ReleaseJunctions();
-        seenCurrent = currentNode;
-        seenNext = nextNode;
-        cur = Node(currentNode);
-        nxt = Node(nextNode);
+        seenCurrent = CurrentNode;
+        seenNext = NextNode;
+        cur = Node(CurrentNode);
+        nxt = Node(NextNode);
         onLane = false;
         if (cur is null || nxt is null || cur == nxt)
         {
@@ -274,10 +274,10 @@ public sealed class AIDriver : Component
         segLen = MathF.Max(0.01f, d.Length());
         segDir = Flat(d);
         nextDir = after is null ? segDir : Flat(after.Position - nxt!.Position);
-        currentNode = cur!.Transform;
-        nextNode = nxt!.Transform;
-        seenCurrent = currentNode;
-        seenNext = nextNode;
+        CurrentNode = cur!.Transform;
+        NextNode = nxt!.Transform;
+        seenCurrent = CurrentNode;
+        seenNext = NextNode;
     }
 
     /// <summary>Moves on to the segment after <see cref="nxt"/>; false at a dead end.</summary>
@@ -303,10 +303,10 @@ public sealed class AIDriver : Component
     private void SetLaneFor(WaypointNode from, WaypointNode to)
     {
         from.CanDriveTo(to, out bool along);
-        travelDirection = along ? NextPoint : PreviousPoint;
+        TravelDirection = along ? NextPoint : PreviousPoint;
         if (WaypointNode.IsTwoWayRoad(from, to))
         {
-            laneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
+            LaneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
         }
     }
 
@@ -343,12 +343,12 @@ public sealed class AIDriver : Component
         }
 
         Vector3 d2 = Flat(c.Position - b.Position);
-        int keptSide = laneSide;
-        string keptDirection = travelDirection;
+        int keptSide = LaneSide;
+        string keptDirection = TravelDirection;
         SetLaneFor(b, c);
         float o2 = SignedOffset(b, c);
-        laneSide = keptSide;
-        travelDirection = keptDirection;
+        LaneSide = keptSide;
+        TravelDirection = keptDirection;
         Vector3 p2 = b.Position + WaypointNode.RightOf(d2) * o2;
         float cross = d1.X * d2.Z - d1.Z * d2.X;
         if (MathF.Abs(cross) < 1e-3f)
@@ -359,7 +359,7 @@ public sealed class AIDriver : Component
         // Where the two lane lines cross: p1 + d1 t = p2 + d2 u.
         Vector3 w = p2 - p1;
         float t = (w.X * d2.Z - w.Z * d2.X) / cross;
-        t = Math.Clamp(t, -b.laneWidth * 2f, b.laneWidth * 2f);
+        t = Math.Clamp(t, -b.LaneWidth * 2f, b.LaneWidth * 2f);
         return p1 + d1 * t;
     }
 
@@ -369,14 +369,14 @@ public sealed class AIDriver : Component
         from.CanDriveTo(to, out bool along);
         WaypointNode road = along ? from : to;
         bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
-        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : laneSide;
+        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : LaneSide;
         float offset = road.LaneOffset(side, twoWay);
         return along ? offset : -offset;
     }
 
     private float DesiredSpeed(VehicleController vehicle, float dt)
     {
-        float v = cruiseSpeed / 3.6f;
+        float v = CruiseSpeed / 3.6f;
         float toCorner = MathF.Max(0f, segLen - segPos);
         if (after is null)
         {
@@ -385,55 +385,55 @@ public sealed class AIDriver : Component
         else
         {
             float bend = MathF.Acos(Math.Clamp(Vector3.Dot(segDir, nextDir), -1f, 1f)) / (MathF.PI * 0.5f);
-            float corner = CornerSpeed(bend);
-            v = MathF.Min(v, MathF.Sqrt(corner * corner + 2f * braking * toCorner));
+            float corner = SpeedThroughBend(bend);
+            v = MathF.Min(v, MathF.Sqrt(corner * corner + 2f * Braking * toCorner));
         }
 
         // Out of a bend the car gathers speed again only gradually.
         float bendBehind = MathF.Acos(Math.Clamp(Vector3.Dot(prevDir, segDir), -1f, 1f)) / (MathF.PI * 0.5f);
         if (bendBehind > 0.05f)
         {
-            float exitSpeed = CornerSpeed(bendBehind);
-            v = MathF.Min(v, MathF.Sqrt(exitSpeed * exitSpeed + 2f * acceleration * segPos));
+            float exitSpeed = SpeedThroughBend(bendBehind);
+            v = MathF.Min(v, MathF.Sqrt(exitSpeed * exitSpeed + 2f * Acceleration * segPos));
         }
 
         v = MathF.Min(v, GiveWay());
         LookAhead(vehicle, dt);
         if (!float.IsPositiveInfinity(obstacleDistance))
         {
-            v = MathF.Min(v, StoppingSpeed(obstacleDistance - halfLength - followGap));
+            v = MathF.Min(v, StoppingSpeed(obstacleDistance - HalfLength - FollowGap));
         }
 
         return v;
     }
 
     /// <summary>Speed through a bend of <paramref name="bend"/> right angles (m/s).</summary>
-    private float CornerSpeed(float bend) => (cruiseSpeed + (cornerSpeed - cruiseSpeed) * Math.Clamp(bend, 0f, 1f)) / 3.6f;
+    private float SpeedThroughBend(float bend) => (CruiseSpeed + (CornerSpeed - CruiseSpeed) * Math.Clamp(bend, 0f, 1f)) / 3.6f;
 
-    private float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * braking * distance);
+    private float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
 
     /// <summary>
     /// One car at a time in a junction. Distances run along the lane from the junction's node: a car
-    /// waits with its front bumper <see cref="junctionRadius"/> short of the node, clear of the crossing
+    /// waits with its front bumper <see cref="JunctionRadius"/> short of the node, clear of the crossing
     /// street's lanes, and the holder lets go when its rear bumper is as far past it.
     /// </summary>
     private float GiveWay()
     {
         WaypointNode n = nxt!;
-        if (cur is { } c && c.JunctionHolder == this && segPos - Vector3.Dot(c.Position - segStart, segDir) > junctionRadius + halfLength)
+        if (cur is { } c && c.JunctionHolder == this && segPos - Vector3.Dot(c.Position - segStart, segDir) > JunctionRadius + HalfLength)
         {
             c.JunctionHolder = null;
         }
 
         float toNode = Vector3.Dot(n.Position - segStart, segDir) - segPos;
-        float clear = junctionRadius + halfLength;
+        float clear = JunctionRadius + HalfLength;
         if (!n.IsJunction || toNode > clear + 25f)
         {
             return float.PositiveInfinity;
         }
 
         AIDriver? holder = n.JunctionHolder;
-        if (holder is not null && holder != this && (holder.IsDestroyed || !holder.IsLive || holder.status != AIDriven ||
+        if (holder is not null && holder != this && (holder.IsDestroyed || !holder.IsLive || holder.Status != AIDriven ||
             (holder.nxt != n && holder.cur != n)))
         {
             holder = null;
@@ -451,7 +451,7 @@ public sealed class AIDriver : Component
             waitedAtJunction = 0f;
             // Claim it while there is still room to stop short of it, so two cars never both think they are first.
             float v = MathF.Max(0f, SpeedMetersPerSecond);
-            if (toNode < clear + v * v / (2f * braking) + 2f)
+            if (toNode < clear + v * v / (2f * Braking) + 2f)
             {
                 n.JunctionHolder = this;
             }
@@ -489,7 +489,7 @@ public sealed class AIDriver : Component
             obstacleDistance -= MathF.Max(0f, speedMs) * dt;
         }
 
-        if ((stepIndex + seed) % RayEvery != 0 && obstacleAge < 0.2f)
+        if ((stepIndex + Seed) % RayEvery != 0 && obstacleAge < 0.2f)
         {
             return;
         }
@@ -499,14 +499,14 @@ public sealed class AIDriver : Component
         RigidBody? body = vehicle.Body;
         Vector3 from = vehicle.Transform.Position + Vector3.UnitY * 0.8f;
         float v = MathF.Max(0f, SpeedMetersPerSecond);
-        float reach = halfLength + followGap + 6f + v * v / (2f * braking);
+        float reach = HalfLength + FollowGap + 6f + v * v / (2f * Braking);
         Vector3 dir = Flat(PointAhead(MathF.Min(reach, 12f)) - from);
         if (dir == Vector3.Zero)
         {
             dir = Flat(vehicle.Transform.Forward);
         }
 
-        if (this.Physics().Raycast(from, dir, out RaycastHit hit, reach, obstacleMask, body) && IsObstacle(hit.Collider))
+        if (this.Physics().Raycast(from, dir, out RaycastHit hit, reach, ObstacleMask, body) && IsObstacle(hit.Collider))
         {
             obstacleDistance = hit.Distance;
         }
@@ -529,7 +529,7 @@ public sealed class AIDriver : Component
 
     private DriveInputs MoveAlongLane(VehicleController vehicle, float desired, float dt)
     {
-        float change = Math.Clamp(desired - speedMs, -braking * dt, acceleration * dt);
+        float change = Math.Clamp(desired - speedMs, -Braking * dt, Acceleration * dt);
         speedMs = MathF.Max(0f, speedMs + change);
         segPos += speedMs * dt;
         while (segPos >= segLen)
@@ -546,7 +546,7 @@ public sealed class AIDriver : Component
         }
 
         Vector3 lane = segStart + (segEnd - segStart) * (segPos / segLen);
-        if (needsGround || (stepIndex + seed) % GroundEvery == 0)
+        if (needsGround || (stepIndex + Seed) % GroundEvery == 0)
         {
             FollowGround(vehicle, lane);
         }
@@ -558,7 +558,7 @@ public sealed class AIDriver : Component
         body.MovePosition(p);
         body.MoveRotation(rotation);
         float turn = Rotations.ShortestTurn(Rotations.ToEuler(vehicle.Transform.Rotation).Y, Rotations.ToEuler(rotation).Y);
-        return new DriveInputs { Throttle = change > 0f ? 0.5f : 0f, Steer = Math.Clamp(turn * 4f / vehicle.maxSteerAngle, -1f, 1f) };
+        return new DriveInputs { Throttle = change > 0f ? 0.5f : 0f, Steer = Math.Clamp(turn * 4f / vehicle.MaxSteerAngle, -1f, 1f) };
     }
 
     /// <summary>The car's heading, rounded through the corners at both ends of the segment.</summary>
@@ -596,11 +596,11 @@ public sealed class AIDriver : Component
         Vector3 target = PointAhead(MathF.Max(3.5f, v * 0.6f));
         Vector3 local = vehicle.Transform.PointToLocal(target);
         float angle = MathF.Atan2(local.X, local.Z) * Rotations.DegreesPerRadian;
-        var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.maxSteerAngle), -1f, 1f) };
+        var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.MaxSteerAngle), -1f, 1f) };
         if (MathF.Abs(angle) > 20f)
         {
             // Still turning: no gathering speed until the nose points down the lane.
-            desired = MathF.Min(desired, cornerSpeed / 3.6f);
+            desired = MathF.Min(desired, CornerSpeed / 3.6f);
         }
 
         float error = desired - v;
@@ -628,7 +628,7 @@ public sealed class AIDriver : Component
     {
         float laneY = lane.Y;
         Vector3 from = new(lane.X, MathF.Max(laneY, vehicle.Transform.Position.Y) + 2.5f, lane.Z);
-        if (this.Physics().Raycast(from, -Vector3.UnitY, out RaycastHit hit, 8f, vehicle.tuning.groundMask, vehicle.Body))
+        if (this.Physics().Raycast(from, -Vector3.UnitY, out RaycastHit hit, 8f, vehicle.Tuning.GroundMask, vehicle.Body))
         {
             float target = hit.Point.Y - laneY;
             heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;
@@ -647,7 +647,7 @@ public sealed class AIDriver : Component
 
     /// <summary>A line for the developer: where the driver is on its lane and what holds it back.</summary>
     public string Describe() =>
-        $"{Name}: status {status}, {cur?.Name} -> {nxt?.Name} -> {after?.Name}, at {segPos:F1}/{segLen:F1} m, {speedMs:F1} m/s, " +
+        $"{Name}: status {Status}, {cur?.Name} -> {nxt?.Name} -> {after?.Name}, at {segPos:F1}/{segLen:F1} m, {speedMs:F1} m/s, " +
         $"obstacle {obstacleDistance:F1} m, junction {nxt?.JunctionHolder?.Name ?? "free"}, waited {waitedAtJunction:F1} s";
 
     /// <summary>How far the car stands beside its lane (m, horizontal).</summary>

@@ -32,12 +32,12 @@ public sealed class KitFittingTests : IDisposable
         SceneObject t = Host().Templates.Load(name)!;
         Assert.Equal(KitFitting.PlayerTag, t.Tag);
         DriveVehicle drive = t.Get<DriveVehicle>()!;
-        Assert.NotNull(drive.characterComponents.rigidbody);
-        Assert.NotNull(drive.characterComponents.collider);
-        Assert.NotNull(drive.characterComponents.navMeshObstacle);
-        Assert.Same(t.Get<CharacterMotor>(), drive.characterComponents.characterMotor);
-        Assert.Same(t.Get<PlayerInputController>(), drive.characterComponents.playerInputController);
-        Assert.NotEmpty(t.Get<CharacterMotor>()!.footstepSounds);
+        Assert.NotNull(drive.characterComponents.Rigidbody);
+        Assert.NotNull(drive.characterComponents.Collider);
+        Assert.NotNull(drive.characterComponents.NavMeshObstacle);
+        Assert.Same(t.Get<CharacterMotor>(), drive.characterComponents.CharacterMotor);
+        Assert.Same(t.Get<PlayerInputController>(), drive.characterComponents.PlayerInputController);
+        Assert.NotEmpty(t.Get<CharacterMotor>()!.FootstepSounds);
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public sealed class KitFittingTests : IDisposable
         Assert.NotNull(rig.door);
         Assert.NotNull(rig.sitPoint);
         Assert.NotNull(car.Get<AIDriver>());
-        Assert.NotNull(car.Get<CarController>()!.sounds.openDoorSound!.Clip);
+        Assert.NotNull(car.Get<CarController>()!.Sounds.OpenDoorSound!.Clip);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class KitFittingTests : IDisposable
         Assert.False(heli.Get<HelicopterFlightController>()!.Enabled);
         SceneObject man = host.Templates.Load("man_2")!;
         Assert.NotNull(man.Get<PedestrianWalker>());
-        Assert.Equal(TrafficKind.Pedestrian, man.Get<PedestrianDespawner>()!.kind);
+        Assert.Equal(TrafficKind.Pedestrian, man.Get<PedestrianDespawner>()!.Kind);
     }
 
     [Fact]

@@ -24,8 +24,8 @@ public sealed class CityHudTests : IDisposable
         host.Scenes.Register("Night", s =>
         {
             var traffic = s.CreateObject("Traffic").Add<TrafficManager>();
-            traffic.playerCamera = s.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
-            traffic.playerCamera.target = s.CreateObject("Character").Transform;
+            traffic.PlayerCamera = s.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
+            traffic.PlayerCamera.target = s.CreateObject("Character").Transform;
             traffic.vehicleCamera = s.CreateObject("VehicleCamera").Add<VehicleFollowCamera>();
             traffic.vehicleCamera.Enabled = false;
         });

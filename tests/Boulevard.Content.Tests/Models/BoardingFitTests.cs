@@ -89,7 +89,7 @@ public sealed class BoardingFitTests : IDisposable
         ground.Add<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         host.CreateObject("Control").Add<Boulevard.Game.Arrival.GameControl>();
         TrafficManager manager = host.CreateObject("Traffic").Add<TrafficManager>();
-        manager.playerCamera = host.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
+        manager.PlayerCamera = host.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
         manager.vehicleCamera = host.CreateObject("VehicleCamera").Add<VehicleFollowCamera>();
         manager.vehicleCamera.Enabled = false;
 

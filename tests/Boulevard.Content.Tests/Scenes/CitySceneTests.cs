@@ -114,9 +114,9 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
             RoadNode n = plan.Nodes[i];
             Assert.Equal(n.Position, w.Position);
             Assert.Equal(CityLayers.RoadNodes, w.SceneObject.Layer);
-            Assert.Equal(n.Mode, w.mode);
-            Assert.Equal(n.LaneWidth, w.laneWidth);
-            Assert.Equal((n.FirstAreaId, n.SecondAreaId), (w.firstAreaId, w.secondAreaId));
+            Assert.Equal(n.Mode, w.Mode);
+            Assert.Equal(n.LaneWidth, w.LaneWidth);
+            Assert.Equal((n.FirstAreaId, n.SecondAreaId), (w.FirstAreaId, w.SecondAreaId));
             SphereCollider c = w.Get<SphereCollider>()!;
             Assert.True(c.IsTrigger);
 
@@ -131,8 +131,8 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
             }
 
             // A chain ends only where branches carry on; branches lead to nodes that know where they came from.
-            Assert.True(w.Next is not null || w.junctionNodes.Count > 0, $"node {i} is a dead end");
-            foreach (Transform b in w.junctionNodes)
+            Assert.True(w.Next is not null || w.JunctionNodes.Count > 0, $"node {i} is a dead end");
+            foreach (Transform b in w.JunctionNodes)
             {
                 WaypointNode target = b.SceneObject.Get<WaypointNode>()!;
                 Assert.Contains(w, target.BranchSources);

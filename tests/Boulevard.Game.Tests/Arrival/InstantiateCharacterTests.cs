@@ -190,6 +190,6 @@ public sealed class InstantiateCharacterTests : IDisposable
         }
 
         Assert.Single(areas);
-        Assert.True(host.FindFirst<TrafficManager>()!.areaCreated[5]);
+        Assert.True(host.FindFirst<TrafficManager>()!.AreaCreated[5]);
     }
 }

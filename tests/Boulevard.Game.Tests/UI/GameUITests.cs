@@ -33,17 +33,17 @@ public sealed class GameUITests : IDisposable
         host.Scenes.Load("Menu");
         host.Scenes.Load("City");
         var traffic = host.CreateObject("Traffic").Add<TrafficManager>();
-        traffic.playerCamera = host.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
+        traffic.PlayerCamera = host.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
         traffic.vehicleCamera = host.CreateObject("VehicleCamera").Add<VehicleFollowCamera>();
-        traffic.helicopterCamera = host.CreateObject("HeliCamera").Add<HelicopterCamera>();
-        traffic.coasterCamera = host.CreateObject("CoasterCamera").Add<CoasterCamera>();
+        traffic.HelicopterCamera = host.CreateObject("HeliCamera").Add<HelicopterCamera>();
+        traffic.CoasterCamera = host.CreateObject("CoasterCamera").Add<CoasterCamera>();
         traffic.vehicleCamera.Enabled = false;
-        traffic.helicopterCamera.Enabled = false;
-        traffic.coasterCamera.Enabled = false;
+        traffic.HelicopterCamera.Enabled = false;
+        traffic.CoasterCamera.Enabled = false;
         Transform player = host.CreateObject("Character").Transform;
-        traffic.playerCamera.target = player;
-        ((ChaseCamera)traffic.helicopterCamera).target = player;
-        ((ChaseCamera)traffic.coasterCamera).target = player;
+        traffic.PlayerCamera.target = player;
+        ((ChaseCamera)traffic.HelicopterCamera).target = player;
+        ((ChaseCamera)traffic.CoasterCamera).target = player;
 
         var ui = host.CreateObject("GameUI").Add<GameUI>();
         foreach (string name in new[] { "tachometer", "miniMap", "bigMap", "vehicleControl", "playerControl", "helicopterControl", "coasterControl", "storeControl", "storeCam", "garage" })
@@ -84,8 +84,8 @@ public sealed class GameUITests : IDisposable
         Component? enabled = camera switch
         {
             "vehicle" => h.Traffic.vehicleCamera,
-            "helicopter" => h.Traffic.helicopterCamera,
-            "coaster" => h.Traffic.coasterCamera,
+            "helicopter" => h.Traffic.HelicopterCamera,
+            "coaster" => h.Traffic.CoasterCamera,
             _ => null,
         };
         if (enabled is not null)

@@ -48,15 +48,15 @@ internal sealed class BoardingFixture
         var f = new BoardingFixture { Host = HeadlessHost.ForTests() };
         HeadlessHost host = f.Host;
         f.Traffic = host.CreateObject("Traffic").Add<TrafficManager>();
-        f.Traffic.playerCamera = Camera(host, "PlayerCamera").Add<PlayerFollowCamera>();
+        f.Traffic.PlayerCamera = Camera(host, "PlayerCamera").Add<PlayerFollowCamera>();
         f.Traffic.vehicleCamera = Camera(host, "VehicleCamera").Add<VehicleFollowCamera>();
-        f.Traffic.helicopterCamera = Camera(host, "HelicopterCamera").Add<HelicopterCamera>();
-        f.Traffic.coasterCamera = Camera(host, "CoasterCamera").Add<CoasterCamera>();
+        f.Traffic.HelicopterCamera = Camera(host, "HelicopterCamera").Add<HelicopterCamera>();
+        f.Traffic.CoasterCamera = Camera(host, "CoasterCamera").Add<CoasterCamera>();
         f.Traffic.vehicleCamera.Enabled = false;
-        f.Traffic.helicopterCamera.Enabled = false;
-        f.Traffic.coasterCamera.Enabled = false;
+        f.Traffic.HelicopterCamera.Enabled = false;
+        f.Traffic.CoasterCamera.Enabled = false;
         f.Taxi = host.CreateObject("Taxi system").Add<TaxiLog>();
-        f.Traffic.taxiSystem = f.Taxi;
+        f.Traffic.TaxiSystem = f.Taxi;
 
         f.Hub = host.CreateObject("GameControl").Add<GameControl>();
         f.Hub.getInVehicle = host.CreateObject("GetIn");
@@ -72,7 +72,7 @@ internal sealed class BoardingFixture
 
         f.Character = MakeCharacter(host, new Vector3(-1.2f, 1f, -0.6f));
         f.Drive = f.Character.Get<DriveVehicle>()!;
-        f.Traffic.playerCamera.target = f.Character.Transform;
+        f.Traffic.PlayerCamera.target = f.Character.Transform;
         host.Step();
         return f;
     }
@@ -108,8 +108,8 @@ internal sealed class BoardingFixture
             Enumerable.Range(1, 3).Select(i => ((float)i, new AnimationClip("Bike" + i, StepSeconds))).ToArray());
         c.Add<AnimationController>().Graph = graph;
         var drive = c.Add<DriveVehicle>();
-        drive.characterComponents.rigidbody = body;
-        drive.characterComponents.collider = capsule;
+        drive.characterComponents.Rigidbody = body;
+        drive.characterComponents.Collider = capsule;
         return c;
     }
 
@@ -145,7 +145,7 @@ internal sealed class BoardingFixture
         rig.sitPoint = Child(car, "Seat_Driver", new Vector3(-0.4f, 0.6f, 0f));
         rig.cameraViewSetting.cameraViews.Add(Child(car, "View1", new Vector3(0, 2, -1)));
         rig.id = 3;
-        car.Add<AIDriver>().status = AIDriver.AIDriven;
+        car.Add<AIDriver>().Status = AIDriver.AIDriven;
         return car;
     }
 
@@ -155,7 +155,7 @@ internal sealed class BoardingFixture
         var rig = bike.Add<BikeRig>();
         rig.handleTrigger = Handle(bike, new Vector3(-1.2f, 1f, 0f));
         rig.sitPoint = Child(bike, "Seat_Driver", new Vector3(0f, 0.8f, 0f));
-        bike.Add<AIDriver>().status = AIDriver.Idling;
+        bike.Add<AIDriver>().Status = AIDriver.Idling;
         return bike;
     }
 

@@ -35,7 +35,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
         return (host, follow, character.Transform);
     }
 
-    private static Vector3 Pivot(PlayerFollowCamera f) => f.target!.Position + new Vector3(0, f.targetHeightOffset, 0);
+    private static Vector3 Pivot(PlayerFollowCamera f) => f.target!.Position + new Vector3(0, f.TargetHeightOffset, 0);
 
     [Fact]
     public void StandsBehindAndAboveTheTargetLookingAtItWhereverItGoes()
@@ -48,7 +48,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
 
         target.Position = new Vector3(-10, 2, 7);
         follow.distance = 3.75f;
-        follow.targetHeightOffset = 0.37f;
+        follow.TargetHeightOffset = 0.37f;
         host.Step();
         Assert.Equal(3.75f, Vector3.Distance(cam.Position, Pivot(follow)), 3);
         Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(Pivot(follow) - cam.Position)) > 0.9999f);
@@ -76,8 +76,8 @@ public sealed class PlayerFollowCameraTests : IDisposable
         ControlInputs.LookPad = Vector2.Zero;
         host.Step();
 
-        float expectedYaw = mode == ControlMode.simple ? 100 * follow.mouseSensitivity : 50 * follow.touchSensitivity;
-        float expectedPitch = mode == ControlMode.simple ? 20 * follow.mouseSensitivity : 10 * follow.touchSensitivity;
+        float expectedYaw = mode == ControlMode.simple ? 100 * follow.MouseSensitivity : 50 * follow.TouchSensitivity;
+        float expectedPitch = mode == ControlMode.simple ? 20 * follow.MouseSensitivity : 10 * follow.TouchSensitivity;
         Assert.Equal(yaw + expectedYaw, follow.Yaw, 2);
         Assert.Equal(pitch + expectedPitch, follow.Pitch, 2);
         Assert.Equal(follow.Yaw, Rotations.ToEuler(follow.Transform.Rotation).Y, 1);
@@ -93,7 +93,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
         Assert.Equal(4f, follow.distance, 3);
         host.Script.Scroll(-100);
         host.Step();
-        Assert.Equal(follow.maxDistance, follow.distance, 3);
+        Assert.Equal(follow.MaxDistance, follow.distance, 3);
     }
 
     [Fact]

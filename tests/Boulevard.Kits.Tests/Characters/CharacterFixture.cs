@@ -35,7 +35,7 @@ internal sealed class CharacterFixture
         Body.NeverSleep = true;
         Motor = Root.Add<CharacterMotor>();
         Input = Root.Add<PlayerInputController>();
-        Input.cameraTransform = Camera;
+        Input.CameraTransform = Camera;
 
         Animator = Root.Add<AnimationController>();
         var graph = new StateGraph()

@@ -29,7 +29,7 @@ public sealed class CharacterMotorTests : IDisposable
         Vector3 moved = f.Position - start;
         var expected = new Vector3(x, 0, z);
         float along = Vector3.Dot(moved, expected);
-        Assert.InRange(along, 2f * f.Motor.walkSpeed * 0.8f, 2f * f.Motor.walkSpeed * 1.02f);
+        Assert.InRange(along, 2f * f.Motor.WalkSpeed * 0.8f, 2f * f.Motor.WalkSpeed * 1.02f);
         Assert.True((moved - expected * along).Length() < 0.1f, $"drifted sideways: {moved}");
         Assert.True(Vector3.Dot(f.Root.Transform.Forward, expected) > 0.99f, "the character faces where it walks");
         Assert.True(f.Motor.IsGrounded);
@@ -201,7 +201,7 @@ public sealed class CharacterMotorTests : IDisposable
 
         Assert.True(f.Motor.IsFloating);
         Assert.Equal(2.76f, f.Position.Y, 2);
-        Assert.InRange(f.Position.Z, 2f * f.Motor.walkSpeed * 0.85f, 2f * f.Motor.walkSpeed * 1.02f);
+        Assert.InRange(f.Position.Z, 2f * f.Motor.WalkSpeed * 0.85f, 2f * f.Motor.WalkSpeed * 1.02f);
     }
 
     [Fact]
@@ -241,7 +241,7 @@ public sealed class CharacterMotorTests : IDisposable
     public void AClonedCharacterWalksOnItsOwnWithItsTemplatesSettings()
     {
         var f = new CharacterFixture();
-        f.Motor.walkSpeed = 1.2f;
+        f.Motor.WalkSpeed = 1.2f;
         f.Host.Script.Hold(Key.W);
         f.RunSeconds(0.5f);
         f.Host.Script.Release(Key.W);
@@ -249,11 +249,11 @@ public sealed class CharacterMotorTests : IDisposable
         SceneObject clone = f.Host.Clone(f.Root, new Vector3(10, 0, 0), Quaternion.Identity);
         f.Root.IsActive = false;
         var motor = clone.Get<Kits.Characters.CharacterMotor>()!;
-        Assert.Same(f.Camera, clone.Get<Kits.Characters.PlayerInputController>()!.cameraTransform);
+        Assert.Same(f.Camera, clone.Get<Kits.Characters.PlayerInputController>()!.CameraTransform);
         f.Host.Script.Hold(Key.W);
         f.RunSeconds(2f);
 
-        Assert.Equal(1.2f, motor.walkSpeed);
+        Assert.Equal(1.2f, motor.WalkSpeed);
         Assert.True(motor.IsGrounded);
         Assert.InRange(clone.Transform.Position.Z, 2f * 1.2f * 0.8f, 2f * 1.2f * 1.02f);
         Assert.Equal(10f, clone.Transform.Position.X, 1);
@@ -269,7 +269,7 @@ public sealed class CharacterMotorTests : IDisposable
         source.StartsPlaying = false;
         for (int i = 0; i < 4; i++)
         {
-            f.Motor.footstepSounds.Add(AudioClip.Synthesize("step" + i, 0.1f, t => MathF.Sin(t * 900f)));
+            f.Motor.FootstepSounds.Add(AudioClip.Synthesize("step" + i, 0.1f, t => MathF.Sin(t * 900f)));
         }
 
         f.RunSeconds(1f);
@@ -277,7 +277,7 @@ public sealed class CharacterMotorTests : IDisposable
 
         f.Host.Script.Hold(Key.W);
         f.RunSeconds(3f);
-        float strides = f.Position.Z / f.Motor.walkStride;
+        float strides = f.Position.Z / f.Motor.WalkStride;
         Assert.InRange(backend.Started, (int)strides - 1, (int)strides + 1);
         Assert.True(source.IsPlaying);
     }

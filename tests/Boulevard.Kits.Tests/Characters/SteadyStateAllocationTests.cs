@@ -24,7 +24,7 @@ public sealed class SteadyStateAllocationTests : IDisposable
         follow.target = f.Root.Transform;
         VehicleFollowCamera chase = cam.Add<VehicleFollowCamera>();
         chase.target = f.Root.Transform;
-        f.Input.cameraTransform = f.Camera;
+        f.Input.CameraTransform = f.Camera;
         f.Host.Script.Hold(Key.W);
         f.Host.Script.Hold(Key.D);
         f.Host.Script.Hold(MouseButton.Right);

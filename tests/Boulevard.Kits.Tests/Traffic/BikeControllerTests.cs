@@ -60,7 +60,7 @@ public sealed class BikeControllerTests : IDisposable
         }
 
         Assert.True(MathF.Sign(bike.Lean) == MathF.Sign(steer) && MathF.Abs(bike.Lean) > 3f, $"lean {bike.Lean}{trace}");
-        Assert.True(MathF.Abs(bike.Lean) <= bike.maxLean + 3f);
+        Assert.True(MathF.Abs(bike.Lean) <= bike.MaxLean + 3f);
         Assert.True(MathF.Sign(Rotations.ShortestTurn(0f, TrafficFixture.Yaw(bike.Transform))) == MathF.Sign(steer));
     }
 
@@ -79,7 +79,7 @@ public sealed class BikeControllerTests : IDisposable
         }
 
         bike.Add<RigidBody>();
-        bike.Add<AIDriver>().status = AIDriver.PlayerDriven;
+        bike.Add<AIDriver>().Status = AIDriver.PlayerDriven;
         return bike.Add<BikeController>();
     }
 }

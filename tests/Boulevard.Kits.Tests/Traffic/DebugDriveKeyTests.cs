@@ -29,8 +29,8 @@ public sealed class DebugDriveKeyTests : IDisposable
 
         host.Script.Tap(Key.F8);
         host.RunFrames(2);
-        Assert.Equal(AIDriver.PlayerDriven, near.Driver!.status);
-        Assert.Equal(AIDriver.Idling, far.Driver!.status);
+        Assert.Equal(AIDriver.PlayerDriven, near.Driver!.Status);
+        Assert.Equal(AIDriver.Idling, far.Driver!.Status);
         Assert.Same(near.Transform, manager.vehicleCamera.target);
         Assert.True(manager.vehicleCamera.Enabled);
 
@@ -41,7 +41,7 @@ public sealed class DebugDriveKeyTests : IDisposable
         host.Script.Release(Key.W);
         host.Script.Tap(Key.F8);
         host.RunFrames(2);
-        Assert.Equal(AIDriver.Off, near.Driver.status);
+        Assert.Equal(AIDriver.Off, near.Driver.Status);
         Assert.False(manager.vehicleCamera.Enabled);
     }
 }

@@ -23,9 +23,9 @@ public sealed class PedestrianWalkerTests
         man.Transform.Position = new Vector3(-30, 0, 5);
         man.Add<NavAgent>();
         PedestrianWalker walker = man.Add<PedestrianWalker>();
-        walker.wanderRadius = 50f;
-        walker.minWait = 0.2f;
-        walker.maxWait = 0.5f;
+        walker.WanderRadius = 50f;
+        walker.MinWait = 0.2f;
+        walker.MaxWait = 0.5f;
 
         var goals = new HashSet<Vector3>();
         bool crossedOutside = false;

@@ -28,7 +28,7 @@ internal static class TrafficFixture
         SceneObject player = host.CreateObject("player");
         player.Transform.Position = playerAt;
         TrafficManager m = host.CreateObject("traffic").Add<TrafficManager>();
-        m.trafficPlayer = player.Transform;
+        m.TrafficPlayer = player.Transform;
         return m;
     }
 
@@ -41,8 +41,8 @@ internal static class TrafficFixture
         SceneObject o = host.CreateObject(name);
         o.Transform.Position = position;
         WaypointNode n = o.Add<WaypointNode>();
-        n.mode = mode;
-        n.laneWidth = laneWidth;
+        n.Mode = mode;
+        n.LaneWidth = laneWidth;
         return n;
     }
 
@@ -54,12 +54,12 @@ internal static class TrafficFixture
             bool last = i == nodes.Length - 1;
             if (!last || loop)
             {
-                nodes[i].nextNode = nodes[(i + 1) % nodes.Length].Transform;
+                nodes[i].NextNode = nodes[(i + 1) % nodes.Length].Transform;
             }
 
             if (i > 0 || loop)
             {
-                nodes[i].previousNode = nodes[(i - 1 + nodes.Length) % nodes.Length].Transform;
+                nodes[i].PreviousNode = nodes[(i - 1 + nodes.Length) % nodes.Length].Transform;
             }
         }
     }
