@@ -30,16 +30,16 @@ public static class GameContent
 
     private static void BuildMenuPlaceholder(Scene scene)
     {
-        scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
-        scene.CreateObject("Start").AddComponent<MenuPlaceholder>();
+        scene.CreateObject("Advertising").Add<AdvertisingManager>();
+        scene.CreateObject("Start").Add<MenuPlaceholder>();
         SceneObject card = scene.CreateObject("Placeholder");
-        PlaceholderCard text = card.AddComponent<PlaceholderCard>();
+        PlaceholderCard text = card.Add<PlaceholderCard>();
         text.Title = "Boulevard";
         text.Hint = "Press Enter to arrive in the city at night";
     }
 
     private static void BuildPlaceholder(Scene scene, string title)
     {
-        scene.CreateObject("Placeholder").AddComponent<PlaceholderCard>().Title = title;
+        scene.CreateObject("Placeholder").Add<PlaceholderCard>().Title = title;
     }
 }

@@ -45,7 +45,7 @@ public static class StateDump
                 w.WriteStartObject("cameras");
                 foreach ((string role, Camera? camera) in roles)
                 {
-                    w.WriteBoolean(role, camera is { IsActiveAndEnabled: true });
+                    w.WriteBoolean(role, camera is { IsLive: true });
                 }
 
                 w.WriteEndObject();
@@ -75,7 +75,7 @@ public static class StateDump
         return buffer.ToArray();
     }
 
-    public static bool HasBody(SceneObject o) => o.GetComponent<RigidBody>() is not null;
+    public static bool HasBody(SceneObject o) => o.Get<RigidBody>() is not null;
 
     private static void WriteCounts(Utf8JsonWriter w, List<SceneObject> objects)
     {
@@ -149,7 +149,7 @@ public static class StateDump
 
     private static void Collect(SceneObject o, List<SceneObject> results)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.IsLive)
         {
             return;
         }

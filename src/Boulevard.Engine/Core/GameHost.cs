@@ -145,7 +145,7 @@ public class GameHost
     public SceneObject CreateObject(string name) => Scenes.ActiveScene.CreateObject(name);
 
     /// <summary>Clones <paramref name="original"/> into the active scene (or under <paramref name="parent"/>) at a world pose.</summary>
-    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Clone(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         SceneObject clone = ObjectCloner.Clone(original);
         clone.Transform.SetLocalPositionAndRotation(position, rotation);
@@ -154,7 +154,7 @@ public class GameHost
     }
 
     /// <summary>Clones <paramref name="original"/> with the pose it has (its local pose under <paramref name="parent"/>).</summary>
-    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    public SceneObject Clone(SceneObject original, Transform? parent = null)
     {
         SceneObject clone = ObjectCloner.Clone(original);
         if (parent is null && original.Transform.Parent is not null)
@@ -220,7 +220,7 @@ public class GameHost
         {
             foreach (SceneObject root in s.Roots)
             {
-                T? found = root.GetComponentInChildren<T>();
+                T? found = root.FindInChildren<T>();
                 if (found is not null)
                 {
                     return found;
@@ -237,7 +237,7 @@ public class GameHost
         {
             foreach (SceneObject root in s.Roots)
             {
-                root.GetComponentsInChildren(results);
+                root.FindAllInChildren(results);
             }
         }
     }
@@ -246,9 +246,9 @@ public class GameHost
     public SceneObject? FindByName(string name) => FindObject(o => o.Name == name);
 
     /// <summary>The first active object with this tag.</summary>
-    public SceneObject? FindWithTag(string tag) => FindObject(o => o.Tag == tag);
+    public SceneObject? FindByTag(string tag) => FindObject(o => o.Tag == tag);
 
-    public void FindAllWithTag(string tag, List<SceneObject> results)
+    public void FindAllByTag(string tag, List<SceneObject> results)
     {
         foreach (Scene s in AllScenes())
         {
@@ -359,7 +359,7 @@ public class GameHost
             for (int i = 0; i < n; i++)
             {
                 ref readonly HookList<ISceneLoaded>.Entry e = ref sceneLoaded[i];
-                if (e.Owner is { IsActiveAndEnabled: true })
+                if (e.Owner is { IsLive: true })
                 {
                     ISceneLoaded hook = e.Hook;
                     RunHook(e.Owner, () => hook.OnSceneLoaded(scene, mode));
@@ -428,7 +428,7 @@ public class GameHost
             for (int i = 0; i < n; i++)
             {
                 ref readonly HookList<T>.Entry e = ref list[i];
-                if (e.Owner is { Started: true, IsActiveAndEnabled: true })
+                if (e.Owner is { Started: true, IsLive: true })
                 {
                     try
                     {
@@ -525,7 +525,7 @@ public class GameHost
 
     private static SceneObject? Search(SceneObject o, Func<SceneObject, bool> match)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.IsLive)
         {
             return null;
         }
@@ -549,7 +549,7 @@ public class GameHost
 
     private static void Collect(SceneObject o, string tag, List<SceneObject> results)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.IsLive)
         {
             return;
         }

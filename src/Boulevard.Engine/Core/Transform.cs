@@ -84,7 +84,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalEulerAngles
+    public Vector3 LocalAngles
     {
         get => Rotations.ToEuler(localRotation);
         set => LocalRotation = Rotations.FromEuler(value);
@@ -99,7 +99,7 @@ public sealed class Transform
         }
         set
         {
-            localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            localPosition = parent is null ? value : parent.PointToLocal(value);
             MarkStale();
         }
     }
@@ -119,7 +119,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 EulerAngles
+    public Vector3 Angles
     {
         get => Rotations.ToEuler(Rotation);
         set => Rotation = Rotations.FromEuler(value);
@@ -138,7 +138,7 @@ public sealed class Transform
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
+        set => Rotation = Rotations.Facing(value, Vector3.UnitY);
     }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -168,25 +168,25 @@ public sealed class Transform
         MarkStale();
     }
 
-    public Vector3 TransformPoint(Vector3 local)
+    public Vector3 PointToWorld(Vector3 local)
     {
         Refresh();
         return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
     }
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 PointToLocal(Vector3 world)
     {
         Refresh();
         Vector3 v = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
         return new Vector3(SafeDivide(v.X, worldScale.X), SafeDivide(v.Y, worldScale.Y), SafeDivide(v.Z, worldScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 DirectionToWorld(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 DirectionToLocal(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public void Translate(Vector3 offset, bool inWorldSpace = false) =>
-        Position += inWorldSpace ? offset : TransformDirection(offset);
+        Position += inWorldSpace ? offset : DirectionToWorld(offset);
 
     /// <summary>Rotates by Euler angles in degrees, about the object's own axes unless <paramref name="inWorldSpace"/>.</summary>
     public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
@@ -202,7 +202,7 @@ public sealed class Transform
         Vector3 d = worldTarget - Position;
         if (d.LengthSquared() > 1e-12f)
         {
-            Rotation = Rotations.LookRotation(d, up);
+            Rotation = Rotations.Facing(d, up);
         }
     }
 
@@ -266,7 +266,7 @@ public sealed class Transform
         return null;
     }
 
-    public int SiblingIndex
+    public int IndexInParent
     {
         get
         {
@@ -323,7 +323,7 @@ public sealed class Transform
 
         if (keepWorldPose)
         {
-            localPosition = newParent is null ? pos : newParent.InverseTransformPoint(pos);
+            localPosition = newParent is null ? pos : newParent.PointToLocal(pos);
             localRotation = newParent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
             Vector3 ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(scale.X, ps.X), SafeDivide(scale.Y, ps.Y), SafeDivide(scale.Z, ps.Z));

@@ -110,12 +110,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 if (r.Anchor.Version != r.SyncedVersion)
                 {
-                    if (r.Colliders.Count == 1 && r.Colliders[0].SceneObject.GetComponentInParent<RigidBody>() is { } carrier)
+                    if (r.Colliders.Count == 1 && r.Colliders[0].SceneObject.FindInParents<RigidBody>() is { } carrier)
                     {
                         // Static geometry that was put under a body (a handle fitted to a car) joins that body.
                         Collider moved = r.Colliders[0];
                         Detach(moved);
-                        if (carrier.IsActiveAndEnabled && carrier.Record is not null)
+                        if (carrier.IsLive && carrier.Record is not null)
                         {
                             Attach(moved, carrier.Record);
                         }
@@ -298,11 +298,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             return;
         }
 
-        RigidBody? rb = c.SceneObject.GetComponentInParent<RigidBody>();
+        RigidBody? rb = c.SceneObject.FindInParents<RigidBody>();
         if (rb is not null)
         {
             // A body that is switched off carries its colliders out of the world; it picks them up when it comes back.
-            if (rb.IsActiveAndEnabled && rb.Record is not null)
+            if (rb.IsLive && rb.Record is not null)
             {
                 Attach(c, rb.Record);
             }
@@ -324,10 +324,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         records.Add(record);
         rb.Record = record;
         colliderScratch.Clear();
-        rb.SceneObject.GetComponentsInChildren(colliderScratch);
+        rb.SceneObject.FindAllInChildren(colliderScratch);
         foreach (Collider c in colliderScratch)
         {
-            if (c.IsActiveAndEnabled && c.SceneObject.GetComponentInParent<RigidBody>() == rb)
+            if (c.IsLive && c.SceneObject.FindInParents<RigidBody>() == rb)
             {
                 c.World = this;
                 if (c.Sequence == 0)
@@ -455,7 +455,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     private static bool Accepts(Collider c, LayerMask mask, QueryTriggers triggersMode) =>
-        c.IsActiveAndEnabled && mask.Contains(c.SceneObject.Layer) && (triggersMode == QueryTriggers.Include || !c.BuiltAsTrigger);
+        c.IsLive && mask.Contains(c.SceneObject.Layer) && (triggersMode == QueryTriggers.Include || !c.BuiltAsTrigger);
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out Collider? c) && Accepts(c, rayMask, rayTriggers) &&

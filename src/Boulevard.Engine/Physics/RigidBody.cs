@@ -207,7 +207,7 @@ public sealed class RigidBody : Component
 
         foreach (Collider c in parked)
         {
-            if (c.IsActiveAndEnabled && c.Record is null)
+            if (c.IsLive && c.Record is null)
             {
                 w.AddCollider(c);
             }

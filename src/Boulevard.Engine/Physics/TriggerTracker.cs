@@ -166,7 +166,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     {
         Collider a = p.A;
         Collider b = p.B;
-        if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled || !a.IsSimulated || !b.IsSimulated)
+        if (!a.IsLive || !b.IsLive || !a.IsSimulated || !b.IsSimulated)
         {
             return false;
         }
@@ -208,7 +208,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsLive)
             {
                 continue;
             }

@@ -15,7 +15,7 @@ public static class Visibility
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera c = cameras[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsLive)
             {
                 continue;
             }

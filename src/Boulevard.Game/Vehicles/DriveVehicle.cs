@@ -76,41 +76,41 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     public void ComponentsStatus(bool active)
     {
         CharacterComponents c = characterComponents;
-        if (c.playerInputController is not null)
+        if (c.PlayerInputController is not null)
         {
-            c.playerInputController.Enabled = active;
+            c.PlayerInputController.Enabled = active;
         }
 
-        if (c.characterMotor is not null)
+        if (c.CharacterMotor is not null)
         {
-            c.characterMotor.Enabled = active;
+            c.CharacterMotor.Enabled = active;
         }
 
-        if (c.navMeshObstacle is not null)
+        if (c.NavMeshObstacle is not null)
         {
-            c.navMeshObstacle.Enabled = active;
+            c.NavMeshObstacle.Enabled = active;
         }
 
-        if (c.rigidbody is not null)
+        if (c.Rigidbody is not null)
         {
-            c.rigidbody.IsKinematic = !active;
+            c.Rigidbody.IsKinematic = !active;
         }
 
-        if (c.collider is not null)
+        if (c.Collider is not null)
         {
-            c.collider.Enabled = active;
+            c.Collider.Enabled = active;
         }
     }
 
     public void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(HandleTriggerTag))
+        if (!other.HasTag(HandleTriggerTag))
         {
             return;
         }
 
         GameControl hub = GameControl.manager!;
-        hub.getInVehicle?.SetActive(true);
+        hub.getInVehicle?.IsActive = true;
         if (!GetInRequested())
         {
             return;
@@ -120,33 +120,33 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         if (car.Take(other))
         {
             Choose(car: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
         if (bike.Take(other))
         {
             Choose(bike: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
         if (coaster.Take(other))
         {
             Choose(coaster: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
         if (helicopter.Take(other))
         {
             Choose(helicopter: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
     }
 
     public void OnTriggerLeave(Collider other)
     {
-        if (other.CompareTag(HandleTriggerTag))
+        if (other.HasTag(HandleTriggerTag))
         {
-            GameControl.manager?.getInVehicle?.SetActive(false);
+            GameControl.manager?.getInVehicle?.IsActive = false;
         }
     }
 

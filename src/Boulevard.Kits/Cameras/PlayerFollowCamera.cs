@@ -28,34 +28,34 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     public float distance = 5f;
 
     /// <summary>How far above the target's origin the camera aims.</summary>
-    public float targetHeightOffset = 1.6f;
+    public float TargetHeightOffset = 1.6f;
 
     /// <summary>Pitch the orbit starts with and returns to for a new target, degrees (positive looks down).</summary>
-    public float startPitch = 15f;
+    public float StartPitch = 15f;
 
-    public float minPitch = -30f;
-    public float maxPitch = 70f;
+    public float MinPitch = -30f;
+    public float MaxPitch = 70f;
 
     /// <summary>Degrees of orbit per pixel of mouse drag.</summary>
-    public float mouseSensitivity = 0.25f;
+    public float MouseSensitivity = 0.25f;
 
     /// <summary>Degrees of orbit per pixel of touch-pad drag.</summary>
-    public float touchSensitivity = 0.2f;
+    public float TouchSensitivity = 0.2f;
 
     /// <summary>Degrees per second at full deflection of a gamepad's right stick.</summary>
-    public float stickOrbitSpeed = 150f;
+    public float StickOrbitSpeed = 150f;
 
     /// <summary>Metres of distance per notch of the mouse wheel.</summary>
-    public float zoomStep = 0.5f;
+    public float ZoomStep = 0.5f;
 
-    public float minDistance = 1.5f;
-    public float maxDistance = 12f;
+    public float MinDistance = 1.5f;
+    public float MaxDistance = 12f;
 
     /// <summary>How far in front of a wall the camera stops, and the least distance it is ever pulled in to.</summary>
-    public float wallMargin = 0.2f;
+    public float WallMargin = 0.2f;
 
     /// <summary>Metres per second at which the camera returns to its distance once the view is clear.</summary>
-    public float returnSpeed = 4f;
+    public float ReturnSpeed = 4f;
 
     /// <summary>Layers that block the view.</summary>
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
@@ -78,13 +78,13 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     public void SetAngles(float yawDegrees, float pitchDegrees)
     {
         yaw = Rotations.Wrap360(yawDegrees);
-        pitch = Math.Clamp(pitchDegrees, minPitch, maxPitch);
+        pitch = Math.Clamp(pitchDegrees, MinPitch, MaxPitch);
     }
 
     protected override void OnStart()
     {
         yaw = Rotations.ToEuler(Transform.Rotation).Y;
-        pitch = startPitch;
+        pitch = StartPitch;
         ApplyFarValue();
     }
 
@@ -112,21 +112,21 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
         if (ControlInputs.Mode == ControlMode.touch)
         {
             Vector2 drag = ControlInputs.LookPad;
-            yaw += drag.X * touchSensitivity;
-            pitch += drag.Y * touchSensitivity;
+            yaw += drag.X * TouchSensitivity;
+            pitch += drag.Y * TouchSensitivity;
         }
         else
         {
             if (Input.IsHeld(MouseButton.Right))
             {
                 Vector2 d = Input.MouseDelta;
-                yaw += d.X * mouseSensitivity;
-                pitch += d.Y * mouseSensitivity;
+                yaw += d.X * MouseSensitivity;
+                pitch += d.Y * MouseSensitivity;
             }
 
             if (Input.Wheel != 0f)
             {
-                distance = Math.Clamp(distance - Input.Wheel * zoomStep, minDistance, maxDistance);
+                distance = Math.Clamp(distance - Input.Wheel * ZoomStep, MinDistance, MaxDistance);
             }
         }
 
@@ -136,17 +136,17 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             float y = Input.Axis(GamepadAxis.RightY);
             if (MathF.Abs(x) > 0.15f)
             {
-                yaw += x * stickOrbitSpeed * dt;
+                yaw += x * StickOrbitSpeed * dt;
             }
 
             if (MathF.Abs(y) > 0.15f)
             {
-                pitch += y * stickOrbitSpeed * dt;
+                pitch += y * StickOrbitSpeed * dt;
             }
         }
 
         yaw = Rotations.Wrap360(yaw);
-        pitch = Math.Clamp(pitch, minPitch, maxPitch);
+        pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
     }
 
     private void Place(Transform t, float dt)
@@ -161,7 +161,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
 
     private void ApplyFarValue()
     {
-        Camera? camera = GetComponent<Camera>();
+        Camera? camera = Get<Camera>();
         if (camera is null)
         {
             return;

@@ -36,10 +36,10 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
     public float smooth = 0.3f;
 
     /// <summary>From this forward speed (metres per second) the chase view follows the velocity rather than the nose.</summary>
-    public float followVelocityAbove = 3f;
+    public float FollowVelocityAbove = 3f;
 
     /// <summary>How far in front of a wall the camera stops.</summary>
-    public float wallMargin = 0.2f;
+    public float WallMargin = 0.2f;
 
     /// <summary>Layers that block the view.</summary>
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
@@ -113,7 +113,7 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
             Vector3 v = rb.Velocity;
             var flat = new Vector3(v.X, 0f, v.Z);
             // Backing up keeps the view behind the nose instead of swinging round to the front.
-            if (flat.LengthSquared() > followVelocityAbove * followVelocityAbove && Vector3.Dot(flat, heading) > 0f)
+            if (flat.LengthSquared() > FollowVelocityAbove * FollowVelocityAbove && Vector3.Dot(flat, heading) > 0f)
             {
                 heading = flat;
             }

@@ -9,10 +9,10 @@ namespace Boulevard.Kits.Traffic;
 /// 1 nobody, engine idling; 2 this AI driver; 3 the player. Boarding code sets it; the vehicle
 /// controller reads it every step.
 /// <para>
-/// Driving, it follows the road graph from <see cref="currentNode"/> to <see cref="nextNode"/> and on,
-/// taking a random exit at junctions, in its lane (<see cref="laneSide"/>: 2 right of the road's own
+/// Driving, it follows the road graph from <see cref="CurrentNode"/> to <see cref="NextNode"/> and on,
+/// taking a random exit at junctions, in its lane (<see cref="LaneSide"/>: 2 right of the road's own
 /// direction, 3 left, 1 the centre). Two-way roads are driven as the spawner puts cars on them: along
-/// the road (<see cref="travelDirection"/> "NextPoint") in lane 3, back along it ("PreviousPoint") in
+/// the road (<see cref="TravelDirection"/> "NextPoint") in lane 3, back along it ("PreviousPoint") in
 /// lane 2. It keeps its distance to what is ahead, stops for people and the player, slows for bends and
 /// waits while another car holds the junction it is coming to. Those are three parts it is made of:
 /// its <see cref="LaneRoute"/> (where on the road graph it is and where it turns next), its
@@ -21,7 +21,7 @@ namespace Boulevard.Kits.Traffic;
 /// </para>
 /// <para>
 /// Far from the player a traffic car is moved kinematically along its lane: cheap, smooth and exact.
-/// Within <see cref="physicsRadius"/> of the traffic player, or for a while after something pushed into
+/// Within <see cref="PhysicsRadius"/> of the traffic player, or for a while after something pushed into
 /// it, it drives as a full physical car through the controller's pedals and wheel.
 /// </para>
 /// </summary>
@@ -36,43 +36,43 @@ public sealed class AIDriver : Component
     public const string PreviousPoint = "PreviousPoint";
 
     /// <summary>0 empty and off, 1 empty and idling, 2 AI-driven, 3 player-driven.</summary>
-    public int status = AIDriven;
+    public int Status = AIDriven;
 
     /// <summary>"NextPoint" (along the road's own direction) or "PreviousPoint" (back along it).</summary>
-    public string travelDirection = NextPoint;
+    public string TravelDirection = NextPoint;
 
     /// <summary>2 right, 3 left, 1 centre, relative to the road's own direction.</summary>
-    public int laneSide = WaypointNode.RightLane;
+    public int LaneSide = WaypointNode.RightLane;
 
-    public Transform? currentNode;
-    public Transform? nextNode;
+    public Transform? CurrentNode;
+    public Transform? NextNode;
 
     /// <summary>Speed on a straight, free road (km/h).</summary>
-    public float cruiseSpeed = 45f;
+    public float CruiseSpeed = 45f;
 
     /// <summary>Speed through a right-angle bend (km/h).</summary>
-    public float cornerSpeed = 18f;
+    public float CornerSpeed = 18f;
 
-    public float acceleration = 2.5f;
-    public float braking = 6f;
+    public float Acceleration = 2.5f;
+    public float Braking = 6f;
 
     /// <summary>Gap kept to what stands ahead, bumper to bumper (m).</summary>
-    public float followGap = 3f;
+    public float FollowGap = 3f;
 
     /// <summary>Half the vehicle's length (m): ray distances are measured from its centre.</summary>
-    public float halfLength = 2.3f;
+    public float HalfLength = 2.3f;
 
     /// <summary>Within this distance of the traffic player the car is driven physically (m).</summary>
-    public float physicsRadius = 40f;
+    public float PhysicsRadius = 40f;
 
     /// <summary>Half the size of a junction (m): waiting cars keep their front bumper this far from its node.</summary>
-    public float junctionRadius = 6f;
+    public float JunctionRadius = 6f;
 
     /// <summary>Layers the look-ahead ray sees.</summary>
-    public LayerMask obstacleMask = LayerMask.DefaultRaycastLayers;
+    public LayerMask ObstacleMask = LayerMask.DefaultRaycastLayers;
 
     /// <summary>Seed of this driver's junction choices when the scene has no traffic manager.</summary>
-    public int seed = 1;
+    public int Seed = 1;
 
     private const float PushedSeconds = 5f;
     private const int BumpEvery = 10;
@@ -106,7 +106,7 @@ public sealed class AIDriver : Component
     /// <summary>0 reverse, 1 and up the forward gears.</summary>
     public int CurrentGear => controller?.Gearbox.Gear ?? 1;
 
-    public bool AutomaticGear => controller is null || controller.automaticGearbox;
+    public bool AutomaticGear => controller is null || controller.AutomaticGearbox;
 
     public bool Neutral => controller?.Gearbox.Neutral ?? true;
 
@@ -136,7 +136,7 @@ public sealed class AIDriver : Component
     {
         controller = vehicle;
         stepIndex++;
-        if (lastStatus != status)
+        if (lastStatus != Status)
         {
             // Coming back to the AI after someone else drove: pick the lane up from where the car stands.
             lastStatus = status;
@@ -169,8 +169,8 @@ public sealed class AIDriver : Component
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
-        controller ??= GetComponent<VehicleController>();
-        lastStatus = status;
+        controller ??= Get<VehicleController>();
+        lastStatus = Status;
     }
 
     protected override void OnDisabled() => junctions.Release(Route);
@@ -186,17 +186,17 @@ public sealed class AIDriver : Component
         }
 
         pushedTimer = MathF.Max(0f, pushedTimer - Clock.FixedDeltaTime);
-        if (manager?.trafficPlayer is { } player && !player.SceneObject.IsDestroyed)
+        if (manager?.TrafficPlayer is { } player && !player.SceneObject.IsDestroyed)
         {
             float d2 = Vector3.DistanceSquared(player.Position, body.Position);
-            float r = vehicle.IsKinematic ? physicsRadius : physicsRadius + 10f;
+            float r = vehicle.IsKinematic ? PhysicsRadius : PhysicsRadius + 10f;
             if (d2 < r * r)
             {
                 return false;
             }
         }
 
-        if (vehicle.IsKinematic && (stepIndex + seed) % BumpEvery == 0 && SomethingPushesIn(body))
+        if (vehicle.IsKinematic && (stepIndex + Seed) % BumpEvery == 0 && SomethingPushesIn(body))
         {
             pushedTimer = PushedSeconds;
         }
@@ -222,7 +222,7 @@ public sealed class AIDriver : Component
 
     private bool SomethingPushesIn(RigidBody body)
     {
-        this.Physics().OverlapSphere(body.Position, halfLength + 0.5f, bumpScratch);
+        this.Physics().OverlapSphere(body.Position, HalfLength + 0.5f, bumpScratch);
         foreach (Collider c in bumpScratch)
         {
             if (c.AttachedRigidBody is { } other && other != body && !other.IsKinematic && other.Velocity.LengthSquared() > 0.25f)
@@ -282,7 +282,7 @@ public sealed class AIDriver : Component
     }
 
     /// <summary>Speed through a bend of <paramref name="bend"/> right angles (m/s).</summary>
-    private float CornerSpeed(float bend) => (cruiseSpeed + (cornerSpeed - cruiseSpeed) * Math.Clamp(bend, 0f, 1f)) / 3.6f;
+    private float SpeedThroughBend(float bend) => (CruiseSpeed + (CornerSpeed - CruiseSpeed) * Math.Clamp(bend, 0f, 1f)) / 3.6f;
 
     private DriveInputs MoveAlongLane(VehicleController vehicle, float desired, float dt)
     {
@@ -314,8 +314,8 @@ public sealed class AIDriver : Component
         RigidBody body = vehicle.Body!;
         body.MovePosition(p);
         body.MoveRotation(rotation);
-        float turn = Rotations.DeltaAngle(Rotations.ToEuler(vehicle.Transform.Rotation).Y, Rotations.ToEuler(rotation).Y);
-        return new DriveInputs { Throttle = change > 0f ? 0.5f : 0f, Steer = Math.Clamp(turn * 4f / vehicle.maxSteerAngle, -1f, 1f) };
+        float turn = Rotations.ShortestTurn(Rotations.ToEuler(vehicle.Transform.Rotation).Y, Rotations.ToEuler(rotation).Y);
+        return new DriveInputs { Throttle = change > 0f ? 0.5f : 0f, Steer = Math.Clamp(turn * 4f / vehicle.MaxSteerAngle, -1f, 1f) };
     }
 
     private DriveInputs SteerAlongLane(VehicleController vehicle, float desired)
@@ -337,7 +337,7 @@ public sealed class AIDriver : Component
         if (MathF.Abs(angle) > 20f)
         {
             // Still turning: no gathering speed until the nose points down the lane.
-            desired = MathF.Min(desired, cornerSpeed / 3.6f);
+            desired = MathF.Min(desired, CornerSpeed / 3.6f);
         }
 
         float error = desired - v;
@@ -365,7 +365,7 @@ public sealed class AIDriver : Component
     {
         float laneY = lane.Y;
         Vector3 from = new(lane.X, MathF.Max(laneY, vehicle.Transform.Position.Y) + 2.5f, lane.Z);
-        if (this.Physics().Raycast(from, -Vector3.UnitY, out RaycastHit hit, 8f, vehicle.tuning.groundMask, vehicle.Body))
+        if (this.Physics().Raycast(from, -Vector3.UnitY, out RaycastHit hit, 8f, vehicle.Tuning.GroundMask, vehicle.Body))
         {
             float target = hit.Point.Y - laneY;
             heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;

@@ -98,7 +98,7 @@ public class QueryTests
     {
         HeadlessHost host = PhysicsFixture.Host();
         SceneObject o = PhysicsFixture.Box(host, "b", new Vector3(10, 0, 0), new Vector3(2, 4, 6));
-        var box = o.GetComponent<BoxCollider>()!;
+        var box = o.Get<BoxCollider>()!;
         box.Center = new Vector3(0, 1, 0);
         o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         o.Transform.LocalScale = new Vector3(2, 1, 1);
@@ -110,7 +110,7 @@ public class QueryTests
         Assert.Equal(2f, b.Extents.Z, 4);
 
         SceneObject c = host.CreateObject("cap");
-        CapsuleCollider cap = c.AddComponent<CapsuleCollider>();
+        CapsuleCollider cap = c.Add<CapsuleCollider>();
         cap.Radius = 0.5f;
         cap.Height = 3f;
         Assert.Equal(Bounds.FromMinMax(new Vector3(-0.5f, -1.5f, -0.5f), new Vector3(0.5f, 1.5f, 0.5f)), cap.Bounds);

@@ -17,17 +17,17 @@ public class VisibilityTests
         Assert.False(Visibility.IsVisibleToAnyCamera(host, ahead), "no camera, nothing visible");
 
         SceneObject front = host.CreateObject("Front");
-        Camera c = front.AddComponent<Camera>();
+        Camera c = front.Add<Camera>();
         Assert.True(Visibility.IsVisibleToAnyCamera(host, ahead));
         Assert.False(Visibility.IsVisibleToAnyCamera(host, behind));
         Assert.False(Visibility.IsVisibleToAnyCamera(host, tooFar));
 
         SceneObject back = host.CreateObject("Back");
         back.Transform.Rotation = Rotations.Yaw(180f);
-        back.AddComponent<Camera>();
+        back.Add<Camera>();
         Assert.True(Visibility.IsVisibleToAnyCamera(host, behind), "the second camera sees behind");
 
-        back.SetActive(false);
+        back.IsActive = false;
         c.Enabled = false;
         Assert.False(Visibility.IsVisibleToAnyCamera(host, ahead));
         Assert.False(Visibility.IsVisibleToAnyCamera(host, behind));
@@ -44,7 +44,7 @@ public class VisibilityTests
         Assert.Equal(0.5f, world.Environment.FogDensity);
 
         SceneObject o = host.CreateObject("Thing");
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = BoxMesh.Create(Vector3.One);
         o.Transform.Position = new Vector3(5f, 0f, 0f);
         Assert.Contains(r, world.MeshRenderers);
@@ -52,9 +52,9 @@ public class VisibilityTests
         r.Enabled = false;
         Assert.DoesNotContain(r, world.MeshRenderers);
 
-        Camera late = host.CreateObject("Late").AddComponent<Camera>();
+        Camera late = host.CreateObject("Late").Add<Camera>();
         late.Depth = 5f;
-        Camera early = host.CreateObject("Early").AddComponent<Camera>();
+        Camera early = host.CreateObject("Early").Add<Camera>();
         early.Depth = -1f;
         Assert.Equal([early, late], world.Cameras);
 
@@ -71,13 +71,13 @@ public class VisibilityTests
         SceneObject arm = host.CreateObject("Arm");
         arm.Transform.SetParent(figure.Transform, keepWorldPose: false);
         arm.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
-        RigidSkinnedRenderer r = figure.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer r = figure.Add<RigidSkinnedRenderer>();
         RigidPart part = r.AddPart(BoxMesh.Create(Vector3.One), new Material("m"), arm.Transform);
         part.OffsetPosition = new Vector3(0f, 1f, 0f);
         Assert.Equal(new Vector3(2f, 1f, 0f), r.Bounds.Center);
 
-        SceneObject clone = host.Instantiate(figure, new Vector3(0f, 0f, 10f), Quaternion.Identity);
-        RigidSkinnedRenderer cr = clone.GetComponent<RigidSkinnedRenderer>()!;
+        SceneObject clone = host.Clone(figure, new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        RigidSkinnedRenderer cr = clone.Get<RigidSkinnedRenderer>()!;
         Assert.NotSame(arm.Transform, cr.Parts[0].Bone);
         Assert.Equal(new Vector3(2f, 1f, 10f), cr.Bounds.Center);
     }
