@@ -33,8 +33,8 @@ public sealed class ShowcaseFollowCamera : Component, IAfterFrameStep, IPlayerTr
 
         rig.Follow(Target);
         Vector3 nose = Target.Forward;
-        float yaw = new Vector2(nose.X, nose.Z).LengthSquared() > 1e-6f ? MathF.Atan2(nose.X, nose.Z) * Rotations.Rad2Deg : 0f;
-        float pitch = MathF.Atan2(Height, Distance) * Rotations.Rad2Deg;
+        float yaw = new Vector2(nose.X, nose.Z).LengthSquared() > 1e-6f ? MathF.Atan2(nose.X, nose.Z) * Rotations.DegreesPerRadian : 0f;
+        float pitch = MathF.Atan2(Height, Distance) * Rotations.DegreesPerRadian;
         rig.SetAngles(yaw, pitch);
         Vector3 focus = Target.Position + new Vector3(0f, 1f, 0f);
         rig.Place(Transform, this.Physics(), focus, MathF.Sqrt(Distance * Distance + Height * Height), Clock.DeltaTime);

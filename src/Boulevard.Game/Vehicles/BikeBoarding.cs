@@ -26,14 +26,14 @@ internal sealed class BikeBoarding : SeatSequence
     public override bool Take(Collider handle)
     {
         SceneObject root = handle.Transform.Root.SceneObject;
-        if (root.GetComponent<BikeRig>() is not { } bike)
+        if (root.Get<BikeRig>() is not { } bike)
         {
             return false;
         }
 
         Rig = bike;
-        aiDriver = root.GetComponent<AIDriver>();
-        Controller = root.GetComponent<BikeController>();
+        aiDriver = root.Get<AIDriver>();
+        Controller = root.Get<BikeController>();
         Player.HandleTrigger = bike.handleTrigger;
         Player.SitPoint = bike.sitPoint;
         return true;
@@ -45,11 +45,11 @@ internal sealed class BikeBoarding : SeatSequence
     {
         BikeRig rig = Rig!;
         ViewThrough(Traffic.vehicleCamera!, rig.cameraViewSetting, rig.Transform.Root);
-        aiDriver!.status = AIDriver.PlayerDriven;
+        aiDriver!.Status = AIDriver.PlayerDriven;
         if (T >= 1f && Player.GetOutRequested())
         {
             GoToStep(3);
-            aiDriver.status = AIDriver.Idling;
+            aiDriver.Status = AIDriver.Idling;
         }
     }
 

@@ -64,14 +64,14 @@ internal abstract class BoardingSequence : IBoardingSequence
     /// <summary>Shows the ride through <paramref name="camera"/> instead of the player follow camera.</summary>
     protected void ViewThrough(Component camera)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, false);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, false);
         FollowCameras.SetOn(camera, true);
     }
 
     /// <summary>Gives the view back to the player follow camera.</summary>
     protected void ViewOnFoot(Component camera)
     {
-        FollowCameras.SetOn(Traffic.playerCamera!, true);
+        FollowCameras.SetOn(Traffic.PlayerCamera!, true);
         FollowCameras.SetOn(camera, false);
     }
 
@@ -97,14 +97,14 @@ internal abstract class BoardingSequence : IBoardingSequence
         ViewThrough(camera);
     }
 
-    protected static void HideGetInButton() => GameControl.manager?.getInVehicle?.SetActive(false);
+    protected static void HideGetInButton() => GameControl.manager?.getInVehicle?.IsActive = false;
 
     /// <summary>Unparents the character upright, keeping only its yaw, and gives it back to the player.</summary>
     protected void LetGo()
     {
         Character.SetParent(null, keepWorldPose: true);
         Player.ComponentsStatus(true);
-        Character.EulerAngles = new Vector3(0f, Character.EulerAngles.Y, 0f);
+        Character.Angles = new Vector3(0f, Character.Angles.Y, 0f);
     }
 
     protected static void Play(AudioSource? source) => source?.Play();

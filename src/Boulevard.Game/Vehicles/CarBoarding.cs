@@ -24,33 +24,33 @@ internal sealed class CarBoarding : DoorSequence
 
     protected override Transform Seat => Rig!.sitPoint!;
 
-    private VehicleSoundSet? Sounds => carController?.sounds;
+    private VehicleSoundSet? Sounds => carController?.Sounds;
 
     public override bool Take(Collider handle)
     {
         SceneObject root = handle.Transform.Root.SceneObject;
-        if (root.GetComponent<CarRig>() is not { } car)
+        if (root.Get<CarRig>() is not { } car)
         {
             return false;
         }
 
         Rig = car;
-        aiDriver = root.GetComponent<AIDriver>();
-        carController = root.GetComponent<CarController>();
+        aiDriver = root.Get<AIDriver>();
+        carController = root.Get<CarController>();
         Player.Door = car.door;
         Player.HandleTrigger = car.handleTrigger;
         Player.SitPoint = car.sitPoint;
         return true;
     }
 
-    protected override void OpenDoorSound() => Play(Sounds?.openDoorSound);
+    protected override void OpenDoorSound() => Play(Sounds?.OpenDoorSound);
 
     protected override void TakeTheSeat() => Rig!.driving = false;
 
     protected override void Seated()
     {
-        Play(Sounds?.closeDoorSound);
-        Play(Sounds?.musicSound);
+        Play(Sounds?.CloseDoorSound);
+        Play(Sounds?.MusicSound);
     }
 
     protected override void Sit()
@@ -58,19 +58,19 @@ internal sealed class CarBoarding : DoorSequence
         CarRig rig = Rig!;
         Transform car = rig.Transform.Root;
         ViewThrough(Traffic.vehicleCamera!, rig.cameraViewSetting, car);
-        aiDriver!.status = AIDriver.PlayerDriven;
-        if (car.SceneObject.CompareTag(DriveVehicle.TaxiTag) && Player.firstTime)
+        aiDriver!.Status = AIDriver.PlayerDriven;
+        if (car.SceneObject.HasTag(DriveVehicle.TaxiTag) && Player.firstTime)
         {
-            (Traffic.taxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
+            (Traffic.TaxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
             Player.firstTime = false;
         }
 
         if (T >= 1f && Player.GetOutRequested())
         {
             GoToStep(5);
-            aiDriver.status = AIDriver.Off;
-            Play(Sounds?.openDoorSound);
-            Sounds?.musicSound?.Stop();
+            aiDriver.Status = AIDriver.Off;
+            Play(Sounds?.OpenDoorSound);
+            Sounds?.MusicSound?.Stop();
         }
     }
 
@@ -79,13 +79,13 @@ internal sealed class CarBoarding : DoorSequence
         CarRig rig = Rig!;
         ViewOnFoot(Traffic.vehicleCamera!);
         Player.Profile.SetInt(ProfileKeys.Car, rig.id);
-        if (ShutTheDoorBehind(HandleTrigger.Root.SceneObject.GetComponent<CarRig>()?.door))
+        if (ShutTheDoorBehind(HandleTrigger.Root.SceneObject.Get<CarRig>()?.door))
         {
             Player.gettingOnCar = false;
-            Play(Sounds?.closeDoorSound);
-            if (rig.Transform.Root.SceneObject.CompareTag(DriveVehicle.TaxiTag))
+            Play(Sounds?.CloseDoorSound);
+            if (rig.Transform.Root.SceneObject.HasTag(DriveVehicle.TaxiTag))
             {
-                (Traffic.taxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
+                (Traffic.TaxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
                 Player.firstTime = true;
             }
         }

@@ -65,7 +65,7 @@ public abstract class ChaseCamera : Component, IFrameStep
         rig.ReadAngles(Transform);
         rig.YawVelocity = yVelocity;
         rig.PitchVelocity = xVelocity;
-        Vector3 theirs = t.EulerAngles;
+        Vector3 theirs = t.Angles;
         rig.EaseTowards(theirs.Y, theirs.X + Angle, smooth, dt);
         yVelocity = rig.YawVelocity;
         xVelocity = rig.PitchVelocity;

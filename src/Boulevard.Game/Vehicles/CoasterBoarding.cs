@@ -20,11 +20,11 @@ internal sealed class CoasterBoarding : SeatSequence
 
     protected override float HandleReach => DriveVehicle.CoasterReach;
 
-    protected override Component RideCamera => Traffic.coasterCamera!;
+    protected override Component RideCamera => Traffic.CoasterCamera!;
 
     public override bool Take(Collider handle)
     {
-        if (handle.Transform.Parent?.Parent?.SceneObject.GetComponent<CoasterComponents>() is not { } seat)
+        if (handle.Transform.Parent?.Parent?.SceneObject.Get<CoasterComponents>() is not { } seat)
         {
             return false;
         }

@@ -185,7 +185,7 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     // Simple mode reads F as held, not pressed; touch mode reads the hub's level-triggered flag.
     internal bool GetOutRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
 
-    protected override void OnEnabled() => Animator ??= GetComponent<AnimationController>();
+    protected override void OnEnabled() => Animator ??= Get<AnimationController>();
 
     private bool GetInRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
 

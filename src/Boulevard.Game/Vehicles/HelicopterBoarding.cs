@@ -25,13 +25,13 @@ internal sealed class HelicopterBoarding : DoorSequence
     public override bool Take(Collider handle)
     {
         SceneObject root = handle.Transform.Root.SceneObject;
-        if (root.GetComponent<HelicopterComponents>() is not { } heli)
+        if (root.Get<HelicopterComponents>() is not { } heli)
         {
             return false;
         }
 
         Rig = heli;
-        flightController = root.GetComponent<HelicopterFlightController>();
+        flightController = root.Get<HelicopterFlightController>();
         if (flightController is not null)
         {
             // On from the moment the helicopter is picked until the player has left it.
@@ -51,15 +51,15 @@ internal sealed class HelicopterBoarding : DoorSequence
     protected override void Seated()
     {
         Play(flightController?.CloseDoorSound);
-        Traffic.vehicleLimit = 0;
-        Traffic.pedestrianLimit = 0;
+        Traffic.VehicleLimit = 0;
+        Traffic.PedestrianLimit = 0;
     }
 
     protected override void Sit()
     {
         HideGetInButton();
         HelicopterComponents rig = Rig!;
-        ViewThrough((ChaseCamera)Traffic.helicopterCamera!, rig.cameraViewSetting, rig.Transform.Root);
+        ViewThrough((ChaseCamera)Traffic.HelicopterCamera!, rig.cameraViewSetting, rig.Transform.Root);
         if (T >= 1f && Player.GetOutRequested())
         {
             GoToStep(5);
@@ -69,8 +69,8 @@ internal sealed class HelicopterBoarding : DoorSequence
 
     protected override void CloseDoor()
     {
-        ViewOnFoot(Traffic.helicopterCamera!);
-        if (!ShutTheDoorBehind(HandleTrigger.Root.SceneObject.GetComponent<HelicopterComponents>()?.door))
+        ViewOnFoot(Traffic.HelicopterCamera!);
+        if (!ShutTheDoorBehind(HandleTrigger.Root.SceneObject.Get<HelicopterComponents>()?.door))
         {
             return;
         }
@@ -87,7 +87,7 @@ internal sealed class HelicopterBoarding : DoorSequence
             flight.Enabled = false;
         }
 
-        Traffic.vehicleLimit = DriveVehicle.RestoredTrafficLimit;
-        Traffic.pedestrianLimit = DriveVehicle.RestoredTrafficLimit;
+        Traffic.VehicleLimit = DriveVehicle.RestoredTrafficLimit;
+        Traffic.PedestrianLimit = DriveVehicle.RestoredTrafficLimit;
     }
 }

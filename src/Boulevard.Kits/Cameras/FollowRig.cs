@@ -74,7 +74,7 @@ public sealed class FollowRig
         }
 
         followed = target;
-        followedBody = target.SceneObject.GetComponentInParent<RigidBody>();
+        followedBody = target.SceneObject.FindInParents<RigidBody>();
         reach = -1f;
         return true;
     }
@@ -114,9 +114,9 @@ public sealed class FollowRig
         }
 
         float yaw = Yaw;
-        Yaw = Rotations.Wrap360(Smoothing.SmoothDamp(yaw, yaw + Rotations.DeltaAngle(yaw, goalYaw), ref yawVelocity, smoothTime, dt));
+        Yaw = Rotations.Wrap360(Smoothing.Spring(yaw, yaw + Rotations.ShortestTurn(yaw, goalYaw), ref yawVelocity, smoothTime, dt));
         float pitch = Pitch;
-        Pitch = Smoothing.SmoothDamp(pitch, pitch + Rotations.DeltaAngle(pitch, goalPitch), ref pitchVelocity, smoothTime, dt);
+        Pitch = Smoothing.Spring(pitch, pitch + Rotations.ShortestTurn(pitch, goalPitch), ref pitchVelocity, smoothTime, dt);
     }
 
     /// <summary>

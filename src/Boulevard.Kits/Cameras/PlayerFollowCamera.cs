@@ -99,7 +99,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
         if (rig.Follow(t))
         {
             // A new character (an arrival, a respawn): start behind it.
-            SetAngles(Rotations.ToEuler(t.Rotation).Y, startPitch);
+            SetAngles(Rotations.ToEuler(t.Rotation).Y, StartPitch);
         }
 
         float dt = Clock.DeltaTime;
@@ -153,10 +153,10 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     {
         // The orbit is the player's own, so it is not eased; the rig only pulls it in, at once, and lets it out gently.
         rig.BlockingLayers = lineOfSightMask;
-        rig.WallMargin = wallMargin;
-        rig.ReturnSpeed = returnSpeed;
+        rig.WallMargin = WallMargin;
+        rig.ReturnSpeed = ReturnSpeed;
         rig.SetAngles(yaw, pitch);
-        rig.Place(Transform, this.Physics(), t.Position + new Vector3(0f, targetHeightOffset, 0f), distance, dt);
+        rig.Place(Transform, this.Physics(), t.Position + new Vector3(0f, TargetHeightOffset, 0f), distance, dt);
     }
 
     private void ApplyFarValue()

@@ -97,7 +97,7 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
 
         if (rig.Follow(t))
         {
-            followedBody = t.SceneObject.GetComponentInParent<RigidBody>();
+            followedBody = t.SceneObject.FindInParents<RigidBody>();
             rig.TakeOverFrom(Transform);
         }
 
@@ -119,11 +119,11 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
             }
         }
 
-        float goalYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(heading.X, heading.Z) * Rotations.Rad2Deg : rig.Yaw;
-        float nosePitch = -MathF.Asin(Math.Clamp(nose.Y, -1f, 1f)) * Rotations.Rad2Deg;
+        float goalYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(heading.X, heading.Z) * Rotations.DegreesPerRadian : rig.Yaw;
+        float nosePitch = -MathF.Asin(Math.Clamp(nose.Y, -1f, 1f)) * Rotations.DegreesPerRadian;
         rig.EaseTowards(goalYaw, Math.Clamp(nosePitch + Angle, -80f, 80f), smooth, dt);
         rig.BlockingLayers = lineOfSightMask;
-        rig.WallMargin = wallMargin;
+        rig.WallMargin = WallMargin;
         rig.Place(Transform, this.Physics(), t.Position + new Vector3(0f, height, 0f), distance, dt);
     }
 }

@@ -125,7 +125,7 @@ public sealed class AIDriver : Component
     internal LaneRoute Route { get; }
 
     /// <summary>This driver's junction choices: the traffic manager's shared random numbers, or its own seeded ones.</summary>
-    internal Random Rng => manager?.Random ?? (ownRandom ??= new Random(seed));
+    internal Random Rng => manager?.Random ?? (ownRandom ??= new Random(Seed));
 
     /// <summary>
     /// One step of driving, called by the vehicle controller while the status is 2. Far from the player
@@ -139,7 +139,7 @@ public sealed class AIDriver : Component
         if (lastStatus != Status)
         {
             // Coming back to the AI after someone else drove: pick the lane up from where the car stands.
-            lastStatus = status;
+            lastStatus = Status;
             Route.Forget();
         }
 
@@ -176,7 +176,7 @@ public sealed class AIDriver : Component
     protected override void OnDisabled() => junctions.Release(Route);
 
     /// <summary>The highest speed (m/s) from which the car still stops within <paramref name="distance"/>.</summary>
-    internal float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * braking * distance);
+    internal float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
 
     private bool WantsKinematic(VehicleController vehicle)
     {
@@ -250,7 +250,7 @@ public sealed class AIDriver : Component
     private float DesiredSpeed(VehicleController vehicle, float dt)
     {
         LaneRoute route = Route;
-        float v = cruiseSpeed / 3.6f;
+        float v = CruiseSpeed / 3.6f;
         float toCorner = MathF.Max(0f, route.Length - route.Position);
         if (route.After is null)
         {
@@ -259,23 +259,23 @@ public sealed class AIDriver : Component
         else
         {
             float bend = MathF.Acos(Math.Clamp(Vector3.Dot(route.Direction, route.NextDirection), -1f, 1f)) / (MathF.PI * 0.5f);
-            float corner = CornerSpeed(bend);
-            v = MathF.Min(v, MathF.Sqrt(corner * corner + 2f * braking * toCorner));
+            float corner = SpeedThroughBend(bend);
+            v = MathF.Min(v, MathF.Sqrt(corner * corner + 2f * Braking * toCorner));
         }
 
         // Out of a bend the car gathers speed again only gradually.
         float bendBehind = MathF.Acos(Math.Clamp(Vector3.Dot(route.PreviousDirection, route.Direction), -1f, 1f)) / (MathF.PI * 0.5f);
         if (bendBehind > 0.05f)
         {
-            float exitSpeed = CornerSpeed(bendBehind);
-            v = MathF.Min(v, MathF.Sqrt(exitSpeed * exitSpeed + 2f * acceleration * route.Position));
+            float exitSpeed = SpeedThroughBend(bendBehind);
+            v = MathF.Min(v, MathF.Sqrt(exitSpeed * exitSpeed + 2f * Acceleration * route.Position));
         }
 
         v = MathF.Min(v, junctions.GiveWay(route, SpeedMetersPerSecond, Clock.FixedDeltaTime));
         lookAhead.Update(vehicle, route, speedMs, SpeedMetersPerSecond, stepIndex, dt);
         if (!float.IsPositiveInfinity(lookAhead.ObstacleDistance))
         {
-            v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - halfLength - followGap));
+            v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - FollowGap));
         }
 
         return v;
@@ -287,7 +287,7 @@ public sealed class AIDriver : Component
     private DriveInputs MoveAlongLane(VehicleController vehicle, float desired, float dt)
     {
         LaneRoute route = Route;
-        float change = Math.Clamp(desired - speedMs, -braking * dt, acceleration * dt);
+        float change = Math.Clamp(desired - speedMs, -Braking * dt, Acceleration * dt);
         speedMs = MathF.Max(0f, speedMs + change);
         route.Position += speedMs * dt;
         while (route.Position >= route.Length)
@@ -304,13 +304,13 @@ public sealed class AIDriver : Component
         }
 
         Vector3 lane = route.PointHere();
-        if (needsGround || (stepIndex + seed) % GroundEvery == 0)
+        if (needsGround || (stepIndex + Seed) % GroundEvery == 0)
         {
             FollowGround(vehicle, lane);
         }
 
         Vector3 p = lane + Vector3.UnitY * heightOffset;
-        Quaternion rotation = Rotations.LookRotation(route.Heading());
+        Quaternion rotation = Rotations.Facing(route.Heading());
         RigidBody body = vehicle.Body!;
         body.MovePosition(p);
         body.MoveRotation(rotation);
@@ -331,9 +331,9 @@ public sealed class AIDriver : Component
         float v = vehicle.ForwardSpeed;
         speedMs = v;
         Vector3 target = route.PointAhead(MathF.Max(3.5f, v * 0.6f));
-        Vector3 local = vehicle.Transform.InverseTransformPoint(target);
-        float angle = MathF.Atan2(local.X, local.Z) * Rotations.Rad2Deg;
-        var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.maxSteerAngle), -1f, 1f) };
+        Vector3 local = vehicle.Transform.PointToLocal(target);
+        float angle = MathF.Atan2(local.X, local.Z) * Rotations.DegreesPerRadian;
+        var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.MaxSteerAngle), -1f, 1f) };
         if (MathF.Abs(angle) > 20f)
         {
             // Still turning: no gathering speed until the nose points down the lane.
@@ -385,7 +385,7 @@ public sealed class AIDriver : Component
 
     /// <summary>A line for the developer: where the driver is on its lane and what holds it back.</summary>
     public string Describe() =>
-        $"{Name}: status {status}, {Route.Current?.Name} -> {Route.Next?.Name} -> {Route.After?.Name}, at {Route.Position:F1}/{Route.Length:F1} m, {speedMs:F1} m/s, " +
+        $"{Name}: status {Status}, {Route.Current?.Name} -> {Route.Next?.Name} -> {Route.After?.Name}, at {Route.Position:F1}/{Route.Length:F1} m, {speedMs:F1} m/s, " +
         $"obstacle {lookAhead.ObstacleDistance:F1} m, junction {Route.Next?.JunctionHolder?.Name ?? "free"}, waited {junctions.Waited:F1} s";
 
     /// <summary>How far the car stands beside its lane (m, horizontal).</summary>

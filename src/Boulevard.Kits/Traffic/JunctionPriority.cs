@@ -23,7 +23,7 @@ internal sealed class JunctionPriority
     public float GiveWay(LaneRoute route, float speed, float fixedDt)
     {
         WaypointNode n = route.Next!;
-        float clear = driver.junctionRadius + driver.halfLength;
+        float clear = driver.JunctionRadius + driver.HalfLength;
         if (route.Current is { } c && c.JunctionHolder == driver && route.Position - route.Along(c.Position) > clear)
         {
             c.JunctionHolder = null;
@@ -36,7 +36,7 @@ internal sealed class JunctionPriority
         }
 
         AIDriver? holder = n.JunctionHolder;
-        if (holder is not null && holder != driver && (holder.IsDestroyed || !holder.IsActiveAndEnabled || holder.status != AIDriver.AIDriven ||
+        if (holder is not null && holder != driver && (holder.IsDestroyed || !holder.IsLive || holder.Status != AIDriver.AIDriven ||
             (holder.Route.Next != n && holder.Route.Current != n)))
         {
             holder = null;
@@ -54,7 +54,7 @@ internal sealed class JunctionPriority
             Waited = 0f;
             // Claim it while there is still room to stop short of it, so two cars never both think they are first.
             float v = MathF.Max(0f, speed);
-            if (toNode < clear + v * v / (2f * driver.braking) + 2f)
+            if (toNode < clear + v * v / (2f * driver.Braking) + 2f)
             {
                 n.JunctionHolder = driver;
             }

@@ -46,7 +46,7 @@ internal sealed class LaneRoute
     public bool OnLane { get; private set; }
 
     /// <summary>True when the driver's nodes were changed from outside (a spawner, a test) since the route last set them.</summary>
-    public bool NodesChanged => driver.currentNode != seenCurrent || driver.nextNode != seenNext;
+    public bool NodesChanged => driver.CurrentNode != seenCurrent || driver.NextNode != seenNext;
 
     /// <summary>Makes the route join its lane again on the next step, from wherever the car stands then.</summary>
     public void Forget() => seenCurrent = null;
@@ -54,10 +54,10 @@ internal sealed class LaneRoute
     /// <summary>Joins the lane from the driver's current node to its next, at the point beside <paramref name="here"/>; false when those nodes make no lane.</summary>
     public bool Join(Vector3 here)
     {
-        seenCurrent = driver.currentNode;
-        seenNext = driver.nextNode;
-        Current = Node(driver.currentNode);
-        Next = Node(driver.nextNode);
+        seenCurrent = driver.CurrentNode;
+        seenNext = driver.NextNode;
+        Current = Node(driver.CurrentNode);
+        Next = Node(driver.NextNode);
         OnLane = false;
         if (Current is not { } cur || Next is not { } nxt || cur == nxt)
         {
@@ -166,19 +166,19 @@ internal sealed class LaneRoute
         Length = MathF.Max(0.01f, d.Length());
         Direction = Flat(d);
         NextDirection = After is null ? Direction : Flat(After.Position - Next!.Position);
-        driver.currentNode = Current!.Transform;
-        driver.nextNode = Next!.Transform;
-        seenCurrent = driver.currentNode;
-        seenNext = driver.nextNode;
+        driver.CurrentNode = Current!.Transform;
+        driver.NextNode = Next!.Transform;
+        seenCurrent = driver.CurrentNode;
+        seenNext = driver.NextNode;
     }
 
     private void SetLaneFor(WaypointNode from, WaypointNode to)
     {
         from.CanDriveTo(to, out bool along);
-        driver.travelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
+        driver.TravelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
         if (WaypointNode.IsTwoWayRoad(from, to))
         {
-            driver.laneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
+            driver.LaneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
         }
     }
 
@@ -215,12 +215,12 @@ internal sealed class LaneRoute
         }
 
         Vector3 d2 = Flat(c.Position - b.Position);
-        int keptSide = driver.laneSide;
-        string keptDirection = driver.travelDirection;
+        int keptSide = driver.LaneSide;
+        string keptDirection = driver.TravelDirection;
         SetLaneFor(b, c);
         float o2 = SignedOffset(b, c);
-        driver.laneSide = keptSide;
-        driver.travelDirection = keptDirection;
+        driver.LaneSide = keptSide;
+        driver.TravelDirection = keptDirection;
         Vector3 p2 = b.Position + WaypointNode.RightOf(d2) * o2;
         float cross = d1.X * d2.Z - d1.Z * d2.X;
         if (MathF.Abs(cross) < 1e-3f)
@@ -231,7 +231,7 @@ internal sealed class LaneRoute
         // Where the two lane lines cross: p1 + d1 t = p2 + d2 u.
         Vector3 w = p2 - p1;
         float t = (w.X * d2.Z - w.Z * d2.X) / cross;
-        t = Math.Clamp(t, -b.laneWidth * 2f, b.laneWidth * 2f);
+        t = Math.Clamp(t, -b.LaneWidth * 2f, b.LaneWidth * 2f);
         return p1 + d1 * t;
     }
 
@@ -241,11 +241,11 @@ internal sealed class LaneRoute
         from.CanDriveTo(to, out bool along);
         WaypointNode road = along ? from : to;
         bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
-        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : driver.laneSide;
+        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : driver.LaneSide;
         float offset = road.LaneOffset(side, twoWay);
         return along ? offset : -offset;
     }
 
     private static WaypointNode? Node(Transform? t) =>
-        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.GetComponent<WaypointNode>();
+        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.Get<WaypointNode>();
 }

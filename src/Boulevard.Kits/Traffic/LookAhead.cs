@@ -30,7 +30,7 @@ internal sealed class LookAhead
             ObstacleDistance -= MathF.Max(0f, laneSpeed) * dt;
         }
 
-        if ((stepIndex + driver.seed) % RayEvery != 0 && age < LongestGap)
+        if ((stepIndex + driver.Seed) % RayEvery != 0 && age < LongestGap)
         {
             return;
         }
@@ -39,19 +39,19 @@ internal sealed class LookAhead
         ObstacleDistance = float.PositiveInfinity;
         Vector3 from = vehicle.Transform.Position + Vector3.UnitY * 0.8f;
         float v = MathF.Max(0f, speed);
-        float reach = driver.halfLength + driver.followGap + 6f + v * v / (2f * driver.braking);
+        float reach = driver.HalfLength + driver.FollowGap + 6f + v * v / (2f * driver.Braking);
         Vector3 dir = LaneRoute.Flat(route.PointAhead(MathF.Min(reach, 12f)) - from);
         if (dir == Vector3.Zero)
         {
             dir = LaneRoute.Flat(vehicle.Transform.Forward);
         }
 
-        if (driver.Physics().Raycast(from, dir, out RaycastHit hit, reach, driver.obstacleMask, vehicle.Body) && IsObstacle(hit.Collider))
+        if (driver.Physics().Raycast(from, dir, out RaycastHit hit, reach, driver.ObstacleMask, vehicle.Body) && IsObstacle(hit.Collider))
         {
             ObstacleDistance = hit.Distance;
         }
     }
 
     private static bool IsObstacle(Collider c) =>
-        c.CompareTag("Human") || c.CompareTag("Player") || c.CompareTag("Vehicle") || c.AttachedRigidBody is not null;
+        c.HasTag("Human") || c.HasTag("Player") || c.HasTag("Vehicle") || c.AttachedRigidBody is not null;
 }

@@ -91,15 +91,15 @@ public sealed class ChaseCameraAndRigTests : IDisposable
     {
         var host = HeadlessHost.ForTests();
         SceneObject heli = host.CreateObject("Helicopter");
-        heli.AddComponent<RigidBody>().IsKinematic = true;
-        heli.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 3);
+        heli.Add<RigidBody>().IsKinematic = true;
+        heli.Add<BoxCollider>().Size = new Vector3(2, 1.5f, 3);
         // The tail boom reaches back and up into the line of sight.
         Vector3 onTheRay = new Vector3(0, 1, 0) + Vector3.Transform(-Vector3.UnitZ, Rotations.FromEuler(20, 0, 0)) * 2.5f;
         SceneObject tail = host.CreateObject("tail");
         tail.Transform.SetParent(heli.Transform);
         tail.Transform.Position = onTheRay;
-        tail.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
-        var cam = host.CreateObject("cam").AddComponent<HelicopterCamera>();
+        tail.Add<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var cam = host.CreateObject("cam").Add<HelicopterCamera>();
         cam.target = heli.Transform;
         cam.lineOfSightMask = LayerMask.Everything;
         host.RunSeconds(3);
@@ -107,11 +107,11 @@ public sealed class ChaseCameraAndRigTests : IDisposable
 
         SceneObject other = host.CreateObject("traffic car");
         other.Transform.Position = onTheRay + new Vector3(0, 0, -1f);
-        other.AddComponent<RigidBody>().IsKinematic = true;
-        other.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 0.2f);
+        other.Add<RigidBody>().IsKinematic = true;
+        other.Add<BoxCollider>().Size = new Vector3(4, 4, 0.2f);
         host.Step();
         Vector3 direction = Vector3.Normalize(cam.Transform.Position - new Vector3(0, 1, 0));
-        Assert.True(host.Physics().Raycast(new Vector3(0, 1, 0), direction, out RaycastHit hit, 5f, LayerMask.Everything, heli.GetComponent<RigidBody>()));
+        Assert.True(host.Physics().Raycast(new Vector3(0, 1, 0), direction, out RaycastHit hit, 5f, LayerMask.Everything, heli.Get<RigidBody>()));
         Assert.Equal(hit.Distance, Vector3.Distance(new Vector3(0, 1, 0), cam.Transform.Position), 2);
         Assert.True(hit.Distance < 3.5f);
     }

@@ -21,16 +21,16 @@ public sealed class FollowRigTests : IDisposable
         var host = HeadlessHost.ForTests();
         SceneObject car = host.CreateObject("car");
         car.Tag = "Vehicle";
-        car.AddComponent<RigidBody>().IsKinematic = true;
-        car.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
+        car.Add<RigidBody>().IsKinematic = true;
+        car.Add<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
         SceneObject tail = host.CreateObject("tail");
         tail.Transform.SetParent(car.Transform);
-        tail.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        tail.Add<BoxCollider>().Size = new Vector3(1, 1, 1);
         SceneObject seat = host.CreateObject("seat");
         seat.Transform.SetParent(car.Transform);
         SceneObject rider = host.CreateObject("rider");
         rider.Transform.SetParent(seat.Transform);
-        rider.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        rider.Add<CapsuleCollider>().Radius = 0.4f;
         tail.Transform.Position = rider.Transform.Position = new Vector3(0, 50, 0);
         return (host, car.Transform, tail, rider);
     }
@@ -40,8 +40,8 @@ public sealed class FollowRigTests : IDisposable
         SceneObject other = host.CreateObject("traffic car");
         other.Tag = "Vehicle";
         other.Transform.Position = at;
-        other.AddComponent<RigidBody>().IsKinematic = true;
-        other.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
+        other.Add<RigidBody>().IsKinematic = true;
+        other.Add<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
         return other;
     }
 
@@ -70,7 +70,7 @@ public sealed class FollowRigTests : IDisposable
             default:
                 SceneObject wall = host.CreateObject("wall");
                 wall.Transform.Position = on;
-                var box = wall.AddComponent<BoxCollider>();
+                var box = wall.Add<BoxCollider>();
                 box.Size = new Vector3(6, 6, 0.2f);
                 box.IsTrigger = between == "a trigger volume";
                 wall.Layer = between == "a wall on a layer that does not block" ? 5 : 0;
@@ -142,7 +142,7 @@ public sealed class FollowRigTests : IDisposable
     {
         var (host, car, _, rider) = FollowedCar();
         var settings = new CameraViewSetting { distance = 6f, height = 2f, Angle = 0f };
-        VehicleFollowCamera cam = host.CreateObject("cam").AddComponent<VehicleFollowCamera>();
+        VehicleFollowCamera cam = host.CreateObject("cam").Add<VehicleFollowCamera>();
         cam.smooth = 0.05f;
         cam.SetTarget(car, settings);
         // The driver sits right in the line of sight, which only other things may block.
@@ -160,13 +160,13 @@ public sealed class FollowRigTests : IDisposable
     {
         var host = HeadlessHost.ForTests();
         SceneObject walker = host.CreateObject("Player");
-        walker.AddComponent<RigidBody>().IsKinematic = true;
-        walker.AddComponent<CapsuleCollider>().Center = new Vector3(0, 0.9f, 0);
+        walker.Add<RigidBody>().IsKinematic = true;
+        walker.Add<CapsuleCollider>().Center = new Vector3(0, 0.9f, 0);
         SceneObject camObject = host.CreateObject("cam");
-        camObject.AddComponent<Camera>();
-        PlayerFollowCamera follow = camObject.AddComponent<PlayerFollowCamera>();
+        camObject.Add<Camera>();
+        PlayerFollowCamera follow = camObject.Add<PlayerFollowCamera>();
         follow.target = walker.Transform;
-        follow.startPitch = 0f;
+        follow.StartPitch = 0f;
         host.Step();
         Assert.Equal(follow.distance, follow.CurrentDistance, 3);
 
