@@ -172,6 +172,7 @@ public static class CityHud
         mini.OrthographicSize = 60f;
         mini.TargetTexture = miniTexture;
         mini.FarClip = 400f;
+        mini.RenderInterval = 2;
         miniCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
 
         var bigTexture = new RenderTexture("bigmap", 1024, 576);

@@ -19,6 +19,7 @@ public sealed class Transform
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    private List<ITransformWatcher>? watchers;
 
     internal Transform(SceneObject owner)
     {
@@ -333,6 +334,11 @@ public sealed class Transform
         SceneObject.OnParentChanged(oldParent);
     }
 
+    /// <summary>Asks to be told whenever this transform's world pose may change (static colliders do, instead of being polled).</summary>
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
     internal void ClearParentForDestroy() => parent = null;
@@ -340,6 +346,7 @@ public sealed class Transform
     private void MarkStale()
     {
         Version++;
+        TellWatchers();
         if (worldStale)
         {
             // Children of a stale transform are stale already, but their versions must still move.
@@ -359,8 +366,22 @@ public sealed class Transform
         foreach (Transform c in children)
         {
             c.Version++;
+            c.TellWatchers();
             c.worldStale = true;
             c.BumpChildren();
+        }
+    }
+
+    private void TellWatchers()
+    {
+        if (watchers is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < watchers.Count; i++)
+        {
+            watchers[i].TransformMoved();
         }
     }
 

@@ -31,6 +31,15 @@ public sealed class Camera : Component
     /// <summary>Draws into this texture instead of the window (minimap, big map).</summary>
     public RenderTexture? TargetTexture;
 
+    /// <summary>A camera drawing into a texture redraws it every this many frames (a minimap need not keep pace with the screen).</summary>
+    public int RenderInterval = 1;
+
+    /// <summary>True when the camera draws into a texture that no live image shows: the renderer skips it.</summary>
+    public bool DrawsUnseen => TargetTexture is { IsShown: false };
+
+    /// <summary>True when the camera draws straight onto the screen rather than into a texture.</summary>
+    public bool DrawsOnScreen => TargetTexture is null;
+
     public CameraClear Clear = CameraClear.Sky;
 
     public Color BackgroundColor = Color.Black;

@@ -34,6 +34,51 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void A_camera_that_draws_into_a_texture_sees_nothing_for_visibility()
+    {
+        var host = HeadlessHost.ForTests();
+        var ahead = new Bounds(new Vector3(0f, 0f, 20f), Vector3.One);
+        Camera map = host.CreateObject("Map").Add<Camera>();
+        map.TargetTexture = new RenderTexture("map", 64, 64);
+        Assert.False(Visibility.IsVisibleToAnyCamera(host, ahead));
+        map.TargetTexture = null;
+        Assert.True(Visibility.IsVisibleToAnyCamera(host, ahead));
+    }
+
+    [Fact]
+    public void A_render_texture_is_shown_while_a_live_image_holds_it()
+    {
+        var host = HeadlessHost.ForTests();
+        var map = new RenderTexture("map", 64, 64);
+        Camera camera = host.CreateObject("MapCamera").Add<Camera>();
+        camera.TargetTexture = map;
+        Assert.True(camera.DrawsUnseen, "nothing shows the map yet");
+
+        SceneObject panel = host.CreateObject("Panel");
+        SceneObject view = host.CreateObject("View");
+        view.Transform.SetParent(panel.Transform, keepWorldPose: false);
+        Boulevard.Engine.UI.Image image = view.Add<Boulevard.Engine.UI.Image>();
+        image.Picture = map;
+        Assert.True(map.IsShown);
+        Assert.False(camera.DrawsUnseen);
+
+        panel.IsActive = false;
+        Assert.False(map.IsShown, "a closed panel shows nothing");
+        panel.IsActive = true;
+        Assert.True(map.IsShown);
+
+        Boulevard.Engine.UI.Image second = host.CreateObject("Second").Add<Boulevard.Engine.UI.Image>();
+        second.Picture = map;
+        image.Picture = null;
+        Assert.True(map.IsShown, "the second image still shows it");
+        second.Enabled = false;
+        Assert.False(map.IsShown);
+        second.Enabled = true;
+        second.SceneObject.DestroyNow();
+        Assert.False(map.IsShown, "a destroyed image shows nothing");
+    }
+
+    [Fact]
     public void Renderers_register_while_live_cameras_sort_by_depth_and_a_new_scene_resets_the_environment()
     {
         var host = HeadlessHost.ForTests();
