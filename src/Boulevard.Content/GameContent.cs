@@ -41,13 +41,13 @@ public static class GameContent
     {
         scene.CreateObject("Start").AddComponent<MenuPlaceholder>();
         SceneObject card = scene.CreateObject("Placeholder");
-        PlaceholderCard text = card.AddComponent<PlaceholderCard>();
+        PlaceholderCard text = card.Add<PlaceholderCard>();
         text.Title = "Boulevard";
         text.Hint = "Press Enter to arrive in the city at night";
     }
 
     private static void BuildPlaceholder(Scene scene, string title)
     {
-        scene.CreateObject("Placeholder").AddComponent<PlaceholderCard>().Title = title;
+        scene.CreateObject("Placeholder").Add<PlaceholderCard>().Title = title;
     }
 }

@@ -22,7 +22,7 @@ internal sealed class PhysicsCityScene
         var rng = new Random(7);
         SceneObject ground = Host.CreateObject("ground");
         ground.Transform.Position = new Vector3(250, -0.5f, 250);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
+        ground.Add<BoxCollider>().Size = new Vector3(600, 1, 600);
 
         int side = (int)MathF.Ceiling(MathF.Sqrt(staticBoxes));
         for (int i = 0; i < staticBoxes; i++)
@@ -30,17 +30,17 @@ internal sealed class PhysicsCityScene
             SceneObject b = Host.CreateObject("building");
             float h = 3 + rng.NextSingle() * 10;
             b.Transform.Position = new Vector3(i % side * 10f, h / 2, i / side * 10f);
-            b.AddComponent<BoxCollider>().Size = new Vector3(6, h, 6);
+            b.Add<BoxCollider>().Size = new Vector3(6, h, 6);
         }
 
         for (int i = 0; i < triggers; i++)
         {
             SceneObject t = Host.CreateObject("zone");
             t.Transform.Position = new Vector3(5 + i % 20 * 20f, 1, 5 + i / 20 * 20f);
-            var c = t.AddComponent<BoxCollider>();
+            var c = t.Add<BoxCollider>();
             c.Size = new Vector3(3, 2, 3);
             c.IsTrigger = true;
-            t.AddComponent<CountingListener>().Scene = this;
+            t.Add<CountingListener>().Scene = this;
         }
 
         for (int i = 0; i < dynamicBodies; i++)
@@ -49,20 +49,20 @@ internal sealed class PhysicsCityScene
             d.Transform.Position = new Vector3(5 + rng.NextSingle() * 200, 1 + rng.NextSingle() * 5, 5 + rng.NextSingle() * 200);
             if (i % 3 == 0)
             {
-                d.AddComponent<SphereCollider>().Radius = 0.4f;
+                d.Add<SphereCollider>().Radius = 0.4f;
             }
             else if (i % 3 == 1)
             {
-                d.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
+                d.Add<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
             }
             else
             {
-                var cap = d.AddComponent<CapsuleCollider>();
+                var cap = d.Add<CapsuleCollider>();
                 cap.Radius = 0.35f;
                 cap.Height = 1.8f;
             }
 
-            RigidBody rb = d.AddComponent<RigidBody>();
+            RigidBody rb = d.Add<RigidBody>();
             rb.NeverSleep = true;
             rb.Velocity = new Vector3(rng.NextSingle() * 4 - 2, 0, rng.NextSingle() * 4 - 2);
         }
@@ -71,8 +71,8 @@ internal sealed class PhysicsCityScene
         {
             SceneObject car = Host.CreateObject("car");
             car.Transform.Position = CarAt(i, 0);
-            car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
-            RigidBody rb = car.AddComponent<RigidBody>();
+            car.Add<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
+            RigidBody rb = car.Add<RigidBody>();
             rb.IsKinematic = true;
             Cars.Add(rb);
         }

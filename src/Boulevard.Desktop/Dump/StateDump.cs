@@ -46,7 +46,7 @@ public static class StateDump
                 w.WriteStartObject("cameras");
                 foreach ((string role, Camera? camera) in roles)
                 {
-                    w.WriteBoolean(role, camera is { IsActiveAndEnabled: true });
+                    w.WriteBoolean(role, camera is { IsLive: true });
                 }
 
                 w.WriteEndObject();
@@ -77,7 +77,7 @@ public static class StateDump
         return buffer.ToArray();
     }
 
-    public static bool HasBody(SceneObject o) => o.GetComponent<RigidBody>() is not null;
+    public static bool HasBody(SceneObject o) => o.Get<RigidBody>() is not null;
 
     private static void WriteCounts(Utf8JsonWriter w, List<SceneObject> objects)
     {
@@ -151,7 +151,7 @@ public static class StateDump
 
     private static void Collect(SceneObject o, List<SceneObject> results)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.IsLive)
         {
             return;
         }

@@ -158,7 +158,7 @@ public class GameHost
     public SceneObject CreateObject(string name) => Scenes.ActiveScene.CreateObject(name);
 
     /// <summary>Clones <paramref name="original"/> into the active scene (or under <paramref name="parent"/>) at a world pose.</summary>
-    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Clone(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         SceneObject clone = ObjectCloner.Clone(original);
         clone.Transform.SetLocalPositionAndRotation(position, rotation);
@@ -167,7 +167,7 @@ public class GameHost
     }
 
     /// <summary>Clones <paramref name="original"/> with the pose it has (its local pose under <paramref name="parent"/>).</summary>
-    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    public SceneObject Clone(SceneObject original, Transform? parent = null)
     {
         SceneObject clone = ObjectCloner.Clone(original);
         if (parent is null && original.Transform.Parent is not null)
@@ -233,7 +233,7 @@ public class GameHost
         {
             foreach (SceneObject root in s.Roots)
             {
-                T? found = root.GetComponentInChildren<T>();
+                T? found = root.FindInChildren<T>();
                 if (found is not null)
                 {
                     return found;
@@ -250,7 +250,7 @@ public class GameHost
         {
             foreach (SceneObject root in s.Roots)
             {
-                root.GetComponentsInChildren(results);
+                root.FindAllInChildren(results);
             }
         }
     }
@@ -259,9 +259,9 @@ public class GameHost
     public SceneObject? FindByName(string name) => FindObject(o => o.Name == name);
 
     /// <summary>The first active object with this tag.</summary>
-    public SceneObject? FindWithTag(string tag) => FindObject(o => o.Tag == tag);
+    public SceneObject? FindByTag(string tag) => FindObject(o => o.Tag == tag);
 
-    public void FindAllWithTag(string tag, List<SceneObject> results)
+    public void FindAllByTag(string tag, List<SceneObject> results)
     {
         foreach (Scene s in AllScenes())
         {
@@ -559,7 +559,7 @@ public class GameHost
 
     private static SceneObject? Search(SceneObject o, Func<SceneObject, bool> match)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.IsLive)
         {
             return null;
         }
@@ -583,7 +583,7 @@ public class GameHost
 
     private static void Collect(SceneObject o, string tag, List<SceneObject> results)
     {
-        if (!o.ActiveInHierarchy)
+        if (!o.IsLive)
         {
             return;
         }

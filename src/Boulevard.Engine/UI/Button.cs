@@ -12,7 +12,7 @@ public sealed class Button : Selectable
 
     public override bool Press()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsLive)
         {
             return false;
         }

@@ -51,11 +51,11 @@ public sealed class Dropdown : Selectable
         RefreshCaption();
     }
 
-    public void SetValueWithoutNotify(int v) => Set(v, notify: false);
+    public void SetValueQuietly(int v) => Set(v, notify: false);
 
     public void Show()
     {
-        if (Interactable && Options.Count > 0 && IsActiveAndEnabled)
+        if (Interactable && Options.Count > 0 && IsLive)
         {
             IsOpen = true;
             UISystem.For(Host).Opened(this);
@@ -100,7 +100,7 @@ public sealed class Dropdown : Selectable
 
     public override bool Press()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsLive)
         {
             return false;
         }

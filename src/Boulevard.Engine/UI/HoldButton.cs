@@ -27,7 +27,7 @@ public sealed class HoldButton : Selectable
     /// <summary>A tap: pressed and released at once.</summary>
     public override bool Press()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsLive)
         {
             return false;
         }

@@ -73,7 +73,7 @@ public sealed class Slider : Selectable
         }
     }
 
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+    public void SetValueQuietly(float v) => Set(v, notify: false);
 
     protected override void PointerDown(UIPointer p) => DragTo(p.Position);
 

@@ -25,11 +25,11 @@ public sealed class Toggle : Selectable
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value) => isOn = value;
+    public void SetOnQuietly(bool value) => isOn = value;
 
     public override bool Press()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsLive)
         {
             return false;
         }

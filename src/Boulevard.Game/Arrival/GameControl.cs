@@ -91,7 +91,7 @@ public sealed class GameControl : Component, IFrameStep
     {
         if (firstTime == 1)
         {
-            getUp?.SetActive(false);
+            getUp?.IsActive = false;
             firstTime = 0;
         }
 

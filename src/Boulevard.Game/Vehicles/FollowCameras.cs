@@ -9,7 +9,7 @@ internal static class FollowCameras
     public static void SetOn(Component followCamera, bool on)
     {
         followCamera.Enabled = on;
-        if (followCamera.SceneObject.GetComponent<Camera>() is { } view)
+        if (followCamera.SceneObject.Get<Camera>() is { } view)
         {
             view.Enabled = on;
         }

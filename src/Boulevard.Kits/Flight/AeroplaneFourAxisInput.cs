@@ -25,7 +25,7 @@ public sealed class AeroplaneFourAxisInput : Component, IFrameStep
 
     protected override void OnStart()
     {
-        Aeroplane ??= GetComponentInParent<AeroplaneController>();
+        Aeroplane ??= FindInParents<AeroplaneController>();
         if (Aeroplane is null)
         {
             Log.Error($"AeroplaneFourAxisInput on '{Name}' found no AeroplaneController on its object or above; it feeds nothing.");

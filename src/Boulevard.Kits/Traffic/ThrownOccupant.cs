@@ -25,14 +25,14 @@ public static class ThrownOccupant
         }
 
         Bodies.Clear();
-        occupant.SceneObject.GetComponentsInChildren(Bodies, includeInactive: true);
+        occupant.SceneObject.FindAllInChildren(Bodies, includeInactive: true);
         foreach (RigidBody body in Bodies)
         {
             body.IsKinematic = false;
         }
 
         Colliders.Clear();
-        occupant.SceneObject.GetComponentsInChildren(Colliders, includeInactive: true);
+        occupant.SceneObject.FindAllInChildren(Colliders, includeInactive: true);
         foreach (Collider collider in Colliders)
         {
             collider.Enabled = true;
@@ -40,7 +40,7 @@ public static class ThrownOccupant
 
         Bodies.Clear();
         Colliders.Clear();
-        if (cries is { Count: > 0 } && occupant.SceneObject.GetComponent<AudioSource>() is { } voice)
+        if (cries is { Count: > 0 } && occupant.SceneObject.Get<AudioSource>() is { } voice)
         {
             voice.Clip = cries[host.CosmeticRandom.Next(0, cries.Count)];
             voice.Play();

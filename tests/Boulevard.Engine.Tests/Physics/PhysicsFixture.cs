@@ -19,7 +19,7 @@ internal static class PhysicsFixture
         SceneObject o = host.CreateObject(name);
         o.Layer = layer;
         o.Transform.Position = position;
-        BoxCollider c = o.AddComponent<BoxCollider>();
+        BoxCollider c = o.Add<BoxCollider>();
         c.Size = size;
         c.IsTrigger = trigger;
         return o;
@@ -31,8 +31,8 @@ internal static class PhysicsFixture
     {
         SceneObject o = host.CreateObject(name);
         o.Transform.Position = position;
-        o.AddComponent<SphereCollider>().Radius = radius;
-        RigidBody rb = o.AddComponent<RigidBody>();
+        o.Add<SphereCollider>().Radius = radius;
+        RigidBody rb = o.Add<RigidBody>();
         rb.IsKinematic = kinematic;
         return rb;
     }

@@ -121,7 +121,7 @@ public class WidgetTests
         Image panel = Add<Image>(canvas.SceneObject, "panel", 100, 100, 400, 200);
         var barObj = new SceneObject("bar");
         barObj.Transform.SetParent(panel.Transform, keepWorldPose: false);
-        Image bar = barObj.AddComponent<Image>();
+        Image bar = barObj.Add<Image>();
         bar.Rect.AnchorMin = new Vector2(0f, 1f);
         bar.Rect.AnchorMax = new Vector2(1f, 1f);
         bar.Rect.Pivot = new Vector2(0f, 1f);
@@ -139,7 +139,7 @@ public class WidgetTests
         bar.FillAmount = 0.25f;
         Assert.Equal(new GuiRect(110, 290, 47.5f, 10), bar.FilledRect);
 
-        bar.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        bar.Transform.LocalAngles = new Vector3(0, 0, 30);
         Assert.Equal(-30f, bar.Rect.RotationDegrees, 3);
     }
 

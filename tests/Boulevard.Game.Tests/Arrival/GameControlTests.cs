@@ -20,15 +20,15 @@ public sealed class GameControlTests : IDisposable
         host.Profile.SetInt(ProfileKeys.FirstTime, firstTime);
         if (trafficManager)
         {
-            var tm = host.CreateObject("Traffic").AddComponent<TrafficManager>();
-            tm.vehicleCamera = host.CreateObject("VehicleCamera").AddComponent<VehicleFollowCamera>();
+            var tm = host.CreateObject("Traffic").Add<TrafficManager>();
+            tm.vehicleCamera = host.CreateObject("VehicleCamera").Add<VehicleFollowCamera>();
             for (int i = 0; i < views; i++)
             {
                 tm.vehicleCamera.cameraSwitchView.Add(host.CreateObject("view" + i).Transform);
             }
         }
 
-        var hub = host.CreateObject("GameControl").AddComponent<GameControl>();
+        var hub = host.CreateObject("GameControl").Add<GameControl>();
         hub.getUp = host.CreateObject("GetUpHint");
         host.Step();
         return (host, hub);
@@ -124,11 +124,11 @@ public sealed class GameControlTests : IDisposable
         var (_, hub) = Scene(firstTime: 1);
         Assert.Equal(1, hub.FirstTime);
         hub.VehicleShift(true);
-        Assert.False(hub.getUp!.ActiveSelf);
+        Assert.False(hub.getUp!.IsActive);
         Assert.True(GameControl.shift);
-        hub.getUp.SetActive(true);
+        hub.getUp.IsActive = true;
         hub.VehicleShift(false);
-        Assert.True(hub.getUp.ActiveSelf);
+        Assert.True(hub.getUp.IsActive);
         Assert.False(GameControl.shift);
         Assert.Equal(0, hub.FirstTime);
     }
@@ -139,7 +139,7 @@ public sealed class GameControlTests : IDisposable
         var (host, first) = Scene();
         Assert.Same(first, GameControl.manager);
         first.GetInVehicle();
-        var second = host.CreateObject("GameControl 2").AddComponent<GameControl>();
+        var second = host.CreateObject("GameControl 2").Add<GameControl>();
         Assert.Same(second, GameControl.manager);
         first.SceneObject.DestroyNow();
         Assert.True(GameControl.driving);

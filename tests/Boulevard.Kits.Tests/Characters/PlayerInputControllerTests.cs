@@ -23,13 +23,13 @@ public sealed class PlayerInputControllerTests : IDisposable
 
         ControlInputs.MoveStick = new Vector2(0, 1);
         f.RunSeconds(1f);
-        Assert.True(f.Position.X > 0.8f * f.Motor.runSpeed * 0.8f, $"a full push runs toward the camera's heading, got to {f.Position}");
+        Assert.True(f.Position.X > 0.8f * f.Motor.RunSpeed * 0.8f, $"a full push runs toward the camera's heading, got to {f.Position}");
         Assert.True(MathF.Abs(f.Position.Z) < 0.1f);
 
         ControlInputs.MoveStick = new Vector2(0.3f, 0);
         f.RunSeconds(0.5f);
         float partial = new Vector2(f.Motor.Velocity.X, f.Motor.Velocity.Z).Length();
-        Assert.InRange(partial, 0.1f, f.Motor.walkSpeed);
+        Assert.InRange(partial, 0.1f, f.Motor.WalkSpeed);
         Assert.True(f.Motor.Velocity.Z < 0f, "right of a +x heading is -z");
     }
 
@@ -103,12 +103,12 @@ public sealed class PlayerInputControllerTests : IDisposable
     public void WithoutACameraSetItWalksRelativeToThePlayerFollowCameraOfTheScene()
     {
         var f = new CharacterFixture();
-        f.Input.cameraTransform = null;
+        f.Input.CameraTransform = null;
         SceneObject camObject = f.Host.CreateObject("follow cam");
-        PlayerFollowCamera follow = camObject.AddComponent<PlayerFollowCamera>();
+        PlayerFollowCamera follow = camObject.Add<PlayerFollowCamera>();
         follow.target = f.Root.Transform;
         f.RunSeconds(1.1f);
-        Assert.Same(camObject.Transform, f.Input.cameraTransform);
+        Assert.Same(camObject.Transform, f.Input.CameraTransform);
 
         follow.SetAngles(-90f, 10f);
         f.Host.Script.Hold(Key.W);

@@ -20,8 +20,8 @@ public sealed class FlightSteadyStateTests : IDisposable
         HeadlessHost host = FlightFixture.Host();
         var heli = FlightFixture.Helicopter(host, new Vector3(0, 0.02f, 0));
         var plane = FlightFixture.Aeroplane(host, new Vector3(100, 0, -900));
-        host.CreateObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 10, -30);
-        WaypointHud hud = host.CreateObject("HUD").AddComponent<WaypointHud>();
+        host.CreateObject("Camera").Add<Camera>().Transform.Position = new Vector3(0, 10, -30);
+        WaypointHud hud = host.CreateObject("HUD").Add<WaypointHud>();
         hud.LocalPlayer = heli.Transform;
         foreach (Vector3 at in new[] { new Vector3(0, 0, 40), new Vector3(500, 0, 0), new Vector3(0, 0, -400) })
         {

@@ -55,7 +55,7 @@ public sealed class CarControllerTests : IDisposable
 
         // Heading +z, a right turn swings the nose toward +x.
         float yaw = TrafficFixture.Yaw(car.Transform);
-        float delta = Rotations.DeltaAngle(0f, yaw);
+        float delta = Rotations.ShortestTurn(0f, yaw);
         Assert.True(MathF.Sign(delta) == MathF.Sign(steer) && MathF.Abs(delta) > 20f, $"yaw {delta}");
         Assert.True(MathF.Sign(car.Transform.Position.X) == MathF.Sign(steer), $"x {car.Transform.Position.X}");
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f, "the car stays on its wheels");
@@ -161,7 +161,7 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero);
-        car.automaticGearbox = false;
+        car.AutomaticGearbox = false;
         host.RunSeconds(0.5);
         var gears = new List<string>();
         for (int i = 0; i < 7; i++)
@@ -216,25 +216,25 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 2000f);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero, status: AIDriver.Off);
-        AudioSource engine = car.SceneObject.AddComponent<AudioSource>();
-        engine.PlayOnAwake = false;
+        AudioSource engine = car.SceneObject.Add<AudioSource>();
+        engine.StartsPlaying = false;
         engine.Clip = new AudioClip("hum", new float[4410], 44100);
-        car.sounds.engineSound = engine;
+        car.Sounds.EngineSound = engine;
         host.RunFrames(5);
         Assert.False(engine.IsPlaying);
 
-        car.Driver!.status = AIDriver.Idling;
+        car.Driver!.Status = AIDriver.Idling;
         host.RunFrames(5);
         Assert.True(engine.IsPlaying);
         float idlePitch = engine.Pitch;
-        Assert.Equal(car.sounds.idlePitch, idlePitch, 3);
+        Assert.Equal(car.Sounds.IdlePitch, idlePitch, 3);
 
-        car.Driver.status = AIDriver.PlayerDriven;
+        car.Driver.Status = AIDriver.PlayerDriven;
         host.Script.Hold(Key.W);
         host.RunSeconds(2);
         Assert.True(engine.Pitch > idlePitch + 0.3f, $"pitch {engine.Pitch} at {car.Gearbox.Rpm} rpm");
 
-        car.Driver.status = AIDriver.Off;
+        car.Driver.Status = AIDriver.Off;
         host.RunFrames(2);
         Assert.False(engine.IsPlaying);
     }
