@@ -33,13 +33,13 @@ public static class GameContent
     private static void Register(GameHost host, string name, Action<Scene> build) =>
         host.Scenes.Register(name, scene =>
         {
-            scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
+            scene.CreateObject("Advertising").Add<AdvertisingManager>();
             build(scene);
         });
 
     private static void BuildMenuPlaceholder(Scene scene)
     {
-        scene.CreateObject("Start").AddComponent<MenuPlaceholder>();
+        scene.CreateObject("Start").Add<MenuPlaceholder>();
         SceneObject card = scene.CreateObject("Placeholder");
         PlaceholderCard text = card.Add<PlaceholderCard>();
         text.Title = "Boulevard";

@@ -378,7 +378,7 @@ public class GameHost
             for (int i = 0; i < n; i++)
             {
                 ref readonly HookList<ISceneLoaded>.Entry e = ref sceneLoaded[i];
-                if (e.Owner is { IsActiveAndEnabled: true } owner)
+                if (e.Owner is { IsLive: true } owner)
                 {
                     try
                     {
@@ -460,7 +460,7 @@ public class GameHost
             for (int i = 0; i < n; i++)
             {
                 ref readonly HookList<T>.Entry e = ref list[i];
-                if (e.Owner is { Started: true, IsActiveAndEnabled: true } owner)
+                if (e.Owner is { Started: true, IsLive: true } owner)
                 {
                     try
                     {

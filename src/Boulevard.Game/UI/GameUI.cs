@@ -80,9 +80,9 @@ public sealed class GameUI : Component, IFrameStep
     public void ShowStore()
     {
         AdvertisingManager.instance?.ShowInterstitial();
-        panels.storeControl?.SetActive(true);
-        panels.playerControl?.SetActive(false);
-        panels.miniMap?.SetActive(false);
+        panels.storeControl?.IsActive = true;
+        panels.playerControl?.IsActive = false;
+        panels.miniMap?.IsActive = false;
         PointStoreCamera();
     }
 

@@ -241,10 +241,10 @@ public class LifecycleTests
         var host = new HeadlessHost();
         for (int i = 0; i < 120; i++)
         {
-            host.CreateObject("bad" + i).AddComponent<Recorder>().OnFrame = r => throw new InvalidOperationException("boom");
+            host.CreateObject("bad" + i).Add<Recorder>().OnFrame = r => throw new InvalidOperationException("boom");
         }
 
-        host.CreateObject("other").AddComponent<Recorder>().OnFrame = _ => throw new InvalidOperationException("bang");
+        host.CreateObject("other").Add<Recorder>().OnFrame = _ => throw new InvalidOperationException("bang");
         host.RunFrames(3);
         Assert.Equal(
             [

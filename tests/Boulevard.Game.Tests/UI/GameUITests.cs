@@ -166,10 +166,10 @@ public sealed class GameUITests : IDisposable
         Hud h = City();
         AdvertisingManager.instance!.SceneObject.DestroyNow();
         Assert.Null(AdvertisingManager.instance);
-        var hub = h.Host.CreateObject("GameControl").AddComponent<Boulevard.Game.Arrival.GameControl>();
+        var hub = h.Host.CreateObject("GameControl").Add<Boulevard.Game.Arrival.GameControl>();
         hub.ShowAd();
         h.UI.ShowStore();
-        Assert.True(h.P.storeControl!.ActiveSelf);
+        Assert.True(h.P.storeControl!.IsActive);
         h.UI.Menu();
         h.Host.Step();
         Assert.Equal("Menu", h.Host.Scenes.ActiveSceneName);
