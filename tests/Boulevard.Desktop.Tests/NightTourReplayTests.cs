@@ -56,7 +56,7 @@ public sealed class NightTourReplayTests : IDisposable
         var seen = new Dictionary<int, JsonElement>();
         using (GameSession session = GameSession.Create(options, replay, new ScriptedInput(), new HeadlessPlatform(), echoLog: false))
         {
-            App.RunHeadless(session, host =>
+            App.RunHeadless(session, TextWriter.Null, host =>
             {
                 long frame = host.Clock.FrameCount;
                 if (frame != LastFrame && Array.Exists(Tour, c => c.Frame == frame))

@@ -7,14 +7,14 @@ namespace Boulevard.Content.Scenes;
 /// <summary>Until the main menu is built: Enter starts the game in the night city, as a new game would.</summary>
 public sealed class MenuPlaceholder : Component, IFrameStep
 {
-    public string startScene = SceneNames.Night;
+    public string StartScene = SceneNames.Night;
 
     public void FrameStep()
     {
         if (Input.WasPressed(Key.Enter))
         {
-            Profile.SetText(ProfileKeys.SceneToLoad, startScene);
-            Scenes.Load(startScene);
+            Profile.SetText(ProfileKeys.SceneToLoad, StartScene);
+            Scenes.Load(StartScene);
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class GameControl : Component, IFrameStep
 {
     public const float ButtonLockSeconds = 3f;
 
+    // Frame times summed in floats miss 3 s by a few microseconds; a press exactly 3 s later must pass.
+    private const float LockToleranceSeconds = 0.001f;
+
 #pragma warning disable CA2211, IDE1006 // Class-wide by the game's rules: they live for the run and outlast every scene.
     /// <summary>The hub of the scene that was created last.</summary>
     public static GameControl? manager;
@@ -104,7 +107,7 @@ public sealed class GameControl : Component, IFrameStep
         }
     }
 
-    public void ShowAd() => AdvertisingManager.instance!.ShowInterstitial();
+    public void ShowAd() => AdvertisingManager.instance?.ShowInterstitial();
 
     public void TakePassanger() => takePassanger = true;
 
@@ -127,8 +130,8 @@ public sealed class GameControl : Component, IFrameStep
 
     public void FrameStep()
     {
-        float dt = Clock.DeltaTime;
-        drivingTimer = drivingTimer > dt ? drivingTimer - dt : 0f;
+        float left = drivingTimer - Clock.DeltaTime;
+        drivingTimer = left > LockToleranceSeconds ? left : 0f;
     }
 
     protected override void OnCreated()

@@ -7,9 +7,9 @@ namespace Boulevard.Game.UI;
 /// <summary>Hands the on-screen stick's position to the walking controls every frame.</summary>
 public sealed class TouchStick : Component, IFrameStep
 {
-    public Joystick? stick;
+    public Joystick? Stick;
 
-    public void FrameStep() => ControlInputs.Of(Host).MoveStick = stick is { IsLive: true } s ? s.Value : default;
+    public void FrameStep() => ControlInputs.Of(Host).MoveStick = Stick is { IsLive: true } s ? s.Value : default;
 
     protected override void OnDisabled()
     {

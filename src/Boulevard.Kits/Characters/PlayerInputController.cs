@@ -23,13 +23,13 @@ namespace Boulevard.Kits.Characters;
 public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 {
     /// <summary>The camera whose heading "forward" means; empty: the player follow camera found in the loaded scenes, else the world's +z.</summary>
-    public Transform? cameraTransform;
+    public Transform? CameraTransform;
 
     /// <summary>Stick deflection below this counts as none.</summary>
-    public float stickDeadZone = 0.15f;
+    public float StickDeadZone = 0.15f;
 
     /// <summary>Stick deflection from which the character runs; below it the pace grows from standing to walking.</summary>
-    public float stickRunThreshold = 0.9f;
+    public float StickRunThreshold = 0.9f;
 
     private CharacterMotor? motor;
     private bool jumpAsked;
@@ -57,16 +57,16 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     {
         get
         {
-            if (cameraTransform is null)
+            if (CameraTransform is null)
             {
                 return 0f;
             }
 
-            Vector3 f = cameraTransform.Forward;
+            Vector3 f = CameraTransform.Forward;
             if (f.X * f.X + f.Z * f.Z < 1e-4f)
             {
                 // Looking straight down, the camera's up points where the view's top is.
-                f = cameraTransform.Up;
+                f = CameraTransform.Up;
             }
 
             return MathF.Atan2(f.X, f.Z) * Rotations.DegreesPerRadian;
@@ -109,7 +109,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
             }
         }
 
-        if (cameraTransform is null && Clock.FrameTime >= nextCameraSearch)
+        if (CameraTransform is null && Clock.FrameTime >= nextCameraSearch)
         {
             FindCamera();
         }
@@ -140,7 +140,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
         {
             // The pad's y axis points down the way the device reports it; forward is up.
             Vector2 pad = new(Input.Axis(GamepadAxis.LeftX), -Input.Axis(GamepadAxis.LeftY));
-            if (pad.Length() > stickDeadZone && speed == 0f)
+            if (pad.Length() > StickDeadZone && speed == 0f)
             {
                 stick = pad;
                 speed = StickSpeed(pad.Length());
@@ -193,23 +193,23 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     private float StickSpeed(float deflection)
     {
         CharacterMotor m = motor!;
-        if (deflection <= stickDeadZone)
+        if (deflection <= StickDeadZone)
         {
             return 0f;
         }
 
-        if (deflection >= stickRunThreshold)
+        if (deflection >= StickRunThreshold)
         {
             return m.RunSpeed;
         }
 
-        float t = (deflection - stickDeadZone) / MathF.Max(1e-3f, stickRunThreshold - stickDeadZone);
+        float t = (deflection - StickDeadZone) / MathF.Max(1e-3f, StickRunThreshold - StickDeadZone);
         return m.WalkSpeed * (0.3f + 0.7f * t);
     }
 
     private void FindCamera()
     {
         nextCameraSearch = Clock.FrameTime + 1.0;
-        cameraTransform ??= Host.FindFirst<PlayerFollowCamera>()?.Transform;
+        CameraTransform ??= Host.FindFirst<PlayerFollowCamera>()?.Transform;
     }
 }

@@ -55,6 +55,25 @@ public sealed class GameControlTests : IDisposable
     }
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(50)]
+    [InlineData(30)]
+    [InlineData(10)]
+    [InlineData(144)]
+    public void APressExactlyThreeSecondsLaterIsAcceptedAndOneFrameEarlierIsNot(int framesPerSecond)
+    {
+        var (host, hub) = Scene();
+        host.FrameSeconds = 1.0 / framesPerSecond;
+        hub.GetInVehicle();
+        host.RunFrames((3 * framesPerSecond) - 1);
+        hub.GetOutVehicle();
+        Assert.True(GameControl.driving);
+        host.Step();
+        hub.GetOutVehicle();
+        Assert.False(GameControl.driving);
+    }
+
+    [Theory]
     [InlineData(2, new[] { 1, 2, 0, 1 })]
     [InlineData(0, new[] { 0, 0 })]
     public void CameraSwitchCyclesChaseThenEachView(int views, int[] expected)

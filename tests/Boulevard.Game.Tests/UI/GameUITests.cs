@@ -161,6 +161,21 @@ public sealed class GameUITests : IDisposable
     }
 
     [Fact]
+    public void WithoutAnAdvertisingManagerTheMenuStoreAndAdButtonsStillWork()
+    {
+        Hud h = City();
+        AdvertisingManager.instance!.SceneObject.DestroyNow();
+        Assert.Null(AdvertisingManager.instance);
+        var hub = h.Host.CreateObject("GameControl").Add<Boulevard.Game.Arrival.GameControl>();
+        hub.ShowAd();
+        h.UI.ShowStore();
+        Assert.True(h.P.storeControl!.IsActive);
+        h.UI.Menu();
+        h.Host.Step();
+        Assert.Equal("Menu", h.Host.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void TheGarageHidesOnlyWhenTheBigMapOpensDuringADrive()
     {
         Hud h = City();

@@ -88,6 +88,18 @@ public sealed class VehicleFollowCameraTests
         Assert.Equal(0, cam.Switch);
     }
 
+    [Fact]
+    public void SetTargetLeavesTheListOfARigWhoseViewsTheCameraWasHandedAlone()
+    {
+        var (host, cam, car) = Scene();
+        var carViews = new CameraViewSetting();
+        carViews.cameraViews.Add(host.CreateObject("dashboard").Transform);
+        cam.cameraSwitchView = carViews.cameraViews;
+        cam.SetTarget(car, new CameraViewSetting());
+        Assert.Single(carViews.cameraViews);
+        Assert.Empty(cam.cameraSwitchView);
+    }
+
     [Theory]
     [InlineData(90f)]
     [InlineData(-135f)]
