@@ -8,7 +8,7 @@ namespace Boulevard.Content.Scenes;
 /// <summary>
 /// The night's way out: made active, it takes the player aboard the waiting aircraft (the character
 /// leaves the street and the aircraft's chase camera takes over from the follow cameras), then rolls
-/// the aircraft down the runway, gathering speed, and flies it up along <see cref="path"/> toward the
+/// the aircraft down the runway, gathering speed, and flies it up along <see cref="Path"/> toward the
 /// finish. The aircraft's own controller is held still for the whole ending; this moves its object.
 /// </summary>
 public sealed class AircraftDeparture : Component, IFrameStep
@@ -16,21 +16,21 @@ public sealed class AircraftDeparture : Component, IFrameStep
     public SceneObject? tuft;
 
     /// <summary>The points the aircraft passes, from where it stands; the first leg is the take-off run.</summary>
-    public List<Vector3> path = new();
+    public List<Vector3> Path = new();
 
     /// <summary>Acceleration on the take-off run and in the climb, metres per second squared.</summary>
-    public float acceleration = 4.5f;
-    public float topSpeed = 55f;
+    public float Acceleration = 4.5f;
+    public float TopSpeed = 55f;
 
     /// <summary>The arrival whose character is taken aboard when the departure starts.</summary>
     public InstantiateCharacter? arrival;
 
     /// <summary>Cameras switched off when the aircraft's own camera takes over.</summary>
-    public List<Camera> streetCameras = new();
-    public Camera? aircraftCamera;
+    public List<Camera> StreetCameras = new();
+    public Camera? AircraftCamera;
 
     /// <summary>Street interfaces (the HUD, the watchers' meters) put away once the player is aboard.</summary>
-    public List<SceneObject> hideOnBoard = new();
+    public List<SceneObject> HideOnBoard = new();
 
     private int leg;
     private float speed;
@@ -40,23 +40,23 @@ public sealed class AircraftDeparture : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (tuft is null || tuft.IsDestroyed || leg >= path.Count)
+        if (tuft is null || tuft.IsDestroyed || leg >= Path.Count)
         {
             return;
         }
 
         float dt = Clock.DeltaTime;
-        speed = MathF.Min(topSpeed, speed + acceleration * dt);
+        speed = MathF.Min(TopSpeed, speed + Acceleration * dt);
         float step = speed * dt;
         Transform plane = tuft.Transform;
         Vector3 at = plane.Position;
-        while (step > 0f && leg < path.Count)
+        while (step > 0f && leg < Path.Count)
         {
-            Vector3 to = path[leg] - at;
+            Vector3 to = Path[leg] - at;
             float left = to.Length();
             if (left <= step)
             {
-                at = path[leg];
+                at = Path[leg];
                 step -= left;
                 leg++;
                 continue;
@@ -82,12 +82,12 @@ public sealed class AircraftDeparture : Component, IFrameStep
             passenger.IsActive = false;
         }
 
-        foreach (SceneObject o in hideOnBoard)
+        foreach (SceneObject o in HideOnBoard)
         {
             o.IsActive = false;
         }
 
-        foreach (Camera c in streetCameras)
+        foreach (Camera c in StreetCameras)
         {
             c.Enabled = false;
             foreach (Component other in c.SceneObject.Components)
@@ -99,11 +99,11 @@ public sealed class AircraftDeparture : Component, IFrameStep
             }
         }
 
-        if (aircraftCamera is not null)
+        if (AircraftCamera is not null)
         {
-            aircraftCamera.SceneObject.IsActive = true;
-            aircraftCamera.Enabled = true;
-            foreach (Component other in aircraftCamera.SceneObject.Components)
+            AircraftCamera.SceneObject.IsActive = true;
+            AircraftCamera.Enabled = true;
+            foreach (Component other in AircraftCamera.SceneObject.Components)
             {
                 other.Enabled = true;
             }

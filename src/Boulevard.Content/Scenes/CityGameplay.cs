@@ -47,7 +47,7 @@ public static class CityGameplay
 
         DeveloperKeys developer = spawnerObject.Add<DeveloperKeys>();
         developer.arrival = arrival;
-        developer.waypoints = waypoints;
+        developer.Waypoints = waypoints;
         ParkVehicles(host, plan);
         BuildCoaster(host, scene, CoasterSpot(plan));
         SpawnTraffic(host, nodes);

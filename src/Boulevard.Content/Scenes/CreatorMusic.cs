@@ -6,11 +6,11 @@ namespace Boulevard.Content.Scenes;
 /// <summary>Starts the creator's music once the creator has given its audio source the clip.</summary>
 public sealed class CreatorMusic : Component, IFrameStep
 {
-    public CharacterSelect? select;
+    public CharacterSelect? Select;
 
     public void FrameStep()
     {
-        if (select?.audioSource is { Clip: not null, IsPlaying: false } source)
+        if (Select?.audioSource is { Clip: not null, IsPlaying: false } source)
         {
             source.Play();
         }

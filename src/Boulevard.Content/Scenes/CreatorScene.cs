@@ -54,11 +54,11 @@ public static class CreatorScene
 
         if (GameClips.TryGet(SoundNames.Hover, out AudioClip hover))
         {
-            select.hoverClip = hover;
+            select.HoverClip = hover;
         }
 
-        selectObject.Add<CreatorMusic>().select = select;
-        selectObject.Add<PodiumTurn>().select = select;
+        selectObject.Add<CreatorMusic>().Select = select;
+        selectObject.Add<PodiumTurn>().Select = select;
         BuildInterface(scene, select);
         select.CanvasMtecum = HandOffOverlay.Build(scene);
     }

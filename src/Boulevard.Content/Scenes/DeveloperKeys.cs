@@ -17,7 +17,7 @@ namespace Boulevard.Content.Scenes;
 public sealed class DeveloperKeys : Component, IFrameStep
 {
     public InstantiateCharacter? arrival;
-    public WaypointHud? waypoints;
+    public WaypointHud? Waypoints;
 
     private int next;
 
@@ -33,7 +33,7 @@ public sealed class DeveloperKeys : Component, IFrameStep
             character.Transform.SetPositionAndRotation(handle.Position + new Vector3(0f, 0.1f, 0f), handle.Rotation);
         }
 
-        if (Input.WasPressed(Key.F8) && waypoints?.FirstMarker is { Hide: false, Target: { } destination })
+        if (Input.WasPressed(Key.F8) && Waypoints?.FirstMarker is { Hide: false, Target: { } destination })
         {
             character.Transform.Position = destination.Position + new Vector3(0f, 0.1f, 0f);
         }

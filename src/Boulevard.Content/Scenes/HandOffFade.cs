@@ -14,8 +14,8 @@ public sealed class HandOffFade : Component, IFrameStep
 {
     public const int LoadingScenePosition = 4;
 
-    public Image? fade;
-    public float seconds = 0.6f;
+    public Image? Fade;
+    public float Seconds = 0.6f;
 
     private float shown;
     private bool left;
@@ -28,10 +28,10 @@ public sealed class HandOffFade : Component, IFrameStep
         }
 
         shown += Clock.UnscaledDeltaTime;
-        float alpha = seconds > 0f ? Math.Clamp(shown / seconds, 0f, 1f) : 1f;
-        if (fade is not null)
+        float alpha = Seconds > 0f ? Math.Clamp(shown / Seconds, 0f, 1f) : 1f;
+        if (Fade is not null)
         {
-            fade.Color = Color.Black.WithAlpha(alpha);
+            Fade.Color = Color.Black.WithAlpha(alpha);
         }
 
         if (alpha >= 1f)

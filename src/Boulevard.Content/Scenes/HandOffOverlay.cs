@@ -21,7 +21,7 @@ public static class HandOffOverlay
         UIRect.Of(fadeObject).Stretch();
         fade.Color = Color.Black.WithAlpha(0f);
         fade.CatchesPointer = true;
-        canvasObject.Add<HandOffFade>().fade = fade;
+        canvasObject.Add<HandOffFade>().Fade = fade;
         canvasObject.IsActive = false;
         return canvasObject;
     }

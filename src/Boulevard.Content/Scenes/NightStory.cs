@@ -114,7 +114,7 @@ public static class NightStory
         // The aircraft waits at the runway's west end; the departure takes it away when boarded.
         SceneObject aircraft = Aircraft(host, plan, root);
         SceneObject departure = Departure(scene, root, aircraft, game);
-        departure.Get<AircraftDeparture>()!.hideOnBoard.AddRange([game.Hud.Canvas, ui]);
+        departure.Get<AircraftDeparture>()!.HideOnBoard.AddRange([game.Hud.Canvas, ui]);
 
         var missions = new List<MissionSystem>();
         MissionSystem Step(string name, Transform at, Vector3 size, int id, FrontTest ft, Transform? dst, SceneObject? parent = null)
@@ -168,9 +168,9 @@ public static class NightStory
         waypoints.FirstMarker.Hide = false;
         waypoints.FirstMarker.Label = "Story";
         StoryObjective story = root.Add<StoryObjective>();
-        story.waypoints = waypoints;
-        story.text = objective;
-        story.objectives.AddRange(
+        story.Waypoints = waypoints;
+        story.Text = objective;
+        story.Objectives.AddRange(
         [
             (meet, "Meet your contact in the park"),
             (gate, "Go to the park's east gate"),
@@ -365,14 +365,14 @@ public static class NightStory
         AircraftDeparture departure = o.Add<AircraftDeparture>();
         departure.tuft = aircraft;
         Vector3 start = aircraft.Transform.Position;
-        departure.path.AddRange([new Vector3(960f, start.Y, start.Z), SarPoint, FinishPoint, FinishPoint + new Vector3(400f, 120f, 0f)]);
-        departure.aircraftCamera = view;
+        departure.Path.AddRange([new Vector3(960f, start.Y, start.Z), SarPoint, FinishPoint, FinishPoint + new Vector3(400f, 120f, 0f)]);
+        departure.AircraftCamera = view;
         TrafficManager traffic = game.Traffic;
-        foreach (Component? c in new Component?[] { traffic.PlayerCamera, traffic.vehicleCamera, traffic.HelicopterCamera, traffic.CoasterCamera })
+        foreach (Component? c in new Component?[] { traffic.PlayerCamera, traffic.vehicleCamera, traffic.HelicopterCamera as Component, traffic.CoasterCamera as Component })
         {
             if (c?.Get<Camera>() is { } street)
             {
-                departure.streetCameras.Add(street);
+                departure.StreetCameras.Add(street);
             }
         }
 

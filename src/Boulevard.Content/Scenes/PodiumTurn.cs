@@ -13,7 +13,7 @@ namespace Boulevard.Content.Scenes;
 /// </summary>
 public sealed class PodiumTurn : Component, IFrameStep, IPlayerTracker
 {
-    public CharacterSelect? select;
+    public CharacterSelect? Select;
 
     /// <summary>Degrees per second while a turn key is held.</summary>
     public float KeyTurnRate = 120f;
@@ -27,7 +27,7 @@ public sealed class PodiumTurn : Component, IFrameStep, IPlayerTracker
     [NotASetting]
     public float Turn { get; private set; }
 
-    public SceneObject? Player => select?.CharacterOnPodium;
+    public SceneObject? Player => Select?.CharacterOnPodium;
 
     public void FrameStep()
     {
@@ -61,7 +61,7 @@ public sealed class PodiumTurn : Component, IFrameStep, IPlayerTracker
         }
 
         Turn = Rotations.Wrap360(Turn);
-        if (select?.CharacterOnPodium is { IsDestroyed: false } figure)
+        if (Select?.CharacterOnPodium is { IsDestroyed: false } figure)
         {
             figure.Transform.Angles = new System.Numerics.Vector3(0f, CharacterSelect.PodiumYaw + Turn, 0f);
         }

@@ -7,23 +7,23 @@ namespace Boulevard.Content.Scenes;
 /// <summary>Tells the player what the story asks of him now: the text of the destination the first waypoint marker points at.</summary>
 public sealed class StoryObjective : Component, IFrameStep
 {
-    public WaypointHud? waypoints;
-    public Text? text;
+    public WaypointHud? Waypoints;
+    public Text? Text;
 
     /// <summary>One entry per destination: its transform and what to do there.</summary>
-    public List<(Transform Destination, string Objective)> objectives = new();
+    public List<(Transform Destination, string Objective)> Objectives = new();
 
     private Transform? shownFor;
     private bool shownHidden;
 
     public void FrameStep()
     {
-        if (waypoints is null || text is null)
+        if (Waypoints is null || Text is null)
         {
             return;
         }
 
-        WaypointMarker marker = waypoints.FirstMarker;
+        WaypointMarker marker = Waypoints.FirstMarker;
         if (marker.Target == shownFor && marker.Hide == shownHidden)
         {
             return;
@@ -31,17 +31,17 @@ public sealed class StoryObjective : Component, IFrameStep
 
         shownFor = marker.Target;
         shownHidden = marker.Hide;
-        text.Value = "";
+        Text.Value = "";
         if (marker.Hide)
         {
             return;
         }
 
-        foreach ((Transform destination, string objective) in objectives)
+        foreach ((Transform destination, string objective) in Objectives)
         {
             if (destination == marker.Target)
             {
-                text.Value = objective;
+                Text.Value = objective;
                 return;
             }
         }

@@ -28,7 +28,7 @@ public sealed class AnimationSystem : IAnimationSystem
         for (int i = 0; i < live.Count; i++)
         {
             AnimatedComponent? c = live[i];
-            if (c is null || !c.IsActiveAndEnabled)
+            if (c is null || !c.IsLive)
             {
                 continue;
             }

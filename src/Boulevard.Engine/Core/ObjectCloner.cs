@@ -31,9 +31,9 @@ public static class ObjectCloner
     private static SceneObject CloneTree(SceneObject source, SceneObject? parent, CloneMap map, List<(Component, Component)> pairs)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
-        if (!source.ActiveSelf)
+        if (!source.IsActive)
         {
-            copy.SetActive(false);
+            copy.IsActive = false;
         }
 
         map.Add(source, copy);

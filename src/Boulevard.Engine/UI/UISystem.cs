@@ -52,7 +52,7 @@ public sealed class UISystem : IFrameStartSystem
     }
 
     /// <summary>The dropdown whose list is open, or null. Only one list is open at a time: opening one closes the other.</summary>
-    public Dropdown? OpenDropdown => open is { IsOpen: true, IsActiveAndEnabled: true } ? open : null;
+    public Dropdown? OpenDropdown => open is { IsOpen: true, IsLive: true } ? open : null;
 
     public void FrameStart()
     {
@@ -95,7 +95,7 @@ public sealed class UISystem : IFrameStartSystem
         SortCanvases();
         foreach (Canvas c in canvases)
         {
-            if (c.IsActiveAndEnabled)
+            if (c.IsLive)
             {
                 Visit(c.SceneObject, into, root: true);
             }
@@ -201,19 +201,19 @@ public sealed class UISystem : IFrameStartSystem
         for (int i = list.Count - 1; i >= 0; i--)
         {
             Widget w = list[i];
-            if (!w.RaycastTarget || !w.DrawRect.Contains(point))
+            if (!w.CatchesPointer || !w.DrawRect.Contains(point))
             {
                 continue;
             }
 
             for (Transform? t = w.Transform; t is not null; t = t.Parent)
             {
-                if (t.SceneObject.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s)
+                if (t.SceneObject.Get<Selectable>() is { IsLive: true } s)
                 {
                     return s;
                 }
 
-                if (t.SceneObject.GetComponent<Canvas>() is not null)
+                if (t.SceneObject.Get<Canvas>() is not null)
                 {
                     break;
                 }
@@ -227,7 +227,7 @@ public sealed class UISystem : IFrameStartSystem
 
     private static void Visit(SceneObject obj, List<Widget> into, bool root)
     {
-        if (!obj.ActiveInHierarchy || (!root && obj.GetComponent<Canvas>() is not null))
+        if (!obj.IsLive || (!root && obj.Get<Canvas>() is not null))
         {
             return;
         }
@@ -235,7 +235,7 @@ public sealed class UISystem : IFrameStartSystem
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Widget { IsActiveAndEnabled: true } w)
+            if (components[i] is Widget { IsLive: true } w)
             {
                 into.Add(w);
             }

@@ -7,7 +7,6 @@ using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Resources;
 using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -164,7 +163,7 @@ public sealed class InstantiateCharacter : Component
         Profile.SetInt(ProfileKeys.Currency, StartingBalance);
         cter?.IsActive = true;
         character = Spawn(characterPrefab!, ArrivalPoints.FirstVisit);
-        ControlInputs.Crouch = true;
+        GameControl.crouch = true;
         if (anim0 is not null)
         {
             anim0.Enabled = true;

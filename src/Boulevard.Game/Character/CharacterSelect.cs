@@ -34,7 +34,7 @@ public sealed class CharacterSelect : Component
     public AudioClip? clip1;
 
     /// <summary>The menu's hover sound, played on a switch of character and on confirm.</summary>
-    public AudioClip? hoverClip;
+    public AudioClip? HoverClip;
 
     private int c;
     private SceneObject? characterPrefab;
@@ -195,9 +195,9 @@ public sealed class CharacterSelect : Component
 
     private void PlayHover()
     {
-        if (audioSource is not null && hoverClip is not null)
+        if (audioSource is not null && HoverClip is not null)
         {
-            audioSource.PlayOnce(hoverClip);
+            audioSource.PlayOnce(HoverClip);
         }
     }
 }

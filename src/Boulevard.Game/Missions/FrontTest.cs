@@ -7,6 +7,7 @@ using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Time;
 using Boulevard.Engine.UI;
 using Boulevard.Kits.Cameras;
+using Boulevard.Game.Arrival;
 using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Missions;
@@ -70,7 +71,7 @@ public sealed class FrontTest : Component, IFrameStep
         }
 
         Log.Info(a ? "speed bar True" : "speed bar False");
-        if (isInTrigger && ControlInputs.Crouch)
+        if (isInTrigger && GameControl.crouch)
         {
             Colour(Hidden);
             return;

@@ -132,7 +132,7 @@ public sealed class NightStoryTests : IClassFixture<NightSceneFixture>
         Bounds sar = Host.FindFirst<SarTrigger>()!.Get<BoxCollider>()!.Bounds;
         Bounds finish = Host.FindFirst<Finish>()!.Get<BoxCollider>()!.Bounds;
         var points = new List<Vector3> { departure.tuft.Transform.Position };
-        points.AddRange(departure.path);
+        points.AddRange(departure.Path);
         bool throughSar = false, throughFinish = false;
         for (int i = 1; i < points.Count; i++)
         {
@@ -150,7 +150,7 @@ public sealed class NightStoryTests : IClassFixture<NightSceneFixture>
 
         // Boarding puts the street interface away, but not the end card the flight shows.
         SceneObject endCard = Host.FindFirst<SarTrigger>()!.canvas!;
-        Assert.NotEmpty(departure.hideOnBoard);
-        Assert.DoesNotContain(departure.hideOnBoard, o => endCard.Transform.IsChildOf(o.Transform));
+        Assert.NotEmpty(departure.HideOnBoard);
+        Assert.DoesNotContain(departure.HideOnBoard, o => endCard.Transform.IsChildOf(o.Transform));
     }
 }

@@ -5,7 +5,6 @@ using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -93,7 +92,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         Assert.Equal(1000, host.Profile.GetInt(ProfileKeys.Currency));
         Assert.True(spawner.cter!.IsActive);
         Assert.True(spawner.logo!.IsActive);
-        Assert.True(ControlInputs.Crouch);
+        Assert.True(GameControl.crouch);
         Assert.Same(spawner.Character.Transform, cam.target);
     }
 

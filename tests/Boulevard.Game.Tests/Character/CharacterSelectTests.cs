@@ -59,7 +59,7 @@ public sealed class CharacterSelectTests : IDisposable
         select.audioSource.StartsPlaying = false;
         select.clip1 = AudioClip.Synthesize("music", 1f, _ => 0f);
         var hover = AudioClip.Synthesize("Hover", 0.1f, _ => 0.1f);
-        select.hoverClip = hover;
+        select.HoverClip = hover;
         SceneObject overlay = host.CreateObject("CanvasMtecum");
         overlay.IsActive = false;
         select.CanvasMtecum = overlay;

@@ -6,6 +6,7 @@ using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
+using Boulevard.Game.Arrival;
 using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Tests.Missions;
@@ -83,7 +84,7 @@ public sealed class FrontTestTests : IDisposable
     {
         Watch w = Build(new Vector3(x, 0f, z));
         w.Test.isInTrigger = inTrigger;
-        ControlInputs.Crouch = crouch;
+        GameControl.crouch = crouch;
         w.Host.Step();
         Assert.Equal(bar, w.Bar.Value, 2);
         Color expected = colour switch
