@@ -296,7 +296,7 @@ internal sealed class CityGeneration
     private void AddDoor(string name, string level, int code, Vector3 position, float yaw, int building, Vector3 exit)
     {
         // The trigger stands in front of the door, two metres deep, four wide, two high.
-        float r = yaw * Rotations.Deg2Rad;
+        float r = yaw * Rotations.RadiansPerDegree;
         var outward = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
         Vector3 center = position + outward * 1f + new Vector3(0f, 1f, 0f);
         Vector3 extents = MathF.Abs(outward.X) > 0.5f ? new Vector3(1f, 1f, 2f) : new Vector3(2f, 1f, 1f);
@@ -541,7 +541,7 @@ internal sealed class CityGeneration
                     continue;
                 }
 
-                float r = yaw * Rotations.Deg2Rad;
+                float r = yaw * Rotations.RadiansPerDegree;
                 var arm = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * StreetLamp.ArmLength;
                 parts.Lamps.Add(new StreetLamp(b, yaw, b + arm + new Vector3(0f, StreetLamp.PostHeight, 0f), CityLevels.AreaAt(b.X, b.Z)));
             }

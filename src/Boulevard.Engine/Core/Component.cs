@@ -101,7 +101,7 @@ public abstract class Component
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of game time, unless this component is destroyed first.</summary>
-    public void Invoke(Action action, float delaySeconds) => Host.Scheduler.After(delaySeconds, action, this);
+    public void After(float delaySeconds, Action action) => Host.Scheduler.After(delaySeconds, action, this);
 
     public void CancelDelayedCalls()
     {

@@ -73,7 +73,7 @@ public sealed class TemplatePoolTests
         TemplatePool pool = host.Templates.Pool("man_0")!;
         SceneObject man = pool.Take(Vector3.Zero, Quaternion.Identity);
         bool fired = false;
-        man.Get<RigidBody>()!.Invoke(() => fired = true, 0.5f);
+        man.Get<RigidBody>()!.After(0.5f, () => fired = true);
         pool.Return(man);
         pool.Take(Vector3.Zero, Quaternion.Identity);
         host.RunFrames(60);

@@ -18,8 +18,8 @@ public sealed class AdvertisingManagerTests : IDisposable
         host.HeadlessPlatform.Kind = kind;
         settings?.Invoke(AdServices.Of(host).Settings);
         host.Scenes.SetBuildList(new[] { "Menu", "MainMenu", "Creator", "Night" });
-        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").AddComponent<AdvertisingManager>());
-        host.Scenes.Register("Night", s => s.CreateObject("Advertising").AddComponent<AdvertisingManager>());
+        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").Add<AdvertisingManager>());
+        host.Scenes.Register("Night", s => s.CreateObject("Advertising").Add<AdvertisingManager>());
         host.Scenes.Load("Menu");
         host.RunSeconds(1);
         return host;

@@ -1,7 +1,7 @@
 namespace Boulevard.Engine.Animation;
 
 /// <summary>One test of a transition on a parameter's value.</summary>
-public readonly record struct AnimatorCondition(string Parameter, ConditionMode Mode, float Threshold)
+public readonly record struct TransitionCondition(string Parameter, ConditionMode Mode, float Threshold)
 {
     public bool Holds(float value, ParameterKind kind) => Mode switch
     {

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
+using Boulevard.Kits.Traffic;
 
-namespace Boulevard.Kits.Traffic;
+namespace Boulevard.TestSupport;
 
 /// <summary>
-/// Traffic built in code for test scenes, benchmarks and the developer window: a car laid out like the
-/// vehicle templates (root at road level with a rigid body, a "Body" box and the four "Wheel_" children)
-/// and a grid of two-way streets. Real cities come from content; these stand in where there is none.
+/// Traffic built in code for test scenes and benchmarks: a car laid out like the vehicle templates
+/// (root at road level with a rigid body, a "Body" box and the four "Wheel_" children) and a grid of
+/// two-way streets. Real cities come from content; these stand in where there is none.
 /// </summary>
 public static class TrafficScenes
 {
@@ -19,7 +20,7 @@ public static class TrafficScenes
         SceneObject car = host.CreateObject(name);
         car.Tag = "Vehicle";
         car.Transform.SetPositionAndRotation(position + new Vector3(0, 0.05f, 0), Rotations.Yaw(yawDegrees));
-        BoxCollider box = car.AddComponent<BoxCollider>();
+        BoxCollider box = car.Add<BoxCollider>();
         box.Size = CarBodySize;
         box.Center = new Vector3(0, 0.85f, 0);
         Child(host, car, "Body", new Vector3(0, 0.85f, 0));
@@ -27,10 +28,10 @@ public static class TrafficScenes
         Child(host, car, "Wheel_FR", new Vector3(0.8f, 0.34f, 1.3f));
         Child(host, car, "Wheel_RL", new Vector3(-0.8f, 0.34f, -1.3f));
         Child(host, car, "Wheel_RR", new Vector3(0.8f, 0.34f, -1.3f));
-        car.AddComponent<RigidBody>();
-        AIDriver driver = car.AddComponent<AIDriver>();
-        driver.status = status;
-        return car.AddComponent<CarController>();
+        car.Add<RigidBody>();
+        AIDriver driver = car.Add<AIDriver>();
+        driver.Status = status;
+        return car.Add<CarController>();
     }
 
     /// <summary>
@@ -47,8 +48,8 @@ public static class TrafficScenes
             {
                 SceneObject o = host.CreateObject($"node {x},{z}");
                 o.Transform.Position = origin + new Vector3(x * spacing, 0, z * spacing);
-                WaypointNode n = o.AddComponent<WaypointNode>();
-                n.laneWidth = laneWidth;
+                WaypointNode n = o.Add<WaypointNode>();
+                n.LaneWidth = laneWidth;
                 nodes[x, z] = n;
             }
         }
@@ -58,11 +59,11 @@ public static class TrafficScenes
             for (int z = 0; z < rows; z++)
             {
                 WaypointNode n = nodes[x, z];
-                n.nextNode = x + 1 < columns ? nodes[x + 1, z].Transform : null;
-                n.previousNode = x > 0 ? nodes[x - 1, z].Transform : null;
+                n.NextNode = x + 1 < columns ? nodes[x + 1, z].Transform : null;
+                n.PreviousNode = x > 0 ? nodes[x - 1, z].Transform : null;
                 if (z + 1 < rows)
                 {
-                    n.junctionNodes.Add(nodes[x, z + 1].Transform);
+                    n.JunctionNodes.Add(nodes[x, z + 1].Transform);
                 }
             }
         }
@@ -73,17 +74,17 @@ public static class TrafficScenes
     /// <summary>Puts <paramref name="car"/> in its lane at <paramref name="from"/>, heading for <paramref name="to"/>.</summary>
     public static void StartOnRoad(CarController car, WaypointNode from, WaypointNode to)
     {
-        AIDriver ai = car.SceneObject.GetComponent<AIDriver>()!;
+        AIDriver ai = car.SceneObject.Get<AIDriver>()!;
         from.CanDriveTo(to, out bool along);
         bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
-        ai.laneSide = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : WaypointNode.RightLane;
-        ai.travelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
-        ai.currentNode = from.Transform;
-        ai.nextNode = to.Transform;
+        ai.LaneSide = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : WaypointNode.RightLane;
+        ai.TravelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
+        ai.CurrentNode = from.Transform;
+        ai.NextNode = to.Transform;
         Vector3 d = to.Position - from.Position;
-        Vector3 side = WaypointNode.RightOf(d) * from.LaneOffset(ai.laneSide, twoWay) * (along ? 1f : -1f);
+        Vector3 side = WaypointNode.RightOf(d) * from.LaneOffset(ai.LaneSide, twoWay) * (along ? 1f : -1f);
         Transform t = car.Transform;
-        t.SetPositionAndRotation(from.Position + side + new Vector3(0, 0.05f, 0), Rotations.LookRotation(new Vector3(d.X, 0, d.Z)));
+        t.SetPositionAndRotation(from.Position + side + new Vector3(0, 0.05f, 0), Rotations.Facing(new Vector3(d.X, 0, d.Z)));
     }
 
     private static void Child(GameHost host, SceneObject parent, string name, Vector3 local)

@@ -5,18 +5,18 @@ namespace Boulevard.Engine.Animation;
 /// holds and, with an exit time, once the source's normalized time has reached it. Built fluently:
 /// <c>layer.AddTransition("Idle", "Walk").Greater("Speed", 0.1f).Fade(0.2f)</c>.
 /// </summary>
-public sealed class AnimatorTransition
+public sealed class StateTransition
 {
-    private readonly List<AnimatorCondition> conditions = new();
+    private readonly List<TransitionCondition> conditions = new();
 
-    internal AnimatorTransition(string destination)
+    internal StateTransition(string destination)
     {
         Destination = destination;
     }
 
     public string Destination { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+    public IReadOnlyList<TransitionCondition> Conditions => conditions;
 
     public bool HasExitTime { get; private set; }
 
@@ -36,44 +36,44 @@ public sealed class AnimatorTransition
 
     internal int[] ConditionIndices { get; set; } = [];
 
-    public AnimatorTransition When(string parameter, ConditionMode mode, float threshold = 0f)
+    public StateTransition When(string parameter, ConditionMode mode, float threshold = 0f)
     {
-        conditions.Add(new AnimatorCondition(parameter, mode, threshold));
+        conditions.Add(new TransitionCondition(parameter, mode, threshold));
         return this;
     }
 
-    public AnimatorTransition If(string parameter) => When(parameter, ConditionMode.If);
+    public StateTransition If(string parameter) => When(parameter, ConditionMode.If);
 
-    public AnimatorTransition IfNot(string parameter) => When(parameter, ConditionMode.IfNot);
+    public StateTransition IfNot(string parameter) => When(parameter, ConditionMode.IfNot);
 
-    public AnimatorTransition Greater(string parameter, float threshold) => When(parameter, ConditionMode.Greater, threshold);
+    public StateTransition Greater(string parameter, float threshold) => When(parameter, ConditionMode.Greater, threshold);
 
-    public AnimatorTransition Less(string parameter, float threshold) => When(parameter, ConditionMode.Less, threshold);
+    public StateTransition Less(string parameter, float threshold) => When(parameter, ConditionMode.Less, threshold);
 
-    public AnimatorTransition EqualTo(string parameter, float value) => When(parameter, ConditionMode.Equals, value);
+    public StateTransition EqualTo(string parameter, float value) => When(parameter, ConditionMode.Equals, value);
 
-    public AnimatorTransition NotEqualTo(string parameter, float value) => When(parameter, ConditionMode.NotEqual, value);
+    public StateTransition NotEqualTo(string parameter, float value) => When(parameter, ConditionMode.NotEqual, value);
 
-    public AnimatorTransition AtExitTime(float normalizedTime)
+    public StateTransition AtExitTime(float normalizedTime)
     {
         HasExitTime = true;
         ExitTime = normalizedTime;
         return this;
     }
 
-    public AnimatorTransition Fade(float seconds)
+    public StateTransition Fade(float seconds)
     {
         Duration = Math.Max(0f, seconds);
         return this;
     }
 
-    public AnimatorTransition StartAt(float normalizedTime)
+    public StateTransition StartAt(float normalizedTime)
     {
         Offset = normalizedTime;
         return this;
     }
 
-    public AnimatorTransition AllowSelf()
+    public StateTransition AllowSelf()
     {
         CanTransitionToSelf = true;
         return this;

@@ -1,13 +1,13 @@
 namespace Boulevard.Engine.Animation;
 
 /// <summary>A layer of a controller graph: its states, the transitions between them and its weight over the layers below.</summary>
-public sealed class AnimatorLayer
+public sealed class StateLayer
 {
-    private readonly List<AnimatorState> states = new();
+    private readonly List<GraphState> states = new();
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
-    private readonly List<AnimatorTransition> anyState = new();
+    private readonly List<StateTransition> anyState = new();
 
-    internal AnimatorLayer(string name, int index)
+    internal StateLayer(string name, int index)
     {
         Name = name;
         Index = index;
@@ -27,42 +27,42 @@ public sealed class AnimatorLayer
     /// <summary>The state entered when the controller starts: the first state added unless set.</summary>
     public string? DefaultState { get; set; }
 
-    public IReadOnlyList<AnimatorState> States => states;
+    public IReadOnlyList<GraphState> States => states;
 
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyState;
+    public IReadOnlyList<StateTransition> AnyStateTransitions => anyState;
 
     /// <summary>A state that plays <paramref name="clip"/> (null: a state that holds the pose).</summary>
-    public AnimatorState AddState(string name, AnimationClip? clip)
+    public GraphState AddState(string name, AnimationClip? clip)
     {
         if (byName.ContainsKey(name))
         {
             throw new ArgumentException($"Layer '{Name}' already has a state '{name}'.", nameof(name));
         }
 
-        var s = new AnimatorState(name, states.Count, clip);
+        var s = new GraphState(name, states.Count, clip);
         byName[name] = s.Index;
         states.Add(s);
         return s;
     }
 
     /// <summary>A state whose clip is chosen by <paramref name="parameter"/>, e.g. "Drive Car" by "CarStatus".</summary>
-    public AnimatorState AddSelectorState(string name, string parameter, params (float Value, AnimationClip Clip)[] clips) =>
+    public GraphState AddSelectorState(string name, string parameter, params (float Value, AnimationClip Clip)[] clips) =>
         AddState(name, null).SelectBy(parameter, clips);
 
-    public AnimatorTransition AddTransition(string from, string to)
+    public StateTransition AddTransition(string from, string to)
     {
-        AnimatorState source = FindState(from) ?? throw new ArgumentException($"Layer '{Name}' has no state '{from}'.", nameof(from));
+        GraphState source = FindState(from) ?? throw new ArgumentException($"Layer '{Name}' has no state '{from}'.", nameof(from));
         return source.AddTransition(to);
     }
 
-    public AnimatorTransition AddAnyStateTransition(string to)
+    public StateTransition AddAnyStateTransition(string to)
     {
-        var t = new AnimatorTransition(to);
+        var t = new StateTransition(to);
         anyState.Add(t);
         return t;
     }
 
-    public AnimatorState? FindState(string name) => byName.TryGetValue(name, out int i) ? states[i] : null;
+    public GraphState? FindState(string name) => byName.TryGetValue(name, out int i) ? states[i] : null;
 
     public int IndexOf(string name) => byName.TryGetValue(name, out int i) ? i : -1;
 }

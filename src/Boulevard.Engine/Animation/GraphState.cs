@@ -5,12 +5,12 @@ namespace Boulevard.Engine.Animation;
 /// (the entry whose value is nearest the parameter's), so that changing the parameter changes the
 /// clip at once while the state and its normalized time stay.
 /// </summary>
-public sealed class AnimatorState
+public sealed class GraphState
 {
-    private readonly List<AnimatorTransition> transitions = new();
+    private readonly List<StateTransition> transitions = new();
     private readonly List<(float Value, AnimationClip Clip)> choices = new();
 
-    internal AnimatorState(string name, int index, AnimationClip? clip)
+    internal GraphState(string name, int index, AnimationClip? clip)
     {
         Name = name;
         Index = index;
@@ -31,18 +31,18 @@ public sealed class AnimatorState
 
     public float Speed { get; set; } = 1f;
 
-    public IReadOnlyList<AnimatorTransition> Transitions => transitions;
+    public IReadOnlyList<StateTransition> Transitions => transitions;
 
     internal int SelectorIndex { get; set; } = -1;
 
-    public AnimatorState SelectBy(string parameter, params (float Value, AnimationClip Clip)[] clips)
+    public GraphState SelectBy(string parameter, params (float Value, AnimationClip Clip)[] clips)
     {
         Selector = parameter;
         choices.AddRange(clips);
         return this;
     }
 
-    public AnimatorState WithSpeed(float speed)
+    public GraphState WithSpeed(float speed)
     {
         Speed = speed;
         return this;
@@ -71,9 +71,9 @@ public sealed class AnimatorState
         return choices[best].Clip;
     }
 
-    internal AnimatorTransition AddTransition(string destination)
+    internal StateTransition AddTransition(string destination)
     {
-        var t = new AnimatorTransition(destination);
+        var t = new StateTransition(destination);
         transitions.Add(t);
         return t;
     }

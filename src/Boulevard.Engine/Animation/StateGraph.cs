@@ -5,26 +5,26 @@ namespace Boulevard.Engine.Animation;
 /// shared by every character that uses it; each <see cref="AnimationController"/> keeps its own
 /// parameter values and playback.
 /// </summary>
-public sealed class AnimatorGraph
+public sealed class StateGraph
 {
-    private readonly List<AnimatorParameter> parameters = new();
+    private readonly List<GraphParameter> parameters = new();
     private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
-    private readonly List<AnimatorLayer> layers = new();
+    private readonly List<StateLayer> layers = new();
     private bool resolved;
 
-    public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    public IReadOnlyList<GraphParameter> Parameters => parameters;
 
-    public IReadOnlyList<AnimatorLayer> Layers => layers;
+    public IReadOnlyList<StateLayer> Layers => layers;
 
-    public AnimatorGraph Float(string name, float value = 0f) => Parameter(name, ParameterKind.Float, value);
+    public StateGraph Float(string name, float value = 0f) => Parameter(name, ParameterKind.Float, value);
 
-    public AnimatorGraph Int(string name, int value = 0) => Parameter(name, ParameterKind.Int, value);
+    public StateGraph Int(string name, int value = 0) => Parameter(name, ParameterKind.Int, value);
 
-    public AnimatorGraph Bool(string name, bool value = false) => Parameter(name, ParameterKind.Bool, value ? 1f : 0f);
+    public StateGraph Bool(string name, bool value = false) => Parameter(name, ParameterKind.Bool, value ? 1f : 0f);
 
-    public AnimatorGraph Trigger(string name) => Parameter(name, ParameterKind.Trigger, 0f);
+    public StateGraph Trigger(string name) => Parameter(name, ParameterKind.Trigger, 0f);
 
-    public AnimatorGraph Parameter(string name, ParameterKind kind, float defaultValue)
+    public StateGraph Parameter(string name, ParameterKind kind, float defaultValue)
     {
         if (parameterIndex.ContainsKey(name))
         {
@@ -32,21 +32,21 @@ public sealed class AnimatorGraph
         }
 
         parameterIndex[name] = parameters.Count;
-        parameters.Add(new AnimatorParameter(name, kind, defaultValue));
+        parameters.Add(new GraphParameter(name, kind, defaultValue));
         resolved = false;
         return this;
     }
 
-    public AnimatorLayer AddLayer(string name = "Base Layer")
+    public StateLayer AddLayer(string name = "Base Layer")
     {
-        var layer = new AnimatorLayer(name, layers.Count);
+        var layer = new StateLayer(name, layers.Count);
         layers.Add(layer);
         resolved = false;
         return layer;
     }
 
     /// <summary>The first layer, made on first use: most graphs have only one.</summary>
-    public AnimatorLayer Base => layers.Count > 0 ? layers[0] : AddLayer();
+    public StateLayer Base => layers.Count > 0 ? layers[0] : AddLayer();
 
     public int ParameterIndex(string name) => parameterIndex.TryGetValue(name, out int i) ? i : -1;
 
@@ -58,9 +58,9 @@ public sealed class AnimatorGraph
             return;
         }
 
-        foreach (AnimatorLayer layer in layers)
+        foreach (StateLayer layer in layers)
         {
-            foreach (AnimatorState s in layer.States)
+            foreach (GraphState s in layer.States)
             {
                 s.SelectorIndex = s.Selector is null ? -1 : ParameterIndex(s.Selector);
                 if (s.Selector is not null && s.SelectorIndex < 0)
@@ -68,13 +68,13 @@ public sealed class AnimatorGraph
                     throw new InvalidOperationException($"State '{s.Name}' chooses its clip by '{s.Selector}', which is not a parameter of the graph.");
                 }
 
-                foreach (AnimatorTransition t in s.Transitions)
+                foreach (StateTransition t in s.Transitions)
                 {
                     Link(layer, t, s.Name);
                 }
             }
 
-            foreach (AnimatorTransition t in layer.AnyStateTransitions)
+            foreach (StateTransition t in layer.AnyStateTransitions)
             {
                 Link(layer, t, "any state");
             }
@@ -83,7 +83,7 @@ public sealed class AnimatorGraph
         resolved = true;
     }
 
-    private void Link(AnimatorLayer layer, AnimatorTransition t, string from)
+    private void Link(StateLayer layer, StateTransition t, string from)
     {
         t.DestinationIndex = layer.IndexOf(t.Destination);
         if (t.DestinationIndex < 0)
@@ -94,7 +94,7 @@ public sealed class AnimatorGraph
         var indices = new int[t.Conditions.Count];
         for (int i = 0; i < indices.Length; i++)
         {
-            AnimatorCondition c = t.Conditions[i];
+            TransitionCondition c = t.Conditions[i];
             indices[i] = ParameterIndex(c.Parameter);
             if (indices[i] < 0)
             {
