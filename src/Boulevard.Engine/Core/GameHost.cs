@@ -156,6 +156,7 @@ public class GameHost
     /// </summary>
     public void Shutdown()
     {
+        Log.FlushRepeats();
         Profile.Commit(wait: true);
     }
 
