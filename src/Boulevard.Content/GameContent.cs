@@ -16,30 +16,46 @@ public static class GameContent
         host.Scenes.SetBuildList(SceneNames.BuildList);
         foreach (string name in SceneNames.BuildList)
         {
-            host.Scenes.Register(name, scene => BuildPlaceholder(scene, name));
+            Register(host, name, scene => BuildPlaceholder(scene, name));
         }
 
-        host.Scenes.Register(SceneNames.Night, scene => CityScene.Build(scene, CityLighting.Night));
-        host.Scenes.Register(SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
-        host.Scenes.Register(SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
-
-        // The first scene carries the advertising manager, which then lives for the whole run.
-        host.Scenes.Register(SceneNames.Menu, BuildMenuPlaceholder);
-        host.Scenes.Register(SceneNames.MainMenu, BuildMenuPlaceholder);
+        Register(host, SceneNames.Night, scene => CityScene.Build(scene, CityLighting.Night));
+        Register(host, SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
+        Register(host, SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
+        Register(host, SceneNames.Creator, CreatorScene.Build);
+        Register(host, SceneNames.LoadingScreen, BuildLoading);
+        Register(host, SceneNames.Menu, BuildMenuPlaceholder);
+        Register(host, SceneNames.MainMenu, BuildMenuPlaceholder);
     }
+
+    /// <summary>
+    /// Every scene carries an advertising manager, so a run started in any of them (--scene) has one:
+    /// the first becomes the one for the whole run, and the later ones remove themselves.
+    /// </summary>
+    private static void Register(GameHost host, string name, Action<Scene> build) =>
+        host.Scenes.Register(name, scene =>
+        {
+            scene.CreateObject("Advertising").Add<AdvertisingManager>();
+            build(scene);
+        });
 
     private static void BuildMenuPlaceholder(Scene scene)
     {
-        scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
-        scene.CreateObject("Start").AddComponent<MenuPlaceholder>();
+        scene.CreateObject("Start").Add<MenuPlaceholder>();
         SceneObject card = scene.CreateObject("Placeholder");
-        PlaceholderCard text = card.AddComponent<PlaceholderCard>();
+        PlaceholderCard text = card.Add<PlaceholderCard>();
         text.Title = "Boulevard";
-        text.Hint = "Press Enter to arrive in the city at night";
+        text.Hint = "Press Enter to start a new game";
+    }
+
+    private static void BuildLoading(Scene scene)
+    {
+        scene.CreateObject("Loading").Add<LoadingHandOff>();
+        scene.CreateObject("Placeholder").Add<PlaceholderCard>().Title = "Loading";
     }
 
     private static void BuildPlaceholder(Scene scene, string title)
     {
-        scene.CreateObject("Placeholder").AddComponent<PlaceholderCard>().Title = title;
+        scene.CreateObject("Placeholder").Add<PlaceholderCard>().Title = title;
     }
 }

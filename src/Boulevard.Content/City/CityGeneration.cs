@@ -29,7 +29,7 @@ internal sealed class CityGeneration
 
     public CityGeneration(int seed)
     {
-        this.Seed = seed;
+        this.seed = seed;
         random = new SeededRandom(seed);
     }
 

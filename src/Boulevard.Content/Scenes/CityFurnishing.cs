@@ -14,12 +14,17 @@ public static class CityFurnishing
         world.FreeCamera.Enabled = false;
         world.Camera.Enabled = false;
 
-        game.Traffic.areaCreated = new bool[world.AreaFlagCount];
+        if (world.Lighting == CityLighting.Night)
+        {
+            NightStory.Build(scene, world.Plan, game);
+        }
+
+        game.Traffic.AreaCreated = new bool[world.AreaFlagCount];
         foreach (int id in world.AreaClones.Keys)
         {
-            if (id >= 0 && id < game.Traffic.areaCreated.Length)
+            if (id >= 0 && id < game.Traffic.AreaCreated.Length)
             {
-                game.Traffic.areaCreated[id] = true;
+                game.Traffic.AreaCreated[id] = true;
             }
         }
     }

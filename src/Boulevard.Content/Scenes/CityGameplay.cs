@@ -43,7 +43,9 @@ public static class CityGameplay
         arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
         arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
 
-        spawnerObject.Add<DeveloperKeys>().arrival = arrival;
+        DeveloperKeys developer = spawnerObject.Add<DeveloperKeys>();
+        developer.arrival = arrival;
+        developer.Waypoints = waypoints;
         AddFallGuard(scene, plan);
         ParkVehicles(host, plan);
         BuildCoaster(host, scene, CoasterSpot(plan));
@@ -73,10 +75,10 @@ public static class CityGameplay
     private static void AddFallGuard(Scene scene, CityPlan plan)
     {
         FallGuard guard = scene.CreateObject("FallGuard").Add<FallGuard>();
-        guard.floorY = CityLevels.LowestGroundY - FallMargin;
+        guard.FloorY = CityLevels.LowestGroundY - FallMargin;
         // The showroom and the creator's studio are rooms far below the streets, meant to be there.
         Bounds room = plan.Showroom.Room;
-        guard.rooms.Add(new Bounds(room.Center, room.Extents + new Vector3(2f, 2f, 2f)));
+        guard.Rooms.Add(new Bounds(room.Center, room.Extents + new Vector3(2f, 2f, 2f)));
     }
 
     /// <summary>How far under the lowest ground a body may be before it counts as fallen out of the world.</summary>

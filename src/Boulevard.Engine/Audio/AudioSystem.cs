@@ -10,6 +10,8 @@ namespace Boulevard.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IAnimationSystem
 {
+    public int Order => EngineSystemOrder.Audio;
+
     private readonly GameHost host;
     private readonly List<AudioSource?> live = new();
     private IAudioBackend backend;
@@ -50,7 +52,7 @@ public sealed class AudioSystem : IAnimationSystem
         for (int i = 0; i < live.Count; i++)
         {
             AudioSource? s = live[i];
-            if (s is null || !s.IsActiveAndEnabled)
+            if (s is null || !s.IsLive)
             {
                 continue;
             }

@@ -137,7 +137,7 @@ public sealed class SceneManager
                 continue;
             }
 
-            if (!op.AllowSceneActivation)
+            if (!op.ActivateWhenReady)
             {
                 continue;
             }
@@ -170,7 +170,7 @@ public sealed class SceneManager
             return null;
         }
 
-        var op = new SceneLoadOperation(name, mode) { AllowSceneActivation = allowActivation };
+        var op = new SceneLoadOperation(name, mode) { ActivateWhenReady = allowActivation };
         if (!async && !host.InFrame)
         {
             Perform(op);

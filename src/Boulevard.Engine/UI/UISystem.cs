@@ -25,6 +25,8 @@ namespace Boulevard.Engine.UI;
 /// </summary>
 public sealed class UISystem : IFrameStartSystem
 {
+    public int Order => EngineSystemOrder.UI;
+
     private readonly GameHost host;
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> frameList = new();

@@ -10,6 +10,8 @@ namespace Boulevard.Kits.Ads;
 /// </summary>
 public sealed class AdServices : IFrameStartSystem
 {
+    public int Order => EngineSystemOrder.Services;
+
     private readonly GameHost host;
     private readonly List<Pending> queue = new();
     private readonly List<Pending> due = new();

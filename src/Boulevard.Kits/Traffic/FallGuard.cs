@@ -15,13 +15,13 @@ namespace Boulevard.Kits.Traffic;
 public sealed class FallGuard : Component, IFixedStep
 {
     /// <summary>Below this height nothing stands on ground: the lowest ground of the scene less a margin.</summary>
-    public float floorY = -10f;
+    public float FloorY = -10f;
 
     /// <summary>Rooms under the floor where bodies belong.</summary>
-    public List<Bounds> rooms = new();
+    public List<Bounds> Rooms = new();
 
     /// <summary>Put back this far above the road node or the walkable point, to settle onto it.</summary>
-    public float dropHeight = 0.5f;
+    public float DropHeight = 0.5f;
 
     private readonly List<WaypointNode> nodes = new();
 
@@ -35,7 +35,7 @@ public sealed class FallGuard : Component, IFixedStep
         for (int i = 0; i < bodies.Count; i++)
         {
             RigidBody body = bodies[i];
-            if (body.IsKinematic || body.Transform.Position.Y >= floorY || InRoom(body.Transform.Position))
+            if (body.IsKinematic || body.Transform.Position.Y >= FloorY || InRoom(body.Transform.Position))
             {
                 continue;
             }
@@ -46,9 +46,9 @@ public sealed class FallGuard : Component, IFixedStep
 
     private bool InRoom(Vector3 p)
     {
-        for (int i = 0; i < rooms.Count; i++)
+        for (int i = 0; i < Rooms.Count; i++)
         {
-            if (rooms[i].Contains(p))
+            if (Rooms[i].Contains(p))
             {
                 return true;
             }
@@ -68,7 +68,7 @@ public sealed class FallGuard : Component, IFixedStep
             return;
         }
 
-        t.SetPositionAndRotation(to + new Vector3(0f, dropHeight, 0f), Rotations.Yaw(yaw));
+        t.SetPositionAndRotation(to + new Vector3(0f, DropHeight, 0f), Rotations.Yaw(yaw));
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         PutBack++;
@@ -125,7 +125,7 @@ public sealed class FallGuard : Component, IFixedStep
         for (float reach = 25f; reach <= 1600f; reach *= 4f)
         {
             // The fall's depth would count against every point alike: search from where it left the ground's level.
-            if (mesh.NearestPoint(fell with { Y = floorY }, reach + MathF.Abs(floorY) + 10f, out NavMeshHit hit))
+            if (mesh.NearestPoint(fell with { Y = FloorY }, reach + MathF.Abs(FloorY) + 10f, out NavMeshHit hit))
             {
                 point = hit.Position;
                 return true;

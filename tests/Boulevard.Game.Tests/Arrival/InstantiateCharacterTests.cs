@@ -3,8 +3,8 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -35,7 +35,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         return root;
     }
 
-    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false)
+    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false, Action<HeadlessHost, InstantiateCharacter>? set = null)
     {
         var host = HeadlessHost.ForTests();
         host.Templates.Register("Character0", () => CharacterTemplate("Character0"));
@@ -73,6 +73,7 @@ public sealed class InstantiateCharacterTests : IDisposable
             spawner.hudManager = host.CreateObject("WaypointHud").Add<WaypointHud>();
         }
 
+        set?.Invoke(host, spawner);
         host.Step();
         return (host, spawner, follow);
     }
@@ -98,7 +99,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         Assert.True(spawner.cter!.IsActive);
         Assert.True(spawner.logo!.IsActive);
         Assert.True(spawner.anim0!.Enabled && spawner.anim1!.Enabled);
-        Assert.True(ControlInputs.Crouch);
+        Assert.True(GameControl.crouch);
         Assert.Same(spawner.Character.Transform, cam.target);
     }
 
@@ -198,5 +199,24 @@ public sealed class InstantiateCharacterTests : IDisposable
 
         Assert.Single(areas);
         Assert.True(host.FindFirst<TrafficManager>()!.AreaCreated[5]);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void BothWatcherTestsOrNeitherAreGivenTheCharacter(bool first, bool second)
+    {
+        FrontTest? a = null, b = null;
+        (_, InstantiateCharacter spawner, _) = City(p => p.SetInt(ProfileKeys.FirstTime, 1), set: (host, s) =>
+        {
+            a = host.CreateObject("Watcher0").Add<FrontTest>();
+            b = host.CreateObject("Watcher1").Add<FrontTest>();
+            s.frontTest = first ? a : null;
+            s.frontTest1 = second ? b : null;
+        });
+        Transform? expected = first && second ? spawner.Character!.Transform : null;
+        Assert.Same(expected, a!.target);
+        Assert.Same(expected, b!.target);
     }
 }

@@ -89,8 +89,8 @@ public sealed class GameUITests : IDisposable
             Component? enabled = camera switch
             {
                 "vehicle" => h.Traffic.vehicleCamera,
-                "helicopter" => h.Traffic.HelicopterCamera,
-                "coaster" => h.Traffic.CoasterCamera,
+                "helicopter" => (ChaseCamera?)h.Traffic.HelicopterCamera,
+                "coaster" => (ChaseCamera?)h.Traffic.CoasterCamera,
                 _ => null,
             };
             if (enabled is not null)
@@ -164,6 +164,21 @@ public sealed class GameUITests : IDisposable
         h.UI.ExitStore();
         Assert.True(h.P.playerControl.IsActive);
         Assert.True(h.P.miniMap!.IsActive);
+    }
+
+    [Fact]
+    public void WithoutAnAdvertisingManagerTheMenuStoreAndAdButtonsStillWork()
+    {
+        Hud h = City();
+        AdvertisingManager.instance!.SceneObject.DestroyNow();
+        Assert.Null(AdvertisingManager.instance);
+        var hub = h.Host.CreateObject("GameControl").Add<Boulevard.Game.Arrival.GameControl>();
+        hub.ShowAd();
+        h.UI.ShowStore();
+        Assert.True(h.P.storeControl!.IsActive);
+        h.UI.Menu();
+        h.Host.Step();
+        Assert.Equal("Menu", h.Host.Scenes.ActiveSceneName);
     }
 
     [Fact]

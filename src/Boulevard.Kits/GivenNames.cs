@@ -1,0 +1,28 @@
+using System.Diagnostics.CodeAnalysis;
+
+// Members that keep the names the game's design gives them (settings filled in by the scenes, button
+// handlers, state fields) rather than the project's PascalCase rule.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.CameraViewSetting.cameraViews")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.CameraViewSetting.distance")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.CameraViewSetting.height")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.PlayerFollowCamera.distance")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.PlayerFollowCamera.lineOfSightMask")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.PlayerFollowCamera.target")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.VehicleFollowCamera.cameraSwitchView")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.VehicleFollowCamera.distance")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.VehicleFollowCamera.height")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.VehicleFollowCamera.lineOfSightMask")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.VehicleFollowCamera.smooth")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Cameras.VehicleFollowCamera.target")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.CarRig.backDoor")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.CarRig.backSitPoint")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.CarRig.door")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.CarRig.id")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.DebugDriveKey.key")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.PedestrianDespawner.distance")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.TrafficManager.vehicleCamera")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.VehicleRig.cameraViewSetting")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.VehicleRig.driver")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.VehicleRig.driving")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.VehicleRig.handleTrigger")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Kits.Traffic.VehicleRig.sitPoint")]
