@@ -64,6 +64,9 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --dump /proc/boulevard-dump.json", "--dump /proc/boulevard-dump.json")]
     [InlineData("--frames 5 --screenshot 3:/proc/boulevard-shot.png", "--screenshot /proc/boulevard-shot.png")]
     [InlineData("--headless --frames x", "--frames wants")]
+    [InlineData("--headless --frames 5 --dump {dir}/CON.json", "'CON' is a device name")]
+    [InlineData("--headless --frames 5 --input {dir}/", "names a folder, not a file")]
+    [InlineData("--frames 5 --screenshot 3:{dir}/shot.png.", "ends with a dot")]
     public void A_run_that_cannot_start_exits_with_2_and_writes_nothing(string line, string message)
     {
         using var temp = new TempFolder();
@@ -97,6 +100,21 @@ public class CommandLineTests
         Assert.StartsWith("usage: boulevard", lines[1]);
         Assert.Equal(["bad.txt", "huge.txt", "overflow.txt", "profile.json"], temp.Contents().Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal("{ broken", File.ReadAllText(profile));
+    }
+
+    [Theory]
+    [InlineData("NUL.json", "'NUL' is a device name")]
+    [InlineData("slot\u0001.json", "control character")]
+    public void A_profile_path_with_an_unsafe_file_name_is_refused_before_anything_is_read(string name, string message)
+    {
+        using var temp = new TempFolder();
+        var error = new StringWriter();
+        int code = App.Run(["--headless", "--frames", "1", "--profile", temp.File(name)], new StringWriter(), error, echoLog: false);
+
+        Assert.Equal(App.BadArguments, code);
+        Assert.Contains(message, error.ToString());
+        Assert.DoesNotContain('\u0001', error.ToString());
+        Assert.Empty(temp.Contents());
     }
 
     [Theory]

@@ -41,8 +41,14 @@ public sealed class DesktopPlatform : IPlatform
 
         foreach (string path in pendingCaptures)
         {
+            if (!ContainedPath.TryPlayerPath(path, out string full, out string problem))
+            {
+                log.Error($"Could not save a screenshot to {ContainedPath.Printable(path)}: {problem}");
+                FailedCaptures++;
+                continue;
+            }
+
             Image image = Raylib.LoadImageFromScreen();
-            string full = Path.GetFullPath(path);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok)

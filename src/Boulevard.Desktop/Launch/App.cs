@@ -32,6 +32,8 @@ public static class App
                 return Ok;
             }
 
+            CheckPlayerPath(options.ProfilePath, "--profile");
+            CheckPlayerPath(options.InputPath, "--input");
             replay = ReadReplay(options.InputPath);
             CheckWritable(options.DumpPath, "--dump");
             CheckWritable(options.RecordPath, "--record");
@@ -140,16 +142,7 @@ public static class App
             return;
         }
 
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new CommandLineException($"{option} {path}: {ex.Message}");
-        }
-
+        string full = CheckPlayerPath(path, option);
         string? folder = Path.GetDirectoryName(full);
         if (Directory.Exists(full))
         {
@@ -176,6 +169,19 @@ public static class App
         {
             throw new CommandLineException($"{option} {path} cannot be written: {ex.Message}");
         }
+    }
+
+    /// <summary>A file the command line names: any folder, but a file name that is safe everywhere (<see cref="ContainedPath"/>).</summary>
+    private static string CheckPlayerPath(string? path, string option)
+    {
+        if (path is null)
+        {
+            return "";
+        }
+
+        return ContainedPath.TryPlayerPath(path, out string full, out string problem)
+            ? full
+            : throw new CommandLineException($"{option} {ContainedPath.Printable(path)}: {problem}");
     }
 
     private static int Fail(TextWriter error, string message)

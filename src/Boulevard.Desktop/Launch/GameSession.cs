@@ -64,7 +64,16 @@ public sealed class GameSession : IDisposable
         // Checked before the profile is read: reading may move a broken profile aside.
         string scene = StartSceneFor(options.Scene);
         RecordingInput? recorder = options.RecordPath is null ? null : new RecordingInput(source);
-        var store = new FileProfileStore(options.ProfilePath ?? FileProfileStore.DefaultPath());
+        FileProfileStore store;
+        try
+        {
+            store = new FileProfileStore(options.ProfilePath ?? FileProfileStore.DefaultPath());
+        }
+        catch (UnsafePathException ex)
+        {
+            throw new CommandLineException("the profile " + ex.Message);
+        }
+
         try
         {
             var profile = new Profile(store, log);

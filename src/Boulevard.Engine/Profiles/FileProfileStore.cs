@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Platform;
 
 namespace Boulevard.Engine.Profiles;
 
@@ -26,9 +27,10 @@ public sealed class FileProfileStore : IProfileStore, IDisposable
     private string? writeProblem;
     private Log? log;
 
+    /// <summary>Throws <see cref="UnsafePathException"/> when the file name is not one that is safe on every system.</summary>
     public FileProfileStore(string path)
     {
-        FilePath = Path.GetFullPath(path);
+        FilePath = ContainedPath.PlayerPath(path);
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "profile writer" };
         writer.Start();
     }

@@ -1,3 +1,5 @@
+using Boulevard.Engine.Platform;
+
 namespace Boulevard.Engine.Core;
 
 /// <summary>Appends every line to a text file, flushed per line so a crash keeps what came before it.</summary>
@@ -5,9 +7,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
 
+    /// <summary>Throws <see cref="UnsafePathException"/> when the file name is not one that is safe on every system.</summary>
     public FileLogSink(string path)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        path = ContainedPath.PlayerPath(path);
+        string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
         {
             Directory.CreateDirectory(dir);
