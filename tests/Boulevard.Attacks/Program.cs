@@ -1,4 +1,5 @@
 using Boulevard.Attacks.Fuzzing;
+using Boulevard.Attacks.Kills;
 
 namespace Boulevard.Attacks;
 
@@ -13,8 +14,13 @@ public static class Program
         {
             case "fuzz":
                 return FuzzCommand.Run(rest, Console.Out, Console.Error);
+            case "kill":
+                return KillCommand.Run(rest, Console.Out, Console.Error);
+            case "kill-child":
+                return KillCommand.RunChild(rest, Console.Out);
             default:
                 Console.Error.WriteLine("usage: Boulevard.Attacks fuzz TARGET [FILE|FOLDER...]");
+                Console.Error.WriteLine("       Boulevard.Attacks kill [--store profile] [--kills N] [--seed N]");
                 return 2;
         }
     }
