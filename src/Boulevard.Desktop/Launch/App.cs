@@ -59,10 +59,18 @@ public static class App
         }
 
         GameSession session;
+        IInputSource devices;
         try
         {
             IPlatform platform = options.Headless ? new HeadlessPlatform() : new DesktopPlatform();
-            IInputSource devices = options.Headless ? new ScriptedInput() : new DeviceInput();
+            if (options.MonkeySeed is int monkeySeed)
+            {
+                // The monkey's seed is the game's too unless --seed says otherwise, so one number replays the run.
+                options.Seed ??= monkeySeed;
+                options.Frames = options.Frames > 0 ? options.Frames : MonkeySoak.DefaultFrames;
+            }
+
+            devices = options.Headless ? new ScriptedInput() : new DeviceInput();
             session = GameSession.Create(options, replay, devices, platform, echoLog);
         }
         catch (CommandLineException ex)
@@ -72,6 +80,11 @@ public static class App
 
         using (session)
         {
+            if (options.MonkeySeed is int seed && devices is ScriptedInput monkeyHands)
+            {
+                return MonkeySoak.Run(session, monkeyHands, seed, options.Frames, output, error);
+            }
+
             if (options.Headless)
             {
                 return RunHeadless(session, error);

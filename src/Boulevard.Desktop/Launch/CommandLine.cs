@@ -18,6 +18,8 @@ public static class CommandLine
           --record FILE           write the actions of this run to FILE
           --dump FILE             write the game state as JSON to FILE at the end
           --screenshot FRAME:PATH save a PNG of frame FRAME (may repeat)
+          --monkey SEED           with --headless: random play through every scene, checked each frame
+                                  (default 216000 frames; exit 1 naming the frame when a check fails)
           --help                  show this
         developer scenes for --scene, outside the build list:
         """ + Environment.NewLine + string.Join(Environment.NewLine, GameSetup.DeveloperScenes.Select(name => "  " + name));
@@ -83,6 +85,9 @@ public static class CommandLine
                 case "--screenshot":
                     o.Screenshots.Add(ParseScreenshot(Value(args, ref i, name, inline)));
                     break;
+                case "--monkey":
+                    o.MonkeySeed = ParseInt(Value(args, ref i, name, inline), name, int.MinValue, int.MaxValue);
+                    break;
                 case "--bench-draw":
                     o.BenchDrawBoxes = ParseInt(Value(args, ref i, name, inline), name, 1, 1_000_000);
                     break;
@@ -99,6 +104,16 @@ public static class CommandLine
         if (o.Headless && o.Screenshots.Count > 0)
         {
             throw new CommandLineException("--screenshot needs a window; it cannot go with --headless");
+        }
+
+        if (o.MonkeySeed is not null && !o.Headless)
+        {
+            throw new CommandLineException("--monkey plays without a window; it needs --headless");
+        }
+
+        if (o.MonkeySeed is not null && o.InputPath is not null)
+        {
+            throw new CommandLineException("--monkey plays its own input; it cannot go with --input");
         }
 
         if (o.InputPath is not null && o.RecordPath is not null && SamePath(o.InputPath, o.RecordPath))

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public List<ScreenshotRequest> Screenshots { get; } = new();
 
+    /// <summary>Play the seeded monkey soak with this seed (headless only).</summary>
+    public int? MonkeySeed { get; set; }
+
     public bool ShowHelp { get; set; }
 
     /// <summary>The hidden drawing benchmark: a grid of this many boxes, one by one and then merged.</summary>
