@@ -117,6 +117,11 @@ public sealed class AdvertisingManager : Component, IFrameStep,
 
     public void OnInitializationComplete()
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         promoInitRetry.Reset();
         Log.Info(InitializationCompleteLine);
         LoadAd();
@@ -124,6 +129,11 @@ public sealed class AdvertisingManager : Component, IFrameStep,
 
     public void OnInitializationFailed(CrossPromoInitializationError error, string message)
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         Log.Info(InitializationFailedPrefix + error + " - " + message);
         Retry(promoInitRetry, InitializeAds);
     }
@@ -132,12 +142,23 @@ public sealed class AdvertisingManager : Component, IFrameStep,
 
     public void OnAdFailedToLoad(string adUnitId, CrossPromoLoadError error, string message)
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         Log.Info("Error loading Ad Unit: " + adUnitId + " - " + error + " - " + message);
         Retry(promoLoadRetry, LoadAd);
     }
 
     public void OnShowFailure(string adUnitId, CrossPromoShowError error, string message)
     {
+        // The service answers a frame later; a manager that went in between (a scene's own copy) has no one to tell.
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         Log.Info("Error showing Ad Unit " + adUnitId + ": " + error + " - " + message);
         LoadAd();
     }
@@ -150,11 +171,18 @@ public sealed class AdvertisingManager : Component, IFrameStep,
     {
     }
 
-    public void OnShowComplete(string adUnitId, CrossPromoShowCompletionState state) => LoadAd();
+    public void OnShowComplete(string adUnitId, CrossPromoShowCompletionState state)
+    {
+        if (!IsDestroyed)
+        {
+            LoadAd();
+        }
+    }
 
     public void FrameStep()
     {
-        if (Input.WasReleased(Key.Escape))
+        // The back key is the one surviving manager's: a scene's own copy lives out its first frame before it goes.
+        if (ReferenceEquals(instance, this) && Input.WasReleased(Key.Escape))
         {
             ShowInterstitial();
             Scenes.Load(0);

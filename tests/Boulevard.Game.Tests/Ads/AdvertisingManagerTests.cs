@@ -99,6 +99,31 @@ public sealed class AdvertisingManagerTests : IDisposable
     }
 
     [Fact]
+    public void ALaterManagerOnItsWayOutNeitherAnswersTheBackKeyNorHearsItsServiceAfterwards()
+    {
+        var host = CityWithManager(settings: s => s.FailInterstitialLoads = true);
+        AdServices ads = AdServices.Of(host);
+        host.Scenes.Load("Night");
+        host.Step();
+        host.Script.Hold(Key.Escape);
+        host.Step();
+
+        // A scene's own manager comes in during a frame and removes itself at that frame's end; the
+        // back key goes up in that very frame, and a card it asked for would be answered a frame later.
+        AdvertisingManager? later = null;
+        host.Scheduler.After(0f, () => later = host.CreateObject("Advertising").Add<AdvertisingManager>());
+        host.Script.Release(Key.Escape);
+        host.Step();
+        host.RunFrames(5);
+
+        Assert.True(later!.IsDestroyed);
+        Assert.Equal(1, ads.CrossPromo.ShowCount);
+        Assert.DoesNotContain("Showing Ad: ", host.Captured.Messages);
+        Assert.Empty(host.Captured.Errors);
+        Assert.Equal("Menu", host.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void FailingServicesAreRetriedWithAGrowingPauseNotEveryFrame()
     {
         var host = CityWithManager(settings: s =>
