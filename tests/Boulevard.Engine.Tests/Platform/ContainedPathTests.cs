@@ -1,5 +1,7 @@
 using System.Text;
+using Boulevard.Engine.Core;
 using Boulevard.Engine.Platform;
+using Boulevard.Engine.Profiles;
 
 namespace Boulevard.Engine.Tests.Platform;
 
@@ -180,6 +182,24 @@ public sealed class ContainedPathTests : IDisposable
         {
             Assert.Contains(reason, problem);
         }
+    }
+
+    [Theory]
+    [InlineData("aux.json")]
+    [InlineData("log\u0007.txt")]
+    public void The_profile_and_the_log_file_refuse_an_unsafe_name_before_touching_the_disk(string name)
+    {
+        string path = Path.Combine(Inside, name);
+        Assert.Throws<UnsafePathException>(() => new FileProfileStore(path));
+        Assert.Throws<UnsafePathException>(() => new FileLogSink(path));
+        Assert.Empty(Directory.GetFileSystemEntries(Inside));
+
+        using (var log = new FileLogSink(Path.Combine(Inside, "game.log")))
+        {
+            log.Write(new LogLine(LogLevel.Info, "a safe name is written"));
+        }
+
+        Assert.Equal("a safe name is written", File.ReadAllText(Path.Combine(Inside, "game.log")).Trim());
     }
 
     [Fact]
