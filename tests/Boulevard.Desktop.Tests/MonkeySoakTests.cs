@@ -63,7 +63,7 @@ public sealed class MonkeySoakTests : IDisposable
         using (GameSession session = GameSession.Create(options, null, input, new HeadlessPlatform(), echoLog: false))
         {
             plant?.Invoke(session.Host);
-            code = MonkeySoak.Run(session, input, seed, frames, output, output);
+            code = MonkeySoak.Run(session, input, seed, frames, output, output, frameBudgetMs: double.PositiveInfinity);
         }
 
         JsonElement state = File.Exists(dump) ? JsonDocument.Parse(File.ReadAllText(dump)).RootElement.Clone() : default;

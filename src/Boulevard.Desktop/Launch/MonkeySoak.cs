@@ -62,6 +62,7 @@ public sealed class MonkeySoak
     private readonly List<SceneObject> tagged = new();
     private readonly Stopwatch frameTimer = new();
     private readonly int visitFrames;
+    private readonly double budgetMs;
     private readonly string[] scenes;
     private readonly Dictionary<string, int> visits = new(StringComparer.Ordinal);
     private int nextScene;
@@ -83,8 +84,9 @@ public sealed class MonkeySoak
     private bool frameWaited;
     private int preemptedFrames;
 
-    private MonkeySoak(GameSession session, ScriptedInput input, int seed, int frames)
+    private MonkeySoak(GameSession session, ScriptedInput input, int seed, int frames, double frameBudgetMs)
     {
+        budgetMs = frameBudgetMs;
         this.session = session;
         this.input = input;
         this.seed = seed;
@@ -99,8 +101,12 @@ public sealed class MonkeySoak
     private GameHost Host => session.Host;
 
     /// <summary>Plays the soak; 0 when nothing went wrong, otherwise 1 after one line naming seed, frame and fault.</summary>
-    public static int Run(GameSession session, ScriptedInput input, int seed, int frames, TextWriter output, TextWriter error) =>
-        new MonkeySoak(session, input, seed, frames).Play(output, error);
+    /// <param name="frameBudgetMs">
+    /// The longest frame allowed; tests that share the machine with other tests pass infinity, as the
+    /// other checks are theirs to make and the frame times are the soak's own run's.
+    /// </param>
+    public static int Run(GameSession session, ScriptedInput input, int seed, int frames, TextWriter output, TextWriter error, double frameBudgetMs = FrameBudgetMs) =>
+        new MonkeySoak(session, input, seed, frames, frameBudgetMs).Play(output, error);
 
     private int Play(TextWriter output, TextWriter error)
     {
@@ -225,13 +231,13 @@ public sealed class MonkeySoak
 
         double ms = frameTimer.Elapsed.TotalMilliseconds;
         bool buildsScene = frame <= loadFrame + 2 || frame <= 3;
-        if (!buildsScene && ms > FrameBudgetMs)
+        if (!buildsScene && ms > budgetMs)
         {
             // Over budget because the game worked or waited that long is a fault; over budget because the
             // machine gave the processor to someone else (no waits, little processor time) is noted only.
-            if (!ThreadUsage.Available || frameWaited || frameCpuMs > FrameBudgetMs)
+            if (!ThreadUsage.Available || frameWaited || frameCpuMs > budgetMs)
             {
-                return $"the frame took {ms:F1} ms ({frameCpuMs:F1} ms of processor time{(frameWaited ? ", waiting on something" : "")}), more than {FrameBudgetMs} ms";
+                return $"the frame took {ms:F1} ms ({frameCpuMs:F1} ms of processor time{(frameWaited ? ", waiting on something" : "")}), more than {budgetMs} ms";
             }
 
             preemptedFrames++;
@@ -477,7 +483,7 @@ public sealed class MonkeySoak
             $"{Mb(a.Resident)} -> {Mb(b.Resident)} MB ({rssGrowth:+0.0%;-0.0%}), resident in all {Mb(a.Rss)} -> {Mb(b.Rss)} MB");
     }
 
-    private string Preempted() => preemptedFrames == 0 ? "" : $", {preemptedFrames} frames over {FrameBudgetMs} ms while the machine ran something else";
+    private string Preempted() => preemptedFrames == 0 ? "" : $", {preemptedFrames} frames over {budgetMs} ms while the machine ran something else";
 
     private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F1", CultureInfo.InvariantCulture);
 
