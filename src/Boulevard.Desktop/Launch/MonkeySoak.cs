@@ -75,6 +75,8 @@ public sealed class MonkeySoak
     private int doorWalks;
     private int boardingTries;
     private int sceneChanges;
+    private int gameSceneChanges;
+    private bool monkeyLoadPending;
     private long quitAskedAt = -1;
     private double worstFrameMs;
     private long worstFrame;
@@ -199,8 +201,16 @@ public sealed class MonkeySoak
         frame++;
         if (Host.Scenes.ActiveScene != before || Host.Scenes.Loaded.Count != loadedBefore)
         {
-            // The game changed scene by itself (a door, the menu, the loading hand-off): that frame builds it.
+            // A scene was built this frame, the monkey's or the game's own (a door, the menu, the loading hand-off).
             loadFrame = frame;
+            if (monkeyLoadPending)
+            {
+                monkeyLoadPending = false;
+            }
+            else
+            {
+                gameSceneChanges++;
+            }
         }
 
         string? problem = Look(frame);
@@ -397,6 +407,7 @@ public sealed class MonkeySoak
         sceneEndsAt = frame + (visitFrames / 2) + random.Next(visitFrames);
         if (frame > 0 && Host.Scenes.Load(name))
         {
+            monkeyLoadPending = true;
             sceneChanges++;
             loadFrame = frame + 1;
         }
@@ -426,7 +437,7 @@ public sealed class MonkeySoak
     private Measurement? Checkpoint(ref long frame, TextWriter error)
     {
         ReleaseAll();
-        Host.Scenes.Load(Host.Scenes.Exists(SceneNames.Night) ? SceneNames.Night : session.StartScene);
+        monkeyLoadPending = Host.Scenes.Load(Host.Scenes.Exists(SceneNames.Night) ? SceneNames.Night : session.StartScene);
         loadFrame = frame + 1;
         for (int i = 0; i < CheckpointFrames; i++)
         {
@@ -436,9 +447,10 @@ public sealed class MonkeySoak
             }
         }
 
+        // The aggressive collection also hands the collector's emptied pages back to the system.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         long heap = GC.GetTotalMemory(forceFullCollection: false);
@@ -467,7 +479,7 @@ public sealed class MonkeySoak
         string quit = quitAskedAt < 0 ? "" : $"; the game asked to quit at frame {quitAskedAt} and played on";
         return string.Create(CultureInfo.InvariantCulture,
             $"monkey: seed {seed}, {frame} frames, 0 problems; scene visits: {seen}; {keyPresses} key presses, {clicks} clicks, " +
-            $"{doorWalks} walks to doors, {boardingTries} to car handles, {sceneChanges} scene changes{quit}; " +
+            $"{doorWalks} walks to doors, {boardingTries} to car handles, {sceneChanges} scene changes, {gameSceneChanges} by the game itself{quit}; " +
             $"slowest frame {worstFrameMs:F1} ms (frame {worstFrame}, {worstScene}){Preempted()}; {Memory(before, after, heapGrowth, rssGrowth)}");
     }
 
