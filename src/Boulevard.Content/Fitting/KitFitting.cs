@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Boulevard.Content.Models;
 using Boulevard.Content.Sounds;
 using Boulevard.Content.Templates;
@@ -21,6 +22,9 @@ namespace Boulevard.Content.Fitting;
 public static class KitFitting
 {
     public const string PlayerTag = "Player";
+
+    /// <summary>How far a waiting passenger reaches for a taxi's handle: a taxi at the kerb with either side to them.</summary>
+    public static readonly Vector3 PassengerReach = new(6f, 2f, 6f);
 
     public static void Apply(TemplateHooks hooks)
     {
@@ -58,13 +62,28 @@ public static class KitFitting
         agent.Speed = 1.4f;
         agent.Radius = 0.35f;
         root.AddComponent<PedestrianWalker>();
-        root.AddComponent<PedestrianDespawner>().kind = TrafficKind.Pedestrian;
-        if (root.GetComponent<RigidBody>() is { } body)
+        PedestrianDespawner despawner = root.AddComponent<PedestrianDespawner>();
+        despawner.kind = TrafficKind.Pedestrian;
+        RigidBody? body = root.GetComponent<RigidBody>();
+        if (body is not null)
         {
             // Passers-by are steered by their agent; the body only lets cars and the player feel them.
             body.IsKinematic = true;
         }
 
+        // A taxi passenger: the box is what feels the taxi's handle and the destination while the
+        // passer-by's own capsule is off; both wait switched off until a fare is taken.
+        BoxCollider reach = root.AddComponent<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Center = new Vector3(0f, 1f, 0f);
+        reach.Size = PassengerReach;
+        reach.Enabled = false;
+        SitVehicle passenger = root.AddComponent<SitVehicle>();
+        passenger.characterComponents.rigidbody = body;
+        passenger.characterComponents.collider = root.GetComponent<CapsuleCollider>();
+        passenger.characterComponents.navMeshAgent = agent;
+        passenger.characterComponents.despawner = despawner;
+        passenger.Enabled = false;
         _ = number;
     }
 

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Boulevard.Content.City;
+using Boulevard.Content.Fitting;
+using Boulevard.Content.Hud;
+using Boulevard.Content.Sounds;
+using Boulevard.Content.World;
+using Boulevard.Engine.Audio;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.Rendering.MeshBuilders;
+using Boulevard.Engine.Scenes;
+using Boulevard.Game.Missions;
+using Boulevard.Game.Vehicles;
+
+namespace Boulevard.Content.Scenes;
+
+/// <summary>
+/// The city's money and missions: the pickups on the money spots, the balance on the HUD, the taxi
+/// fares with their dialog, buttons, markers and destination trigger, and the store's controls.
+/// </summary>
+public static class CityEconomy
+{
+    /// <summary>The destination trigger: wide enough to take a taxi at the kerb beside the stop.</summary>
+    public static readonly Vector3 DestinationTriggerSize = new(16f, 6f, 16f);
+
+    public sealed record Furnished(TaxiSystem Taxi, UpdateCurrencyText Balance, IReadOnlyList<MoneyPickup> Pickups);
+
+    public static Furnished Apply(Scene scene, CityWorld world, CityGameplay.Furnished game)
+    {
+        SceneObject canvas = game.Hud.Canvas;
+        UpdateCurrencyText balance = EconomyHud.BuildBalance(canvas);
+        List<MoneyPickup> pickups = FitMoney(scene, world);
+
+        TaxiSystem taxi = BuildTaxi(scene, world);
+        game.Traffic.taxiSystem = taxi;
+        EconomyHud.BuildTaxiDialog(canvas, taxi);
+        EconomyHud.BuildTaxiButtons(game.Hud.UI.panels.vehicleControl!, taxi);
+        EconomyHud.BuildDestinationArrow(canvas, taxi);
+        EconomyHud.BuildStoreControls(game.Hud.UI, game.Arrival);
+        game.Arrival.roadTag = SurfaceColliderBuilder.RoadTag;
+        return new Furnished(taxi, balance, pickups);
+    }
+
+    /// <summary>A note or a coin on every money spot, turning slowly, with one pickup sound for all of them.</summary>
+    private static List<MoneyPickup> FitMoney(Scene scene, CityWorld world)
+    {
+        SceneObject soundObject = scene.CreateObject("MoneySound");
+        AudioSource sound = soundObject.AddComponent<AudioSource>();
+        sound.PlayOnAwake = false;
+        sound.Spatial = false;
+        sound.Clip = GameClips.Get(SoundNames.Coin);
+
+        var pickups = new List<MoneyPickup>(world.Places.Money.Count);
+        for (int i = 0; i < world.Places.Money.Count; i++)
+        {
+            SceneObject spot = world.Places.Money[i];
+            MoneyPickup pickup = world.Plan.Money[i].Kind == MoneyKind.Coin ? spot.AddComponent<CollectBitcoin>() : spot.AddComponent<CollectMoney>();
+            pickup.myRoot = spot;
+            pickup.pickupSound = sound;
+            spot.AddComponent<PickupSpin>();
+            pickups.Add(pickup);
+        }
+
+        return pickups;
+    }
+
+    private static TaxiSystem BuildTaxi(Scene scene, CityWorld world)
+    {
+        SceneObject taxiObject = scene.CreateObject("TaxiSystem");
+        TaxiSystem taxi = taxiObject.AddComponent<TaxiSystem>();
+
+        SceneObject trigger = scene.CreateObject("TaxiDestination");
+        trigger.Tag = SitVehicle.GetOutTriggerTag;
+        BoxCollider box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = DestinationTriggerSize;
+        taxi.taxiDest = trigger;
+
+        var glow = new Material("taxi beacon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.9f) };
+        SceneObject beacon = scene.CreateObject("TaxiBeacon");
+        MeshRenderer column = beacon.AddComponent<MeshRenderer>();
+        column.Mesh = CylinderMesh.Create(0.6f, 40f, 16, caps: true, null, "TaxiBeacon");
+        column.Material = glow;
+        column.CastShadows = false;
+        beacon.SetActive(false);
+        taxi.instMissionIcon = beacon;
+
+        // The map marker lies on the map plane, in the map layer the street cameras leave out.
+        SceneObject mapMarker = scene.CreateObject("TaxiMapMarker");
+        mapMarker.Layer = CityLayers.Map;
+        mapMarker.Transform.Position = new Vector3(0f, world.MapPlane.Position.Y + 4f, 0f);
+        MeshRenderer disc = mapMarker.AddComponent<MeshRenderer>();
+        disc.Mesh = CylinderMesh.Create(14f, 0.5f, 24, caps: true, null, "TaxiMapMarker");
+        disc.Material = glow;
+        disc.CastShadows = false;
+        mapMarker.SetActive(false);
+        taxi.icon = mapMarker;
+        return taxi;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Game.Missions;
+
+/// <summary>Turns a pickup slowly about the vertical, so that money lying about catches the eye.</summary>
+public sealed class PickupSpin : Component, IFrameStep
+{
+    public float degreesPerSecond = 90f;
+
+    public void FrameStep()
+    {
+        Vector3 e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(e.X, (e.Y + degreesPerSecond * Clock.DeltaTime) % 360f, e.Z);
+    }
+}
