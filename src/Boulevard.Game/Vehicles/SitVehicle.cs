@@ -36,6 +36,7 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
     private Transform? door;
     private Transform? sitPoint;
     private TrafficManager? traffic;
+    private bool paid;
 
     /// <summary>The car being boarded or ridden in.</summary>
     [NotASetting]
@@ -203,8 +204,9 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
 
     protected override void OnEnabled() => animator ??= GetComponent<AnimationController>();
 
-    // The fare is paid on every seated frame from the first one inside the destination until the
-    // seated clip has played: the passenger pays while settling up, then opens the door.
+    // Inside the destination the passenger pays, then opens the door once the seated clip has played.
+    // A ride shorter than that clip keeps the passenger seated for several frames; the fare is paid on
+    // the first of them only, since each call of finishMission pays a whole fare.
     private void Ride()
     {
         if (!getOutFromCar)
@@ -212,7 +214,12 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
             return;
         }
 
-        (Traffic?.taxiSystem as TaxiSystem)?.finishMission();
+        if (!paid)
+        {
+            paid = true;
+            (Traffic?.taxiSystem as TaxiSystem)?.finishMission();
+        }
+
         if (T >= 1f)
         {
             GoToStep(5);
@@ -225,6 +232,7 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
         if (T > 0.5f)
         {
             gettingOnCar = false;
+            paid = false;
             Transform.SetParent(null, keepWorldPose: true);
             ComponentsStatus(true);
             Play(carController?.sounds.closeDoorSound);

@@ -74,4 +74,42 @@ public sealed class CityHudTests : IDisposable
         Assert.False(hud.UI.panels.bigMap.ActiveSelf);
         Assert.True(hud.UI.panels.miniMap.ActiveSelf);
     }
+
+    [Fact]
+    public void EachModeOwnsItsButtonsSoTheTopBarIsNotLiveOverTheMapOrTheStore()
+    {
+        var (host, hud) = City(controlMode: 2);
+        UISystem ui = UISystem.For(host);
+        Assert.True(ui.Press("Map"));
+        host.Step();
+        // Over the big map only its own store button is there to press.
+        Assert.False(ui.Press("Store"));
+        Assert.False(ui.Press("Menu"));
+        Assert.False(hud.UI.panels.storeControl!.ActiveSelf);
+        Assert.True(ui.Press("MapStore"));
+        host.Step();
+        Assert.True(hud.UI.panels.storeControl.ActiveSelf);
+        Assert.False(ui.Press("Map"));
+
+        Assert.True(ui.Press("StoreExit"));
+        host.Step();
+        Assert.True(hud.UI.panels.bigMap!.ActiveSelf);
+        Assert.False(hud.UI.panels.playerControl!.ActiveSelf);
+        Assert.False(hud.UI.panels.topBar!.ActiveSelf);
+        Assert.True(ui.Press("Close"));
+        host.Step();
+        Assert.True(hud.UI.panels.topBar.ActiveSelf);
+        Assert.True(hud.UI.panels.playerControl.ActiveSelf);
+
+        // The store from the top bar covers the world, whichever control panel was up.
+        hud.UI.panels.vehicleControl!.SetActive(true);
+        Assert.True(ui.Press("Store"));
+        host.Step();
+        Assert.False(hud.UI.panels.vehicleControl.ActiveSelf || hud.UI.panels.playerControl.ActiveSelf || hud.UI.panels.topBar.ActiveSelf);
+        Assert.True(hud.UI.panels.storeCam!.GetComponent<Engine.Rendering.Camera>()!.Enabled);
+        Assert.True(ui.Press("StoreExit"));
+        host.Step();
+        Assert.True(hud.UI.panels.topBar.ActiveSelf && hud.UI.panels.playerControl.ActiveSelf);
+        Assert.False(hud.UI.panels.storeCam.GetComponent<Engine.Rendering.Camera>()!.Enabled);
+    }
 }
