@@ -24,7 +24,7 @@ public static class KitFitting
     public const string PlayerTag = "Player";
 
     /// <summary>How far a waiting passenger reaches for a taxi's handle: a taxi at the kerb with either side to them.</summary>
-    public static readonly Vector3 PassengerReach = new(6f, 2f, 6f);
+    public static readonly Vector3 PassengerReach = new(9f, 2.5f, 9f);
 
     public static void Apply(TemplateHooks hooks)
     {

@@ -51,9 +51,11 @@ public static class CityHud
         ui.panels.storeControl.SetActive(false);
         ui.panels.topBar = BuildTopBar(canvasObject, ui);
 
-        hub.getInVehicle = Button(canvasObject, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
+        // The get-in and take-passenger buttons act in the world only: they go with the top bar.
+        SceneObject world = ui.panels.topBar;
+        hub.getInVehicle = Button(world, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
         hub.getInVehicle.SetActive(false);
-        hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
+        hub.takePassangerButton = Button(world, "TakePassanger", BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 64f), "Take passenger", hub.TakePassanger, Accent.Scaled(0.8f)).SceneObject;
         hub.takePassangerButton.SetActive(false);
         hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
         hub.getUp.AddComponent<Scenes.FadeAway>().seconds = 20f;

@@ -39,6 +39,10 @@ public static class CityEconomy
         EconomyHud.BuildDestinationArrow(canvas, taxi);
         EconomyHud.BuildStoreControls(game.Hud.UI, game.Arrival);
         game.Arrival.roadTag = SurfaceColliderBuilder.RoadTag;
+        FareDeveloperKey key = game.Arrival.SceneObject.AddComponent<FareDeveloperKey>();
+        key.arrival = game.Arrival;
+        key.taxi = taxi;
+        key.lanes = world.Nodes;
         return new Furnished(taxi, balance, pickups);
     }
 
@@ -77,11 +81,13 @@ public static class CityEconomy
         box.Size = DestinationTriggerSize;
         taxi.taxiDest = trigger;
 
-        var glow = new Material("taxi beacon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.9f) };
+        var glow = new Material("taxi marker", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.9f) };
+        // A see-through column of light over the stop: seen from streets away, never in the way close by.
+        var light = new Material("taxi beacon", new Color(1f, 0.78f, 0.16f, 0.35f)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.6f) };
         SceneObject beacon = scene.CreateObject("TaxiBeacon");
         MeshRenderer column = beacon.AddComponent<MeshRenderer>();
-        column.Mesh = CylinderMesh.Create(0.6f, 40f, 16, caps: true, null, "TaxiBeacon");
-        column.Material = glow;
+        column.Mesh = CylinderMesh.Create(0.35f, 40f, 16, caps: true, null, "TaxiBeacon");
+        column.Material = light;
         column.CastShadows = false;
         beacon.SetActive(false);
         taxi.instMissionIcon = beacon;

@@ -124,14 +124,15 @@ public sealed class InstantiateCharacter : Component
     /// <summary>Puts the owned vehicle on view onto the road about 20 m ahead of the player's camera.</summary>
     public void SelectCar()
     {
-        if (!VehicleOnView || Profile.GetInt(selectedCar!, 0) == 0
-            || Host.FindFirst<TrafficManager>()?.playerCamera is not { } follow)
+        if (!VehicleOnView || Profile.GetInt(selectedCar!, 0) == 0 || Host.FindFirst<TrafficManager>() is not { playerCamera: { } follow } traffic)
         {
             return;
         }
 
-        Vector3 cam = follow.Transform.Position;
-        Vector3 f = follow.Transform.Forward;
+        // While the player drives, the follow camera on foot stays where they got in: look from the car's.
+        Transform view = traffic.vehicleCamera is { Enabled: true } driving ? driving.Transform : follow.Transform;
+        Vector3 cam = view.Position;
+        Vector3 f = view.Forward;
         var wanted = new Vector3(cam.X + 20f * f.X, 9f + 20f * f.Y, cam.Z + 20f * f.Z);
         // Never into a wall or onto another car: the nearest free stretch of road to that point.
         if (!StorePlacement.TryFind(this.Physics(), wanted, roadTag, placementScratch, out Vector3 spot))
