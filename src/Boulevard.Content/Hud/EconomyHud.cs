@@ -76,9 +76,9 @@ public static class EconomyHud
     }
 
     /// <summary>A compass needle and the distance to the marked destination, top centre.</summary>
-    public static DestinationArrow BuildDestinationArrow(SceneObject canvas, TaxiSystem taxi)
+    public static DestinationArrow BuildDestinationArrow(SceneObject parent, TaxiSystem taxi)
     {
-        SceneObject group = Group(canvas, "Destination");
+        SceneObject group = Group(parent, "Destination");
         var pointer = group.AddComponent<DestinationArrow>();
         pointer.taxi = taxi;
         SceneObject gauge = Group(group, "Gauge");

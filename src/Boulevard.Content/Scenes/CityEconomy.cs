@@ -36,7 +36,8 @@ public static class CityEconomy
         game.Traffic.taxiSystem = taxi;
         EconomyHud.BuildTaxiDialog(canvas, taxi);
         EconomyHud.BuildTaxiButtons(game.Hud.UI.panels.vehicleControl!, taxi);
-        EconomyHud.BuildDestinationArrow(canvas, taxi);
+        // The way to the destination is part of the world view, like the top bar.
+        EconomyHud.BuildDestinationArrow(game.Hud.UI.panels.topBar!, taxi);
         EconomyHud.BuildStoreControls(game.Hud.UI, game.Arrival);
         game.Arrival.roadTag = SurfaceColliderBuilder.RoadTag;
         FareDeveloperKey key = game.Arrival.SceneObject.AddComponent<FareDeveloperKey>();
@@ -55,6 +56,8 @@ public static class CityEconomy
         sound.Spatial = false;
         sound.Clip = GameClips.Get(SoundNames.Coin);
 
+        // A faint glow of their own: money lying on a dark pavement at night is still seen from a few steps.
+        var glint = new Material("money", Color.White) { Emissive = new Color(0.35f, 0.33f, 0.2f, 1f) };
         var pickups = new List<MoneyPickup>(world.Places.Money.Count);
         for (int i = 0; i < world.Places.Money.Count; i++)
         {
@@ -63,6 +66,11 @@ public static class CityEconomy
             pickup.myRoot = spot;
             pickup.pickupSound = sound;
             spot.AddComponent<PickupSpin>();
+            if (spot.GetComponent<MeshRenderer>() is { } look)
+            {
+                look.Material = glint;
+            }
+
             pickups.Add(pickup);
         }
 
@@ -97,7 +105,7 @@ public static class CityEconomy
         mapMarker.Layer = CityLayers.Map;
         mapMarker.Transform.Position = new Vector3(0f, world.MapPlane.Position.Y + 4f, 0f);
         MeshRenderer disc = mapMarker.AddComponent<MeshRenderer>();
-        disc.Mesh = CylinderMesh.Create(14f, 0.5f, 24, caps: true, null, "TaxiMapMarker");
+        disc.Mesh = CylinderMesh.Create(22f, 0.5f, 24, caps: true, null, "TaxiMapMarker");
         disc.Material = glow;
         disc.CastShadows = false;
         mapMarker.SetActive(false);
