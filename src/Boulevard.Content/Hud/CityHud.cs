@@ -12,7 +12,7 @@ namespace Boulevard.Content.Hud;
 /// <summary>
 /// Builds the city's control hub and heads-up display: walking, car, helicopter and coaster panels
 /// (on-screen controls in touch mode, key hints in simple mode), the gauges, the minimap and the big
-/// map with their cameras, the store panel with the showroom's own camera, and the world view's top bar.
+/// map with their cameras, the store panel with the showroom's own camera, and the world view's own buttons and hints.
 /// </summary>
 public static class CityHud
 {
@@ -49,15 +49,15 @@ public static class CityHud
         ui.panels.coasterControl = BuildCoaster(canvasObject, hub);
         ui.panels.storeControl = BuildStore(scene, canvasObject, ui);
         ui.panels.storeControl.SetActive(false);
-        ui.panels.topBar = BuildTopBar(canvasObject, ui);
+        ui.panels.worldView = BuildWorldView(canvasObject, ui);
 
-        // The get-in and take-passenger buttons act in the world only: they go with the top bar.
-        SceneObject world = ui.panels.topBar;
+        // The get-in and take-passenger buttons act in the world only: they go with the world view's buttons.
+        SceneObject world = ui.panels.worldView;
         hub.getInVehicle = Button(world, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
         hub.getInVehicle.SetActive(false);
         hub.takePassangerButton = Button(world, "TakePassanger", BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 64f), "Take passenger", hub.TakePassanger, Accent.Scaled(0.8f)).SceneObject;
         hub.takePassangerButton.SetActive(false);
-        hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
+        hub.getUp = Label(world, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
         hub.getUp.AddComponent<Scenes.FadeAway>().seconds = 20f;
         return new Built(hub, ui, canvasObject);
     }
@@ -165,18 +165,18 @@ public static class CityHud
         Image showroom = Box(panel, "Showroom", Center, Vector2.Zero, new Vector2(1280f, 720f), Color.White, blocksPointer: true);
         showroom.Rect.Stretch();
         showroom.Picture = showroomTexture;
-        // Right of the balance, which stays on view in the store.
-        Box(panel, "Backdrop", TopCenter, new Vector2(140f, 20f), new Vector2(440f, 80f), Panel);
-        Label(panel, "Title", TopCenter, new Vector2(140f, 24f), new Vector2(420f, 36f), "Vehicle store", 28f);
-        Label(panel, "Price", TopCenter, new Vector2(140f, 62f), new Vector2(420f, 30f), "Choose a vehicle", 24f).Color = Accent;
+        // Below the house banner, which the advertising shows across the top centre.
+        Box(panel, "Backdrop", TopCenter, new Vector2(0f, 96f), new Vector2(440f, 80f), Panel);
+        Label(panel, "Title", TopCenter, new Vector2(0f, 100f), new Vector2(420f, 36f), "Vehicle store", 28f);
+        Label(panel, "Price", TopCenter, new Vector2(0f, 138f), new Vector2(420f, 30f), "Choose a vehicle", 24f).Color = Accent;
         Button(panel, "StoreExit", TopRight, new Vector2(-20f, 20f), new Vector2(140f, 56f), "Back", ui.ExitStore, Danger);
         return panel;
     }
 
     /// <summary>Menu, map and store: the world view's buttons, hidden while the big map or the store is open.</summary>
-    private static SceneObject BuildTopBar(SceneObject canvas, GameUI ui)
+    private static SceneObject BuildWorldView(SceneObject canvas, GameUI ui)
     {
-        SceneObject bar = Group(canvas, "TopBar");
+        SceneObject bar = Group(canvas, "WorldView");
         Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(110f, 48f), "Menu", ui.Menu);
         Button(bar, "Map", TopLeft, new Vector2(140f, 20f), new Vector2(110f, 48f), "Map", () => ui.ShowBigMap(true));
         Button(bar, "Store", TopLeft, new Vector2(260f, 20f), new Vector2(110f, 48f), "Store", ui.ShowStore);

@@ -28,13 +28,13 @@ public static class EconomyHud
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
     private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
 
-    /// <summary>The balance, top left beside the world view's buttons; it stays on view in the store.</summary>
+    /// <summary>The balance, top left under the world view's buttons, clear of the house banner; it stays on view in the store.</summary>
     public static UpdateCurrencyText BuildBalance(SceneObject canvas)
     {
         SceneObject group = Group(canvas, "Balance");
-        Box(group, "Backdrop", TopLeft, new Vector2(390f, 20f), new Vector2(190f, 48f), Panel);
-        Label(group, "Sign", TopLeft, new Vector2(398f, 20f), new Vector2(30f, 48f), "$", 26f).Color = Accent;
-        Text amount = Label(group, "Currency", TopLeft, new Vector2(428f, 20f), new Vector2(144f, 48f), "0", 26f, TextAlignment.MiddleLeft);
+        Box(group, "Backdrop", TopLeft, new Vector2(20f, 78f), new Vector2(190f, 44f), Panel);
+        Label(group, "Sign", TopLeft, new Vector2(28f, 78f), new Vector2(30f, 44f), "$", 26f).Color = Accent;
+        Text amount = Label(group, "Currency", TopLeft, new Vector2(58f, 78f), new Vector2(144f, 44f), "0", 26f, TextAlignment.MiddleLeft);
         return amount.SceneObject.AddComponent<UpdateCurrencyText>();
     }
 

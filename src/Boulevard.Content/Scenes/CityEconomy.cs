@@ -34,10 +34,10 @@ public static class CityEconomy
 
         TaxiSystem taxi = BuildTaxi(scene, world);
         game.Traffic.taxiSystem = taxi;
-        EconomyHud.BuildTaxiDialog(canvas, taxi);
+        EconomyHud.BuildTaxiDialog(game.Hud.UI.panels.worldView!, taxi);
         EconomyHud.BuildTaxiButtons(game.Hud.UI.panels.vehicleControl!, taxi);
-        // The way to the destination is part of the world view, like the top bar.
-        EconomyHud.BuildDestinationArrow(game.Hud.UI.panels.topBar!, taxi);
+        // The way to the destination is part of the world view, like its buttons.
+        EconomyHud.BuildDestinationArrow(game.Hud.UI.panels.worldView!, taxi);
         EconomyHud.BuildStoreControls(game.Hud.UI, game.Arrival);
         game.Arrival.roadTag = SurfaceColliderBuilder.RoadTag;
         FareDeveloperKey key = game.Arrival.SceneObject.AddComponent<FareDeveloperKey>();

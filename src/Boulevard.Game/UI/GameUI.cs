@@ -13,7 +13,7 @@ namespace Boulevard.Game.UI;
 /// The city's heads-up display. Each frame it keeps the minimap on the player and shows the control
 /// panel for what the player is doing, chosen by which of the traffic manager's cameras is enabled;
 /// it opens, zooms and closes the big map, opens and leaves the store panel, and leaves to the menu.
-/// Each of its three modes owns what acts in it: the top bar and the control panels belong to the
+/// Each of its three modes owns what acts in it: the world view's buttons and the control panels belong to the
 /// world view and are hidden while the big map or the store is open.
 /// </summary>
 public sealed class GameUI : Component, IFrameStep
@@ -71,7 +71,7 @@ public sealed class GameUI : Component, IFrameStep
 
         panels.bigMap?.SetActive(active);
         panels.miniMap?.SetActive(!active);
-        panels.topBar?.SetActive(!active);
+        panels.worldView?.SetActive(!active);
         panels.playerControl?.SetActive(!active);
         panels.vehicleControl?.SetActive(!active);
     }
@@ -90,7 +90,7 @@ public sealed class GameUI : Component, IFrameStep
         panels.storeControl?.SetActive(true);
         panels.playerControl?.SetActive(false);
         panels.miniMap?.SetActive(false);
-        panels.topBar?.SetActive(false);
+        panels.worldView?.SetActive(false);
         PointStoreCamera();
     }
 
@@ -99,7 +99,7 @@ public sealed class GameUI : Component, IFrameStep
         panels.bigMap?.SetActive(false);
         panels.storeControl?.SetActive(true);
         panels.miniMap?.SetActive(false);
-        panels.topBar?.SetActive(false);
+        panels.worldView?.SetActive(false);
         PointStoreCamera();
         fromMap = true;
     }
@@ -117,7 +117,7 @@ public sealed class GameUI : Component, IFrameStep
         {
             panels.playerControl?.SetActive(true);
             panels.miniMap?.SetActive(true);
-            panels.topBar?.SetActive(true);
+            panels.worldView?.SetActive(true);
         }
     }
 
@@ -284,8 +284,8 @@ public sealed class GameUI : Component, IFrameStep
         public SceneObject? storeCam;
         public SceneObject? garage;
 
-        /// <summary>Menu, map and store buttons: part of the world view only.</summary>
-        public SceneObject? topBar;
+        /// <summary>The world view's own buttons and hints (menu, map, store, get in, take a passenger): hidden over the big map and the store.</summary>
+        public SceneObject? worldView;
     }
 
     /// <summary>The map's icon, cameras and the plane under the city.</summary>

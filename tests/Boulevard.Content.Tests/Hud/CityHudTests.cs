@@ -76,7 +76,7 @@ public sealed class CityHudTests : IDisposable
     }
 
     [Fact]
-    public void EachModeOwnsItsButtonsSoTheTopBarIsNotLiveOverTheMapOrTheStore()
+    public void EachModeOwnsItsButtonsSoTheWorldViewsAreNotLiveOverTheMapOrTheStore()
     {
         var (host, hud) = City(controlMode: 2);
         UISystem ui = UISystem.For(host);
@@ -95,21 +95,21 @@ public sealed class CityHudTests : IDisposable
         host.Step();
         Assert.True(hud.UI.panels.bigMap!.ActiveSelf);
         Assert.False(hud.UI.panels.playerControl!.ActiveSelf);
-        Assert.False(hud.UI.panels.topBar!.ActiveSelf);
+        Assert.False(hud.UI.panels.worldView!.ActiveSelf);
         Assert.True(ui.Press("Close"));
         host.Step();
-        Assert.True(hud.UI.panels.topBar.ActiveSelf);
+        Assert.True(hud.UI.panels.worldView.ActiveSelf);
         Assert.True(hud.UI.panels.playerControl.ActiveSelf);
 
-        // The store from the top bar covers the world, whichever control panel was up.
+        // The store from the world view covers the world, whichever control panel was up.
         hud.UI.panels.vehicleControl!.SetActive(true);
         Assert.True(ui.Press("Store"));
         host.Step();
-        Assert.False(hud.UI.panels.vehicleControl.ActiveSelf || hud.UI.panels.playerControl.ActiveSelf || hud.UI.panels.topBar.ActiveSelf);
+        Assert.False(hud.UI.panels.vehicleControl.ActiveSelf || hud.UI.panels.playerControl.ActiveSelf || hud.UI.panels.worldView.ActiveSelf);
         Assert.True(hud.UI.panels.storeCam!.GetComponent<Engine.Rendering.Camera>()!.Enabled);
         Assert.True(ui.Press("StoreExit"));
         host.Step();
-        Assert.True(hud.UI.panels.topBar.ActiveSelf && hud.UI.panels.playerControl.ActiveSelf);
+        Assert.True(hud.UI.panels.worldView.ActiveSelf && hud.UI.panels.playerControl.ActiveSelf);
         Assert.False(hud.UI.panels.storeCam.GetComponent<Engine.Rendering.Camera>()!.Enabled);
     }
 }
