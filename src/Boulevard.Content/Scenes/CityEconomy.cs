@@ -65,10 +65,13 @@ public static class CityEconomy
             MoneyPickup pickup = world.Plan.Money[i].Kind == MoneyKind.Coin ? spot.AddComponent<CollectBitcoin>() : spot.AddComponent<CollectMoney>();
             pickup.myRoot = spot;
             pickup.pickupSound = sound;
-            spot.AddComponent<PickupSpin>();
-            if (spot.GetComponent<MeshRenderer>() is { } look)
+            if (spot.Transform.Find(CityPlacesBuilder.MoneyLookName) is { } look)
             {
-                look.Material = glint;
+                look.SceneObject.AddComponent<PickupSpin>();
+                if (look.SceneObject.GetComponent<MeshRenderer>() is { } r)
+                {
+                    r.Material = glint;
+                }
             }
 
             pickups.Add(pickup);
