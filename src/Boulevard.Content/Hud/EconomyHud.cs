@@ -63,34 +63,36 @@ public static class EconomyHud
     public static SceneObject BuildTaxiButtons(SceneObject drivingPanel, TaxiSystem taxi)
     {
         SceneObject group = Group(drivingPanel, "TaxiButtons");
-        Vector2 size = new(200f, 44f);
-        Button(group, "TaxiStart", TopRight, new Vector2(-20f, 256f), size, "Start the ride", taxi.startMission, Accent.Scaled(0.8f));
-        Label(group, "DestinationsTitle", TopRight, new Vector2(-20f, 306f), new Vector2(200f, 28f), "Drive to", 18f);
-        Button(group, "TaxiHome", TopRight, new Vector2(-20f, 336f), size, "Home", taxi.setHomeDest);
-        Button(group, "TaxiDanceClub", TopRight, new Vector2(-20f, 386f), size, "Dance club", taxi.setDanceClubDest);
-        Button(group, "TaxiFitness", TopRight, new Vector2(-20f, 436f), size, "Fitness club", taxi.setFitnessDest);
-        Button(group, "TaxiHelipad", TopRight, new Vector2(-20f, 486f), size, "Helipad", taxi.setHelicopterDest);
+        // A column under the minimap that ends above the touch pedals.
+        Vector2 size = new(200f, 38f);
+        Button(group, "TaxiStart", TopRight, new Vector2(-20f, 250f), size, "Start the ride", taxi.startMission, Accent.Scaled(0.8f));
+        Label(group, "DestinationsTitle", TopRight, new Vector2(-20f, 294f), new Vector2(200f, 24f), "Drive to", 17f);
+        Button(group, "TaxiHome", TopRight, new Vector2(-20f, 322f), size, "Home", taxi.setHomeDest);
+        Button(group, "TaxiDanceClub", TopRight, new Vector2(-20f, 366f), size, "Dance club", taxi.setDanceClubDest);
+        Button(group, "TaxiFitness", TopRight, new Vector2(-20f, 410f), size, "Fitness club", taxi.setFitnessDest);
+        Button(group, "TaxiHelipad", TopRight, new Vector2(-20f, 454f), size, "Helipad", taxi.setHelicopterDest);
         group.SetActive(false);
         taxi.taxiButtons = group;
         return group;
     }
 
-    /// <summary>A compass needle and the distance to the marked destination, top centre.</summary>
+    /// <summary>A compass needle and the distance to the marked destination, top left under the balance.</summary>
     public static DestinationArrow BuildDestinationArrow(SceneObject parent, TaxiSystem taxi)
     {
         SceneObject group = Group(parent, "Destination");
         var pointer = group.AddComponent<DestinationArrow>();
         pointer.taxi = taxi;
         SceneObject gauge = Group(group, "Gauge");
-        Box(gauge, "Dial", TopCenter, new Vector2(0f, 84f), new Vector2(64f, 64f), Panel);
+        // Under the balance, clear of the hints and cards across the top centre.
+        Box(gauge, "Dial", TopLeft, new Vector2(20f, 132f), new Vector2(64f, 64f), Panel);
         // The needle turns about its foot at the dial's centre: up on the screen is straight ahead.
-        Image needle = Box(gauge, "Needle", TopCenter, new Vector2(0f, 116f), new Vector2(8f, 28f), Accent);
+        Image needle = Box(gauge, "Needle", TopLeft, new Vector2(52f, 164f), new Vector2(8f, 28f), Accent);
         needle.Rect.Pivot = new Vector2(0.5f, 1f);
-        Box(gauge, "Hub", TopCenter, new Vector2(0f, 110f), new Vector2(12f, 12f), Accent);
+        Box(gauge, "Hub", TopLeft, new Vector2(46f, 158f), new Vector2(12f, 12f), Accent);
         pointer.arrow = needle.SceneObject;
         pointer.gauge = gauge;
         taxi.arrow = needle.SceneObject;
-        pointer.distance = Label(gauge, "Distance", TopCenter, new Vector2(0f, 150f), new Vector2(200f, 28f), "", 20f);
+        pointer.distance = Label(gauge, "Distance", TopLeft, new Vector2(94f, 132f), new Vector2(140f, 64f), "", 20f, TextAlignment.MiddleLeft);
         gauge.SetActive(false);
         return pointer;
     }
