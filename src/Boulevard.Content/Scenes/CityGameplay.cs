@@ -42,8 +42,9 @@ public static class CityGameplay
         InstantiateCharacter arrival = spawnerObject.AddComponent<InstantiateCharacter>();
         arrival.cam = traffic.playerCamera!.SceneObject;
         arrival.hudManager = waypoints;
-        arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
-        arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        // The intro cards are part of the world view: the big map and the store cover them.
+        arrival.cter = IntroCard(hud.UI.panels.worldView!, "Cter", "Welcome to Boulevard", 0.22f, 44f);
+        arrival.logo = IntroCard(hud.UI.panels.worldView!, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
 
         spawnerObject.AddComponent<DeveloperKeys>().arrival = arrival;
         ParkVehicles(host, plan);
