@@ -35,7 +35,7 @@ public static class EconomyHud
         Box(group, "Backdrop", TopLeft, new Vector2(20f, 78f), new Vector2(190f, 44f), Panel);
         Label(group, "Sign", TopLeft, new Vector2(28f, 78f), new Vector2(30f, 44f), "$", 26f).Color = Accent;
         Text amount = Label(group, "Currency", TopLeft, new Vector2(58f, 78f), new Vector2(144f, 44f), "0", 26f, TextAlignment.MiddleLeft);
-        return amount.SceneObject.AddComponent<UpdateCurrencyText>();
+        return amount.SceneObject.Add<UpdateCurrencyText>();
     }
 
     /// <summary>The fare dialog: off screen to the left until a taxi is boarded, then slid in.</summary>
@@ -49,12 +49,12 @@ public static class EconomyHud
         Button(dialog, "TaxiYes", BottomCenter, new Vector2(-100f, -18f), new Vector2(170f, 52f), "Yes", taxi.yes, new Color(0.2f, 0.55f, 0.3f, 0.95f));
         Button(dialog, "TaxiNo", BottomCenter, new Vector2(100f, -18f), new Vector2(170f, 52f), "No", taxi.no, Danger);
 
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         graph.Base.AddState(DialogHiddenState, Slide(DialogHiddenState, DialogHiddenX, DialogHiddenX));
         graph.Base.AddState(TaxiSystem.SlideInState, Slide(TaxiSystem.SlideInState, DialogHiddenX, DialogShownX));
         graph.Base.AddState(TaxiSystem.SlideOutState, Slide(TaxiSystem.SlideOutState, DialogShownX, DialogHiddenX));
         graph.Base.DefaultState = DialogHiddenState;
-        dialog.AddComponent<AnimationController>().Graph = graph;
+        dialog.Add<AnimationController>().Graph = graph;
         taxi.dialog = dialog;
         return dialog;
     }
@@ -71,7 +71,7 @@ public static class EconomyHud
         Button(group, "TaxiDanceClub", TopRight, new Vector2(-20f, 366f), size, "Dance club", taxi.setDanceClubDest);
         Button(group, "TaxiFitness", TopRight, new Vector2(-20f, 410f), size, "Fitness club", taxi.setFitnessDest);
         Button(group, "TaxiHelipad", TopRight, new Vector2(-20f, 454f), size, "Helipad", taxi.setHelicopterDest);
-        group.SetActive(false);
+        group.IsActive = false;
         taxi.taxiButtons = group;
         return group;
     }
@@ -80,7 +80,7 @@ public static class EconomyHud
     public static DestinationArrow BuildDestinationArrow(SceneObject parent, TaxiSystem taxi)
     {
         SceneObject group = Group(parent, "Destination");
-        var pointer = group.AddComponent<DestinationArrow>();
+        var pointer = group.Add<DestinationArrow>();
         pointer.taxi = taxi;
         SceneObject gauge = Group(group, "Gauge");
         // Under the balance, clear of the hints and cards across the top centre.
@@ -93,7 +93,7 @@ public static class EconomyHud
         pointer.gauge = gauge;
         taxi.arrow = needle.SceneObject;
         pointer.distance = Label(gauge, "Distance", TopLeft, new Vector2(94f, 132f), new Vector2(140f, 64f), "", 20f, TextAlignment.MiddleLeft);
-        gauge.SetActive(false);
+        gauge.IsActive = false;
         return pointer;
     }
 
@@ -114,16 +114,16 @@ public static class EconomyHud
         // Buy and select share a place: a vehicle is either for sale or owned.
         store.Buy = Button(panel, "StoreBuy", BottomCenter, new Vector2(0f, -30f), new Vector2(240f, 60f), "Buy", store.BuyCar, new Color(0.2f, 0.55f, 0.3f, 0.95f)).SceneObject;
         store.Select = Button(panel, "StoreSelect", BottomCenter, new Vector2(0f, -30f), new Vector2(240f, 60f), "Take it to the city", store.SelectCar, Accent.Scaled(0.8f)).SceneObject;
-        store.Buy.SetActive(false);
-        store.Select.SetActive(false);
-        store.price = panel.Transform.Find("Price")?.SceneObject.GetComponent<Text>();
+        store.Buy.IsActive = false;
+        store.Select.IsActive = false;
+        store.price = panel.Transform.Find("Price")?.SceneObject.Get<Text>();
         ui.store = store;
     }
 
     private static AnimationClip Slide(string name, float fromX, float toX) =>
         new AnimationClip(name, DialogSlideSeconds).Float("", static (t, x) =>
         {
-            if (t.SceneObject.GetComponent<UIRect>() is { } rect)
+            if (t.SceneObject.Get<UIRect>() is { } rect)
             {
                 rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
             }

@@ -33,14 +33,14 @@ public static class CityEconomy
         List<MoneyPickup> pickups = FitMoney(scene, world);
 
         TaxiSystem taxi = BuildTaxi(scene, world);
-        game.Traffic.taxiSystem = taxi;
+        game.Traffic.TaxiSystem = taxi;
         EconomyHud.BuildTaxiDialog(game.Hud.UI.panels.worldView!, taxi);
         EconomyHud.BuildTaxiButtons(game.Hud.UI.panels.vehicleControl!, taxi);
         // The way to the destination is part of the world view, like its buttons.
         EconomyHud.BuildDestinationArrow(game.Hud.UI.panels.worldView!, taxi);
         EconomyHud.BuildStoreControls(game.Hud.UI, game.Arrival);
         game.Arrival.roadTag = SurfaceColliderBuilder.RoadTag;
-        FareDeveloperKey key = game.Arrival.SceneObject.AddComponent<FareDeveloperKey>();
+        FareDeveloperKey key = game.Arrival.SceneObject.Add<FareDeveloperKey>();
         key.arrival = game.Arrival;
         key.taxi = taxi;
         key.lanes = world.Nodes;
@@ -51,8 +51,8 @@ public static class CityEconomy
     private static List<MoneyPickup> FitMoney(Scene scene, CityWorld world)
     {
         SceneObject soundObject = scene.CreateObject("MoneySound");
-        AudioSource sound = soundObject.AddComponent<AudioSource>();
-        sound.PlayOnAwake = false;
+        AudioSource sound = soundObject.Add<AudioSource>();
+        sound.StartsPlaying = false;
         sound.Spatial = false;
         sound.Clip = GameClips.Get(SoundNames.Coin);
 
@@ -62,13 +62,13 @@ public static class CityEconomy
         for (int i = 0; i < world.Places.Money.Count; i++)
         {
             SceneObject spot = world.Places.Money[i];
-            MoneyPickup pickup = world.Plan.Money[i].Kind == MoneyKind.Coin ? spot.AddComponent<CollectBitcoin>() : spot.AddComponent<CollectMoney>();
+            MoneyPickup pickup = world.Plan.Money[i].Kind == MoneyKind.Coin ? spot.Add<CollectBitcoin>() : spot.Add<CollectMoney>();
             pickup.myRoot = spot;
             pickup.pickupSound = sound;
             if (spot.Transform.Find(CityPlacesBuilder.MoneyLookName) is { } look)
             {
-                look.SceneObject.AddComponent<PickupSpin>();
-                if (look.SceneObject.GetComponent<MeshRenderer>() is { } r)
+                look.SceneObject.Add<PickupSpin>();
+                if (look.SceneObject.Get<MeshRenderer>() is { } r)
                 {
                     r.Material = glint;
                 }
@@ -83,11 +83,11 @@ public static class CityEconomy
     private static TaxiSystem BuildTaxi(Scene scene, CityWorld world)
     {
         SceneObject taxiObject = scene.CreateObject("TaxiSystem");
-        TaxiSystem taxi = taxiObject.AddComponent<TaxiSystem>();
+        TaxiSystem taxi = taxiObject.Add<TaxiSystem>();
 
         SceneObject trigger = scene.CreateObject("TaxiDestination");
         trigger.Tag = SitVehicle.GetOutTriggerTag;
-        BoxCollider box = trigger.AddComponent<BoxCollider>();
+        BoxCollider box = trigger.Add<BoxCollider>();
         box.IsTrigger = true;
         box.Size = DestinationTriggerSize;
         taxi.taxiDest = trigger;
@@ -96,22 +96,22 @@ public static class CityEconomy
         // A see-through column of light over the stop: seen from streets away, never in the way close by.
         var light = new Material("taxi beacon", new Color(1f, 0.78f, 0.16f, 0.35f)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.6f) };
         SceneObject beacon = scene.CreateObject("TaxiBeacon");
-        MeshRenderer column = beacon.AddComponent<MeshRenderer>();
+        MeshRenderer column = beacon.Add<MeshRenderer>();
         column.Mesh = CylinderMesh.Create(0.35f, 40f, 16, caps: true, null, "TaxiBeacon");
         column.Material = light;
         column.CastShadows = false;
-        beacon.SetActive(false);
+        beacon.IsActive = false;
         taxi.instMissionIcon = beacon;
 
         // The map marker lies on the map plane, in the map layer the street cameras leave out.
         SceneObject mapMarker = scene.CreateObject("TaxiMapMarker");
         mapMarker.Layer = CityLayers.Map;
         mapMarker.Transform.Position = new Vector3(0f, world.MapPlane.Position.Y + 4f, 0f);
-        MeshRenderer disc = mapMarker.AddComponent<MeshRenderer>();
+        MeshRenderer disc = mapMarker.Add<MeshRenderer>();
         disc.Mesh = CylinderMesh.Create(22f, 0.5f, 24, caps: true, null, "TaxiMapMarker");
         disc.Material = glow;
         disc.CastShadows = false;
-        mapMarker.SetActive(false);
+        mapMarker.IsActive = false;
         taxi.icon = mapMarker;
         return taxi;
     }

@@ -24,14 +24,14 @@ public sealed class FareDeveloperKey : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (!Input.WasPressed(Key.F9) || taxi is not { instMissionIcon.ActiveSelf: true }
-            || arrival?.Character?.GetComponent<DriveVehicle>() is not { playerCarStatus: PlayerCarStatus.Sit, CarRig: { } rig })
+        if (!Input.WasPressed(Key.F9) || taxi is not { instMissionIcon.IsActive: true }
+            || arrival?.Character?.Get<DriveVehicle>() is not { playerCarStatus: PlayerCarStatus.Sit, CarRig: { } rig })
         {
             return;
         }
 
         Transform car = rig.Transform.Root;
-        if (taxi.Passenger is { IsDestroyed: false } waiting && waiting.GetComponent<SitVehicle>() is { gettingOnCar: false }
+        if (taxi.Passenger is { IsDestroyed: false } waiting && waiting.Get<SitVehicle>() is { gettingOnCar: false }
             && rig.handleTrigger is { } handle && Nearest(waiting.Transform.Position) is { } kerbside)
         {
             // The handle a step from the passenger toward the road, the car's body on the road side.
@@ -39,7 +39,7 @@ public sealed class FareDeveloperKey : Component, IFrameStep
             Vector3 toRoad = kerbside.Transform.Position - from;
             toRoad.Y = 0f;
             toRoad = toRoad.LengthSquared() > 1e-4f ? Vector3.Normalize(toRoad) : Vector3.UnitX;
-            Quaternion heading = Rotations.Yaw(MathF.Atan2(-toRoad.Z, toRoad.X) * Rotations.Rad2Deg);
+            Quaternion heading = Rotations.Yaw(MathF.Atan2(-toRoad.Z, toRoad.X) * Rotations.DegreesPerRadian);
             car.Rotation = heading;
             Vector3 wanted = from + toRoad;
             Place(car, new Vector3(car.Position.X + wanted.X - handle.Position.X, kerbside.Transform.Position.Y + 0.3f, car.Position.Z + wanted.Z - handle.Position.Z), heading);
@@ -47,21 +47,21 @@ public sealed class FareDeveloperKey : Component, IFrameStep
         }
 
         WaypointNode? lane = Nearest(taxi.dest);
-        if (lane?.nextNode is null)
+        if (lane?.NextNode is null)
         {
             return;
         }
 
-        Vector3 along = lane.nextNode.Position - lane.Transform.Position;
+        Vector3 along = lane.NextNode.Position - lane.Transform.Position;
         along.Y = 0f;
         along = Vector3.Normalize(along);
-        Place(car, lane.Transform.Position - along * LeadIn + new Vector3(0f, 0.1f, 0f), Rotations.Yaw(MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg));
+        Place(car, lane.Transform.Position - along * LeadIn + new Vector3(0f, 0.1f, 0f), Rotations.Yaw(MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian));
     }
 
     private static void Place(Transform car, Vector3 position, Quaternion rotation)
     {
         car.SetPositionAndRotation(position, rotation);
-        if (car.SceneObject.GetComponent<RigidBody>() is { } body)
+        if (car.SceneObject.Get<RigidBody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
@@ -76,7 +76,7 @@ public sealed class FareDeveloperKey : Component, IFrameStep
         {
             Vector3 p = n.Transform.Position;
             float d = (p.X - point.X) * (p.X - point.X) + (p.Z - point.Z) * (p.Z - point.Z);
-            if (n.nextNode is not null && d < bestDistance)
+            if (n.NextNode is not null && d < bestDistance)
             {
                 best = n;
                 bestDistance = d;

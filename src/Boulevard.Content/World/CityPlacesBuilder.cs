@@ -60,7 +60,7 @@ public static class CityPlacesBuilder
             o.Tag = DoorTag;
             o.Transform.SetParent(doorRoot.Transform, keepWorldPose: false);
             o.Transform.SetPositionAndRotation(d.Trigger.Center, Rotations.Yaw(0f));
-            BoxCollider c = o.AddComponent<BoxCollider>();
+            BoxCollider c = o.Add<BoxCollider>();
             c.Size = d.Trigger.Size;
             c.IsTrigger = true;
             doors[d.Name] = c;
@@ -77,7 +77,7 @@ public static class CityPlacesBuilder
         SceneObject o = scene.CreateObject(MapPlaneName);
         o.Layer = CityLayers.Map;
         o.Transform.Position = new Vector3(e.Center.X, MapPlaneY, e.Center.Y);
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = PlaneMesh.Create(e.Width, e.Depth, name: MapPlaneName);
         r.Material = palette.MapMaterial;
         r.CastShadows = false;
@@ -97,7 +97,7 @@ public static class CityPlacesBuilder
 
             SceneObject o = scene.CreateObject(m.Name + "Mesh");
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
-            MeshRenderer r = o.AddComponent<MeshRenderer>();
+            MeshRenderer r = o.Add<MeshRenderer>();
             r.Mesh = m.Mesh;
             r.Material = palette.MaterialFor(m.Layer);
             r.IsStatic = true;
@@ -130,7 +130,7 @@ public static class CityPlacesBuilder
         SceneObject o = scene.CreateObject(name);
         o.Transform.SetParent(root.Transform, keepWorldPose: false);
         o.Transform.Position = (min + max) * 0.5f;
-        o.AddComponent<BoxCollider>().Size = max - min;
+        o.Add<BoxCollider>().Size = max - min;
     }
 
     private static void AddRoomLight(Scene scene, SceneObject root, string name, Vector3 at)
@@ -138,7 +138,7 @@ public static class CityPlacesBuilder
         SceneObject o = scene.CreateObject(name);
         o.Transform.SetParent(root.Transform, keepWorldPose: false);
         o.Transform.Position = at;
-        Light l = o.AddComponent<Light>();
+        Light l = o.Add<Light>();
         l.Color = new Color(1f, 0.95f, 0.88f);
         l.Intensity = 1.6f;
         l.Range = 26f;
@@ -180,11 +180,11 @@ public static class CityPlacesBuilder
             // The look is a child of the trigger, so that it can turn without moving the trigger's body.
             SceneObject look = scene.CreateObject(MoneyLookName);
             look.Transform.SetParent(o.Transform, keepWorldPose: false);
-            MeshRenderer r = look.AddComponent<MeshRenderer>();
+            MeshRenderer r = look.Add<MeshRenderer>();
             r.Mesh = m.Kind == MoneyKind.Note ? note : coin;
             r.Material = palette.PropMaterial;
             r.CastShadows = false;
-            SphereCollider c = o.AddComponent<SphereCollider>();
+            SphereCollider c = o.Add<SphereCollider>();
             c.Radius = MoneyTriggerRadius;
             c.IsTrigger = true;
             list.Add(o);
@@ -198,7 +198,7 @@ public static class CityPlacesBuilder
         SceneObject o = scene.CreateObject(name);
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.LocalPosition = local;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
         r.IsStatic = true;

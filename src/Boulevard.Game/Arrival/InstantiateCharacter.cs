@@ -117,8 +117,8 @@ public sealed class InstantiateCharacter : Component
         // Both writes land in the same profile commit: the money and the car change hands together.
         Profile.SetInt(ProfileKeys.Currency, b - carPrice);
         Profile.SetInt(selectedCar!, 1);
-        Buy?.SetActive(false);
-        Select?.SetActive(true);
+        Buy?.IsActive = false;
+        Select?.IsActive = true;
     }
 
     /// <summary>Puts the owned vehicle on view onto the road about 20 m ahead of the player's camera.</summary>
@@ -142,7 +142,7 @@ public sealed class InstantiateCharacter : Component
         }
 
         carGameObject!.Transform.Position = spot + new Vector3(0f, 0.1f, 0f);
-        if (carGameObject.GetComponent<RigidBody>() is { } body)
+        if (carGameObject.Get<RigidBody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
@@ -181,14 +181,14 @@ public sealed class InstantiateCharacter : Component
         carPrefab = Templates.Load("Helicopter");
         if (carPrefab is not null)
         {
-            carGameObject = Host.Instantiate(carPrefab, ArrivalPoints.HelicopterMission.Position, Quaternion.Identity);
-            carGameObject.Transform.EulerAngles = new Vector3(0f, ArrivalPoints.HelicopterYaw, 0f);
+            carGameObject = Host.Clone(carPrefab, ArrivalPoints.HelicopterMission.Position, Quaternion.Identity);
+            carGameObject.Transform.Angles = new Vector3(0f, ArrivalPoints.HelicopterYaw, 0f);
         }
 
         if (character is not null)
         {
             character.Transform.Position = ArrivalPoints.HelicopterMission.Position;
-            character.Transform.EulerAngles = new Vector3(0f, ArrivalPoints.HelicopterMission.Yaw, 0f);
+            character.Transform.Angles = new Vector3(0f, ArrivalPoints.HelicopterMission.Yaw, 0f);
         }
     }
 
@@ -196,12 +196,12 @@ public sealed class InstantiateCharacter : Component
     public void InstantiateAreas(int id)
     {
         TrafficManager? traffic = Host.FindFirst<TrafficManager>();
-        if (traffic is null || id < 0 || id >= traffic.areaCreated.Length || traffic.areaCreated[id])
+        if (traffic is null || id < 0 || id >= traffic.AreaCreated.Length || traffic.AreaCreated[id])
         {
             return;
         }
 
-        traffic.areaCreated[id] = true;
+        traffic.AreaCreated[id] = true;
         StartTask(LoadArea("Patch_" + id.ToString(CultureInfo.InvariantCulture)));
     }
 
@@ -231,7 +231,7 @@ public sealed class InstantiateCharacter : Component
             ArriveByCode(where);
         }
 
-        if (cam?.GetComponent<PlayerFollowCamera>() is { } follow)
+        if (cam?.Get<PlayerFollowCamera>() is { } follow)
         {
             follow.target = character!.Transform;
         }
@@ -251,19 +251,19 @@ public sealed class InstantiateCharacter : Component
         }
 
         carPrefab = Templates.Load(row.Template);
-        carGameObject = carPrefab is null ? null : Host.Instantiate(carPrefab, row.ShowroomPoint, Quaternion.Identity);
+        carGameObject = carPrefab is null ? null : Host.Clone(carPrefab, row.ShowroomPoint, Quaternion.Identity);
         onView = carGameObject is not null;
         selectedCar = row.OwnershipKey;
         carPrice = row.Price;
         if (Profile.GetInt(row.OwnershipKey, 0) != 0)
         {
-            Buy?.SetActive(false);
-            Select?.SetActive(true);
+            Buy?.IsActive = false;
+            Select?.IsActive = true;
             return;
         }
 
-        Buy?.SetActive(true);
-        Select?.SetActive(false);
+        Buy?.IsActive = true;
+        Select?.IsActive = false;
         if (price is not null)
         {
             price.Value = row.PriceLabel;
@@ -273,7 +273,7 @@ public sealed class InstantiateCharacter : Component
     private void ArriveForTheFirstTime()
     {
         Profile.SetInt(ProfileKeys.Currency, StartingBalance);
-        cter?.SetActive(true);
+        cter?.IsActive = true;
         character = Spawn(characterPrefab!, ArrivalPoints.FirstVisit);
         ControlInputs.Crouch = true;
         if (anim0 is not null)
@@ -286,7 +286,7 @@ public sealed class InstantiateCharacter : Component
             anim1.Enabled = true;
         }
 
-        logo?.SetActive(true);
+        logo?.IsActive = true;
     }
 
     private void ArriveByCode(int where)
@@ -298,10 +298,10 @@ public sealed class InstantiateCharacter : Component
                 hudManager.FirstMarker.Hide = true;
             }
 
-            missions?.SetActive(false);
-            missionGrvacq?.SetActive(false);
-            slider?.SetActive(false);
-            character = Host.Instantiate(characterPrefab!, Transform.Position, Transform.Rotation);
+            missions?.IsActive = false;
+            missionGrvacq?.IsActive = false;
+            slider?.IsActive = false;
+            character = Host.Clone(characterPrefab!, Transform.Position, Transform.Rotation);
             return;
         }
 
@@ -314,7 +314,7 @@ public sealed class InstantiateCharacter : Component
 
         if (arrival.SitsInPlace)
         {
-            character.GetComponentInChildren<AnimationController>()?.Play(ArrivalSitState);
+            character.FindInChildren<AnimationController>()?.Play(ArrivalSitState);
         }
     }
 
@@ -332,8 +332,8 @@ public sealed class InstantiateCharacter : Component
 
     private SceneObject Spawn(SceneObject template, ArrivalPoints.Spot spot)
     {
-        SceneObject clone = Host.Instantiate(template, spot.Position, Quaternion.Identity);
-        clone.Transform.EulerAngles = new Vector3(0f, spot.Yaw, 0f);
+        SceneObject clone = Host.Clone(template, spot.Position, Quaternion.Identity);
+        clone.Transform.Angles = new Vector3(0f, spot.Yaw, 0f);
         return clone;
     }
 
@@ -347,7 +347,7 @@ public sealed class InstantiateCharacter : Component
 
         if (op.Result is not null)
         {
-            Host.Instantiate(op.Result);
+            Host.Clone(op.Result);
         }
     }
 }

@@ -26,9 +26,9 @@ public sealed class DestinationArrow : Component, IFrameStep
 
     public void FrameStep()
     {
-        bool marked = taxi is { instMissionIcon.ActiveSelf: true };
+        bool marked = taxi is { instMissionIcon.IsActive: true };
         Transform? view = marked ? ViewFrom() : null;
-        gauge?.SetActive(view is not null);
+        gauge?.IsActive = view is not null;
         if (view is null)
         {
             return;
@@ -43,7 +43,7 @@ public sealed class DestinationArrow : Component, IFrameStep
         float turn = (heading - bearing) * 180f / MathF.PI;
         if (arrow is not null)
         {
-            arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
+            arrow.Transform.LocalAngles = new Vector3(0f, 0f, turn);
         }
 
         // Whole tens of metres: the label changes a few times a second at most, not every frame.
@@ -68,6 +68,6 @@ public sealed class DestinationArrow : Component, IFrameStep
             return vehicle.Transform;
         }
 
-        return traffic.playerCamera?.Transform;
+        return traffic.PlayerCamera?.Transform;
     }
 }

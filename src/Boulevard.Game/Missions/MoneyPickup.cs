@@ -26,13 +26,13 @@ public abstract class MoneyPickup : Component, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(PlayerTag) || myRoot is not { IsDestroyed: false } root)
+        if (!other.HasTag(PlayerTag) || myRoot is not { IsDestroyed: false } root)
         {
             return;
         }
 
         Profile.SetInt(ProfileKeys.Currency, Profile.GetInt(ProfileKeys.Currency, 0) + Value);
-        pickupSound?.PlayOneShot(pickupSound.Clip);
+        pickupSound?.PlayOnce(pickupSound.Clip);
         root.Destroy();
     }
 }

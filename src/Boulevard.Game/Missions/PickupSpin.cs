@@ -10,7 +10,7 @@ public sealed class PickupSpin : Component, IFrameStep
 
     public void FrameStep()
     {
-        Vector3 e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(e.X, (e.Y + degreesPerSecond * Clock.DeltaTime) % 360f, e.Z);
+        Vector3 e = Transform.LocalAngles;
+        Transform.LocalAngles = new Vector3(e.X, (e.Y + degreesPerSecond * Clock.DeltaTime) % 360f, e.Z);
     }
 }

@@ -53,7 +53,7 @@ public static class StorePlacement
         spot = default;
         // The first solid thing from above must be road: a roof, a tree or a car there means no.
         if (!physics.Raycast(new Vector3(x, ProbeHeight, z), -Vector3.UnitY, out RaycastHit hit, ProbeHeight * 2f)
-            || !hit.Collider.CompareTag(roadTag))
+            || !hit.Collider.HasTag(roadTag))
         {
             return false;
         }

@@ -73,7 +73,7 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
     {
         player = p;
         anim?.Play(SlideInState);
-        taxiButtons?.SetActive(true);
+        taxiButtons?.IsActive = true;
     }
 
     /// <summary>The player takes the fare: a passer-by waits at a random stop.</summary>
@@ -86,7 +86,7 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
         SceneObject? template = Templates.Load("man_" + k.ToString(CultureInfo.InvariantCulture));
         if (template is not null)
         {
-            passenger = Host.Instantiate(template, dests[i], Quaternion.Identity);
+            passenger = Host.Clone(template, dests[i], Quaternion.Identity);
             MakeWaitingPassenger(passenger);
         }
 
@@ -106,7 +106,7 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
 
         if (taxiDest is not null)
         {
-            taxiDest.SetActive(true);
+            taxiDest.IsActive = true;
             taxiDest.Transform.Position = dests[i];
         }
 
@@ -117,10 +117,10 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
     public void finishMission()
     {
         Profile.SetInt(ProfileKeys.Currency, Profile.GetInt(ProfileKeys.Currency, 0) + Fare);
-        taxiDest?.SetActive(false);
-        instMissionIcon?.SetActive(false);
-        icon?.SetActive(false);
-        if (passenger is { IsDestroyed: false } && passenger.GetComponent<PedestrianDespawner>() is { } despawner)
+        taxiDest?.IsActive = false;
+        instMissionIcon?.IsActive = false;
+        icon?.IsActive = false;
+        if (passenger is { IsDestroyed: false } && passenger.Get<PedestrianDespawner>() is { } despawner)
         {
             despawner.Enabled = true;
         }
@@ -133,22 +133,22 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
             gone.Destroy();
         }
 
-        instMissionIcon?.SetActive(false);
-        icon?.SetActive(false);
-        taxiButtons?.SetActive(false);
+        instMissionIcon?.IsActive = false;
+        icon?.IsActive = false;
+        taxiButtons?.IsActive = false;
     }
 
     public void changeDest() => ShowMarkersAt(dests[j]);
 
     public void setHelicopterDest()
     {
-        arrow?.SetActive(false);
+        arrow?.IsActive = false;
         ShowMarkersAt(HelicopterDestination);
     }
 
     public void setHomeDest()
     {
-        arrow?.SetActive(false);
+        arrow?.IsActive = false;
         Profile.SetInt(ProfileKeys.FirstTime, 0);
         ShowMarkersAt(HomeDestination);
     }
@@ -164,19 +164,19 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
 
     protected override void OnStart()
     {
-        anim = dialog?.GetComponent<AnimationController>();
+        anim = dialog?.Get<AnimationController>();
         firstTime = Profile.GetInt(ProfileKeys.FirstTime, 0);
-        taxiDest?.SetActive(false);
+        taxiDest?.IsActive = false;
     }
 
     /// <summary>A passer-by that stands still at its stop until the taxi comes for it.</summary>
     private static void MakeWaitingPassenger(SceneObject who)
     {
-        SetEnabled(who.GetComponent<NavAgent>(), false);
-        SetEnabled(who.GetComponent<PedestrianDespawner>(), false);
-        SetEnabled(who.GetComponent<PedestrianWalker>(), false);
-        SetEnabled(who.GetComponent<BoxCollider>(), true);
-        SetEnabled(who.GetComponent<SitVehicle>(), true);
+        SetEnabled(who.Get<NavAgent>(), false);
+        SetEnabled(who.Get<PedestrianDespawner>(), false);
+        SetEnabled(who.Get<PedestrianWalker>(), false);
+        SetEnabled(who.Get<BoxCollider>(), true);
+        SetEnabled(who.Get<SitVehicle>(), true);
     }
 
     private static void SetEnabled(Component? c, bool enabled)
@@ -194,13 +194,13 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
         if (instMissionIcon is not null)
         {
             instMissionIcon.Transform.Position = point;
-            instMissionIcon.SetActive(true);
+            instMissionIcon.IsActive = true;
         }
 
         if (icon is not null)
         {
             icon.Transform.Position = new Vector3(point.X, icon.Transform.Position.Y, point.Z);
-            icon.SetActive(true);
+            icon.IsActive = true;
         }
     }
 }

@@ -42,7 +42,7 @@ public sealed class UpdateCurrencyText : Component, IFrameStep
 
     protected override void OnStart()
     {
-        currency = GetComponent<Text>();
+        currency = Get<Text>();
         a = Profile.GetInt(ProfileKeys.Currency, 0);
         Show();
     }

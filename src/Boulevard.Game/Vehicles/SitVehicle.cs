@@ -50,9 +50,9 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
     public void ComponentsStatus(bool active)
     {
         CharacterComponents c = characterComponents;
-        if (c.characterMotor is not null)
+        if (c.CharacterMotor is not null)
         {
-            c.characterMotor.Enabled = active;
+            c.CharacterMotor.Enabled = active;
         }
 
         if (c.navMeshAgent is not null)
@@ -60,14 +60,14 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
             c.navMeshAgent.Enabled = active;
         }
 
-        if (c.rigidbody is not null)
+        if (c.Rigidbody is not null)
         {
-            c.rigidbody.IsKinematic = !active;
+            c.Rigidbody.IsKinematic = !active;
         }
 
-        if (c.collider is not null)
+        if (c.Collider is not null)
         {
-            c.collider.Enabled = active;
+            c.Collider.Enabled = active;
         }
 
         if (c.despawner is not null)
@@ -80,24 +80,24 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
     {
         // Once on the way in, the passenger no longer asks for a taxi: its reach overlaps the handle of
         // the very car it rides in, and the button would stay up for the whole ride.
-        if (other.CompareTag(HandleTriggerTag) && !gettingOnCar)
+        if (other.HasTag(HandleTriggerTag) && !gettingOnCar)
         {
             GameControl? hub = GameControl.manager;
-            hub?.takePassangerButton?.SetActive(true);
+            hub?.takePassangerButton?.IsActive = true;
             SceneObject root = other.Transform.Root.SceneObject;
-            if (GameControl.takePassanger && root.GetComponent<CarRig>() is { } rig)
+            if (GameControl.takePassanger && root.Get<CarRig>() is { } rig)
             {
                 carRig = rig;
-                carController = root.GetComponent<CarController>();
+                carController = root.Get<CarController>();
                 door = rig.backDoor;
                 handleTrigger = rig.handleTrigger;
                 sitPoint = rig.backSitPoint;
                 gettingOnCar = true;
-                hub?.takePassangerButton?.SetActive(false);
+                hub?.takePassangerButton?.IsActive = false;
             }
         }
 
-        if (other.CompareTag(GetOutTriggerTag))
+        if (other.HasTag(GetOutTriggerTag))
         {
             getOutFromCar = true;
         }
@@ -105,9 +105,9 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
 
     public void OnTriggerLeave(Collider other)
     {
-        if (other.CompareTag(HandleTriggerTag) && !gettingOnCar)
+        if (other.HasTag(HandleTriggerTag) && !gettingOnCar)
         {
-            GameControl.manager?.takePassangerButton?.SetActive(false);
+            GameControl.manager?.takePassangerButton?.IsActive = false;
         }
     }
 
@@ -135,7 +135,7 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
                     animator.SetFloat(DriveVehicle.CarStatusParameter, 1f);
                     animator.SetBool(DriveVehicle.DriveCarParameter, true);
                     animator.Play(DriveVehicle.DriveCarState, 0);
-                    Play(carController?.sounds.openDoorSound);
+                    Play(carController?.Sounds.OpenDoorSound);
                     playerCarStatus = PlayerCarStatus.OpenDoor;
                 }
 
@@ -170,7 +170,7 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
                 if (T >= 1f)
                 {
                     GoToStep(4);
-                    Play(carController?.sounds.closeDoorSound);
+                    Play(carController?.Sounds.CloseDoorSound);
                 }
                 else if (T > 0.5f)
                 {
@@ -202,7 +202,7 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
         }
     }
 
-    protected override void OnEnabled() => animator ??= GetComponent<AnimationController>();
+    protected override void OnEnabled() => animator ??= Get<AnimationController>();
 
     // Inside the destination the passenger pays, then opens the door once the seated clip has played.
     // A ride shorter than that clip keeps the passenger seated for several frames; the fare is paid on
@@ -217,13 +217,13 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
         if (!paid)
         {
             paid = true;
-            (Traffic?.taxiSystem as TaxiSystem)?.finishMission();
+            (Traffic?.TaxiSystem as TaxiSystem)?.finishMission();
         }
 
         if (T >= 1f)
         {
             GoToStep(5);
-            Play(carController?.sounds.openDoorSound);
+            Play(carController?.Sounds.OpenDoorSound);
         }
     }
 
@@ -235,13 +235,13 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
             paid = false;
             Transform.SetParent(null, keepWorldPose: true);
             ComponentsStatus(true);
-            Play(carController?.sounds.closeDoorSound);
-            Transform.EulerAngles = new Vector3(0f, Transform.EulerAngles.Y, 0f);
+            Play(carController?.Sounds.CloseDoorSound);
+            Transform.Angles = new Vector3(0f, Transform.Angles.Y, 0f);
             playerCarStatus = PlayerCarStatus.Idle;
         }
         else if (T > 0.2f)
         {
-            if (handleTrigger!.Root.SceneObject.GetComponent<CarRig>()?.backDoor is { } rigDoor)
+            if (handleTrigger!.Root.SceneObject.Get<CarRig>()?.backDoor is { } rigDoor)
             {
                 BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
             }

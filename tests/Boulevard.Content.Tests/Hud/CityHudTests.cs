@@ -20,13 +20,13 @@ public sealed class CityHudTests : IDisposable
     {
         var host = HeadlessHost.ForTests();
         host.Profile.SetInt(ProfileKeys.ControlMode, controlMode);
-        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").AddComponent<AdvertisingManager>());
+        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").Add<AdvertisingManager>());
         host.Scenes.Register("Night", s =>
         {
-            var traffic = s.CreateObject("Traffic").AddComponent<TrafficManager>();
-            traffic.playerCamera = s.CreateObject("PlayerCamera").AddComponent<PlayerFollowCamera>();
-            traffic.playerCamera.target = s.CreateObject("Character").Transform;
-            traffic.vehicleCamera = s.CreateObject("VehicleCamera").AddComponent<VehicleFollowCamera>();
+            var traffic = s.CreateObject("Traffic").Add<TrafficManager>();
+            traffic.PlayerCamera = s.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
+            traffic.PlayerCamera.target = s.CreateObject("Character").Transform;
+            traffic.vehicleCamera = s.CreateObject("VehicleCamera").Add<VehicleFollowCamera>();
             traffic.vehicleCamera.Enabled = false;
         });
         host.Scenes.Load("Menu");
@@ -47,14 +47,14 @@ public sealed class CityHudTests : IDisposable
         Assert.True(ControlInputs.Jump);
         Assert.True(ui.Press("Crouch"));
         Assert.True(ControlInputs.Crouch);
-        Assert.True(hud.UI.panels.playerControl!.ActiveSelf);
-        Assert.False(hud.UI.panels.vehicleControl!.ActiveSelf);
-        Assert.False(host.FindByName("PlayerControl")!.Transform.Find("KeyHints")!.SceneObject.ActiveSelf);
+        Assert.True(hud.UI.panels.playerControl!.IsActive);
+        Assert.False(hud.UI.panels.vehicleControl!.IsActive);
+        Assert.False(host.FindByName("PlayerControl")!.Transform.Find("KeyHints")!.SceneObject.IsActive);
 
         var (simpleHost, simpleHud) = City(controlMode: 0);
         Assert.Equal(ControlMode.simple, ControlInputs.Mode);
-        Assert.False(simpleHud.UI.panels.playerControl!.Transform.Find("Touch")!.SceneObject.ActiveSelf);
-        Assert.True(simpleHud.UI.panels.playerControl.Transform.Find("KeyHints")!.SceneObject.ActiveSelf);
+        Assert.False(simpleHud.UI.panels.playerControl!.Transform.Find("Touch")!.SceneObject.IsActive);
+        Assert.True(simpleHud.UI.panels.playerControl.Transform.Find("KeyHints")!.SceneObject.IsActive);
         _ = simpleHost;
     }
 
@@ -65,14 +65,14 @@ public sealed class CityHudTests : IDisposable
         UISystem ui = UISystem.For(host);
         Assert.True(ui.Press("Map"));
         host.Step();
-        Assert.True(hud.UI.panels.bigMap!.ActiveSelf);
-        Assert.False(hud.UI.panels.miniMap!.ActiveSelf);
+        Assert.True(hud.UI.panels.bigMap!.IsActive);
+        Assert.False(hud.UI.panels.miniMap!.IsActive);
         Assert.True(ui.Press("ZoomIn"));
         Assert.Equal(-600f, hud.UI.mapUI.bigMapView!.OrthographicSize);
         Assert.True(ui.Press("Close"));
         host.Step();
-        Assert.False(hud.UI.panels.bigMap.ActiveSelf);
-        Assert.True(hud.UI.panels.miniMap.ActiveSelf);
+        Assert.False(hud.UI.panels.bigMap.IsActive);
+        Assert.True(hud.UI.panels.miniMap.IsActive);
     }
 
     [Fact]
@@ -85,31 +85,31 @@ public sealed class CityHudTests : IDisposable
         // Over the big map only its own store button is there to press.
         Assert.False(ui.Press("Store"));
         Assert.False(ui.Press("Menu"));
-        Assert.False(hud.UI.panels.storeControl!.ActiveSelf);
+        Assert.False(hud.UI.panels.storeControl!.IsActive);
         Assert.True(ui.Press("MapStore"));
         host.Step();
-        Assert.True(hud.UI.panels.storeControl.ActiveSelf);
+        Assert.True(hud.UI.panels.storeControl.IsActive);
         Assert.False(ui.Press("Map"));
 
         Assert.True(ui.Press("StoreExit"));
         host.Step();
-        Assert.True(hud.UI.panels.bigMap!.ActiveSelf);
-        Assert.False(hud.UI.panels.playerControl!.ActiveSelf);
-        Assert.False(hud.UI.panels.worldView!.ActiveSelf);
+        Assert.True(hud.UI.panels.bigMap!.IsActive);
+        Assert.False(hud.UI.panels.playerControl!.IsActive);
+        Assert.False(hud.UI.panels.worldView!.IsActive);
         Assert.True(ui.Press("Close"));
         host.Step();
-        Assert.True(hud.UI.panels.worldView.ActiveSelf);
-        Assert.True(hud.UI.panels.playerControl.ActiveSelf);
+        Assert.True(hud.UI.panels.worldView.IsActive);
+        Assert.True(hud.UI.panels.playerControl.IsActive);
 
         // The store from the world view covers the world, whichever control panel was up.
-        hud.UI.panels.vehicleControl!.SetActive(true);
+        hud.UI.panels.vehicleControl!.IsActive = true;
         Assert.True(ui.Press("Store"));
         host.Step();
-        Assert.False(hud.UI.panels.vehicleControl.ActiveSelf || hud.UI.panels.playerControl.ActiveSelf || hud.UI.panels.worldView.ActiveSelf);
-        Assert.True(hud.UI.panels.storeCam!.GetComponent<Engine.Rendering.Camera>()!.Enabled);
+        Assert.False(hud.UI.panels.vehicleControl.IsActive || hud.UI.panels.playerControl.IsActive || hud.UI.panels.worldView.IsActive);
+        Assert.True(hud.UI.panels.storeCam!.Get<Engine.Rendering.Camera>()!.Enabled);
         Assert.True(ui.Press("StoreExit"));
         host.Step();
-        Assert.True(hud.UI.panels.worldView.ActiveSelf && hud.UI.panels.playerControl.ActiveSelf);
-        Assert.False(hud.UI.panels.storeCam.GetComponent<Engine.Rendering.Camera>()!.Enabled);
+        Assert.True(hud.UI.panels.worldView.IsActive && hud.UI.panels.playerControl.IsActive);
+        Assert.False(hud.UI.panels.storeCam.Get<Engine.Rendering.Camera>()!.Enabled);
     }
 }

@@ -36,7 +36,7 @@ public sealed class CityMoneyTests : IDisposable
         Assert.Equal(world.Plan.Money.Count, spots.Count);
         for (int i = 0; i < spots.Count; i++)
         {
-            MoneyPickup pickup = spots[i].GetComponent<MoneyPickup>()!;
+            MoneyPickup pickup = spots[i].Get<MoneyPickup>()!;
             Assert.Same(spots[i], pickup.myRoot);
             Assert.Equal(world.Plan.Money[i].Kind == MoneyKind.Coin ? 100 : 1, pickup.Value);
             Assert.NotNull(pickup.pickupSound?.Clip);
@@ -48,17 +48,17 @@ public sealed class CityMoneyTests : IDisposable
         // The first-visit arrival sets 1000 when the scene starts; the HUD counts up to it.
         host.RunFrames(20);
         UpdateCurrencyText display = host.FindFirst<UpdateCurrencyText>()!;
-        Assert.Equal("1000", display.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("1000", display.SceneObject.Get<Text>()!.Value);
 
         SceneObject character = host.FindFirst<InstantiateCharacter>()!.Character!;
         SceneObject nearest = spots.OrderBy(s => Vector3.Distance(s.Transform.Position, character.Transform.Position)).First();
-        output.WriteLine($"nearest pickup to the first-visit point: {nearest.Name} at {nearest.Transform.Position}, {nearest.GetComponent<MoneyPickup>()!.Value}");
-        int value = nearest.GetComponent<MoneyPickup>()!.Value;
+        output.WriteLine($"nearest pickup to the first-visit point: {nearest.Name} at {nearest.Transform.Position}, {nearest.Get<MoneyPickup>()!.Value}");
+        int value = nearest.Get<MoneyPickup>()!.Value;
         character.Transform.Position = nearest.Transform.Position + new Vector3(0f, 0.2f, 0f);
         host.RunFrames(10);
         Assert.True(nearest.IsDestroyed);
         Assert.Equal(1000 + value, host.Profile.GetInt(ProfileKeys.Currency));
         host.RunFrames(5);
-        Assert.Equal((1000 + value).ToString(System.Globalization.CultureInfo.InvariantCulture), display.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal((1000 + value).ToString(System.Globalization.CultureInfo.InvariantCulture), display.SceneObject.Get<Text>()!.Value);
     }
 }

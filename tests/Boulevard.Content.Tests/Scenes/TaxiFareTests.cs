@@ -43,12 +43,12 @@ public sealed class TaxiFareTests : IDisposable
         CityWorld world = CityScene.Find(host.Scenes.ActiveScene)!;
         InstantiateCharacter arrival = host.FindFirst<InstantiateCharacter>()!;
         SceneObject car = arrival.PlacedCar!;
-        Assert.True(car.CompareTag(DriveVehicle.TaxiTag));
-        CarRig rig = car.GetComponent<CarRig>()!;
+        Assert.True(car.HasTag(DriveVehicle.TaxiTag));
+        CarRig rig = car.Get<CarRig>()!;
         SceneObject character = arrival.Character!;
-        DriveVehicle driver = character.GetComponent<DriveVehicle>()!;
+        DriveVehicle driver = character.Get<DriveVehicle>()!;
         TaxiSystem taxi = host.FindFirst<TaxiSystem>()!;
-        Assert.Same(taxi, host.FindFirst<TrafficManager>()!.taxiSystem);
+        Assert.Same(taxi, host.FindFirst<TrafficManager>()!.TaxiSystem);
 
         host.RunSeconds(1);
         character.Transform.Position = rig.handleTrigger!.Position;
@@ -56,13 +56,13 @@ public sealed class TaxiFareTests : IDisposable
         Assert.True(host.RunUntil(() => driver.playerCarStatus == PlayerCarStatus.Sit, Plenty), $"boarding stuck at {driver.playerCarStatus}");
         host.Script.Release(Key.F);
         host.Step();
-        Assert.Equal(TaxiSystem.SlideInState, taxi.dialog!.GetComponent<Engine.Animation.AnimationController>()!.CurrentStateName());
+        Assert.Equal(TaxiSystem.SlideInState, taxi.dialog!.Get<Engine.Animation.AnimationController>()!.CurrentStateName());
         host.Step();
-        Assert.True(taxi.taxiButtons!.ActiveInHierarchy);
+        Assert.True(taxi.taxiButtons!.IsLive);
 
         Assert.True(UISystem.For(host).Press("TaxiYes"));
         SceneObject passenger = taxi.Passenger!;
-        SitVehicle seat = passenger.GetComponent<SitVehicle>()!;
+        SitVehicle seat = passenger.Get<SitVehicle>()!;
         Vector3 stop = taxi.Stops[taxi.StopIndex];
         Assert.Equal(stop, passenger.Transform.Position);
         host.RunSeconds(0.5);
@@ -72,12 +72,12 @@ public sealed class TaxiFareTests : IDisposable
         Vector3 handle = rig.handleTrigger.Position;
         Vector3 wanted = stop + car.Transform.Right * 1.5f;
         car.Transform.Position += new Vector3(wanted.X - handle.X, 0f, wanted.Z - handle.Z);
-        if (car.GetComponent<RigidBody>() is { } body)
+        if (car.Get<RigidBody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
         }
 
-        Assert.True(host.RunUntil(() => GameControl.manager!.takePassangerButton!.ActiveSelf, 120), "the take-passenger button did not come up beside the passenger");
+        Assert.True(host.RunUntil(() => GameControl.manager!.takePassangerButton!.IsActive, 120), "the take-passenger button did not come up beside the passenger");
         Assert.True(UISystem.For(host).Press("TakePassanger"));
         float rearOpened = 0f;
         Assert.True(host.RunUntil(() =>
@@ -93,8 +93,8 @@ public sealed class TaxiFareTests : IDisposable
         Assert.True(Rotations.Angle(rig.backDoor!.LocalRotation, Quaternion.Identity) < 1f, "the rear door was not shut");
         Assert.True(Rotations.Angle(rig.door!.LocalRotation, Quaternion.Identity) < 1f, "the driver's door moved");
         Assert.False(GameControl.takePassanger);
-        Assert.False(GameControl.manager!.takePassangerButton!.ActiveSelf);
-        Assert.False(passenger.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.False(GameControl.manager!.takePassangerButton!.IsActive);
+        Assert.False(passenger.Get<CapsuleCollider>()!.Enabled);
         Assert.Equal(PlayerCarStatus.Sit, driver.playerCarStatus);
         return new Fare(host, world, taxi, car, rig, driver, passenger, seat);
     }
@@ -106,18 +106,18 @@ public sealed class TaxiFareTests : IDisposable
         int next = (f.Taxi.StopIndex + 1) % 3;
         Assert.True(f.UI.Press("TaxiStart"));
         SceneObject trigger = f.Taxi.taxiDest!;
-        Assert.True(trigger.ActiveSelf);
+        Assert.True(trigger.IsActive);
         Assert.Equal(f.Taxi.Stops[next], trigger.Transform.Position);
-        Assert.True(f.Taxi.instMissionIcon!.ActiveSelf);
+        Assert.True(f.Taxi.instMissionIcon!.IsActive);
 
         // Onto the lane nearest the drop-off, a little short of it, and drive along the lane into it.
         Vector3 stop = f.Taxi.Stops[next];
-        WaypointNode lane = f.World.Nodes.Where(n => n.nextNode is not null)
+        WaypointNode lane = f.World.Nodes.Where(n => n.NextNode is not null)
             .OrderBy(n => Vector2.Distance(new Vector2(n.Transform.Position.X, n.Transform.Position.Z), new Vector2(stop.X, stop.Z))).First();
-        Vector3 along = Vector3.Normalize(lane.nextNode!.Position - lane.Transform.Position);
+        Vector3 along = Vector3.Normalize(lane.NextNode!.Position - lane.Transform.Position);
         Vector3 start = lane.Transform.Position - along * 14f + new Vector3(0f, 0.1f, 0f);
-        f.Car.Transform.SetPositionAndRotation(start, Rotations.Yaw(MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg));
-        f.Car.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        f.Car.Transform.SetPositionAndRotation(start, Rotations.Yaw(MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian));
+        f.Car.Get<RigidBody>()!.Velocity = Vector3.Zero;
         int before = f.Balance;
         f.Host.RunFrames(5);
         Assert.False(f.Seat.getOutFromCar);
@@ -129,13 +129,13 @@ public sealed class TaxiFareTests : IDisposable
         Assert.True(f.Host.RunUntil(() => !f.Seat.gettingOnCar, Plenty), $"the passenger is stuck at {f.Seat.playerCarStatus}");
         f.Host.RunSeconds(1);
         Assert.Equal(before + TaxiSystem.Fare, f.Balance);
-        Assert.False(trigger.ActiveSelf || f.Taxi.instMissionIcon.ActiveSelf || f.Taxi.icon!.ActiveSelf);
+        Assert.False(trigger.IsActive || f.Taxi.instMissionIcon.IsActive || f.Taxi.icon!.IsActive);
         Assert.Null(f.Passenger.Transform.Parent);
         Assert.True(Vector3.Dot(f.Passenger.Transform.Up, Vector3.UnitY) > 0.999f);
         Assert.Equal(PlayerCarStatus.Idle, f.Seat.playerCarStatus);
         Assert.False(f.Seat.getOutFromCar);
-        Assert.True(f.Passenger.GetComponent<PedestrianDespawner>()!.Enabled);
-        Assert.True(f.Passenger.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.True(f.Passenger.Get<PedestrianDespawner>()!.Enabled);
+        Assert.True(f.Passenger.Get<CapsuleCollider>()!.Enabled);
         Assert.True(Rotations.Angle(f.Rig.backDoor!.LocalRotation, Quaternion.Identity) < 1f, "the rear door was left open");
         Assert.Equal(PlayerCarStatus.Sit, f.Driver.playerCarStatus);
         Assert.Empty(f.Host.Captured.Errors);
@@ -155,8 +155,8 @@ public sealed class TaxiFareTests : IDisposable
         f.Host.Step();
 
         Assert.True(f.Passenger.IsDestroyed);
-        Assert.False(f.Taxi.instMissionIcon!.ActiveSelf || f.Taxi.icon!.ActiveSelf || f.Taxi.taxiButtons!.ActiveSelf);
-        Assert.True(f.Taxi.taxiDest.ActiveSelf);
+        Assert.False(f.Taxi.instMissionIcon!.IsActive || f.Taxi.icon!.IsActive || f.Taxi.taxiButtons!.IsActive);
+        Assert.True(f.Taxi.taxiDest.IsActive);
         Assert.Equal(trigger, f.Taxi.taxiDest.Transform.Position);
         Assert.Equal(before, f.Balance);
         Assert.Empty(f.Host.Captured.Errors);

@@ -17,10 +17,10 @@ public sealed class MoneyAndBalanceTests : IDisposable
     {
         SceneObject o = host.CreateObject("Money");
         o.Transform.Position = at;
-        var trigger = o.AddComponent<SphereCollider>();
+        var trigger = o.Add<SphereCollider>();
         trigger.Radius = 0.6f;
         trigger.IsTrigger = true;
-        o.AddComponent<T>().myRoot = o;
+        o.Add<T>().myRoot = o;
         return o;
     }
 
@@ -29,8 +29,8 @@ public sealed class MoneyAndBalanceTests : IDisposable
         SceneObject o = host.CreateObject(tag + " walker");
         o.Tag = tag;
         o.Transform.Position = at;
-        o.AddComponent<RigidBody>().IsKinematic = true;
-        o.AddComponent<CapsuleCollider>().Radius = 0.3f;
+        o.Add<RigidBody>().IsKinematic = true;
+        o.Add<CapsuleCollider>().Radius = 0.3f;
         return o;
     }
 
@@ -80,8 +80,8 @@ public sealed class MoneyAndBalanceTests : IDisposable
         var host = HeadlessHost.ForTests();
         host.Profile.SetInt(ProfileKeys.Currency, start);
         SceneObject o = host.CreateObject("Currency");
-        Text text = o.AddComponent<Text>();
-        var display = o.AddComponent<UpdateCurrencyText>();
+        Text text = o.Add<Text>();
+        var display = o.Add<UpdateCurrencyText>();
         host.Step();
         Assert.Equal(start.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Value);
 
@@ -103,8 +103,8 @@ public sealed class MoneyAndBalanceTests : IDisposable
         var host = HeadlessHost.ForTests();
         host.Profile.SetInt(ProfileKeys.Currency, 1000);
         SceneObject o = host.CreateObject("Currency");
-        Text text = o.AddComponent<Text>();
-        o.AddComponent<UpdateCurrencyText>();
+        Text text = o.Add<Text>();
+        o.Add<UpdateCurrencyText>();
         host.Step();
         host.Profile.SetInt(ProfileKeys.Currency, 2000);
         host.RunFrames(19);

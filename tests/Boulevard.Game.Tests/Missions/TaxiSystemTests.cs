@@ -23,11 +23,11 @@ public sealed class TaxiSystemTests : IDisposable
     private static SceneObject PasserBy(int k)
     {
         var root = new SceneObject("man_" + k);
-        root.AddComponent<NavAgent>();
-        root.AddComponent<PedestrianWalker>();
-        root.AddComponent<PedestrianDespawner>();
-        root.AddComponent<BoxCollider>().Enabled = false;
-        root.AddComponent<SitVehicle>().Enabled = false;
+        root.Add<NavAgent>();
+        root.Add<PedestrianWalker>();
+        root.Add<PedestrianDespawner>();
+        root.Add<BoxCollider>().Enabled = false;
+        root.Add<SitVehicle>().Enabled = false;
         return root;
     }
 
@@ -42,14 +42,14 @@ public sealed class TaxiSystemTests : IDisposable
         }
 
         SceneObject dialog = host.CreateObject("TaxiDialog");
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         graph.Base.AddState("Hidden", new AnimationClip("Hidden", 0.3f));
         graph.Base.AddState(TaxiSystem.SlideInState, new AnimationClip("In", 0.3f));
         graph.Base.AddState(TaxiSystem.SlideOutState, new AnimationClip("Out", 0.3f));
-        var anim = dialog.AddComponent<AnimationController>();
+        var anim = dialog.Add<AnimationController>();
         anim.Graph = graph;
 
-        var taxi = host.CreateObject("TaxiSystem").AddComponent<TaxiSystem>();
+        var taxi = host.CreateObject("TaxiSystem").Add<TaxiSystem>();
         taxi.dialog = dialog;
         taxi.taxiDest = host.CreateObject("TaxiDestination");
         taxi.taxiDest.Tag = SitVehicle.GetOutTriggerTag;
@@ -57,8 +57,8 @@ public sealed class TaxiSystemTests : IDisposable
         taxi.icon.Transform.Position = new Vector3(0f, 5f, 0f);
         taxi.instMissionIcon = host.CreateObject("Beacon");
         taxi.arrow = host.CreateObject("Arrow");
-        taxi.icon.SetActive(false);
-        taxi.instMissionIcon.SetActive(false);
+        taxi.icon.IsActive = false;
+        taxi.instMissionIcon.IsActive = false;
         host.Step();
         return new Fixture(host, taxi, anim, taxi.taxiDest, taxi.icon, taxi.instMissionIcon, taxi.arrow);
     }
@@ -74,7 +74,7 @@ public sealed class TaxiSystemTests : IDisposable
     public void TheDialogSlidesInOnBoardingAndOutOnEitherAnswerAndAcceptingPutsAWaitingPasserByAtAStop()
     {
         Fixture f = City();
-        Assert.False(f.Trigger.ActiveSelf);
+        Assert.False(f.Trigger.IsActive);
         Transform car = f.Host.CreateObject("car_3(Clone)").Transform;
         f.Taxi.ActivateWaypoint(car);
         f.Host.Step();
@@ -84,7 +84,7 @@ public sealed class TaxiSystemTests : IDisposable
         f.Host.Step();
         Assert.Equal("out", State(f.Dialog));
         Assert.Null(f.Taxi.Passenger);
-        Assert.False(f.Beacon.ActiveSelf);
+        Assert.False(f.Beacon.IsActive);
 
         f.Taxi.ActivateWaypoint(car);
         f.Taxi.yes();
@@ -96,13 +96,13 @@ public sealed class TaxiSystemTests : IDisposable
         Assert.Equal(stop, p.Transform.Position);
         Assert.Equal(Quaternion.Identity, p.Transform.Rotation);
         Assert.StartsWith("man_", p.Name, StringComparison.Ordinal);
-        Assert.False(p.GetComponent<NavAgent>()!.Enabled);
-        Assert.False(p.GetComponent<PedestrianWalker>()!.Enabled);
-        Assert.False(p.GetComponent<PedestrianDespawner>()!.Enabled);
-        Assert.True(p.GetComponent<BoxCollider>()!.Enabled);
-        Assert.True(p.GetComponent<SitVehicle>()!.Enabled);
+        Assert.False(p.Get<NavAgent>()!.Enabled);
+        Assert.False(p.Get<PedestrianWalker>()!.Enabled);
+        Assert.False(p.Get<PedestrianDespawner>()!.Enabled);
+        Assert.True(p.Get<BoxCollider>()!.Enabled);
+        Assert.True(p.Get<SitVehicle>()!.Enabled);
         Assert.Equal(stop, f.Taxi.dest);
-        Assert.True(f.Beacon.ActiveSelf && f.Icon.ActiveSelf);
+        Assert.True(f.Beacon.IsActive && f.Icon.IsActive);
         Assert.Equal(stop, f.Beacon.Transform.Position);
         Assert.Equal(new Vector3(stop.X, 5f, stop.Z), f.Icon.Transform.Position);
     }
@@ -124,14 +124,14 @@ public sealed class TaxiSystemTests : IDisposable
         Assert.Equal(2, f.Taxi.StopIndex);
         SceneObject passenger = f.Taxi.Passenger!;
         f.Taxi.startMission();
-        Assert.True(f.Trigger.ActiveSelf);
+        Assert.True(f.Trigger.IsActive);
         Assert.Equal(Stop0, f.Trigger.Transform.Position);
         Assert.Equal(Stop0, f.Taxi.dest);
 
         f.Taxi.finishMission();
         Assert.Equal(1500, f.Host.Profile.GetInt(ProfileKeys.Currency));
-        Assert.False(f.Trigger.ActiveSelf || f.Beacon.ActiveSelf || f.Icon.ActiveSelf);
-        Assert.True(passenger.GetComponent<PedestrianDespawner>()!.Enabled);
+        Assert.False(f.Trigger.IsActive || f.Beacon.IsActive || f.Icon.IsActive);
+        Assert.True(passenger.Get<PedestrianDespawner>()!.Enabled);
         f.Taxi.finishMission();
         Assert.Equal(2500, f.Host.Profile.GetInt(ProfileKeys.Currency));
     }
@@ -152,8 +152,8 @@ public sealed class TaxiSystemTests : IDisposable
         f.Host.Step();
         Assert.True(second.IsDestroyed);
         Assert.False(first.IsDestroyed);
-        Assert.False(f.Beacon.ActiveSelf || f.Icon.ActiveSelf);
-        Assert.True(f.Trigger.ActiveSelf);
+        Assert.False(f.Beacon.IsActive || f.Icon.IsActive);
+        Assert.True(f.Trigger.IsActive);
         Assert.Equal(trigger, f.Trigger.Transform.Position);
     }
 
@@ -181,8 +181,8 @@ public sealed class TaxiSystemTests : IDisposable
         choose();
         choose();
         Assert.Equal(new Vector3(x, y, z), f.Taxi.dest);
-        Assert.True(f.Beacon.ActiveSelf && f.Icon.ActiveSelf);
-        Assert.Equal(!hidesArrow, f.Arrow.ActiveSelf);
+        Assert.True(f.Beacon.IsActive && f.Icon.IsActive);
+        Assert.Equal(!hidesArrow, f.Arrow.IsActive);
         Assert.Equal(trigger, f.Trigger.Transform.Position);
         // Only home ends the first visit.
         Assert.Equal(which == "home" ? 0 : 1, f.Host.Profile.GetInt(ProfileKeys.FirstTime));

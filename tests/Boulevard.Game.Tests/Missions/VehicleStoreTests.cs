@@ -30,7 +30,7 @@ public sealed class VehicleStoreTests : IDisposable
     private static SceneObject Vehicle(string name)
     {
         var root = new SceneObject(name);
-        root.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.4f, 4.4f);
+        root.Add<BoxCollider>().Size = new Vector3(2f, 1.4f, 4.4f);
         return root;
     }
 
@@ -39,7 +39,7 @@ public sealed class VehicleStoreTests : IDisposable
         SceneObject o = host.CreateObject(name);
         o.Tag = tag;
         o.Transform.Position = centre;
-        o.AddComponent<BoxCollider>().Size = size;
+        o.Add<BoxCollider>().Size = size;
     }
 
     private static Fixture City(int balance)
@@ -52,7 +52,7 @@ public sealed class VehicleStoreTests : IDisposable
             host.Templates.Register(name, () => Vehicle(name));
         }
 
-        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").AddComponent<AdvertisingManager>());
+        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").Add<AdvertisingManager>());
         host.Scenes.Register("City", _ => { });
         host.Scenes.Load("Menu");
         host.RunSeconds(1);
@@ -60,19 +60,19 @@ public sealed class VehicleStoreTests : IDisposable
 
         // A wide road with the player's camera above it.
         Solid(host, "Carriageway", new Vector3(100f, RoadTop - 0.5f, 60f), new Vector3(120f, 1f, 120f), "Road");
-        var traffic = host.CreateObject("Traffic").AddComponent<TrafficManager>();
-        traffic.playerCamera = host.CreateObject("PlayerCamera").AddComponent<PlayerFollowCamera>();
-        traffic.playerCamera.Enabled = false;
-        traffic.playerCamera.Transform.Position = new Vector3(100f, 12f, 50f);
+        var traffic = host.CreateObject("Traffic").Add<TrafficManager>();
+        traffic.PlayerCamera = host.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
+        traffic.PlayerCamera.Enabled = false;
+        traffic.PlayerCamera.Transform.Position = new Vector3(100f, 12f, 50f);
 
-        var store = host.CreateObject("InstantiateCharacter").AddComponent<InstantiateCharacter>();
-        store.price = host.CreateObject("Price").AddComponent<Text>();
+        var store = host.CreateObject("InstantiateCharacter").Add<InstantiateCharacter>();
+        store.price = host.CreateObject("Price").Add<Text>();
         store.Buy = host.CreateObject("Buy");
         store.Select = host.CreateObject("Select");
-        store.Buy.SetActive(false);
-        store.Select.SetActive(false);
+        store.Buy.IsActive = false;
+        store.Select.IsActive = false;
         host.Step();
-        return new Fixture(host, store, store.price, store.Buy, store.Select, traffic.playerCamera);
+        return new Fixture(host, store, store.price, store.Buy, store.Select, traffic.PlayerCamera);
     }
 
     public static TheoryData<int, int, int, string, bool> Purchases() => new()
@@ -93,15 +93,15 @@ public sealed class VehicleStoreTests : IDisposable
         Action[] show = [f.Store.car0, f.Store.car1, f.Store.car2, f.Store.car3, f.Store.car4, f.Store.helicopter];
         show[vehicle]();
         Assert.Equal(vehicle == 0 ? "5.000$" : "free", f.Price.Value);
-        Assert.True(f.Buy.ActiveSelf);
-        Assert.False(f.Select.ActiveSelf);
+        Assert.True(f.Buy.IsActive);
+        Assert.False(f.Select.IsActive);
 
         f.Store.BuyCar();
         Assert.True(f.AdOnScreen);
         Assert.Equal(after, f.Balance);
         Assert.Equal(bought ? 1 : 0, f.Host.Profile.GetInt(key));
-        Assert.Equal(!bought, f.Buy.ActiveSelf);
-        Assert.Equal(bought, f.Select.ActiveSelf);
+        Assert.Equal(!bought, f.Buy.IsActive);
+        Assert.Equal(bought, f.Select.IsActive);
         Assert.Equal(0, f.Host.Profile.GetInt(ProfileKeys.Car));
     }
 
@@ -120,8 +120,8 @@ public sealed class VehicleStoreTests : IDisposable
         Assert.True(first.IsDestroyed);
         Assert.Equal("car3", f.Store.SelectedCar);
         Assert.Equal("5.000$", f.Price.Value);
-        Assert.False(f.Buy.ActiveSelf);
-        Assert.True(f.Select.ActiveSelf);
+        Assert.False(f.Buy.IsActive);
+        Assert.True(f.Select.IsActive);
 
         f.Store.helicopter();
         Assert.Equal(StoreVehicle.HelicopterPoint, f.Store.carGameObject!.Transform.Position);
@@ -137,7 +137,7 @@ public sealed class VehicleStoreTests : IDisposable
         Assert.False(f.AdOnScreen);
         Assert.Equal(9000, f.Balance);
         Assert.Null(f.Store.carGameObject);
-        Assert.False(f.Buy.ActiveSelf || f.Select.ActiveSelf);
+        Assert.False(f.Buy.IsActive || f.Select.IsActive);
     }
 
     [Fact]

@@ -31,20 +31,20 @@ public sealed class SitVehicleTests : IDisposable
     private static Ride Make()
     {
         var host = HeadlessHost.ForTests();
-        var traffic = host.CreateObject("Traffic").AddComponent<TrafficManager>();
-        var taxi = host.CreateObject("TaxiSystem").AddComponent<TaxiSystem>();
-        traffic.taxiSystem = taxi;
-        var hub = host.CreateObject("GameControl").AddComponent<GameControl>();
+        var traffic = host.CreateObject("Traffic").Add<TrafficManager>();
+        var taxi = host.CreateObject("TaxiSystem").Add<TaxiSystem>();
+        traffic.TaxiSystem = taxi;
+        var hub = host.CreateObject("GameControl").Add<GameControl>();
         hub.takePassangerButton = host.CreateObject("TakePassanger");
-        hub.takePassangerButton.SetActive(false);
+        hub.takePassangerButton.IsActive = false;
 
         // A parked car far from the stop, its driver's handle on the left, the rear door behind the front one.
         SceneObject car = host.CreateObject("car_3(Clone)");
         car.Transform.Position = new Vector3(40f, 0f, 0f);
-        var rig = car.AddComponent<CarRig>();
+        var rig = car.Add<CarRig>();
         Transform handle = Child(car, "HandleTrigger", new Vector3(-1.5f, 1f, 0.4f));
         handle.SceneObject.Tag = SitVehicle.HandleTriggerTag;
-        var box = handle.SceneObject.AddComponent<BoxCollider>();
+        var box = handle.SceneObject.Add<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1.1f, 1.8f, 1.3f);
         rig.handleTrigger = handle;
@@ -52,32 +52,32 @@ public sealed class SitVehicleTests : IDisposable
         rig.backDoor = Child(car, "Door_Rear", new Vector3(-0.9f, 1f, -0.2f));
         rig.sitPoint = Child(car, "Seat_Driver", new Vector3(-0.4f, 0.5f, 0.3f));
         rig.backSitPoint = Child(car, "Seat_Rear", new Vector3(-0.4f, 0.5f, -0.8f));
-        car.AddComponent<RigidBody>().IsKinematic = true;
+        car.Add<RigidBody>().IsKinematic = true;
 
         SceneObject passenger = host.CreateObject("man_2(Clone)");
-        var body = passenger.AddComponent<RigidBody>();
+        var body = passenger.Add<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var capsule = passenger.AddComponent<CapsuleCollider>();
-        var reach = passenger.AddComponent<BoxCollider>();
+        var capsule = passenger.Add<CapsuleCollider>();
+        var reach = passenger.Add<BoxCollider>();
         reach.IsTrigger = true;
         reach.Size = new Vector3(4f, 2f, 4f);
-        var graph = new AnimatorGraph().Float(DriveVehicle.CarStatusParameter).Bool(DriveVehicle.DriveCarParameter);
+        var graph = new StateGraph().Float(DriveVehicle.CarStatusParameter).Bool(DriveVehicle.DriveCarParameter);
         graph.Base.AddState("Grounded", new AnimationClip("Idle", 1f, loop: true));
         graph.Base.AddSelectorState(DriveVehicle.DriveCarState, DriveVehicle.CarStatusParameter,
             Enumerable.Range(1, 6).Select(i => ((float)i, new AnimationClip("Car" + i, 1f))).ToArray());
-        passenger.AddComponent<AnimationController>().Graph = graph;
-        var despawner = passenger.AddComponent<PedestrianDespawner>();
+        passenger.Add<AnimationController>().Graph = graph;
+        var despawner = passenger.Add<PedestrianDespawner>();
         despawner.Enabled = false;
-        var seat = passenger.AddComponent<SitVehicle>();
-        seat.characterComponents.rigidbody = body;
-        seat.characterComponents.collider = capsule;
+        var seat = passenger.Add<SitVehicle>();
+        seat.characterComponents.Rigidbody = body;
+        seat.characterComponents.Collider = capsule;
         seat.characterComponents.despawner = despawner;
 
         SceneObject destination = host.CreateObject("TaxiDestination");
         destination.Tag = SitVehicle.GetOutTriggerTag;
         destination.Transform.Position = new Vector3(0f, 0f, 80f);
-        var zone = destination.AddComponent<BoxCollider>();
+        var zone = destination.Add<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(16f, 6f, 16f);
         taxi.taxiDest = destination;
@@ -93,7 +93,7 @@ public sealed class SitVehicleTests : IDisposable
         r.Host.RunFrames(20);
         Assert.True(GameControl.takePassanger, $"{r.Seat.gettingOnCar} {r.Seat.playerCarStatus} {r.Passenger.Transform.Position} {r.Rig.handleTrigger!.Position}");
         Assert.False(r.Seat.gettingOnCar);
-        Assert.False(r.Hub.takePassangerButton!.ActiveSelf);
+        Assert.False(r.Hub.takePassangerButton!.IsActive);
 
         r.Car.Transform.Position = new Vector3(2.5f, 0f, 0f);
         Vector3 atDoorStart = default;
@@ -108,16 +108,16 @@ public sealed class SitVehicleTests : IDisposable
         }, Plenty), $"stuck at {r.Seat.playerCarStatus}");
 
         Assert.False(GameControl.takePassanger);
-        Assert.False(r.Hub.takePassangerButton.ActiveSelf);
+        Assert.False(r.Hub.takePassangerButton.IsActive);
         Assert.True(BoardingMotion.Reached(atDoorStart, r.Rig.handleTrigger!.Position));
         Assert.Same(r.Rig.backSitPoint, r.Passenger.Transform.Parent);
         Assert.True(BoardingMotion.Reached(r.Passenger.Transform.Position, r.Rig.backSitPoint!.Position));
         Assert.True(BoardingMotion.Reached(r.Rig.backDoor!.LocalRotation, BoardingMotion.DoorShut));
         Assert.Equal(Quaternion.Identity, r.Rig.door!.LocalRotation);
-        Assert.False(r.Passenger.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.False(r.Passenger.Get<CapsuleCollider>()!.Enabled);
         // The passenger's reach overlaps the handle of the car it rides in: the button stays down.
         r.Host.RunFrames(10);
-        Assert.False(r.Hub.takePassangerButton.ActiveSelf);
+        Assert.False(r.Hub.takePassangerButton.IsActive);
     }
 
     [Fact]
@@ -130,9 +130,9 @@ public sealed class SitVehicleTests : IDisposable
         Assert.True(r.Host.RunUntil(() => r.Seat.playerCarStatus == PlayerCarStatus.Sit, Plenty));
 
         // The destination put round the car, as the ride's start puts it, while the seated clip has only begun.
-        r.Destination.SetActive(false);
+        r.Destination.IsActive = false;
         r.Host.Step();
-        r.Destination.SetActive(true);
+        r.Destination.IsActive = true;
         r.Destination.Transform.Position = r.Car.Transform.Position;
         Assert.True(r.Host.RunUntil(() => r.Seat.getOutFromCar, 30), "the passenger did not notice the destination");
         Assert.Equal(PlayerCarStatus.Sit, r.Seat.playerCarStatus);
@@ -143,9 +143,9 @@ public sealed class SitVehicleTests : IDisposable
         Assert.Null(r.Passenger.Transform.Parent);
         Assert.Equal(PlayerCarStatus.Idle, r.Seat.playerCarStatus);
         Assert.False(r.Seat.getOutFromCar);
-        Assert.True(r.Passenger.GetComponent<CapsuleCollider>()!.Enabled);
-        Assert.False(r.Passenger.GetComponent<RigidBody>()!.IsKinematic);
-        Assert.True(r.Passenger.GetComponent<PedestrianDespawner>()!.Enabled);
+        Assert.True(r.Passenger.Get<CapsuleCollider>()!.Enabled);
+        Assert.False(r.Passenger.Get<RigidBody>()!.IsKinematic);
+        Assert.True(r.Passenger.Get<PedestrianDespawner>()!.Enabled);
         Assert.True(BoardingMotion.Reached(r.Rig.backDoor!.LocalRotation, BoardingMotion.DoorShut));
         Assert.True(Vector3.Dot(r.Passenger.Transform.Up, Vector3.UnitY) > 0.9999f);
     }
