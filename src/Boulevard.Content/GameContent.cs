@@ -19,9 +19,9 @@ public static class GameContent
             host.Scenes.Register(name, scene => BuildPlaceholder(scene, name));
         }
 
-        host.Scenes.Register(SceneNames.Night, scene => CityScene.Build(scene, CityLighting.Night));
-        host.Scenes.Register(SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
-        host.Scenes.Register(SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
+        host.Scenes.RegisterStaged(SceneNames.Night, scene => CityScene.BuildInSteps(scene, CityLighting.Night));
+        host.Scenes.RegisterStaged(SceneNames.Day, scene => CityScene.BuildInSteps(scene, CityLighting.Day));
+        host.Scenes.RegisterStaged(SceneNames.City, scene => CityScene.BuildInSteps(scene, CityLighting.Dusk));
 
         // The first scene carries the advertising manager, which then lives for the whole run.
         host.Scenes.Register(SceneNames.Menu, BuildMenuPlaceholder);

@@ -3,7 +3,7 @@ using Boulevard.Engine.Time;
 namespace Boulevard.Engine.Scenes;
 
 /// <summary>
-/// An asynchronous scene load. It prepares over a frame, reports 0.9 while activation is held back,
+/// An asynchronous scene load. It prepares over a frame (a staged scene over one frame per build step, with its progress), reports 0.9 while activation is held back,
 /// and loads at the end of the first frame in which <see cref="AllowSceneActivation"/> is true.
 /// </summary>
 public sealed class SceneLoadOperation : IAsyncOperation
@@ -25,6 +25,11 @@ public sealed class SceneLoadOperation : IAsyncOperation
     public float Progress { get; internal set; }
 
     internal bool Prepared { get; set; }
+
+    /// <summary>The scene a staged build is filling, before it is loaded.</summary>
+    internal Scene? Building { get; set; }
+
+    internal IEnumerator<float>? Steps { get; set; }
 
     /// <summary>The loaded scene once done.</summary>
     public Scene? Scene { get; internal set; }

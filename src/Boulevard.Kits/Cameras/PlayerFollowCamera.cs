@@ -43,6 +43,9 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     /// <summary>Degrees of orbit per pixel of touch-pad drag.</summary>
     public float touchSensitivity = 0.2f;
 
+    /// <summary>Moving the mouse up looks down, for players who fly that way.</summary>
+    public bool invertPitch;
+
     /// <summary>Degrees per second at full deflection of a gamepad's right stick.</summary>
     public float stickOrbitSpeed = 150f;
 
@@ -128,7 +131,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             {
                 Vector2 d = Input.MouseDelta;
                 yaw += d.X * mouseSensitivity;
-                pitch += d.Y * mouseSensitivity;
+                pitch += (invertPitch ? -d.Y : d.Y) * mouseSensitivity;
             }
 
             if (Input.Wheel != 0f)

@@ -1,0 +1,31 @@
+using Boulevard.Engine.Audio;
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Kits.SaveGame;
+
+/// <summary>The menu's sounds: plays one of its clips by name ("Click", "Hover") over whatever it is playing.</summary>
+public sealed class MenuAudio : Component
+{
+    public List<AudioClip> clips = new();
+
+    public float volume = 0.8f;
+
+    private AudioSource? source;
+
+    /// <summary>The name of the last clip asked for, found or not.</summary>
+    public string LastRequested { get; private set; } = "";
+
+    public void Play(string clipName)
+    {
+        LastRequested = clipName;
+        AudioClip? clip = clips.Find(c => c.Name == clipName);
+        if (clip is null)
+        {
+            return;
+        }
+
+        source ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.PlayOneShot(clip, volume);
+    }
+}
