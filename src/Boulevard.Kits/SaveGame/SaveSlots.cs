@@ -83,6 +83,26 @@ public sealed class SaveSlots : IEngineSystem, IDisposable
         return save;
     }
 
+    /// <summary>
+    /// Saves where the walking player stands to the quick-save slot and makes it the game that
+    /// "Continue" resumes; null (nothing saved) while there is no walking player, in a vehicle for instance.
+    /// </summary>
+    public SaveSlot? QuickSave()
+    {
+        if (PlayerPlacement.FindWalkingPlayer(host) is not { } player)
+        {
+            return null;
+        }
+
+        var save = new SaveSlot(QuickSlot, "Quick save", 0f, SaveSlot.NoSavePoint, host.Scenes.ActiveSceneName)
+        {
+            HasPosition = true,
+            Position = player.Transform.Position,
+            Yaw = Rotations.ToEuler(player.Transform.Rotation).Y,
+        };
+        return SaveGameResume.Remember(host, Write(save));
+    }
+
     public void Dispose()
     {
         foreach (IProfileStore s in stores.Values)
