@@ -3,7 +3,9 @@ using Boulevard.Content.Scenes;
 using Boulevard.Content.Templates;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Scenes;
-using Boulevard.Game.Ads;
+using Boulevard.Content.Menus;
+using Boulevard.Game.SceneFlow;
+using Boulevard.Kits.SaveGame;
 
 namespace Boulevard.Content;
 
@@ -24,18 +26,19 @@ public static class GameContent
         host.Scenes.RegisterStaged(SceneNames.City, scene => CityScene.BuildInSteps(scene, CityLighting.Dusk));
 
         // The first scene carries the advertising manager, which then lives for the whole run.
-        host.Scenes.Register(SceneNames.Menu, BuildMenuPlaceholder);
-        host.Scenes.Register(SceneNames.MainMenu, BuildMenuPlaceholder);
-    }
+        host.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        host.Scenes.Register(SceneNames.MainMenu, MenuScene.Build);
+        host.Scenes.Register(SceneNames.LoadingScreen, LoadingScene.Build);
+        host.Scenes.Register(SceneNames.Airport, AirportScene.Build);
 
-    private static void BuildMenuPlaceholder(Scene scene)
-    {
-        scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
-        scene.CreateObject("Start").AddComponent<MenuPlaceholder>();
-        SceneObject card = scene.CreateObject("Placeholder");
-        PlaceholderCard text = card.AddComponent<PlaceholderCard>();
-        text.Title = "Boulevard";
-        text.Hint = "Press Enter to arrive in the city at night";
+        // Places still to be built: a card and the way back out through their door.
+        host.Scenes.Register(SceneNames.Creator, PlaceholderPlaces.BuildCreator);
+        host.Scenes.Register(SceneNames.FitnessClub, s => PlaceholderPlaces.Build(s, SceneNames.FitnessClub, EnableCanvasMtecum.DayCode, SceneNames.Day));
+        host.Scenes.Register(SceneNames.DanceClub, s => PlaceholderPlaces.Build(s, SceneNames.DanceClub, EnableCanvasMtecum.NightCode, SceneNames.Night));
+        host.Scenes.Register(SceneNames.Home, s => PlaceholderPlaces.Build(s, SceneNames.Home, EnableCanvasMtecum.BackToCity, ""));
+        host.Scenes.Register(SceneNames.Forest, s => PlaceholderPlaces.Build(s, SceneNames.Forest, EnableCanvasMtecum.BackToCity, ""));
+        host.Scenes.Register(SceneNames.CarRental, s => PlaceholderPlaces.Build(s, SceneNames.CarRental, 0, SceneNames.City));
+        OptionsApplier.Of(host);
     }
 
     private static void BuildPlaceholder(Scene scene, string title)

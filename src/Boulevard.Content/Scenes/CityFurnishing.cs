@@ -9,6 +9,7 @@ public static class CityFurnishing
     public static void Apply(Scene scene, CityWorld world)
     {
         CityGameplay.Furnished game = CityGameplay.Furnish(scene, world.Plan, world.MapPlane, world.Nodes);
+        CitySceneFlow.Apply(scene, world, game.Hud);
 
         // The player's follow camera takes over from the free camera of the bare city.
         world.FreeCamera.Enabled = false;

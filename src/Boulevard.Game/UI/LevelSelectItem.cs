@@ -18,6 +18,9 @@ public sealed class LevelSelectItem : Component, ILevelEntry
     public bool isLocked;
     public string levelToLoad = "";
 
+    // Clicks are bound on the live entry: listeners are not copied into clones.
+    protected override void OnCreated() => GetComponent<Button>()?.OnClick.AddListener(loadThisLevel);
+
     public void setLevelItem(Texture? levelImg, int levelC, string levelNm, bool hasSubName, string levelSubName, string levelToLoad, bool locked)
     {
         if (LevelImage is not null)

@@ -8,4 +8,7 @@ public static class SaveGameKeys
 
     /// <summary>Counts saves, so the load panel can say which slot is the newest.</summary>
     public const string SaveCounter = "SaveGame.SaveCounter";
+
+    /// <summary>1 once the loading scene has loaded the scene: "SaveGame.Visited." and the scene's name.</summary>
+    public static string Visited(string scene) => "SaveGame.Visited." + scene;
 }

@@ -53,6 +53,7 @@ public sealed class SceneLoader : Component, IFrameStep
             sceneTitle.Value = Target;
         }
 
+        Profile.SetInt(SaveGameKeys.Visited(Target), 1);
         load = Scenes.LoadAsync(Target);
         if (load is not null)
         {

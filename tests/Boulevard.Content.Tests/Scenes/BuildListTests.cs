@@ -25,8 +25,9 @@ public sealed class BuildListTests : IDisposable
         for (int i = 0; i < SceneNames.BuildList.Count; i++)
         {
             Assert.True(host.Scenes.Load(i));
-            host.RunFrames(2);
             Assert.Equal(SceneNames.BuildList[i], host.Scenes.ActiveSceneName);
+            // The loading scene moves on by itself (to "Menu", with nothing to load); every other scene stays.
+            host.RunFrames(2);
             Assert.Same(manager, AdvertisingManager.instance);
         }
 
