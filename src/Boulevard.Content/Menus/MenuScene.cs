@@ -30,8 +30,8 @@ public static class MenuScene
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 BottomLeft = new(0f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
-    private static readonly Vector2 PanelPosition = new(430f, 150f);
-    private static readonly Vector2 PanelSize = new(800f, 520f);
+    private static readonly Vector2 PanelPosition = new(430f, 120f);
+    private static readonly Vector2 PanelSize = new(810f, 540f);
 
     public static void Build(Scene scene)
     {
@@ -46,8 +46,8 @@ public static class MenuScene
         background.Picture = Backdrop();
         background.RaycastTarget = false;
 
-        HudWidgets.Label(canvasObject, "Title", TopLeft, new Vector2(60f, 40f), new Vector2(700f, 84f), "BOULEVARD", 72f, TextAlignment.MiddleLeft).Color = HudWidgets.Accent;
-        HudWidgets.Label(canvasObject, "Subtitle", TopLeft, new Vector2(64f, 112f), new Vector2(700f, 30f), "A life in the city, by night and by day", 22f, TextAlignment.MiddleLeft);
+        HudWidgets.Label(canvasObject, "Title", TopLeft, new Vector2(60f, 96f), new Vector2(700f, 84f), "BOULEVARD", 60f, TextAlignment.MiddleLeft).Color = HudWidgets.Accent;
+        HudWidgets.Label(canvasObject, "Subtitle", TopLeft, new Vector2(64f, 168f), new Vector2(700f, 30f), "A life in the city, by night and by day", 22f, TextAlignment.MiddleLeft);
 
         MainMenuController menu = canvasObject.AddComponent<MainMenuController>();
         menu.newGameSceneName = SceneNames.Creator;
@@ -138,7 +138,7 @@ public static class MenuScene
         menu.ReconfigPanel.SetActive(false);
 
         Fader fader = BuildFader(scene);
-        HudWidgets.Button(canvasObject, "PrivacyPolicy", BottomLeft, new Vector2(60f, -30f), new Vector2(220f, 40f), "Privacy policy", fader.gototown, HudWidgets.Panel);
+        HudWidgets.Button(canvasObject, "PrivacyPolicy", BottomLeft, new Vector2(60f, -30f), new Vector2(220f, 40f), "Privacy policy", fader.gototown, HudWidgets.ButtonColor.Scaled(0.7f));
         HudWidgets.Label(canvasObject, "Hint", BottomRight, new Vector2(-40f, -30f), new Vector2(560f, 40f), "Mouse to choose, Escape in the city brings you back here", 18f, TextAlignment.MiddleRight).Color = new Color(1f, 1f, 1f, 0.7f);
     }
 
@@ -148,7 +148,7 @@ public static class MenuScene
         SceneObject group = HudWidgets.Group(column, name);
         for (int i = 0; i < buttons.Length; i++)
         {
-            Button b = HudWidgets.Button(group, buttons[i].Caption.Replace(" ", "", StringComparison.Ordinal), TopLeft, new Vector2(60f, 190f + i * 72f), new Vector2(320f, 58f), buttons[i].Caption, buttons[i].Click);
+            Button b = HudWidgets.Button(group, HudWidgets.ObjectName(buttons[i].Caption), TopLeft, new Vector2(60f, 240f + i * 70f), new Vector2(320f, 56f), buttons[i].Caption, buttons[i].Click);
             b.OnPointerEnter.AddListener(menu.playHoverClip);
         }
 
@@ -215,8 +215,8 @@ public static class MenuScene
         var centre = new Vector2(0.5f, 0f);
         item.LevelImage = HudWidgets.Add<Image>(root, "Picture", centre, new Vector2(0f, 6f), new Vector2(136f, 77f));
         item.LevelImage.RaycastTarget = false;
-        item.levelCount = HudWidgets.Label(root, "Count", TopLeft, new Vector2(10f, 8f), new Vector2(30f, 26f), "", 18f);
-        item.levelCount.SceneObject.AddComponent<Image>().Color = HudWidgets.Accent.Scaled(0.6f);
+        Image badge = HudWidgets.Box(root, "CountBadge", TopLeft, new Vector2(10f, 8f), new Vector2(30f, 26f), HudWidgets.Accent.Scaled(0.7f));
+        item.levelCount = HudWidgets.Label(badge.SceneObject, "Count", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 26f), "", 18f);
         item.levelName = HudWidgets.Label(root, "Name", centre, new Vector2(0f, 88f), new Vector2(140f, 56f), "", 18f, TextAlignment.UpperCenter);
         item.levelSubName = HudWidgets.Label(root, "SubName", centre, new Vector2(0f, 146f), new Vector2(140f, 50f), "", 15f, TextAlignment.UpperCenter);
         item.levelSubName.Color = new Color(1f, 1f, 1f, 0.75f);

@@ -71,7 +71,7 @@ public static class SceneOverlays
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
-            HudWidgets.Button(panel, buttons[i].Caption.Replace(" ", "", StringComparison.Ordinal), TopLeft, new Vector2(60f, 170f + i * 72f), new Vector2(300f, 58f), buttons[i].Caption, buttons[i].Click);
+            HudWidgets.Button(panel, HudWidgets.ObjectName(buttons[i].Caption), TopLeft, new Vector2(60f, 170f + i * 72f), new Vector2(300f, 58f), buttons[i].Caption, buttons[i].Click);
         }
 
         pause.status = HudWidgets.Label(panel, "Status", TopLeft, new Vector2(60f, 470f), new Vector2(360f, 80f), "", 20f, TextAlignment.UpperLeft);

@@ -23,6 +23,7 @@ public static class CitySceneFlow
     {
         SceneOverlays.Built overlays = SceneOverlays.Build(scene);
         DoorSigns signs = scene.CreateObject("DoorSigns").AddComponent<DoorSigns>();
+        signs.entryOverlay = overlays.EntryOverlay;
         foreach (Door door in world.Plan.Doors)
         {
             if (door.Level.Length == 0 || !world.Places.Doors.TryGetValue(door.Name, out BoxCollider? trigger))

@@ -15,6 +15,9 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
     public List<string> captions = new();
     public float showWithin = 14f;
 
+    /// <summary>The entry overlay: once it is up the player is on his way and the sign goes.</summary>
+    public SceneObject? entryOverlay;
+
     private Transform? player;
     private int nextSearch;
     private int nearest = -1;
@@ -60,7 +63,7 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
     public void OnGui(ImmediateGui gui)
     {
         string caption = Showing;
-        if (caption.Length == 0)
+        if (caption.Length == 0 || entryOverlay is { ActiveSelf: true })
         {
             return;
         }
@@ -68,7 +71,7 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
         float w = Host.Platform.ScreenWidth;
         float h = Host.Platform.ScreenHeight;
         float size = MathF.Max(16f, h * 0.034f);
-        var box = new GuiRect(w * 0.25f, h * 0.16f, w * 0.5f, size * 2.2f);
+        var box = new GuiRect(w * 0.25f, h * 0.24f, w * 0.5f, size * 2.2f);
         gui.DrawBox(box, new Color(0.05f, 0.07f, 0.1f, 0.78f));
         gui.Label(box, caption, size, Color.White, TextAlignment.MiddleCenter);
     }
