@@ -15,7 +15,7 @@ namespace Boulevard.Content.Menus;
 /// woman for the creator, trees for the forest...), lit in the level's mood, and a camera drawing it
 /// into a picture. The cameras stop after a few frames; the pictures stay.
 /// </summary>
-internal static class LevelPictures
+public static class LevelPictures
 {
     public const int Width = 320;
     public const int Height = 180;
@@ -37,7 +37,7 @@ internal static class LevelPictures
         ("Showcase", "Every animation", SceneNames.Showcase, false, Color.FromHex(0x303030), ["bike_0", "man_0"]),
     ];
 
-    public static List<LevelInfo> Build(Scene scene, Engine.Profiles.Profile profile)
+    internal static List<LevelInfo> Build(Scene scene, Engine.Profiles.Profile profile)
     {
         var list = new List<LevelInfo>();
         SceneObject root = scene.CreateObject("LevelPictureStages");
