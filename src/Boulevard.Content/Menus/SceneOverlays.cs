@@ -54,7 +54,8 @@ public static class SceneOverlays
     private static PauseMenu BuildPause(Scene scene)
     {
         SceneObject canvasObject = scene.CreateObject(PauseName);
-        canvasObject.AddComponent<Canvas>().SortOrder = 50;
+        // Over the fades: a pause in the middle of one stops it half way.
+        canvasObject.AddComponent<Canvas>().SortOrder = 250;
         UIRect.Of(canvasObject).Stretch();
         PauseMenu pause = canvasObject.AddComponent<PauseMenu>();
 
@@ -115,7 +116,7 @@ public static class SceneOverlays
     private static SavePanel BuildSavePanel(Scene scene)
     {
         SceneObject canvasObject = scene.CreateObject("SaveCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = 60;
+        canvasObject.AddComponent<Canvas>().SortOrder = 260;
         UIRect.Of(canvasObject).Stretch();
         Image box = HudWidgets.Box(canvasObject, SavePanelName, Centre, Vector2.Zero, new Vector2(640f, 470f), new Color(0.06f, 0.08f, 0.12f, 0.94f), blocksPointer: true);
         SceneObject o = box.SceneObject;

@@ -54,7 +54,7 @@ public static class CitySceneFlow
         }
 
         AddSavePoint(scene, "Park save point", 10f, 1, CityPoints.FirstVisitSpawn, forward: -5f, right: -4f);
-        AddSavePoint(scene, "Harbour save point", 25f, 2, CityPoints.HarbourArrivalSpawn, forward: 4f, right: 4f);
+        AddSavePoint(scene, "Harbour save point", 25f, 2, CityPoints.HarbourArrivalSpawn, forward: 0f, right: 3.5f);
     }
 
     private static string Caption(string level) => level switch
@@ -72,6 +72,8 @@ public static class CitySceneFlow
         var ahead = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
         var side = new Vector3(MathF.Cos(r), 0f, -MathF.Sin(r));
         Vector3 at = near.Position + ahead * forward + side * right;
+        // On the pavement, whatever the height of the seat or the park it stands by.
+        at.Y = MathF.Max(at.Y, CityLevels.PavementY);
 
         SceneObject o = scene.CreateObject("SavePoint" + id);
         o.Transform.Position = at;

@@ -63,7 +63,8 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
     public void OnGui(ImmediateGui gui)
     {
         string caption = Showing;
-        if (caption.Length == 0 || entryOverlay is { ActiveSelf: true })
+        // Not while the game stands still (paused, or a save panel open) nor once the player is on his way in.
+        if (caption.Length == 0 || Clock.TimeScale < 1e-3f || entryOverlay is { ActiveSelf: true })
         {
             return;
         }
