@@ -19,6 +19,7 @@ public static class LoadingScene
     {
         SceneObject canvasObject = scene.CreateObject("LoadingCanvas");
         canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
         canvasObject.AddComponent<Image>().Color = Color.FromHex(0x070B1C);
 

@@ -41,13 +41,14 @@ public static class MenuScene
 
         SceneObject canvasObject = scene.CreateObject(CanvasName);
         canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
         Image background = canvasObject.AddComponent<Image>();
         background.Picture = Backdrop();
         background.RaycastTarget = false;
 
         HudWidgets.Label(canvasObject, "Title", TopLeft, new Vector2(60f, 96f), new Vector2(700f, 84f), "BOULEVARD", 60f, TextAlignment.MiddleLeft).Color = HudWidgets.Accent;
-        HudWidgets.Label(canvasObject, "Subtitle", TopLeft, new Vector2(64f, 168f), new Vector2(700f, 30f), "A life in the city, by night and by day", 22f, TextAlignment.MiddleLeft);
+        HudWidgets.Label(canvasObject, "Subtitle", TopLeft, new Vector2(64f, 168f), new Vector2(700f, 30f), "A life in the city, by night and by day", 19f, TextAlignment.MiddleLeft);
 
         MainMenuController menu = canvasObject.AddComponent<MainMenuController>();
         menu.newGameSceneName = SceneNames.Creator;

@@ -56,6 +56,7 @@ public static class SceneOverlays
         SceneObject canvasObject = scene.CreateObject(PauseName);
         // Over the fades: a pause in the middle of one stops it half way.
         canvasObject.AddComponent<Canvas>().SortOrder = 250;
+        canvasObject.AddComponent<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
         PauseMenu pause = canvasObject.AddComponent<PauseMenu>();
 
@@ -117,6 +118,7 @@ public static class SceneOverlays
     {
         SceneObject canvasObject = scene.CreateObject("SaveCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = 260;
+        canvasObject.AddComponent<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
         Image box = HudWidgets.Box(canvasObject, SavePanelName, Centre, Vector2.Zero, new Vector2(640f, 470f), new Color(0.06f, 0.08f, 0.12f, 0.94f), blocksPointer: true);
         SceneObject o = box.SceneObject;

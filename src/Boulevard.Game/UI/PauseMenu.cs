@@ -1,6 +1,9 @@
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.UI;
+using Boulevard.Engine.Profiles;
+using Boulevard.Game.Arrival;
+using Boulevard.Kits.Control;
 using Boulevard.Kits.SaveGame;
 
 namespace Boulevard.Game.UI;
@@ -24,6 +27,7 @@ public sealed class PauseMenu : Component, IFrameStep
 
     public void FrameStep()
     {
+        FollowControlMode();
         if (Input.WasPressed(Key.P) || Input.WasPressed(GamepadButton.Start))
         {
             if (paused)
@@ -89,6 +93,19 @@ public sealed class PauseMenu : Component, IFrameStep
         paused = false;
         Clock.TimeScale = 1f;
         Scenes.Load(menuScene);
+    }
+
+    /// <summary>A control mode chosen in the options takes over at once, not only in the next scene.</summary>
+    private void FollowControlMode()
+    {
+        if (GameControl.manager is { } hub && Profile.HasKey(ProfileKeys.ControlMode))
+        {
+            var wanted = (ControlMode)GameOptions.ControlMode(Profile);
+            if (hub.controlMode != wanted)
+            {
+                hub.controlMode = wanted;
+            }
+        }
     }
 
     private void Say(string text)

@@ -4,6 +4,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
+using Boulevard.Game.Arrival;
 using Boulevard.Game.SceneFlow;
 using Boulevard.Game.UI;
 using Boulevard.Kits.SaveGame;
@@ -131,6 +132,19 @@ public sealed class SavePointAndPauseTests : IDisposable
         host.HeadlessPlatform.IsFocused = true;
         host.RunFrames(2);
         Assert.Equal(pauses, pause.IsPaused);
+    }
+
+    [Fact]
+    public void AControlModeChosenInTheOptionsTakesOverAtOnce()
+    {
+        var host = Night(out _, out _, out _);
+        GameControl hub = host.Scenes.ActiveScene.CreateObject("GameControl").AddComponent<GameControl>();
+        host.Step();
+        Assert.Equal(Kits.Control.ControlMode.simple, Kits.Control.ControlInputs.Mode);
+        host.Profile.SetInt(Engine.Profiles.ProfileKeys.ControlMode, 2);
+        host.Step();
+        Assert.Equal(Kits.Control.ControlMode.touch, hub.controlMode);
+        Assert.Equal(Kits.Control.ControlMode.touch, Kits.Control.ControlInputs.Mode);
     }
 
     [Fact]
