@@ -47,6 +47,9 @@ internal static class OptionsPanels
         Choice(panel, 5, "View distance", distances,
             p => IndexOf(GameOptions.ViewDistances, GameOptions.ViewDistance(p)),
             (p, i) => p.SetFloat(ProfileKeys.CameraFarValue, GameOptions.ViewDistances[i]));
+        Choice(panel, 6, "Quality", GameOptions.QualityLevels.ToArray(),
+            GameOptions.Quality,
+            (p, i) => p.SetInt(GameOptions.QualityKey, i));
     }
 
     public static void Controls(SceneObject panel)

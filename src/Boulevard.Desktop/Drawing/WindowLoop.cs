@@ -48,6 +48,7 @@ internal static class WindowLoop
             while (!Raylib.WindowShouldClose() && !session.ShouldStop)
             {
                 windowOptions.Apply(host.Profile);
+                renderer.LightBudget = (int)MathF.Ceiling(ShaderSource.MaxPointLights * Kits.SaveGame.GameOptions.LightShare(host.Profile));
                 platform.UpdateSize();
                 host.Tick(fixedFrames ? 1.0 / 60.0 : Raylib.GetFrameTime());
                 KeepListener(host, sound);

@@ -31,6 +31,9 @@ public sealed class SceneLoadOperation : IAsyncOperation
 
     internal IEnumerator<float>? Steps { get; set; }
 
+    /// <summary>True once a single load replaced the world while this one was held back; it is then dropped.</summary>
+    public bool Abandoned { get; internal set; }
+
     /// <summary>The loaded scene once done.</summary>
     public Scene? Scene { get; internal set; }
 }

@@ -144,6 +144,14 @@ public sealed class SceneManager
         for (int i = 0; i < pending.Count; i++)
         {
             SceneLoadOperation op = pending[i];
+            if (op.Abandoned)
+            {
+                pending.RemoveAt(i);
+                i--;
+                Abandon(op);
+                continue;
+            }
+
             if (!op.Prepared)
             {
                 if (!StepStagedBuild(op))
@@ -252,6 +260,14 @@ public sealed class SceneManager
         return false;
     }
 
+    private static void Abandon(SceneLoadOperation op)
+    {
+        op.Steps?.Dispose();
+        op.Steps = null;
+        op.Building?.DestroyAll();
+        op.Building = null;
+    }
+
     private void ReportBuildFault(string sceneName, Exception e)
     {
         host.Log.Error($"Scene '{sceneName}' failed to build: {e}");
@@ -271,6 +287,15 @@ public sealed class SceneManager
 
         if (op.Mode == SceneLoadMode.Single)
         {
+            // Loads still held back were asked for by the world this load replaces: nobody is left to release them.
+            foreach (SceneLoadOperation other in pending)
+            {
+                if (!ReferenceEquals(other, op) && !other.AllowSceneActivation)
+                {
+                    other.Abandoned = true;
+                }
+            }
+
             foreach (Scene s in loaded)
             {
                 s.DestroyAll();

@@ -22,6 +22,10 @@ public static class GameOptions
     public const string EffectsVolumeKey = "options.EffectsVolume";
     public const string MenuAdsKey = "options.MenuAds";
     public const string PauseOnFocusLossKey = "options.PauseOnFocusLoss";
+    public const string QualityKey = "options.Quality";
+
+    /// <summary>Low, medium, high: how many street lights and lamps light the scene around the camera.</summary>
+    public static readonly IReadOnlyList<string> QualityLevels = ["Low", "Medium", "High"];
 
     public const int DefaultWindowWidth = 1280;
     public const int DefaultWindowHeight = 720;
@@ -64,6 +68,12 @@ public static class GameOptions
     public static bool MenuAds(Profile p) => p.GetInt(MenuAdsKey, 1) != 0;
 
     public static bool PauseOnFocusLoss(Profile p) => p.GetInt(PauseOnFocusLossKey, 1) != 0;
+
+    /// <summary>0 low, 1 medium, 2 high (the default).</summary>
+    public static int Quality(Profile p) => InRange(p.GetInt(QualityKey, 2), 0, 2, 2);
+
+    /// <summary>The share of the renderer's point lights the quality allows: a quarter, a half, all.</summary>
+    public static float LightShare(Profile p) => Quality(p) switch { 0 => 0.25f, 1 => 0.5f, _ => 1f };
 
     /// <summary>The view distance: what the player follow camera reads when it starts.</summary>
     public static float ViewDistance(Profile p) =>

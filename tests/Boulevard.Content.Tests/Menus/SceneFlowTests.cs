@@ -152,6 +152,28 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheAirportGateAddsTheAirportOnce()
+    {
+        var host = Game(p => p.SetInt(ProfileKeys.Where, 0));
+        host.Scenes.Load(SceneNames.City);
+        host.RunFrames(5);
+        SceneObject player = host.FindWithTag("Player")!;
+        Transform gate = host.FindByName("AirportGate")!.Transform;
+        Vector3 outside = gate.Position + new Vector3(0f, 0f, 12f);
+        for (int i = 0; i < 2; i++)
+        {
+            player.Transform.Position = gate.Position;
+            host.RunFrames(4);
+            player.Transform.Position = outside;
+            host.RunFrames(4);
+        }
+
+        Assert.Single(host.Scenes.Loaded, s => s.Name == SceneNames.Airport);
+        Assert.Equal(SceneNames.City, host.Scenes.ActiveSceneName);
+        Assert.NotNull(host.FindByName("ParkedAircraft"));
+    }
+
+    [Fact]
     public void ASaveAtACitySavePointIsResumedByContinueAfterARestart()
     {
         // As the creator leaves it: a first visit of the night city.

@@ -77,6 +77,26 @@ public sealed class StagedSceneBuildTests
     }
 
     [Fact]
+    public void AHeldBackBuildIsDroppedWhenAnotherSceneReplacesTheWorld()
+    {
+        (HeadlessHost host, List<string> trace) = MakeHost();
+        SceneLoadOperation op = host.Scenes.LoadAsync("City")!;
+        op.AllowSceneActivation = false;
+        host.RunFrames(2);
+        host.Scenes.Load("Loading");
+        host.RunFrames(3);
+        Assert.True(op.Abandoned);
+        Assert.False(host.Scenes.HasPendingLoads);
+        Assert.Equal(["plan", "areas"], trace);
+
+        // Releasing it afterwards changes nothing.
+        op.AllowSceneActivation = true;
+        host.RunFrames(2);
+        Assert.Equal("Loading", host.Scenes.ActiveSceneName);
+        Assert.Null(host.FindByName("Base"));
+    }
+
+    [Fact]
     public void AStepThatFailsIsLoggedAndTheSceneStillArrives()
     {
         var host = new HeadlessHost();
