@@ -105,6 +105,7 @@ internal static class OptionsPanels
         option.toggle = toggle;
         option.key = key;
         option.read = read;
+        option.stateText = HudWidgets.Label(panel, label + "State", TopLeft, new Vector2(520f, RowY(row)), new Vector2(100f, 44f), "", 20f, TextAlignment.MiddleLeft);
     }
 
     private static void Choice(SceneObject panel, int row, string label, string[] labels, Func<Profile, int> read, Action<Profile, int> write)

@@ -11,6 +11,9 @@ public sealed class OptionToggle : Component
 
     public Func<Engine.Profiles.Profile, bool>? read;
 
+    /// <summary>Says "On" or "Off" beside the box.</summary>
+    public Text? stateText;
+
     private bool bound;
 
     protected override void OnEnabled()
@@ -23,9 +26,23 @@ public sealed class OptionToggle : Component
         if (!bound)
         {
             bound = true;
-            toggle.OnValueChanged.AddListener(on => Profile.SetInt(key, on ? 1 : 0));
+            toggle.OnValueChanged.AddListener(on =>
+            {
+                Profile.SetInt(key, on ? 1 : 0);
+                Show(on);
+            });
         }
 
-        toggle.SetIsOnWithoutNotify(read?.Invoke(Profile) ?? Profile.GetInt(key) != 0);
+        bool value = read?.Invoke(Profile) ?? Profile.GetInt(key) != 0;
+        toggle.SetIsOnWithoutNotify(value);
+        Show(value);
+    }
+
+    private void Show(bool on)
+    {
+        if (stateText is not null)
+        {
+            stateText.Value = on ? "On" : "Off";
+        }
     }
 }

@@ -115,6 +115,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal((1600, 900), (host.Profile.GetInt(GameOptions.WindowWidthKey), host.Profile.GetInt(GameOptions.WindowHeightKey)));
         Assert.Equal(200f, host.Profile.GetFloat(ProfileKeys.CameraFarValue));
         Assert.Equal(1, host.Profile.GetInt(GameOptions.FullscreenKey));
+        Assert.Equal("On", host.FindByName("Full screenState")!.GetComponent<Text>()!.Value);
 
         Press(host, "Controls");
         Press(host, "Control modeNext");
