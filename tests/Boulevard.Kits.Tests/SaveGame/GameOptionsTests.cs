@@ -57,6 +57,35 @@ public sealed class GameOptionsTests
     }
 
     [Fact]
+    public void OptionsAreKeptAcrossARestartAndAppliedFromTheFirstFrame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "boulevard-options-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string file = Path.Combine(folder, "profile.json");
+            using (var store = new FileProfileStore(file))
+            {
+                var host = HeadlessHost.ForTests(new Profile(store, new Engine.Core.Log()));
+                host.Profile.SetFloat(GameOptions.EffectsVolumeKey, 0.35f);
+                host.Profile.SetInt(GameOptions.FrameCapKey, 144);
+                host.Shutdown();
+            }
+
+            using var again = new FileProfileStore(file);
+            var next = HeadlessHost.ForTests(new Profile(again, new Engine.Core.Log()));
+            OptionsApplier.Of(next);
+            next.Step();
+            Assert.Equal(0.35f, AudioSystem.For(next).EffectsVolume);
+            Assert.Equal(144, GameOptions.FrameCap(next.Profile));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AChangedOptionAppliesOnTheNextFrame()
     {
         var host = HeadlessHost.ForTests();
