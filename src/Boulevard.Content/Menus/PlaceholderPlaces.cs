@@ -2,7 +2,9 @@ using Boulevard.Content.Scenes;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Profiles;
+using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
+using Boulevard.Engine.UI;
 using Boulevard.Game.Ads;
 using Boulevard.Game.SceneFlow;
 
@@ -19,6 +21,10 @@ public static class PlaceholderPlaces
     public static void Build(Scene scene, string title, int exitCode, string exitLevel)
     {
         scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
+        SceneObject backdrop = scene.CreateObject("Backdrop");
+        backdrop.AddComponent<Canvas>().SortOrder = -10;
+        UIRect.Of(backdrop).Stretch();
+        backdrop.AddComponent<Image>().Color = Color.FromHex(0x101626);
         SceneOverlays.Built overlays = SceneOverlays.Build(scene);
         SceneObject o = scene.CreateObject("Placeholder");
         PlaceholderCard card = o.AddComponent<PlaceholderCard>();
