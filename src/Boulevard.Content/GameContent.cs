@@ -43,6 +43,6 @@ public static class GameContent
 
     private static void BuildPlaceholder(Scene scene, string title)
     {
-        scene.CreateObject("Placeholder").AddComponent<PlaceholderCard>().Title = title;
+        scene.CreateObject("Placeholder").Add<PlaceholderCard>().Title = title;
     }
 }

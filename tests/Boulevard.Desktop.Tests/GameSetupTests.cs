@@ -15,7 +15,7 @@ public class GameSetupTests
         host.Scenes.Load(first);
         host.RunFrames(3);
         // Every root the scene built is live, including those after one that moved itself to the persistent scene.
-        Assert.All(host.Scenes.ActiveScene.Roots, r => Assert.True(r.ActiveInHierarchy, $"{r.Name} never came to life"));
+        Assert.All(host.Scenes.ActiveScene.Roots, r => Assert.True(r.IsLive, $"{r.Name} never came to life"));
         var drawn = new List<Engine.UI.Widget>();
         Engine.UI.UISystem.For(host).CollectDrawList(drawn);
         Assert.NotEmpty(drawn);

@@ -15,12 +15,12 @@ public sealed class FitWholeCanvas : Component, IFrameStep
 
     private void Fit()
     {
-        if (GetComponent<Canvas>() is not { } canvas)
+        if (Get<Canvas>() is not { } canvas)
         {
             return;
         }
 
         float aspect = Host.Platform.ScreenWidth / (float)Math.Max(1, Host.Platform.ScreenHeight);
-        canvas.MatchWidthOrHeight = aspect < canvas.ReferenceWidth / canvas.ReferenceHeight ? 0f : 1f;
+        canvas.WidthOrHeightBlend = aspect < canvas.ReferenceWidth / canvas.ReferenceHeight ? 0f : 1f;
     }
 }

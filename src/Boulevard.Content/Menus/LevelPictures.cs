@@ -108,7 +108,7 @@ public static class LevelPictures
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.LocalPosition = local;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
     }
@@ -118,7 +118,7 @@ public static class LevelPictures
         var o = new SceneObject("Light");
         o.Transform.SetParent(stage.Transform, keepWorldPose: false);
         o.Transform.LocalPosition = new Vector3(2f, 6f, -4f);
-        Light l = o.AddComponent<Light>();
+        Light l = o.Add<Light>();
         l.Intensity = 2.2f;
         l.Range = 20f;
     }
@@ -128,13 +128,13 @@ public static class LevelPictures
         var o = new SceneObject("Camera");
         o.Transform.SetParent(stage.Transform, keepWorldPose: false);
         o.Transform.LocalPosition = new Vector3(0f, 2.4f, -7.5f);
-        o.Transform.LocalEulerAngles = new Vector3(10f, 0f, 0f);
-        Camera c = o.AddComponent<Camera>();
+        o.Transform.LocalAngles = new Vector3(10f, 0f, 0f);
+        Camera c = o.Add<Camera>();
         c.TargetTexture = picture;
         c.Clear = CameraClear.SolidColor;
         c.BackgroundColor = sky;
         c.FieldOfView = 50f;
         c.FarClip = 40f;
-        o.AddComponent<SnapshotCamera>();
+        o.Add<SnapshotCamera>();
     }
 }

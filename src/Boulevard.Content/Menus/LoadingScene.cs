@@ -18,10 +18,10 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         SceneObject canvasObject = scene.CreateObject("LoadingCanvas");
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<FitWholeCanvas>();
+        canvasObject.Add<Canvas>();
+        canvasObject.Add<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
-        canvasObject.AddComponent<Image>().Color = Color.FromHex(0x070B1C);
+        canvasObject.Add<Image>().Color = Color.FromHex(0x070B1C);
 
         HudWidgets.Label(canvasObject, "Title", Centre, new Vector2(0f, -120f), new Vector2(900f, 80f), "BOULEVARD", 64f).Color = HudWidgets.Accent;
         Text target = HudWidgets.Label(canvasObject, "Scene", Centre, new Vector2(0f, -40f), new Vector2(900f, 44f), "", 28f);
@@ -32,7 +32,7 @@ public static class LoadingScene
         Text percent = HudWidgets.Label(canvasObject, "Percent", Centre, new Vector2(0f, 76f), new Vector2(300f, 36f), "0 %", 22f);
         HudWidgets.Label(canvasObject, "Tip", Centre, new Vector2(0f, 200f), new Vector2(1000f, 40f), "Tip: save at the glowing save points, or press P and quick save anywhere on foot.", 20f).Color = new Color(1f, 1f, 1f, 0.7f);
 
-        SceneLoader loader = scene.CreateObject("Loader").AddComponent<SceneLoader>();
+        SceneLoader loader = scene.CreateObject("Loader").Add<SceneLoader>();
         loader.fallbackScene = SceneNames.Menu;
         loader.progressFill = bar;
         loader.progressText = percent;
@@ -47,7 +47,7 @@ public static class LoadingScene
         var picture = new Picture("LoadingOverlay", 1, 1);
         picture.SetPixel(0, 0, Color.FromHex(0x070B1C));
         picture.MarkChanged();
-        o.AddComponent<Loading>().txt = picture;
+        o.Add<Loading>().txt = picture;
         return o;
     }
 }

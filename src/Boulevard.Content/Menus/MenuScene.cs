@@ -35,25 +35,25 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
-        scene.CreateObject("MenuAdsSwitch").AddComponent<MenuAdsSwitch>();
+        scene.CreateObject("Advertising").Add<AdvertisingManager>();
+        scene.CreateObject("MenuAdsSwitch").Add<MenuAdsSwitch>();
         BuildAudio(scene);
 
         SceneObject canvasObject = scene.CreateObject(CanvasName);
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<FitWholeCanvas>();
+        canvasObject.Add<Canvas>();
+        canvasObject.Add<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
-        Image background = canvasObject.AddComponent<Image>();
+        Image background = canvasObject.Add<Image>();
         background.Picture = Backdrop();
-        background.RaycastTarget = false;
+        background.CatchesPointer = false;
 
         HudWidgets.Label(canvasObject, "Title", TopLeft, new Vector2(60f, 96f), new Vector2(700f, 84f), "BOULEVARD", 60f, TextAlignment.MiddleLeft).Color = HudWidgets.Accent;
         HudWidgets.Label(canvasObject, "Subtitle", TopLeft, new Vector2(64f, 168f), new Vector2(700f, 30f), "A life in the city, by night and by day", 19f, TextAlignment.MiddleLeft);
 
-        MainMenuController menu = canvasObject.AddComponent<MainMenuController>();
+        MainMenuController menu = canvasObject.Add<MainMenuController>();
         menu.newGameSceneName = SceneNames.Creator;
         menu.quickSaveSlotID = 0;
-        AnimationController animator = canvasObject.AddComponent<AnimationController>();
+        AnimationController animator = canvasObject.Add<AnimationController>();
         animator.Graph = TweenGraph();
         animator.UpdateMode = AnimationUpdateMode.UnscaledTime;
 
@@ -72,15 +72,15 @@ public static class MenuScene
         foreach (SceneObject p in subPanels)
         {
             AddClose(p, menu, subPanels);
-            p.SetActive(false);
+            p.IsActive = false;
         }
 
-        void HideLevels() => levels.SetActive(false);
+        void HideLevels() => levels.IsActive = false;
         void HidePanels()
         {
             foreach (SceneObject p in subPanels)
             {
-                p.SetActive(false);
+                p.IsActive = false;
             }
         }
 
@@ -98,7 +98,7 @@ public static class MenuScene
             ("Level list", () =>
             {
                 HidePanels();
-                levels.SetActive(true);
+                levels.IsActive = true;
                 menu.back_options_panels();
                 animator.Play(MainMenuController.OptionsOn);
             }),
@@ -135,8 +135,8 @@ public static class MenuScene
                 menu.back_options_panels();
                 menu.openOptions();
             }));
-        menu.StartGameOptionsPanel.SetActive(false);
-        menu.ReconfigPanel.SetActive(false);
+        menu.StartGameOptionsPanel.IsActive = false;
+        menu.ReconfigPanel.IsActive = false;
 
         Fader fader = BuildFader(scene);
         HudWidgets.Button(canvasObject, "PrivacyPolicy", BottomLeft, new Vector2(60f, -30f), new Vector2(220f, 40f), "Privacy policy", fader.gototown, HudWidgets.ButtonColor.Scaled(0.7f));
@@ -163,7 +163,7 @@ public static class MenuScene
             menu.back_options_panels();
             foreach (SceneObject p in all)
             {
-                p.SetActive(false);
+                p.IsActive = false;
             }
         }, HudWidgets.Danger);
     }
@@ -171,7 +171,7 @@ public static class MenuScene
     private static SceneObject BuildLoadPanel(SceneObject area, MainMenuController menu)
     {
         SceneObject panel = OptionsPanels.Panel(area, "LoadGamePanel", "Saved games", PanelPosition, PanelSize);
-        SaveSlotList list = panel.AddComponent<SaveSlotList>();
+        SaveSlotList list = panel.Add<SaveSlotList>();
         list.slots.Add(SaveSlotList.QuickSlotEntry);
         for (int s = 1; s <= SaveSlots.NumberedSlots; s++)
         {
@@ -196,7 +196,7 @@ public static class MenuScene
         SceneObject panel = OptionsPanels.Panel(area, "LevelSelectPanel", "Level list", PanelPosition, PanelSize);
         SceneObject content = HudWidgets.Group(panel, "Content");
         UIRect.Of(content).Place(TopLeft, new Vector2(0f, 70f), new Vector2(PanelSize.X, PanelSize.Y - 80f));
-        LevelSelectMenu levels = panel.AddComponent<LevelSelectMenu>();
+        LevelSelectMenu levels = panel.Add<LevelSelectMenu>();
         levels.levels = LevelPictures.Build(scene, scene.Host.Profile);
         levels.itemTemplate = LevelItemTemplate();
         levels.content = content;
@@ -210,12 +210,12 @@ public static class MenuScene
     private static SceneObject LevelItemTemplate()
     {
         var root = new SceneObject("LevelItem");
-        Button button = root.AddComponent<Button>();
+        Button button = root.Add<Button>();
         button.Color = HudWidgets.ButtonColor;
-        LevelSelectItem item = root.AddComponent<LevelSelectItem>();
+        LevelSelectItem item = root.Add<LevelSelectItem>();
         var centre = new Vector2(0.5f, 0f);
         item.LevelImage = HudWidgets.Add<Image>(root, "Picture", centre, new Vector2(0f, 6f), new Vector2(136f, 77f));
-        item.LevelImage.RaycastTarget = false;
+        item.LevelImage.CatchesPointer = false;
         Image badge = HudWidgets.Box(root, "CountBadge", TopLeft, new Vector2(10f, 8f), new Vector2(30f, 26f), HudWidgets.Accent.Scaled(0.7f));
         item.levelCount = HudWidgets.Label(badge.SceneObject, "Count", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 26f), "", 18f);
         item.levelName = HudWidgets.Label(root, "Name", centre, new Vector2(0f, 88f), new Vector2(140f, 56f), "", 18f, TextAlignment.UpperCenter);
@@ -230,19 +230,19 @@ public static class MenuScene
     private static Fader BuildFader(Scene scene)
     {
         SceneObject canvasObject = scene.CreateObject("FaderCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = 100;
+        canvasObject.Add<Canvas>().SortOrder = 100;
         UIRect.Of(canvasObject).Stretch();
         var image = new SceneObject("Fader");
         image.Transform.SetParent(canvasObject.Transform, keepWorldPose: false);
-        Image black = image.AddComponent<Image>();
+        Image black = image.Add<Image>();
         black.Color = Color.Black.WithAlpha(0f);
-        black.RaycastTarget = false;
+        black.CatchesPointer = false;
         black.Rect.Stretch();
-        Fader fader = image.AddComponent<Fader>();
-        AnimationController animator = image.AddComponent<AnimationController>();
+        Fader fader = image.Add<Fader>();
+        AnimationController animator = image.Add<AnimationController>();
         var fade = new AnimationClip(Fader.FadeInState, 0.9f)
-            .Float("", (t, a) => t.SceneObject.GetComponent<Image>()!.Color = Color.Black.WithAlpha(a), (0f, 0f), (0.9f, 1f));
-        var graph = new AnimatorGraph();
+            .Float("", (t, a) => t.SceneObject.Get<Image>()!.Color = Color.Black.WithAlpha(a), (0f, 0f), (0.9f, 1f));
+        var graph = new StateGraph();
         graph.Base.AddState("Idle", null);
         graph.Base.AddState(Fader.FadeInState, fade);
         graph.Base.DefaultState = "Idle";
@@ -251,7 +251,7 @@ public static class MenuScene
     }
 
     /// <summary>The four slides: the buttons from the left, the panels from the right.</summary>
-    private static AnimatorGraph TweenGraph()
+    private static StateGraph TweenGraph()
     {
         static void SlideX(Transform t, float x)
         {
@@ -262,7 +262,7 @@ public static class MenuScene
         AnimationClip Slide(string name, string path, float from, float to) =>
             new AnimationClip(name, SlideSeconds).Float(path, SlideX, CurveInterpolation.Smooth, (0f, from), (SlideSeconds, to));
 
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         graph.Base.AddState(MainMenuController.ButtonsOn, Slide(MainMenuController.ButtonsOn, ButtonColumnName, -420f, 0f));
         graph.Base.AddState(MainMenuController.ButtonsOff, Slide(MainMenuController.ButtonsOff, ButtonColumnName, 0f, -420f));
         graph.Base.AddState(MainMenuController.OptionsOn, Slide(MainMenuController.OptionsOn, PanelAreaName, 900f, 0f));
@@ -274,12 +274,12 @@ public static class MenuScene
     private static void BuildAudio(Scene scene)
     {
         SceneObject o = scene.CreateObject("MenuAudio");
-        MenuAudio audio = o.AddComponent<MenuAudio>();
+        MenuAudio audio = o.Add<MenuAudio>();
         audio.clips.Add(AudioClip.Synthesize("Click", 0.06f, t => MathF.Sin(t * 2f * MathF.PI * 880f) * (1f - t / 0.06f) * 0.6f));
         audio.clips.Add(AudioClip.Synthesize("Hover", 0.04f, t => MathF.Sin(t * 2f * MathF.PI * 1320f) * (1f - t / 0.04f) * 0.25f));
         if (GameClips.TryGet(SoundNames.MusicNight, out AudioClip music))
         {
-            AudioSource source = o.AddComponent<AudioSource>();
+            AudioSource source = o.Add<AudioSource>();
             source.Clip = music;
             source.Loop = true;
             source.IsMusic = true;

@@ -87,7 +87,7 @@ internal static class OptionsPanels
         slider.WholeNumbers = wholeNumbers;
         slider.Color = HudWidgets.Accent;
         Text value = HudWidgets.Label(panel, label + "Value", TopLeft, new Vector2(650f, RowY(row)), new Vector2(110f, 44f), "", 20f, TextAlignment.MiddleLeft);
-        OptionSlider option = slider.SceneObject.AddComponent<OptionSlider>();
+        OptionSlider option = slider.SceneObject.Add<OptionSlider>();
         option.slider = slider;
         option.valueText = value;
         option.key = key;
@@ -101,7 +101,7 @@ internal static class OptionsPanels
         RowLabel(panel, row, label).Rect.Size = new Vector2(420f, 44f);
         Toggle toggle = HudWidgets.Add<Toggle>(panel, label + "Toggle", TopLeft, new Vector2(470f, RowY(row) + 4f), new Vector2(36f, 36f));
         toggle.Color = new Color(0.92f, 0.92f, 0.92f, 1f);
-        OptionToggle option = toggle.SceneObject.AddComponent<OptionToggle>();
+        OptionToggle option = toggle.SceneObject.Add<OptionToggle>();
         option.toggle = toggle;
         option.key = key;
         option.read = read;
@@ -112,7 +112,7 @@ internal static class OptionsPanels
     {
         RowLabel(panel, row, label);
         SceneObject holder = HudWidgets.Group(panel, label + "Choice");
-        OptionChoice choice = holder.AddComponent<OptionChoice>();
+        OptionChoice choice = holder.Add<OptionChoice>();
         choice.labels = labels.ToList();
         choice.read = read;
         choice.write = write;

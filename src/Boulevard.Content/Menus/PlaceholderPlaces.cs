@@ -20,29 +20,29 @@ public static class PlaceholderPlaces
 {
     public static void Build(Scene scene, string title, int exitCode, string exitLevel)
     {
-        scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
+        scene.CreateObject("Advertising").Add<AdvertisingManager>();
         SceneObject backdrop = scene.CreateObject("Backdrop");
-        backdrop.AddComponent<Canvas>().SortOrder = -10;
+        backdrop.Add<Canvas>().SortOrder = -10;
         UIRect.Of(backdrop).Stretch();
-        backdrop.AddComponent<Image>().Color = Color.FromHex(0x101626);
+        backdrop.Add<Image>().Color = Color.FromHex(0x101626);
         SceneOverlays.Built overlays = SceneOverlays.Build(scene);
         SceneObject o = scene.CreateObject("Placeholder");
-        PlaceholderCard card = o.AddComponent<PlaceholderCard>();
+        PlaceholderCard card = o.Add<PlaceholderCard>();
         card.Title = title;
         card.Hint = "Not built yet. Press Enter to go back outside, Escape for the first scene";
-        EnableCanvasMtecum exit = o.AddComponent<EnableCanvasMtecum>();
+        EnableCanvasMtecum exit = o.Add<EnableCanvasMtecum>();
         exit.CanvasMtecum = overlays.EntryOverlay;
         exit.where = exitCode;
         exit.level = exitLevel;
-        o.AddComponent<PlaceholderExit>().exit = exit;
+        o.Add<PlaceholderExit>().exit = exit;
     }
 
     public static void BuildCreator(Scene scene)
     {
         Build(scene, SceneNames.Creator, 0, SceneNames.Night);
         SceneObject o = scene.Roots.First(r => r.Name == "Placeholder");
-        o.GetComponent<PlaceholderCard>()!.Hint = "Press 1 to arrive as the man, 2 as the woman (Enter: the man)";
-        o.GetComponent<PlaceholderExit>()!.newPlayer = true;
+        o.Get<PlaceholderCard>()!.Hint = "Press 1 to arrive as the man, 2 as the woman (Enter: the man)";
+        o.Get<PlaceholderExit>()!.newPlayer = true;
     }
 }
 

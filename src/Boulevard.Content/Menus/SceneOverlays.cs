@@ -30,24 +30,24 @@ public static class SceneOverlays
     public static Built Build(Scene scene)
     {
         SceneObject entry = FullScreenFade<Mtecum>(scene, EntryOverlayName, "Mtecum", sortOrder: 200, startBlack: false);
-        entry.SetActive(false);
+        entry.IsActive = false;
         FullScreenFade<Bacacum>(scene, FadeInName, "Bacacum", sortOrder: 190, startBlack: true);
-        scene.CreateObject("SaveGameResume").AddComponent<SaveGameResume>();
+        scene.CreateObject("SaveGameResume").Add<SaveGameResume>();
         return new Built(entry, BuildPause(scene), BuildSavePanel(scene));
     }
 
     private static SceneObject FullScreenFade<T>(Scene scene, string canvasName, string imageName, int sortOrder, bool startBlack) where T : Component, new()
     {
         SceneObject canvasObject = scene.CreateObject(canvasName);
-        canvasObject.AddComponent<Canvas>().SortOrder = sortOrder;
+        canvasObject.Add<Canvas>().SortOrder = sortOrder;
         UIRect.Of(canvasObject).Stretch();
         var o = new SceneObject(imageName);
         o.Transform.SetParent(canvasObject.Transform, keepWorldPose: false);
-        Image image = o.AddComponent<Image>();
+        Image image = o.Add<Image>();
         image.Color = Color.Black.WithAlpha(startBlack ? 1f : 0f);
-        image.RaycastTarget = false;
+        image.CatchesPointer = false;
         image.Rect.Stretch();
-        o.AddComponent<T>();
+        o.Add<T>();
         return canvasObject;
     }
 
@@ -55,13 +55,13 @@ public static class SceneOverlays
     {
         SceneObject canvasObject = scene.CreateObject(PauseName);
         // Over the fades: a pause in the middle of one stops it half way.
-        canvasObject.AddComponent<Canvas>().SortOrder = 250;
-        canvasObject.AddComponent<FitWholeCanvas>();
+        canvasObject.Add<Canvas>().SortOrder = 250;
+        canvasObject.Add<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
-        PauseMenu pause = canvasObject.AddComponent<PauseMenu>();
+        PauseMenu pause = canvasObject.Add<PauseMenu>();
 
         SceneObject panel = HudWidgets.Group(canvasObject, "PausePanel");
-        Image dim = panel.AddComponent<Image>();
+        Image dim = panel.Add<Image>();
         dim.Color = new Color(0f, 0f, 0f, 0.55f);
         HudWidgets.Label(panel, "Title", TopLeft, new Vector2(60f, 60f), new Vector2(400f, 70f), "Paused", 56f, TextAlignment.MiddleLeft).Color = HudWidgets.Accent;
         (string Caption, Action Click)[] buttons =
@@ -76,11 +76,11 @@ public static class SceneOverlays
             HudWidgets.Button(panel, HudWidgets.ObjectName(buttons[i].Caption), TopLeft, new Vector2(60f, 170f + i * 72f), new Vector2(300f, 58f), buttons[i].Caption, buttons[i].Click);
         }
 
-        pause.status = HudWidgets.Label(panel, "Status", TopLeft, new Vector2(60f, 470f), new Vector2(360f, 80f), "", 20f, TextAlignment.UpperLeft);
+        pause.Status = HudWidgets.Label(panel, "Status", TopLeft, new Vector2(60f, 470f), new Vector2(360f, 80f), "", 20f, TextAlignment.UpperLeft);
         HudWidgets.Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 40f), "P or the gamepad's start button to resume", 18f, TextAlignment.MiddleLeft);
         pause.panel = panel;
         pause.optionsPanel = BuildPauseOptions(panel);
-        panel.SetActive(false);
+        panel.IsActive = false;
         return pause;
     }
 
@@ -105,10 +105,10 @@ public static class SceneOverlays
             {
                 foreach (SceneObject t in tabs)
                 {
-                    t.SetActive(t == shown);
+                    t.IsActive = t == shown;
                 }
             });
-            shown.SetActive(i == 0);
+            shown.IsActive = i == 0;
         }
 
         return holder;
@@ -117,12 +117,12 @@ public static class SceneOverlays
     private static SavePanel BuildSavePanel(Scene scene)
     {
         SceneObject canvasObject = scene.CreateObject("SaveCanvas");
-        canvasObject.AddComponent<Canvas>().SortOrder = 260;
-        canvasObject.AddComponent<FitWholeCanvas>();
+        canvasObject.Add<Canvas>().SortOrder = 260;
+        canvasObject.Add<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
         Image box = HudWidgets.Box(canvasObject, SavePanelName, Centre, Vector2.Zero, new Vector2(640f, 470f), new Color(0.06f, 0.08f, 0.12f, 0.94f), blocksPointer: true);
         SceneObject o = box.SceneObject;
-        SavePanel panel = o.AddComponent<SavePanel>();
+        SavePanel panel = o.Add<SavePanel>();
         panel.title = HudWidgets.Label(o, "Title", TopLeft, new Vector2(28f, 18f), new Vector2(584f, 50f), "Save game", 30f, TextAlignment.MiddleLeft);
         panel.title.Color = HudWidgets.Accent;
         for (int s = 1; s <= SaveSlots.NumberedSlots; s++)
@@ -133,18 +133,18 @@ public static class SceneOverlays
             HudWidgets.Button(o, "SaveSlot" + s, TopLeft, new Vector2(462f, y), new Vector2(150f, 48f), "Save here", () => panel.SaveToSlot(slot));
         }
 
-        panel.status = HudWidgets.Label(o, "Status", TopLeft, new Vector2(28f, 342f), new Vector2(584f, 40f), "", 20f, TextAlignment.MiddleLeft);
+        panel.Status = HudWidgets.Label(o, "Status", TopLeft, new Vector2(28f, 342f), new Vector2(584f, 40f), "", 20f, TextAlignment.MiddleLeft);
         HudWidgets.Button(o, "Close", TopLeft, new Vector2(462f, 398f), new Vector2(150f, 52f), "Close", panel.Close, HudWidgets.Danger);
 
-        AnimationController animator = o.AddComponent<AnimationController>();
+        AnimationController animator = o.Add<AnimationController>();
         animator.UpdateMode = AnimationUpdateMode.UnscaledTime;
         static void Grow(Transform t, float s) => t.LocalScale = new Vector3(s, s, 1f);
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         graph.Base.AddState(SavePanel.OpenState, new AnimationClip(SavePanel.OpenState, 0.2f).Float("", Grow, (0f, 0.6f), (0.2f, 1f)));
         graph.Base.AddState(SavePanel.CloseState, new AnimationClip(SavePanel.CloseState, 0.2f).Float("", Grow, (0f, 1f), (0.2f, 0.6f)));
         graph.Base.DefaultState = SavePanel.OpenState;
         animator.Graph = graph;
-        o.SetActive(false);
+        o.IsActive = false;
         return panel;
     }
 }

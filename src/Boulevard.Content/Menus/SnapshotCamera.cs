@@ -12,7 +12,7 @@ public sealed class SnapshotCamera : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (++drawn >= frames && GetComponent<Camera>() is { Enabled: true } camera)
+        if (++drawn >= frames && Get<Camera>() is { Enabled: true } camera)
         {
             camera.Enabled = false;
         }

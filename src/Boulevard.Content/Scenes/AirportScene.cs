@@ -20,12 +20,12 @@ public static class AirportScene
         GameHost host = scene.Host;
         if (host.Templates.Load("Aircraft") is { } template)
         {
-            // Into this scene, not the active city scene that host.Instantiate would pick.
+            // Into this scene, not the active city scene that host.Clone would pick.
             SceneObject aircraft = ObjectCloner.Clone(template);
             aircraft.Transform.SetPositionAndRotation(AircraftSpot, Rotations.Yaw(270f));
             scene.Add(aircraft);
             aircraft.Name = "ParkedAircraft";
-            if (aircraft.GetComponent<RigidBody>() is { } body)
+            if (aircraft.Get<RigidBody>() is { } body)
             {
                 body.IsKinematic = true;
             }
@@ -35,7 +35,7 @@ public static class AirportScene
         {
             SceneObject lamp = scene.CreateObject("ApronLight" + i);
             lamp.Transform.Position = new Vector3(905f + i * 30f, CityLevels.RoadY + 14f, 130f);
-            Light l = lamp.AddComponent<Light>();
+            Light l = lamp.Add<Light>();
             l.Intensity = 2f;
             l.Range = 40f;
             l.Color = new Color(1f, 0.93f, 0.8f);

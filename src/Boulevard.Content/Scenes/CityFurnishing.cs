@@ -15,12 +15,12 @@ public static class CityFurnishing
         world.FreeCamera.Enabled = false;
         world.Camera.Enabled = false;
 
-        game.Traffic.areaCreated = new bool[world.AreaFlagCount];
+        game.Traffic.AreaCreated = new bool[world.AreaFlagCount];
         foreach (int id in world.AreaClones.Keys)
         {
-            if (id >= 0 && id < game.Traffic.areaCreated.Length)
+            if (id >= 0 && id < game.Traffic.AreaCreated.Length)
             {
-                game.Traffic.areaCreated[id] = true;
+                game.Traffic.AreaCreated[id] = true;
             }
         }
     }

@@ -90,7 +90,7 @@ public static class CityScene
         (Camera camera, FreeFlyCamera free) = BuildCamera(scene, lighting);
 
         var world = new CityWorld(plan, lighting, palette, baseRoot, water, graphRoot, nodes, navMesh, places.MapPlane, places, templates, clones, sun, camera, free);
-        scene.CreateObject(HolderName).AddComponent<CityWorldHolder>().World = world;
+        scene.CreateObject(HolderName).Add<CityWorldHolder>().World = world;
         yield return 0.85f;
         CityFurnishing.Apply(scene, world);
         built?.Invoke(world);
@@ -102,7 +102,7 @@ public static class CityScene
     {
         foreach (SceneObject root in scene.Roots)
         {
-            if (root.Name == HolderName && root.GetComponent<CityWorldHolder>() is { World: { } world })
+            if (root.Name == HolderName && root.Get<CityWorldHolder>() is { World: { } world })
             {
                 return world;
             }
@@ -129,8 +129,8 @@ public static class CityScene
     {
         SceneObject o = scene.CreateObject(SunName);
         Vector3 d = palette.SunDirection;
-        o.Transform.Rotation = LookRotation(d);
-        Light sun = o.AddComponent<Light>();
+        o.Transform.Rotation = Facing(d);
+        Light sun = o.Add<Light>();
         sun.Kind = LightKind.Directional;
         sun.Color = palette.SunColor;
         sun.Intensity = palette.SunIntensity;
@@ -141,19 +141,19 @@ public static class CityScene
     private static (Camera Camera, FreeFlyCamera Free) BuildCamera(Scene scene, CityLighting lighting)
     {
         SceneObject o = scene.CreateObject(CameraName);
-        Camera camera = o.AddComponent<Camera>();
+        Camera camera = o.Add<Camera>();
         camera.FarClip = FarClip;
-        camera.CullingMask = CityLayers.StreetCullingMask;
-        FreeFlyCamera free = o.AddComponent<FreeFlyCamera>();
+        camera.VisibleLayers = CityLayers.StreetCullingMask;
+        FreeFlyCamera free = o.Add<FreeFlyCamera>();
         free.Viewpoints = ViewpointsFor(lighting);
         free.Place(free.Viewpoints[0]);
         return (camera, free);
     }
 
-    private static Quaternion LookRotation(Vector3 forward)
+    private static Quaternion Facing(Vector3 forward)
     {
-        float yaw = MathF.Atan2(forward.X, forward.Z) * Rotations.Rad2Deg;
-        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Rotations.Rad2Deg;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * Rotations.DegreesPerRadian;
+        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Rotations.DegreesPerRadian;
         return Rotations.FromEuler(pitch, yaw, 0f);
     }
 }

@@ -22,7 +22,7 @@ public static class CitySceneFlow
     public static void Apply(Scene scene, CityWorld world, CityHud.Built hud)
     {
         SceneOverlays.Built overlays = SceneOverlays.Build(scene);
-        DoorSigns signs = scene.CreateObject("DoorSigns").AddComponent<DoorSigns>();
+        DoorSigns signs = scene.CreateObject("DoorSigns").Add<DoorSigns>();
         signs.entryOverlay = overlays.EntryOverlay;
         foreach (Door door in world.Plan.Doors)
         {
@@ -34,13 +34,13 @@ public static class CitySceneFlow
             SceneObject o = trigger.SceneObject;
             if (door.Level == AdditiveLoad.Airport)
             {
-                o.AddComponent<AdditiveLoad>().level = door.Level;
+                o.Add<AdditiveLoad>().level = door.Level;
                 signs.doors.Add(o.Transform);
                 signs.captions.Add("Airport: the apron is open");
                 continue;
             }
 
-            EnableCanvasMtecum entry = o.AddComponent<EnableCanvasMtecum>();
+            EnableCanvasMtecum entry = o.Add<EnableCanvasMtecum>();
             entry.CanvasMtecum = overlays.EntryOverlay;
             entry.level = door.Level;
             entry.where = door.ArrivalCode;
@@ -49,7 +49,7 @@ public static class CitySceneFlow
             if (door.Level == SceneNames.Home)
             {
                 SceneObject greeting = HudWidgets.Label(hud.Canvas, "HomeLoader", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 60f), "Home, sweet home", 40f).SceneObject;
-                o.AddComponent<LoadHomeScene>().loader = greeting;
+                o.Add<LoadHomeScene>().loader = greeting;
             }
         }
 
@@ -68,7 +68,7 @@ public static class CitySceneFlow
     /// <summary>A glowing post beside an arrival point; a save made here resumes a step in front of it.</summary>
     private static void AddSavePoint(Scene scene, string name, float percentage, int id, NamedPoint near, float forward, float right)
     {
-        float r = near.Yaw * Rotations.Deg2Rad;
+        float r = near.Yaw * Rotations.RadiansPerDegree;
         var ahead = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
         var side = new Vector3(MathF.Cos(r), 0f, -MathF.Sin(r));
         Vector3 at = near.Position + ahead * forward + side * right;
@@ -77,18 +77,18 @@ public static class CitySceneFlow
 
         SceneObject o = scene.CreateObject("SavePoint" + id);
         o.Transform.Position = at;
-        BoxCollider box = o.AddComponent<BoxCollider>();
+        BoxCollider box = o.Add<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1.6f, 2.4f, 1.6f);
         box.Center = new Vector3(0f, 1.2f, 0f);
         var glow = new Material("save point", Color.FromHex(0x46D2FF)) { Emissive = Color.FromHex(0x46D2FF).Scaled(0.9f) };
         var post = new SceneObject("Post");
         post.Transform.SetParent(o.Transform, keepWorldPose: false);
-        MeshRenderer mesh = post.AddComponent<MeshRenderer>();
+        MeshRenderer mesh = post.Add<MeshRenderer>();
         mesh.Mesh = CylinderMesh.Create(0.25f, 2.2f);
         mesh.Material = glow;
         post.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        Light light = post.AddComponent<Light>();
+        Light light = post.Add<Light>();
         light.Color = Color.FromHex(0x46D2FF);
         light.Intensity = 1.2f;
         light.Range = 6f;
@@ -98,7 +98,7 @@ public static class CitySceneFlow
         spawn.Transform.Position = at - ahead * 2f;
         spawn.Transform.Rotation = Rotations.Yaw(near.Yaw);
 
-        SaveGameTrigger trigger = o.AddComponent<SaveGameTrigger>();
+        SaveGameTrigger trigger = o.Add<SaveGameTrigger>();
         trigger.saveName = name;
         trigger.savePercentage = percentage;
         trigger.saveTriggerId = id;

@@ -85,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int ci = 0; ci < cameras.Count; ci++)
         {
             EngineCamera camera = cameras[ci];
-            if (!camera.IsActiveAndEnabled)
+            if (!camera.IsLive)
             {
                 continue;
             }
@@ -186,7 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < lights.Count; i++)
         {
             Light l = lights[i];
-            if (l.Kind == LightKind.Point && l.IsActiveAndEnabled && l.Range > 0f && l.Intensity > 0f)
+            if (l.Kind == LightKind.Point && l.IsLive && l.Range > 0f && l.Intensity > 0f)
             {
                 nearLights.Add((Vector3.DistanceSquared(l.Transform.Position, eye), l));
             }
@@ -232,7 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is null || r.Material is null || (MergeAndInstance && StaticGeometry.IsMergeable(r)) ||
+            if (!r.IsLive || r.Mesh is null || r.Material is null || (MergeAndInstance && StaticGeometry.IsMergeable(r)) ||
                 !camera.SeesLayer(r.SceneObject.Layer))
             {
                 continue;
@@ -253,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < skinned.Count; i++)
         {
             RigidSkinnedRenderer r = skinned[i];
-            if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.SceneObject.Layer))
+            if (!r.IsLive || !camera.SeesLayer(r.SceneObject.Layer))
             {
                 continue;
             }

@@ -99,7 +99,7 @@ internal static class WindowLoop
         for (int i = 0; i < cameras.Count; i++)
         {
             Engine.Rendering.Camera c = cameras[i];
-            if (c.IsActiveAndEnabled && c.TargetTexture is null)
+            if (c.IsLive && c.TargetTexture is null)
             {
                 sound.Listener = c.Transform;
                 return;

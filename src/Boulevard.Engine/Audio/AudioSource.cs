@@ -4,12 +4,12 @@ using Boulevard.Engine.Core;
 namespace Boulevard.Engine.Audio;
 
 /// <summary>
-/// Plays clips from its object. <see cref="Play"/> (re)starts <see cref="Clip"/>; <see cref="PlayOneShot"/>
+/// Plays clips from its object. <see cref="Play"/> (re)starts <see cref="Clip"/>; <see cref="PlayOnce"/>
 /// plays a clip over whatever plays, without taking the place of <see cref="Clip"/>; <see cref="Stop"/>
 /// ends both. Time runs in real (unscaled) seconds times <see cref="Pitch"/>, as the device plays
 /// it, so a slowed or frozen game does not stretch its sounds; a clip that does not loop stops being
 /// played, and <see cref="IsPlaying"/> turns false, in the frame its time runs out. With
-/// <see cref="PlayOnAwake"/> the clip starts whenever the component is enabled. A
+/// <see cref="StartsPlaying"/> the clip starts whenever the component is enabled. A
 /// <see cref="Spatial"/> source fades with distance from the listener and pans to its side.
 /// </summary>
 public sealed class AudioSource : Component
@@ -24,7 +24,7 @@ public sealed class AudioSource : Component
 
     public bool Mute;
 
-    public bool PlayOnAwake = true;
+    public bool StartsPlaying = true;
 
     public bool Spatial;
 
@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
         voice = s?.Backend.Play(Clip, Settings(1f, Loop)) ?? AudioVoice.None;
     }
 
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOnce(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null)
         {
@@ -200,7 +200,7 @@ public sealed class AudioSource : Component
     {
         system = AudioSystem.For(Host);
         system.Register(this);
-        if (PlayOnAwake && Clip is not null)
+        if (StartsPlaying && Clip is not null)
         {
             Play();
         }

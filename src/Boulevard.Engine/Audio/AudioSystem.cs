@@ -56,7 +56,7 @@ public sealed class AudioSystem : IAnimationSystem
         for (int i = 0; i < live.Count; i++)
         {
             AudioSource? s = live[i];
-            if (s is null || !s.IsActiveAndEnabled)
+            if (s is null || !s.IsLive)
             {
                 continue;
             }

@@ -4,7 +4,7 @@ namespace Boulevard.Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. It prepares over a frame (a staged scene over one frame per build step, with its progress), reports 0.9 while activation is held back,
-/// and loads at the end of the first frame in which <see cref="AllowSceneActivation"/> is true.
+/// and loads at the end of the first frame in which <see cref="ActivateWhenReady"/> is true.
 /// </summary>
 public sealed class SceneLoadOperation : IAsyncOperation
 {
@@ -18,7 +18,7 @@ public sealed class SceneLoadOperation : IAsyncOperation
 
     public SceneLoadMode Mode { get; }
 
-    public bool AllowSceneActivation { get; set; } = true;
+    public bool ActivateWhenReady { get; set; } = true;
 
     public bool IsDone { get; internal set; }
 

@@ -163,7 +163,7 @@ public sealed class SceneManager
                 continue;
             }
 
-            if (!op.AllowSceneActivation)
+            if (!op.ActivateWhenReady)
             {
                 continue;
             }
@@ -196,7 +196,7 @@ public sealed class SceneManager
             return null;
         }
 
-        var op = new SceneLoadOperation(name, mode) { AllowSceneActivation = allowActivation };
+        var op = new SceneLoadOperation(name, mode) { ActivateWhenReady = allowActivation };
         if (!async && !host.InFrame)
         {
             Perform(op);
@@ -290,7 +290,7 @@ public sealed class SceneManager
             // Loads still held back were asked for by the world this load replaces: nobody is left to release them.
             foreach (SceneLoadOperation other in pending)
             {
-                if (!ReferenceEquals(other, op) && !other.AllowSceneActivation)
+                if (!ReferenceEquals(other, op) && !other.ActivateWhenReady)
                 {
                     other.Abandoned = true;
                 }

@@ -24,10 +24,10 @@ public sealed class Bacacum : Component, IFrameStep
             return;
         }
 
-        MtecumBacacum.SetAlpha(GetComponent<Image>(), 1f - Math.Clamp(t, 0f, 1f));
+        MtecumBacacum.SetAlpha(Get<Image>(), 1f - Math.Clamp(t, 0f, 1f));
         if (t >= 1f)
         {
-            Transform.Parent?.SceneObject.SetActive(false);
+            Transform.Parent?.SceneObject.IsActive = false;
             return;
         }
 

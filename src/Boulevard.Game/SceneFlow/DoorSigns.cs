@@ -38,7 +38,7 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
             }
 
             nextSearch = 30;
-            player = Host.FindWithTag(EnableCanvasMtecum.PlayerTag)?.Transform;
+            player = Host.FindByTag(EnableCanvasMtecum.PlayerTag)?.Transform;
             if (player is null)
             {
                 nearest = -1;
@@ -64,7 +64,7 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
     {
         string caption = Showing;
         // Not while the game stands still (paused, or a save panel open) nor once the player is on his way in.
-        if (caption.Length == 0 || Clock.TimeScale < 1e-3f || entryOverlay is { ActiveSelf: true })
+        if (caption.Length == 0 || Clock.TimeScale < 1e-3f || entryOverlay is { IsActive: true })
         {
             return;
         }

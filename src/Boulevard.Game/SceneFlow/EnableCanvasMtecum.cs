@@ -28,16 +28,16 @@ public sealed class EnableCanvasMtecum : Component, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(HandleTriggerTag))
+        if (other.HasTag(HandleTriggerTag))
         {
-            GameControl.manager?.getInVehicle?.SetActive(true);
-            if (other.Transform.Root.SceneObject.GetComponent<CarRig>() is { } rig)
+            GameControl.manager?.getInVehicle?.IsActive = true;
+            if (other.Transform.Root.SceneObject.Get<CarRig>() is { } rig)
             {
                 Profile.SetInt(ProfileKeys.CarAtDoor, rig.id);
             }
         }
 
-        if (!other.CompareTag(PlayerTag))
+        if (!other.HasTag(PlayerTag))
         {
             return;
         }
@@ -55,7 +55,7 @@ public sealed class EnableCanvasMtecum : Component, ITriggerEnter
         }
 
         Profile.SetText(ProfileKeys.SceneToLoad, NextScene());
-        CanvasMtecum?.SetActive(true);
+        CanvasMtecum?.IsActive = true;
     }
 
     /// <summary>The scene this door leads to now.</summary>

@@ -8,13 +8,13 @@ public sealed class LoadHomeScene : Component, ITriggerEnter
 {
     public SceneObject? loader;
 
-    protected override void OnStart() => loader?.SetActive(false);
+    protected override void OnStart() => loader?.IsActive = false;
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(EnableCanvasMtecum.PlayerTag))
+        if (other.HasTag(EnableCanvasMtecum.PlayerTag))
         {
-            loader?.SetActive(true);
+            loader?.IsActive = true;
         }
     }
 }

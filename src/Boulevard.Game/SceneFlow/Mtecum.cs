@@ -21,7 +21,7 @@ public sealed class Mtecum : Component, IFrameStep
 
     public void FrameStep()
     {
-        Image? image = GetComponent<Image>();
+        Image? image = Get<Image>();
         if (image is not null)
         {
             image.Color = Color.Black.WithAlpha(Math.Clamp(t, 0f, 1f));

@@ -13,7 +13,7 @@ public sealed class MtecumBacacum : Component, IFrameStep
 
     public void FrameStep()
     {
-        Image? image = GetComponent<Image>();
+        Image? image = Get<Image>();
         if (t < 3f)
         {
             SetAlpha(image, Math.Clamp(t, 0f, 1f));
@@ -24,7 +24,7 @@ public sealed class MtecumBacacum : Component, IFrameStep
         SetAlpha(image, 1f - Math.Clamp(l, 0f, 1f));
         if (l >= 1f)
         {
-            Transform.Parent?.SceneObject.SetActive(false);
+            Transform.Parent?.SceneObject.IsActive = false;
             return;
         }
 

@@ -35,27 +35,27 @@ public sealed class SaveGameTrigger : Component, ITriggerEnter, IFrameStep, ISav
     {
         SavePanel? panel = FindPanel();
         saveUI = panel?.SceneObject;
-        animator = saveUI?.GetComponent<AnimationController>();
+        animator = saveUI?.Get<AnimationController>();
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(EnableCanvasMtecum.PlayerTag) || saveUI?.GetComponent<SavePanel>() is not { } panel)
+        if (!other.HasTag(EnableCanvasMtecum.PlayerTag) || saveUI?.Get<SavePanel>() is not { } panel)
         {
             return;
         }
 
         allUI.Clear();
         Host.FindAll(allUI);
-        allUI.Remove(saveUI.GetComponentInParent<Canvas>()!);
+        allUI.Remove(saveUI.FindInParents<Canvas>()!);
         panel.allUI = new List<Canvas>(allUI);
         foreach (Canvas c in allUI)
         {
-            c.SceneObject.SetActive(false);
+            c.SceneObject.IsActive = false;
         }
 
         Clock.TimeScale = FrozenTimeScale;
-        saveUI.SetActive(true);
+        saveUI.IsActive = true;
         animator?.Play(SavePanel.OpenState);
         sceneName = Scenes.ActiveSceneName;
         sendCurrentSavePointData(panel);
@@ -83,7 +83,7 @@ public sealed class SaveGameTrigger : Component, ITriggerEnter, IFrameStep, ISav
     {
         foreach (SceneObject root in SceneObject.Scene!.Roots)
         {
-            if (root.GetComponentInChildren<SavePanel>(includeInactive: true) is { } panel)
+            if (root.FindInChildren<SavePanel>(includeInactive: true) is { } panel)
             {
                 return panel;
             }

@@ -26,11 +26,11 @@ public sealed class Fader : Component
         // Started so the scene is warm; the change one second later replaces it.
         if (Scenes.LoadAsync(sceneName) is { } background)
         {
-            background.AllowSceneActivation = false;
+            background.ActivateWhenReady = false;
         }
 
         sceneToLoad = sceneName;
-        GetComponent<AnimationController>()?.Play(FadeInState);
+        Get<AnimationController>()?.Play(FadeInState);
         Invoke(load, SceneChangeDelay);
     }
 

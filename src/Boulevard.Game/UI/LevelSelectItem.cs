@@ -19,7 +19,7 @@ public sealed class LevelSelectItem : Component, ILevelEntry
     public string levelToLoad = "";
 
     // Clicks are bound on the live entry: listeners are not copied into clones.
-    protected override void OnCreated() => GetComponent<Button>()?.OnClick.AddListener(loadThisLevel);
+    protected override void OnCreated() => Get<Button>()?.OnClick.AddListener(loadThisLevel);
 
     public void setLevelItem(Texture? levelImg, int levelC, string levelNm, bool hasSubName, string levelSubName, string levelToLoad, bool locked)
     {
@@ -46,13 +46,13 @@ public sealed class LevelSelectItem : Component, ILevelEntry
             }
             else
             {
-                this.levelSubName.SceneObject.SetActive(false);
+                this.levelSubName.SceneObject.IsActive = false;
             }
         }
 
         this.levelToLoad = levelToLoad;
         isLocked = locked;
-        lockIcon?.SetActive(locked);
+        lockIcon?.IsActive = locked;
     }
 
     public void loadThisLevel()

@@ -32,7 +32,7 @@ public sealed class MainMenuController : Component
 
     protected override void OnStart()
     {
-        animator = GetComponent<AnimationController>();
+        animator = Get<AnimationController>();
         Profile.SetInt(ProfileKeys.QuickSaveSlot, quickSaveSlotID);
         if (Profile.GetInt(ProfileKeys.NewGame) == 1)
         {
@@ -109,7 +109,7 @@ public sealed class MainMenuController : Component
     {
         foreach ((Engine.Core.SceneObject? panel, bool active) in panels)
         {
-            panel?.SetActive(active);
+            panel?.IsActive = active;
         }
 
         animator?.Play(state);

@@ -56,8 +56,8 @@ public sealed class PauseMenu : Component, IFrameStep
         paused = true;
         resumeScale = Clock.TimeScale;
         Clock.TimeScale = 0f;
-        panel?.SetActive(true);
-        optionsPanel?.SetActive(false);
+        panel?.IsActive = true;
+        optionsPanel?.IsActive = false;
         Say("Paused");
     }
 
@@ -70,15 +70,15 @@ public sealed class PauseMenu : Component, IFrameStep
 
         paused = false;
         Clock.TimeScale = resumeScale;
-        panel?.SetActive(false);
-        optionsPanel?.SetActive(false);
+        panel?.IsActive = false;
+        optionsPanel?.IsActive = false;
     }
 
     public void ToggleOptions()
     {
         if (optionsPanel is not null)
         {
-            optionsPanel.SetActive(!optionsPanel.ActiveSelf);
+            optionsPanel.IsActive = !optionsPanel.IsActive;
         }
     }
 

@@ -116,7 +116,7 @@ public sealed class AdServices : IFrameStartSystem
         if (host.FindFirst<AdOverlay>() is null)
         {
             SceneObject o = host.Scenes.Persistent.CreateObject("Ad overlay");
-            o.AddComponent<AdOverlay>();
+            o.Add<AdOverlay>();
         }
     }
 }

@@ -107,7 +107,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
         {
             // A new character (an arrival, a respawn): start behind it.
             followed = t;
-            followedBody = t.SceneObject.GetComponentInParent<RigidBody>();
+            followedBody = t.SceneObject.FindInParents<RigidBody>();
             SetAngles(Rotations.ToEuler(t.Rotation).Y, startPitch);
             reach = -1f;
         }
@@ -178,7 +178,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
 
     private void ApplyFarValue()
     {
-        Camera? camera = GetComponent<Camera>();
+        Camera? camera = Get<Camera>();
         if (camera is null)
         {
             return;

@@ -38,7 +38,7 @@ public sealed class LevelSelectMenu : Component
         for (int i = 0; i < levels.Count; i++)
         {
             LevelInfo level = levels[i];
-            SceneObject item = Host.Instantiate(itemTemplate, content.Transform);
+            SceneObject item = Host.Clone(itemTemplate, content.Transform);
             item.Name = itemTemplate.Name + i;
             int row = i / columns, column = i % columns;
             UIRect rect = UIRect.Of(item);

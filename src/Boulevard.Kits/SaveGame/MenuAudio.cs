@@ -24,8 +24,8 @@ public sealed class MenuAudio : Component
             return;
         }
 
-        source ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.PlayOneShot(clip, volume);
+        source ??= Get<AudioSource>() ?? SceneObject.Add<AudioSource>();
+        source.StartsPlaying = false;
+        source.PlayOnce(clip, volume);
     }
 }

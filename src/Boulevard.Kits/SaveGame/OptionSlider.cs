@@ -38,7 +38,7 @@ public sealed class OptionSlider : Component
         }
 
         float value = read?.Invoke(Profile) ?? Profile.GetFloat(key);
-        slider.SetValueWithoutNotify(value);
+        slider.SetValueQuietly(value);
         Show(value);
     }
 

@@ -34,7 +34,7 @@ public sealed class OptionToggle : Component
         }
 
         bool value = read?.Invoke(Profile) ?? Profile.GetInt(key) != 0;
-        toggle.SetIsOnWithoutNotify(value);
+        toggle.SetOnQuietly(value);
         Show(value);
     }
 

@@ -44,7 +44,7 @@ public sealed class OptionsApplier : IFrameStartSystem
             }
 
             c.FieldOfView = fov;
-            if (c.GetComponent<PlayerFollowCamera>() is { } follow)
+            if (c.Get<PlayerFollowCamera>() is { } follow)
             {
                 Apply(follow, c, p);
             }
@@ -53,8 +53,8 @@ public sealed class OptionsApplier : IFrameStartSystem
 
     private void Apply(PlayerFollowCamera follow, Camera camera, Engine.Profiles.Profile p)
     {
-        float speed = baseSensitivity.GetValue(follow, static f => new StrongBox<float>(f.mouseSensitivity)).Value;
-        follow.mouseSensitivity = speed * GameOptions.MouseSensitivity(p);
+        float speed = baseSensitivity.GetValue(follow, static f => new StrongBox<float>(f.MouseSensitivity)).Value;
+        follow.MouseSensitivity = speed * GameOptions.MouseSensitivity(p);
         follow.invertPitch = GameOptions.InvertMouse(p);
         camera.FarClip = GameOptions.ViewDistance(p);
     }

@@ -13,10 +13,10 @@ public static class PlayerPlacement
     public static SceneObject? FindWalkingPlayer(GameHost host)
     {
         var found = new List<SceneObject>();
-        host.FindAllWithTag(PlayerTag, found);
+        host.FindAllByTag(PlayerTag, found);
         foreach (SceneObject o in found)
         {
-            if (o.Transform.Parent is null && o.GetComponent<RigidBody>() is not null)
+            if (o.Transform.Parent is null && o.Get<RigidBody>() is not null)
             {
                 return o;
             }
@@ -33,7 +33,7 @@ public static class PlayerPlacement
         }
 
         player.Transform.SetPositionAndRotation(position, Rotations.Yaw(yaw));
-        if (player.GetComponent<RigidBody>() is { } body)
+        if (player.Get<RigidBody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
         }

@@ -102,7 +102,7 @@ public sealed class SaveGameResume : Component, IFrameStep
         {
             foreach (SceneObject root in s.Roots)
             {
-                root.GetComponentsInChildren(points, includeInactive: true);
+                root.FindAllInChildren(points, includeInactive: true);
             }
         }
 

@@ -72,14 +72,14 @@ public sealed class SavePanel : Component
         {
             if (c is { IsDestroyed: false })
             {
-                c.SceneObject.SetActive(true);
+                c.SceneObject.IsActive = true;
             }
         }
 
         allUI.Clear();
         Clock.TimeScale = 1f;
-        GetComponent<AnimationController>()?.Play(CloseState);
-        Invoke(() => SceneObject.SetActive(false), HideDelaySeconds);
+        Get<AnimationController>()?.Play(CloseState);
+        Invoke(() => SceneObject.IsActive = false, HideDelaySeconds);
     }
 
     public static string Describe(int slot, SaveSlot? save) => save is null

@@ -57,7 +57,7 @@ public sealed class SceneLoader : Component, IFrameStep
         load = Scenes.LoadAsync(Target);
         if (load is not null)
         {
-            load.AllowSceneActivation = false;
+            load.ActivateWhenReady = false;
         }
 
         Show(0f);
@@ -76,10 +76,10 @@ public sealed class SceneLoader : Component, IFrameStep
             released = true;
             if (overlayTemplate is not null)
             {
-                Host.Instantiate(overlayTemplate);
+                Host.Clone(overlayTemplate);
             }
 
-            load.AllowSceneActivation = true;
+            load.ActivateWhenReady = true;
         }
     }
 

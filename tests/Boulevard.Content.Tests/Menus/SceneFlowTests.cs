@@ -78,7 +78,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(bar.Order().ToList(), bar);
         Assert.Equal(SceneNames.Night, host.Scenes.ActiveSceneName);
         host.RunFrames(5);
-        Assert.Equal("Character1(Clone)", host.FindWithTag("Player")!.Name);
+        Assert.Equal("Character1(Clone)", host.FindByTag("Player")!.Name);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class SceneFlowTests : IDisposable
         Press(host, "Play");
         Press(host, "LevelList");
         LevelSelectItem[] items = host.Scenes.ActiveScene.Roots
-            .SelectMany(r => { var l = new List<LevelSelectItem>(); r.GetComponentsInChildren(l, includeInactive: true); return l; })
+            .SelectMany(r => { var l = new List<LevelSelectItem>(); r.FindAllInChildren(l, includeInactive: true); return l; })
             .ToArray();
         Assert.Equal(LevelPictures.Levels.Select(l => l.Scene), items.Select(i => i.levelToLoad));
         Assert.Equal(Enumerable.Range(1, items.Length).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), items.Select(i => i.levelCount!.Value));
@@ -115,13 +115,13 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal((1600, 900), (host.Profile.GetInt(GameOptions.WindowWidthKey), host.Profile.GetInt(GameOptions.WindowHeightKey)));
         Assert.Equal(200f, host.Profile.GetFloat(ProfileKeys.CameraFarValue));
         Assert.Equal(1, host.Profile.GetInt(GameOptions.FullscreenKey));
-        Assert.Equal("On", host.FindByName("Full screenState")!.GetComponent<Text>()!.Value);
+        Assert.Equal("On", host.FindByName("Full screenState")!.Get<Text>()!.Value);
 
         Press(host, "Controls");
         Press(host, "Control modeNext");
         Assert.Equal(2, host.Profile.GetInt(ProfileKeys.ControlMode));
         Press(host, "GameAndSound");
-        Slider music = host.FindByName("Music volumeSlider")!.GetComponent<Slider>()!;
+        Slider music = host.FindByName("Music volumeSlider")!.Get<Slider>()!;
         music.Value = 0.3f;
         Assert.Equal(0.3f, host.Profile.GetFloat(GameOptions.MusicVolumeKey));
         Press(host, "House advertisements in the menuToggle");
@@ -135,9 +135,9 @@ public sealed class SceneFlowTests : IDisposable
         var host = Game(p => p.SetInt(ProfileKeys.Where, 0));
         host.Scenes.Load(SceneNames.Night);
         host.RunFrames(5);
-        SceneObject player = host.FindWithTag("Player")!;
+        SceneObject player = host.FindByTag("Player")!;
         Transform door = host.FindByName("FitnessClub")!.Transform;
-        Assert.NotNull(door.SceneObject.GetComponent<EnableCanvasMtecum>());
+        Assert.NotNull(door.SceneObject.Get<EnableCanvasMtecum>());
         player.Transform.Position = door.Position;
 
         Assert.True(ReachScene(host, SceneNames.LoadingScreen, 120));
@@ -148,7 +148,7 @@ public sealed class SceneFlowTests : IDisposable
         host.Script.Tap(Key.Enter);
         Assert.True(ReachScene(host, SceneNames.Day));
         host.RunFrames(5);
-        Vector3 at = host.FindWithTag("Player")!.Transform.Position;
+        Vector3 at = host.FindByTag("Player")!.Transform.Position;
         Assert.True(Vector3.Distance(at, Content.City.CityPoints.FitnessArrivalSpawn.Position) < 1f, $"arrived at {at}");
     }
 
@@ -158,7 +158,7 @@ public sealed class SceneFlowTests : IDisposable
         var host = Game(p => p.SetInt(ProfileKeys.Where, 0));
         host.Scenes.Load(SceneNames.City);
         host.RunFrames(5);
-        SceneObject player = host.FindWithTag("Player")!;
+        SceneObject player = host.FindByTag("Player")!;
         Transform gate = host.FindByName("AirportGate")!.Transform;
         Vector3 outside = gate.Position + new Vector3(0f, 0f, 12f);
         for (int i = 0; i < 2; i++)
@@ -185,12 +185,12 @@ public sealed class SceneFlowTests : IDisposable
         });
         host.Scenes.Load(SceneNames.Night);
         host.RunFrames(5);
-        SaveGameTrigger point = host.FindByName("SavePoint2")!.GetComponent<SaveGameTrigger>()!;
-        host.FindWithTag("Player")!.Transform.Position = point.Transform.Position + new Vector3(0f, 0.2f, 0f);
+        SaveGameTrigger point = host.FindByName("SavePoint2")!.Get<SaveGameTrigger>()!;
+        host.FindByTag("Player")!.Transform.Position = point.Transform.Position + new Vector3(0f, 0.2f, 0f);
         host.RunFrames(3);
         SavePanel panel = host.FindFirst<SavePanel>()!;
         Assert.Equal(1e-7f, host.Clock.TimeScale);
-        Assert.False(host.FindByName("GameUI") is { ActiveSelf: true });
+        Assert.False(host.FindByName("GameUI") is { IsActive: true });
         Press(host, "SaveSlot3");
         Press(host, "Close");
         Assert.Equal(1f, host.Clock.TimeScale);
@@ -209,7 +209,7 @@ public sealed class SceneFlowTests : IDisposable
         Press(again, "Continue");
         Assert.True(ReachScene(again, SceneNames.Night));
         again.RunFrames(5);
-        Vector3 at = again.FindWithTag("Player")!.Transform.Position;
+        Vector3 at = again.FindByTag("Player")!.Transform.Position;
         Assert.True(Vector3.Distance(at, point.spawnPoint!.Position) < 0.5f, $"resumed at {at}");
         Assert.Equal("Harbour save point3", again.FindFirst<SaveGameResume>()!.LoadedSaveName);
     }

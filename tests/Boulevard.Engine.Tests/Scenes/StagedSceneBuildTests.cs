@@ -17,7 +17,7 @@ public sealed class StagedSceneBuildTests
         trace.Add("areas");
         // The scene's own lighting, set while it is being built, must outlive the change that commits it.
         RenderWorld.Of(scene.Host).Environment.FogColor = CityFog;
-        scene.Host.Instantiate(new SceneObject("Clone"), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        scene.Host.Clone(new SceneObject("Clone"), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         yield return 0.5f;
         trace.Add("furnish");
         yield return 1f;
@@ -39,7 +39,7 @@ public sealed class StagedSceneBuildTests
     {
         (HeadlessHost host, List<string> trace) = MakeHost();
         SceneLoadOperation op = host.Scenes.LoadAsync("City")!;
-        op.AllowSceneActivation = false;
+        op.ActivateWhenReady = false;
         var progress = new List<float>();
         for (int frame = 0; frame < 6; frame++)
         {
@@ -55,12 +55,12 @@ public sealed class StagedSceneBuildTests
         Assert.Equal([0.225f, 0.45f, 0.9f, 0.9f, 0.9f, 0.9f], progress);
         Assert.False(op.IsDone);
 
-        op.AllowSceneActivation = true;
+        op.ActivateWhenReady = true;
         host.Step();
         Assert.True(op.IsDone);
         Assert.Equal("City", host.Scenes.ActiveSceneName);
         Assert.Null(host.FindByName("Bar"));
-        Assert.True(host.FindByName("Base")!.ActiveInHierarchy);
+        Assert.True(host.FindByName("Base")!.IsLive);
         Assert.Same(host.Scenes.ActiveScene, host.FindByName("Clone(Clone)")!.Scene);
         Assert.Equal(CityFog, RenderWorld.Of(host).Environment.FogColor);
     }
@@ -81,7 +81,7 @@ public sealed class StagedSceneBuildTests
     {
         (HeadlessHost host, List<string> trace) = MakeHost();
         SceneLoadOperation op = host.Scenes.LoadAsync("City")!;
-        op.AllowSceneActivation = false;
+        op.ActivateWhenReady = false;
         host.RunFrames(2);
         host.Scenes.Load("Loading");
         host.RunFrames(3);
@@ -90,7 +90,7 @@ public sealed class StagedSceneBuildTests
         Assert.Equal(["plan", "areas"], trace);
 
         // Releasing it afterwards changes nothing.
-        op.AllowSceneActivation = true;
+        op.ActivateWhenReady = true;
         host.RunFrames(2);
         Assert.Equal("Loading", host.Scenes.ActiveSceneName);
         Assert.Null(host.FindByName("Base"));

@@ -32,7 +32,7 @@ public sealed class DoorAndOverlayTests : IDisposable
 
         host.Scenes.Register("Night", s =>
         {
-            s.CreateObject("Advertising").AddComponent<AdvertisingManager>();
+            s.CreateObject("Advertising").Add<AdvertisingManager>();
             more?.Invoke(s);
         });
         host.Scenes.Load("Night");
@@ -43,10 +43,10 @@ public sealed class DoorAndOverlayTests : IDisposable
     private static SceneObject Overlay(Scene s, out Image image)
     {
         SceneObject canvas = s.CreateObject("CanvasMtecum");
-        canvas.AddComponent<Canvas>();
+        canvas.Add<Canvas>();
         var o = new SceneObject("Mtecum");
         o.Transform.SetParent(canvas.Transform, false);
-        image = o.AddComponent<Image>();
+        image = o.Add<Image>();
         return canvas;
     }
 
@@ -54,12 +54,12 @@ public sealed class DoorAndOverlayTests : IDisposable
     {
         SceneObject o = s.CreateObject(tag + "Body");
         o.Tag = tag;
-        return o.AddComponent<BoxCollider>();
+        return o.Add<BoxCollider>();
     }
 
     private static EnableCanvasMtecum Door(Scene s, int where, string level, SceneObject overlay)
     {
-        EnableCanvasMtecum door = s.CreateObject("Door" + where).AddComponent<EnableCanvasMtecum>();
+        EnableCanvasMtecum door = s.CreateObject("Door" + where).Add<EnableCanvasMtecum>();
         door.where = where;
         door.level = level;
         door.CanvasMtecum = overlay;
@@ -86,10 +86,10 @@ public sealed class DoorAndOverlayTests : IDisposable
         ];
         foreach (var walk in walks)
         {
-            overlay.SetActive(false);
+            overlay.IsActive = false;
             Door(s, walk.Where, walk.Level, overlay).OnTriggerEnter(player);
             Assert.Equal((walk.WhereAfter, walk.GisherAfter, walk.SceneAfter), (p.GetInt(ProfileKeys.Where), p.GetInt(ProfileKeys.GisherCerek), p.GetText(ProfileKeys.SceneToLoad)));
-            Assert.True(overlay.ActiveSelf);
+            Assert.True(overlay.IsActive);
         }
     }
 
@@ -98,29 +98,29 @@ public sealed class DoorAndOverlayTests : IDisposable
     {
         var host = City(s =>
         {
-            GameControl hub = s.CreateObject("GameControl").AddComponent<GameControl>();
+            GameControl hub = s.CreateObject("GameControl").Add<GameControl>();
             hub.getInVehicle = s.CreateObject("GetInVehicle");
-            hub.getInVehicle.SetActive(false);
+            hub.getInVehicle.IsActive = false;
         });
         Scene s = host.Scenes.ActiveScene;
         SceneObject overlay = Overlay(s, out _);
-        overlay.SetActive(false);
+        overlay.IsActive = false;
         SceneObject car = s.CreateObject("car_2(Clone)");
-        car.AddComponent<CarRig>().id = 2;
+        car.Add<CarRig>().id = 2;
         var handle = new SceneObject("HandleTrigger") { Tag = "HandleTrigger" };
         var handles = new SceneObject("Handles");
         handles.Transform.SetParent(car.Transform, false);
         handle.Transform.SetParent(handles.Transform, false);
-        Collider c = handle.AddComponent<BoxCollider>();
+        Collider c = handle.Add<BoxCollider>();
 
         Door(s, 3, "Fitnes Club", overlay).OnTriggerEnter(c);
         Door(s, 3, "Fitnes Club", overlay).OnTriggerEnter(Body(s, "Untagged"));
-        Assert.True(GameControl.manager!.getInVehicle!.ActiveSelf);
+        Assert.True(GameControl.manager!.getInVehicle!.IsActive);
         Assert.Equal(2, host.Profile.GetInt(ProfileKeys.CarAtDoor));
         Assert.Equal(0, host.Profile.GetInt(ProfileKeys.Car));
         Assert.False(host.Profile.HasKey(ProfileKeys.Where));
         Assert.False(host.Profile.HasKey(ProfileKeys.SceneToLoad));
-        Assert.False(overlay.ActiveSelf);
+        Assert.False(overlay.IsActive);
     }
 
     [Theory]
@@ -131,10 +131,10 @@ public sealed class DoorAndOverlayTests : IDisposable
         var host = City();
         host.RunSeconds(1);
         SceneObject overlay = Overlay(host.Scenes.ActiveScene, out Image image);
-        image.SceneObject.AddComponent<Mtecum>();
-        overlay.SetActive(false);
+        image.SceneObject.Add<Mtecum>();
+        overlay.IsActive = false;
         host.Clock.TimeScale = timeScale;
-        overlay.SetActive(true);
+        overlay.IsActive = true;
         host.RunFrames(framesToBlack - 2);
         Assert.InRange(image.Color.A, 0.9f, 0.999f);
         Assert.Null(AdServices.Of(host).Showing);
@@ -157,7 +157,7 @@ public sealed class DoorAndOverlayTests : IDisposable
     {
         var host = City();
         SceneObject canvas = Overlay(host.Scenes.ActiveScene, out Image image);
-        image.SceneObject.AddComponent<MtecumBacacum>();
+        image.SceneObject.Add<MtecumBacacum>();
         host.Clock.TimeScale = timeScale;
         int PerGameSecond(float seconds) => (int)MathF.Round(seconds * 60f / timeScale);
         var alphaAt = new List<float>();
@@ -176,9 +176,9 @@ public sealed class DoorAndOverlayTests : IDisposable
             Assert.InRange(alphaAt[i], expected[i] - 0.08f, MathF.Min(1f, expected[i] + 0.08f));
         }
 
-        Assert.True(canvas.ActiveSelf);
+        Assert.True(canvas.IsActive);
         host.RunFrames(PerGameSecond(0.3f));
-        Assert.False(canvas.ActiveSelf);
+        Assert.False(canvas.IsActive);
         Assert.Equal("Night", host.Scenes.ActiveSceneName);
     }
 
@@ -190,7 +190,7 @@ public sealed class DoorAndOverlayTests : IDisposable
         SceneObject loading = s.CreateObject("Loading(Clone)");
         SceneObject canvas = Overlay(s, out Image image);
         image.Color = Color.Black;
-        image.SceneObject.AddComponent<Bacacum>().duration = 0.5f;
+        image.SceneObject.Add<Bacacum>().duration = 0.5f;
         host.RunFrames(40);
         Assert.Equal(1f, image.Color.A);
 
@@ -198,7 +198,7 @@ public sealed class DoorAndOverlayTests : IDisposable
         host.RunFrames(16);
         Assert.InRange(image.Color.A, 0.4f, 0.6f);
         host.RunFrames(16);
-        Assert.False(canvas.ActiveSelf);
+        Assert.False(canvas.IsActive);
     }
 
     [Fact]
@@ -206,9 +206,9 @@ public sealed class DoorAndOverlayTests : IDisposable
     {
         var host = City();
         SceneObject canvas = Overlay(host.Scenes.ActiveScene, out Image image);
-        image.SceneObject.AddComponent<Bacacum>();
+        image.SceneObject.Add<Bacacum>();
         host.RunFrames(62);
-        Assert.False(canvas.ActiveSelf);
+        Assert.False(canvas.IsActive);
     }
 
     [Theory]
@@ -218,7 +218,7 @@ public sealed class DoorAndOverlayTests : IDisposable
     {
         var host = City();
         Scene s = host.Scenes.ActiveScene;
-        AdditiveLoad gate = s.CreateObject("Gate").AddComponent<AdditiveLoad>();
+        AdditiveLoad gate = s.CreateObject("Gate").Add<AdditiveLoad>();
         gate.level = level;
         Collider player = Body(s, "Player");
         host.Step();
@@ -240,13 +240,13 @@ public sealed class DoorAndOverlayTests : IDisposable
     {
         var host = City();
         Scene s = host.Scenes.ActiveScene;
-        LoadHomeScene home = s.CreateObject("HomeDoor").AddComponent<LoadHomeScene>();
+        LoadHomeScene home = s.CreateObject("HomeDoor").Add<LoadHomeScene>();
         home.loader = s.CreateObject("Loader");
         host.Step();
-        Assert.False(home.loader.ActiveSelf);
+        Assert.False(home.loader.IsActive);
         home.OnTriggerEnter(Body(s, "Human"));
-        Assert.False(home.loader.ActiveSelf);
+        Assert.False(home.loader.IsActive);
         home.OnTriggerEnter(Body(s, "Player"));
-        Assert.True(home.loader.ActiveSelf);
+        Assert.True(home.loader.IsActive);
     }
 }

@@ -28,30 +28,30 @@ public sealed class SavePointAndPauseTests : IDisposable
         PauseMenu? pm = null;
         host.Scenes.Register("Night", s =>
         {
-            s.CreateObject("GameUI").AddComponent<Canvas>();
+            s.CreateObject("GameUI").Add<Canvas>();
             SceneObject hidden = s.CreateObject("StoreCanvas");
-            hidden.AddComponent<Canvas>();
-            hidden.SetActive(false);
+            hidden.Add<Canvas>();
+            hidden.IsActive = false;
 
             SceneObject saveCanvas = s.CreateObject("SaveCanvas");
-            saveCanvas.AddComponent<Canvas>();
+            saveCanvas.Add<Canvas>();
             var panelObject = new SceneObject("SavePanel");
             panelObject.Transform.SetParent(saveCanvas.Transform, false);
-            sp = panelObject.AddComponent<SavePanel>();
-            var graph = new AnimatorGraph();
+            sp = panelObject.Add<SavePanel>();
+            var graph = new StateGraph();
             graph.Base.AddState(SavePanel.OpenState, new AnimationClip(SavePanel.OpenState, 0.2f));
             graph.Base.AddState(SavePanel.CloseState, new AnimationClip(SavePanel.CloseState, 0.2f));
-            panelObject.AddComponent<AnimationController>().Graph = graph;
-            panelObject.SetActive(false);
+            panelObject.Add<AnimationController>().Graph = graph;
+            panelObject.IsActive = false;
 
             SceneObject pauseCanvas = s.CreateObject("PauseMenu");
-            pauseCanvas.AddComponent<Canvas>();
-            pm = pauseCanvas.AddComponent<PauseMenu>();
+            pauseCanvas.Add<Canvas>();
+            pm = pauseCanvas.Add<PauseMenu>();
             pm.panel = s.CreateObject("PausePanel");
-            pm.panel.SetActive(false);
+            pm.panel.IsActive = false;
 
             SceneObject o = s.CreateObject("SavePoint1");
-            p = o.AddComponent<SaveGameTrigger>();
+            p = o.Add<SaveGameTrigger>();
             p.saveName = "Park save point";
             p.savePercentage = 10f;
             p.saveTriggerId = 4;
@@ -69,7 +69,7 @@ public sealed class SavePointAndPauseTests : IDisposable
     {
         SceneObject o = host.Scenes.ActiveScene.CreateObject(tag + "Body");
         o.Tag = tag;
-        return o.AddComponent<BoxCollider>();
+        return o.Add<BoxCollider>();
     }
 
     [Fact]
@@ -77,20 +77,20 @@ public sealed class SavePointAndPauseTests : IDisposable
     {
         var host = Night(out SaveGameTrigger point, out SavePanel panel, out _);
         point.OnTriggerEnter(Body(host, "Human"));
-        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(panel.SceneObject.IsActive);
 
         point.OnTriggerEnter(Body(host, "Player"));
-        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.True(panel.SceneObject.IsActive);
         Assert.Equal(1e-7f, host.Clock.TimeScale);
         Assert.Equal(("Park save point", 10f, 4, "Night"), (panel.saveName, panel.savePercentage, panel.saveTriggerId, panel.sceneName));
-        Assert.Equal(SavePanel.OpenState, panel.GetComponent<AnimationController>()!.CurrentStateName());
+        Assert.Equal(SavePanel.OpenState, panel.Get<AnimationController>()!.CurrentStateName());
         // The canvases that were on are off and handed to the panel; the one that was off and the panel's own stay out of it.
         Assert.Equal(["GameUI", "PauseMenu"], panel.allUI.Select(c => c.Name).Order().ToArray());
-        Assert.All(panel.allUI, c => Assert.False(c.SceneObject.ActiveSelf));
-        Assert.True(host.FindByName("SaveCanvas")!.ActiveSelf);
+        Assert.All(panel.allUI, c => Assert.False(c.SceneObject.IsActive));
+        Assert.True(host.FindByName("SaveCanvas")!.IsActive);
 
         panel.Close();
-        Assert.True(host.FindByName("GameUI")!.ActiveSelf);
+        Assert.True(host.FindByName("GameUI")!.IsActive);
         Assert.Null(host.FindByName("StoreCanvas")); // still off: finding looks at active objects only
         Assert.Equal(1f, host.Clock.TimeScale);
     }
@@ -103,7 +103,7 @@ public sealed class SavePointAndPauseTests : IDisposable
         host.Step();
         Assert.True(pause.IsPaused);
         Assert.Equal(0f, host.Clock.TimeScale);
-        Assert.True(pause.panel!.ActiveSelf);
+        Assert.True(pause.panel!.IsActive);
         host.RunFrames(3);
         host.Script.Tap(Key.P);
         host.Step();
@@ -138,7 +138,7 @@ public sealed class SavePointAndPauseTests : IDisposable
     public void AControlModeChosenInTheOptionsTakesOverAtOnce()
     {
         var host = Night(out _, out _, out _);
-        GameControl hub = host.Scenes.ActiveScene.CreateObject("GameControl").AddComponent<GameControl>();
+        GameControl hub = host.Scenes.ActiveScene.CreateObject("GameControl").Add<GameControl>();
         host.Step();
         Assert.Equal(Kits.Control.ControlMode.simple, Kits.Control.ControlInputs.Mode);
         host.Profile.SetInt(Engine.Profiles.ProfileKeys.ControlMode, 2);
@@ -162,17 +162,17 @@ public sealed class SavePointAndPauseTests : IDisposable
     public void AQuickSaveNeedsThePlayerOnFoot()
     {
         var host = Night(out _, out _, out PauseMenu pause);
-        pause.status = host.Scenes.ActiveScene.CreateObject("Status").AddComponent<Text>();
+        pause.Status = host.Scenes.ActiveScene.CreateObject("Status").Add<Text>();
         pause.QuickSave();
-        Assert.Equal("Get out of the vehicle to save", pause.status.Value);
+        Assert.Equal("Get out of the vehicle to save", pause.Status.Value);
         Assert.Null(SaveSlots.Of(host).Read(0));
 
         SceneObject player = host.Scenes.ActiveScene.CreateObject("Character0(Clone)");
         player.Tag = "Player";
-        player.AddComponent<RigidBody>();
-        player.AddComponent<CapsuleCollider>();
+        player.Add<RigidBody>();
+        player.Add<CapsuleCollider>();
         pause.QuickSave();
         Assert.Equal("Night", SaveSlots.Of(host).Read(0)!.SceneName);
-        Assert.StartsWith("Saved", pause.status.Value, StringComparison.Ordinal);
+        Assert.StartsWith("Saved", pause.Status.Value, StringComparison.Ordinal);
     }
 }

@@ -33,9 +33,9 @@ public sealed class MainMenuTests : IDisposable
         host.Scenes.Register("MainMenu", BuildMenu);
         host.Scenes.Register("LoadingScreen", s =>
         {
-            SceneLoader loader = s.CreateObject("Loader").AddComponent<SceneLoader>();
+            SceneLoader loader = s.CreateObject("Loader").Add<SceneLoader>();
             var overlay = new SceneObject("Loading");
-            overlay.AddComponent<Loading>();
+            overlay.Add<Loading>();
             loader.overlayTemplate = overlay;
         });
         host.Scenes.Load("Menu");
@@ -44,20 +44,20 @@ public sealed class MainMenuTests : IDisposable
 
     private static void BuildMenu(Scene s)
     {
-        s.CreateObject("Advertising").AddComponent<AdvertisingManager>();
-        s.CreateObject("MenuAudio").AddComponent<MenuAudio>();
+        s.CreateObject("Advertising").Add<AdvertisingManager>();
+        s.CreateObject("MenuAudio").Add<MenuAudio>();
         SceneObject canvas = s.CreateObject("MenuCanvas");
-        canvas.AddComponent<Canvas>();
-        MainMenuController menu = canvas.AddComponent<MainMenuController>();
+        canvas.Add<Canvas>();
+        MainMenuController menu = canvas.Add<MainMenuController>();
         menu.newGameSceneName = "Creator";
         menu.quickSaveSlotID = 7;
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         foreach (string state in new[] { MainMenuController.ButtonsOn, MainMenuController.ButtonsOff, MainMenuController.OptionsOn, MainMenuController.OptionsOff })
         {
             graph.Base.AddState(state, new AnimationClip(state, 0.3f));
         }
 
-        canvas.AddComponent<AnimationController>().Graph = graph;
+        canvas.Add<AnimationController>().Graph = graph;
         menu.MainOptionsPanel = Panel(canvas, "Main");
         menu.StartGameOptionsPanel = Panel(canvas, "StartGame");
         menu.ReconfigPanel = Panel(canvas, "Reconfig");
@@ -67,12 +67,12 @@ public sealed class MainMenuTests : IDisposable
         menu.LoadGamePanel = Panel(canvas, "LoadGame");
 
         SceneObject fader = s.CreateObject("Fader");
-        fader.AddComponent<Fader>();
-        var fade = new AnimatorGraph();
+        fader.Add<Fader>();
+        var fade = new StateGraph();
         fade.Base.AddState("Idle", null);
         fade.Base.AddState(Fader.FadeInState, new AnimationClip(Fader.FadeInState, 0.9f));
         fade.Base.DefaultState = "Idle";
-        fader.AddComponent<AnimationController>().Graph = fade;
+        fader.Add<AnimationController>().Graph = fade;
     }
 
     private static SceneObject Panel(SceneObject parent, string name)
@@ -115,7 +115,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(host.Profile.HasKey(ProfileKeys.SlotLoaded));
         Assert.Equal("Creator", host.Profile.GetText(ProfileKeys.SceneToLoad));
         Assert.True(InterstitialAsked(host));
-        Assert.Equal(Fader.FadeInState, host.FindFirst<Fader>()!.GetComponent<AnimationController>()!.CurrentStateName());
+        Assert.Equal(Fader.FadeInState, host.FindFirst<Fader>()!.Get<AnimationController>()!.CurrentStateName());
 
         // One second of game time later the loading scene comes, and it hands over to the new game's scene.
         host.RunFrames(55);
@@ -176,22 +176,22 @@ public sealed class MainMenuTests : IDisposable
         // Start from the opposite of what the handler sets, so every set is seen to happen.
         foreach (SceneObject p in top.Concat(sub))
         {
-            p.SetActive(!shown.Contains(p.Name));
+            p.IsActive = !shown.Contains(p.Name);
         }
 
         typeof(MainMenuController).GetMethod(handler)!.Invoke(menu, null);
 
         foreach (SceneObject p in top)
         {
-            Assert.Equal(topGroup ? shown.Contains(p.Name) : !shown.Contains(p.Name), p.ActiveSelf);
+            Assert.Equal(topGroup ? shown.Contains(p.Name) : !shown.Contains(p.Name), p.IsActive);
         }
 
         foreach (SceneObject p in sub)
         {
-            Assert.Equal(subGroup ? shown.Contains(p.Name) : !shown.Contains(p.Name), p.ActiveSelf);
+            Assert.Equal(subGroup ? shown.Contains(p.Name) : !shown.Contains(p.Name), p.IsActive);
         }
 
-        Assert.Equal(state, menu.GetComponent<AnimationController>()!.CurrentStateName());
+        Assert.Equal(state, menu.Get<AnimationController>()!.CurrentStateName());
         Assert.Equal("Click", host.FindFirst<MenuAudio>()!.LastRequested);
     }
 
@@ -216,7 +216,7 @@ public sealed class MainMenuTests : IDisposable
         var host = Menu();
         host.Step();
         SceneObject o = host.Scenes.ActiveScene.CreateObject("LevelItem");
-        LevelSelectItem item = o.AddComponent<LevelSelectItem>();
+        LevelSelectItem item = o.Add<LevelSelectItem>();
         item.levelCount = Child<Text>(o, "Count");
         item.levelName = Child<Text>(o, "Name");
         item.levelSubName = Child<Text>(o, "SubName");
@@ -226,8 +226,8 @@ public sealed class MainMenuTests : IDisposable
         item.setLevelItem(null, 3, "Fitness club", hasSubName, "Run and bench press", "Fitnes Club", locked);
         Assert.Equal("3", item.levelCount.Value);
         Assert.Equal("Fitness club", item.levelName.Value);
-        Assert.Equal(hasSubName, item.levelSubName.SceneObject.ActiveSelf);
-        Assert.Equal(locked, item.lockIcon.ActiveSelf);
+        Assert.Equal(hasSubName, item.levelSubName.SceneObject.IsActive);
+        Assert.Equal(locked, item.lockIcon.IsActive);
 
         item.loadThisLevel();
         Assert.False(InterstitialAsked(host));
@@ -239,7 +239,7 @@ public sealed class MainMenuTests : IDisposable
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, false);
-        return o.AddComponent<T>();
+        return o.Add<T>();
     }
 
     [Fact]
@@ -284,8 +284,8 @@ public sealed class MainMenuTests : IDisposable
         var host = Menu();
         host.Step();
         var template = new SceneObject("Loading");
-        template.AddComponent<Loading>();
-        host.Instantiate(template);
+        template.Add<Loading>();
+        host.Clone(template);
         Assert.NotNull(host.FindByName(Loading.ObjectName));
 
         // Changed at the end of a frame, as the loading scene changes it: the overlay is drawn over

@@ -91,9 +91,9 @@ public sealed class GameOptionsTests
         var host = HeadlessHost.ForTests();
         OptionsApplier.Of(host);
         var o = new SceneObject("PlayerCamera");
-        Camera camera = o.AddComponent<Camera>();
-        PlayerFollowCamera follow = o.AddComponent<PlayerFollowCamera>();
-        float speed = follow.mouseSensitivity;
+        Camera camera = o.Add<Camera>();
+        PlayerFollowCamera follow = o.Add<PlayerFollowCamera>();
+        float speed = follow.MouseSensitivity;
         host.Scenes.ActiveScene.Add(o);
         host.Step();
 
@@ -112,7 +112,7 @@ public sealed class GameOptionsTests
         Assert.Equal(90f, camera.FieldOfView);
         Assert.Equal(800f, camera.FarClip);
         // Scaled from the camera's own speed each frame, not compounded.
-        Assert.Equal(speed * 2f, follow.mouseSensitivity);
+        Assert.Equal(speed * 2f, follow.MouseSensitivity);
         Assert.True(follow.invertPitch);
     }
 }

@@ -31,7 +31,7 @@ public sealed class SaveGameResumeTests
         before(host);
         host.Scenes.SetBuildList(["Night", "Fitnes Club"]);
         host.Scenes.Register("Night", BuildCity);
-        host.Scenes.Register("Fitnes Club", s => s.CreateObject("SaveGameResume").AddComponent<SaveGameResume>());
+        host.Scenes.Register("Fitnes Club", s => s.CreateObject("SaveGameResume").Add<SaveGameResume>());
         host.Scenes.Load("Night");
         host.RunFrames(3);
         return host;
@@ -42,15 +42,15 @@ public sealed class SaveGameResumeTests
         SceneObject player = s.CreateObject("Character0(Clone)");
         player.Tag = PlayerPlacement.PlayerTag;
         player.Transform.Position = ArrivalAt;
-        player.AddComponent<RigidBody>().UseGravity = false;
-        player.AddComponent<CapsuleCollider>();
+        player.Add<RigidBody>().UseGravity = false;
+        player.Add<CapsuleCollider>();
         SceneObject point = s.CreateObject("SavePoint1");
-        Point p = point.AddComponent<Point>();
+        Point p = point.Add<Point>();
         p.Id = 1;
         SceneObject spawn = s.CreateObject("Spawn");
         spawn.Transform.Position = SpawnAt;
         p.Spawn = spawn.Transform;
-        s.CreateObject("SaveGameResume").AddComponent<SaveGameResume>();
+        s.CreateObject("SaveGameResume").Add<SaveGameResume>();
     }
 
     private static Vector3 Player(HeadlessHost host) => PlayerPlacement.FindWalkingPlayer(host)!.Transform.Position;
@@ -108,11 +108,11 @@ public sealed class SaveGameResumeTests
     {
         var host = City(_ => { });
         SceneObject hud = host.Scenes.ActiveScene.CreateObject("Hud");
-        Canvas canvas = hud.AddComponent<Canvas>();
+        Canvas canvas = hud.Add<Canvas>();
         SceneObject panelObject = host.Scenes.ActiveScene.CreateObject("SavePanel");
-        SavePanel panel = panelObject.AddComponent<SavePanel>();
+        SavePanel panel = panelObject.Add<SavePanel>();
         panel.allUI.Add(canvas);
-        hud.SetActive(false);
+        hud.IsActive = false;
         host.Clock.TimeScale = 1e-7f;
 
         panel.saveName = "Park save point";
@@ -123,11 +123,11 @@ public sealed class SaveGameResumeTests
         Assert.Equal(2, host.Profile.GetInt(ProfileKeys.SlotLoaded));
 
         panel.Close();
-        Assert.True(hud.ActiveSelf);
+        Assert.True(hud.IsActive);
         Assert.Equal(1f, host.Clock.TimeScale);
         host.RunSeconds(0.1);
-        Assert.True(panelObject.ActiveSelf);
+        Assert.True(panelObject.IsActive);
         host.RunSeconds(0.2);
-        Assert.False(panelObject.ActiveSelf);
+        Assert.False(panelObject.IsActive);
     }
 }

@@ -31,12 +31,12 @@ public sealed class SceneLoaderTests
         SceneLoader? made = null;
         host.Scenes.Register("LoadingScreen", s =>
         {
-            made = s.CreateObject("Loader").AddComponent<SceneLoader>();
+            made = s.CreateObject("Loader").Add<SceneLoader>();
             var bar = new SceneObject("Bar");
             bar.Transform.SetParent(made.Transform, false);
-            made.progressFill = bar.AddComponent<Image>();
+            made.progressFill = bar.Add<Image>();
             var template = new SceneObject("Loading");
-            template.AddComponent<Overlay>();
+            template.Add<Overlay>();
             made.overlayTemplate = template;
         });
         host.Scenes.Load("LoadingScreen");
