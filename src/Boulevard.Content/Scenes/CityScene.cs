@@ -29,7 +29,7 @@ public static class CityScene
     public static CityWorld Build(Scene scene, CityLighting lighting)
     {
         GameHost host = scene.Host;
-        CityPlan plan = CityGenerator.Generate(CityGenerator.DefaultSeed);
+        CityPlan plan = CityGenerator.Shared(CityGenerator.DefaultSeed);
         CityPalette palette = CityPalette.For(lighting);
         palette.ApplyTo(RenderWorld.Of(host).Environment);
         Light sun = BuildSun(scene, palette);
