@@ -32,34 +32,34 @@ public static class KitFitting
     public static void FitCharacter(SceneObject root, int number)
     {
         root.Tag = PlayerTag;
-        CharacterMotor motor = root.AddComponent<CharacterMotor>();
+        CharacterMotor motor = root.Add<CharacterMotor>();
         // The harbour quay lies a hair over 0.3 m below the road; a person takes that step without a jump.
-        motor.stepOffset = 0.35f;
+        motor.StepOffset = 0.35f;
         for (int i = 0; i < SoundNames.FootstepVariants; i++)
         {
-            motor.footstepSounds.Add(GameClips.Get(SoundNames.Footstep(i)));
+            motor.FootstepSounds.Add(GameClips.Get(SoundNames.Footstep(i)));
         }
 
-        PlayerInputController input = root.AddComponent<PlayerInputController>();
-        NavObstacle obstacle = root.AddComponent<NavObstacle>();
+        PlayerInputController input = root.Add<PlayerInputController>();
+        NavObstacle obstacle = root.Add<NavObstacle>();
         obstacle.Radius = 0.45f;
-        DriveVehicle drive = root.AddComponent<DriveVehicle>();
-        drive.characterComponents.rigidbody = root.GetComponent<RigidBody>();
-        drive.characterComponents.collider = root.GetComponent<CapsuleCollider>();
-        drive.characterComponents.navMeshObstacle = obstacle;
-        drive.characterComponents.characterMotor = motor;
-        drive.characterComponents.playerInputController = input;
+        DriveVehicle drive = root.Add<DriveVehicle>();
+        drive.characterComponents.Rigidbody = root.Get<RigidBody>();
+        drive.characterComponents.Collider = root.Get<CapsuleCollider>();
+        drive.characterComponents.NavMeshObstacle = obstacle;
+        drive.characterComponents.CharacterMotor = motor;
+        drive.characterComponents.PlayerInputController = input;
         _ = number;
     }
 
     public static void FitPedestrian(SceneObject root, int number)
     {
-        NavAgent agent = root.AddComponent<NavAgent>();
+        NavAgent agent = root.Add<NavAgent>();
         agent.Speed = 1.4f;
         agent.Radius = 0.35f;
-        root.AddComponent<PedestrianWalker>();
-        root.AddComponent<PedestrianDespawner>().kind = TrafficKind.Pedestrian;
-        if (root.GetComponent<RigidBody>() is { } body)
+        root.Add<PedestrianWalker>();
+        root.Add<PedestrianDespawner>().Kind = TrafficKind.Pedestrian;
+        if (root.Get<RigidBody>() is { } body)
         {
             // Passers-by are steered by their agent; the body only lets cars and the player feel them.
             body.IsKinematic = true;
@@ -103,7 +103,7 @@ public static class KitFitting
 
     private static void FitCar(SceneObject root, VehicleParts parts)
     {
-        CarRig rig = root.AddComponent<CarRig>();
+        CarRig rig = root.Add<CarRig>();
         rig.handleTrigger = parts.HandleTrigger;
         rig.door = parts.DoorDriver;
         rig.sitPoint = parts.SeatDriver;
@@ -113,34 +113,34 @@ public static class KitFitting
         rig.id = NumberIn(root.Name);
         rig.driving = false;
 
-        root.AddComponent<AIDriver>().status = AIDriver.Off;
-        CarController car = root.AddComponent<CarController>();
-        car.wheelFrontLeft = parts.WheelFrontLeft;
-        car.wheelFrontRight = parts.WheelFrontRight;
-        car.wheelRearLeft = parts.WheelRearLeft;
-        car.wheelRearRight = parts.WheelRearRight;
-        car.sounds.engineSound = Sound(root, "Sound_Engine", loop: true);
-        car.sounds.openDoorSound = Sound(root, "Sound_OpenDoor");
-        car.sounds.closeDoorSound = Sound(root, "Sound_CloseDoor");
+        root.Add<AIDriver>().Status = AIDriver.Off;
+        CarController car = root.Add<CarController>();
+        car.WheelFrontLeft = parts.WheelFrontLeft;
+        car.WheelFrontRight = parts.WheelFrontRight;
+        car.WheelRearLeft = parts.WheelRearLeft;
+        car.WheelRearRight = parts.WheelRearRight;
+        car.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
+        car.Sounds.OpenDoorSound = Sound(root, "Sound_OpenDoor");
+        car.Sounds.CloseDoorSound = Sound(root, "Sound_CloseDoor");
     }
 
     private static void FitBike(SceneObject root, VehicleParts parts)
     {
-        BikeRig rig = root.AddComponent<BikeRig>();
+        BikeRig rig = root.Add<BikeRig>();
         rig.handleTrigger = parts.HandleTrigger;
         rig.sitPoint = parts.SeatDriver;
         rig.cameraViewSetting.cameraViews.AddRange(parts.CameraViews);
         rig.driving = false;
-        root.AddComponent<AIDriver>().status = AIDriver.Off;
-        BikeController bike = root.AddComponent<BikeController>();
-        bike.frontWheel = parts.WheelFront;
-        bike.rearWheel = parts.WheelRear;
-        bike.sounds.engineSound = Sound(root, "Sound_Engine", loop: true);
+        root.Add<AIDriver>().Status = AIDriver.Off;
+        BikeController bike = root.Add<BikeController>();
+        bike.FrontWheel = parts.WheelFront;
+        bike.RearWheel = parts.WheelRear;
+        bike.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
     }
 
     private static void FitHelicopter(SceneObject root, VehicleParts parts)
     {
-        HelicopterComponents rig = root.AddComponent<HelicopterComponents>();
+        HelicopterComponents rig = root.Add<HelicopterComponents>();
         rig.handleTrigger = parts.HandleTrigger;
         rig.door = parts.DoorDriver;
         rig.sitPoint = parts.SeatDriver;
@@ -151,7 +151,7 @@ public static class KitFitting
         rig.cameraViewSetting.height = 3f;
         rig.cameraViewSetting.Angle = 12f;
         rig.deathSoundClips = new[] { GameClips.Get(SoundNames.DeathCry) };
-        HelicopterFlightController flight = root.AddComponent<HelicopterFlightController>();
+        HelicopterFlightController flight = root.Add<HelicopterFlightController>();
         flight.MainRotor = parts.RotorMain;
         flight.TailRotor = parts.RotorTail;
         flight.OpenDoorSound = Sound(root, "Sound_OpenDoor");
@@ -163,9 +163,9 @@ public static class KitFitting
 
     private static void FitAircraft(SceneObject root)
     {
-        AeroplaneController plane = root.AddComponent<AeroplaneController>();
+        AeroplaneController plane = root.Add<AeroplaneController>();
         plane.Enabled = false;
-        root.AddComponent<AeroplaneFourAxisInput>().Enabled = false;
+        root.Add<AeroplaneFourAxisInput>().Enabled = false;
     }
 
     private static AudioSource Sound(SceneObject root, string name, bool loop = false)
@@ -179,9 +179,9 @@ public static class KitFitting
 
         var obj = new SceneObject(name);
         obj.Transform.SetParent(root.Transform, keepWorldPose: false);
-        AudioSource source = obj.AddComponent<AudioSource>();
+        AudioSource source = obj.Add<AudioSource>();
         source.Loop = loop;
-        source.PlayOnAwake = false;
+        source.StartsPlaying = false;
         source.Spatial = true;
         source.Clip = GameClips.Get(clip);
         return source;

@@ -30,17 +30,17 @@ public static class CityHud
     public static Built Build(Scene scene, Transform mapPlane, Vector3 bigMapCameraPosition)
     {
         SceneObject hubObject = scene.CreateObject("GameControl");
-        GameControl hub = hubObject.AddComponent<GameControl>();
+        GameControl hub = hubObject.Add<GameControl>();
 
         SceneObject canvasObject = scene.CreateObject("GameUI");
-        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        canvasObject.Add<Canvas>().SortOrder = 10;
         UIRect.Of(canvasObject).Stretch();
-        GameUI ui = canvasObject.AddComponent<GameUI>();
+        GameUI ui = canvasObject.Add<GameUI>();
 
         SceneObject pad = Group(canvasObject, "TouchPad");
-        Image padArea = pad.AddComponent<Image>();
+        Image padArea = pad.Add<Image>();
         padArea.Color = Color.Clear;
-        canvasObject.AddComponent<TouchPad>().area = padArea;
+        canvasObject.Add<TouchPad>().area = padArea;
 
         BuildMaps(scene, canvasObject, ui, mapPlane, bigMapCameraPosition);
         ui.panels.playerControl = BuildWalking(canvasObject, hub);
@@ -48,42 +48,42 @@ public static class CityHud
         ui.panels.helicopterControl = BuildHelicopter(canvasObject, hub);
         ui.panels.coasterControl = BuildCoaster(canvasObject, hub);
         ui.panels.storeControl = BuildStore(canvasObject, ui);
-        ui.panels.storeControl.SetActive(false);
+        ui.panels.storeControl.IsActive = false;
         BuildTopBar(canvasObject, hub, ui);
 
         hub.getInVehicle = Button(canvasObject, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
-        hub.getInVehicle.SetActive(false);
+        hub.getInVehicle.IsActive = false;
         hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
-        hub.takePassangerButton.SetActive(false);
+        hub.takePassangerButton.IsActive = false;
         hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
-        hub.getUp.AddComponent<Scenes.FadeAway>().seconds = 20f;
+        hub.getUp.Add<Scenes.FadeAway>().Seconds = 20f;
         return new Built(hub, ui, canvasObject);
     }
 
     private static SceneObject BuildWalking(SceneObject canvas, GameControl hub)
     {
         SceneObject panel = Group(canvas, "PlayerControl");
-        var modes = panel.AddComponent<ControlModeSwitch>();
+        var modes = panel.Add<ControlModeSwitch>();
 
         SceneObject touch = Group(panel, "Touch");
         Joystick stick = Add<Joystick>(touch, "MoveStick", BottomLeft, new Vector2(60f, -60f), new Vector2(220f, 220f));
         stick.Radius = 90f;
         stick.Color = Panel;
-        touch.AddComponent<TouchStick>().stick = stick;
+        touch.Add<TouchStick>().Stick = stick;
         Button(touch, "Jump", BottomRight, new Vector2(-40f, -60f), new Vector2(120f, 120f), "Jump", hub.Jumping);
         Button(touch, "Crouch", BottomRight, new Vector2(-180f, -60f), new Vector2(110f, 80f), "Crouch", hub.Crouching);
-        modes.touchOnly.Add(touch);
+        modes.TouchOnly.Add(touch);
 
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
             "WASD walk   Shift run   Space jump   C crouch   hold F at a car door to get in   Esc menu", 17f, TextAlignment.MiddleLeft);
-        modes.keyboardOnly.Add(keys.SceneObject);
+        modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
 
     private static SceneObject BuildDriving(SceneObject canvas, GameControl hub, GameUI ui)
     {
         SceneObject panel = Group(canvas, "VehicleControl");
-        var modes = panel.AddComponent<ControlModeSwitch>();
+        var modes = panel.Add<ControlModeSwitch>();
 
         SceneObject touch = Group(panel, "Touch");
         Hold(touch, "SteerLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(120f, 120f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
@@ -94,11 +94,11 @@ public static class CityHud
         Hold(touch, "Shift", BottomRight, new Vector2(-300f, -150f), new Vector2(110f, 70f), "Shift", () => hub.VehicleShift(true), () => hub.VehicleShift(false));
         Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
-        modes.touchOnly.Add(touch);
+        modes.TouchOnly.Add(touch);
 
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
             "W/S drive   A/D steer   Space hand brake   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
-        modes.keyboardOnly.Add(keys.SceneObject);
+        modes.KeyboardOnly.Add(keys.SceneObject);
 
         SceneObject gauges = Group(panel, "Tachometer");
         Box(gauges, "Dial", BottomCenter, new Vector2(0f, -20f), new Vector2(220f, 120f), Panel);
@@ -111,36 +111,36 @@ public static class CityHud
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
-        gauges.AddComponent<VehicleGaugeBinding>().gameUI = ui;
+        gauges.Add<VehicleGaugeBinding>().GameUI = ui;
         return panel;
     }
 
     private static SceneObject BuildHelicopter(SceneObject canvas, GameControl hub)
     {
         SceneObject panel = Group(canvas, "HelicopterControl");
-        var modes = panel.AddComponent<ControlModeSwitch>();
+        var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
         Hold(touch, "Up", BottomRight, new Vector2(-40f, -170f), new Vector2(110f, 100f), "Up", () => hub.VehicleAccelForward(1f), () => hub.VehicleAccelForward(0f));
         Hold(touch, "Down", BottomRight, new Vector2(-40f, -50f), new Vector2(110f, 100f), "Down", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f));
         Hold(touch, "YawLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(110f, 100f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
         Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
         Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
-        modes.touchOnly.Add(touch);
+        modes.TouchOnly.Add(touch);
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(1000f, 30f),
             "Space climb   Left Shift descend   W/S pitch   A/D roll   Q/E turn   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
-        modes.keyboardOnly.Add(keys.SceneObject);
+        modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
 
     private static SceneObject BuildCoaster(SceneObject canvas, GameControl hub)
     {
         SceneObject panel = Group(canvas, "CoasterControl");
-        var modes = panel.AddComponent<ControlModeSwitch>();
+        var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
         Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
-        modes.touchOnly.Add(touch);
+        modes.TouchOnly.Add(touch);
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(700f, 30f), "Enjoy the ride   hold F to get off   C camera", 17f, TextAlignment.MiddleLeft);
-        modes.keyboardOnly.Add(keys.SceneObject);
+        modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
 
@@ -167,24 +167,25 @@ public static class CityHud
     {
         var miniTexture = new RenderTexture("minimap", 256, 256);
         SceneObject miniCameraObject = scene.CreateObject("MiniMapCamera");
-        Camera mini = miniCameraObject.AddComponent<Camera>();
+        Camera mini = miniCameraObject.Add<Camera>();
         mini.Orthographic = true;
         mini.OrthographicSize = 60f;
         mini.TargetTexture = miniTexture;
         mini.FarClip = 400f;
-        miniCameraObject.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        mini.RenderInterval = 2;
+        miniCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
 
         var bigTexture = new RenderTexture("bigmap", 1024, 576);
         SceneObject bigCameraObject = scene.CreateObject("BigMapCamera");
-        Camera big = bigCameraObject.AddComponent<Camera>();
+        Camera big = bigCameraObject.Add<Camera>();
         big.Orthographic = true;
         big.OrthographicSize = -700f;
         big.TargetTexture = bigTexture;
         big.FarClip = 2000f;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
-        bigCameraObject.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
-        mapPlane.SceneObject.AddComponent<MapDrag>().mapCamera = big;
-        mapPlane.SceneObject.GetComponent<MapDrag>()!.Enabled = false;
+        bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
+        mapPlane.SceneObject.Add<MapDrag>().MapCamera = big;
+        mapPlane.SceneObject.Get<MapDrag>()!.Enabled = false;
 
         SceneObject miniPanel = Group(canvas, "MiniMap");
         Box(miniPanel, "Frame", TopRight, new Vector2(-16f, 16f), new Vector2(228f, 228f), Panel);
@@ -199,7 +200,7 @@ public static class CityHud
         Button(bigPanel, "ZoomIn", TopRight, new Vector2(-20f, 84f), new Vector2(56f, 52f), "+", () => ui.MapSize(100f));
         Button(bigPanel, "ZoomOut", TopRight, new Vector2(-84f, 84f), new Vector2(56f, 52f), "-", () => ui.MapSize(-100f));
         Button(bigPanel, "Store", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
-        bigPanel.SetActive(false);
+        bigPanel.IsActive = false;
 
         ui.mapUI.miniMapView = mini;
         ui.mapUI.bigMapView = big;

@@ -33,11 +33,11 @@ public static class LoadingScene
         HudWidgets.Label(canvasObject, "Tip", Centre, new Vector2(0f, 200f), new Vector2(1000f, 40f), "Tip: save at the glowing save points, or press P and quick save anywhere on foot.", 20f).Color = new Color(1f, 1f, 1f, 0.7f);
 
         SceneLoader loader = scene.CreateObject("Loader").Add<SceneLoader>();
-        loader.fallbackScene = SceneNames.Menu;
-        loader.progressFill = bar;
-        loader.progressText = percent;
-        loader.sceneTitle = target;
-        loader.overlayTemplate = OverlayTemplate();
+        loader.FallbackScene = SceneNames.Menu;
+        loader.ProgressFill = bar;
+        loader.ProgressText = percent;
+        loader.SceneTitle = target;
+        loader.OverlayTemplate = OverlayTemplate();
     }
 
     /// <summary>The loading overlay: the same dark blue as this scene, over everything while the new scene settles.</summary>

@@ -35,7 +35,6 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        scene.CreateObject("Advertising").Add<AdvertisingManager>();
         scene.CreateObject("MenuAdsSwitch").Add<MenuAdsSwitch>();
         BuildAudio(scene);
 
@@ -104,7 +103,7 @@ public static class MenuScene
             }),
             ("Load game", () =>
             {
-                menu.openOptions_Load();
+                menu.OpenOptions_Load();
                 HideLevels();
             }),
             ("Back", () =>
@@ -172,21 +171,21 @@ public static class MenuScene
     {
         SceneObject panel = OptionsPanels.Panel(area, "LoadGamePanel", "Saved games", PanelPosition, PanelSize);
         SaveSlotList list = panel.Add<SaveSlotList>();
-        list.slots.Add(SaveSlotList.QuickSlotEntry);
+        list.Slots.Add(SaveSlotList.QuickSlotEntry);
         for (int s = 1; s <= SaveSlots.NumberedSlots; s++)
         {
-            list.slots.Add(s);
+            list.Slots.Add(s);
         }
 
-        for (int i = 0; i < list.slots.Count; i++)
+        for (int i = 0; i < list.Slots.Count; i++)
         {
             float y = OptionsPanels.RowY(i);
-            list.texts.Add(HudWidgets.Label(panel, "Slot" + i, TopLeft, new Vector2(28f, y), new Vector2(560f, 44f), "", 22f, TextAlignment.MiddleLeft));
+            list.Texts.Add(HudWidgets.Label(panel, "Slot" + i, TopLeft, new Vector2(28f, y), new Vector2(560f, 44f), "", 22f, TextAlignment.MiddleLeft));
             int entry = i;
-            HudWidgets.Button(panel, "LoadSlot" + i, TopLeft, new Vector2(620f, y), new Vector2(140f, 44f), "Load", () => menu.loadSlot(list.SlotAt(entry)));
+            HudWidgets.Button(panel, "LoadSlot" + i, TopLeft, new Vector2(620f, y), new Vector2(140f, 44f), "Load", () => menu.LoadSlot(list.SlotAt(entry)));
         }
 
-        HudWidgets.Label(panel, "SaveHint", TopLeft, new Vector2(28f, OptionsPanels.RowY(list.slots.Count) + 10f), new Vector2(740f, 60f),
+        HudWidgets.Label(panel, "SaveHint", TopLeft, new Vector2(28f, OptionsPanels.RowY(list.Slots.Count) + 10f), new Vector2(740f, 60f),
             "Save at the glowing save points in the city, or to the quick slot from the pause menu (P).", 18f, TextAlignment.UpperLeft);
         return panel;
     }
@@ -197,12 +196,12 @@ public static class MenuScene
         SceneObject content = HudWidgets.Group(panel, "Content");
         UIRect.Of(content).Place(TopLeft, new Vector2(0f, 70f), new Vector2(PanelSize.X, PanelSize.Y - 80f));
         LevelSelectMenu levels = panel.Add<LevelSelectMenu>();
-        levels.levels = LevelPictures.Build(scene, scene.Host.Profile);
-        levels.itemTemplate = LevelItemTemplate();
-        levels.content = content;
-        levels.columns = 5;
-        levels.cellSize = new Vector2(148f, 206f);
-        levels.spacing = new Vector2(6f, 10f);
+        levels.Levels = LevelPictures.Build(scene, scene.Host.Profile);
+        levels.ItemTemplate = LevelItemTemplate();
+        levels.Content = content;
+        levels.Columns = 5;
+        levels.CellSize = new Vector2(148f, 206f);
+        levels.Spacing = new Vector2(6f, 10f);
         return panel;
     }
 
@@ -275,8 +274,8 @@ public static class MenuScene
     {
         SceneObject o = scene.CreateObject("MenuAudio");
         MenuAudio audio = o.Add<MenuAudio>();
-        audio.clips.Add(AudioClip.Synthesize("Click", 0.06f, t => MathF.Sin(t * 2f * MathF.PI * 880f) * (1f - t / 0.06f) * 0.6f));
-        audio.clips.Add(AudioClip.Synthesize("Hover", 0.04f, t => MathF.Sin(t * 2f * MathF.PI * 1320f) * (1f - t / 0.04f) * 0.25f));
+        audio.Clips.Add(AudioClip.Synthesize("Click", 0.06f, t => MathF.Sin(t * 2f * MathF.PI * 880f) * (1f - t / 0.06f) * 0.6f));
+        audio.Clips.Add(AudioClip.Synthesize("Hover", 0.04f, t => MathF.Sin(t * 2f * MathF.PI * 1320f) * (1f - t / 0.04f) * 0.25f));
         if (GameClips.TryGet(SoundNames.MusicNight, out AudioClip music))
         {
             AudioSource source = o.Add<AudioSource>();

@@ -89,11 +89,11 @@ internal static class OptionsPanels
         Text value = HudWidgets.Label(panel, label + "Value", TopLeft, new Vector2(650f, RowY(row)), new Vector2(110f, 44f), "", 20f, TextAlignment.MiddleLeft);
         OptionSlider option = slider.SceneObject.Add<OptionSlider>();
         option.slider = slider;
-        option.valueText = value;
+        option.ValueText = value;
         option.key = key;
-        option.read = read;
-        option.displayFactor = factor;
-        option.unit = unit;
+        option.Read = read;
+        option.DisplayFactor = factor;
+        option.Unit = unit;
     }
 
     private static void Toggle(SceneObject panel, int row, string label, string key, Func<Profile, bool> read)
@@ -102,10 +102,10 @@ internal static class OptionsPanels
         Toggle toggle = HudWidgets.Add<Toggle>(panel, label + "Toggle", TopLeft, new Vector2(470f, RowY(row) + 4f), new Vector2(36f, 36f));
         toggle.Color = new Color(0.92f, 0.92f, 0.92f, 1f);
         OptionToggle option = toggle.SceneObject.Add<OptionToggle>();
-        option.toggle = toggle;
+        option.Toggle = toggle;
         option.key = key;
-        option.read = read;
-        option.stateText = HudWidgets.Label(panel, label + "State", TopLeft, new Vector2(520f, RowY(row)), new Vector2(100f, 44f), "", 20f, TextAlignment.MiddleLeft);
+        option.Read = read;
+        option.StateText = HudWidgets.Label(panel, label + "State", TopLeft, new Vector2(520f, RowY(row)), new Vector2(100f, 44f), "", 20f, TextAlignment.MiddleLeft);
     }
 
     private static void Choice(SceneObject panel, int row, string label, string[] labels, Func<Profile, int> read, Action<Profile, int> write)
@@ -113,11 +113,11 @@ internal static class OptionsPanels
         RowLabel(panel, row, label);
         SceneObject holder = HudWidgets.Group(panel, label + "Choice");
         OptionChoice choice = holder.Add<OptionChoice>();
-        choice.labels = labels.ToList();
-        choice.read = read;
-        choice.write = write;
+        choice.Labels = labels.ToList();
+        choice.Read = read;
+        choice.Write = write;
         HudWidgets.Button(panel, label + "Previous", TopLeft, new Vector2(370f, RowY(row)), new Vector2(44f, 44f), "<", choice.Previous);
-        choice.valueText = HudWidgets.Label(panel, label + "Value", TopLeft, new Vector2(420f, RowY(row)), new Vector2(250f, 44f), "", 20f);
+        choice.ValueText = HudWidgets.Label(panel, label + "Value", TopLeft, new Vector2(420f, RowY(row)), new Vector2(250f, 44f), "", 20f);
         HudWidgets.Button(panel, label + "Next", TopLeft, new Vector2(676f, RowY(row)), new Vector2(44f, 44f), ">", choice.Next);
     }
 

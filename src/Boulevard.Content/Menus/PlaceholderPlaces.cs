@@ -20,7 +20,6 @@ public static class PlaceholderPlaces
 {
     public static void Build(Scene scene, string title, int exitCode, string exitLevel)
     {
-        scene.CreateObject("Advertising").Add<AdvertisingManager>();
         SceneObject backdrop = scene.CreateObject("Backdrop");
         backdrop.Add<Canvas>().SortOrder = -10;
         UIRect.Of(backdrop).Stretch();
@@ -34,7 +33,7 @@ public static class PlaceholderPlaces
         exit.CanvasMtecum = overlays.EntryOverlay;
         exit.where = exitCode;
         exit.level = exitLevel;
-        o.Add<PlaceholderExit>().exit = exit;
+        o.Add<PlaceholderExit>().Exit = exit;
     }
 
     public static void BuildCreator(Scene scene)
@@ -42,35 +41,35 @@ public static class PlaceholderPlaces
         Build(scene, SceneNames.Creator, 0, SceneNames.Night);
         SceneObject o = scene.Roots.First(r => r.Name == "Placeholder");
         o.Get<PlaceholderCard>()!.Hint = "Press 1 to arrive as the man, 2 as the woman (Enter: the man)";
-        o.Get<PlaceholderExit>()!.newPlayer = true;
+        o.Get<PlaceholderExit>()!.NewPlayer = true;
     }
 }
 
 /// <summary>Leaves a placeholder place through its door when Enter (or, in the creator, 1 or 2) is pressed.</summary>
 public sealed class PlaceholderExit : Component, IFrameStep
 {
-    public EnableCanvasMtecum? exit;
+    public EnableCanvasMtecum? Exit;
 
     /// <summary>In the creator: write what confirming a character writes, so the city greets a new player.</summary>
-    public bool newPlayer;
+    public bool NewPlayer;
 
     private bool left;
 
     public void FrameStep()
     {
-        if (left || exit is null)
+        if (left || Exit is null)
         {
             return;
         }
 
-        int character = Input.WasPressed(Key.Digit2) && newPlayer ? 1 : 0;
-        if (!Input.WasPressed(Key.Enter) && !(newPlayer && (Input.WasPressed(Key.Digit1) || Input.WasPressed(Key.Digit2))))
+        int character = Input.WasPressed(Key.Digit2) && NewPlayer ? 1 : 0;
+        if (!Input.WasPressed(Key.Enter) && !(NewPlayer && (Input.WasPressed(Key.Digit1) || Input.WasPressed(Key.Digit2))))
         {
             return;
         }
 
         left = true;
-        if (newPlayer)
+        if (NewPlayer)
         {
             Profile.SetInt(ProfileKeys.Character, character);
             Profile.SetInt(ProfileKeys.FirstTime, 1);
@@ -79,6 +78,6 @@ public sealed class PlaceholderExit : Component, IFrameStep
             Profile.SetInt(ProfileKeys.First1, 1);
         }
 
-        exit.Enter();
+        Exit.Enter();
     }
 }

@@ -78,8 +78,8 @@ public static class SceneOverlays
 
         pause.Status = HudWidgets.Label(panel, "Status", TopLeft, new Vector2(60f, 470f), new Vector2(360f, 80f), "", 20f, TextAlignment.UpperLeft);
         HudWidgets.Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 40f), "P or the gamepad's start button to resume", 18f, TextAlignment.MiddleLeft);
-        pause.panel = panel;
-        pause.optionsPanel = BuildPauseOptions(panel);
+        pause.Panel = panel;
+        pause.OptionsPanel = BuildPauseOptions(panel);
         panel.IsActive = false;
         return pause;
     }
@@ -123,13 +123,13 @@ public static class SceneOverlays
         Image box = HudWidgets.Box(canvasObject, SavePanelName, Centre, Vector2.Zero, new Vector2(640f, 470f), new Color(0.06f, 0.08f, 0.12f, 0.94f), blocksPointer: true);
         SceneObject o = box.SceneObject;
         SavePanel panel = o.Add<SavePanel>();
-        panel.title = HudWidgets.Label(o, "Title", TopLeft, new Vector2(28f, 18f), new Vector2(584f, 50f), "Save game", 30f, TextAlignment.MiddleLeft);
-        panel.title.Color = HudWidgets.Accent;
+        panel.Title = HudWidgets.Label(o, "Title", TopLeft, new Vector2(28f, 18f), new Vector2(584f, 50f), "Save game", 30f, TextAlignment.MiddleLeft);
+        panel.Title.Color = HudWidgets.Accent;
         for (int s = 1; s <= SaveSlots.NumberedSlots; s++)
         {
             int slot = s;
             float y = 80f + (s - 1) * 64f;
-            panel.slotTexts.Add(HudWidgets.Label(o, "Slot" + s, TopLeft, new Vector2(28f, y), new Vector2(420f, 48f), "", 20f, TextAlignment.MiddleLeft));
+            panel.SlotTexts.Add(HudWidgets.Label(o, "Slot" + s, TopLeft, new Vector2(28f, y), new Vector2(420f, 48f), "", 20f, TextAlignment.MiddleLeft));
             HudWidgets.Button(o, "SaveSlot" + s, TopLeft, new Vector2(462f, y), new Vector2(150f, 48f), "Save here", () => panel.SaveToSlot(slot));
         }
 

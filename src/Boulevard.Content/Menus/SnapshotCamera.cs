@@ -6,13 +6,13 @@ namespace Boulevard.Content.Menus;
 /// <summary>Lets its camera draw a few frames into its picture, then switches it off: the picture stays as drawn.</summary>
 public sealed class SnapshotCamera : Component, IFrameStep
 {
-    public int frames = 4;
+    public int Frames = 4;
 
     private int drawn;
 
     public void FrameStep()
     {
-        if (++drawn >= frames && Get<Camera>() is { Enabled: true } camera)
+        if (++drawn >= Frames && Get<Camera>() is { Enabled: true } camera)
         {
             camera.Enabled = false;
         }

@@ -15,6 +15,11 @@ public static class CityFurnishing
         world.FreeCamera.Enabled = false;
         world.Camera.Enabled = false;
 
+        if (world.Lighting == CityLighting.Night)
+        {
+            NightStory.Build(scene, world.Plan, game);
+        }
+
         game.Traffic.AreaCreated = new bool[world.AreaFlagCount];
         foreach (int id in world.AreaClones.Keys)
         {

@@ -33,41 +33,73 @@ public static class CityGameplay
         CityHud.Built hud = CityHud.Build(scene, mapPlane, BigMapCameraPosition);
         hud.UI.mapUI.playerIcon = PlayerIcon();
 
-        WaypointHud waypoints = scene.CreateObject("WaypointHud").AddComponent<WaypointHud>();
+        WaypointHud waypoints = scene.CreateObject("WaypointHud").Add<WaypointHud>();
 
         SceneObject spawnerObject = scene.CreateObject("InstantiateCharacter");
-        Door home = plan.Doors.FirstOrDefault(d => d.ArrivalCode == 1) ?? plan.Doors[0];
-        spawnerObject.Transform.Position = home.Exit;
-        spawnerObject.Transform.EulerAngles = new Vector3(0f, home.Yaw, 0f);
-        InstantiateCharacter arrival = spawnerObject.AddComponent<InstantiateCharacter>();
-        arrival.cam = traffic.playerCamera!.SceneObject;
+        PlaceOnHomeDoorstep(spawnerObject.Transform, plan.HomeDoor, host.Log);
+        InstantiateCharacter arrival = spawnerObject.Add<InstantiateCharacter>();
+        arrival.cam = traffic.PlayerCamera!.SceneObject;
         arrival.hudManager = waypoints;
         arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
         arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
 
-        spawnerObject.AddComponent<DeveloperKeys>().arrival = arrival;
+        DeveloperKeys developer = spawnerObject.Add<DeveloperKeys>();
+        developer.arrival = arrival;
+        developer.Waypoints = waypoints;
+        AddFallGuard(scene, plan);
         ParkVehicles(host, plan);
         BuildCoaster(host, scene, CoasterSpot(plan));
         SpawnTraffic(host, nodes);
         return new Furnished(traffic, arrival, hud, waypoints);
     }
 
+    /// <summary>
+    /// Leaving home (arrival code 1) arrives at the spawner's own pose: on the home door's doorstep, facing
+    /// the way out. A city without a home door says so and sends that arrival to the first-visit point.
+    /// </summary>
+    public static void PlaceOnHomeDoorstep(Transform spawner, Door? home, Log log)
+    {
+        if (home is null)
+        {
+            log.Error($"The city has no \"{CityPlan.HomeDoorName}\" door: leaving home arrives at the first-visit point");
+            spawner.Position = CityPoints.FirstVisitSpawn.Position;
+            spawner.Angles = new Vector3(0f, CityPoints.FirstVisitSpawn.Yaw, 0f);
+            return;
+        }
+
+        spawner.Position = home.Exit;
+        spawner.Angles = new Vector3(0f, home.Yaw, 0f);
+    }
+
+    /// <summary>Below the basin's floor there is no ground: whatever falls that far is put back on a road or pavement.</summary>
+    private static void AddFallGuard(Scene scene, CityPlan plan)
+    {
+        FallGuard guard = scene.CreateObject("FallGuard").Add<FallGuard>();
+        guard.FloorY = CityLevels.LowestGroundY - FallMargin;
+        // The showroom and the creator's studio are rooms far below the streets, meant to be there.
+        Bounds room = plan.Showroom.Room;
+        guard.Rooms.Add(new Bounds(room.Center, room.Extents + new Vector3(2f, 2f, 2f)));
+    }
+
+    /// <summary>How far under the lowest ground a body may be before it counts as fallen out of the world.</summary>
+    public const float FallMargin = 8f;
+
     private static TrafficManager BuildTraffic(Scene scene)
     {
         SceneObject managerObject = scene.CreateObject("TrafficManager");
-        TrafficManager traffic = managerObject.AddComponent<TrafficManager>();
-        managerObject.AddComponent<TrafficPlayerBinding>().traffic = traffic;
+        TrafficManager traffic = managerObject.Add<TrafficManager>();
+        managerObject.Add<TrafficPlayerBinding>().Traffic = traffic;
 
-        traffic.playerCamera = CameraObject(scene, "PlayerCamera", on: true).AddComponent<PlayerFollowCamera>();
-        traffic.vehicleCamera = CameraObject(scene, "VehicleCamera", on: false).AddComponent<VehicleFollowCamera>();
+        traffic.PlayerCamera = CameraObject(scene, "PlayerCamera", on: true).Add<PlayerFollowCamera>();
+        traffic.vehicleCamera = CameraObject(scene, "VehicleCamera", on: false).Add<VehicleFollowCamera>();
         traffic.vehicleCamera.Enabled = false;
-        var heliCamera = CameraObject(scene, "HelicopterCamera", on: false).AddComponent<HelicopterCamera>();
+        var heliCamera = CameraObject(scene, "HelicopterCamera", on: false).Add<HelicopterCamera>();
         heliCamera.Enabled = false;
         heliCamera.lineOfSightMask = LayerMask.Of(0);
-        traffic.helicopterCamera = heliCamera;
-        var coasterCamera = CameraObject(scene, "CoasterCamera", on: false).AddComponent<CoasterCamera>();
+        traffic.HelicopterCamera = heliCamera;
+        var coasterCamera = CameraObject(scene, "CoasterCamera", on: false).Add<CoasterCamera>();
         coasterCamera.Enabled = false;
-        traffic.coasterCamera = coasterCamera;
+        traffic.CoasterCamera = coasterCamera;
         return traffic;
     }
 
@@ -79,14 +111,14 @@ public static class CityGameplay
         // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
         var shaft = new SceneObject("Shaft") { Layer = World.CityLayers.Map };
         shaft.Transform.SetParent(icon.Transform, keepWorldPose: false);
-        var r = shaft.AddComponent<MeshRenderer>();
+        var r = shaft.Add<MeshRenderer>();
         r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(2.4f, 5f, 0.3f));
         r.Material = material;
         var head = new SceneObject("Head") { Layer = World.CityLayers.Map };
         head.Transform.SetParent(icon.Transform, keepWorldPose: false);
         head.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
-        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        var hr = head.AddComponent<MeshRenderer>();
+        head.Transform.LocalAngles = new Vector3(0f, 0f, 45f);
+        var hr = head.Add<MeshRenderer>();
         hr.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(3.2f, 3.2f, 0.3f));
         hr.Material = material;
         return icon;
@@ -95,10 +127,10 @@ public static class CityGameplay
     private static SceneObject CameraObject(Scene scene, string name, bool on)
     {
         SceneObject o = scene.CreateObject(name);
-        Camera view = o.AddComponent<Camera>();
+        Camera view = o.Add<Camera>();
         view.FarClip = 900f;
         view.NearClip = 0.3f;
-        view.CullingMask = World.CityLayers.StreetCullingMask;
+        view.VisibleLayers = World.CityLayers.StreetCullingMask;
         view.Enabled = on;
         return o;
     }
@@ -107,19 +139,22 @@ public static class CityGameplay
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(canvas.Transform, keepWorldPose: false);
-        var label = o.AddComponent<Engine.UI.Text>();
+        var label = o.Add<Engine.UI.Text>();
         label.Value = text;
         label.FontSize = size;
         label.Alignment = Engine.UI.TextAlignment.MiddleCenter;
-        label.RaycastTarget = false;
+        label.CatchesPointer = false;
         label.Color = Engine.Rendering.Color.White;
         label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
-        o.SetActive(false);
-        o.AddComponent<FadeAway>().seconds = 8f;
+        o.IsActive = false;
+        o.Add<FadeAway>().Seconds = 8f;
         return o;
     }
 
-    /// <summary>Parks cars, a taxi and bikes by every arrival point, on the road beside the walker.</summary>
+    /// <summary>Names every parked vehicle's clone: "Parked_" and its template.</summary>
+    public const string ParkedPrefix = "Parked_";
+
+    /// <summary>Parks cars, a taxi and bikes by every arrival point, at the kerb beside the walker (see <see cref="KerbParking"/>).</summary>
     private static void ParkVehicles(GameHost host, CityPlan plan)
     {
         (Vector3 Point, string[] Vehicles)[] spots =
@@ -135,7 +170,7 @@ public static class CityGameplay
         foreach ((Vector3 point, string[] vehicles) in spots)
         {
             int placed = 0;
-            foreach ((Vector3 pos, float yaw) in RoadsideSpots(plan, point))
+            foreach ((Vector3 pos, float yaw) in KerbParking.Near(plan, point))
             {
                 if (placed == vehicles.Length)
                 {
@@ -154,10 +189,11 @@ public static class CityGameplay
                     continue;
                 }
 
-                SceneObject v = host.Instantiate(template, pos, Rotations.Yaw(yaw));
-                if (v.GetComponent<AIDriver>() is { } driver)
+                SceneObject v = host.Clone(template, pos, Rotations.Yaw(yaw));
+                v.Name = ParkedPrefix + vehicles[placed];
+                if (v.Get<AIDriver>() is { } driver)
                 {
-                    driver.status = AIDriver.Off;
+                    driver.Status = AIDriver.Off;
                 }
 
                 used.Add(pos);
@@ -166,35 +202,6 @@ public static class CityGameplay
         }
 
         PlaceHelicopter(host);
-    }
-
-    /// <summary>Lane points near <paramref name="near"/>, nearest first, where a parked car fits on the road.</summary>
-    private static IEnumerable<(Vector3 Position, float Yaw)> RoadsideSpots(CityPlan plan, Vector3 near)
-    {
-        foreach (RoadNode node in plan.Nodes.OrderBy(n => Vector3.DistanceSquared(n.Position, near)).Take(24))
-        {
-            if (node.JunctionId >= 0 || node.Next < 0)
-            {
-                continue;
-            }
-
-            Vector3 along = plan.Nodes[node.Next].Position - node.Position;
-            along.Y = 0f;
-            if (along.LengthSquared() < 1e-4f)
-            {
-                continue;
-            }
-
-            along = Vector3.Normalize(along);
-            var right = new Vector3(along.Z, 0f, -along.X);
-            float offset = node.Mode == RoadNode.TwoWay ? node.LaneWidth * 1.1f : node.LaneWidth * 0.6f;
-            Vector3 pos = node.Position + right * offset;
-            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg;
-            if (plan.IsCarOnRoad(pos, yaw))
-            {
-                yield return (pos + new Vector3(0f, 0.05f, 0f), yaw);
-            }
-        }
     }
 
     private static void PlaceHelicopter(GameHost host)
@@ -206,10 +213,10 @@ public static class CityGameplay
 
         // The raised pad by the taxi's helipad stop; the helicopter mission brings its own to the other pad.
         NamedPoint pad = CityPoints.TaxiDestinationHelipad;
-        SceneObject heli = host.Instantiate(heliTemplate, pad.Position + new Vector3(0f, 0.05f, 0f), Rotations.Yaw(135f));
-        if (heli.GetComponent<HelicopterComponents>() is { sitPoint: { } seat } rig && host.Templates.Load("man_0") is { } pilotTemplate)
+        SceneObject heli = host.Clone(heliTemplate, pad.Position + new Vector3(0f, 0.05f, 0f), Rotations.Yaw(135f));
+        if (heli.Get<HelicopterComponents>() is { sitPoint: { } seat } rig && host.Templates.Load("man_0") is { } pilotTemplate)
         {
-            SceneObject pilot = host.Instantiate(pilotTemplate, seat.Position, seat.Rotation);
+            SceneObject pilot = host.Clone(pilotTemplate, seat.Position, seat.Rotation);
             SeatRider(pilot, seat);
             rig.driver = pilot.Transform;
             rig.driving = true;
@@ -227,19 +234,19 @@ public static class CityGameplay
             }
         }
 
-        if (rider.GetComponent<RigidBody>() is { } body)
+        if (rider.Get<RigidBody>() is { } body)
         {
             body.IsKinematic = true;
         }
 
-        if (rider.GetComponent<Collider>() is { } collider)
+        if (rider.Get<Collider>() is { } collider)
         {
             collider.Enabled = false;
         }
 
         rider.Transform.SetParent(seat, keepWorldPose: false);
         rider.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        rider.GetComponent<Engine.Animation.AnimationController>()?.Play("Sit");
+        rider.Get<Engine.Animation.AnimationController>()?.Play("Sit");
     }
 
     /// <summary>A standing roller-coaster car on a short piece of track: two seats, each with a rider until the player takes it.</summary>
@@ -276,7 +283,7 @@ public static class CityGameplay
             seat.Transform.SetParent(car.Transform, keepWorldPose: false);
             seat.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.7f + i * 1.4f);
             AddBox(seat, "Backrest", new Vector3(0f, 0.45f, -0.35f), new Vector3(1.2f, 0.8f, 0.15f), shell, solid: false);
-            var rig = seat.AddComponent<CoasterComponents>();
+            var rig = seat.Add<CoasterComponents>();
             var sit = new SceneObject("SitPoint");
             sit.Transform.SetParent(seat.Transform, keepWorldPose: false);
             sit.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
@@ -288,8 +295,8 @@ public static class CityGameplay
             var handle = new SceneObject("HandleTrigger") { Tag = DriveVehicle.HandleTriggerTag };
             handle.Transform.SetParent(handles.Transform, keepWorldPose: false);
             handle.Transform.LocalPosition = new Vector3(-1.4f, 0.3f, 0f);
-            handle.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-            var box = handle.AddComponent<BoxCollider>();
+            handle.Transform.LocalAngles = new Vector3(0f, 90f, 0f);
+            var box = handle.Add<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(1.2f, 2f, 1.2f);
             rig.handleTrigger = handle.Transform;
@@ -302,7 +309,7 @@ public static class CityGameplay
 
             if (riderTemplate is not null)
             {
-                SceneObject rider = host.Instantiate(riderTemplate, sit.Transform.Position, sit.Transform.Rotation);
+                SceneObject rider = host.Clone(riderTemplate, sit.Transform.Position, sit.Transform.Rotation);
                 SeatRider(rider, sit.Transform);
                 rig.driver = rider.Transform;
             }
@@ -314,12 +321,12 @@ public static class CityGameplay
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.LocalPosition = local;
-        var r = o.AddComponent<MeshRenderer>();
+        var r = o.Add<MeshRenderer>();
         r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(size);
         r.Material = material;
         if (solid)
         {
-            o.AddComponent<BoxCollider>().Size = size;
+            o.Add<BoxCollider>().Size = size;
         }
     }
 
@@ -335,20 +342,20 @@ public static class CityGameplay
         for (int i = 0; i < AiCars; i++)
         {
             WaypointNode node = nodes[random.Next(nodes.Count)];
-            if (node.nextNode is null || host.Templates.Load("car_" + random.Next(0, 5)) is not { } template)
+            if (node.NextNode is null || host.Templates.Load("car_" + random.Next(0, 5)) is not { } template)
             {
                 continue;
             }
 
-            Vector3 along = node.nextNode.Position - node.Transform.Position;
-            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.Rad2Deg;
-            SceneObject car = host.Instantiate(template, node.Transform.Position + new Vector3(0f, 0.1f, 0f), Rotations.Yaw(yaw));
-            if (car.GetComponent<AIDriver>() is { } driver)
+            Vector3 along = node.NextNode.Position - node.Transform.Position;
+            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian;
+            SceneObject car = host.Clone(template, node.Transform.Position + new Vector3(0f, 0.1f, 0f), Rotations.Yaw(yaw));
+            if (car.Get<AIDriver>() is { } driver)
             {
-                driver.status = AIDriver.AIDriven;
-                driver.currentNode = node.Transform;
-                driver.nextNode = node.nextNode;
-                driver.travelDirection = AIDriver.NextPoint;
+                driver.Status = AIDriver.AIDriven;
+                driver.CurrentNode = node.Transform;
+                driver.NextNode = node.NextNode;
+                driver.TravelDirection = AIDriver.NextPoint;
             }
         }
     }

@@ -47,7 +47,7 @@ public static class CityScene
     {
         GameHost host = scene.Host;
         yield return 0.02f;
-        CityPlan plan = CityGenerator.Generate(CityGenerator.DefaultSeed);
+        CityPlan plan = CityGenerator.Shared(CityGenerator.DefaultSeed);
         yield return 0.15f;
         CityPalette palette = CityPalette.For(lighting);
         palette.ApplyTo(RenderWorld.Of(host).Environment);

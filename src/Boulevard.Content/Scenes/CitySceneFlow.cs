@@ -23,7 +23,7 @@ public static class CitySceneFlow
     {
         SceneOverlays.Built overlays = SceneOverlays.Build(scene);
         DoorSigns signs = scene.CreateObject("DoorSigns").Add<DoorSigns>();
-        signs.entryOverlay = overlays.EntryOverlay;
+        signs.EntryOverlay = overlays.EntryOverlay;
         foreach (Door door in world.Plan.Doors)
         {
             if (door.Level.Length == 0 || !world.Places.Doors.TryGetValue(door.Name, out BoxCollider? trigger))
@@ -35,8 +35,8 @@ public static class CitySceneFlow
             if (door.Level == AdditiveLoad.Airport)
             {
                 o.Add<AdditiveLoad>().level = door.Level;
-                signs.doors.Add(o.Transform);
-                signs.captions.Add("Airport: the apron is open");
+                signs.Doors.Add(o.Transform);
+                signs.Captions.Add("Airport: the apron is open");
                 continue;
             }
 
@@ -44,8 +44,8 @@ public static class CitySceneFlow
             entry.CanvasMtecum = overlays.EntryOverlay;
             entry.level = door.Level;
             entry.where = door.ArrivalCode;
-            signs.doors.Add(o.Transform);
-            signs.captions.Add(Caption(door.Level) + ": walk in to enter");
+            signs.Doors.Add(o.Transform);
+            signs.Captions.Add(Caption(door.Level) + ": walk in to enter");
             if (door.Level == SceneNames.Home)
             {
                 SceneObject greeting = HudWidgets.Label(hud.Canvas, "HomeLoader", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 60f), "Home, sweet home", 40f).SceneObject;

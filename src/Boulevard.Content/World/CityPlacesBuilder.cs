@@ -57,7 +57,7 @@ public static class CityPlacesBuilder
             o.Tag = DoorTag;
             o.Transform.SetParent(doorRoot.Transform, keepWorldPose: false);
             o.Transform.SetPositionAndRotation(d.Trigger.Center, Rotations.Yaw(0f));
-            BoxCollider c = o.AddComponent<BoxCollider>();
+            BoxCollider c = o.Add<BoxCollider>();
             c.Size = d.Trigger.Size;
             c.IsTrigger = true;
             doors[d.Name] = c;
@@ -74,7 +74,7 @@ public static class CityPlacesBuilder
         SceneObject o = scene.CreateObject(MapPlaneName);
         o.Layer = CityLayers.Map;
         o.Transform.Position = new Vector3(e.Center.X, MapPlaneY, e.Center.Y);
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = PlaneMesh.Create(e.Width, e.Depth, name: MapPlaneName);
         r.Material = palette.MapMaterial;
         r.CastShadows = false;
@@ -94,7 +94,7 @@ public static class CityPlacesBuilder
 
             SceneObject o = scene.CreateObject(m.Name + "Mesh");
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
-            MeshRenderer r = o.AddComponent<MeshRenderer>();
+            MeshRenderer r = o.Add<MeshRenderer>();
             r.Mesh = m.Mesh;
             r.Material = palette.MaterialFor(m.Layer);
             r.IsStatic = true;
@@ -127,7 +127,7 @@ public static class CityPlacesBuilder
         SceneObject o = scene.CreateObject(name);
         o.Transform.SetParent(root.Transform, keepWorldPose: false);
         o.Transform.Position = (min + max) * 0.5f;
-        o.AddComponent<BoxCollider>().Size = max - min;
+        o.Add<BoxCollider>().Size = max - min;
     }
 
     private static void AddRoomLight(Scene scene, SceneObject root, string name, Vector3 at)
@@ -135,7 +135,7 @@ public static class CityPlacesBuilder
         SceneObject o = scene.CreateObject(name);
         o.Transform.SetParent(root.Transform, keepWorldPose: false);
         o.Transform.Position = at;
-        Light l = o.AddComponent<Light>();
+        Light l = o.Add<Light>();
         l.Color = new Color(1f, 0.95f, 0.88f);
         l.Intensity = 1.6f;
         l.Range = 26f;
@@ -174,11 +174,11 @@ public static class CityPlacesBuilder
             o.Tag = MoneyTag;
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
             o.Transform.Position = m.Position;
-            MeshRenderer r = o.AddComponent<MeshRenderer>();
+            MeshRenderer r = o.Add<MeshRenderer>();
             r.Mesh = m.Kind == MoneyKind.Note ? note : coin;
             r.Material = palette.PropMaterial;
             r.CastShadows = false;
-            SphereCollider c = o.AddComponent<SphereCollider>();
+            SphereCollider c = o.Add<SphereCollider>();
             c.Radius = MoneyTriggerRadius;
             c.IsTrigger = true;
             list.Add(o);
@@ -192,7 +192,7 @@ public static class CityPlacesBuilder
         SceneObject o = scene.CreateObject(name);
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         o.Transform.LocalPosition = local;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
         r.IsStatic = true;

@@ -66,12 +66,15 @@ internal static class WindowLoop
                 Raylib.EndDrawing();
             }
 
+            bool ok = platform.FailedCaptures == 0;
             for (; nextShot < shots.Count; nextShot++)
             {
-                host.Log.Error($"No screenshot {shots[nextShot].Path}: the run ended before frame {shots[nextShot].Frame}");
+                error.WriteLine($"boulevard: no screenshot {shots[nextShot].Path}: the run ended before frame {shots[nextShot].Frame}");
+                ok = false;
             }
 
-            session.Finish();
+            ok &= session.Finish(error);
+            return ok ? App.Ok : App.OutputFailed;
         }
         finally
         {
@@ -82,8 +85,6 @@ internal static class WindowLoop
             textures.Dispose();
             Raylib.CloseWindow();
         }
-
-        return App.Ok;
     }
 
     /// <summary>Until the game names a listener, sounds are heard from the first camera drawing to the window.</summary>

@@ -10,6 +10,8 @@ namespace Boulevard.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IAnimationSystem
 {
+    public int Order => EngineSystemOrder.Audio;
+
     private readonly GameHost host;
     private readonly List<AudioSource?> live = new();
     private IAudioBackend backend;

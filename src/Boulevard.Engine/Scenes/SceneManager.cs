@@ -157,7 +157,7 @@ public sealed class SceneManager
                 if (!StepStagedBuild(op))
                 {
                     op.Prepared = true;
-                    op.Progress = 0.9f;
+                    op.Progress = 1f;
                 }
 
                 continue;
@@ -243,7 +243,7 @@ public sealed class SceneManager
         {
             if (op.Steps.MoveNext())
             {
-                op.Progress = Math.Clamp(op.Steps.Current, 0f, 1f) * 0.9f;
+                op.Progress = Math.Clamp(op.Steps.Current, 0f, 1f);
                 return true;
             }
         }

@@ -5,8 +5,8 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Resources;
+using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -35,6 +35,10 @@ public sealed class InstantiateCharacter : Component
     public SceneObject? missions;
     public SceneObject? missionGrvacq;
     public SceneObject? slider;
+
+    /// <summary>The two watcher tests of the night story; both or neither are given the character.</summary>
+    public FrontTest? frontTest;
+    public FrontTest? frontTest1;
 
     private int c;
     private int firstTime;
@@ -86,14 +90,14 @@ public sealed class InstantiateCharacter : Component
         carPrefab = Templates.Load("Helicopter");
         if (carPrefab is not null)
         {
-            carGameObject = Host.Instantiate(carPrefab, ArrivalPoints.HelicopterMission.Position, Quaternion.Identity);
-            carGameObject.Transform.EulerAngles = new Vector3(0f, ArrivalPoints.HelicopterYaw, 0f);
+            carGameObject = Host.Clone(carPrefab, ArrivalPoints.HelicopterMission.Position, Quaternion.Identity);
+            carGameObject.Transform.Angles = new Vector3(0f, ArrivalPoints.HelicopterYaw, 0f);
         }
 
         if (character is not null)
         {
             character.Transform.Position = ArrivalPoints.HelicopterMission.Position;
-            character.Transform.EulerAngles = new Vector3(0f, ArrivalPoints.HelicopterMission.Yaw, 0f);
+            character.Transform.Angles = new Vector3(0f, ArrivalPoints.HelicopterMission.Yaw, 0f);
         }
     }
 
@@ -101,12 +105,12 @@ public sealed class InstantiateCharacter : Component
     public void InstantiateAreas(int id)
     {
         TrafficManager? traffic = Host.FindFirst<TrafficManager>();
-        if (traffic is null || id < 0 || id >= traffic.areaCreated.Length || traffic.areaCreated[id])
+        if (traffic is null || id < 0 || id >= traffic.AreaCreated.Length || traffic.AreaCreated[id])
         {
             return;
         }
 
-        traffic.areaCreated[id] = true;
+        traffic.AreaCreated[id] = true;
         StartTask(LoadArea("Patch_" + id.ToString(CultureInfo.InvariantCulture)));
     }
 
@@ -136,7 +140,13 @@ public sealed class InstantiateCharacter : Component
             ArriveByCode(where);
         }
 
-        if (cam?.GetComponent<PlayerFollowCamera>() is { } follow)
+        if (frontTest is not null && frontTest1 is not null)
+        {
+            frontTest.target = character!.Transform;
+            frontTest1.target = character.Transform;
+        }
+
+        if (cam?.Get<PlayerFollowCamera>() is { } follow)
         {
             follow.target = character!.Transform;
         }
@@ -151,9 +161,9 @@ public sealed class InstantiateCharacter : Component
     private void ArriveForTheFirstTime()
     {
         Profile.SetInt(ProfileKeys.Currency, StartingBalance);
-        cter?.SetActive(true);
+        cter?.IsActive = true;
         character = Spawn(characterPrefab!, ArrivalPoints.FirstVisit);
-        ControlInputs.Crouch = true;
+        GameControl.crouch = true;
         if (anim0 is not null)
         {
             anim0.Enabled = true;
@@ -164,7 +174,7 @@ public sealed class InstantiateCharacter : Component
             anim1.Enabled = true;
         }
 
-        logo?.SetActive(true);
+        logo?.IsActive = true;
     }
 
     private void ArriveByCode(int where)
@@ -176,10 +186,10 @@ public sealed class InstantiateCharacter : Component
                 hudManager.FirstMarker.Hide = true;
             }
 
-            missions?.SetActive(false);
-            missionGrvacq?.SetActive(false);
-            slider?.SetActive(false);
-            character = Host.Instantiate(characterPrefab!, Transform.Position, Transform.Rotation);
+            missions?.IsActive = false;
+            missionGrvacq?.IsActive = false;
+            slider?.IsActive = false;
+            character = Host.Clone(characterPrefab!, Transform.Position, Transform.Rotation);
             return;
         }
 
@@ -192,7 +202,7 @@ public sealed class InstantiateCharacter : Component
 
         if (arrival.SitsInPlace)
         {
-            character.GetComponentInChildren<AnimationController>()?.Play(ArrivalSitState);
+            character.FindInChildren<AnimationController>()?.Play(ArrivalSitState);
         }
     }
 
@@ -210,8 +220,8 @@ public sealed class InstantiateCharacter : Component
 
     private SceneObject Spawn(SceneObject template, ArrivalPoints.Spot spot)
     {
-        SceneObject clone = Host.Instantiate(template, spot.Position, Quaternion.Identity);
-        clone.Transform.EulerAngles = new Vector3(0f, spot.Yaw, 0f);
+        SceneObject clone = Host.Clone(template, spot.Position, Quaternion.Identity);
+        clone.Transform.Angles = new Vector3(0f, spot.Yaw, 0f);
         return clone;
     }
 
@@ -225,7 +235,7 @@ public sealed class InstantiateCharacter : Component
 
         if (op.Result is not null)
         {
-            Host.Instantiate(op.Result);
+            Host.Clone(op.Result);
         }
     }
 }

@@ -6,24 +6,24 @@ using Boulevard.Engine.UI;
 namespace Boulevard.Game.SceneFlow;
 
 /// <summary>
-/// Tells the player what a door leads to before he walks in: while he is within <see cref="showWithin"/>
+/// Tells the player what a door leads to before he walks in: while he is within <see cref="ShowWithin"/>
 /// metres of a door, its caption stands at the top of the screen.
 /// </summary>
 public sealed class DoorSigns : Component, IFrameStep, IGuiPass
 {
-    public List<Transform> doors = new();
-    public List<string> captions = new();
-    public float showWithin = 14f;
+    public List<Transform> Doors = new();
+    public List<string> Captions = new();
+    public float ShowWithin = 14f;
 
     /// <summary>The entry overlay: once it is up the player is on his way and the sign goes.</summary>
-    public SceneObject? entryOverlay;
+    public SceneObject? EntryOverlay;
 
     private Transform? player;
     private int nextSearch;
     private int nearest = -1;
 
     /// <summary>The caption on show, or empty.</summary>
-    public string Showing => nearest >= 0 && nearest < captions.Count ? captions[nearest] : "";
+    public string Showing => nearest >= 0 && nearest < Captions.Count ? Captions[nearest] : "";
 
     public void FrameStep()
     {
@@ -47,11 +47,11 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
         }
 
         Vector3 at = player.Position;
-        float best = showWithin * showWithin;
+        float best = ShowWithin * ShowWithin;
         nearest = -1;
-        for (int i = 0; i < doors.Count; i++)
+        for (int i = 0; i < Doors.Count; i++)
         {
-            float d = Vector3.DistanceSquared(doors[i].Position, at);
+            float d = Vector3.DistanceSquared(Doors[i].Position, at);
             if (d < best)
             {
                 best = d;
@@ -64,7 +64,7 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
     {
         string caption = Showing;
         // Not while the game stands still (paused, or a save panel open) nor once the player is on his way in.
-        if (caption.Length == 0 || Clock.TimeScale < 1e-3f || entryOverlay is { IsActive: true })
+        if (caption.Length == 0 || Clock.TimeScale < 1e-3f || EntryOverlay is { IsActive: true })
         {
             return;
         }

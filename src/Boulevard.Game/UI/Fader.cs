@@ -14,7 +14,7 @@ public sealed class Fader : Component
     public const float SceneChangeDelay = 1f;
 
     /// <summary>The privacy-policy page; anything but an http or https address is refused.</summary>
-    public string privacyPolicyAddress = "https://boulevard.example.org/privacy";
+    public string PrivacyPolicyAddress = "https://boulevard.example.org/privacy";
 
     private string sceneToLoad = "";
 
@@ -31,18 +31,18 @@ public sealed class Fader : Component
 
         sceneToLoad = sceneName;
         Get<AnimationController>()?.Play(FadeInState);
-        Invoke(load, SceneChangeDelay);
+        After(SceneChangeDelay, load);
     }
 
     public void gototown()
     {
-        if (!PageAddress.IsWebAddress(privacyPolicyAddress))
+        if (!PageAddress.IsWebAddress(PrivacyPolicyAddress))
         {
-            Log.Error($"The privacy-policy address \"{privacyPolicyAddress}\" is not an http or https address; nothing was opened");
+            Log.Error($"The privacy-policy address \"{PrivacyPolicyAddress}\" is not an http or https address; nothing was opened");
             return;
         }
 
-        Host.Platform.OpenPage(privacyPolicyAddress);
+        Host.Platform.OpenPage(PrivacyPolicyAddress);
     }
 
     private void load() => Scenes.Load(sceneToLoad);

@@ -51,69 +51,69 @@ public sealed class GameUI : Component, IFrameStep
 
     public void ShowBigMap(bool active)
     {
-        panels.garage?.SetActive(true);
-        if (panels.vehicleControl is { ActiveSelf: true })
+        panels.garage?.IsActive = true;
+        if (panels.vehicleControl is { IsActive: true })
         {
-            panels.garage?.SetActive(!active);
+            panels.garage?.IsActive = !active;
         }
 
         mapUI.bigMapView!.Transform.Position = curPosBigMap;
-        if (mapUI.mapPlane?.SceneObject.GetComponent<MapDrag>() is { } drag)
+        if (mapUI.mapPlane?.SceneObject.Get<MapDrag>() is { } drag)
         {
             drag.Enabled = active;
         }
 
-        panels.bigMap?.SetActive(active);
-        panels.miniMap?.SetActive(!active);
-        panels.playerControl?.SetActive(!active);
-        panels.vehicleControl?.SetActive(!active);
+        panels.bigMap?.IsActive = active;
+        panels.miniMap?.IsActive = !active;
+        panels.playerControl?.IsActive = !active;
+        panels.vehicleControl?.IsActive = !active;
     }
 
     public void MapSize(float value) => mapUI.bigMapView!.OrthographicSize += value;
 
     public void Menu()
     {
-        AdvertisingManager.instance!.ShowInterstitial();
+        AdvertisingManager.instance?.ShowInterstitial();
         Scenes.Load("Menu");
     }
 
     public void ShowStore()
     {
-        AdvertisingManager.instance!.ShowInterstitial();
-        panels.storeControl?.SetActive(true);
-        panels.playerControl?.SetActive(false);
-        panels.miniMap?.SetActive(false);
+        AdvertisingManager.instance?.ShowInterstitial();
+        panels.storeControl?.IsActive = true;
+        panels.playerControl?.IsActive = false;
+        panels.miniMap?.IsActive = false;
         PointStoreCamera();
     }
 
     public void ShowStoreFromMap()
     {
-        panels.bigMap?.SetActive(false);
-        panels.storeControl?.SetActive(true);
-        panels.miniMap?.SetActive(false);
+        panels.bigMap?.IsActive = false;
+        panels.storeControl?.IsActive = true;
+        panels.miniMap?.IsActive = false;
         PointStoreCamera();
         fromMap = true;
     }
 
     public void ExitStore()
     {
-        panels.storeControl?.SetActive(false);
+        panels.storeControl?.IsActive = false;
         if (fromMap)
         {
-            panels.bigMap?.SetActive(true);
+            panels.bigMap?.IsActive = true;
             fromMap = false;
         }
         else
         {
-            panels.playerControl?.SetActive(true);
-            panels.miniMap?.SetActive(true);
+            panels.playerControl?.IsActive = true;
+            panels.miniMap?.IsActive = true;
         }
     }
 
     /// <summary>Turns the player's icon to where the character faces and the minimap camera with the follow camera.</summary>
     public void ShowMiniMapUI()
     {
-        PlayerFollowCamera follow = Traffic.playerCamera!;
+        PlayerFollowCamera follow = Traffic.PlayerCamera!;
         player = follow.target;
         if (player is null || mapUI.mapPlane is null)
         {
@@ -124,13 +124,13 @@ public sealed class GameUI : Component, IFrameStep
         Vector3 p = player.Position;
         if (instPlayerIcon is { IsDestroyed: false } icon)
         {
-            icon.Transform.EulerAngles = new Vector3(90f, player.EulerAngles.Y, 0f);
+            icon.Transform.Angles = new Vector3(90f, player.Angles.Y, 0f);
             icon.Transform.Position = new Vector3(p.X, planeY + 5f, p.Z);
         }
 
         if (mapUI.miniMapView is { } mini)
         {
-            mini.Transform.EulerAngles = new Vector3(90f, follow.Transform.EulerAngles.Y + 180f, 0f);
+            mini.Transform.Angles = new Vector3(90f, follow.Transform.Angles.Y + 180f, 0f);
             mini.Transform.Position = new Vector3(p.X, planeY + 10f, p.Z);
         }
     }
@@ -138,7 +138,7 @@ public sealed class GameUI : Component, IFrameStep
     /// <summary>Fills the gauges from the AI driver of the vehicle the vehicle follow camera follows.</summary>
     public void ShowVehicleUI()
     {
-        AIDriver driver = Traffic.vehicleCamera!.target!.SceneObject.GetComponent<AIDriver>()!;
+        AIDriver driver = Traffic.vehicleCamera!.target!.SceneObject.Get<AIDriver>()!;
         ShowVehicleUI(driver.AutomaticGear, driver.CurrentGear, driver.Speed, driver.Neutral, driver.EngineRpm, driver.ShiftPower);
     }
 
@@ -161,7 +161,7 @@ public sealed class GameUI : Component, IFrameStep
         thisAngle = VehicleGauges.NeedleAngle(rpm);
         if (vehicleUI.tachometerNeedle is { } needle)
         {
-            needle.Transform.EulerAngles = new Vector3(0f, 0f, -thisAngle);
+            needle.Transform.Angles = new Vector3(0f, 0f, -thisAngle);
         }
 
         if (vehicleUI.barShiftGUI is { } bar)
@@ -172,7 +172,7 @@ public sealed class GameUI : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (panels.bigMap is { ActiveInHierarchy: true } && mapUI.bigMapView is { } big)
+        if (panels.bigMap is { IsLive: true } && mapUI.bigMapView is { } big)
         {
             big.OrthographicSize = Math.Clamp(big.OrthographicSize, BigMapWidest, BigMapClosest);
             return;
@@ -190,11 +190,11 @@ public sealed class GameUI : Component, IFrameStep
         }
 
         TrafficManager manager = Traffic;
-        player = manager.playerCamera?.target;
-        cameraTransform = manager.playerCamera?.Transform;
+        player = manager.PlayerCamera?.target;
+        cameraTransform = manager.PlayerCamera?.Transform;
         if (mapUI.playerIcon is { } icon)
         {
-            instPlayerIcon = Host.Instantiate(icon, Vector3.Zero, Quaternion.Identity);
+            instPlayerIcon = Host.Clone(icon, Vector3.Zero, Quaternion.Identity);
         }
     }
 
@@ -205,15 +205,15 @@ public sealed class GameUI : Component, IFrameStep
         {
             Show(vehicle: true, walking: false, helicopter: false, coaster: false);
         }
-        else if (manager.helicopterCamera is { Enabled: true })
+        else if (manager.HelicopterCamera is { Enabled: true })
         {
             Show(vehicle: false, walking: false, helicopter: true, coaster: false);
         }
-        else if (manager.coasterCamera is { Enabled: true })
+        else if (manager.CoasterCamera is { Enabled: true })
         {
             Show(vehicle: false, walking: false, helicopter: false, coaster: true);
         }
-        else if (panels.storeControl is not { ActiveSelf: true })
+        else if (panels.storeControl is not { IsActive: true })
         {
             Show(vehicle: false, walking: true, helicopter: false, coaster: false);
         }
@@ -221,10 +221,10 @@ public sealed class GameUI : Component, IFrameStep
 
     private void Show(bool vehicle, bool walking, bool helicopter, bool coaster)
     {
-        panels.vehicleControl?.SetActive(vehicle);
-        panels.playerControl?.SetActive(walking);
-        panels.helicopterControl?.SetActive(helicopter);
-        panels.coasterControl!.SetActive(coaster);
+        panels.vehicleControl?.IsActive = vehicle;
+        panels.playerControl?.IsActive = walking;
+        panels.helicopterControl?.IsActive = helicopter;
+        panels.coasterControl!.IsActive = coaster;
     }
 
     private void PointStoreCamera()
@@ -232,7 +232,7 @@ public sealed class GameUI : Component, IFrameStep
         if (panels.storeCam is { } cam)
         {
             cam.Transform.Position = StoreCameraPosition;
-            cam.Transform.EulerAngles = StoreCameraEuler;
+            cam.Transform.Angles = StoreCameraEuler;
         }
     }
 

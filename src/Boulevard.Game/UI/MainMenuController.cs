@@ -54,7 +54,7 @@ public sealed class MainMenuController : Component
     public void openOptions_Gfx() => Switch(OptionsOn, (GamePanel, false), (ControlsPanel, false), (GfxPanel, true), (LoadGamePanel, false));
 
     /// <summary>The saved games: the fourth option sub-panel, opened like the other three.</summary>
-    public void openOptions_Load() => Switch(OptionsOn, (GamePanel, false), (ControlsPanel, false), (GfxPanel, false), (LoadGamePanel, true));
+    public void OpenOptions_Load() => Switch(OptionsOn, (GamePanel, false), (ControlsPanel, false), (GfxPanel, false), (LoadGamePanel, true));
 
     public void back_options() => Switch(ButtonsOff);
 
@@ -77,7 +77,7 @@ public sealed class MainMenuController : Component
     }
 
     /// <summary>Resumes saved slot <paramref name="slot"/> in the scene it was saved in; an empty slot does nothing.</summary>
-    public void loadSlot(int slot)
+    public void LoadSlot(int slot)
     {
         if (SaveSlots.Of(Host).Read(slot) is not { } save)
         {

@@ -15,10 +15,10 @@ namespace Boulevard.Game.UI;
 /// </summary>
 public sealed class PauseMenu : Component, IFrameStep
 {
-    public SceneObject? panel;
-    public SceneObject? optionsPanel;
-    public Text? status;
-    public string menuScene = "Menu";
+    public SceneObject? Panel;
+    public SceneObject? OptionsPanel;
+    public Text? Status;
+    public string MenuScene = "Menu";
 
     private bool paused;
     private float resumeScale = 1f;
@@ -56,8 +56,8 @@ public sealed class PauseMenu : Component, IFrameStep
         paused = true;
         resumeScale = Clock.TimeScale;
         Clock.TimeScale = 0f;
-        panel?.IsActive = true;
-        optionsPanel?.IsActive = false;
+        Panel?.IsActive = true;
+        OptionsPanel?.IsActive = false;
         Say("Paused");
     }
 
@@ -70,15 +70,15 @@ public sealed class PauseMenu : Component, IFrameStep
 
         paused = false;
         Clock.TimeScale = resumeScale;
-        panel?.IsActive = false;
-        optionsPanel?.IsActive = false;
+        Panel?.IsActive = false;
+        OptionsPanel?.IsActive = false;
     }
 
     public void ToggleOptions()
     {
-        if (optionsPanel is not null)
+        if (OptionsPanel is not null)
         {
-            optionsPanel.IsActive = !optionsPanel.IsActive;
+            OptionsPanel.IsActive = !OptionsPanel.IsActive;
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class PauseMenu : Component, IFrameStep
     {
         paused = false;
         Clock.TimeScale = 1f;
-        Scenes.Load(menuScene);
+        Scenes.Load(MenuScene);
     }
 
     /// <summary>A control mode chosen in the options takes over at once, not only in the next scene.</summary>
@@ -110,9 +110,9 @@ public sealed class PauseMenu : Component, IFrameStep
 
     private void Say(string text)
     {
-        if (status is not null)
+        if (Status is not null)
         {
-            status.Value = text;
+            Status.Value = text;
         }
     }
 }

@@ -5,23 +5,23 @@ using Boulevard.Engine.UI;
 namespace Boulevard.Kits.SaveGame;
 
 /// <summary>
-/// Fills the level list: one clone of <see cref="itemTemplate"/> per configured level, laid out in a
-/// grid under <see cref="content"/>, each filled through its <see cref="ILevelEntry"/> with its
+/// Fills the level list: one clone of <see cref="ItemTemplate"/> per configured level, laid out in a
+/// grid under <see cref="Content"/>, each filled through its <see cref="ILevelEntry"/> with its
 /// position in the list counting from 1.
 /// </summary>
 public sealed class LevelSelectMenu : Component
 {
-    public List<LevelInfo> levels = new();
+    public List<LevelInfo> Levels = new();
 
-    public SceneObject? itemTemplate;
+    public SceneObject? ItemTemplate;
 
-    public SceneObject? content;
+    public SceneObject? Content;
 
-    public int columns = 4;
+    public int Columns = 4;
 
-    public Vector2 cellSize = new(230f, 190f);
+    public Vector2 CellSize = new(230f, 190f);
 
-    public Vector2 spacing = new(16f, 16f);
+    public Vector2 Spacing = new(16f, 16f);
 
     private readonly List<SceneObject> items = new();
 
@@ -29,20 +29,20 @@ public sealed class LevelSelectMenu : Component
 
     protected override void OnStart()
     {
-        if (itemTemplate is null || content is null)
+        if (ItemTemplate is null || Content is null)
         {
             return;
         }
 
-        float width = columns * cellSize.X + (columns - 1) * spacing.X;
-        for (int i = 0; i < levels.Count; i++)
+        float width = Columns * CellSize.X + (Columns - 1) * Spacing.X;
+        for (int i = 0; i < Levels.Count; i++)
         {
-            LevelInfo level = levels[i];
-            SceneObject item = Host.Clone(itemTemplate, content.Transform);
-            item.Name = itemTemplate.Name + i;
-            int row = i / columns, column = i % columns;
+            LevelInfo level = Levels[i];
+            SceneObject item = Host.Clone(ItemTemplate, Content.Transform);
+            item.Name = ItemTemplate.Name + i;
+            int row = i / Columns, column = i % Columns;
             UIRect rect = UIRect.Of(item);
-            rect.Place(new Vector2(0.5f, 0f), new Vector2(-width / 2f + column * (cellSize.X + spacing.X) + cellSize.X / 2f, row * (cellSize.Y + spacing.Y) + cellSize.Y / 2f), cellSize, new Vector2(0.5f, 0.5f));
+            rect.Place(new Vector2(0.5f, 0f), new Vector2(-width / 2f + column * (CellSize.X + Spacing.X) + CellSize.X / 2f, row * (CellSize.Y + Spacing.Y) + CellSize.Y / 2f), CellSize, new Vector2(0.5f, 0.5f));
             foreach (Component c in item.Components)
             {
                 if (c is ILevelEntry entry)

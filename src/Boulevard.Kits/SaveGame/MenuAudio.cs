@@ -6,9 +6,9 @@ namespace Boulevard.Kits.SaveGame;
 /// <summary>The menu's sounds: plays one of its clips by name ("Click", "Hover") over whatever it is playing.</summary>
 public sealed class MenuAudio : Component
 {
-    public List<AudioClip> clips = new();
+    public List<AudioClip> Clips = new();
 
-    public float volume = 0.8f;
+    public float Volume = 0.8f;
 
     private AudioSource? source;
 
@@ -18,7 +18,7 @@ public sealed class MenuAudio : Component
     public void Play(string clipName)
     {
         LastRequested = clipName;
-        AudioClip? clip = clips.Find(c => c.Name == clipName);
+        AudioClip? clip = Clips.Find(c => c.Name == clipName);
         if (clip is null)
         {
             return;
@@ -26,6 +26,6 @@ public sealed class MenuAudio : Component
 
         source ??= Get<AudioSource>() ?? SceneObject.Add<AudioSource>();
         source.StartsPlaying = false;
-        source.PlayOnce(clip, volume);
+        source.PlayOnce(clip, Volume);
     }
 }

@@ -9,13 +9,13 @@ namespace Boulevard.Kits.SaveGame;
 /// </summary>
 public sealed class OptionChoice : Component
 {
-    public Text? valueText;
-    public List<string> labels = new();
+    public Text? ValueText;
+    public List<string> Labels = new();
 
     /// <summary>The index of the stored value among the labels, or -1 when it is none of them.</summary>
-    public Func<Engine.Profiles.Profile, int>? read;
+    public Func<Engine.Profiles.Profile, int>? Read;
 
-    public Action<Engine.Profiles.Profile, int>? write;
+    public Action<Engine.Profiles.Profile, int>? Write;
 
     public int Index { get; private set; }
 
@@ -27,23 +27,23 @@ public sealed class OptionChoice : Component
 
     public void Choose(int index)
     {
-        if (labels.Count == 0)
+        if (Labels.Count == 0)
         {
             return;
         }
 
-        index = ((index % labels.Count) + labels.Count) % labels.Count;
-        write?.Invoke(Profile, index);
+        index = ((index % Labels.Count) + Labels.Count) % Labels.Count;
+        Write?.Invoke(Profile, index);
         Show();
     }
 
     private void Show()
     {
-        int i = read?.Invoke(Profile) ?? 0;
+        int i = Read?.Invoke(Profile) ?? 0;
         Index = Math.Max(0, i);
-        if (valueText is not null)
+        if (ValueText is not null)
         {
-            valueText.Value = i >= 0 && i < labels.Count ? labels[i] : "Custom";
+            ValueText.Value = i >= 0 && i < Labels.Count ? Labels[i] : "Custom";
         }
     }
 }

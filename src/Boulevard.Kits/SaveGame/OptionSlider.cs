@@ -8,15 +8,15 @@ namespace Boulevard.Kits.SaveGame;
 public sealed class OptionSlider : Component
 {
     public Slider? slider;
-    public Text? valueText;
+    public Text? ValueText;
     public string key = "";
 
     /// <summary>Reads the option in range (a <see cref="GameOptions"/> reader).</summary>
-    public Func<Engine.Profiles.Profile, float>? read;
+    public Func<Engine.Profiles.Profile, float>? Read;
 
     /// <summary>How the value is shown: its value times this factor, rounded.</summary>
-    public float displayFactor = 100f;
-    public string unit = " %";
+    public float DisplayFactor = 100f;
+    public string Unit = " %";
 
     private bool bound;
 
@@ -37,16 +37,16 @@ public sealed class OptionSlider : Component
             });
         }
 
-        float value = read?.Invoke(Profile) ?? Profile.GetFloat(key);
+        float value = Read?.Invoke(Profile) ?? Profile.GetFloat(key);
         slider.SetValueQuietly(value);
         Show(value);
     }
 
     private void Show(float v)
     {
-        if (valueText is not null)
+        if (ValueText is not null)
         {
-            valueText.Value = ((int)MathF.Round(v * displayFactor)).ToString(CultureInfo.InvariantCulture) + unit;
+            ValueText.Value = ((int)MathF.Round(v * DisplayFactor)).ToString(CultureInfo.InvariantCulture) + Unit;
         }
     }
 }

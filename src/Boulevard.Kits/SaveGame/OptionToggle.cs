@@ -6,19 +6,19 @@ namespace Boulevard.Kits.SaveGame;
 /// <summary>A toggle for an on/off option (stored as 1 or 0): shows it when its panel opens, stores every change at once.</summary>
 public sealed class OptionToggle : Component
 {
-    public Toggle? toggle;
+    public Toggle? Toggle;
     public string key = "";
 
-    public Func<Engine.Profiles.Profile, bool>? read;
+    public Func<Engine.Profiles.Profile, bool>? Read;
 
     /// <summary>Says "On" or "Off" beside the box.</summary>
-    public Text? stateText;
+    public Text? StateText;
 
     private bool bound;
 
     protected override void OnEnabled()
     {
-        if (toggle is null)
+        if (Toggle is null)
         {
             return;
         }
@@ -26,23 +26,23 @@ public sealed class OptionToggle : Component
         if (!bound)
         {
             bound = true;
-            toggle.OnValueChanged.AddListener(on =>
+            Toggle.OnValueChanged.AddListener(on =>
             {
                 Profile.SetInt(key, on ? 1 : 0);
                 Show(on);
             });
         }
 
-        bool value = read?.Invoke(Profile) ?? Profile.GetInt(key) != 0;
-        toggle.SetOnQuietly(value);
+        bool value = Read?.Invoke(Profile) ?? Profile.GetInt(key) != 0;
+        Toggle.SetOnQuietly(value);
         Show(value);
     }
 
     private void Show(bool on)
     {
-        if (stateText is not null)
+        if (StateText is not null)
         {
-            stateText.Value = on ? "On" : "Off";
+            StateText.Value = on ? "On" : "Off";
         }
     }
 }

@@ -14,6 +14,9 @@ namespace Boulevard.Kits.SaveGame;
 /// </summary>
 public sealed class OptionsApplier : IFrameStartSystem
 {
+    /// <summary>Among the game's services, after the engine's own systems.</summary>
+    public int Order => EngineSystemOrder.Services;
+
     private readonly GameHost host;
     // The camera's own speed before the option scaled it; forgotten with the camera.
     private readonly ConditionalWeakTable<PlayerFollowCamera, StrongBox<float>> baseSensitivity = new();
@@ -55,7 +58,7 @@ public sealed class OptionsApplier : IFrameStartSystem
     {
         float speed = baseSensitivity.GetValue(follow, static f => new StrongBox<float>(f.MouseSensitivity)).Value;
         follow.MouseSensitivity = speed * GameOptions.MouseSensitivity(p);
-        follow.invertPitch = GameOptions.InvertMouse(p);
+        follow.InvertPitch = GameOptions.InvertMouse(p);
         camera.FarClip = GameOptions.ViewDistance(p);
     }
 }

@@ -14,7 +14,7 @@ namespace Boulevard.Kits.SaveGame;
 public sealed class SaveGameResume : Component, IFrameStep
 {
     /// <summary>Frames to wait for the arrival to spawn the player before giving up.</summary>
-    public int waitFrames = 30;
+    public int WaitFrames = 30;
 
     private int waited;
     private SaveSlot? pending;
@@ -58,7 +58,7 @@ public sealed class SaveGameResume : Component, IFrameStep
             return;
         }
 
-        if (Place(pending) || ++waited > waitFrames)
+        if (Place(pending) || ++waited > WaitFrames)
         {
             pending = null;
             Enabled = false;

@@ -25,32 +25,32 @@ public sealed class SavePanel : Component
     public List<Canvas> allUI = new();
 
     /// <summary>One text per numbered slot, showing what it holds.</summary>
-    public List<Text> slotTexts = new();
+    public List<Text> SlotTexts = new();
 
-    public Text? title;
+    public Text? Title;
 
     /// <summary>What the panel says after a save (or why it could not).</summary>
-    public Text? status;
+    public Text? Status;
 
     public SaveSlot? LastSaved { get; private set; }
 
     /// <summary>Refreshes the panel's texts; the save point calls it after filling the fields.</summary>
     public void Refresh()
     {
-        if (title is not null)
+        if (Title is not null)
         {
-            title.Value = saveName.Length > 0 ? $"{saveName}  ({savePercentage:0} %)" : "Save game";
+            Title.Value = saveName.Length > 0 ? $"{saveName}  ({savePercentage:0} %)" : "Save game";
         }
 
-        if (status is not null)
+        if (Status is not null)
         {
-            status.Value = "Pick a slot to save to";
+            Status.Value = "Pick a slot to save to";
         }
 
         SaveSlots slots = SaveSlots.Of(Host);
-        for (int i = 0; i < slotTexts.Count; i++)
+        for (int i = 0; i < SlotTexts.Count; i++)
         {
-            slotTexts[i].Value = Describe(i + 1, slots.Read(i + 1));
+            SlotTexts[i].Value = Describe(i + 1, slots.Read(i + 1));
         }
     }
 
@@ -60,9 +60,9 @@ public sealed class SavePanel : Component
         var save = new SaveSlot(slot, saveName, savePercentage, saveTriggerId, sceneName);
         LastSaved = SaveGameResume.Remember(Host, SaveSlots.Of(Host).Write(save));
         Refresh();
-        if (status is not null)
+        if (Status is not null)
         {
-            status.Value = $"Saved to slot {slot}";
+            Status.Value = $"Saved to slot {slot}";
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class SavePanel : Component
         allUI.Clear();
         Clock.TimeScale = 1f;
         Get<AnimationController>()?.Play(CloseState);
-        Invoke(() => SceneObject.IsActive = false, HideDelaySeconds);
+        After(HideDelaySeconds, () => SceneObject.IsActive = false);
     }
 
     public static string Describe(int slot, SaveSlot? save) => save is null

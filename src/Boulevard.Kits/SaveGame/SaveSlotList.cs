@@ -7,9 +7,9 @@ namespace Boulevard.Kits.SaveGame;
 public sealed class SaveSlotList : Component
 {
     /// <summary>The slot each text shows; -1 stands for the quick-save slot.</summary>
-    public List<int> slots = new();
+    public List<int> Slots = new();
 
-    public List<Text> texts = new();
+    public List<Text> Texts = new();
 
     public const int QuickSlotEntry = -1;
 
@@ -18,16 +18,16 @@ public sealed class SaveSlotList : Component
     public void Refresh()
     {
         SaveSlots store = SaveSlots.Of(Host);
-        for (int i = 0; i < texts.Count && i < slots.Count; i++)
+        for (int i = 0; i < Texts.Count && i < Slots.Count; i++)
         {
-            int slot = slots[i] == QuickSlotEntry ? store.QuickSlot : slots[i];
+            int slot = Slots[i] == QuickSlotEntry ? store.QuickSlot : Slots[i];
             SaveSlot? save = store.Read(slot);
-            texts[i].Value = slots[i] == QuickSlotEntry
+            Texts[i].Value = Slots[i] == QuickSlotEntry
                 ? save is null ? "Quick save: empty" : $"Quick save - {save.SceneName}"
                 : SavePanel.Describe(slot, save);
         }
     }
 
     /// <summary>The slot number entry <paramref name="index"/> stands for now.</summary>
-    public int SlotAt(int index) => slots[index] == QuickSlotEntry ? SaveSlots.Of(Host).QuickSlot : slots[index];
+    public int SlotAt(int index) => Slots[index] == QuickSlotEntry ? SaveSlots.Of(Host).QuickSlot : Slots[index];
 }

@@ -14,6 +14,9 @@ namespace Boulevard.Kits.SaveGame;
 /// </summary>
 public sealed class SaveSlots : IEngineSystem, IDisposable
 {
+    /// <summary>Among the game's services, after the engine's own systems.</summary>
+    public int Order => EngineSystemOrder.Services;
+
     public const int NumberedSlots = 4;
 
     private readonly GameHost host;

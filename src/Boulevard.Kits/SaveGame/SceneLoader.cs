@@ -7,25 +7,25 @@ using Boulevard.Engine.UI;
 namespace Boulevard.Kits.SaveGame;
 
 /// <summary>
-/// The loading scene's loader: reads "sceneToLoad" (empty: <see cref="fallbackScene"/>), builds that
+/// The loading scene's loader: reads "sceneToLoad" (empty: <see cref="FallbackScene"/>), builds that
 /// scene in the background while the bar shows how far it is, and lets it replace the loading scene
-/// once it is ready. Just before the change it puts <see cref="overlayTemplate"/> up (its clone
+/// once it is ready. Just before the change it puts <see cref="OverlayTemplate"/> up (its clone
 /// survives the change and covers the new scene until that scene has loaded).
 /// </summary>
 public sealed class SceneLoader : Component, IFrameStep
 {
-    public string fallbackScene = "Menu";
+    public string FallbackScene = "Menu";
 
     /// <summary>A horizontally filled image: the bar.</summary>
-    public Image? progressFill;
+    public Image? ProgressFill;
 
-    public Text? progressText;
+    public Text? ProgressText;
 
     /// <summary>Shows which scene is on its way.</summary>
-    public Text? sceneTitle;
+    public Text? SceneTitle;
 
     /// <summary>Cloned just before the change; its clone keeps itself across the change.</summary>
-    public SceneObject? overlayTemplate;
+    public SceneObject? OverlayTemplate;
 
     private SceneLoadOperation? load;
     private bool released;
@@ -40,17 +40,17 @@ public sealed class SceneLoader : Component, IFrameStep
         Target = Profile.GetText(ProfileKeys.SceneToLoad);
         if (Target.Length == 0)
         {
-            Target = fallbackScene;
+            Target = FallbackScene;
         }
         else if (Target == Scenes.ActiveSceneName || !Scenes.Exists(Target))
         {
-            Log.Error($"The scene to load \"{Target}\" cannot be loaded from the loading scene; loading {fallbackScene}");
-            Target = fallbackScene;
+            Log.Error($"The scene to load \"{Target}\" cannot be loaded from the loading scene; loading {FallbackScene}");
+            Target = FallbackScene;
         }
 
-        if (sceneTitle is not null)
+        if (SceneTitle is not null)
         {
-            sceneTitle.Value = Target;
+            SceneTitle.Value = Target;
         }
 
         Profile.SetInt(SaveGameKeys.Visited(Target), 1);
@@ -70,13 +70,13 @@ public sealed class SceneLoader : Component, IFrameStep
             return;
         }
 
-        Show(Math.Clamp(load.Progress / 0.9f, 0f, 1f));
-        if (load.Progress >= 0.9f)
+        Show(load.Progress);
+        if (load.IsReady)
         {
             released = true;
-            if (overlayTemplate is not null)
+            if (OverlayTemplate is not null)
             {
-                Host.Clone(overlayTemplate);
+                Host.Clone(OverlayTemplate);
             }
 
             load.ActivateWhenReady = true;
@@ -86,14 +86,14 @@ public sealed class SceneLoader : Component, IFrameStep
     private void Show(float progress)
     {
         Progress = progress;
-        if (progressFill is not null)
+        if (ProgressFill is not null)
         {
-            progressFill.FillAmount = progress;
+            ProgressFill.FillAmount = progress;
         }
 
-        if (progressText is not null)
+        if (ProgressText is not null)
         {
-            progressText.Value = ((int)MathF.Round(progress * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+            ProgressText.Value = ((int)MathF.Round(progress * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
         }
     }
 }

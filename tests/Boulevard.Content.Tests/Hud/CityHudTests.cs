@@ -10,6 +10,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Hud;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CityHudTests : IDisposable
 {
     public CityHudTests() => ClassWideValues.ResetForNewRun();
@@ -20,13 +21,13 @@ public sealed class CityHudTests : IDisposable
     {
         var host = HeadlessHost.ForTests();
         host.Profile.SetInt(ProfileKeys.ControlMode, controlMode);
-        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").AddComponent<AdvertisingManager>());
+        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").Add<AdvertisingManager>());
         host.Scenes.Register("Night", s =>
         {
-            var traffic = s.CreateObject("Traffic").AddComponent<TrafficManager>();
-            traffic.playerCamera = s.CreateObject("PlayerCamera").AddComponent<PlayerFollowCamera>();
-            traffic.playerCamera.target = s.CreateObject("Character").Transform;
-            traffic.vehicleCamera = s.CreateObject("VehicleCamera").AddComponent<VehicleFollowCamera>();
+            var traffic = s.CreateObject("Traffic").Add<TrafficManager>();
+            traffic.PlayerCamera = s.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
+            traffic.PlayerCamera.target = s.CreateObject("Character").Transform;
+            traffic.vehicleCamera = s.CreateObject("VehicleCamera").Add<VehicleFollowCamera>();
             traffic.vehicleCamera.Enabled = false;
         });
         host.Scenes.Load("Menu");
@@ -41,20 +42,20 @@ public sealed class CityHudTests : IDisposable
     public void TouchControlsSetTheSharedValuesAndKeyHintsShowInSimpleMode()
     {
         var (host, hud) = City(controlMode: 2);
-        Assert.Equal(ControlMode.touch, ControlInputs.Mode);
+        Assert.Equal(ControlMode.touch, ControlInputs.Of(host).Mode);
         UISystem ui = UISystem.For(host);
         Assert.True(ui.Press("Jump"));
-        Assert.True(ControlInputs.Jump);
+        Assert.True(ControlInputs.Of(host).Jump);
         Assert.True(ui.Press("Crouch"));
-        Assert.True(ControlInputs.Crouch);
-        Assert.True(hud.UI.panels.playerControl!.ActiveSelf);
-        Assert.False(hud.UI.panels.vehicleControl!.ActiveSelf);
-        Assert.False(host.FindByName("PlayerControl")!.Transform.Find("KeyHints")!.SceneObject.ActiveSelf);
+        Assert.True(ControlInputs.Of(host).Crouch);
+        Assert.True(hud.UI.panels.playerControl!.IsActive);
+        Assert.False(hud.UI.panels.vehicleControl!.IsActive);
+        Assert.False(host.FindByName("PlayerControl")!.Transform.Find("KeyHints")!.SceneObject.IsActive);
 
         var (simpleHost, simpleHud) = City(controlMode: 0);
-        Assert.Equal(ControlMode.simple, ControlInputs.Mode);
-        Assert.False(simpleHud.UI.panels.playerControl!.Transform.Find("Touch")!.SceneObject.ActiveSelf);
-        Assert.True(simpleHud.UI.panels.playerControl.Transform.Find("KeyHints")!.SceneObject.ActiveSelf);
+        Assert.Equal(ControlMode.simple, ControlInputs.Of(simpleHost).Mode);
+        Assert.False(simpleHud.UI.panels.playerControl!.Transform.Find("Touch")!.SceneObject.IsActive);
+        Assert.True(simpleHud.UI.panels.playerControl.Transform.Find("KeyHints")!.SceneObject.IsActive);
         _ = simpleHost;
     }
 
@@ -65,13 +66,13 @@ public sealed class CityHudTests : IDisposable
         UISystem ui = UISystem.For(host);
         Assert.True(ui.Press("Map"));
         host.Step();
-        Assert.True(hud.UI.panels.bigMap!.ActiveSelf);
-        Assert.False(hud.UI.panels.miniMap!.ActiveSelf);
+        Assert.True(hud.UI.panels.bigMap!.IsActive);
+        Assert.False(hud.UI.panels.miniMap!.IsActive);
         Assert.True(ui.Press("ZoomIn"));
         Assert.Equal(-600f, hud.UI.mapUI.bigMapView!.OrthographicSize);
         Assert.True(ui.Press("Close"));
         host.Step();
-        Assert.False(hud.UI.panels.bigMap.ActiveSelf);
-        Assert.True(hud.UI.panels.miniMap.ActiveSelf);
+        Assert.False(hud.UI.panels.bigMap.IsActive);
+        Assert.True(hud.UI.panels.miniMap.IsActive);
     }
 }

@@ -60,8 +60,10 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(ReachScene(host, SceneNames.LoadingScreen));
         Assert.True(ReachScene(host, SceneNames.Creator));
 
-        host.Script.Tap(Key.Digit2);
-        host.Step();
+        // The creator, once it has started: the woman, then confirm.
+        host.RunFrames(2);
+        Press(host, "Right");
+        Press(host, "Confirm");
         Assert.Equal(1, host.Profile.GetInt(ProfileKeys.Character));
         Assert.Equal(1, host.Profile.GetInt(ProfileKeys.FirstTime));
         Assert.True(ReachScene(host, SceneNames.LoadingScreen));
@@ -70,7 +72,7 @@ public sealed class SceneFlowTests : IDisposable
         while (host.Scenes.ActiveSceneName == SceneNames.LoadingScreen && bar.Count < 200)
         {
             host.Step();
-            bar.Add(loader.progressFill!.FillAmount);
+            bar.Add(loader.ProgressFill!.FillAmount);
         }
 
         // The city is built over many frames and the bar shows it, rising to full.

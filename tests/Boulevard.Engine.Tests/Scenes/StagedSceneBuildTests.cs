@@ -52,7 +52,8 @@ public sealed class StagedSceneBuildTests
         }
 
         Assert.Equal(["plan", "areas", "furnish"], trace);
-        Assert.Equal([0.225f, 0.45f, 0.9f, 0.9f, 0.9f, 0.9f], progress);
+        Assert.Equal([0.25f, 0.5f, 1f, 1f, 1f, 1f], progress);
+        Assert.True(op.IsReady);
         Assert.False(op.IsDone);
 
         op.ActivateWhenReady = true;

@@ -47,8 +47,8 @@ public sealed class SavePointAndPauseTests : IDisposable
             SceneObject pauseCanvas = s.CreateObject("PauseMenu");
             pauseCanvas.Add<Canvas>();
             pm = pauseCanvas.Add<PauseMenu>();
-            pm.panel = s.CreateObject("PausePanel");
-            pm.panel.IsActive = false;
+            pm.Panel = s.CreateObject("PausePanel");
+            pm.Panel.IsActive = false;
 
             SceneObject o = s.CreateObject("SavePoint1");
             p = o.Add<SaveGameTrigger>();
@@ -103,7 +103,7 @@ public sealed class SavePointAndPauseTests : IDisposable
         host.Step();
         Assert.True(pause.IsPaused);
         Assert.Equal(0f, host.Clock.TimeScale);
-        Assert.True(pause.panel!.IsActive);
+        Assert.True(pause.Panel!.IsActive);
         host.RunFrames(3);
         host.Script.Tap(Key.P);
         host.Step();
@@ -140,11 +140,11 @@ public sealed class SavePointAndPauseTests : IDisposable
         var host = Night(out _, out _, out _);
         GameControl hub = host.Scenes.ActiveScene.CreateObject("GameControl").Add<GameControl>();
         host.Step();
-        Assert.Equal(Kits.Control.ControlMode.simple, Kits.Control.ControlInputs.Mode);
+        Assert.Equal(Kits.Control.ControlMode.simple, Kits.Control.ControlInputs.Of(host).Mode);
         host.Profile.SetInt(Engine.Profiles.ProfileKeys.ControlMode, 2);
         host.Step();
         Assert.Equal(Kits.Control.ControlMode.touch, hub.controlMode);
-        Assert.Equal(Kits.Control.ControlMode.touch, Kits.Control.ControlInputs.Mode);
+        Assert.Equal(Kits.Control.ControlMode.touch, Kits.Control.ControlInputs.Of(host).Mode);
     }
 
     [Fact]

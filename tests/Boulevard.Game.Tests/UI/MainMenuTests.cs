@@ -36,7 +36,7 @@ public sealed class MainMenuTests : IDisposable
             SceneLoader loader = s.CreateObject("Loader").Add<SceneLoader>();
             var overlay = new SceneObject("Loading");
             overlay.Add<Loading>();
-            loader.overlayTemplate = overlay;
+            loader.OverlayTemplate = overlay;
         });
         host.Scenes.Load("Menu");
         return host;
@@ -272,7 +272,7 @@ public sealed class MainMenuTests : IDisposable
         var host = Menu();
         host.Step();
         Fader fader = host.FindFirst<Fader>()!;
-        fader.privacyPolicyAddress = address;
+        fader.PrivacyPolicyAddress = address;
         fader.gototown();
         Assert.Equal(opens ? [address] : [], host.HeadlessPlatform.OpenedPages);
         Assert.Equal(opens, !host.Captured.Errors.Any());

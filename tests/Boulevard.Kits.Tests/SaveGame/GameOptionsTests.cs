@@ -113,6 +113,6 @@ public sealed class GameOptionsTests
         Assert.Equal(800f, camera.FarClip);
         // Scaled from the camera's own speed each frame, not compounded.
         Assert.Equal(speed * 2f, follow.MouseSensitivity);
-        Assert.True(follow.invertPitch);
+        Assert.True(follow.InvertPitch);
     }
 }

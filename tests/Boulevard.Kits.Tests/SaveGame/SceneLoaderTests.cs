@@ -34,10 +34,10 @@ public sealed class SceneLoaderTests
             made = s.CreateObject("Loader").Add<SceneLoader>();
             var bar = new SceneObject("Bar");
             bar.Transform.SetParent(made.Transform, false);
-            made.progressFill = bar.Add<Image>();
+            made.ProgressFill = bar.Add<Image>();
             var template = new SceneObject("Loading");
             template.Add<Overlay>();
-            made.overlayTemplate = template;
+            made.OverlayTemplate = template;
         });
         host.Scenes.Load("LoadingScreen");
         loader = made!;
@@ -74,7 +74,7 @@ public sealed class SceneLoaderTests
     public void TheBarFollowsTheBuildAndTheOverlayCoversTheChange()
     {
         var host = LoadingFrom("Night", out SceneLoader loader);
-        Image bar = loader.progressFill!;
+        Image bar = loader.ProgressFill!;
         var seen = new List<float>();
         while (host.Scenes.ActiveSceneName == "LoadingScreen" && seen.Count < 20)
         {
