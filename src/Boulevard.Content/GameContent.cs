@@ -3,7 +3,10 @@ using Boulevard.Content.Scenes;
 using Boulevard.Content.Templates;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Scenes;
+using Boulevard.Content.Menus;
+using Boulevard.Game.SceneFlow;
 using Boulevard.Game.Ads;
+using Boulevard.Kits.SaveGame;
 
 namespace Boulevard.Content;
 
@@ -16,30 +19,55 @@ public static class GameContent
         host.Scenes.SetBuildList(SceneNames.BuildList);
         foreach (string name in SceneNames.BuildList)
         {
-            host.Scenes.Register(name, scene => BuildPlaceholder(scene, name));
+            Register(host, name, scene => BuildPlaceholder(scene, name));
         }
 
-        host.Scenes.Register(SceneNames.Night, scene => CityScene.Build(scene, CityLighting.Night));
-        host.Scenes.Register(SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
-        host.Scenes.Register(SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
+        RegisterStaged(host, SceneNames.Night, scene => CityScene.BuildInSteps(scene, CityLighting.Night));
+        RegisterStaged(host, SceneNames.Day, scene => CityScene.BuildInSteps(scene, CityLighting.Day));
+        RegisterStaged(host, SceneNames.City, scene => CityScene.BuildInSteps(scene, CityLighting.Dusk));
+        Register(host, SceneNames.Menu, MenuScene.Build);
+        Register(host, SceneNames.MainMenu, MenuScene.Build);
+        Register(host, SceneNames.LoadingScreen, LoadingScene.Build);
+        Register(host, SceneNames.Airport, AirportScene.Build);
+        Register(host, SceneNames.Creator, CreatorScene.Build);
 
-        // The first scene carries the advertising manager, which then lives for the whole run.
-        host.Scenes.Register(SceneNames.Menu, BuildMenuPlaceholder);
-        host.Scenes.Register(SceneNames.MainMenu, BuildMenuPlaceholder);
+        // Places still to be built: a card and the way back out through their door.
+        Register(host, SceneNames.FitnessClub, s => PlaceholderPlaces.Build(s, SceneNames.FitnessClub, EnableCanvasMtecum.DayCode, SceneNames.Day));
+        Register(host, SceneNames.DanceClub, s => PlaceholderPlaces.Build(s, SceneNames.DanceClub, EnableCanvasMtecum.NightCode, SceneNames.Night));
+        Register(host, SceneNames.Home, s => PlaceholderPlaces.Build(s, SceneNames.Home, EnableCanvasMtecum.BackToCity, ""));
+        Register(host, SceneNames.Forest, s => PlaceholderPlaces.Build(s, SceneNames.Forest, EnableCanvasMtecum.BackToCity, ""));
+        Register(host, SceneNames.CarRental, s => PlaceholderPlaces.Build(s, SceneNames.CarRental, 0, SceneNames.City));
+        OptionsApplier.Of(host);
     }
 
-    private static void BuildMenuPlaceholder(Scene scene)
+    /// <summary>
+    /// Every scene carries an advertising manager, so a run started in any of them (--scene) has one:
+    /// the first becomes the one for the whole run, and the later ones remove themselves.
+    /// </summary>
+    private static void Register(GameHost host, string name, Action<Scene> build) =>
+        host.Scenes.Register(name, scene =>
+        {
+            AddAdvertising(scene);
+            build(scene);
+        });
+
+    /// <summary>As <see cref="Register"/>, for a scene built over several frames behind the loading bar.</summary>
+    private static void RegisterStaged(GameHost host, string name, Func<Scene, IEnumerable<float>> build) =>
+        host.Scenes.RegisterStaged(name, scene => WithAdvertising(scene, build));
+
+    private static IEnumerable<float> WithAdvertising(Scene scene, Func<Scene, IEnumerable<float>> build)
     {
-        scene.CreateObject("Advertising").AddComponent<AdvertisingManager>();
-        scene.CreateObject("Start").AddComponent<MenuPlaceholder>();
-        SceneObject card = scene.CreateObject("Placeholder");
-        PlaceholderCard text = card.AddComponent<PlaceholderCard>();
-        text.Title = "Boulevard";
-        text.Hint = "Press Enter to arrive in the city at night";
+        AddAdvertising(scene);
+        foreach (float progress in build(scene))
+        {
+            yield return progress;
+        }
     }
+
+    private static void AddAdvertising(Scene scene) => scene.CreateObject("Advertising").Add<AdvertisingManager>();
 
     private static void BuildPlaceholder(Scene scene, string title)
     {
-        scene.CreateObject("Placeholder").AddComponent<PlaceholderCard>().Title = title;
+        scene.CreateObject("Placeholder").Add<PlaceholderCard>().Title = title;
     }
 }

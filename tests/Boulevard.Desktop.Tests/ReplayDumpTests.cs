@@ -36,7 +36,7 @@ public class ReplayDumpTests
 
         using JsonDocument d = JsonDocument.Parse(first);
         JsonElement root = d.RootElement;
-        Assert.Equal(["scene", "frame", "time", "player", "profile", "counts", "nearby", "log"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["scene", "frame", "time", "player", "profile", "counts", "nearby", "logDropped", "log"], root.EnumerateObject().Select(p => p.Name));
         Assert.Equal("Showcase", root.GetProperty("scene").GetString());
         Assert.Equal(120, root.GetProperty("frame").GetInt32());
         Assert.Equal(2.0, root.GetProperty("time").GetDouble(), 6);

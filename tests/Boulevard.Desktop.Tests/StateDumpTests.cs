@@ -35,13 +35,13 @@ public class StateDumpTests
         var host = HeadlessHost.ForTests();
         SceneObject player = host.CreateObject("Player");
         player.Transform.SetPositionAndRotation(new Vector3(1f, 0f, 2f), Rotations.Yaw(-90f));
-        host.CreateObject("Follow").AddComponent<Follower>().Target = player;
-        CameraOwner owner = host.CreateObject("Traffic").AddComponent<CameraOwner>();
-        owner.Near = host.CreateObject("NearCam").AddComponent<Camera>();
-        owner.Far = host.CreateObject("FarCam").AddComponent<Camera>();
+        host.CreateObject("Follow").Add<Follower>().Target = player;
+        CameraOwner owner = host.CreateObject("Traffic").Add<CameraOwner>();
+        owner.Near = host.CreateObject("NearCam").Add<Camera>();
+        owner.Far = host.CreateObject("FarCam").Add<Camera>();
         owner.Far.Enabled = false;
         SceneObject crate = host.CreateObject("Crate");
-        crate.AddComponent<RigidBody>();
+        crate.Add<RigidBody>();
         crate.Transform.Position = new Vector3(1f, 0f, 12f);
         SceneObject sign = host.CreateObject("Sign");
         sign.Tag = "Sign";

@@ -27,7 +27,7 @@ public class FrameDispatchBenchmark
         host.FrameSeconds = 0.02;
         for (int i = 0; i < 10_000; i++)
         {
-            host.CreateObject("t" + i).AddComponent<Ticker>();
+            host.CreateObject("t" + i).Add<Ticker>();
         }
 
         host.RunFrames(3);

@@ -26,7 +26,7 @@ public class TransformHierarchyBenchmark
                 var link = new SceneObject("link").Transform;
                 link.SetParent(parent, keepWorldPose: false);
                 link.LocalPosition = new Vector3(1, 0, 0);
-                link.LocalEulerAngles = new Vector3(0, 10, 0);
+                link.LocalAngles = new Vector3(0, 10, 0);
                 all.Add(link);
                 for (int l = 0; l < 49 && all.Count < 5000; l++)
                 {

@@ -6,6 +6,7 @@ using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Kits.Flight;
 using Boulevard.Kits.Hud;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Bench.Flight;
 
@@ -22,31 +23,28 @@ public class FlightFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        SceneObject ground = host.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 20000);
+        host = TestScenes.SteppedHost();
+        TestScenes.Ground(host, 600, 20000);
 
         SceneObject heli = host.CreateObject("Helicopter");
-        BoxCollider hull = heli.AddComponent<BoxCollider>();
+        BoxCollider hull = heli.Add<BoxCollider>();
         hull.Size = new Vector3(2f, 1.6f, 5f);
         hull.Center = new Vector3(0, 0.8f, 0);
-        heli.AddComponent<RigidBody>().Mass = 1200f;
+        heli.Add<RigidBody>().Mass = 1200f;
         host.CreateObject("Rotor_Main").Transform.SetParent(heli.Transform, keepWorldPose: false);
-        heli.AddComponent<HelicopterFlightController>();
+        heli.Add<HelicopterFlightController>();
 
         SceneObject plane = host.CreateObject("Aircraft");
         plane.Transform.Position = new Vector3(100, 0, -9000);
-        BoxCollider fuselage = plane.AddComponent<BoxCollider>();
+        BoxCollider fuselage = plane.Add<BoxCollider>();
         fuselage.Size = new Vector3(2f, 1f, 8f);
         fuselage.Center = new Vector3(0, 1.8f, 0);
-        plane.AddComponent<RigidBody>().Mass = 4000f;
-        plane.AddComponent<AeroplaneController>();
-        plane.AddComponent<AeroplaneFourAxisInput>();
+        plane.Add<RigidBody>().Mass = 4000f;
+        plane.Add<AeroplaneController>();
+        plane.Add<AeroplaneFourAxisInput>();
 
-        host.CreateObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 10, -30);
-        WaypointHud hud = host.CreateObject("HUD").AddComponent<WaypointHud>();
+        host.CreateObject("Camera").Add<Camera>().Transform.Position = new Vector3(0, 10, -30);
+        WaypointHud hud = host.CreateObject("HUD").Add<WaypointHud>();
         hud.LocalPlayer = heli.Transform;
         for (int i = 0; i < 8; i++)
         {

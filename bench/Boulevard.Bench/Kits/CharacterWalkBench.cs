@@ -5,6 +5,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Characters;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Bench.Kits;
 
@@ -25,18 +26,17 @@ public class CharacterWalkBench
     [GlobalSetup]
     public void Setup()
     {
-        host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        Box(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        host = TestScenes.SteppedHost();
+        TestScenes.Ground(host, 200, 200);
         for (int i = -5; i <= 5; i++)
         {
             Box(new Vector3(i * 8f, 0.1f, 0), new Vector3(3, 0.2f, 60));
         }
 
         SceneObject cam = host.CreateObject("cam");
-        PlayerFollowCamera follow = cam.AddComponent<PlayerFollowCamera>();
+        PlayerFollowCamera follow = cam.Add<PlayerFollowCamera>();
         CharacterMotor player = Character(Vector3.Zero);
-        player.SceneObject.AddComponent<PlayerInputController>().cameraTransform = cam.Transform;
+        player.SceneObject.Add<PlayerInputController>().CameraTransform = cam.Transform;
         follow.target = player.Transform;
         for (int i = 0; i < Walkers; i++)
         {
@@ -65,21 +65,21 @@ public class CharacterWalkBench
     {
         SceneObject o = host.CreateObject("walker");
         o.Transform.Position = at;
-        CapsuleCollider c = o.AddComponent<CapsuleCollider>();
+        CapsuleCollider c = o.Add<CapsuleCollider>();
         c.Radius = 0.3f;
         c.Height = 1.8f;
         c.Center = new Vector3(0, 0.9f, 0);
-        RigidBody rb = o.AddComponent<RigidBody>();
+        RigidBody rb = o.Add<RigidBody>();
         rb.Mass = 70f;
         rb.Constraints = RigidBodyConstraints.FreezeRotation;
         rb.NeverSleep = true;
-        return o.AddComponent<CharacterMotor>();
+        return o.Add<CharacterMotor>();
     }
 
     private void Box(Vector3 center, Vector3 size)
     {
         SceneObject o = host.CreateObject("box");
         o.Transform.Position = center;
-        o.AddComponent<BoxCollider>().Size = size;
+        o.Add<BoxCollider>().Size = size;
     }
 }

@@ -4,6 +4,7 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Navigation;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Bench.Kits;
 
@@ -20,12 +21,9 @@ internal sealed class TrafficCityScene
 
     public TrafficCityScene(int cars = 40, int walkers = 60)
     {
-        Host = new HeadlessHost();
-        Host.FrameSeconds = Host.Clock.FixedDeltaTime;
+        Host = TestScenes.SteppedHost();
         var rng = new Random(11);
-        SceneObject ground = Host.CreateObject("ground");
-        ground.Transform.Position = new Vector3(1000, -0.5f, 500);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(2200, 1, 1200);
+        TestScenes.Ground(Host, 2200, 1200, new Vector2(1000, 500));
         for (int bx = 0; bx < 10; bx++)
         {
             for (int bz = 0; bz < 10; bz++)
@@ -35,7 +33,7 @@ internal sealed class TrafficCityScene
                     SceneObject b = Host.CreateObject("building");
                     float h = 8 + rng.NextSingle() * 30;
                     b.Transform.Position = new Vector3(100 + bx * 100 + (k % 2) * 40 - 20, h / 2, 100 + bz * 100 + (k / 2) * 40 - 20);
-                    b.AddComponent<BoxCollider>().Size = new Vector3(30, h, 30);
+                    b.Add<BoxCollider>().Size = new Vector3(30, h, 30);
                 }
             }
         }
@@ -43,9 +41,9 @@ internal sealed class TrafficCityScene
         WaypointNode[,] grid = TrafficScenes.RoadGrid(Host, 10, 10, 100f, new Vector3(50, 0, 50));
         SceneObject player = Host.CreateObject("player");
         player.Transform.Position = new Vector3(450, 0, 470);
-        TrafficManager manager = Host.CreateObject("traffic").AddComponent<TrafficManager>();
-        manager.trafficPlayer = player.Transform;
-        manager.vehicleLimit = manager.pedestrianLimit = 1000;
+        TrafficManager manager = Host.CreateObject("traffic").Add<TrafficManager>();
+        manager.TrafficPlayer = player.Transform;
+        manager.VehicleLimit = manager.PedestrianLimit = 1000;
 
         var exits = new List<WaypointNode>();
         for (int i = 0; i < cars; i++)
@@ -56,8 +54,8 @@ internal sealed class TrafficCityScene
             CarController car = TrafficScenes.Car(Host, "car" + i, from.Position);
             TrafficScenes.StartOnRoad(car, from, to);
             // The despawners run their checks but the city is the whole scene, so nothing is removed.
-            PedestrianDespawner despawner = car.SceneObject.AddComponent<PedestrianDespawner>();
-            despawner.kind = TrafficKind.Vehicle;
+            PedestrianDespawner despawner = car.SceneObject.Add<PedestrianDespawner>();
+            despawner.Kind = TrafficKind.Vehicle;
             despawner.distance = 1e5f;
             Cars.Add(car);
         }
@@ -75,10 +73,10 @@ internal sealed class TrafficCityScene
             SceneObject man = Host.CreateObject("man" + i);
             man.Tag = "Human";
             man.Transform.Position = CityNavScene.RandomCrossing(rng);
-            man.AddComponent<CapsuleCollider>();
-            man.AddComponent<NavAgent>();
-            Walkers.Add(man.AddComponent<PedestrianWalker>());
-            man.AddComponent<PedestrianDespawner>().distance = 1e5f;
+            man.Add<CapsuleCollider>();
+            man.Add<NavAgent>();
+            Walkers.Add(man.Add<PedestrianWalker>());
+            man.Add<PedestrianDespawner>().distance = 1e5f;
         }
     }
 
@@ -95,12 +93,12 @@ internal sealed class TrafficCityScene
 
             alive++;
             kinematic += c.IsKinematic ? 1 : 0;
-            moving += c.SceneObject.GetComponent<AIDriver>()!.Speed > 5f ? 1 : 0;
+            moving += c.SceneObject.Get<AIDriver>()!.Speed > 5f ? 1 : 0;
         }
 
         foreach (PedestrianWalker w in Walkers)
         {
-            NavAgent agent = w.SceneObject.GetComponent<NavAgent>()!;
+            NavAgent agent = w.SceneObject.Get<NavAgent>()!;
             walking += !w.SceneObject.IsDestroyed && agent.Velocity.Length() > 0.5f ? 1 : 0;
         }
 

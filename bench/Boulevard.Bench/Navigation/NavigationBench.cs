@@ -31,7 +31,7 @@ public class NavigationBench
             SceneObject o = host.CreateObject("walker");
             // Agents start in clusters at a few crossings, so they have each other to avoid.
             o.Transform.Position = new Vector3(i % 20 * 100f + 2f + i / 20 % 2, 0, i / 40 * 100f + 2f);
-            agents.Add(o.AddComponent<NavAgent>());
+            agents.Add(o.Add<NavAgent>());
         }
 
         host.Step();
@@ -69,7 +69,7 @@ public class NavigationBench
         int corners = 0;
         for (int i = 0; i < Paths; i++)
         {
-            if (mesh.CalculatePath(from[i], to[i], path))
+            if (mesh.FindPath(from[i], to[i], path))
             {
                 corners += path.CornerCount;
             }

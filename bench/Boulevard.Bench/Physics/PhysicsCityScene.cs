@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Bench.Physics;
 
@@ -17,12 +18,9 @@ internal sealed class PhysicsCityScene
 
     public PhysicsCityScene(int staticBoxes = 2000, int dynamicBodies = 60, int triggers = 200, int cars = 20)
     {
-        Host = HeadlessHost.ForTests();
-        Host.FrameSeconds = Host.Clock.FixedDeltaTime;
+        Host = TestScenes.SteppedHost();
         var rng = new Random(7);
-        SceneObject ground = Host.CreateObject("ground");
-        ground.Transform.Position = new Vector3(250, -0.5f, 250);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
+        TestScenes.Ground(Host, 600, 600, new Vector2(250, 250));
 
         int side = (int)MathF.Ceiling(MathF.Sqrt(staticBoxes));
         for (int i = 0; i < staticBoxes; i++)
@@ -30,17 +28,17 @@ internal sealed class PhysicsCityScene
             SceneObject b = Host.CreateObject("building");
             float h = 3 + rng.NextSingle() * 10;
             b.Transform.Position = new Vector3(i % side * 10f, h / 2, i / side * 10f);
-            b.AddComponent<BoxCollider>().Size = new Vector3(6, h, 6);
+            b.Add<BoxCollider>().Size = new Vector3(6, h, 6);
         }
 
         for (int i = 0; i < triggers; i++)
         {
             SceneObject t = Host.CreateObject("zone");
             t.Transform.Position = new Vector3(5 + i % 20 * 20f, 1, 5 + i / 20 * 20f);
-            var c = t.AddComponent<BoxCollider>();
+            var c = t.Add<BoxCollider>();
             c.Size = new Vector3(3, 2, 3);
             c.IsTrigger = true;
-            t.AddComponent<CountingListener>().Scene = this;
+            t.Add<CountingListener>().Scene = this;
         }
 
         for (int i = 0; i < dynamicBodies; i++)
@@ -49,20 +47,20 @@ internal sealed class PhysicsCityScene
             d.Transform.Position = new Vector3(5 + rng.NextSingle() * 200, 1 + rng.NextSingle() * 5, 5 + rng.NextSingle() * 200);
             if (i % 3 == 0)
             {
-                d.AddComponent<SphereCollider>().Radius = 0.4f;
+                d.Add<SphereCollider>().Radius = 0.4f;
             }
             else if (i % 3 == 1)
             {
-                d.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
+                d.Add<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
             }
             else
             {
-                var cap = d.AddComponent<CapsuleCollider>();
+                var cap = d.Add<CapsuleCollider>();
                 cap.Radius = 0.35f;
                 cap.Height = 1.8f;
             }
 
-            RigidBody rb = d.AddComponent<RigidBody>();
+            RigidBody rb = d.Add<RigidBody>();
             rb.NeverSleep = true;
             rb.Velocity = new Vector3(rng.NextSingle() * 4 - 2, 0, rng.NextSingle() * 4 - 2);
         }
@@ -71,8 +69,8 @@ internal sealed class PhysicsCityScene
         {
             SceneObject car = Host.CreateObject("car");
             car.Transform.Position = CarAt(i, 0);
-            car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
-            RigidBody rb = car.AddComponent<RigidBody>();
+            car.Add<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.2f);
+            RigidBody rb = car.Add<RigidBody>();
             rb.IsKinematic = true;
             Cars.Add(rb);
         }

@@ -252,8 +252,9 @@ internal sealed class CityGeneration
         AddForecourt(new RectXZ(-470f, 26.5f, -452f, 36f));
 
         int home = AddLandmark(BuildingKind.Home, new RectXZ(-585f, -392f, -550.5f, -356f), 9.6f, Color.FromHex(0xC7B299));
-        // "Home" writes code 5; the way back out of the home arrives with code 1 at the spawner, on the doorstep.
-        AddDoor("Home", "Home", 5, new Vector3(-550.5f, y, -374.2f), 90f, home, new Vector3(-548f, y, -366f));
+        // The home's door writes code 5; the way back out of the home arrives with code 1 at the spawner,
+        // which stands on this door's doorstep (its exit), facing the street.
+        AddDoor(CityPlan.HomeDoorName, "Home", 5, new Vector3(-550.5f, y, -374.2f), 90f, home, new Vector3(-548f, y, -366f));
 
         Vector3 padA = CityPoints.TaxiDestinationHelipad.Position;
         int towerA = AddLandmark(BuildingKind.HelipadTower, RectXZ.FromCenter(padA.X, padA.Z, 11f, 11f), padA.Y - y, Color.FromHex(0x8F9AA6));
@@ -296,7 +297,7 @@ internal sealed class CityGeneration
     private void AddDoor(string name, string level, int code, Vector3 position, float yaw, int building, Vector3 exit)
     {
         // The trigger stands in front of the door, two metres deep, four wide, two high.
-        float r = yaw * Rotations.Deg2Rad;
+        float r = yaw * Rotations.RadiansPerDegree;
         var outward = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
         Vector3 center = position + outward * 1f + new Vector3(0f, 1f, 0f);
         Vector3 extents = MathF.Abs(outward.X) > 0.5f ? new Vector3(1f, 1f, 2f) : new Vector3(2f, 1f, 1f);
@@ -541,7 +542,7 @@ internal sealed class CityGeneration
                     continue;
                 }
 
-                float r = yaw * Rotations.Deg2Rad;
+                float r = yaw * Rotations.RadiansPerDegree;
                 var arm = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * StreetLamp.ArmLength;
                 parts.Lamps.Add(new StreetLamp(b, yaw, b + arm + new Vector3(0f, StreetLamp.PostHeight, 0f), CityLevels.AreaAt(b.X, b.Z)));
             }

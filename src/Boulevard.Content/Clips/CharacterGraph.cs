@@ -11,13 +11,13 @@ namespace Boulevard.Content.Clips;
 public static class CharacterGraph
 {
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<float, AnimatorGraph> Cache = new();
+    private static readonly Dictionary<float, StateGraph> Cache = new();
 
-    public static AnimatorGraph For(BodyShape shape)
+    public static StateGraph For(BodyShape shape)
     {
         lock (Gate)
         {
-            if (!Cache.TryGetValue(shape.Scale, out AnimatorGraph? graph))
+            if (!Cache.TryGetValue(shape.Scale, out StateGraph? graph))
             {
                 graph = Build(CharacterClips.For(shape));
                 Cache[shape.Scale] = graph;
@@ -27,9 +27,9 @@ public static class CharacterGraph
         }
     }
 
-    public static AnimatorGraph Build(CharacterClips clips)
+    public static StateGraph Build(CharacterClips clips)
     {
-        var g = new AnimatorGraph()
+        var g = new StateGraph()
             .Float(CharacterParameters.Forward)
             .Bool(CharacterParameters.Crouch)
             .Bool(CharacterParameters.OnGround, true)
@@ -37,7 +37,7 @@ public static class CharacterGraph
             .Bool(CharacterParameters.DriveCar)
             .Float(CharacterParameters.BikeStatus)
             .Bool(CharacterParameters.DriveBike);
-        AnimatorLayer layer = g.Base;
+        StateLayer layer = g.Base;
         layer.DefaultState = StateNames.Grounded;
         foreach ((string state, AnimationClip clip) in clips.ByState)
         {
@@ -79,7 +79,7 @@ public static class CharacterGraph
         return g;
     }
 
-    private static void Locomotion(AnimatorLayer layer)
+    private static void Locomotion(StateLayer layer)
     {
         const string forward = CharacterParameters.Forward;
         const string crouch = CharacterParameters.Crouch;

@@ -81,8 +81,8 @@ public static class KitFitting
         SitVehicle passenger = root.Add<SitVehicle>();
         passenger.characterComponents.Rigidbody = body;
         passenger.characterComponents.Collider = root.Get<CapsuleCollider>();
-        passenger.characterComponents.navMeshAgent = agent;
-        passenger.characterComponents.despawner = despawner;
+        passenger.characterComponents.NavMeshAgent = agent;
+        passenger.characterComponents.Despawner = despawner;
         passenger.Enabled = false;
         _ = number;
     }

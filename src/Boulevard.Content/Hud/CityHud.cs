@@ -49,10 +49,10 @@ public static class CityHud
         ui.panels.coasterControl = BuildCoaster(canvasObject, hub);
         ui.panels.storeControl = BuildStore(scene, canvasObject, ui);
         ui.panels.storeControl.IsActive = false;
-        ui.panels.worldView = BuildWorldView(canvasObject, ui);
+        ui.panels.WorldView = BuildWorldView(canvasObject, ui);
 
         // The get-in and take-passenger buttons act in the world only: they go with the world view's buttons.
-        SceneObject world = ui.panels.worldView;
+        SceneObject world = ui.panels.WorldView;
         hub.getInVehicle = Button(world, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
         hub.getInVehicle.IsActive = false;
         hub.takePassangerButton = Button(world, "TakePassanger", BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 64f), "Take passenger", hub.TakePassanger, Accent.Scaled(0.8f)).SceneObject;
@@ -192,6 +192,7 @@ public static class CityHud
         mini.OrthographicSize = 60f;
         mini.TargetTexture = miniTexture;
         mini.FarClip = 400f;
+        mini.RenderInterval = 2;
         miniCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
 
         var bigTexture = new RenderTexture("bigmap", 1024, 576);

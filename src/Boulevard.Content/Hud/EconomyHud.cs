@@ -72,7 +72,7 @@ public static class EconomyHud
         Button(group, "TaxiFitness", TopRight, new Vector2(-20f, 410f), size, "Fitness club", taxi.setFitnessDest);
         Button(group, "TaxiHelipad", TopRight, new Vector2(-20f, 454f), size, "Helipad", taxi.setHelicopterDest);
         group.IsActive = false;
-        taxi.taxiButtons = group;
+        taxi.TaxiButtons = group;
         return group;
     }
 
@@ -81,7 +81,7 @@ public static class EconomyHud
     {
         SceneObject group = Group(parent, "Destination");
         var pointer = group.Add<DestinationArrow>();
-        pointer.taxi = taxi;
+        pointer.Taxi = taxi;
         SceneObject gauge = Group(group, "Gauge");
         // Under the balance, clear of the hints and cards across the top centre.
         Box(gauge, "Dial", TopLeft, new Vector2(20f, 132f), new Vector2(64f, 64f), Panel);
@@ -90,7 +90,7 @@ public static class EconomyHud
         needle.Rect.Pivot = new Vector2(0.5f, 1f);
         Box(gauge, "Hub", TopLeft, new Vector2(46f, 158f), new Vector2(12f, 12f), Accent);
         pointer.arrow = needle.SceneObject;
-        pointer.gauge = gauge;
+        pointer.Gauge = gauge;
         taxi.arrow = needle.SceneObject;
         pointer.distance = Label(gauge, "Distance", TopLeft, new Vector2(94f, 132f), new Vector2(140f, 64f), "", 20f, TextAlignment.MiddleLeft);
         gauge.IsActive = false;
@@ -117,7 +117,7 @@ public static class EconomyHud
         store.Buy.IsActive = false;
         store.Select.IsActive = false;
         store.price = panel.Transform.Find("Price")?.SceneObject.Get<Text>();
-        ui.store = store;
+        ui.Store = store;
     }
 
     private static AnimationClip Slide(string name, float fromX, float toX) =>

@@ -25,7 +25,7 @@ internal static class HudWidgets
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        T widget = obj.AddComponent<T>();
+        T widget = obj.Add<T>();
         widget.Rect.Place(anchor, position, size);
         return widget;
     }
@@ -34,7 +34,7 @@ internal static class HudWidgets
     {
         Image image = Add<Image>(parent, name, anchor, position, size);
         image.Color = color;
-        image.RaycastTarget = blocksPointer;
+        image.CatchesPointer = blocksPointer;
         return image;
     }
 
@@ -44,7 +44,7 @@ internal static class HudWidgets
         label.Value = text;
         label.FontSize = fontSize;
         label.Alignment = alignment;
-        label.RaycastTarget = false;
+        label.CatchesPointer = false;
         label.Color = Color.White;
         return label;
     }
@@ -67,6 +67,10 @@ internal static class HudWidgets
         Caption(button.SceneObject, caption, size);
         return button;
     }
+
+    /// <summary>An object name from a caption, for replays' press: "Level list" gives "LevelList".</summary>
+    public static string ObjectName(string caption) =>
+        string.Concat(caption.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
 
     private static void Caption(SceneObject button, string caption, Vector2 size)
     {

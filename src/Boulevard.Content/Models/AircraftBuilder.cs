@@ -57,7 +57,7 @@ public static class AircraftBuilder
         Gear(root, GearRight, new Vector3(2.4f, 0.55f, -1.5f), y);
 
         SceneObject door = VehicleRig.Child(root, VehicleNames.DoorDriver, new Vector3(-radius - 0.02f, y - 1.2f, 10.6f));
-        RigidSkinnedRenderer d = door.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer d = door.Add<RigidSkinnedRenderer>();
         d.Add(PartShape.Box, null, new Vector3(-0.04f, 1.0f, -0.45f), new Vector3(0.06f, 1.9f, 0.9f), white.Scaled(0.96f));
         d.Add(PartShape.Bead, null, new Vector3(-0.08f, 1.35f, -0.45f), new Vector3(0.05f, 0.3f, 0.25f), Color.FromHex(0x1A2430));
         VehicleRig.Child(root, VehicleNames.SeatDriver, new Vector3(-0.5f, y - 1.2f, 13.2f));
@@ -77,7 +77,7 @@ public static class AircraftBuilder
     private static void Gear(SceneObject root, string name, Vector3 wheelCenter, float bellyY)
     {
         SceneObject g = VehicleRig.Child(root, name, wheelCenter);
-        RigidSkinnedRenderer r = g.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer r = g.Add<RigidSkinnedRenderer>();
         float radius = wheelCenter.Y;
         r.AddLimb(null, Vector3.Zero, new Vector3(0f, bellyY - 1.7f - wheelCenter.Y, 0f), 0.12f, Color.FromHex(0xB0B4B8));
         for (int side = -1; side <= 1; side += 2)

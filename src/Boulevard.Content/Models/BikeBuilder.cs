@@ -48,7 +48,7 @@ public static class BikeBuilder
         VehicleRig.Wheel(root, VehicleNames.WheelRear, new Vector3(0f, radius, -axle), radius, cruiser ? 0.18f : 0.16f, metal);
 
         SceneObject bar = VehicleRig.Child(root, VehicleNames.Handlebar, new Vector3(0f, 1.0f, 0.55f));
-        RigidSkinnedRenderer b = bar.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer b = bar.Add<RigidSkinnedRenderer>();
         b.Add(PartShape.Box, null, new Vector3(0f, 0.02f, -0.05f), new Vector3(cruiser ? 0.8f : 0.62f, 0.035f, 0.035f), dark);
         for (int side = -1; side <= 1; side += 2)
         {

@@ -182,7 +182,7 @@ public static class CarBuilder
     private static void Door(SceneObject root, string name, CarStyle s, Vector3 hinge, float length)
     {
         SceneObject door = VehicleRig.Child(root, name, hinge);
-        RigidSkinnedRenderer r = door.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer r = door.Add<RigidSkinnedRenderer>();
         float h = s.Belt - s.Clearance - 0.06f;
         // The panel lies just outside the body's side, from the hinge backward.
         r.Add(PartShape.Box, null, new Vector3(-0.025f, s.Clearance + 0.05f + h * 0.5f, -length * 0.5f), new Vector3(0.05f, h, length - 0.02f), s.Paint.Scaled(0.97f));
@@ -218,7 +218,7 @@ public static class CarBuilder
     private static void SteeringWheel(SceneObject root, CarStyle s, float seatX, float seatZ)
     {
         SceneObject wheel = VehicleRig.Child(root, VehicleNames.SteeringWheel, new Vector3(seatX, s.SeatTop + 0.33f, seatZ + 0.5f), new Vector3(-65f, 0f, 0f));
-        RigidSkinnedRenderer r = wheel.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer r = wheel.Add<RigidSkinnedRenderer>();
         r.Add(PartShape.Cylinder, null, Vector3.Zero, new Vector3(0.36f, 0.03f, 0.36f), Color.FromHex(0x18181A));
         r.Add(PartShape.Cylinder, null, new Vector3(0f, 0.005f, 0f), new Vector3(0.3f, 0.035f, 0.3f), Color.FromHex(0x3A3A3E));
     }

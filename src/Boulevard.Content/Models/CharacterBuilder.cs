@@ -36,13 +36,13 @@ public static class CharacterBuilder
 
             SceneObject item = Dress(skeleton, catalog[i]);
             item.Transform.SetParent(wardrobe.Transform, keepWorldPose: false);
-            item.SetActive(on.Contains(i));
+            item.IsActive = on.Contains(i);
         }
 
         AddPhysics(root, shape);
-        root.AddComponent<AnimationController>().Graph = CharacterGraph.For(shape);
-        AudioSource audio = root.AddComponent<AudioSource>();
-        audio.PlayOnAwake = false;
+        root.Add<AnimationController>().Graph = CharacterGraph.For(shape);
+        AudioSource audio = root.Add<AudioSource>();
+        audio.StartsPlaying = false;
         audio.Spatial = true;
         return root;
     }
@@ -53,7 +53,7 @@ public static class CharacterBuilder
         var obj = new SceneObject(item.Name);
         if (item.Category != WardrobeCategory.Empty)
         {
-            RigidSkinnedRenderer r = obj.AddComponent<RigidSkinnedRenderer>();
+            RigidSkinnedRenderer r = obj.Add<RigidSkinnedRenderer>();
             item.Dress(r, skeleton, item.Inflation);
         }
 
@@ -62,11 +62,11 @@ public static class CharacterBuilder
 
     private static void AddPhysics(SceneObject root, BodyShape shape)
     {
-        RigidBody body = root.AddComponent<RigidBody>();
+        RigidBody body = root.Add<RigidBody>();
         body.Mass = shape.Female ? 60f : 75f;
         body.Constraints = RigidBodyConstraints.FreezeRotation;
         body.NeverSleep = true;
-        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        CapsuleCollider capsule = root.Add<CapsuleCollider>();
         capsule.Radius = 0.28f * shape.Scale;
         capsule.Height = shape.Height;
         capsule.Center = new System.Numerics.Vector3(0f, shape.Height * 0.5f, 0f);

@@ -22,10 +22,10 @@ public sealed record CharacterParts(
         return new CharacterParts(
             root,
             wardrobe,
-            Need(root.GetComponent<AnimationController>(), root, "animation controller"),
-            Need(root.GetComponent<RigidBody>(), root, "rigid body"),
-            Need(root.GetComponent<CapsuleCollider>(), root, "capsule collider"),
-            Need(root.GetComponent<AudioSource>(), root, "audio source"),
+            Need(root.Get<AnimationController>(), root, "animation controller"),
+            Need(root.Get<RigidBody>(), root, "rigid body"),
+            Need(root.Get<CapsuleCollider>(), root, "capsule collider"),
+            Need(root.Get<AudioSource>(), root, "audio source"),
             Need(root.Transform.FindDeep(nameof(HumanBone.Head)), root, "head bone"),
             Need(root.Transform.FindDeep(nameof(HumanBone.Hips)), root, "hips bone"));
     }

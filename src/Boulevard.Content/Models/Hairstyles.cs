@@ -32,7 +32,7 @@ public static class Hairstyles
         for (int i = 0; i < 7; i++)
         {
             float a = -60f + i * 20f;
-            float x = MathF.Sin(a * Rotations.Deg2Rad) * 0.06f;
+            float x = MathF.Sin(a * Rotations.RadiansPerDegree) * 0.06f;
             r.Add(PartShape.Cone, head, new Vector3(x, 0.215f, 0.01f - 0.012f * (i % 3)) * k, new Vector3(0.045f, 0.07f, 0.045f) * k, color, new Vector3(-10f + 8f * (i % 3), 0f, -a * 0.5f));
         }
     }

@@ -38,12 +38,12 @@ public static class HelicopterBuilder
         }
 
         SceneObject rotor = VehicleRig.Child(root, VehicleNames.RotorMain, new Vector3(0f, 2.85f, 0f));
-        RigidSkinnedRenderer rr = rotor.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer rr = rotor.Add<RigidSkinnedRenderer>();
         rr.Add(PartShape.Cylinder, null, new Vector3(0f, -0.15f, 0f), new Vector3(0.16f, 0.35f, 0.16f), dark);
         rr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(9.5f, 0.05f, 0.28f), dark);
         rr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(0.28f, 0.05f, 9.5f), dark);
         SceneObject tailRotor = VehicleRig.Child(root, VehicleNames.RotorTail, new Vector3(0.14f, 2.3f, -5.65f));
-        RigidSkinnedRenderer tr = tailRotor.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer tr = tailRotor.Add<RigidSkinnedRenderer>();
         tr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(0.04f, 1.4f, 0.14f), dark);
         tr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(0.04f, 0.14f, 1.4f), dark);
 
@@ -75,7 +75,7 @@ public static class HelicopterBuilder
     private static void Door(SceneObject root, string name, Vector3 hinge, float length, Color paint)
     {
         SceneObject door = VehicleRig.Child(root, name, hinge);
-        RigidSkinnedRenderer r = door.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer r = door.Add<RigidSkinnedRenderer>();
         r.Add(PartShape.Box, null, new Vector3(-0.03f, 0.3f, -length * 0.5f), new Vector3(0.05f, 0.6f, length - 0.04f), paint.Scaled(0.95f));
         r.Add(Shapes.Box, Palette.Glass(Color.FromHex(0x5C7C92)), null, new Vector3(-0.03f, 0.95f, -length * 0.5f), new Vector3(0.04f, 0.7f, length - 0.1f));
         r.Add(PartShape.Box, null, new Vector3(-0.065f, 0.45f, -length + 0.15f), new Vector3(0.02f, 0.03f, 0.12f), Color.FromHex(0xD0D0D0));

@@ -17,7 +17,7 @@ public static class HumanBody
     {
         var body = new SceneObject("Body");
         body.Transform.SetParent(root, keepWorldPose: false);
-        RigidSkinnedRenderer r = body.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer r = body.Add<RigidSkinnedRenderer>();
         BodyShape shape = s.Shape;
         float k = shape.Scale;
         float g = shape.Girth;

@@ -13,7 +13,7 @@ public static class VehicleLights
     }
 
     public static bool AreOn(SceneObject vehicle) =>
-        vehicle.Transform.Find(VehicleNames.LightsHead)?.SceneObject.GetComponent<Light>() is { Enabled: true };
+        vehicle.Transform.Find(VehicleNames.LightsHead)?.SceneObject.Get<Light>() is { Enabled: true };
 
     private static void Switch(Transform? group, bool on)
     {
@@ -22,12 +22,12 @@ public static class VehicleLights
             return;
         }
 
-        if (group.SceneObject.GetComponent<Light>() is { } light)
+        if (group.SceneObject.Get<Light>() is { } light)
         {
             light.Enabled = on;
         }
 
-        if (group.SceneObject.GetComponent<RigidSkinnedRenderer>() is { } lamps)
+        if (group.SceneObject.Get<RigidSkinnedRenderer>() is { } lamps)
         {
             foreach (RigidPart part in lamps.Parts)
             {

@@ -77,7 +77,7 @@ public sealed record VehicleParts(
             t.Find(VehicleNames.SeatDriver),
             t.Find(VehicleNames.SeatRear),
             handle,
-            handle?.SceneObject.GetComponent<BoxCollider>(),
+            handle?.SceneObject.Get<BoxCollider>(),
             t.Find(VehicleNames.LightsHead),
             t.Find(VehicleNames.LightsTail),
             t.Find(VehicleNames.RotorMain),

@@ -11,7 +11,7 @@ public static class VehicleRig
     public static SceneObject Root(string name, float mass, string tag = "")
     {
         var root = new SceneObject(name) { Tag = tag };
-        RigidBody body = root.AddComponent<RigidBody>();
+        RigidBody body = root.Add<RigidBody>();
         body.Mass = mass;
         body.AngularDrag = 0.5f;
         return root;
@@ -30,12 +30,12 @@ public static class VehicleRig
     {
         body = Child(root, VehicleNames.Body, Vector3.Zero);
         body.Tag = VehicleNames.VehicleTag;
-        return body.AddComponent<RigidSkinnedRenderer>();
+        return body.Add<RigidSkinnedRenderer>();
     }
 
     public static BoxCollider Box(SceneObject obj, Vector3 center, Vector3 size)
     {
-        BoxCollider c = obj.AddComponent<BoxCollider>();
+        BoxCollider c = obj.Add<BoxCollider>();
         c.Center = center;
         c.Size = size;
         return c;
@@ -58,13 +58,13 @@ public static class VehicleRig
     public static RigidSkinnedRenderer Lamps(SceneObject root, string name, Vector3 lightAt, Color color, float range, float intensity)
     {
         SceneObject group = Child(root, name, lightAt);
-        Light light = group.AddComponent<Light>();
+        Light light = group.Add<Light>();
         light.Kind = LightKind.Point;
         light.Color = color;
         light.Range = range;
         light.Intensity = intensity;
         light.Enabled = false;
-        return group.AddComponent<RigidSkinnedRenderer>();
+        return group.Add<RigidSkinnedRenderer>();
     }
 
     /// <summary>A lens of a lamp group, placed relative to the group's own object.</summary>
@@ -85,7 +85,7 @@ public static class VehicleRig
     public static SceneObject Wheel(SceneObject root, string name, Vector3 center, float radius, float width, Color rim)
     {
         SceneObject w = Child(root, name, center);
-        RigidSkinnedRenderer r = w.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer r = w.Add<RigidSkinnedRenderer>();
         var axle = new Vector3(0f, 0f, 90f);
         r.Add(PartShape.Cylinder, null, Vector3.Zero, new Vector3(radius * 2f, width, radius * 2f), Color.FromHex(0x1A1A1A), axle);
         r.Add(PartShape.Cylinder, null, Vector3.Zero, new Vector3(radius * 1.25f, width + 0.02f, radius * 1.25f), rim, axle);

@@ -34,16 +34,16 @@ public static class CityEconomy
 
         TaxiSystem taxi = BuildTaxi(scene, world);
         game.Traffic.TaxiSystem = taxi;
-        EconomyHud.BuildTaxiDialog(game.Hud.UI.panels.worldView!, taxi);
+        EconomyHud.BuildTaxiDialog(game.Hud.UI.panels.WorldView!, taxi);
         EconomyHud.BuildTaxiButtons(game.Hud.UI.panels.vehicleControl!, taxi);
         // The way to the destination is part of the world view, like its buttons.
-        EconomyHud.BuildDestinationArrow(game.Hud.UI.panels.worldView!, taxi);
+        EconomyHud.BuildDestinationArrow(game.Hud.UI.panels.WorldView!, taxi);
         EconomyHud.BuildStoreControls(game.Hud.UI, game.Arrival);
-        game.Arrival.roadTag = SurfaceColliderBuilder.RoadTag;
+        game.Arrival.RoadTag = SurfaceColliderBuilder.RoadTag;
         FareDeveloperKey key = game.Arrival.SceneObject.Add<FareDeveloperKey>();
         key.arrival = game.Arrival;
-        key.taxi = taxi;
-        key.lanes = world.Nodes;
+        key.Taxi = taxi;
+        key.Lanes = world.Nodes;
         return new Furnished(taxi, balance, pickups);
     }
 
@@ -64,7 +64,7 @@ public static class CityEconomy
             SceneObject spot = world.Places.Money[i];
             MoneyPickup pickup = world.Plan.Money[i].Kind == MoneyKind.Coin ? spot.Add<CollectBitcoin>() : spot.Add<CollectMoney>();
             pickup.myRoot = spot;
-            pickup.pickupSound = sound;
+            pickup.PickupSound = sound;
             if (spot.Transform.Find(CityPlacesBuilder.MoneyLookName) is { } look)
             {
                 look.SceneObject.Add<PickupSpin>();

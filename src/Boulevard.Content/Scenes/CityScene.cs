@@ -26,26 +26,54 @@ public static class CityScene
     /// <summary>Far enough to see across the city from above; fog hides the far edge at street level.</summary>
     public const float FarClip = 2500f;
 
+    /// <summary>Areas cloned between two progress steps of the staged build.</summary>
+    private const int AreasPerStep = 4;
+
     public static CityWorld Build(Scene scene, CityLighting lighting)
     {
+        CityWorld? world = null;
+        foreach (float _ in BuildInSteps(scene, lighting, w => world = w))
+        {
+        }
+
+        return world!;
+    }
+
+    /// <summary>
+    /// The same build in steps of a few dozen milliseconds each, yielding how far it is, so the loading
+    /// scene's bar moves and the window stays responsive while the city is made.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene, CityLighting lighting, Action<CityWorld>? built = null)
+    {
         GameHost host = scene.Host;
-        CityPlan plan = CityGenerator.Generate(CityGenerator.DefaultSeed);
+        yield return 0.02f;
+        CityPlan plan = CityGenerator.Shared(CityGenerator.DefaultSeed);
+        yield return 0.15f;
         CityPalette palette = CityPalette.For(lighting);
         palette.ApplyTo(RenderWorld.Of(host).Environment);
         Light sun = BuildSun(scene, palette);
 
         BoxCollider water = CityBaseBuilder.Build(scene, plan, palette, out SceneObject baseRoot);
+        yield return 0.3f;
         List<WaypointNode> nodes = RoadGraphBuilder.Build(scene, plan, out SceneObject graphRoot);
+        yield return 0.35f;
         NavMesh navMesh = WalkMeshBuilder.Build(plan);
         NavigationSystem.Of(host).Mesh = navMesh;
+        yield return 0.45f;
 
         // Every area is placed now so the city looks whole from anywhere; the game's streaming later
         // removes far areas and loads them again through the same templates.
         AreaTemplateBuilder.Register(host.Templates, plan, palette);
         var templates = new Dictionary<int, SceneObject>();
         var clones = new Dictionary<int, SceneObject>();
+        int done = 0;
         foreach (CityArea area in plan.Areas)
         {
+            if (++done % AreasPerStep == 0)
+            {
+                yield return 0.45f + 0.35f * done / plan.Areas.Count;
+            }
+
             SceneObject? template = host.Templates.Load(area.TemplateName);
             if (template is null)
             {
@@ -57,13 +85,16 @@ public static class CityScene
             clones[area.Id] = clone;
         }
 
+        yield return 0.8f;
         CityPlaces places = CityPlacesBuilder.Build(scene, plan, palette);
         (Camera camera, FreeFlyCamera free) = BuildCamera(scene, lighting);
 
         var world = new CityWorld(plan, lighting, palette, baseRoot, water, graphRoot, nodes, navMesh, places.MapPlane, places, templates, clones, sun, camera, free);
-        scene.CreateObject(HolderName).AddComponent<CityWorldHolder>().World = world;
+        scene.CreateObject(HolderName).Add<CityWorldHolder>().World = world;
+        yield return 0.85f;
         CityFurnishing.Apply(scene, world);
-        return world;
+        built?.Invoke(world);
+        yield return 1f;
     }
 
     /// <summary>The city built into <paramref name="scene"/>, or null when it holds none.</summary>
@@ -71,7 +102,7 @@ public static class CityScene
     {
         foreach (SceneObject root in scene.Roots)
         {
-            if (root.Name == HolderName && root.GetComponent<CityWorldHolder>() is { World: { } world })
+            if (root.Name == HolderName && root.Get<CityWorldHolder>() is { World: { } world })
             {
                 return world;
             }
@@ -98,8 +129,8 @@ public static class CityScene
     {
         SceneObject o = scene.CreateObject(SunName);
         Vector3 d = palette.SunDirection;
-        o.Transform.Rotation = LookRotation(d);
-        Light sun = o.AddComponent<Light>();
+        o.Transform.Rotation = Facing(d);
+        Light sun = o.Add<Light>();
         sun.Kind = LightKind.Directional;
         sun.Color = palette.SunColor;
         sun.Intensity = palette.SunIntensity;
@@ -110,19 +141,19 @@ public static class CityScene
     private static (Camera Camera, FreeFlyCamera Free) BuildCamera(Scene scene, CityLighting lighting)
     {
         SceneObject o = scene.CreateObject(CameraName);
-        Camera camera = o.AddComponent<Camera>();
+        Camera camera = o.Add<Camera>();
         camera.FarClip = FarClip;
-        camera.CullingMask = CityLayers.StreetCullingMask;
-        FreeFlyCamera free = o.AddComponent<FreeFlyCamera>();
+        camera.VisibleLayers = CityLayers.StreetCullingMask;
+        FreeFlyCamera free = o.Add<FreeFlyCamera>();
         free.Viewpoints = ViewpointsFor(lighting);
         free.Place(free.Viewpoints[0]);
         return (camera, free);
     }
 
-    private static Quaternion LookRotation(Vector3 forward)
+    private static Quaternion Facing(Vector3 forward)
     {
-        float yaw = MathF.Atan2(forward.X, forward.Z) * Rotations.Rad2Deg;
-        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Rotations.Rad2Deg;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * Rotations.DegreesPerRadian;
+        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * Rotations.DegreesPerRadian;
         return Rotations.FromEuler(pitch, yaw, 0f);
     }
 }

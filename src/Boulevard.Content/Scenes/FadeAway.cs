@@ -5,16 +5,16 @@ namespace Boulevard.Content.Scenes;
 /// <summary>Hides an intro card some seconds after it was shown.</summary>
 public sealed class FadeAway : Component, IFrameStep
 {
-    public float seconds = 6f;
+    public float Seconds = 6f;
 
     private float shownFor;
 
     public void FrameStep()
     {
         shownFor += Clock.DeltaTime;
-        if (shownFor >= seconds)
+        if (shownFor >= Seconds)
         {
-            SceneObject.SetActive(false);
+            SceneObject.IsActive = false;
         }
     }
 

@@ -19,19 +19,19 @@ public sealed class FareDeveloperKey : Component, IFrameStep
     public const float LeadIn = 14f;
 
     public InstantiateCharacter? arrival;
-    public TaxiSystem? taxi;
-    public IReadOnlyList<WaypointNode> lanes = [];
+    public TaxiSystem? Taxi;
+    public IReadOnlyList<WaypointNode> Lanes = [];
 
     public void FrameStep()
     {
-        if (!Input.WasPressed(Key.F9) || taxi is not { instMissionIcon.IsActive: true }
+        if (!Input.WasPressed(Key.F9) || Taxi is not { instMissionIcon.IsActive: true }
             || arrival?.Character?.Get<DriveVehicle>() is not { playerCarStatus: PlayerCarStatus.Sit, CarRig: { } rig })
         {
             return;
         }
 
         Transform car = rig.Transform.Root;
-        if (taxi.Passenger is { IsDestroyed: false } waiting && waiting.Get<SitVehicle>() is { gettingOnCar: false }
+        if (Taxi.Passenger is { IsDestroyed: false } waiting && waiting.Get<SitVehicle>() is { gettingOnCar: false }
             && rig.handleTrigger is { } handle && Nearest(waiting.Transform.Position) is { } kerbside)
         {
             // The handle a step from the passenger toward the road, the car's body on the road side.
@@ -46,7 +46,7 @@ public sealed class FareDeveloperKey : Component, IFrameStep
             return;
         }
 
-        WaypointNode? lane = Nearest(taxi.dest);
+        WaypointNode? lane = Nearest(Taxi.dest);
         if (lane?.NextNode is null)
         {
             return;
@@ -72,7 +72,7 @@ public sealed class FareDeveloperKey : Component, IFrameStep
     {
         WaypointNode? best = null;
         float bestDistance = float.MaxValue;
-        foreach (WaypointNode n in lanes)
+        foreach (WaypointNode n in Lanes)
         {
             Vector3 p = n.Transform.Position;
             float d = (p.X - point.X) * (p.X - point.X) + (p.Z - point.Z) * (p.Z - point.Z);

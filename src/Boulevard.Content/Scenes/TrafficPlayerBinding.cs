@@ -6,13 +6,13 @@ namespace Boulevard.Content.Scenes;
 /// <summary>Keeps the traffic working around the player: the traffic player is whatever the player follow camera follows.</summary>
 public sealed class TrafficPlayerBinding : Component, IFrameStep
 {
-    public TrafficManager? traffic;
+    public TrafficManager? Traffic;
 
     public void FrameStep()
     {
-        if (traffic?.playerCamera?.target is { } character)
+        if (Traffic?.PlayerCamera?.target is { } character)
         {
-            traffic.trafficPlayer = character;
+            Traffic.TrafficPlayer = character;
         }
     }
 }

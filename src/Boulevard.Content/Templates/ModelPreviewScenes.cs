@@ -12,14 +12,14 @@ namespace Boulevard.Content.Templates;
 
 /// <summary>
 /// Look-at scenes for the people and vehicles: a lit ground, the templates in a row and a fixed
-/// camera. Not part of the build list; registered by tools that want to see the models
-/// ("Preview People", "Preview Faces", "Preview Poses", "Preview Cars", "Preview Vehicles", "Preview Night").
+/// camera. Not part of the build list; the desktop offers them as developer scenes (--scene, listed
+/// by --help) for looking at the models.
 /// </summary>
 public static class ModelPreviewScenes
 {
     private static readonly int[] WomanFaceOutfit = { 1, 11, 23, 29, 37, 14 };
 
-    public static readonly string[] Names = { "Preview People", "Preview Faces", "Preview Poses", "Preview Cars", "Preview Vehicles", "Preview Night", "Preview Men", "Preview Women" };
+    public static readonly IReadOnlyList<string> Names = ["Preview People", "Preview Faces", "Preview Poses", "Preview Cars", "Preview Vehicles", "Preview Night", "Preview Men", "Preview Women"];
 
     public static void Register(GameHost host)
     {
@@ -75,8 +75,8 @@ public static class ModelPreviewScenes
         {
             int c = i % 2;
             SceneObject p = Dressed(scene, c, WardrobeLayout.Defaults(c), new Vector3(-5.5f + i * 1.0f, 0f, (i % 3) * 0.9f), 120f);
-            p.GetComponent<RigidBody>()!.IsKinematic = true;
-            p.AddComponent<PosePlayer>().State = states[i];
+            p.Get<RigidBody>()!.IsKinematic = true;
+            p.Add<PosePlayer>().State = states[i];
         }
 
         // A car with its door open and the driver seated, as boarding leaves them.
@@ -84,22 +84,22 @@ public static class ModelPreviewScenes
         VehicleParts parts = VehicleParts.Find(car);
         parts.DoorDriver!.LocalRotation = Rotations.FromEuler(0f, 45f, 0f);
         SceneObject driver = Dressed(scene, 1, WardrobeLayout.Defaults(1), Vector3.Zero, 0f);
-        driver.GetComponent<RigidBody>()!.IsKinematic = true;
-        driver.GetComponent<CapsuleCollider>()!.Enabled = false;
+        driver.Get<RigidBody>()!.IsKinematic = true;
+        driver.Get<CapsuleCollider>()!.Enabled = false;
         driver.Transform.SetParent(parts.SeatDriver, keepWorldPose: false);
         driver.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        PosePlayer seated = driver.AddComponent<PosePlayer>();
+        PosePlayer seated = driver.Add<PosePlayer>();
         seated.State = StateNames.DriveCar;
         seated.CarStatus = 4;
 
         // A rider on the sports bike.
         SceneObject bike = Place(scene, VehicleCatalog.All[11].Build(), new Vector3(-4f, 0f, 3.5f), 110f);
         SceneObject rider = Dressed(scene, 0, WardrobeLayout.Defaults(0), Vector3.Zero, 0f);
-        rider.GetComponent<RigidBody>()!.IsKinematic = true;
-        rider.GetComponent<CapsuleCollider>()!.Enabled = false;
+        rider.Get<RigidBody>()!.IsKinematic = true;
+        rider.Get<CapsuleCollider>()!.Enabled = false;
         rider.Transform.SetParent(VehicleParts.Find(bike).SeatDriver, keepWorldPose: false);
         rider.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        PosePlayer riding = rider.AddComponent<PosePlayer>();
+        PosePlayer riding = rider.Add<PosePlayer>();
         riding.State = StateNames.DriveBike;
         riding.BikeStatus = 2;
     }
@@ -139,7 +139,7 @@ public static class ModelPreviewScenes
         for (int i = 0; i < 3; i++)
         {
             SceneObject car = Place(scene, VehicleCatalog.All[i * 3].Build(), new Vector3(-5f + i * 5f, 0f, 2f), i == 1 ? 200f : 20f);
-            car.AddComponent<LampsOn>();
+            car.Add<LampsOn>();
         }
     }
 
@@ -150,15 +150,15 @@ public static class ModelPreviewScenes
         env.FogDensity = 0.004f;
         env.SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
         SceneObject ground = scene.CreateObject("Ground");
-        MeshRenderer r = ground.AddComponent<MeshRenderer>();
+        MeshRenderer r = ground.Add<MeshRenderer>();
         r.Mesh = PlaneMesh.Create(200f, 200f, 4, 4);
         r.Material = Palette.Solid(Color.FromHex(0x7A8A70));
         r.IsStatic = true;
         SceneObject floor = scene.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        floor.Add<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         SceneObject cam = scene.CreateObject("Camera");
-        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.Add<Camera>().FieldOfView = 50f;
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);
     }
@@ -169,12 +169,12 @@ public static class ModelPreviewScenes
         Transform wardrobe = person.Transform.GetChild(0);
         foreach (Transform item in wardrobe.Children)
         {
-            item.SceneObject.SetActive(false);
+            item.SceneObject.IsActive = false;
         }
 
         foreach (int i in outfit)
         {
-            wardrobe.GetChild(i).SceneObject.SetActive(true);
+            wardrobe.GetChild(i).SceneObject.IsActive = true;
         }
 
         return Place(scene, person, at, yaw);
@@ -187,7 +187,7 @@ public static class ModelPreviewScenes
     }
 
     /// <summary>Plays one state on the character's controller, with the parameters that keep it there.</summary>
-    private sealed class PosePlayer : Component, IFrameStep
+    internal sealed class PosePlayer : Component, IFrameStep
     {
         public string State = StateNames.Grounded;
         public int CarStatus;
@@ -195,7 +195,7 @@ public static class ModelPreviewScenes
 
         public void FrameStep()
         {
-            AnimationController a = GetComponent<AnimationController>()!;
+            AnimationController a = Get<AnimationController>()!;
             a.SetBool(CharacterParameters.Crouch, State == StateNames.Crouch);
             a.SetFloat(CharacterParameters.Forward, State == StateNames.Run ? 1f : State == StateNames.Walk ? 0.5f : 0f);
             a.SetBool(CharacterParameters.DriveCar, CarStatus > 0);
@@ -209,7 +209,7 @@ public static class ModelPreviewScenes
         }
     }
 
-    private sealed class LampsOn : Component
+    internal sealed class LampsOn : Component
     {
         protected override void OnStart() => VehicleLights.Set(SceneObject, true);
     }

@@ -45,14 +45,14 @@ public static class AreaTemplateBuilder
         Vector3 origin = RootPosition(areaId);
         var root = new SceneObject(area.TemplateName);
         root.Transform.Position = origin;
-        AreaRoot marker = root.AddComponent<AreaRoot>();
+        AreaRoot marker = root.Add<AreaRoot>();
         marker.AreaId = areaId;
         bool bodyIsBand = false;
 
         foreach (CityMesh m in CityMeshBuilder.BuildPatch(plan, areaId))
         {
             SceneObject o = Child(root, m.Name, Vector3.Zero, origin);
-            MeshRenderer r = o.AddComponent<MeshRenderer>();
+            MeshRenderer r = o.Add<MeshRenderer>();
             r.Mesh = m.Mesh;
             r.Material = palette.MaterialFor(m.Layer);
             // The first window band is the area's body; an area without buildings falls back to its first mesh.
@@ -67,7 +67,7 @@ public static class AreaTemplateBuilder
         {
             Tree tree = plan.Trees[t];
             SceneObject o = Child(root, "Tree_" + t.ToString(CultureInfo.InvariantCulture), tree.Base, origin);
-            BoxCollider c = o.AddComponent<BoxCollider>();
+            BoxCollider c = o.Add<BoxCollider>();
             float h = tree.TrunkHeight + 0.5f;
             c.Size = new Vector3(0.36f, h, 0.36f);
             c.Center = new Vector3(0f, h * 0.5f, 0f);
@@ -77,12 +77,12 @@ public static class AreaTemplateBuilder
         {
             StreetLamp lamp = plan.Lamps[l];
             SceneObject o = Child(root, "Lamp_" + l.ToString(CultureInfo.InvariantCulture), lamp.Base, origin);
-            BoxCollider c = o.AddComponent<BoxCollider>();
+            BoxCollider c = o.Add<BoxCollider>();
             c.Size = new Vector3(0.18f, StreetLamp.PostHeight, 0.18f);
             c.Center = new Vector3(0f, StreetLamp.PostHeight * 0.5f, 0f);
 
             SceneObject glow = Child(o, LampLightName, lamp.Light - new Vector3(0f, LightDrop, 0f), lamp.Base);
-            Light light = glow.AddComponent<Light>();
+            Light light = glow.Add<Light>();
             light.Kind = LightKind.Point;
             light.Color = palette.LampColor;
             light.Intensity = palette.LampIntensity;

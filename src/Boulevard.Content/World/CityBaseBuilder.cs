@@ -35,7 +35,7 @@ public static class CityBaseBuilder
         {
             SceneObject o = scene.CreateObject(m.Name);
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
-            MeshRenderer r = o.AddComponent<MeshRenderer>();
+            MeshRenderer r = o.Add<MeshRenderer>();
             r.Mesh = m.Mesh;
             r.Material = palette.MaterialFor(m.Layer);
             r.IsStatic = true;
@@ -43,6 +43,7 @@ public static class CityBaseBuilder
 
         SurfaceColliderBuilder.Build(scene, plan, root);
         AddCountryside(scene, root, palette);
+        CityBoundaryBuilder.Build(scene, root, palette);
 
         SceneObject buildings = scene.CreateObject(BuildingsName);
         buildings.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -52,7 +53,7 @@ public static class CityBaseBuilder
             o.Tag = BuildingTag;
             o.Transform.SetParent(buildings.Transform, keepWorldPose: false);
             o.Transform.Position = b.Volume.Center;
-            o.AddComponent<BoxCollider>().Size = b.Volume.Size;
+            o.Add<BoxCollider>().Size = b.Volume.Size;
         }
 
         Bounds volume = plan.Water.Volume;
@@ -60,7 +61,7 @@ public static class CityBaseBuilder
         water.Tag = WaterTag;
         water.Transform.SetParent(root.Transform, keepWorldPose: false);
         water.Transform.Position = volume.Center;
-        BoxCollider trigger = water.AddComponent<BoxCollider>();
+        BoxCollider trigger = water.Add<BoxCollider>();
         trigger.Size = volume.Size;
         trigger.IsTrigger = true;
         return trigger;
@@ -98,7 +99,7 @@ public static class CityBaseBuilder
         Array.Fill(normals, Vector3.UnitY);
         SceneObject o = scene.CreateObject(CountrysideName);
         o.Transform.SetParent(root.Transform, keepWorldPose: false);
-        MeshRenderer renderer = o.AddComponent<MeshRenderer>();
+        MeshRenderer renderer = o.Add<MeshRenderer>();
         renderer.Mesh = new Mesh(CountrysideName, positions.ToArray(), indices.ToArray(), normals);
         renderer.Material = palette.CountrysideMaterial;
         renderer.IsStatic = true;

@@ -31,17 +31,17 @@ public static class RoadGraphBuilder
             o.Layer = CityLayers.RoadNodes;
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
             o.Transform.Position = n.Position;
-            SphereCollider c = o.AddComponent<SphereCollider>();
+            SphereCollider c = o.Add<SphereCollider>();
             c.Radius = NodeRadius;
             c.IsTrigger = true;
 
             // Links are set below, before the component is added, so it registers its branches once.
             nodes.Add(new WaypointNode
             {
-                laneWidth = n.LaneWidth,
-                mode = n.Mode,
-                firstAreaId = n.FirstAreaId,
-                secondAreaId = n.SecondAreaId,
+                LaneWidth = n.LaneWidth,
+                Mode = n.Mode,
+                FirstAreaId = n.FirstAreaId,
+                SecondAreaId = n.SecondAreaId,
             });
         }
 
@@ -50,14 +50,14 @@ public static class RoadGraphBuilder
             RoadNode n = plan.Nodes[i];
             WaypointNode w = nodes[i];
             Transform t = root.Transform.GetChild(i);
-            w.previousNode = n.Previous >= 0 ? root.Transform.GetChild(n.Previous) : null;
-            w.nextNode = n.Next >= 0 ? root.Transform.GetChild(n.Next) : null;
+            w.PreviousNode = n.Previous >= 0 ? root.Transform.GetChild(n.Previous) : null;
+            w.NextNode = n.Next >= 0 ? root.Transform.GetChild(n.Next) : null;
             foreach (int b in n.Branches)
             {
-                w.junctionNodes.Add(root.Transform.GetChild(b));
+                w.JunctionNodes.Add(root.Transform.GetChild(b));
             }
 
-            t.SceneObject.AddComponent(w);
+            t.SceneObject.Add(w);
         }
 
         return nodes;

@@ -92,11 +92,11 @@ public static class SurfaceColliderBuilder
     private static void Flat(Scene scene, SceneObject root, string name, string tag, RectXZ r, float top) =>
         Box(scene, root, name, tag, r, top - SlabDepth, top);
 
-    private static void Box(Scene scene, SceneObject root, string name, string tag, RectXZ r, float bottom, float top)
+    internal static void Box(Scene scene, SceneObject root, string name, string tag, RectXZ r, float bottom, float top)
     {
         SceneObject o = Child(scene, root, name, tag);
         o.Transform.Position = new Vector3(r.Center.X, (bottom + top) * 0.5f, r.Center.Y);
-        o.AddComponent<BoxCollider>().Size = new Vector3(r.Width, top - bottom, r.Depth);
+        o.Add<BoxCollider>().Size = new Vector3(r.Width, top - bottom, r.Depth);
     }
 
     /// <summary>A slab whose top runs from <paramref name="south"/> at the rectangle's south edge to <paramref name="north"/> at its north edge.</summary>
@@ -105,13 +105,13 @@ public static class SurfaceColliderBuilder
         float rise = north - south;
         float length = MathF.Sqrt(r.Depth * r.Depth + rise * rise);
         // A positive pitch tips the forward (north) axis down; the slab climbs north by rise over its depth.
-        float pitch = -MathF.Atan2(rise, r.Depth) * Rotations.Rad2Deg;
+        float pitch = -MathF.Atan2(rise, r.Depth) * Rotations.DegreesPerRadian;
         Quaternion q = Rotations.FromEuler(pitch, 0f, 0f);
         Vector3 topCentre = new(r.Center.X, (south + north) * 0.5f, r.Center.Y);
         Vector3 up = Vector3.Transform(Vector3.UnitY, q);
         SceneObject o = Child(scene, root, name, tag);
         o.Transform.SetPositionAndRotation(topCentre - up * (SlabDepth * 0.5f), q);
-        o.AddComponent<BoxCollider>().Size = new Vector3(r.Width, SlabDepth, length);
+        o.Add<BoxCollider>().Size = new Vector3(r.Width, SlabDepth, length);
     }
 
     private static SceneObject Child(Scene scene, SceneObject root, string name, string tag)

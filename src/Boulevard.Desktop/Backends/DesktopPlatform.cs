@@ -18,6 +18,8 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    public bool IsFocused => Raylib.IsWindowFocused();
+
     /// <summary>Called by the loop each frame so the interface follows the window's size.</summary>
     public void UpdateSize()
     {
@@ -26,6 +28,9 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public void CaptureScreen(string path) => pendingCaptures.Add(path);
+
+    /// <summary>How many screen captures could not be saved.</summary>
+    public int FailedCaptures { get; private set; }
 
     /// <summary>Writes the frame drawn so far to every path asked for; call before the buffers swap.</summary>
     public void WritePendingCaptures(Engine.Core.Log log)
@@ -49,6 +54,7 @@ public sealed class DesktopPlatform : IPlatform
             else
             {
                 log.Error($"Could not save a screenshot to {full}");
+                FailedCaptures++;
             }
         }
 

@@ -105,7 +105,7 @@ internal static class DrawBenchmark
             int gz = i / side;
             SceneObject o = scene.CreateObject("Box");
             o.Transform.SetPositionAndRotation(new Vector3((gx - side * 0.5f) * 1.6f, 0.5f, (gz - side * 0.5f) * 1.6f), Rotations.Yaw(i * 37 % 90));
-            MeshRenderer r = o.AddComponent<MeshRenderer>();
+            MeshRenderer r = o.Add<MeshRenderer>();
             r.Mesh = box;
             r.Material = material;
             r.Tint = new Engine.Rendering.Color(0.5f + 0.5f * (gx % 2), 0.6f + 0.4f * (gz % 3) / 2f, 0.7f);
@@ -113,7 +113,7 @@ internal static class DrawBenchmark
         }
 
         SceneObject cam = scene.CreateObject("Camera");
-        cam.AddComponent<Engine.Rendering.Camera>().FarClip = 1000f;
+        cam.Add<Engine.Rendering.Camera>().FarClip = 1000f;
         float reach = side * 0.8f;
         cam.Transform.Position = new Vector3(reach * 0.9f, reach * 0.7f, -reach * 0.9f);
         cam.Transform.LookAt(Vector3.Zero);

@@ -16,4 +16,52 @@ internal sealed class FrameLighting
     public readonly Vector3[] LightPositions = new Vector3[ShaderSource.MaxPointLights];
     public readonly Vector3[] LightColors = new Vector3[ShaderSource.MaxPointLights];
     public readonly float[] LightRanges = new float[ShaderSource.MaxPointLights];
+
+    /// <summary>The lights of one draw: those of the view that reach its box, nearest first, at most <see cref="ShaderSource.MaxLightsPerDraw"/>.</summary>
+    public int DrawLightCount;
+    public readonly Vector3[] DrawPositions = new Vector3[ShaderSource.MaxLightsPerDraw];
+    public readonly Vector3[] DrawColors = new Vector3[ShaderSource.MaxLightsPerDraw];
+    public readonly float[] DrawRanges = new float[ShaderSource.MaxLightsPerDraw];
+
+    /// <summary>Indices into the view's lights of this draw's pick.</summary>
+    public readonly int[] DrawPicks = new int[ShaderSource.MaxLightsPerDraw];
+    private readonly float[] drawGaps = new float[ShaderSource.MaxLightsPerDraw];
+
+    /// <summary>Picks the view's lights that reach the box from min to max, nearest first.</summary>
+    public void PickFor(Vector3 min, Vector3 max)
+    {
+        int n = 0;
+        int cap = DrawPicks.Length;
+        for (int i = 0; i < LightCount; i++)
+        {
+            Vector3 p = LightPositions[i];
+            float gap = Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max));
+            float r = LightRanges[i];
+            if (gap >= r * r || n == cap && gap >= drawGaps[cap - 1])
+            {
+                continue;
+            }
+
+            // Insertion into the short list, nearest first; the farthest falls off a full list.
+            int at = n < cap ? n++ : cap - 1;
+            while (at > 0 && drawGaps[at - 1] > gap)
+            {
+                DrawPicks[at] = DrawPicks[at - 1];
+                drawGaps[at] = drawGaps[at - 1];
+                at--;
+            }
+
+            DrawPicks[at] = i;
+            drawGaps[at] = gap;
+        }
+
+        DrawLightCount = n;
+        for (int k = 0; k < n; k++)
+        {
+            int i = DrawPicks[k];
+            DrawPositions[k] = LightPositions[i];
+            DrawColors[k] = LightColors[i];
+            DrawRanges[k] = LightRanges[i];
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
 using EngineMesh = Boulevard.Engine.Rendering.Mesh;
 
@@ -29,7 +30,13 @@ internal sealed class InstanceBatch
 
     public Color[] Tints { get; private set; } = new Color[16];
 
-    public void Add(in Matrix4x4 localToWorld, Color tint)
+    /// <summary>Each renderer's world box, for the lights that reach it when drawn one by one.</summary>
+    public Bounds[] Boxes { get; private set; } = new Bounds[16];
+
+    /// <summary>The box around the whole batch, for the lights of one instanced call.</summary>
+    public Bounds Box { get; private set; }
+
+    public void Add(in Matrix4x4 localToWorld, Color tint, in Bounds box)
     {
         if (Count == Transforms.Length)
         {
@@ -37,6 +44,7 @@ internal sealed class InstanceBatch
             Transforms = Grow(Transforms, size);
             WorldMatrices = Grow(WorldMatrices, size);
             Tints = Grow(Tints, size);
+            Boxes = Grow(Boxes, size);
         }
 
         Matrix4x4 t = Matrix4x4.Transpose(localToWorld);
@@ -46,6 +54,8 @@ internal sealed class InstanceBatch
         Transforms[Count] = t;
         WorldMatrices[Count] = localToWorld;
         Tints[Count] = tint;
+        Boxes[Count] = box;
+        Box = Count == 0 ? box : Box.Encapsulate(box);
         Count++;
     }
 

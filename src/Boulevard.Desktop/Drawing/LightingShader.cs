@@ -21,6 +21,8 @@ internal sealed unsafe class LightingShader : IDisposable
     private readonly int lightPos;
     private readonly int lightColor;
     private readonly int lightRange;
+    private readonly int[] uploadedPicks = new int[ShaderSource.MaxLightsPerDraw];
+    private int uploadedCount = -1;
 
     public LightingShader(string vertex, bool instanced)
     {
@@ -63,12 +65,26 @@ internal sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, sky, f.Sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColor, f.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogDensity, f.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, lightCount, f.LightCount, ShaderUniformDataType.Int);
-        if (f.LightCount > 0)
+        uploadedCount = -1;
+    }
+
+    /// <summary>Hands the shader the lights of the next draws (<see cref="FrameLighting.PickFor"/>), unless it has them already.</summary>
+    public void UseLights(FrameLighting f)
+    {
+        int n = f.DrawLightCount;
+        if (n == uploadedCount && f.DrawPicks.AsSpan(0, n).SequenceEqual(uploadedPicks.AsSpan(0, n)))
         {
-            Raylib.SetShaderValueV(Shader, lightPos, f.LightPositions, ShaderUniformDataType.Vec3, f.LightCount);
-            Raylib.SetShaderValueV(Shader, lightColor, f.LightColors, ShaderUniformDataType.Vec3, f.LightCount);
-            Raylib.SetShaderValueV(Shader, lightRange, f.LightRanges, ShaderUniformDataType.Float, f.LightCount);
+            return;
+        }
+
+        f.DrawPicks.AsSpan(0, n).CopyTo(uploadedPicks);
+        uploadedCount = n;
+        Raylib.SetShaderValue(Shader, lightCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(Shader, lightPos, f.DrawPositions, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(Shader, lightColor, f.DrawColors, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(Shader, lightRange, f.DrawRanges, ShaderUniformDataType.Float, n);
         }
     }
 

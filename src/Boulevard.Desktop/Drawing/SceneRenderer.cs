@@ -28,10 +28,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = new();
     private readonly List<InstanceBatch> used = new();
     private readonly List<InstanceBatch> idle = new();
-    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, EngineColor Tint)> transparent = new();
+    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, EngineColor Tint, Bounds Box)> transparent = new();
     private readonly List<(float Distance, Light Light)> nearLights = new();
     private readonly FrameLighting lighting = new();
-    private readonly Comparison<(float, EngineMesh, EngineMaterial, Matrix4x4, EngineColor)> farthestFirst = (a, b) => b.Item1.CompareTo(a.Item1);
+    private readonly Comparison<(float, EngineMesh, EngineMaterial, Matrix4x4, EngineColor, Bounds)> farthestFirst = (a, b) => b.Item1.CompareTo(a.Item1);
     private readonly Comparison<(float, Light)> nearestFirst = (a, b) => a.Item1.CompareTo(b.Item1);
     private long frame;
 
@@ -49,6 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Batches smaller than this are drawn one by one: an instanced call has a fixed cost of its own.</summary>
     public int InstanceThreshold { get; set; } = 3;
+
+    /// <summary>How many of the nearest point lights light a frame (the quality option lowers it).</summary>
+    public int LightBudget { get; set; } = ShaderSource.MaxPointLights;
 
     public int DrawCalls { get; private set; }
 
@@ -82,13 +85,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int ci = 0; ci < cameras.Count; ci++)
         {
             EngineCamera camera = cameras[ci];
-            if (!camera.IsActiveAndEnabled)
+            if (!camera.IsLive)
             {
                 continue;
             }
 
             if (camera.TargetTexture is { } rt)
             {
+                // A map nobody looks at is not drawn; the minimap may redraw at a lower rate.
+                if (camera.DrawsUnseen || camera.RenderInterval > 1 && frame % camera.RenderInterval != 0 && Textures.HasTarget(rt))
+                {
+                    continue;
+                }
+
                 RenderTexture2D target = Textures.GetTarget(rt);
                 Raylib.BeginTextureMode(target);
                 DrawCamera(world, camera, 0, 0, rt.Width, rt.Height, rt.Width, rt.Height);
@@ -183,14 +192,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < lights.Count; i++)
         {
             Light l = lights[i];
-            if (l.Kind == LightKind.Point && l.IsActiveAndEnabled && l.Range > 0f && l.Intensity > 0f)
+            if (l.Kind == LightKind.Point && l.IsLive && l.Range > 0f && l.Intensity > 0f)
             {
                 nearLights.Add((Vector3.DistanceSquared(l.Transform.Position, eye), l));
             }
         }
 
         nearLights.Sort(nearestFirst);
-        f.LightCount = Math.Min(nearLights.Count, ShaderSource.MaxPointLights);
+        f.LightCount = Math.Min(nearLights.Count, Math.Clamp(LightBudget, 0, ShaderSource.MaxPointLights));
         for (int i = 0; i < f.LightCount; i++)
         {
             Light l = nearLights[i].Light;
@@ -219,7 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 r.IsVisible = true;
             }
 
-            DrawOne(chunk.Mesh, chunk.Material, Matrix4x4.Identity, EngineColor.White);
+            DrawOne(chunk.Mesh, chunk.Material, Matrix4x4.Identity, EngineColor.White, chunk.Bounds);
         }
     }
 
@@ -229,7 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is null || r.Material is null || (MergeAndInstance && StaticGeometry.IsMergeable(r)) ||
+            if (!r.IsLive || r.Mesh is null || r.Material is null || (MergeAndInstance && StaticGeometry.IsMergeable(r)) ||
                 !camera.SeesLayer(r.SceneObject.Layer))
             {
                 continue;
@@ -250,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < skinned.Count; i++)
         {
             RigidSkinnedRenderer r = skinned[i];
-            if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.SceneObject.Layer))
+            if (!r.IsLive || !camera.SeesLayer(r.SceneObject.Layer))
             {
                 continue;
             }
@@ -279,7 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (material.IsTransparent || tint.A < 1f)
         {
-            transparent.Add((Vector3.DistanceSquared(b.Center, eye), mesh, material, world4, tint));
+            transparent.Add((Vector3.DistanceSquared(b.Center, eye), mesh, material, world4, tint, b));
             return;
         }
 
@@ -294,7 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             used.Add(batch);
         }
 
-        batch.Add(world4, tint);
+        batch.Add(world4, tint, b);
     }
 
     private void DrawBatches()
@@ -310,7 +319,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 for (int i = 0; i < batch.Count; i++)
                 {
-                    DrawOne(batch.Mesh, batch.Material, batch.WorldMatrices[i], batch.Tints[i]);
+                    DrawOne(batch.Mesh, batch.Material, batch.WorldMatrices[i], batch.Tints[i], batch.Boxes[i]);
                 }
             }
 
@@ -330,9 +339,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Sort(farthestFirst);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach ((_, EngineMesh mesh, EngineMaterial material, Matrix4x4 world4, EngineColor tint) in transparent)
+        foreach ((_, EngineMesh mesh, EngineMaterial material, Matrix4x4 world4, EngineColor tint, Bounds box) in transparent)
         {
-            DrawOne(mesh, material, world4, tint);
+            DrawOne(mesh, material, world4, tint, box);
         }
 
         Rlgl.EnableDepthMask();
@@ -340,9 +349,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
     }
 
-    private void DrawOne(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint)
+    private void DrawOne(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint, in Bounds box)
     {
         GpuMesh gpu = meshes.Get(mesh);
+        lighting.PickFor(box.Min, box.Max);
+        plain.UseLights(lighting);
         plain.SetMaterial(material, Textures.Get(material.Texture, out _));
         EngineColor c = material.Color;
         plain.Material.Maps[(int)MaterialMapIndex.Diffuse].Color = LightingShader.ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
@@ -360,6 +371,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawInstanced(InstanceBatch batch)
     {
         GpuMesh gpu = meshes.Get(batch.Mesh);
+        lighting.PickFor(batch.Box.Min, batch.Box.Max);
+        instanced.UseLights(lighting);
         instanced.SetMaterial(batch.Material, Textures.Get(batch.Material.Texture, out _));
         SetCulling(batch.Material);
         foreach (Raylib_cs.Mesh part in gpu.Parts)

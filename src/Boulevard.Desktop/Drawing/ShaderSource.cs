@@ -8,6 +8,9 @@ internal static class ShaderSource
 {
     public const int MaxPointLights = 32;
 
+    /// <summary>Lights one draw is lit by: the nearest that reach it. A fragment loops over these alone.</summary>
+    public const int MaxLightsPerDraw = 6;
+
     public const string PlainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -78,9 +81,9 @@ internal static class ShaderSource
         uniform vec3 emissive;
         uniform int unlit;
         uniform int lightCount;
-        uniform vec3 lightPos[32];
-        uniform vec3 lightColor[32];
-        uniform float lightRange[32];
+        uniform vec3 lightPos[6];
+        uniform vec3 lightColor[6];
+        uniform float lightRange[6];
         out vec4 finalColor;
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         void main()

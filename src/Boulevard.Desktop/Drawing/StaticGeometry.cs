@@ -68,5 +68,5 @@ internal sealed class StaticGeometry
     }
 
     public static bool IsMergeable(MeshRenderer r) =>
-        r.IsStatic && r.IsActiveAndEnabled && r.Mesh is not null && r.Material is { IsTransparent: false };
+        r.IsStatic && r.IsLive && r.Mesh is not null && r.Material is { IsTransparent: false };
 }

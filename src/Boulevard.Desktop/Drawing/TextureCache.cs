@@ -32,6 +32,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>True when the GPU side of <paramref name="rt"/> exists at its current size (it holds a picture already).</summary>
+    public bool HasTarget(RenderTexture rt) => targets.TryGetValue(rt, out (RenderTexture2D Target, int Version) e) && e.Version == rt.Version;
+
     public RenderTexture2D GetTarget(RenderTexture rt)
     {
         if (targets.TryGetValue(rt, out (RenderTexture2D Target, int Version) e))

@@ -73,7 +73,7 @@ internal sealed class WidgetDrawer
     private void DrawImage(UiImage image)
     {
         EngineColor c = image.Color;
-        if (image.GetComponent<Selectable>() is { } control)
+        if (image.Get<Selectable>() is { } control)
         {
             EngineColor s = control.DrawColor;
             EngineColor own = control.Color;
@@ -140,7 +140,7 @@ internal sealed class WidgetDrawer
 
     private static void DrawPanel(Selectable control)
     {
-        if (control.GetComponent<UiImage>() is not null)
+        if (control.Get<UiImage>() is not null)
         {
             return; // The image on the same object is the control's look.
         }

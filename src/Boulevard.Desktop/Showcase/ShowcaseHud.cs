@@ -33,23 +33,23 @@ public sealed class ShowcaseHud : Component, IGuiPass
 
     protected override void OnStart()
     {
-        click = SceneObject.AddComponent<AudioSource>();
-        click.PlayOnAwake = false;
+        click = SceneObject.Add<AudioSource>();
+        click.StartsPlaying = false;
         click.Clip = AudioClip.Synthesize("click", 0.08f, t => MathF.Sin(t * 2f * MathF.PI * 880f) * MathF.Max(0f, 1f - t / 0.08f) * 0.5f);
 
         SceneObject canvasObject = Host.CreateObject("ShowcaseCanvas");
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.Add<Canvas>();
 
         SceneObject button = Child(canvasObject, "ShowcaseButton");
         UIRect.Of(button).Place(new Vector2(0f, 1f), new Vector2(24f, -32f), new Vector2(200f, 52f));
-        Button b = button.AddComponent<Button>();
+        Button b = button.Add<Button>();
         b.Color = new Color(0.2f, 0.4f, 0.75f, 0.95f);
         b.HighlightedTint = new Color(1.25f, 1.2f, 1.1f);
         b.PressedTint = new Color(0.6f, 0.6f, 0.6f);
         b.OnClick.AddListener(Pressed);
         SceneObject label = Child(button, "Caption");
         UIRect.Of(label).Stretch();
-        caption = label.AddComponent<Text>();
+        caption = label.Add<Text>();
         caption.Color = Color.White;
         caption.FontSize = 22f;
         caption.Alignment = TextAlignment.MiddleCenter;
@@ -57,11 +57,11 @@ public sealed class ShowcaseHud : Component, IGuiPass
 
         SceneObject sliderObject = Child(canvasObject, "SpeedSlider");
         UIRect.Of(sliderObject).Place(new Vector2(0f, 1f), new Vector2(260f, -52f), new Vector2(240f, 12f));
-        Slider slider = sliderObject.AddComponent<Slider>();
+        Slider slider = sliderObject.Add<Slider>();
         slider.Color = new Color(0.95f, 0.75f, 0.2f);
         slider.MinValue = -180f;
         slider.MaxValue = 180f;
-        slider.SetValueWithoutNotify(Spinner?.DegreesPerSecond ?? 0f);
+        slider.SetValueQuietly(Spinner?.DegreesPerSecond ?? 0f);
         slider.OnValueChanged.AddListener(v =>
         {
             if (Spinner is not null)
@@ -74,10 +74,10 @@ public sealed class ShowcaseHud : Component, IGuiPass
         {
             SceneObject frame = Child(canvasObject, "MapFrame");
             UIRect.Of(frame).Place(new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(228f, 228f));
-            frame.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+            frame.Add<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
             SceneObject map = Child(frame, "Map");
             UIRect.Of(map).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
-            map.AddComponent<Image>().Picture = Map;
+            map.Add<Image>().Picture = Map;
         }
     }
 

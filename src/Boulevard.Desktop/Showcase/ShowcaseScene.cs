@@ -47,11 +47,11 @@ public static class ShowcaseScene
         {
             SceneObject post = Add(scene, "Post" + i, new Vector3(-13f + i * 2.4f, 1.5f, 8f), postMesh, postMaterial);
             post.Tag = "Prop";
-            post.GetComponent<MeshRenderer>()!.Tint = i % 2 == 0 ? Color.White : new Color(1f, 0.6f, 0.5f);
+            post.Get<MeshRenderer>()!.Tint = i % 2 == 0 ? Color.White : new Color(1f, 0.6f, 0.5f);
         }
 
         SceneObject spinnerObject = Add(scene, "Spinner", new Vector3(-4f, 1.6f, 5f), BoxMesh.Create(new Vector3(1.6f, 1.6f, 1.6f)), new Material("spinner", Color.FromHex(0xECF0F1)) { Emissive = new Color(0.05f, 0.05f, 0.1f) });
-        Spinner spinner = spinnerObject.AddComponent<Spinner>();
+        Spinner spinner = spinnerObject.Add<Spinner>();
         spinner.DegreesPerSecond = 60f;
         spinnerObject.Transform.Rotation = Rotations.FromEuler(20f, 0f, 30f);
         spinnerObject.Tag = "Prop";
@@ -69,14 +69,14 @@ public static class ShowcaseScene
 
         SceneObject walker = Add(scene, "Walker", new Vector3(0f, 0.9f, 0f), CapsuleMesh.Create(0.4f, 1.8f), new Material("walker", Color.FromHex(0x34495E)));
         walker.Tag = "Player";
-        walker.AddComponent<ShowcaseWalker>();
+        walker.Add<ShowcaseWalker>();
         SceneObject nose = Add(scene, "WalkerNose", Vector3.Zero, BoxMesh.Create(new Vector3(0.3f, 0.2f, 0.4f)), new Material("nose", Color.FromHex(0xF39C12)));
         nose.Transform.SetParent(walker.Transform, keepWorldPose: false);
         nose.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.45f);
 
         SceneObject cameraObject = scene.CreateObject("MainCamera");
-        cameraObject.AddComponent<Camera>().FarClip = 500f;
-        cameraObject.AddComponent<ShowcaseFollowCamera>().Target = walker.Transform;
+        cameraObject.Add<Camera>().FarClip = 500f;
+        cameraObject.Add<ShowcaseFollowCamera>().Target = walker.Transform;
         cameraObject.Transform.Position = new Vector3(0f, 5.4f, -9f);
         cameraObject.Transform.LookAt(new Vector3(0f, 1.9f, 0f));
 
@@ -84,7 +84,7 @@ public static class ShowcaseScene
         var map = new RenderTexture("map", 256, 256);
         SceneObject mapObject = scene.CreateObject("MapCamera");
         mapObject.Transform.SetPositionAndRotation(new Vector3(0f, 60f, 6f), Rotations.FromEuler(90f, 0f, 0f));
-        Camera mapCamera = mapObject.AddComponent<Camera>();
+        Camera mapCamera = mapObject.Add<Camera>();
         mapCamera.Orthographic = true;
         mapCamera.OrthographicSize = 18f;
         mapCamera.FarClip = 200f;
@@ -93,7 +93,7 @@ public static class ShowcaseScene
         mapCamera.Fog = false;
 
         SceneObject hud = scene.CreateObject("Hud");
-        ShowcaseHud hudComponent = hud.AddComponent<ShowcaseHud>();
+        ShowcaseHud hudComponent = hud.Add<ShowcaseHud>();
         hudComponent.Spinner = spinner;
         hudComponent.Map = map;
     }
@@ -115,7 +115,7 @@ public static class ShowcaseScene
     private static void AddLamp(Scene scene, string name, Vector3 at, Color color)
     {
         SceneObject lamp = Add(scene, name, at, SphereMesh.Create(0.25f, 12, 8), new Material(name, color) { Emissive = color, Flags = MaterialFlags.Unlit });
-        Light light = lamp.AddComponent<Light>();
+        Light light = lamp.Add<Light>();
         light.Color = color;
         light.Intensity = 2.5f;
         light.Range = 9f;
@@ -126,7 +126,7 @@ public static class ShowcaseScene
     {
         SceneObject o = scene.CreateObject(name);
         o.Transform.Position = position;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
         r.IsStatic = isStatic;

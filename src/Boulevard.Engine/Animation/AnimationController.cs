@@ -4,7 +4,7 @@ using Boulevard.Engine.Core;
 namespace Boulevard.Engine.Animation;
 
 /// <summary>
-/// Plays an <see cref="AnimatorGraph"/> on its object: per layer a current state with a normalized
+/// Plays an <see cref="StateGraph"/> on its object: per layer a current state with a normalized
 /// time, transitions chosen by parameters, cross-fades, humanoid bone look-up and look-at.
 /// <para>
 /// Normalized time is the state's elapsed time divided by its clip's length, times its speed. It keeps
@@ -21,7 +21,7 @@ namespace Boulevard.Engine.Animation;
 public sealed class AnimationController : AnimatedComponent
 {
     /// <summary>The states and parameters to play; shared between clones.</summary>
-    public AnimatorGraph? Graph;
+    public StateGraph? Graph;
 
     /// <summary>Multiplies the speed of every layer.</summary>
     public float Speed = 1f;
@@ -32,8 +32,8 @@ public sealed class AnimationController : AnimatedComponent
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<IInverseKinematicsPass> ikHooks = new();
     private PoseBinder? binder;
-    private AnimatorGraph? built;
-    private AnimatorGraph? broken;
+    private StateGraph? built;
+    private StateGraph? broken;
     private float[] values = [];
     private LayerPlayback[] layers = [];
     private int ikComponentCount = -1;
@@ -85,7 +85,7 @@ public sealed class AnimationController : AnimatedComponent
     }
 
     /// <summary>Fades from the current state into <paramref name="stateName"/> over <paramref name="seconds"/>.</summary>
-    public void CrossFade(string stateName, float seconds, int layer = 0, float normalizedTime = 0f)
+    public void BlendTo(string stateName, float seconds, int layer = 0, float normalizedTime = 0f)
     {
         if (!Ready() || !ValidLayer(layer))
         {
@@ -111,17 +111,17 @@ public sealed class AnimationController : AnimatedComponent
         }
     }
 
-    public AnimatorStateInfo GetCurrentState(int layer = 0)
+    public StatePlayback GetCurrentState(int layer = 0)
     {
         if (!Ready() || !ValidLayer(layer) || layers[layer].State < 0)
         {
-            return new AnimatorStateInfo("", 0f, 0f, false, 0f);
+            return new StatePlayback("", 0f, 0f, false, 0f);
         }
 
         ref LayerPlayback l = ref layers[layer];
-        AnimatorState s = Graph!.Layers[layer].States[l.State];
+        GraphState s = Graph!.Layers[layer].States[l.State];
         AnimationClip? clip = ClipOf(s);
-        return new AnimatorStateInfo(s.Name, l.Time, clip?.Length ?? 0f, clip?.Loop ?? false, s.Speed);
+        return new StatePlayback(s.Name, l.Time, clip?.Length ?? 0f, clip?.Loop ?? false, s.Speed);
     }
 
     public string CurrentStateName(int layer = 0) => GetCurrentState(layer).Name;
@@ -164,7 +164,7 @@ public sealed class AnimationController : AnimatedComponent
     public bool HasParameter(string name) => Graph?.ParameterIndex(name) >= 0;
 
     /// <summary>Look-at weights for this frame's pass: overall, then the shares of body, head and eyes, and the clamp. Set them in the inverse-kinematics hook each frame.</summary>
-    public void SetLookAtWeight(float weight, float body = 0f, float head = 1f, float eyes = 0f, float clamp = 0.5f)
+    public void SetLookWeight(float weight, float body = 0f, float head = 1f, float eyes = 0f, float clamp = 0.5f)
     {
         lookWeight = Math.Clamp(weight, 0f, 1f);
         lookBody = body;
@@ -173,7 +173,7 @@ public sealed class AnimationController : AnimatedComponent
         lookClamp = clamp;
     }
 
-    public void SetLookAtPosition(Vector3 worldPosition) => lookPosition = worldPosition;
+    public void SetLookTarget(Vector3 worldPosition) => lookPosition = worldPosition;
 
     internal override void Animate(float deltaTime)
     {
@@ -252,7 +252,7 @@ public sealed class AnimationController : AnimatedComponent
         return true;
     }
 
-    private void Build(AnimatorGraph graph)
+    private void Build(StateGraph graph)
     {
         graph.Resolve();
         built = graph;
@@ -265,7 +265,7 @@ public sealed class AnimationController : AnimatedComponent
         layers = new LayerPlayback[graph.Layers.Count];
         for (int i = 0; i < layers.Length; i++)
         {
-            AnimatorLayer layer = graph.Layers[i];
+            StateLayer layer = graph.Layers[i];
             int start = layer.DefaultState is { } d ? layer.IndexOf(d) : layer.States.Count > 0 ? 0 : -1;
             layers[i] = new LayerPlayback { State = start, From = -1, Weight = i == 0 ? 1f : layer.DefaultWeight };
         }
@@ -322,9 +322,9 @@ public sealed class AnimationController : AnimatedComponent
         }
     }
 
-    private AnimationClip? ClipOf(AnimatorState s) => s.SelectorIndex >= 0 ? s.ClipFor(values[s.SelectorIndex]) : s.Clip;
+    private AnimationClip? ClipOf(GraphState s) => s.SelectorIndex >= 0 ? s.ClipFor(values[s.SelectorIndex]) : s.Clip;
 
-    private float Rate(AnimatorState s)
+    private float Rate(GraphState s)
     {
         AnimationClip? clip = ClipOf(s);
         float length = clip is { Length: > 0f } ? clip.Length : 1f;
@@ -338,7 +338,7 @@ public sealed class AnimationController : AnimatedComponent
             return;
         }
 
-        AnimatorLayer layer = Graph!.Layers[index];
+        StateLayer layer = Graph!.Layers[index];
         l.Time += dt * Rate(layer.States[l.State]);
         if (l.From >= 0)
         {
@@ -350,7 +350,7 @@ public sealed class AnimationController : AnimatedComponent
             }
         }
 
-        AnimatorTransition? t = Choose(layer, l);
+        StateTransition? t = Choose(layer, l);
         if (t is not null)
         {
             ConsumeTriggers(t);
@@ -358,20 +358,20 @@ public sealed class AnimationController : AnimatedComponent
         }
     }
 
-    private AnimatorTransition? Choose(AnimatorLayer layer, in LayerPlayback l)
+    private StateTransition? Choose(StateLayer layer, in LayerPlayback l)
     {
         // Index loops: this runs for every layer of every character each frame and must not allocate.
-        IReadOnlyList<AnimatorTransition> any = layer.AnyStateTransitions;
+        IReadOnlyList<StateTransition> any = layer.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
-            AnimatorTransition t = any[i];
+            StateTransition t = any[i];
             if ((t.DestinationIndex != l.State || t.CanTransitionToSelf) && Holds(t, l.Time))
             {
                 return t;
             }
         }
 
-        IReadOnlyList<AnimatorTransition> own = layer.States[l.State].Transitions;
+        IReadOnlyList<StateTransition> own = layer.States[l.State].Transitions;
         for (int i = 0; i < own.Count; i++)
         {
             if (Holds(own[i], l.Time))
@@ -383,7 +383,7 @@ public sealed class AnimationController : AnimatedComponent
         return null;
     }
 
-    private bool Holds(AnimatorTransition t, float time)
+    private bool Holds(StateTransition t, float time)
     {
         if (t.HasExitTime && time < t.ExitTime)
         {
@@ -404,7 +404,7 @@ public sealed class AnimationController : AnimatedComponent
         return indices.Length > 0 || t.HasExitTime || time >= 1f;
     }
 
-    private void ConsumeTriggers(AnimatorTransition t)
+    private void ConsumeTriggers(StateTransition t)
     {
         foreach (int p in t.ConditionIndices)
         {
@@ -440,7 +440,7 @@ public sealed class AnimationController : AnimatedComponent
             return;
         }
 
-        AnimatorLayer layer = Graph!.Layers[index];
+        StateLayer layer = Graph!.Layers[index];
         PoseBinder b = Binder;
         if (l.From >= 0)
         {
@@ -454,7 +454,7 @@ public sealed class AnimationController : AnimatedComponent
         }
     }
 
-    private void Sample(PoseBinder b, AnimatorState s, float normalizedTime, float weight)
+    private void Sample(PoseBinder b, GraphState s, float normalizedTime, float weight)
     {
         AnimationClip? clip = ClipOf(s);
         if (clip is null)
@@ -490,7 +490,7 @@ public sealed class AnimationController : AnimatedComponent
 
             for (int i = 0; i < ikHooks.Count; i++)
             {
-                if (ikHooks[i] is Component { Started: true, IsActiveAndEnabled: true })
+                if (ikHooks[i] is Component { Started: true, IsLive: true })
                 {
                     ikHooks[i].OnInverseKinematics(layer);
                 }

@@ -9,6 +9,8 @@ namespace Boulevard.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : IAnimationSystem
 {
+    public int Order => EngineSystemOrder.Animation;
+
     private readonly GameHost host;
     private readonly List<AnimatedComponent?> live = new();
     private int holes;
@@ -28,7 +30,7 @@ public sealed class AnimationSystem : IAnimationSystem
         for (int i = 0; i < live.Count; i++)
         {
             AnimatedComponent? c = live[i];
-            if (c is null || !c.IsActiveAndEnabled)
+            if (c is null || !c.IsLive)
             {
                 continue;
             }

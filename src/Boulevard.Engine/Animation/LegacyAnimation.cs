@@ -4,12 +4,12 @@ namespace Boulevard.Engine.Animation;
 
 /// <summary>
 /// Clip playback without a state machine: clips by name, play, cross-fade, queue after the others,
-/// stop, and a state per clip with time, speed and wrap mode. With <see cref="PlayAutomatically"/>
+/// stop, and a state per clip with time, speed and wrap mode. With <see cref="StartsPlaying"/>
 /// the <see cref="DefaultClip"/> starts whenever the component is enabled.
 /// <para>
 /// A state with <see cref="Animation.WrapMode.Once"/> stops and rewinds when its time runs out (its
 /// last pose stays); <see cref="Animation.WrapMode.ClampForever"/> holds the last pose and keeps
-/// playing; loops and ping-pong never end. <see cref="PlayQueued"/> adds a stand-in state named
+/// playing; loops and ping-pong never end. <see cref="QueueClip"/> adds a stand-in state named
 /// "NAME - Queued Clone" after the clip's own states; it waits until every other state has
 /// finished, plays once through, and is removed.
 /// </para>
@@ -23,7 +23,7 @@ public sealed class LegacyAnimation : AnimatedComponent
 
     public AnimationClip? DefaultClip;
 
-    public bool PlayAutomatically = true;
+    public bool StartsPlaying = true;
 
     private readonly List<LegacyAnimationState> states = new();
     private readonly Dictionary<string, LegacyAnimationState> byName = new(StringComparer.Ordinal);
@@ -146,7 +146,7 @@ public sealed class LegacyAnimation : AnimatedComponent
     }
 
     /// <summary>Fades <paramref name="name"/> in over <paramref name="seconds"/> while every other state fades out and then stops.</summary>
-    public bool CrossFade(string name, float seconds = 0.3f)
+    public bool BlendTo(string name, float seconds = 0.3f)
     {
         LegacyAnimationState? s = Find(name);
         if (s is null)
@@ -182,7 +182,7 @@ public sealed class LegacyAnimation : AnimatedComponent
     }
 
     /// <summary>Plays <paramref name="name"/> once after the others (or now), through a stand-in state that goes away when done.</summary>
-    public LegacyAnimationState? PlayQueued(string name, QueueMode mode = QueueMode.CompleteOthers)
+    public LegacyAnimationState? QueueClip(string name, QueueMode mode = QueueMode.CompleteOthers)
     {
         LegacyAnimationState? source = Find(name);
         if (source is null)
@@ -268,7 +268,7 @@ public sealed class LegacyAnimation : AnimatedComponent
             s.Time += deltaTime * s.Speed;
             if (s.FadeRate > 0f)
             {
-                s.Weight = MoveTowards(s.Weight, s.TargetWeight, s.FadeRate * deltaTime);
+                s.Weight = StepToward(s.Weight, s.TargetWeight, s.FadeRate * deltaTime);
                 if (s.Weight == s.TargetWeight)
                 {
                     s.FadeRate = 0f;
@@ -295,7 +295,7 @@ public sealed class LegacyAnimation : AnimatedComponent
     {
         base.OnEnabled();
         EnsureStates();
-        if (PlayAutomatically && DefaultClip is not null)
+        if (StartsPlaying && DefaultClip is not null)
         {
             Play(DefaultClip.Name);
         }
@@ -303,7 +303,7 @@ public sealed class LegacyAnimation : AnimatedComponent
 
     private PoseBinder Binder => binder ??= new PoseBinder(this);
 
-    private static float MoveTowards(float value, float target, float step) =>
+    private static float StepToward(float value, float target, float step) =>
         value < target ? MathF.Min(value + step, target) : MathF.Max(value - step, target);
 
     private bool Finished(LegacyAnimationState s)

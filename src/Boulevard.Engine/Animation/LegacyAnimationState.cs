@@ -63,7 +63,7 @@ public sealed class LegacyAnimationState
         }
     }
 
-    /// <summary>A stand-in made by <see cref="LegacyAnimation.PlayQueued"/>; it disappears when it has played.</summary>
+    /// <summary>A stand-in made by <see cref="LegacyAnimation.QueueClip"/>; it disappears when it has played.</summary>
     public bool IsQueuedClone { get; internal init; }
 
     internal bool Playing { get; set; }

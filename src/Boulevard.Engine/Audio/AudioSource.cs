@@ -4,12 +4,12 @@ using Boulevard.Engine.Core;
 namespace Boulevard.Engine.Audio;
 
 /// <summary>
-/// Plays clips from its object. <see cref="Play"/> (re)starts <see cref="Clip"/>; <see cref="PlayOneShot"/>
+/// Plays clips from its object. <see cref="Play"/> (re)starts <see cref="Clip"/>; <see cref="PlayOnce"/>
 /// plays a clip over whatever plays, without taking the place of <see cref="Clip"/>; <see cref="Stop"/>
 /// ends both. Time runs in real (unscaled) seconds times <see cref="Pitch"/>, as the device plays
 /// it, so a slowed or frozen game does not stretch its sounds; a clip that does not loop stops being
 /// played, and <see cref="IsPlaying"/> turns false, in the frame its time runs out. With
-/// <see cref="PlayOnAwake"/> the clip starts whenever the component is enabled. A
+/// <see cref="StartsPlaying"/> the clip starts whenever the component is enabled. A
 /// <see cref="Spatial"/> source fades with distance from the listener and pans to its side.
 /// </summary>
 public sealed class AudioSource : Component
@@ -24,9 +24,12 @@ public sealed class AudioSource : Component
 
     public bool Mute;
 
-    public bool PlayOnAwake = true;
+    public bool StartsPlaying = true;
 
     public bool Spatial;
+
+    /// <summary>Music follows the player's music volume; everything else follows the effects volume.</summary>
+    public bool IsMusic;
 
     /// <summary>Full volume up to this distance from the listener.</summary>
     public float MinDistance = 1f;
@@ -66,7 +69,7 @@ public sealed class AudioSource : Component
         voice = s?.Backend.Play(Clip, Settings(1f, Loop)) ?? AudioVoice.None;
     }
 
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOnce(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null)
         {
@@ -197,7 +200,7 @@ public sealed class AudioSource : Component
     {
         system = AudioSystem.For(Host);
         system.Register(this);
-        if (PlayOnAwake && Clip is not null)
+        if (StartsPlaying && Clip is not null)
         {
             Play();
         }
@@ -229,7 +232,7 @@ public sealed class AudioSource : Component
         float pan = 0f;
         if (system is { } s)
         {
-            volume *= s.MasterVolume;
+            volume *= s.MasterVolume * (IsMusic ? s.MusicVolume : s.EffectsVolume);
             if (Spatial && s.Listener is { } listener && !listener.SceneObject.IsDestroyed)
             {
                 Vector3 offset = Transform.Position - listener.Position;

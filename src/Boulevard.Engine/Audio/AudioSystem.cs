@@ -10,6 +10,8 @@ namespace Boulevard.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IAnimationSystem
 {
+    public int Order => EngineSystemOrder.Audio;
+
     private readonly GameHost host;
     private readonly List<AudioSource?> live = new();
     private IAudioBackend backend;
@@ -32,6 +34,12 @@ public sealed class AudioSystem : IAnimationSystem
 
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Scales sources marked as music, on top of <see cref="MasterVolume"/>.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Scales every other source, on top of <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     public int LiveCount => live.Count - holes;
 
     public static AudioSystem For(GameHost host) => host.Systems.GetOrAdd(h => new AudioSystem(h));
@@ -50,7 +58,7 @@ public sealed class AudioSystem : IAnimationSystem
         for (int i = 0; i < live.Count; i++)
         {
             AudioSource? s = live[i];
-            if (s is null || !s.IsActiveAndEnabled)
+            if (s is null || !s.IsLive)
             {
                 continue;
             }

@@ -54,7 +54,7 @@ public abstract class Component
     }
 
     /// <summary>True between <see cref="OnEnabled"/> and <see cref="OnDisabled"/>.</summary>
-    public bool IsActiveAndEnabled { get; private set; }
+    public bool IsLive { get; private set; }
 
     public bool IsDestroyed { get; private set; }
 
@@ -79,13 +79,13 @@ public abstract class Component
 
     public Templates Templates => Host.Templates;
 
-    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? Get<T>() where T : class => SceneObject.Get<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class => SceneObject.FindInChildren<T>(includeInactive);
 
-    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public T? FindInParents<T>() where T : class => SceneObject.FindInParents<T>();
 
-    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+    public bool HasTag(string tag) => SceneObject.Tag == tag;
 
     /// <summary>Runs a frame-stepped task owned by this component: it stops when the object is deactivated or destroyed.</summary>
     public FrameTask StartTask(IEnumerator routine) => Host.Tasks.Start(routine, this);
@@ -101,9 +101,9 @@ public abstract class Component
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of game time, unless this component is destroyed first.</summary>
-    public void Invoke(Action action, float delaySeconds) => Host.Scheduler.After(delaySeconds, action, this);
+    public void After(float delaySeconds, Action action) => Host.Scheduler.After(delaySeconds, action, this);
 
-    public void CancelInvokes()
+    public void CancelDelayedCalls()
     {
         if (owner?.Host is { } host)
         {
@@ -119,7 +119,7 @@ public abstract class Component
             return;
         }
 
-        TearDown(owner.ActiveInHierarchy);
+        TearDown(owner.IsLive);
         owner.RemoveComponent(this);
     }
 
@@ -148,8 +148,11 @@ public abstract class Component
     {
     }
 
-    /// <summary>Copies this component's settings into a fresh clone. The default copies public fields and settable properties.</summary>
-    protected internal virtual void CopySettingsTo(Component clone, CloneMap map) => ComponentCopier.CopyPublicSettings(this, clone, map);
+    /// <summary>
+    /// Copies this component's settings into a clone (a fresh one, or a pooled one being reset). The
+    /// default copies public fields and settable properties through the copy written for the type at build time.
+    /// </summary>
+    protected internal virtual void CopySettingsTo(Component clone, CloneMap map) => ComponentCopies.CopySettings(this, clone, map);
 
     internal void Attach(SceneObject obj) => owner = obj;
 
@@ -183,7 +186,7 @@ public abstract class Component
     internal void RunStart()
     {
         StartQueued = false;
-        if (Started || !IsActiveAndEnabled)
+        if (Started || !IsLive)
         {
             return;
         }
@@ -200,9 +203,9 @@ public abstract class Component
         }
 
         GameHost? host = owner?.Host;
-        if (IsActiveAndEnabled)
+        if (IsLive)
         {
-            IsActiveAndEnabled = false;
+            IsLive = false;
             Guard(OnDisabled);
         }
 
@@ -224,13 +227,13 @@ public abstract class Component
 
     private void UpdateLive()
     {
-        bool shouldBeLive = enabled && !IsDestroyed && owner is { ActiveInHierarchy: true };
-        if (shouldBeLive == IsActiveAndEnabled)
+        bool shouldBeLive = enabled && !IsDestroyed && owner is { IsLive: true };
+        if (shouldBeLive == IsLive)
         {
             return;
         }
 
-        IsActiveAndEnabled = shouldBeLive;
+        IsLive = shouldBeLive;
         if (shouldBeLive)
         {
             Guard(OnEnabled);

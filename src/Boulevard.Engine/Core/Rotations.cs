@@ -9,15 +9,15 @@ namespace Boulevard.Engine.Core;
 /// </summary>
 public static class Rotations
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float RadiansPerDegree = MathF.PI / 180f;
+    public const float DegreesPerRadian = 180f / MathF.PI;
 
     public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * RadiansPerDegree, degrees.X * RadiansPerDegree, degrees.Z * RadiansPerDegree);
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
-    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * RadiansPerDegree);
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion q)
@@ -43,7 +43,7 @@ public static class Rotations
             roll = MathF.Atan2(right.Y, up.Y);
         }
 
-        return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
+        return new Vector3(Wrap360(pitch * DegreesPerRadian), Wrap360(yaw * DegreesPerRadian), Wrap360(roll * DegreesPerRadian));
     }
 
     public static float Wrap360(float degrees)
@@ -59,7 +59,7 @@ public static class Rotations
     }
 
     /// <summary>The shortest signed difference from <paramref name="current"/> to <paramref name="target"/>, in [-180, 180].</summary>
-    public static float DeltaAngle(float current, float target)
+    public static float ShortestTurn(float current, float target)
     {
         float d = (target - current) % 360f;
         if (d > 180f)
@@ -78,11 +78,11 @@ public static class Rotations
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        return 2f * MathF.Acos(dot) * DegreesPerRadian;
     }
 
     /// <summary>Turns <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    public static Quaternion TurnToward(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
         if (angle == 0f)
@@ -94,7 +94,7 @@ public static class Rotations
     }
 
     /// <summary>A rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as it can be.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    public static Quaternion Facing(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f)
         {
@@ -119,5 +119,5 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion Facing(Vector3 forward) => Facing(forward, Vector3.UnitY);
 }

@@ -11,6 +11,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private int layer;
+    private bool isActive = true;
 
     public SceneObject(string name = "Object")
     {
@@ -44,9 +45,24 @@ public sealed class SceneObject
 
     public GameHost? Host => Scene?.Host;
 
-    public bool ActiveSelf { get; private set; } = true;
+    /// <summary>The object's own switch; it takes part in the game only while it and every parent are on (<see cref="IsLive"/>).</summary>
+    public bool IsActive
+    {
+        get => isActive;
+        set
+        {
+            if (isActive == value || IsDestroyed)
+            {
+                return;
+            }
 
-    public bool ActiveInHierarchy { get; private set; }
+            isActive = value;
+            RefreshActivation();
+        }
+    }
+
+
+    public bool IsLive { get; private set; }
 
     public bool IsDestroyed { get; internal set; }
 
@@ -54,13 +70,13 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     public override string ToString() => Name;
 
-    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+    public T Add<T>() where T : Component, new() => Add(new T());
 
-    public T AddComponent<T>(T component) where T : Component
+    public T Add<T>(T component) where T : Component
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if (component.SceneObjectOrNull is not null)
@@ -71,7 +87,7 @@ public sealed class SceneObject
         component.Attach(this);
         components.Add(component);
         component.OnAttached();
-        if (ActiveInHierarchy)
+        if (IsLive)
         {
             component.Activate();
         }
@@ -79,7 +95,7 @@ public sealed class SceneObject
         return component;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (Component c in components)
         {
@@ -92,14 +108,14 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGet<T>(out T component) where T : class
     {
-        T? found = GetComponent<T>();
+        T? found = Get<T>();
         component = found!;
         return found is not null;
     }
 
-    public void GetComponents<T>(List<T> results) where T : class
+    public void GetAll<T>(List<T> results) where T : class
     {
         foreach (Component c in components)
         {
@@ -110,22 +126,22 @@ public sealed class SceneObject
         }
     }
 
-    public T[] GetComponents<T>() where T : class
+    public T[] GetAll<T>() where T : class
     {
         var list = new List<T>();
-        GetComponents(list);
+        GetAll(list);
         return list.ToArray();
     }
 
     /// <summary>This object's component of the kind, else the first in its children, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy && Scene is not null)
+        if (!includeInactive && !IsLive && Scene is not null)
         {
             return null;
         }
 
-        T? own = GetComponent<T>();
+        T? own = Get<T>();
         if (own is not null)
         {
             return own;
@@ -133,7 +149,7 @@ public sealed class SceneObject
 
         foreach (Transform child in Transform.Children)
         {
-            T? found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            T? found = child.SceneObject.FindInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -143,26 +159,26 @@ public sealed class SceneObject
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindAllInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy && Scene is not null)
+        if (!includeInactive && !IsLive && Scene is not null)
         {
             return;
         }
 
-        GetComponents(results);
+        GetAll(results);
         foreach (Transform child in Transform.Children)
         {
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+            child.SceneObject.FindAllInChildren(results, includeInactive);
         }
     }
 
     /// <summary>This object's component of the kind, else the nearest parent's.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindInParents<T>() where T : class
     {
         for (Transform? t = Transform; t is not null; t = t.Parent)
         {
-            T? found = t.SceneObject.GetComponent<T>();
+            T? found = t.SceneObject.Get<T>();
             if (found is not null)
             {
                 return found;
@@ -170,17 +186,6 @@ public sealed class SceneObject
         }
 
         return null;
-    }
-
-    public void SetActive(bool value)
-    {
-        if (ActiveSelf == value || IsDestroyed)
-        {
-            return;
-        }
-
-        ActiveSelf = value;
-        RefreshActivation();
     }
 
     /// <summary>Removes the object and its children at the end of this frame (at once when it is in no scene).</summary>
@@ -239,8 +244,8 @@ public sealed class SceneObject
             Transform.GetChild(i).SceneObject.TearDown();
         }
 
-        bool wasActive = ActiveInHierarchy;
-        ActiveInHierarchy = false;
+        bool wasActive = IsLive;
+        IsLive = false;
         IsDestroyed = true;
         for (int i = components.Count - 1; i >= 0; i--)
         {
@@ -297,11 +302,11 @@ public sealed class SceneObject
     {
         bool parentActive = Transform.Parent is null
             ? Scene is { IsLoaded: true }
-            : Transform.Parent.SceneObject.ActiveInHierarchy;
-        bool now = ActiveSelf && parentActive && !IsDestroyed;
-        if (now != ActiveInHierarchy)
+            : Transform.Parent.SceneObject.IsLive;
+        bool now = IsActive && parentActive && !IsDestroyed;
+        if (now != IsLive)
         {
-            ActiveInHierarchy = now;
+            IsLive = now;
             for (int i = 0; i < components.Count; i++)
             {
                 if (now)

@@ -8,7 +8,7 @@ public static class Smoothing
     /// settles in about <paramref name="smoothTime"/> seconds, carrying its speed in
     /// <paramref name="velocity"/>. It never overshoots: passing the goal lands on it and stops.
     /// </summary>
-    public static float SmoothDamp(float current, float goal, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+    public static float Spring(float current, float goal, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
         float omega = 2f / MathF.Max(smoothTime, 0.0001f);
         float x = omega * deltaTime;
@@ -31,6 +31,6 @@ public static class Smoothing
     }
 
     /// <summary>Moves <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxStep"/>, landing on it when closer.</summary>
-    public static float MoveTowards(float current, float target, float maxStep) =>
+    public static float StepToward(float current, float target, float maxStep) =>
         MathF.Abs(target - current) <= maxStep ? target : current + MathF.Sign(target - current) * maxStep;
 }

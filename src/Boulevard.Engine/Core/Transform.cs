@@ -19,6 +19,7 @@ public sealed class Transform
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    private List<ITransformWatcher>? watchers;
 
     internal Transform(SceneObject owner)
     {
@@ -84,7 +85,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalEulerAngles
+    public Vector3 LocalAngles
     {
         get => Rotations.ToEuler(localRotation);
         set => LocalRotation = Rotations.FromEuler(value);
@@ -99,7 +100,7 @@ public sealed class Transform
         }
         set
         {
-            localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            localPosition = parent is null ? value : parent.PointToLocal(value);
             MarkStale();
         }
     }
@@ -119,7 +120,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 EulerAngles
+    public Vector3 Angles
     {
         get => Rotations.ToEuler(Rotation);
         set => Rotation = Rotations.FromEuler(value);
@@ -138,7 +139,7 @@ public sealed class Transform
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
+        set => Rotation = Rotations.Facing(value, Vector3.UnitY);
     }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -168,25 +169,25 @@ public sealed class Transform
         MarkStale();
     }
 
-    public Vector3 TransformPoint(Vector3 local)
+    public Vector3 PointToWorld(Vector3 local)
     {
         Refresh();
         return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
     }
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 PointToLocal(Vector3 world)
     {
         Refresh();
         Vector3 v = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
         return new Vector3(SafeDivide(v.X, worldScale.X), SafeDivide(v.Y, worldScale.Y), SafeDivide(v.Z, worldScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 DirectionToWorld(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 DirectionToLocal(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public void Translate(Vector3 offset, bool inWorldSpace = false) =>
-        Position += inWorldSpace ? offset : TransformDirection(offset);
+        Position += inWorldSpace ? offset : DirectionToWorld(offset);
 
     /// <summary>Rotates by Euler angles in degrees, about the object's own axes unless <paramref name="inWorldSpace"/>.</summary>
     public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
@@ -202,7 +203,7 @@ public sealed class Transform
         Vector3 d = worldTarget - Position;
         if (d.LengthSquared() > 1e-12f)
         {
-            Rotation = Rotations.LookRotation(d, up);
+            Rotation = Rotations.Facing(d, up);
         }
     }
 
@@ -266,7 +267,7 @@ public sealed class Transform
         return null;
     }
 
-    public int SiblingIndex
+    public int IndexInParent
     {
         get
         {
@@ -323,7 +324,7 @@ public sealed class Transform
 
         if (keepWorldPose)
         {
-            localPosition = newParent is null ? pos : newParent.InverseTransformPoint(pos);
+            localPosition = newParent is null ? pos : newParent.PointToLocal(pos);
             localRotation = newParent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
             Vector3 ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(scale.X, ps.X), SafeDivide(scale.Y, ps.Y), SafeDivide(scale.Z, ps.Z));
@@ -333,6 +334,11 @@ public sealed class Transform
         SceneObject.OnParentChanged(oldParent);
     }
 
+    /// <summary>Asks to be told whenever this transform's world pose may change (static colliders do, instead of being polled).</summary>
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
     internal void ClearParentForDestroy() => parent = null;
@@ -340,6 +346,7 @@ public sealed class Transform
     private void MarkStale()
     {
         Version++;
+        TellWatchers();
         if (worldStale)
         {
             // Children of a stale transform are stale already, but their versions must still move.
@@ -359,8 +366,22 @@ public sealed class Transform
         foreach (Transform c in children)
         {
             c.Version++;
+            c.TellWatchers();
             c.worldStale = true;
             c.BumpChildren();
+        }
+    }
+
+    private void TellWatchers()
+    {
+        if (watchers is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < watchers.Count; i++)
+        {
+            watchers[i].TransformMoved();
         }
     }
 

@@ -84,7 +84,7 @@ public sealed class NavAgent : Component, IFrameStep
     public bool SetDestination(Vector3 target)
     {
         NavMesh? mesh = system?.Mesh ?? NavigationSystem.Of(Host).Mesh;
-        if (mesh is null || !mesh.CalculatePath(Transform.Position, target, path, SnapDistance))
+        if (mesh is null || !mesh.FindPath(Transform.Position, target, path, SnapDistance))
         {
             ResetPath();
             return false;
@@ -113,7 +113,7 @@ public sealed class NavAgent : Component, IFrameStep
         ResetPath();
         velocity = Vector3.Zero;
         NavMesh? mesh = NavigationSystem.Of(Host).Mesh;
-        if (mesh is not null && mesh.SamplePosition(position, SnapDistance, out NavMeshHit hit))
+        if (mesh is not null && mesh.NearestPoint(position, SnapDistance, out NavMeshHit hit))
         {
             Transform.Position = hit.Position;
             CachedPosition = hit.Position;
@@ -168,7 +168,7 @@ public sealed class NavAgent : Component, IFrameStep
             desired += Avoidance(pos, desired);
         }
 
-        velocity = MoveTowards(velocity, desired, Acceleration * dt);
+        velocity = StepToward(velocity, desired, Acceleration * dt);
         if (isStopped)
         {
             velocity = Vector3.Zero;
@@ -176,7 +176,7 @@ public sealed class NavAgent : Component, IFrameStep
 
         Vector3 next = pos + velocity * dt;
         next = SeparateFromOthers(next);
-        if (system.Mesh is { } mesh && mesh.SamplePosition(next, Radius + 1f, out NavMeshHit hit))
+        if (system.Mesh is { } mesh && mesh.NearestPoint(next, Radius + 1f, out NavMeshHit hit))
         {
             next = hit.Position;
         }
@@ -195,8 +195,8 @@ public sealed class NavAgent : Component, IFrameStep
 
         if (UpdateRotation && velocity.X * velocity.X + velocity.Z * velocity.Z > 0.01f)
         {
-            Quaternion want = Rotations.LookRotation(new Vector3(velocity.X, 0, velocity.Z), Vector3.UnitY);
-            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, want, AngularSpeed * dt);
+            Quaternion want = Rotations.Facing(new Vector3(velocity.X, 0, velocity.Z), Vector3.UnitY);
+            Transform.Rotation = Rotations.TurnToward(Transform.Rotation, want, AngularSpeed * dt);
         }
     }
 
@@ -357,7 +357,7 @@ public sealed class NavAgent : Component, IFrameStep
         return len > 1e-6f ? r / len : Vector3.Zero;
     }
 
-    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    private static Vector3 StepToward(Vector3 current, Vector3 target, float maxDelta)
     {
         Vector3 d = target - current;
         float len = d.Length();

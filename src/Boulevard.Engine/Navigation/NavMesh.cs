@@ -47,7 +47,7 @@ public sealed class NavMesh
     public IReadOnlyList<NavPolygon> Polygons { get; }
 
     /// <summary>The nearest walkable point within <paramref name="maxDistance"/> of <paramref name="position"/>, over all areas.</summary>
-    public bool SamplePosition(Vector3 position, float maxDistance, out NavMeshHit hit)
+    public bool NearestPoint(Vector3 position, float maxDistance, out NavMeshHit hit)
     {
         hit = default;
         float best = maxDistance * maxDistance;
@@ -101,10 +101,10 @@ public sealed class NavMesh
     /// <paramref name="snapDistance"/>) into <paramref name="path"/>; false when either end is off the mesh
     /// or no route joins them.
     /// </summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path, float snapDistance = 2f)
+    public bool FindPath(Vector3 from, Vector3 to, NavPath path, float snapDistance = 2f)
     {
         path.Clear();
-        if (!SamplePosition(from, snapDistance, out NavMeshHit start) || !SamplePosition(to, snapDistance, out NavMeshHit end))
+        if (!NearestPoint(from, snapDistance, out NavMeshHit start) || !NearestPoint(to, snapDistance, out NavMeshHit end))
         {
             return false;
         }

@@ -23,7 +23,7 @@ public sealed class NavObstacle : Component
         Transform t = Transform;
         if (Shape == NavObstacleShape.Circle)
         {
-            Vector3 c = t.TransformPoint(Center);
+            Vector3 c = t.PointToWorld(Center);
             var d = new Vector3(p.X - c.X, 0, p.Z - c.Z);
             float len = d.Length();
             float r = Radius * MathF.Max(MathF.Abs(t.LossyScale.X), MathF.Abs(t.LossyScale.Z));
@@ -31,7 +31,7 @@ public sealed class NavObstacle : Component
             return len > 1e-5f ? c + d / len * r : c + new Vector3(r, 0, 0);
         }
 
-        Vector3 local = t.InverseTransformPoint(p) - Center;
+        Vector3 local = t.PointToLocal(p) - Center;
         Vector3 half = Size * 0.5f;
         inside = MathF.Abs(local.X) < half.X && MathF.Abs(local.Z) < half.Z;
         Vector3 q = local;
@@ -55,7 +55,7 @@ public sealed class NavObstacle : Component
             q.Z = Math.Clamp(local.Z, -half.Z, half.Z);
         }
 
-        return t.TransformPoint(q + Center);
+        return t.PointToWorld(q + Center);
     }
 
     protected override void OnEnabled()

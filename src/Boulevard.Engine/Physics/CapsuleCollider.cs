@@ -38,8 +38,8 @@ public sealed class CapsuleCollider : Collider
         Vector3 scale = t.LossyScale;
         float r = radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         float half = MathF.Max(0f, height * 0.5f - radius);
-        Vector3 a = t.TransformPoint(Center + new Vector3(0, half, 0));
-        Vector3 b = t.TransformPoint(Center - new Vector3(0, half, 0));
+        Vector3 a = t.PointToWorld(Center + new Vector3(0, half, 0));
+        Vector3 b = t.PointToWorld(Center - new Vector3(0, half, 0));
         return Bounds.FromMinMax(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
     }
 

@@ -14,7 +14,18 @@ namespace Boulevard.Engine.Physics;
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports enter, stay and leave instead of pushing back.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
 
     /// <summary>Sliding friction of the body this collider builds (a pair uses the larger value).</summary>
     public float Friction = 0.5f;
@@ -23,6 +34,7 @@ public abstract class Collider : Component
     public float Restitution;
 
     private Vector3 center;
+    private bool isTrigger;
     internal readonly List<RigidBodyShape> Shapes = new();
     internal PhysicsBody? Record;
     internal PhysicsWorld? World;

@@ -28,7 +28,7 @@ public sealed class MeshCollider : Collider
     {
         if (mesh is null)
         {
-            return new Bounds(t.TransformPoint(Center), Vector3.Zero);
+            return new Bounds(t.PointToWorld(Center), Vector3.Zero);
         }
 
         Bounds local = mesh.Bounds;

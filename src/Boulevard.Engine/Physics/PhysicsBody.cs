@@ -12,7 +12,7 @@ namespace Boulevard.Engine.Physics;
 /// static collider. The library body is rebuilt from scratch when its colliders change, since the
 /// library cannot take a removed body back.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     private readonly PhysicsWorld world;
 
@@ -22,6 +22,11 @@ internal sealed class PhysicsBody
         Sequence = sequence;
         Anchor = anchor;
         Owner = owner;
+        if (owner is null)
+        {
+            // Static geometry is told when its object moves rather than polled every step.
+            anchor.AddWatcher(this);
+        }
     }
 
     public int Sequence { get; }
@@ -43,6 +48,28 @@ internal sealed class PhysicsBody
 
     public bool Removed;
 
+    /// <summary>Waiting in the world's list of static bodies whose objects moved.</summary>
+    public bool MoveQueued;
+
+    public void TransformMoved()
+    {
+        if (!MoveQueued && !Removed)
+        {
+            MoveQueued = true;
+            world.QueueMoved(this);
+        }
+    }
+
+    /// <summary>Stops watching the anchor once the record is gone.</summary>
+    public void Forget()
+    {
+        Removed = true;
+        if (Owner is null)
+        {
+            Anchor.RemoveWatcher(this);
+        }
+    }
+
     public void MarkDirty()
     {
         if (!Dirty && !Removed)
@@ -59,8 +86,19 @@ internal sealed class PhysicsBody
             return;
         }
 
-        Body.Position = (JVector)Anchor.Position;
-        Body.Orientation = (JQuaternion)Anchor.Rotation;
+        // Each write refits the body's bounds in the broad phase: write only what changed.
+        Vector3 position = Anchor.Position;
+        Quaternion rotation = Anchor.Rotation;
+        if ((Vector3)Body.Position != position)
+        {
+            Body.Position = (JVector)position;
+        }
+
+        if ((Quaternion)Body.Orientation != rotation)
+        {
+            Body.Orientation = (JQuaternion)rotation;
+        }
+
         SyncedVersion = Anchor.Version;
     }
 

@@ -17,10 +17,15 @@ namespace Boulevard.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
+    public int Order => EngineSystemOrder.Physics;
+
     private readonly GameHost host;
     private readonly World world;
     private readonly TriggerTracker triggers;
-    private readonly List<PhysicsBody> records = new();
+    private readonly List<PhysicsBody> owned = new();
+    // The rigid bodies of the owned records, index for index.
+    private readonly List<RigidBody> rigidBodies = new();
+    private readonly List<PhysicsBody> movedStatics = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> shapeScratch = new();
@@ -31,6 +36,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPost rayPostFirst;
     private readonly DynamicTree.RayCastFilterPost rayPostAll;
     private int nextSequence;
+    private int staticCount;
     private int queryStamp;
     private LayerMask rayMask;
     private QueryTriggers rayTriggers;
@@ -76,7 +82,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Simulated bodies, static ones included.</summary>
-    public int BodyCount => records.Count;
+    public int BodyCount => owned.Count + staticCount;
+
+    /// <summary>Every enabled rigid body, in the order they were enabled.</summary>
+    public IReadOnlyList<RigidBody> RigidBodies => rigidBodies;
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggers.InsideCount;
@@ -86,50 +95,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     public void FixedStep(float fixedDeltaTime)
     {
-        foreach (PhysicsBody r in records)
-        {
-            foreach (Collider c in r.Colliders)
-            {
-                if (c.IsTrigger != c.BuiltAsTrigger)
-                {
-                    r.MarkDirty();
-                }
-            }
-        }
-
         Flush();
-        for (int i = 0; i < records.Count; i++)
+        MoveStatics();
+        for (int i = 0; i < owned.Count; i++)
         {
-            PhysicsBody r = records[i];
-            if (r.Body is null)
+            PhysicsBody r = owned[i];
+            if (r.Body is not null)
             {
-                continue;
-            }
-
-            if (r.Owner is null)
-            {
-                if (r.Anchor.Version != r.SyncedVersion)
-                {
-                    if (r.Colliders.Count == 1 && r.Colliders[0].SceneObject.GetComponentInParent<RigidBody>() is { } carrier)
-                    {
-                        // Static geometry that was put under a body (a handle fitted to a car) joins that body.
-                        Collider moved = r.Colliders[0];
-                        Detach(moved);
-                        if (carrier.IsActiveAndEnabled && carrier.Record is not null)
-                        {
-                            Attach(moved, carrier.Record);
-                        }
-
-                        i--;
-                        continue;
-                    }
-
-                    r.SyncFromTransform();
-                }
-            }
-            else
-            {
-                r.Owner.PreStep(r, fixedDeltaTime);
+                r.Owner!.PreStep(r, fixedDeltaTime);
             }
         }
 
@@ -137,15 +110,53 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         world.Step(fixedDeltaTime, multiThread: false);
 
-        foreach (PhysicsBody r in records)
+        for (int i = 0; i < owned.Count; i++)
         {
-            if (r.Owner is not null && r.Body is not null)
+            PhysicsBody r = owned[i];
+            if (r.Body is not null)
             {
-                r.Owner.PostStep(r);
+                r.Owner!.PostStep(r);
             }
         }
 
         triggers.AfterStep();
+    }
+
+    /// <summary>Places the static bodies whose objects moved since the last step, in registration order.</summary>
+    private void MoveStatics()
+    {
+        if (movedStatics.Count == 0)
+        {
+            return;
+        }
+
+        movedStatics.Sort(BySequence);
+        for (int i = 0; i < movedStatics.Count; i++)
+        {
+            PhysicsBody r = movedStatics[i];
+            r.MoveQueued = false;
+            if (r.Removed || r.Body is null || r.Anchor.Version == r.SyncedVersion)
+            {
+                continue;
+            }
+
+            if (r.Colliders.Count == 1 && r.Colliders[0].SceneObject.FindInParents<RigidBody>() is { } carrier)
+            {
+                // Static geometry that was put under a body (a handle fitted to a car) joins that body.
+                Collider moved = r.Colliders[0];
+                Detach(moved);
+                if (carrier.IsLive && carrier.Record is not null)
+                {
+                    Attach(moved, carrier.Record);
+                }
+
+                continue;
+            }
+
+            r.SyncFromTransform();
+        }
+
+        movedStatics.Clear();
     }
 
     /// <summary>True when the trigger (or the body) of <paramref name="collider"/> overlaps something after the last step.</summary>
@@ -298,11 +309,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             return;
         }
 
-        RigidBody? rb = c.SceneObject.GetComponentInParent<RigidBody>();
+        RigidBody? rb = c.SceneObject.FindInParents<RigidBody>();
         if (rb is not null)
         {
             // A body that is switched off carries its colliders out of the world; it picks them up when it comes back.
-            if (rb.IsActiveAndEnabled && rb.Record is not null)
+            if (rb.IsLive && rb.Record is not null)
             {
                 Attach(c, rb.Record);
             }
@@ -311,7 +322,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         var record = new PhysicsBody(this, ++nextSequence, c.Transform, null);
-        records.Add(record);
+        staticCount++;
         Attach(c, record);
     }
 
@@ -321,13 +332,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         rb.World = this;
         var record = new PhysicsBody(this, ++nextSequence, rb.Transform, rb);
-        records.Add(record);
+        // Sequences only grow, so appending keeps the list in registration order.
+        owned.Add(record);
+        rigidBodies.Add(rb);
         rb.Record = record;
         colliderScratch.Clear();
-        rb.SceneObject.GetComponentsInChildren(colliderScratch);
+        rb.SceneObject.FindAllInChildren(colliderScratch);
         foreach (Collider c in colliderScratch)
         {
-            if (c.IsActiveAndEnabled && c.SceneObject.GetComponentInParent<RigidBody>() == rb)
+            if (c.IsLive && c.SceneObject.FindInParents<RigidBody>() == rb)
             {
                 c.World = this;
                 if (c.Sequence == 0)
@@ -359,14 +372,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             carried.Add(c);
         }
 
-        record.Removed = true;
+        record.Forget();
         record.Destroy(world);
         record.Colliders.Clear();
-        records.Remove(record);
+        RemoveOwned(record);
         rb.Record = null;
     }
 
     internal void QueueRebuild(PhysicsBody r) => rebuildQueue.Add(r);
+
+    internal void QueueMoved(PhysicsBody r) => movedStatics.Add(r);
 
     internal void MapShape(RigidBodyShape s, Collider c) => shapeOwners[s] = c;
 
@@ -393,7 +408,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         // Rebuilding can queue nothing new, but keep to our own order regardless of who asked first.
-        rebuildQueue.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        rebuildQueue.Sort(BySequence);
         foreach (PhysicsBody r in rebuildQueue)
         {
             if (r.Dirty && !r.Removed)
@@ -425,9 +440,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.Record = null;
         if (r.Owner is null)
         {
-            r.Removed = true;
+            r.Forget();
             r.Destroy(world);
-            records.Remove(r);
+            staticCount--;
         }
         else
         {
@@ -440,6 +455,35 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         c.Shapes.Clear();
+    }
+
+    private static readonly Comparison<PhysicsBody> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+
+    /// <summary>Takes a rigid body's record out of the ordered list by its sequence number, not by a linear search.</summary>
+    private void RemoveOwned(PhysicsBody record)
+    {
+        int lo = 0;
+        int hi = owned.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int s = owned[mid].Sequence;
+            if (s == record.Sequence)
+            {
+                owned.RemoveAt(mid);
+                rigidBodies.RemoveAt(mid);
+                return;
+            }
+
+            if (s < record.Sequence)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
     }
 
     private bool BeginRay(Vector3 origin, Vector3 direction, LayerMask layerMask, QueryTriggers triggersMode, out Vector3 dir)
@@ -455,7 +499,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     private static bool Accepts(Collider c, LayerMask mask, QueryTriggers triggersMode) =>
-        c.IsActiveAndEnabled && mask.Contains(c.SceneObject.Layer) && (triggersMode == QueryTriggers.Include || !c.BuiltAsTrigger);
+        c.IsLive && mask.Contains(c.SceneObject.Layer) && (triggersMode == QueryTriggers.Include || !c.BuiltAsTrigger);
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out Collider? c) && Accepts(c, rayMask, rayTriggers) &&

@@ -207,7 +207,7 @@ public sealed class RigidBody : Component
 
         foreach (Collider c in parked)
         {
-            if (c.IsActiveAndEnabled && c.Record is null)
+            if (c.IsLive && c.Record is null)
             {
                 w.AddCollider(c);
             }
@@ -308,12 +308,25 @@ public sealed class RigidBody : Component
         JitterBody body = record.Body!;
         if (movedThisStep)
         {
-            body.Position = (JVector)movePosition;
-            body.Orientation = (JQuaternion)moveRotation;
+            // The library integrated the move; snap only what drifted off the target, since every
+            // pose write refits the body in the broad phase. The object itself lands exactly on it.
+            if (Vector3.DistanceSquared(body.Position, movePosition) > 1e-10f)
+            {
+                body.Position = (JVector)movePosition;
+            }
+
+            if (MathF.Abs(Quaternion.Dot(body.Orientation, moveRotation)) < 0.9999999f)
+            {
+                body.Orientation = (JQuaternion)moveRotation;
+            }
+
             body.Velocity = (JVector)velocity;
             body.AngularVelocity = (JVector)angularVelocity;
             hasMovePosition = false;
             hasMoveRotation = false;
+            record.Anchor.SetPositionAndRotation(movePosition, moveRotation);
+            record.SyncedVersion = record.Anchor.Version;
+            return;
         }
         else if (!body.IsActive || isKinematic && ((Vector3)body.Velocity).LengthSquared() == 0f && ((Vector3)body.AngularVelocity).LengthSquared() == 0f)
         {

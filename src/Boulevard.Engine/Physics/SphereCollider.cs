@@ -22,7 +22,7 @@ public sealed class SphereCollider : Collider
     protected override Bounds ComputeBounds(Transform t)
     {
         float r = radius * MaxAbs(t.LossyScale);
-        return new Bounds(t.TransformPoint(Center), new Vector3(r));
+        return new Bounds(t.PointToWorld(Center), new Vector3(r));
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ShapePose pose) =>

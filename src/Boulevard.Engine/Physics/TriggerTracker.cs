@@ -18,9 +18,13 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     private readonly PhysicsWorld world;
     private readonly HashSet<long> seenKeys = new();
     private readonly List<TriggerPair> seen = new();
+    private readonly HashSet<long> insideKeys = new();
+    // Kept sorted by key, so the leave and stay groups come out in order without sorting.
+    private List<TriggerPair> inside = new();
+    private List<TriggerPair> nextInside = new();
     private readonly List<TriggerPair> leaving = new();
-    private readonly Dictionary<long, TriggerPair> inside = new();
-    private readonly List<(TriggerPhase Phase, TriggerPair Pair)> events = new();
+    private readonly List<TriggerPair> entering = new();
+    private readonly List<TriggerPair> staying = new();
     private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     public TriggerTracker(PhysicsWorld world)
@@ -67,77 +71,50 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     /// <summary>Diffs this step's pairs against the last and raises the events.</summary>
     public void AfterStep()
     {
-        foreach (KeyValuePair<long, TriggerPair> kv in inside)
+        // Pairs inside before: still reported, still overlapping on a re-test (the library stops
+        // reporting sleeping pairs), or leaving. Both groups keep the sorted order of the list.
+        for (int i = 0; i < inside.Count; i++)
         {
-            if (seenKeys.Contains(kv.Key))
+            TriggerPair p = inside[i];
+            if (seenKeys.Contains(p.Key) || StillOverlapping(p))
             {
-                continue;
-            }
-
-            if (StillOverlapping(kv.Value))
-            {
-                seenKeys.Add(kv.Key);
-                seen.Add(kv.Value);
+                staying.Add(p);
             }
             else
             {
-                leaving.Add(kv.Value);
+                leaving.Add(p);
             }
         }
 
-        leaving.Sort(ByKey);
-        seen.Sort(ByKey);
-        events.Clear();
-        foreach (TriggerPair p in leaving)
+        // Pairs reported now that were not inside: usually none or a few, so sorting them is cheap.
+        for (int i = 0; i < seen.Count; i++)
         {
-            events.Add((TriggerPhase.Leave, p));
-        }
-
-        foreach (TriggerPair p in seen)
-        {
-            if (!inside.ContainsKey(p.Key))
+            if (!insideKeys.Contains(seen[i].Key))
             {
-                events.Add((TriggerPhase.Enter, p));
+                entering.Add(seen[i]);
             }
         }
 
-        foreach (TriggerPair p in seen)
-        {
-            if (inside.ContainsKey(p.Key))
-            {
-                events.Add((TriggerPhase.Stay, p));
-            }
-        }
-
-        inside.Clear();
-        foreach (TriggerPair p in seen)
-        {
-            inside[p.Key] = p;
-        }
-
+        entering.Sort(ByKey);
+        MergeInside();
         seen.Clear();
         seenKeys.Clear();
+
+        // Handlers may disable or destroy anything; the lists are ours, so they cannot disturb them.
+        Raise(TriggerPhase.Leave, leaving);
+        Raise(TriggerPhase.Enter, entering);
+        Raise(TriggerPhase.Stay, staying);
         leaving.Clear();
-
-        // Handlers may disable or destroy anything; the list is ours, so they cannot disturb it.
-        for (int i = 0; i < events.Count; i++)
-        {
-            (TriggerPhase phase, TriggerPair pair) = events[i];
-            Deliver(phase, pair.A.SceneObjectOrNull, pair.B);
-            Deliver(phase, pair.BodyA, pair.B);
-            Deliver(phase, pair.B.SceneObjectOrNull, pair.A);
-            Deliver(phase, pair.BodyB, pair.A);
-        }
-
-        events.Clear();
+        entering.Clear();
+        staying.Clear();
     }
 
     /// <summary>True when <paramref name="c"/> is inside, or contains, some other collider right now.</summary>
     public bool IsOverlapping(Collider c)
     {
-        foreach (KeyValuePair<long, TriggerPair> kv in inside)
+        for (int i = 0; i < inside.Count; i++)
         {
-            if (kv.Value.A == c || kv.Value.B == c)
+            if (inside[i].A == c || inside[i].B == c)
             {
                 return true;
             }
@@ -149,8 +126,42 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     public void Clear()
     {
         inside.Clear();
+        insideKeys.Clear();
         seen.Clear();
         seenKeys.Clear();
+    }
+
+    /// <summary>The new inside list: the staying pairs and the entering ones, merged in key order.</summary>
+    private void MergeInside()
+    {
+        nextInside.Clear();
+        int s = 0;
+        int e = 0;
+        while (s < staying.Count || e < entering.Count)
+        {
+            bool takeStay = e >= entering.Count || s < staying.Count && staying[s].Key < entering[e].Key;
+            nextInside.Add(takeStay ? staying[s++] : entering[e++]);
+        }
+
+        (inside, nextInside) = (nextInside, inside);
+        nextInside.Clear();
+        insideKeys.Clear();
+        for (int i = 0; i < inside.Count; i++)
+        {
+            insideKeys.Add(inside[i].Key);
+        }
+    }
+
+    private void Raise(TriggerPhase phase, List<TriggerPair> pairs)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            TriggerPair pair = pairs[i];
+            Deliver(phase, pair.A.SceneObjectOrNull, pair.B);
+            Deliver(phase, pair.BodyA, pair.B);
+            Deliver(phase, pair.B.SceneObjectOrNull, pair.A);
+            Deliver(phase, pair.BodyB, pair.A);
+        }
     }
 
     private void Seen(Collider a, Collider b)
@@ -166,7 +177,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
     {
         Collider a = p.A;
         Collider b = p.B;
-        if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled || !a.IsSimulated || !b.IsSimulated)
+        if (!a.IsLive || !b.IsLive || !a.IsSimulated || !b.IsSimulated)
         {
             return false;
         }
@@ -208,7 +219,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsLive)
             {
                 continue;
             }

@@ -31,6 +31,15 @@ public sealed class Camera : Component
     /// <summary>Draws into this texture instead of the window (minimap, big map).</summary>
     public RenderTexture? TargetTexture;
 
+    /// <summary>A camera drawing into a texture redraws it every this many frames (a minimap need not keep pace with the screen).</summary>
+    public int RenderInterval = 1;
+
+    /// <summary>True when the camera draws into a texture that no live image shows: the renderer skips it.</summary>
+    public bool DrawsUnseen => TargetTexture is { IsShown: false };
+
+    /// <summary>True when the camera draws straight onto the screen rather than into a texture.</summary>
+    public bool DrawsOnScreen => TargetTexture is null;
+
     public CameraClear Clear = CameraClear.Sky;
 
     public Color BackgroundColor = Color.Black;
@@ -39,7 +48,7 @@ public sealed class Camera : Component
     public bool Fog = true;
 
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
-    public uint CullingMask = uint.MaxValue;
+    public uint VisibleLayers = uint.MaxValue;
 
     /// <summary>Lower depths draw first; the highest ends on top.</summary>
     public float Depth
@@ -84,7 +93,7 @@ public sealed class Camera : Component
             return Matrix4x4.CreateOrthographicLeftHanded(h * aspect, h, near, far);
         }
 
-        float fov = Math.Clamp(FieldOfView, 1f, 179f) * Rotations.Deg2Rad;
+        float fov = Math.Clamp(FieldOfView, 1f, 179f) * Rotations.RadiansPerDegree;
         return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, aspect, near, far);
     }
 
@@ -115,7 +124,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The ray from the camera through a point of its pixel area (origin top-left, y down).</summary>
-    public ViewRay ScreenPointToRay(Vector2 point, int pixelWidth, int pixelHeight)
+    public ViewRay RayThroughScreenPoint(Vector2 point, int pixelWidth, int pixelHeight)
     {
         Matrix4x4 vp = ViewProjection((float)pixelWidth / pixelHeight);
         if (!Matrix4x4.Invert(vp, out Matrix4x4 inverse))
@@ -133,16 +142,16 @@ public sealed class Camera : Component
     }
 
     /// <summary>The same for a window point, using the platform's screen size and the viewport.</summary>
-    public ViewRay ScreenPointToRay(Vector2 screenPoint)
+    public ViewRay RayThroughScreenPoint(Vector2 screenPoint)
     {
         int sw = Host.Platform.ScreenWidth;
         int sh = Host.Platform.ScreenHeight;
         (int w, int h) = PixelSize(sw, sh);
         Vector2 local = TargetTexture is null ? screenPoint - new Vector2(Viewport.X * sw, Viewport.Y * sh) : screenPoint;
-        return ScreenPointToRay(local, w, h);
+        return RayThroughScreenPoint(local, w, h);
     }
 
-    public bool SeesLayer(int layer) => (CullingMask & (1u << layer)) != 0;
+    public bool SeesLayer(int layer) => (VisibleLayers & (1u << layer)) != 0;
 
     protected override void OnEnabled()
     {

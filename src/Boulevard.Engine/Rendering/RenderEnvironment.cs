@@ -31,7 +31,7 @@ public sealed class RenderEnvironment
     /// <summary>The sun's direction and colour times intensity, from the sun light when there is one.</summary>
     public void GetSun(out Vector3 direction, out Color color)
     {
-        if (Sun is { IsActiveAndEnabled: true } s)
+        if (Sun is { IsLive: true } s)
         {
             direction = s.Transform.Forward;
             color = s.Color.Scaled(s.Intensity);

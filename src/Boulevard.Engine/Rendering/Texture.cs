@@ -63,6 +63,11 @@ public sealed class RenderTexture : Texture
     {
     }
 
+    /// <summary>True while some live image shows this texture: a camera drawing into it is wasted work otherwise.</summary>
+    public bool IsShown => Viewers > 0;
+
+    internal int Viewers { get; set; }
+
     public void Resize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

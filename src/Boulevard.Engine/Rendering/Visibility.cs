@@ -3,7 +3,7 @@ using Boulevard.Engine.Physics;
 
 namespace Boulevard.Engine.Rendering;
 
-/// <summary>Whether a box is inside the view of any enabled camera: for logic that should only run on screen.</summary>
+/// <summary>Whether a box is inside the view of any enabled camera that draws on screen: for logic that should only run on screen (the map cameras see everything and count for nothing).</summary>
 public static class Visibility
 {
     public static bool IsVisibleToAnyCamera(GameHost host, in Bounds bounds)
@@ -15,7 +15,7 @@ public static class Visibility
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera c = cameras[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsLive || !c.DrawsOnScreen)
             {
                 continue;
             }

@@ -20,7 +20,7 @@ public sealed class Canvas : Core.Component
     public bool ScaleWithScreen = true;
 
     /// <summary>0 follows the window's width, 1 its height, between blends the two (as a geometric mean).</summary>
-    public float MatchWidthOrHeight = 0.5f;
+    public float WidthOrHeightBlend = 0.5f;
 
     internal int Registration { get; set; } = -1;
 
@@ -48,7 +48,7 @@ public sealed class Canvas : Core.Component
             Vector2 s = ScreenSize;
             float w = MathF.Log2(Math.Max(s.X, 1f) / ReferenceWidth);
             float h = MathF.Log2(Math.Max(s.Y, 1f) / ReferenceHeight);
-            float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            float m = Math.Clamp(WidthOrHeightBlend, 0f, 1f);
             return MathF.Pow(2f, w + (h - w) * m);
         }
     }

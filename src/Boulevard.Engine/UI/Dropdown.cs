@@ -17,7 +17,12 @@ public sealed class Dropdown : Selectable
 
     private int value;
 
-    public UIValueEvent<int> OnValueChanged { get; } = new();
+    public UIValueEvent<int> OnValueChanged { get; }
+
+    public Dropdown()
+    {
+        OnValueChanged = new UIValueEvent<int>(this);
+    }
 
     public bool IsOpen { get; private set; }
 
@@ -46,11 +51,11 @@ public sealed class Dropdown : Selectable
         RefreshCaption();
     }
 
-    public void SetValueWithoutNotify(int v) => Set(v, notify: false);
+    public void SetValueQuietly(int v) => Set(v, notify: false);
 
     public void Show()
     {
-        if (Interactable && Options.Count > 0 && IsActiveAndEnabled)
+        if (Interactable && Options.Count > 0 && IsLive)
         {
             IsOpen = true;
             UISystem.For(Host).Opened(this);
@@ -95,7 +100,7 @@ public sealed class Dropdown : Selectable
 
     public override bool Press()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsLive)
         {
             return false;
         }

@@ -9,7 +9,18 @@ namespace Boulevard.Engine.UI;
 /// </summary>
 public sealed class Image : Widget
 {
-    public Texture? Picture;
+    private Texture? picture;
+    private RenderTexture? shown;
+
+    public Texture? Picture
+    {
+        get => picture;
+        set
+        {
+            picture = value;
+            UpdateShown();
+        }
+    }
 
     public ImageFill Fill = ImageFill.None;
 
@@ -23,6 +34,39 @@ public sealed class Image : Widget
     {
         get => fillAmount;
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        UpdateShown();
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        UpdateShown();
+    }
+
+    /// <summary>Counts this image as a viewer of its render texture while it is live, so unseen cameras can rest.</summary>
+    private void UpdateShown()
+    {
+        RenderTexture? now = SceneObjectOrNull is not null && IsLive ? picture as RenderTexture : null;
+        if (ReferenceEquals(now, shown))
+        {
+            return;
+        }
+
+        if (shown is not null)
+        {
+            shown.Viewers--;
+        }
+
+        shown = now;
+        if (shown is not null)
+        {
+            shown.Viewers++;
+        }
     }
 
     /// <summary>The part of <see cref="Widget.DrawRect"/> a horizontal or vertical fill shows (all of it for the other fills).</summary>

@@ -19,7 +19,12 @@ public sealed class Slider : Selectable
 
     private float value;
 
-    public UIValueEvent<float> OnValueChanged { get; } = new();
+    public UIValueEvent<float> OnValueChanged { get; }
+
+    public Slider()
+    {
+        OnValueChanged = new UIValueEvent<float>(this);
+    }
 
     public float Value
     {
@@ -68,7 +73,7 @@ public sealed class Slider : Selectable
         }
     }
 
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+    public void SetValueQuietly(float v) => Set(v, notify: false);
 
     protected override void PointerDown(UIPointer p) => DragTo(p.Position);
 

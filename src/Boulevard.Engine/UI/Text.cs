@@ -14,7 +14,7 @@ public sealed class Text : Widget
 
     public Text()
     {
-        RaycastTarget = false;
+        CatchesPointer = false;
         Color = Color.Black;
     }
 

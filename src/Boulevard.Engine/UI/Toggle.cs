@@ -5,7 +5,12 @@ public sealed class Toggle : Selectable
 {
     private bool isOn;
 
-    public UIValueEvent<bool> OnValueChanged { get; } = new();
+    public UIValueEvent<bool> OnValueChanged { get; }
+
+    public Toggle()
+    {
+        OnValueChanged = new UIValueEvent<bool>(this);
+    }
 
     public bool IsOn
     {
@@ -20,11 +25,11 @@ public sealed class Toggle : Selectable
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value) => isOn = value;
+    public void SetOnQuietly(bool value) => isOn = value;
 
     public override bool Press()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsLive)
         {
             return false;
         }

@@ -59,7 +59,7 @@ public sealed class UIRect : Component
             for (Transform? t = Transform; t is not null; t = t.Parent)
             {
                 s *= t.LocalScale;
-                if (t.SceneObject.GetComponent<Canvas>() is not null)
+                if (t.SceneObject.Get<Canvas>() is not null)
                 {
                     break;
                 }
@@ -70,7 +70,7 @@ public sealed class UIRect : Component
     }
 
     /// <summary>Degrees about the screen axis, clockwise on screen for positive z Euler angles of the object.</summary>
-    public float RotationDegrees => -Transform.LocalEulerAngles.Z;
+    public float RotationDegrees => -Transform.LocalAngles.Z;
 
     /// <summary>The pivot in window pixels: the point the drawing turns and scales about.</summary>
     public Vector2 PivotPoint
@@ -83,7 +83,7 @@ public sealed class UIRect : Component
     }
 
     /// <summary>The canvas this rectangle belongs to, or null outside any canvas.</summary>
-    public Canvas? Canvas => GetComponentInParent<Canvas>();
+    public Canvas? Canvas => FindInParents<Canvas>();
 
     /// <summary>Anchors to all four sides of the parent with no margin.</summary>
     public UIRect Stretch()
@@ -107,11 +107,11 @@ public sealed class UIRect : Component
     }
 
     /// <summary>The object's rectangle; made when a widget is added to an object without one.</summary>
-    public static UIRect Of(SceneObject obj) => obj.GetComponent<UIRect>() ?? obj.AddComponent<UIRect>();
+    public static UIRect Of(SceneObject obj) => obj.Get<UIRect>() ?? obj.Add<UIRect>();
 
     internal GuiRect Layout(out float scale)
     {
-        if (SceneObject.GetComponent<Canvas>() is { } own)
+        if (SceneObject.Get<Canvas>() is { } own)
         {
             // The canvas object's own rectangle is the window.
             scale = own.ScaleFactor;
@@ -120,13 +120,13 @@ public sealed class UIRect : Component
 
         for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<UIRect>() is { } rect)
+            if (t.SceneObject.Get<UIRect>() is { } rect)
             {
                 GuiRect parent = rect.Layout(out scale);
                 return Place(parent, scale);
             }
 
-            if (t.SceneObject.GetComponent<Canvas>() is { } canvas)
+            if (t.SceneObject.Get<Canvas>() is { } canvas)
             {
                 scale = canvas.ScaleFactor;
                 return Place(canvas.ScreenRect, scale);

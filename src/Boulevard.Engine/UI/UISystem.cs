@@ -25,6 +25,8 @@ namespace Boulevard.Engine.UI;
 /// </summary>
 public sealed class UISystem : IFrameStartSystem
 {
+    public int Order => EngineSystemOrder.UI;
+
     private readonly GameHost host;
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> frameList = new();
@@ -52,7 +54,9 @@ public sealed class UISystem : IFrameStartSystem
     }
 
     /// <summary>The dropdown whose list is open, or null. Only one list is open at a time: opening one closes the other.</summary>
-    public Dropdown? OpenDropdown => open is { IsOpen: true, IsActiveAndEnabled: true } ? open : null;
+    public Dropdown? OpenDropdown => open is { IsOpen: true, IsLive: true } ? open : null;
+
+    private static readonly Vector2 Nowhere = new(float.MinValue, float.MinValue);
 
     public void FrameStart()
     {
@@ -64,7 +68,8 @@ public sealed class UISystem : IFrameStartSystem
             t.Seen = false;
         }
 
-        Route(Get(UIPointer.MouseId), input.MousePosition, input.IsHeld(MouseButton.Left));
+        // While something modal holds the pointer, the mouse is nowhere: a press it began ends over no widget, never as a click.
+        Route(Get(UIPointer.MouseId), input.PointerHidden ? Nowhere : input.MousePosition, input.IsHeld(MouseButton.Left));
         IReadOnlyList<Touch> touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
@@ -78,7 +83,7 @@ public sealed class UISystem : IFrameStartSystem
             Track t = tracks[i];
             if (!t.Seen)
             {
-                Route(t, t.Position, false);
+                Route(t, input.PointerHidden ? Nowhere : t.Position, false);
                 tracks.RemoveAt(i);
                 spare.Add(t);
             }
@@ -95,7 +100,7 @@ public sealed class UISystem : IFrameStartSystem
         SortCanvases();
         foreach (Canvas c in canvases)
         {
-            if (c.IsActiveAndEnabled)
+            if (c.IsLive)
             {
                 Visit(c.SceneObject, into, root: true);
             }
@@ -201,19 +206,19 @@ public sealed class UISystem : IFrameStartSystem
         for (int i = list.Count - 1; i >= 0; i--)
         {
             Widget w = list[i];
-            if (!w.RaycastTarget || !w.DrawRect.Contains(point))
+            if (!w.CatchesPointer || !w.DrawRect.Contains(point))
             {
                 continue;
             }
 
             for (Transform? t = w.Transform; t is not null; t = t.Parent)
             {
-                if (t.SceneObject.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s)
+                if (t.SceneObject.Get<Selectable>() is { IsLive: true } s)
                 {
                     return s;
                 }
 
-                if (t.SceneObject.GetComponent<Canvas>() is not null)
+                if (t.SceneObject.Get<Canvas>() is not null)
                 {
                     break;
                 }
@@ -227,7 +232,7 @@ public sealed class UISystem : IFrameStartSystem
 
     private static void Visit(SceneObject obj, List<Widget> into, bool root)
     {
-        if (!obj.ActiveInHierarchy || (!root && obj.GetComponent<Canvas>() is not null))
+        if (!obj.IsLive || (!root && obj.Get<Canvas>() is not null))
         {
             return;
         }
@@ -235,7 +240,7 @@ public sealed class UISystem : IFrameStartSystem
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Widget { IsActiveAndEnabled: true } w)
+            if (components[i] is Widget { IsLive: true } w)
             {
                 into.Add(w);
             }

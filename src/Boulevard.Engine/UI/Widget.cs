@@ -5,7 +5,7 @@ namespace Boulevard.Engine.UI;
 
 /// <summary>
 /// Something drawn on a canvas in its object's <see cref="UIRect"/>. Widgets draw in tree order under
-/// their canvas (later siblings on top) and, when <see cref="RaycastTarget"/>, take the pointer in the
+/// their canvas (later siblings on top) and, when <see cref="CatchesPointer"/>, take the pointer in the
 /// reverse of that order, so whatever is drawn on top is touched first and blocks what lies under it.
 /// </summary>
 public abstract class Widget : Component
@@ -13,11 +13,11 @@ public abstract class Widget : Component
     public Color Color = Color.White;
 
     /// <summary>Whether this widget catches the pointer (and so hides widgets beneath it from it).</summary>
-    public bool RaycastTarget = true;
+    public bool CatchesPointer = true;
 
     public UIRect Rect => UIRect.Of(SceneObject);
 
-    public Canvas? Canvas => GetComponentInParent<Canvas>();
+    public Canvas? Canvas => FindInParents<Canvas>();
 
     /// <summary>The layout rectangle in window pixels.</summary>
     public GuiRect ScreenRect => Rect.ScreenRect;

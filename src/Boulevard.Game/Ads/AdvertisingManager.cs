@@ -30,8 +30,8 @@ public sealed class AdvertisingManager : Component, IFrameStep,
     public bool _testMode = true;
     public string _androidAdUnitId = "Interstitial_Android";
     public string _iOsAdUnitId = "Interstitial_iOS";
-    public string bannerAdUnitId = "house-banner-top";
-    public string interstitialAdUnitId = "house-interstitial";
+    public string BannerAdUnitId = "house-banner-top";
+    public string InterstitialAdUnitId = "house-interstitial";
 
     private readonly RetryBackoff bannerRetry = new();
     private readonly RetryBackoff interstitialRetry = new();
@@ -62,7 +62,7 @@ public sealed class AdvertisingManager : Component, IFrameStep,
     public void RequestBanner()
     {
         bannerView?.Destroy();
-        bannerView = new HouseBannerView(Services, bannerAdUnitId, BannerSize.Standard, BannerPosition.Top);
+        bannerView = new HouseBannerView(Services, BannerAdUnitId, BannerSize.Standard, BannerPosition.Top);
         bannerView.FailedToLoad += HandleOnBannerAdFailedToLoad;
         bannerView.Loaded += (_, _) => bannerRetry.Reset();
         bannerView.Load(new AdRequest());
@@ -71,7 +71,7 @@ public sealed class AdvertisingManager : Component, IFrameStep,
     public void RequestInterstitial()
     {
         interstitial?.Destroy();
-        interstitial = new HouseInterstitial(Services, interstitialAdUnitId);
+        interstitial = new HouseInterstitial(Services, InterstitialAdUnitId);
         interstitial.FailedToLoad += HandleOnInterstitialAdFailedToLoad;
         interstitial.Closed += HandleOnInterstitialAdClosed;
         interstitial.Loaded += (_, _) => interstitialRetry.Reset();
@@ -195,9 +195,9 @@ public sealed class AdvertisingManager : Component, IFrameStep,
         }
     }
 
-    private void Retry(RetryBackoff backoff, Action attempt) => StartTask(After(backoff.NextDelay(), attempt));
+    private void Retry(RetryBackoff backoff, Action attempt) => StartTask(AfterRealSeconds(backoff.NextDelay(), attempt));
 
-    private static IEnumerator After(float realSeconds, Action attempt)
+    private static IEnumerator AfterRealSeconds(float realSeconds, Action attempt)
     {
         // Real seconds: a paused game (time scale 0) must not stop the retries.
         yield return new WaitRealSeconds(realSeconds);

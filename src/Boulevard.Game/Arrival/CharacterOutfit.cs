@@ -44,7 +44,7 @@ public static class CharacterOutfit
         Transform wardrobe = Wardrobe(character);
         for (int i = FirstHairstyle(c); i <= LastHairstyle && i < wardrobe.ChildCount; i++)
         {
-            wardrobe.GetChild(i).SceneObject.SetActive(i == index);
+            wardrobe.GetChild(i).SceneObject.IsActive = i == index;
         }
     }
 
@@ -59,7 +59,7 @@ public static class CharacterOutfit
         // A hand-edited profile may name an item the wardrobe does not have: leave the look as it is.
         if (v >= 1 && v < wardrobe.ChildCount)
         {
-            wardrobe.GetChild(v).SceneObject.SetActive(true);
+            wardrobe.GetChild(v).SceneObject.IsActive = true;
         }
     }
 }

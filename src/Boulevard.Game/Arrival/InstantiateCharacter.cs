@@ -10,7 +10,6 @@ using Boulevard.Engine.UI;
 using Boulevard.Game.Ads;
 using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -52,12 +51,16 @@ public sealed class InstantiateCharacter : Component
     public SceneObject? Select;
 
     /// <summary>The tag of the surfaces a vehicle from the store may be put on.</summary>
-    public string roadTag = "Road";
+    public string RoadTag = "Road";
 
     private readonly List<Collider> placementScratch = new();
     private string? selectedCar;
     private int carPrice;
     private bool onView;
+    /// <summary>The two watcher tests of the night story; both or neither are given the character.</summary>
+    public FrontTest? frontTest;
+    public FrontTest? frontTest1;
+
     private int c;
     private int firstTime;
     private SceneObject? characterPrefab;
@@ -124,7 +127,7 @@ public sealed class InstantiateCharacter : Component
     /// <summary>Puts the owned vehicle on view onto the road about 20 m ahead of the player's camera.</summary>
     public void SelectCar()
     {
-        if (!VehicleOnView || Profile.GetInt(selectedCar!, 0) == 0 || Host.FindFirst<TrafficManager>() is not { playerCamera: { } follow } traffic)
+        if (!VehicleOnView || Profile.GetInt(selectedCar!, 0) == 0 || Host.FindFirst<TrafficManager>() is not { PlayerCamera: { } follow } traffic)
         {
             return;
         }
@@ -135,7 +138,7 @@ public sealed class InstantiateCharacter : Component
         Vector3 f = view.Forward;
         var wanted = new Vector3(cam.X + 20f * f.X, 9f + 20f * f.Y, cam.Z + 20f * f.Z);
         // Never into a wall or onto another car: the nearest free stretch of road to that point.
-        if (!StorePlacement.TryFind(this.Physics(), wanted, roadTag, placementScratch, out Vector3 spot))
+        if (!StorePlacement.TryFind(this.Physics(), wanted, RoadTag, placementScratch, out Vector3 spot))
         {
             Log.Info($"store: no free road near ({wanted.X:0}, {wanted.Z:0}) for the vehicle; it stays in the showroom");
             return;
@@ -231,6 +234,12 @@ public sealed class InstantiateCharacter : Component
             ArriveByCode(where);
         }
 
+        if (frontTest is not null && frontTest1 is not null)
+        {
+            frontTest.target = character!.Transform;
+            frontTest1.target = character.Transform;
+        }
+
         if (cam?.Get<PlayerFollowCamera>() is { } follow)
         {
             follow.target = character!.Transform;
@@ -275,7 +284,7 @@ public sealed class InstantiateCharacter : Component
         Profile.SetInt(ProfileKeys.Currency, StartingBalance);
         cter?.IsActive = true;
         character = Spawn(characterPrefab!, ArrivalPoints.FirstVisit);
-        ControlInputs.Crouch = true;
+        GameControl.crouch = true;
         if (anim0 is not null)
         {
             anim0.Enabled = true;

@@ -12,29 +12,29 @@ namespace Boulevard.Game.Missions;
 /// </summary>
 public sealed class DestinationArrow : Component, IFrameStep
 {
-    public TaxiSystem? taxi;
+    public TaxiSystem? Taxi;
 
     /// <summary>The arrow image; the taxi's fixed destinations may hide it.</summary>
     public SceneObject? arrow;
     public Text? distance;
 
     /// <summary>The dial, needle and distance together: on view only while a destination is marked.</summary>
-    public SceneObject? gauge;
+    public SceneObject? Gauge;
 
     private TrafficManager? traffic;
     private int shownMetres = -1;
 
     public void FrameStep()
     {
-        bool marked = taxi is { instMissionIcon.IsActive: true };
+        bool marked = Taxi is { instMissionIcon.IsActive: true };
         Transform? view = marked ? ViewFrom() : null;
-        gauge?.IsActive = view is not null;
+        Gauge?.IsActive = view is not null;
         if (view is null)
         {
             return;
         }
 
-        Vector3 to = taxi!.dest - view.Position;
+        Vector3 to = Taxi!.dest - view.Position;
         to.Y = 0f;
         Vector3 f = view.Forward;
         float heading = MathF.Atan2(f.X, f.Z);

@@ -18,7 +18,7 @@ public abstract class MoneyPickup : Component, ITriggerEnter
     public SceneObject? myRoot;
 
     /// <summary>Plays the pickup sound; lives on an object that outlasts the pickup. May be empty.</summary>
-    public AudioSource? pickupSound;
+    public AudioSource? PickupSound;
 
     /// <summary>What this pickup adds to the balance.</summary>
     [NotASetting]
@@ -32,7 +32,7 @@ public abstract class MoneyPickup : Component, ITriggerEnter
         }
 
         Profile.SetInt(ProfileKeys.Currency, Profile.GetInt(ProfileKeys.Currency, 0) + Value);
-        pickupSound?.PlayOnce(pickupSound.Clip);
+        PickupSound?.PlayOnce(PickupSound.Clip);
         root.Destroy();
     }
 }

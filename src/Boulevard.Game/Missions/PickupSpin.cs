@@ -6,11 +6,11 @@ namespace Boulevard.Game.Missions;
 /// <summary>Turns a pickup slowly about the vertical, so that money lying about catches the eye.</summary>
 public sealed class PickupSpin : Component, IFrameStep
 {
-    public float degreesPerSecond = 90f;
+    public float DegreesPerSecond = 90f;
 
     public void FrameStep()
     {
         Vector3 e = Transform.LocalAngles;
-        Transform.LocalAngles = new Vector3(e.X, (e.Y + degreesPerSecond * Clock.DeltaTime) % 360f, e.Z);
+        Transform.LocalAngles = new Vector3(e.X, (e.Y + DegreesPerSecond * Clock.DeltaTime) % 360f, e.Z);
     }
 }

@@ -37,7 +37,7 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
     public SceneObject? arrow;
 
     /// <summary>The taxi's own buttons (start the ride, the fixed destinations): on view while the player sits in a taxi. May be empty.</summary>
-    public SceneObject? taxiButtons;
+    public SceneObject? TaxiButtons;
 
     /// <summary>The current destination point.</summary>
     public Vector3 dest;
@@ -73,7 +73,7 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
     {
         player = p;
         anim?.Play(SlideInState);
-        taxiButtons?.IsActive = true;
+        TaxiButtons?.IsActive = true;
     }
 
     /// <summary>The player takes the fare: a passer-by waits at a random stop.</summary>
@@ -135,7 +135,7 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
 
         instMissionIcon?.IsActive = false;
         icon?.IsActive = false;
-        taxiButtons?.IsActive = false;
+        TaxiButtons?.IsActive = false;
     }
 
     public void changeDest() => ShowMarkersAt(dests[j]);

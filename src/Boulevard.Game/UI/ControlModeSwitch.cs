@@ -6,20 +6,20 @@ namespace Boulevard.Game.UI;
 /// <summary>Shows a panel's on-screen controls in touch mode and its keyboard hints in simple mode.</summary>
 public sealed class ControlModeSwitch : Component, IFrameStep
 {
-    public List<SceneObject> touchOnly = new();
-    public List<SceneObject> keyboardOnly = new();
+    public List<SceneObject> TouchOnly = new();
+    public List<SceneObject> KeyboardOnly = new();
 
     public void FrameStep()
     {
-        bool touch = ControlInputs.Mode == ControlMode.touch;
-        foreach (SceneObject o in touchOnly)
+        bool touch = ControlInputs.Of(Host).Mode == ControlMode.touch;
+        foreach (SceneObject o in TouchOnly)
         {
-            o.SetActive(touch);
+            o.IsActive = touch;
         }
 
-        foreach (SceneObject o in keyboardOnly)
+        foreach (SceneObject o in KeyboardOnly)
         {
-            o.SetActive(!touch);
+            o.IsActive = !touch;
         }
     }
 }

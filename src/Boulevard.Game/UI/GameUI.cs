@@ -32,7 +32,7 @@ public sealed class GameUI : Component, IFrameStep
     public VehicleUI vehicleUI = new();
 
     /// <summary>The city's store handlers; when set, an empty showroom opens on the first car. May be empty.</summary>
-    public InstantiateCharacter? store;
+    public InstantiateCharacter? Store;
 
     private Transform? player;
     private Transform? cameraTransform;
@@ -71,7 +71,7 @@ public sealed class GameUI : Component, IFrameStep
 
         panels.bigMap?.IsActive = active;
         panels.miniMap?.IsActive = !active;
-        panels.worldView?.IsActive = !active;
+        panels.WorldView?.IsActive = !active;
         panels.playerControl?.IsActive = !active;
         panels.vehicleControl?.IsActive = !active;
     }
@@ -80,7 +80,7 @@ public sealed class GameUI : Component, IFrameStep
 
     public void Menu()
     {
-        AdvertisingManager.instance!.ShowInterstitial();
+        AdvertisingManager.instance?.ShowInterstitial();
         Scenes.Load("Menu");
     }
 
@@ -90,7 +90,7 @@ public sealed class GameUI : Component, IFrameStep
         panels.storeControl?.IsActive = true;
         panels.playerControl?.IsActive = false;
         panels.miniMap?.IsActive = false;
-        panels.worldView?.IsActive = false;
+        panels.WorldView?.IsActive = false;
         PointStoreCamera();
     }
 
@@ -99,7 +99,7 @@ public sealed class GameUI : Component, IFrameStep
         panels.bigMap?.IsActive = false;
         panels.storeControl?.IsActive = true;
         panels.miniMap?.IsActive = false;
-        panels.worldView?.IsActive = false;
+        panels.WorldView?.IsActive = false;
         PointStoreCamera();
         fromMap = true;
     }
@@ -117,7 +117,7 @@ public sealed class GameUI : Component, IFrameStep
         {
             panels.playerControl?.IsActive = true;
             panels.miniMap?.IsActive = true;
-            panels.worldView?.IsActive = true;
+            panels.WorldView?.IsActive = true;
         }
     }
 
@@ -231,7 +231,7 @@ public sealed class GameUI : Component, IFrameStep
         {
             Show(vehicle: false, walking: false, helicopter: false, coaster: true);
         }
-        else
+        else if (panels.storeControl is not { IsActive: true })
         {
             Show(vehicle: false, walking: true, helicopter: false, coaster: false);
         }
@@ -254,9 +254,9 @@ public sealed class GameUI : Component, IFrameStep
         }
 
         SetStoreCamera(true);
-        if (store is not null && store.carGameObject is not { IsDestroyed: false })
+        if (Store is not null && Store.carGameObject is not { IsDestroyed: false })
         {
-            store.car0();
+            Store.car0();
         }
     }
 
@@ -285,7 +285,7 @@ public sealed class GameUI : Component, IFrameStep
         public SceneObject? garage;
 
         /// <summary>The world view's own buttons and hints (menu, map, store, get in, take a passenger): hidden over the big map and the store.</summary>
-        public SceneObject? worldView;
+        public SceneObject? WorldView;
     }
 
     /// <summary>The map's icon, cameras and the plane under the city.</summary>

@@ -8,11 +8,11 @@ namespace Boulevard.Game.UI;
 /// <summary>Pans the big map camera while the player drags across the screen; the HUD enables it while the big map is open.</summary>
 public sealed class MapDrag : Component, IFrameStep
 {
-    public Camera? mapCamera;
+    public Camera? MapCamera;
 
     public void FrameStep()
     {
-        if (mapCamera is null || !Input.IsHeld(MouseButton.Left))
+        if (MapCamera is null || !Input.IsHeld(MouseButton.Left))
         {
             return;
         }
@@ -24,10 +24,10 @@ public sealed class MapDrag : Component, IFrameStep
         }
 
         // One screen height spans twice the orthographic size; the map follows the finger.
-        float worldPerPixel = 2f * MathF.Abs(mapCamera.OrthographicSize) / MathF.Max(1f, Host.Platform.ScreenHeight);
-        Transform t = mapCamera.Transform;
+        float worldPerPixel = 2f * MathF.Abs(MapCamera.OrthographicSize) / MathF.Max(1f, Host.Platform.ScreenHeight);
+        Transform t = MapCamera.Transform;
         Vector3 right = t.Right with { Y = 0f };
         Vector3 up = t.Up with { Y = 0f };
-        t.Position -= (right * delta.X - up * delta.Y) * worldPerPixel * MathF.Sign(mapCamera.OrthographicSize);
+        t.Position -= (right * delta.X - up * delta.Y) * worldPerPixel * MathF.Sign(MapCamera.OrthographicSize);
     }
 }

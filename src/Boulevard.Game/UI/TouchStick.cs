@@ -7,9 +7,15 @@ namespace Boulevard.Game.UI;
 /// <summary>Hands the on-screen stick's position to the walking controls every frame.</summary>
 public sealed class TouchStick : Component, IFrameStep
 {
-    public Joystick? stick;
+    public Joystick? Stick;
 
-    public void FrameStep() => ControlInputs.MoveStick = stick is { IsActiveAndEnabled: true } s ? s.Value : default;
+    public void FrameStep() => ControlInputs.Of(Host).MoveStick = Stick is { IsLive: true } s ? s.Value : default;
 
-    protected override void OnDisabled() => ControlInputs.MoveStick = default;
+    protected override void OnDisabled()
+    {
+        if (SceneObject.Host is { } host)
+        {
+            ControlInputs.Of(host).MoveStick = default;
+        }
+    }
 }

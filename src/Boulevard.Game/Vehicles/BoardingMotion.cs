@@ -16,7 +16,7 @@ public static class BoardingMotion
     public static readonly Quaternion DoorShut = Quaternion.Identity;
 
     /// <summary>Moves by at most <paramref name="speed"/> × <paramref name="dt"/> toward the target, landing on it when closer.</summary>
-    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float speed, float dt)
+    public static Vector3 StepToward(Vector3 from, Vector3 to, float speed, float dt)
     {
         Vector3 d = to - from;
         float step = speed * dt;
@@ -43,7 +43,7 @@ public static class BoardingMotion
     /// <summary>Moves and turns <paramref name="mover"/> toward <paramref name="target"/> in world space.</summary>
     public static void Approach(Transform mover, Transform target, float speed, float degreesPerSecond, float dt)
     {
-        mover.Position = MoveTowards(mover.Position, target.Position, speed, dt);
+        mover.Position = StepToward(mover.Position, target.Position, speed, dt);
         mover.Rotation = TurnTowards(mover.Rotation, target.Rotation, degreesPerSecond, dt);
     }
 

@@ -9,10 +9,10 @@ namespace Boulevard.Game.Vehicles;
 [SerializableSettings]
 public sealed class CharacterComponents
 {
-    public RigidBody? rigidbody;
-    public Collider? collider;
-    public NavObstacle? navMeshObstacle;
+    public RigidBody? Rigidbody;
+    public Collider? Collider;
+    public NavObstacle? NavMeshObstacle;
 
-    public CharacterMotor? characterMotor;
-    public PlayerInputController? playerInputController;
+    public CharacterMotor? CharacterMotor;
+    public PlayerInputController? PlayerInputController;
 }

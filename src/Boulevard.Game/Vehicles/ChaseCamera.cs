@@ -2,15 +2,19 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
+using Boulevard.Kits.Cameras;
 
 namespace Boulevard.Game.Vehicles;
 
 /// <summary>
 /// Follows a target from behind and above, easing pitch and yaw with a damped spring and pulling in
-/// when something on the blocking layers stands between; the C key cycles the fixed views.
-/// The helicopter, coaster and aircraft cameras are this camera on different targets.
+/// when something solid on the blocking layers other than the target stands between; the C key cycles
+/// the fixed views. The helicopter, coaster and aircraft cameras are this camera on different targets.
+/// The fields are its settings; the kit's <see cref="FollowRig"/> does the easing, the views and the pull-in.
 /// </summary>
-public abstract class ChaseCamera : Component, IFrameStep
+public abstract class ChaseCamera : Component, IFrameStep, IRideCamera
 {
     public Transform? target;
     public float smooth = 0.3f;
@@ -23,53 +27,54 @@ public abstract class ChaseCamera : Component, IFrameStep
     public float yVelocity;
     public float xVelocity;
 
+    public Camera? View => IsDestroyed ? null : Get<Camera>();
+    // Pulled in right to the hit, as these cameras always were: no margin in front of it.
+    private readonly FollowRig rig = new() { WallMargin = 0f };
+
     /// <summary>How far from <paramref name="target"/> along <paramref name="direction"/> the camera can stand: the first blocking hit, or the full distance.</summary>
     public float AdjustLineOfSight(Vector3 target, Vector3 direction)
     {
-        if (lineOfSightMask.Value != 0 && this.Physics().Raycast(target, direction, out RaycastHit hit, distance, lineOfSightMask))
+        rig.BlockingLayers = lineOfSightMask;
+        if (this.target is { } followed)
         {
-            return hit.Distance;
+            rig.Follow(followed);
         }
 
-        return distance;
+        return rig.ClearDistance(this.Physics(), target, direction, distance);
     }
 
     public void FrameStep()
     {
-        if (Input.WasPressed(Key.C))
+        if (Input.WasPressed(FollowRig.ViewKey))
         {
-            Switch++;
-            if (Switch > cameraSwitchView.Count)
-            {
-                Switch = 0;
-            }
+            Switch = FollowRig.NextView(Switch, cameraSwitchView.Count);
         }
 
         float dt = Clock.DeltaTime;
-        if (Switch != 0)
+        if (rig.ShowFixedView(Transform, cameraSwitchView, Switch, dt))
         {
-            Transform view = cameraSwitchView[Switch - 1];
-            Transform.Position = view.Position;
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, view.Rotation, MathF.Min(1f, 5f * dt));
             return;
         }
 
-        Chase(dt);
+        if (target is { } t && !t.SceneObject.IsDestroyed)
+        {
+            Chase(t, dt);
+        }
     }
 
-    private void Chase(float dt)
+    private void Chase(Transform t, float dt)
     {
-        Transform t = target!;
-        Vector3 mine = Transform.EulerAngles;
-        Vector3 theirs = t.EulerAngles;
-        float dPitch = Rotations.DeltaAngle(mine.X, theirs.X + Angle);
-        float pitch = Smoothing.SmoothDamp(mine.X, mine.X + dPitch, ref xVelocity, smooth, dt);
-        float dYaw = Rotations.DeltaAngle(mine.Y, theirs.Y);
-        float yaw = Smoothing.SmoothDamp(mine.Y, mine.Y + dYaw, ref yVelocity, smooth, dt);
-        Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
+        // The camera's own angles are where the easing starts each frame, and the target's are where it goes.
+        rig.ReadAngles(Transform);
+        rig.YawVelocity = yVelocity;
+        rig.PitchVelocity = xVelocity;
+        Vector3 theirs = t.Angles;
+        rig.EaseTowards(theirs.Y, theirs.X + Angle, smooth, dt);
+        yVelocity = rig.YawVelocity;
+        xVelocity = rig.PitchVelocity;
 
-        Vector3 direction = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
-        Vector3 pivot = t.Position + new Vector3(0f, height, 0f);
-        Transform.Position = pivot + direction * AdjustLineOfSight(pivot, direction);
+        rig.BlockingLayers = lineOfSightMask;
+        rig.Follow(t);
+        rig.Place(Transform, this.Physics(), t.Position + new Vector3(0f, height, 0f), distance, dt);
     }
 }

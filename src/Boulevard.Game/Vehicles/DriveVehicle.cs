@@ -1,24 +1,20 @@
-using System.Numerics;
 using Boulevard.Engine.Animation;
-using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
-using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
-using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Control;
-using Boulevard.Kits.Flight;
 using Boulevard.Kits.Traffic;
-using KitCameraViews = Boulevard.Kits.Cameras.CameraViewSetting;
 
 namespace Boulevard.Game.Vehicles;
 
 /// <summary>
 /// On the player character: turns the get-in request beside a vehicle into a frame-by-frame boarding
 /// sequence on the character's animation, keeps the character seated while the vehicle is driven, and
-/// plays the sequence backwards when the player asks to get out. Cars and the helicopter go through
-/// their door; bikes and coaster seats have none.
+/// plays the sequence backwards when the player asks to get out. Each kind of vehicle has its own
+/// sequence (<see cref="CarBoarding"/>, <see cref="BikeBoarding"/>, <see cref="HelicopterBoarding"/>,
+/// <see cref="CoasterBoarding"/>): cars and the helicopter go through their door, bikes and coaster
+/// seats have none. This component picks the sequence at the handle trigger and runs it each frame.
 /// </summary>
 public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITriggerLeave
 {
@@ -43,131 +39,114 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     public bool gettingOnCoaster;
     public bool firstTime = true;
 
-    private AnimationController? animator;
-    private CarRig? carRig;
-    private BikeRig? bikeRig;
-    private HelicopterComponents? helicopterComponents;
-    private CoasterComponents? coasterComponents;
-    private AIDriver? aiDriver;
-    private CarController? carController;
-    private BikeController? bikeController;
-    private HelicopterFlightController? flightController;
-    private Transform? handleTrigger;
-    private Transform? door;
-    private Transform? sitPoint;
+    private readonly CarBoarding car;
+    private readonly BikeBoarding bike;
+    private readonly HelicopterBoarding helicopter;
+    private readonly CoasterBoarding coaster;
     private TrafficManager? traffic;
 
-    [NotASetting]
-    public CarRig? CarRig => carRig;
+    public DriveVehicle()
+    {
+        car = new CarBoarding(this);
+        bike = new BikeBoarding(this);
+        helicopter = new HelicopterBoarding(this);
+        coaster = new CoasterBoarding(this);
+    }
 
     [NotASetting]
-    public BikeRig? BikeRig => bikeRig;
+    public CarRig? CarRig => car.Rig;
 
-    private float T => animator!.NormalizedTime(0);
+    [NotASetting]
+    public BikeRig? BikeRig => bike.Rig;
 
-    private float Dt => Clock.DeltaTime;
+    /// <summary>The handle trigger of the vehicle being boarded: where the character gets in and out.</summary>
+    internal Transform? HandleTrigger { get; set; }
 
-    private TrafficManager Traffic => traffic is { IsDestroyed: false } t ? t : traffic = Host.FindFirst<TrafficManager>()!;
+    /// <summary>The door of the vehicle being boarded, for the kinds that have one.</summary>
+    internal Transform? Door { get; set; }
+
+    /// <summary>Where the character sits in the vehicle being boarded.</summary>
+    internal Transform? SitPoint { get; set; }
+
+    internal AnimationController? Animator { get; private set; }
+
+    internal TrafficManager Traffic => traffic is { IsDestroyed: false } t ? t : traffic = Host.FindFirst<TrafficManager>()!;
 
     /// <summary>Gives the character to the script (false) or back to the player (true).</summary>
     public void ComponentsStatus(bool active)
     {
         CharacterComponents c = characterComponents;
-        if (c.playerInputController is not null)
+        if (c.PlayerInputController is not null)
         {
-            c.playerInputController.Enabled = active;
+            c.PlayerInputController.Enabled = active;
         }
 
-        if (c.characterMotor is not null)
+        if (c.CharacterMotor is not null)
         {
-            c.characterMotor.Enabled = active;
+            c.CharacterMotor.Enabled = active;
         }
 
-        if (c.navMeshObstacle is not null)
+        if (c.NavMeshObstacle is not null)
         {
-            c.navMeshObstacle.Enabled = active;
+            c.NavMeshObstacle.Enabled = active;
         }
 
-        if (c.rigidbody is not null)
+        if (c.Rigidbody is not null)
         {
-            c.rigidbody.IsKinematic = !active;
+            c.Rigidbody.IsKinematic = !active;
         }
 
-        if (c.collider is not null)
+        if (c.Collider is not null)
         {
-            c.collider.Enabled = active;
+            c.Collider.Enabled = active;
         }
     }
 
     public void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag(HandleTriggerTag))
+        if (!other.HasTag(HandleTriggerTag))
         {
             return;
         }
 
         GameControl hub = GameControl.manager!;
-        hub.getInVehicle?.SetActive(true);
+        hub.getInVehicle?.IsActive = true;
         if (!GetInRequested())
         {
             return;
         }
 
-        SceneObject root = other.Transform.Root.SceneObject;
-        if (root.GetComponent<CarRig>() is { } car)
+        // Every kind is asked, in this order; a later match overrides an earlier one.
+        if (car.Take(other))
         {
-            carRig = car;
-            aiDriver = root.GetComponent<AIDriver>();
-            carController = root.GetComponent<CarController>();
-            door = car.door;
-            handleTrigger = car.handleTrigger;
-            sitPoint = car.sitPoint;
             Choose(car: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (root.GetComponent<BikeRig>() is { } bike)
+        if (bike.Take(other))
         {
-            bikeRig = bike;
-            aiDriver = root.GetComponent<AIDriver>();
-            bikeController = root.GetComponent<BikeController>();
-            handleTrigger = bike.handleTrigger;
-            sitPoint = bike.sitPoint;
             Choose(bike: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (other.Transform.Parent?.Parent?.SceneObject.GetComponent<CoasterComponents>() is { } seat)
+        if (coaster.Take(other))
         {
-            coasterComponents = seat;
-            handleTrigger = seat.handleTrigger;
-            sitPoint = seat.sitPoint;
             Choose(coaster: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
 
-        if (root.GetComponent<HelicopterComponents>() is { } heli)
+        if (helicopter.Take(other))
         {
-            helicopterComponents = heli;
-            flightController = root.GetComponent<HelicopterFlightController>();
-            if (flightController is not null)
-            {
-                flightController.Enabled = true;
-            }
-
-            door = heli.door;
-            handleTrigger = heli.handleTrigger;
-            sitPoint = heli.sitPoint;
             Choose(helicopter: true);
-            hub.getInVehicle?.SetActive(false);
+            hub.getInVehicle?.IsActive = false;
         }
     }
 
     public void OnTriggerLeave(Collider other)
     {
-        if (other.CompareTag(HandleTriggerTag))
+        if (other.HasTag(HandleTriggerTag))
         {
-            GameControl.manager?.getInVehicle?.SetActive(false);
+            GameControl.manager?.getInVehicle?.IsActive = false;
         }
     }
 
@@ -192,187 +171,23 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     }
 
     /// <summary>One frame of the car's door sequence.</summary>
-    public void GetinCar() => DoorSequence(helicopter: false);
+    public void GetinCar() => car.Step();
 
     /// <summary>One frame of mounting, riding or dismounting a bike.</summary>
-    public void GetinBike() => SeatSequence(coaster: false);
+    public void GetinBike() => bike.Step();
 
     /// <summary>One frame of the helicopter's door sequence: the car's, with the flight controller's sounds, the helicopter camera and traffic held off.</summary>
-    public void GetinHelicopter() => DoorSequence(helicopter: true);
+    public void GetinHelicopter() => helicopter.Step();
 
     /// <summary>One frame of taking, riding or leaving a roller-coaster seat.</summary>
-    public void GetinCoaster() => SeatSequence(coaster: true);
+    public void GetinCoaster() => coaster.Step();
 
-    /// <summary>The door sequence shared by cars and the helicopter; they differ in sounds, camera and what seating does.</summary>
-    private void DoorSequence(bool helicopter)
-    {
-        switch (playerCarStatus)
-        {
-            case PlayerCarStatus.Idle:
-                if (WalkToHandle(helicopter ? helicopterComponents!.sitPoint! : carRig!.sitPoint!, exact: true))
-                {
-                    StartSequence(CarStatusParameter, DriveCarParameter, DriveCarState);
-                    Play(helicopter ? flightController?.OpenDoorSound : carController?.sounds.openDoorSound);
-                    playerCarStatus = PlayerCarStatus.OpenDoor;
-                }
+    // Simple mode reads F as held, not pressed; touch mode reads the hub's level-triggered flag.
+    internal bool GetOutRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
 
-                break;
-            case PlayerCarStatus.OpenDoor:
-                OpenDoorStep(300f);
-                break;
-            case PlayerCarStatus.inCar:
-                // Climbing in takes the seat from the vehicle's own driver, who is thrown out.
-                if (helicopter)
-                {
-                    helicopterComponents!.driving = false;
-                }
-                else
-                {
-                    carRig!.driving = false;
-                }
+    protected override void OnEnabled() => Animator ??= Get<AnimationController>();
 
-                ClimbInStep();
-                break;
-            case PlayerCarStatus.RollDoor:
-                if (T >= 1f)
-                {
-                    GoToCarStep(4);
-                    Seated(helicopter);
-                }
-                else if (T > 0.5f)
-                {
-                    BoardingMotion.SwingDoor(door!, open: false, 250f, Dt);
-                }
-
-                break;
-            case PlayerCarStatus.Sit:
-                if (helicopter)
-                {
-                    FlyHelicopter(helicopterComponents!);
-                }
-                else
-                {
-                    SitInCar(carRig!);
-                }
-
-                break;
-            case PlayerCarStatus.OutCar:
-                ClimbOutStep();
-                break;
-            case PlayerCarStatus.CloseDoor:
-                if (helicopter)
-                {
-                    LeaveHelicopter(flightController);
-                }
-                else
-                {
-                    CloseCarDoor(carRig!);
-                }
-
-                break;
-        }
-    }
-
-    /// <summary>The seat sequence shared by bikes and coaster seats; they differ in how close is close enough, the camera and the AI driver.</summary>
-    private void SeatSequence(bool coaster)
-    {
-        switch (playerBikeStatus)
-        {
-            case PlayerBikeStatus.Idle:
-                // A coaster seat may move with its train, so it is reached within a few centimetres.
-                if (WalkToHandle(coaster ? coasterComponents!.sitPoint! : bikeRig!.sitPoint!, exact: !coaster))
-                {
-                    StartSequence(BikeStatusParameter, DriveBikeParameter, DriveBikeState);
-                    playerBikeStatus = PlayerBikeStatus.GettingOn;
-                }
-
-                break;
-            case PlayerBikeStatus.GettingOn:
-                if (coaster)
-                {
-                    coasterComponents!.driving = false;
-                }
-                else
-                {
-                    bikeRig!.driving = false;
-                }
-
-                MountStep();
-                break;
-            case PlayerBikeStatus.Sit:
-                if (coaster)
-                {
-                    RideCoaster(coasterComponents!);
-                }
-                else
-                {
-                    RideBike(bikeRig!);
-                }
-
-                break;
-            case PlayerBikeStatus.GettingOff:
-                FollowCameras.SetOn(Traffic.playerCamera!, true);
-                FollowCameras.SetOn(coaster ? Traffic.coasterCamera! : Traffic.vehicleCamera!, false);
-                if (DismountStep())
-                {
-                    gettingOnBike = false;
-                    gettingOnCoaster = false;
-                }
-
-                break;
-        }
-    }
-
-    private void RideBike(BikeRig rig)
-    {
-        FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, rig.Transform.Root);
-        aiDriver!.status = AIDriver.PlayerDriven;
-        if (T >= 1f && GetOutRequested())
-        {
-            GoToBikeStep(3);
-            aiDriver.status = AIDriver.Idling;
-        }
-    }
-
-    private void RideCoaster(CoasterComponents rig)
-    {
-        GameControl.manager?.getInVehicle?.SetActive(false);
-        SeatRig.CameraViewSetting views = rig.cameraViewSetting;
-        FollowWith((ChaseCamera)Traffic.coasterCamera!, views.cameraViews, views.distance, views.height, views.Angle, handleTrigger!.Parent!);
-        if (T >= 1f && GetOutRequested())
-        {
-            GoToBikeStep(3);
-        }
-    }
-
-    private void Seated(bool helicopter)
-    {
-        if (helicopter)
-        {
-            Play(flightController?.CloseDoorSound);
-            Traffic.vehicleLimit = 0;
-            Traffic.pedestrianLimit = 0;
-        }
-        else
-        {
-            Play(carController?.sounds.closeDoorSound);
-            Play(carController?.sounds.musicSound);
-        }
-    }
-
-    private void FlyHelicopter(HelicopterComponents rig)
-    {
-        GameControl.manager?.getInVehicle?.SetActive(false);
-        SeatRig.CameraViewSetting views = rig.cameraViewSetting;
-        FollowWith((ChaseCamera)Traffic.helicopterCamera!, views.cameraViews, views.distance, views.height, views.Angle, rig.Transform.Root);
-        if (T >= 1f && GetOutRequested())
-        {
-            GoToCarStep(5);
-            Play(flightController?.OpenDoorSound);
-        }
-    }
-
-    protected override void OnEnabled() => animator ??= GetComponent<AnimationController>();
+    private bool GetInRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
 
     private void Choose(bool car = false, bool bike = false, bool helicopter = false, bool coaster = false)
     {
@@ -381,232 +196,4 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
         gettingOnHelicopter = helicopter;
         gettingOnCoaster = coaster;
     }
-
-    // Simple mode reads F as held, not pressed; touch mode reads the hub's level-triggered flag.
-    private bool GetInRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
-
-    private bool GetOutRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
-
-    /// <summary>The first step of every sequence: seated under the seat point, walked to the handle. True once there.</summary>
-    private bool WalkToHandle(Transform seat, bool exact)
-    {
-        Transform.SetParent(seat, keepWorldPose: true);
-        ComponentsStatus(false);
-        BoardingMotion.Approach(Transform, handleTrigger!, WalkSpeed, 250f, Dt);
-        bool positionReached = exact
-            ? BoardingMotion.Reached(Transform.Position, handleTrigger!.Position)
-            : Vector3.Distance(Transform.Position, handleTrigger!.Position) < CoasterReach;
-        return positionReached && BoardingMotion.Reached(Transform.Rotation, handleTrigger.Rotation);
-    }
-
-    private void StartSequence(string statusParameter, string driveParameter, string state)
-    {
-        animator!.ForceNormalizedTime(0f);
-        animator.SetFloat(statusParameter, 1f);
-        animator.SetBool(driveParameter, true);
-        animator.Play(state, 0);
-    }
-
-    private void GoToCarStep(int step)
-    {
-        animator!.SetFloat(CarStatusParameter, step);
-        animator.ForceNormalizedTime(0f);
-        playerCarStatus++;
-    }
-
-    private void GoToBikeStep(int step)
-    {
-        animator!.SetFloat(BikeStatusParameter, step);
-        animator.ForceNormalizedTime(0f);
-        playerBikeStatus++;
-    }
-
-    private void OpenDoorStep(float doorSpeed)
-    {
-        if (T >= 1f)
-        {
-            GoToCarStep(2);
-        }
-        else if (T > 0.6f)
-        {
-            BoardingMotion.SwingDoor(door!, open: true, doorSpeed, Dt);
-        }
-    }
-
-    private void ClimbInStep()
-    {
-        if (T >= 1f)
-        {
-            GoToCarStep(3);
-        }
-        else if (T > 0.3f)
-        {
-            BoardingMotion.Approach(Transform, sitPoint!, WalkSpeed, 250f, Dt);
-        }
-        else
-        {
-            Transform.LocalRotation = BoardingMotion.TurnTowards(Transform.LocalRotation, Quaternion.Identity, 500f, Dt);
-        }
-    }
-
-    private void ClimbOutStep()
-    {
-        if (T >= 1f)
-        {
-            GoToCarStep(6);
-        }
-        else if (T > 0.3f)
-        {
-            BoardingMotion.Approach(Transform, handleTrigger!, WalkSpeed, 250f, Dt);
-        }
-        else if (T > 0.1f)
-        {
-            BoardingMotion.SwingDoor(door!, open: true, 250f, Dt);
-        }
-    }
-
-    private void MountStep()
-    {
-        if (T >= 1f)
-        {
-            GoToBikeStep(2);
-        }
-        else if (T > 0.4f)
-        {
-            BoardingMotion.Approach(Transform, sitPoint!, WalkSpeed, 250f, Dt);
-        }
-    }
-
-    /// <summary>The last seat step; true on the frame the character is given back.</summary>
-    private bool DismountStep()
-    {
-        if (T > 0.8f)
-        {
-            LetGo();
-            playerBikeStatus = PlayerBikeStatus.Idle;
-            return true;
-        }
-
-        if (T > 0.4f)
-        {
-            BoardingMotion.Approach(Transform, handleTrigger!, WalkSpeed, 250f, Dt);
-            animator!.SetBool(DriveBikeParameter, false);
-        }
-
-        return false;
-    }
-
-    private void SitInCar(CarRig rig)
-    {
-        Transform car = rig.Transform.Root;
-        FollowWith(Traffic.vehicleCamera!, rig.cameraViewSetting, car);
-        aiDriver!.status = AIDriver.PlayerDriven;
-        if (car.SceneObject.CompareTag(TaxiTag) && firstTime)
-        {
-            (Traffic.taxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
-            firstTime = false;
-        }
-
-        if (T >= 1f && GetOutRequested())
-        {
-            GoToCarStep(5);
-            aiDriver.status = AIDriver.Off;
-            Play(carController?.sounds.openDoorSound);
-            carController?.sounds.musicSound?.Stop();
-        }
-    }
-
-    private void CloseCarDoor(CarRig rig)
-    {
-        FollowCameras.SetOn(Traffic.playerCamera!, true);
-        FollowCameras.SetOn(Traffic.vehicleCamera!, false);
-        Profile.SetInt(ProfileKeys.Car, rig.id);
-        if (T > 0.5f)
-        {
-            gettingOnCar = false;
-            LetGo();
-            Play(carController?.sounds.closeDoorSound);
-            playerCarStatus = PlayerCarStatus.Idle;
-            if (rig.Transform.Root.SceneObject.CompareTag(TaxiTag))
-            {
-                (Traffic.taxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
-                firstTime = true;
-            }
-        }
-        else if (T > 0.2f)
-        {
-            if (handleTrigger!.Root.SceneObject.GetComponent<CarRig>()?.door is { } rigDoor)
-            {
-                BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
-            }
-
-            animator!.SetBool(DriveCarParameter, false);
-        }
-    }
-
-    private void LeaveHelicopter(HelicopterFlightController? flight)
-    {
-        FollowCameras.SetOn(Traffic.playerCamera!, true);
-        FollowCameras.SetOn(Traffic.helicopterCamera!, false);
-        if (T > 0.5f)
-        {
-            gettingOnHelicopter = false;
-            LetGo();
-            Play(flight?.CloseDoorSound);
-            playerCarStatus = PlayerCarStatus.Idle;
-            if (flight is not null)
-            {
-                if (flight.IsOnGround)
-                {
-                    flight.EngineForce = 0f;
-                }
-
-                flight.Enabled = false;
-            }
-
-            Traffic.vehicleLimit = RestoredTrafficLimit;
-            Traffic.pedestrianLimit = RestoredTrafficLimit;
-        }
-        else if (T > 0.2f)
-        {
-            if (handleTrigger!.Root.SceneObject.GetComponent<HelicopterComponents>()?.door is { } rigDoor)
-            {
-                BoardingMotion.SwingDoor(rigDoor, open: false, 250f, Dt);
-            }
-
-            animator!.SetBool(DriveCarParameter, false);
-        }
-    }
-
-    /// <summary>Unparents the character upright, keeping only its yaw, and gives it back to the player.</summary>
-    private void LetGo()
-    {
-        Transform.SetParent(null, keepWorldPose: true);
-        ComponentsStatus(true);
-        Transform.EulerAngles = new Vector3(0f, Transform.EulerAngles.Y, 0f);
-    }
-
-    private void FollowWith(VehicleFollowCamera camera, KitCameraViews views, Transform target)
-    {
-        FollowCameras.SetOn(Traffic.playerCamera!, false);
-        camera.cameraSwitchView = views.cameraViews;
-        camera.distance = views.distance;
-        camera.height = views.height;
-        camera.Angle = views.Angle;
-        camera.target = target;
-        FollowCameras.SetOn(camera, true);
-    }
-
-    private void FollowWith(ChaseCamera camera, List<Transform> views, float distance, float height, float angle, Transform target)
-    {
-        FollowCameras.SetOn(Traffic.playerCamera!, false);
-        camera.cameraSwitchView = views;
-        camera.distance = distance;
-        camera.height = height;
-        camera.Angle = angle;
-        camera.target = target;
-        FollowCameras.SetOn(camera, true);
-    }
-
-    private static void Play(AudioSource? source) => source?.Play();
 }

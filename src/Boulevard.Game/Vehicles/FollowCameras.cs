@@ -1,5 +1,6 @@
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Vehicles;
 
@@ -9,7 +10,16 @@ internal static class FollowCameras
     public static void SetOn(Component followCamera, bool on)
     {
         followCamera.Enabled = on;
-        if (followCamera.SceneObject.GetComponent<Camera>() is { } view)
+        if (followCamera.SceneObject.Get<Camera>() is { } view)
+        {
+            view.Enabled = on;
+        }
+    }
+
+    public static void SetOn(IRideCamera followCamera, bool on)
+    {
+        followCamera.Enabled = on;
+        if (followCamera.View is { } view)
         {
             view.Enabled = on;
         }

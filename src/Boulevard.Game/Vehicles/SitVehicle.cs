@@ -55,9 +55,9 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
             c.CharacterMotor.Enabled = active;
         }
 
-        if (c.navMeshAgent is not null)
+        if (c.NavMeshAgent is not null)
         {
-            c.navMeshAgent.Enabled = active;
+            c.NavMeshAgent.Enabled = active;
         }
 
         if (c.Rigidbody is not null)
@@ -70,9 +70,9 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
             c.Collider.Enabled = active;
         }
 
-        if (c.despawner is not null)
+        if (c.Despawner is not null)
         {
-            c.despawner.Enabled = active;
+            c.Despawner.Enabled = active;
         }
     }
 
@@ -266,10 +266,10 @@ public sealed class SitVehicle : Component, IFrameStep, ITriggerStay, ITriggerLe
     [SerializableSettings]
     public sealed class CharacterComponents
     {
-        public RigidBody? rigidbody;
-        public Collider? collider;
-        public NavAgent? navMeshAgent;
-        public CharacterMotor? characterMotor;
-        public PedestrianDespawner? despawner;
+        public RigidBody? Rigidbody;
+        public Collider? Collider;
+        public NavAgent? NavMeshAgent;
+        public CharacterMotor? CharacterMotor;
+        public PedestrianDespawner? Despawner;
     }
 }

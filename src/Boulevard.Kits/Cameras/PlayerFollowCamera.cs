@@ -4,7 +4,6 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Rendering;
-using Boulevard.Kits.Characters;
 using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Cameras;
@@ -15,9 +14,9 @@ namespace Boulevard.Kits.Cameras;
 /// ended up this frame.
 /// <para>
 /// Simple mode: dragging with the right mouse button held orbits, the wheel zooms, a gamepad's right
-/// stick orbits too. Touch mode: the on-screen touch pad's drag (<see cref="ControlInputs.LookPad"/>)
-/// orbits. Solid geometry between the character and the camera pulls the camera in at once; it eases
-/// back out when the view clears. At start the camera's far clip comes from the profile's view-distance
+/// stick orbits too. Touch mode: the on-screen touch pad's drag (<see cref="IControlInputs.LookPad"/>)
+/// orbits. Anything solid between the character and the camera, parked cars included, pulls the camera
+/// in at once; it eases back out when the view clears (the <see cref="FollowRig"/>'s pull-in). At start the camera's far clip comes from the profile's view-distance
 /// option. With no <see cref="target"/> the camera stays where it is.
 /// </para>
 /// </summary>
@@ -29,44 +28,44 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     public float distance = 5f;
 
     /// <summary>How far above the target's origin the camera aims.</summary>
-    public float targetHeightOffset = 1.6f;
+    public float TargetHeightOffset = 1.6f;
 
     /// <summary>Pitch the orbit starts with and returns to for a new target, degrees (positive looks down).</summary>
-    public float startPitch = 15f;
+    public float StartPitch = 15f;
 
-    public float minPitch = -30f;
-    public float maxPitch = 70f;
+    public float MinPitch = -30f;
+    public float MaxPitch = 70f;
 
     /// <summary>Degrees of orbit per pixel of mouse drag.</summary>
-    public float mouseSensitivity = 0.25f;
+    public float MouseSensitivity = 0.25f;
 
     /// <summary>Degrees of orbit per pixel of touch-pad drag.</summary>
-    public float touchSensitivity = 0.2f;
+    public float TouchSensitivity = 0.2f;
+
+    /// <summary>Moving the mouse up looks down, for players who fly that way.</summary>
+    public bool InvertPitch;
 
     /// <summary>Degrees per second at full deflection of a gamepad's right stick.</summary>
-    public float stickOrbitSpeed = 150f;
+    public float StickOrbitSpeed = 150f;
 
     /// <summary>Metres of distance per notch of the mouse wheel.</summary>
-    public float zoomStep = 0.5f;
+    public float ZoomStep = 0.5f;
 
-    public float minDistance = 1.5f;
-    public float maxDistance = 12f;
+    public float MinDistance = 1.5f;
+    public float MaxDistance = 12f;
 
     /// <summary>How far in front of a wall the camera stops, and the least distance it is ever pulled in to.</summary>
-    public float wallMargin = 0.2f;
+    public float WallMargin = 0.2f;
 
     /// <summary>Metres per second at which the camera returns to its distance once the view is clear.</summary>
-    public float returnSpeed = 4f;
+    public float ReturnSpeed = 4f;
 
     /// <summary>Layers that block the view.</summary>
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
 
-    private readonly List<RaycastHit> hitScratch = new();
-    private Transform? followed;
-    private RigidBody? followedBody;
+    private readonly FollowRig rig = new();
     private float yaw;
     private float pitch;
-    private float reach = -1f;
 
     /// <summary>The orbit's heading in degrees (0 looks along +z); the character walks relative to it.</summary>
     public float Yaw => yaw;
@@ -74,7 +73,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     public float Pitch => pitch;
 
     /// <summary>How far the camera stands from the aim point this frame (less than <see cref="distance"/> when pulled in).</summary>
-    public float CurrentDistance => reach < 0f ? distance : reach;
+    public float CurrentDistance => rig.Reach < 0f ? distance : rig.Reach;
 
     SceneObject? IPlayerTracker.Player => target?.SceneObject;
 
@@ -82,13 +81,13 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     public void SetAngles(float yawDegrees, float pitchDegrees)
     {
         yaw = Rotations.Wrap360(yawDegrees);
-        pitch = Math.Clamp(pitchDegrees, minPitch, maxPitch);
+        pitch = Math.Clamp(pitchDegrees, MinPitch, MaxPitch);
     }
 
     protected override void OnStart()
     {
         yaw = Rotations.ToEuler(Transform.Rotation).Y;
-        pitch = startPitch;
+        pitch = StartPitch;
         ApplyFarValue();
     }
 
@@ -100,13 +99,10 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             return;
         }
 
-        if (!ReferenceEquals(t, followed))
+        if (rig.Follow(t))
         {
             // A new character (an arrival, a respawn): start behind it.
-            followed = t;
-            followedBody = t.SceneObject.GetComponentInParent<RigidBody>();
-            SetAngles(Rotations.ToEuler(t.Rotation).Y, startPitch);
-            reach = -1f;
+            SetAngles(Rotations.ToEuler(t.Rotation).Y, StartPitch);
         }
 
         float dt = Clock.DeltaTime;
@@ -116,24 +112,24 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
 
     private void Orbit(float dt)
     {
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (ControlInputs.Of(Host).Mode == ControlMode.touch)
         {
-            Vector2 drag = ControlInputs.LookPad;
-            yaw += drag.X * touchSensitivity;
-            pitch += drag.Y * touchSensitivity;
+            Vector2 drag = ControlInputs.Of(Host).LookPad;
+            yaw += drag.X * TouchSensitivity;
+            pitch += drag.Y * TouchSensitivity;
         }
         else
         {
             if (Input.IsHeld(MouseButton.Right))
             {
                 Vector2 d = Input.MouseDelta;
-                yaw += d.X * mouseSensitivity;
-                pitch += d.Y * mouseSensitivity;
+                yaw += d.X * MouseSensitivity;
+                pitch += (InvertPitch ? -d.Y : d.Y) * MouseSensitivity;
             }
 
             if (Input.Wheel != 0f)
             {
-                distance = Math.Clamp(distance - Input.Wheel * zoomStep, minDistance, maxDistance);
+                distance = Math.Clamp(distance - Input.Wheel * ZoomStep, MinDistance, MaxDistance);
             }
         }
 
@@ -143,39 +139,32 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             float y = Input.Axis(GamepadAxis.RightY);
             if (MathF.Abs(x) > 0.15f)
             {
-                yaw += x * stickOrbitSpeed * dt;
+                yaw += x * StickOrbitSpeed * dt;
             }
 
             if (MathF.Abs(y) > 0.15f)
             {
-                pitch += y * stickOrbitSpeed * dt;
+                pitch += y * StickOrbitSpeed * dt;
             }
         }
 
         yaw = Rotations.Wrap360(yaw);
-        pitch = Math.Clamp(pitch, minPitch, maxPitch);
+        pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
     }
 
     private void Place(Transform t, float dt)
     {
-        Quaternion rotation = Rotations.FromEuler(pitch, yaw, 0f);
-        Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);
-        Vector3 pivot = t.Position + new Vector3(0f, targetHeightOffset, 0f);
-        float want = MathF.Max(0f, distance);
-        float free = want;
-        if (want > 0f && SelfIgnoringRay.Cast(this.Physics(), pivot, back, want + wallMargin, lineOfSightMask, t, followedBody, hitScratch, out RaycastHit hit))
-        {
-            free = MathF.Min(want, MathF.Max(wallMargin, hit.Distance - wallMargin));
-        }
-
-        // In at once so no wall ever hides the character; out gently so the view does not jump.
-        reach = reach < 0f || free <= reach ? free : MathF.Min(free, reach + returnSpeed * dt);
-        Transform.SetPositionAndRotation(pivot + back * reach, rotation);
+        // The orbit is the player's own, so it is not eased; the rig only pulls it in, at once, and lets it out gently.
+        rig.BlockingLayers = lineOfSightMask;
+        rig.WallMargin = WallMargin;
+        rig.ReturnSpeed = ReturnSpeed;
+        rig.SetAngles(yaw, pitch);
+        rig.Place(Transform, this.Physics(), t.Position + new Vector3(0f, TargetHeightOffset, 0f), distance, dt);
     }
 
     private void ApplyFarValue()
     {
-        Camera? camera = GetComponent<Camera>();
+        Camera? camera = Get<Camera>();
         if (camera is null)
         {
             return;

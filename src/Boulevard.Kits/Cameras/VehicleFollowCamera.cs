@@ -2,7 +2,6 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
-using Boulevard.Kits.Characters;
 
 namespace Boulevard.Kits.Cameras;
 
@@ -10,10 +9,11 @@ namespace Boulevard.Kits.Cameras;
 /// The chase camera behind a driven vehicle, with switchable fixed views. View 0 chases: it eases its
 /// heading toward where the vehicle goes (its velocity when it moves forward fast enough, else its
 /// nose), looks down by <see cref="Angle"/> from <see cref="height"/> above the vehicle, and stands
-/// <see cref="distance"/> behind, pulled in at once when solid geometry is in the way. View k (1 to
-/// the number of views) stands at entry k − 1 of <see cref="cameraSwitchView"/>, easing into its
-/// rotation. The C key, like the control hub's camera-switch button, steps to the next view.
-/// It runs after every frame step, once the vehicle has moved.
+/// <see cref="distance"/> behind, pulled in at once when anything solid but the vehicle itself is in
+/// the way. View k (1 to the number of views) stands at entry k − 1 of <see cref="cameraSwitchView"/>,
+/// easing into its rotation. The C key, like the control hub's camera-switch button, steps to the next
+/// view. Easing, views and pull-in are the shared <see cref="FollowRig"/>'s. It runs after every frame
+/// step, once the vehicle has moved.
 /// </summary>
 public sealed class VehicleFollowCamera : Component, IAfterFrameStep
 {
@@ -36,33 +36,32 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
     public float smooth = 0.3f;
 
     /// <summary>From this forward speed (metres per second) the chase view follows the velocity rather than the nose.</summary>
-    public float followVelocityAbove = 3f;
+    public float FollowVelocityAbove = 3f;
 
     /// <summary>How far in front of a wall the camera stops.</summary>
-    public float wallMargin = 0.2f;
+    public float WallMargin = 0.2f;
 
     /// <summary>Layers that block the view.</summary>
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
 
-    private readonly List<RaycastHit> hitScratch = new();
-    private Transform? followed;
+    private readonly FollowRig rig = new();
+    private readonly List<Transform> ownViews = new();
     private RigidBody? followedBody;
-    private float yaw;
-    private float pitch;
-    private float yawVelocity;
-    private float pitchVelocity;
 
     /// <summary>The chase view's heading in degrees.</summary>
-    public float Yaw => yaw;
+    public float Yaw => rig.Yaw;
 
     /// <summary>Follows <paramref name="vehicle"/> with the camera settings of its rig: views, distance, height and angle.</summary>
     public void SetTarget(Transform vehicle, CameraViewSetting settings)
     {
-        cameraSwitchView.Clear();
+        // Into a list of the camera's own: the one it holds may be a rig's, handed over as it stands.
+        ownViews.Clear();
         foreach (Transform view in settings.cameraViews)
         {
-            cameraSwitchView.Add(view);
+            ownViews.Add(view);
         }
+
+        cameraSwitchView = ownViews;
 
         distance = settings.distance;
         height = settings.height;
@@ -71,30 +70,22 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
     }
 
     /// <summary>Steps to the next view: chase, view 1, ..., view n, chase.</summary>
-    public void NextView()
-    {
-        Switch++;
-        if (Switch > cameraSwitchView.Count)
-        {
-            Switch = 0;
-        }
-    }
+    public void NextView() => Switch = FollowRig.NextView(Switch, cameraSwitchView.Count);
 
-    protected override void OnEnabled() => TakeOverFromCurrentPose();
+    // Start from wherever the previous camera left the object, and ease from there.
+    protected override void OnEnabled() => rig.TakeOverFrom(Transform);
 
     public void AfterFrameStep()
     {
-        if (Input.WasPressed(Key.C))
+        if (Input.WasPressed(FollowRig.ViewKey))
         {
             NextView();
         }
 
         float dt = Clock.DeltaTime;
-        if (Switch > 0 && Switch <= cameraSwitchView.Count && cameraSwitchView[Switch - 1] is { } view)
+        if (rig.ShowFixedView(Transform, cameraSwitchView, Switch, dt))
         {
-            Transform.Position = view.Position;
-            Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, view.Rotation, MathF.Min(1f, 5f * dt)));
-            TakeOverFromCurrentPose();
+            rig.TakeOverFrom(Transform);
             return;
         }
 
@@ -104,11 +95,10 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
             return;
         }
 
-        if (!ReferenceEquals(t, followed))
+        if (rig.Follow(t))
         {
-            followed = t;
-            followedBody = t.SceneObject.GetComponentInParent<RigidBody>();
-            TakeOverFromCurrentPose();
+            followedBody = t.SceneObject.FindInParents<RigidBody>();
+            rig.TakeOverFrom(Transform);
         }
 
         Chase(t, dt);
@@ -123,42 +113,17 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
             Vector3 v = rb.Velocity;
             var flat = new Vector3(v.X, 0f, v.Z);
             // Backing up keeps the view behind the nose instead of swinging round to the front.
-            if (flat.LengthSquared() > followVelocityAbove * followVelocityAbove && Vector3.Dot(flat, heading) > 0f)
+            if (flat.LengthSquared() > FollowVelocityAbove * FollowVelocityAbove && Vector3.Dot(flat, heading) > 0f)
             {
                 heading = flat;
             }
         }
 
-        if (heading.LengthSquared() > 1e-6f)
-        {
-            float goalYaw = MathF.Atan2(heading.X, heading.Z) * Rotations.Rad2Deg;
-            yaw = Smoothing.SmoothDamp(yaw, yaw + Rotations.DeltaAngle(yaw, goalYaw), ref yawVelocity, smooth, dt);
-            yaw = Rotations.Wrap360(yaw);
-        }
-
-        float nosePitch = -MathF.Asin(Math.Clamp(nose.Y, -1f, 1f)) * Rotations.Rad2Deg;
-        float goalPitch = Math.Clamp(nosePitch + Angle, -80f, 80f);
-        pitch = Smoothing.SmoothDamp(pitch, pitch + Rotations.DeltaAngle(pitch, goalPitch), ref pitchVelocity, smooth, dt);
-
-        Quaternion rotation = Rotations.FromEuler(pitch, yaw, 0f);
-        Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);
-        Vector3 pivot = t.Position + new Vector3(0f, height, 0f);
-        float reach = MathF.Max(0f, distance);
-        if (reach > 0f && SelfIgnoringRay.Cast(this.Physics(), pivot, back, reach + wallMargin, lineOfSightMask, t, followedBody, hitScratch, out RaycastHit hit))
-        {
-            reach = MathF.Min(reach, MathF.Max(wallMargin, hit.Distance - wallMargin));
-        }
-
-        Transform.SetPositionAndRotation(pivot + back * reach, rotation);
-    }
-
-    private void TakeOverFromCurrentPose()
-    {
-        // Start from wherever the previous camera (or the fixed view) left the object, and ease from there.
-        Vector3 e = Rotations.ToEuler(Transform.Rotation);
-        yaw = e.Y;
-        pitch = e.X > 180f ? e.X - 360f : e.X;
-        yawVelocity = 0f;
-        pitchVelocity = 0f;
+        float goalYaw = heading.LengthSquared() > 1e-6f ? MathF.Atan2(heading.X, heading.Z) * Rotations.DegreesPerRadian : rig.Yaw;
+        float nosePitch = -MathF.Asin(Math.Clamp(nose.Y, -1f, 1f)) * Rotations.DegreesPerRadian;
+        rig.EaseTowards(goalYaw, Math.Clamp(nosePitch + Angle, -80f, 80f), smooth, dt);
+        rig.BlockingLayers = lineOfSightMask;
+        rig.WallMargin = WallMargin;
+        rig.Place(Transform, this.Physics(), t.Position + new Vector3(0f, height, 0f), distance, dt);
     }
 }

@@ -44,48 +44,48 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     /// <summary>Animation float: the horizontal speed in metres per second.</summary>
     public const string SpeedParameter = "Speed";
 
-    public float walkSpeed = 1.8f;
-    public float runSpeed = 5f;
-    public float crouchSpeed = 1.1f;
+    public float WalkSpeed = 1.8f;
+    public float RunSpeed = 5f;
+    public float CrouchSpeed = 1.1f;
 
     /// <summary>Vertical speed given at take-off, metres per second (4.5 clears about a metre).</summary>
-    public float jumpSpeed = 4.5f;
+    public float JumpSpeed = 4.5f;
 
     /// <summary>How fast the horizontal velocity can change in the air, metres per second squared.</summary>
-    public float airAcceleration = 4f;
+    public float AirAcceleration = 4f;
 
     /// <summary>Degrees per second the character turns toward its way.</summary>
-    public float turnSpeed = 540f;
+    public float TurnSpeed = 540f;
 
     /// <summary>How far below the feet the ground still counts as under them.</summary>
-    public float groundCheckDistance = 0.12f;
+    public float GroundCheckDistance = 0.12f;
 
     /// <summary>Steeper ground than this is not walkable: the character slides off it.</summary>
-    public float maxSlopeAngle = 50f;
+    public float MaxSlopeAngle = 50f;
 
     /// <summary>The highest ledge (a kerb) the character steps onto without jumping.</summary>
-    public float stepOffset = 0.3f;
+    public float StepOffset = 0.3f;
 
     /// <summary>How fast a step lifts the character, metres per second.</summary>
-    public float stepLiftSpeed = 3f;
+    public float StepLiftSpeed = 3f;
 
     /// <summary>Crouched capsule height as a share of the standing one.</summary>
-    public float crouchHeightScale = 0.6f;
+    public float CrouchHeightScale = 0.6f;
 
     /// <summary>Layers the feet stand on and that block standing up.</summary>
-    public LayerMask groundLayers = LayerMask.DefaultRaycastLayers;
+    public LayerMask GroundLayers = LayerMask.DefaultRaycastLayers;
 
     /// <summary>Footstep sounds, one picked at random per stride (swimming swaps the first four for stroke sounds).</summary>
-    public List<AudioClip> footstepSounds = new();
+    public List<AudioClip> FootstepSounds = new();
 
-    public float footstepVolume = 0.7f;
+    public float FootstepVolume = 0.7f;
 
     /// <summary>Metres between footsteps at walking pace and at running pace.</summary>
-    public float walkStride = 0.75f;
-    public float runStride = 1.3f;
+    public float WalkStride = 0.75f;
+    public float RunStride = 1.3f;
 
     /// <summary>Seconds over which the animation parameters follow the motion.</summary>
-    public float animationDamping = 0.1f;
+    public float AnimationDamping = 0.1f;
 
     private readonly List<RaycastHit> hitScratch = new();
     private readonly List<Collider> overlapScratch = new();
@@ -93,7 +93,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     private CapsuleCollider? capsule;
     private AudioSource? audio;
     private AnimationController? animator;
-    private AnimatorGraph? checkedGraph;
+    private StateGraph? checkedGraph;
     private bool hasForward, hasTurn, hasOnGround, hasCrouch, hasJump, hasJumpLeg, hasSpeed;
     private float standHeight;
     private Vector3 standCenter;
@@ -140,8 +140,8 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
     /// <summary>
     /// Asks for motion: <paramref name="worldMove"/> is the wanted horizontal velocity in metres per
-    /// second (its vertical part is ignored; it is capped at <see cref="runSpeed"/>, or
-    /// <see cref="crouchSpeed"/> while crouched). The request holds until the next call.
+    /// second (its vertical part is ignored; it is capped at <see cref="RunSpeed"/>, or
+    /// <see cref="CrouchSpeed"/> while crouched). The request holds until the next call.
     /// <paramref name="crouch"/> is held the same way; <paramref name="jump"/> is taken by the next fixed
     /// step, and dropped if the character is not on the ground then.
     /// </summary>
@@ -157,10 +157,10 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
     protected override void OnStart()
     {
-        body = GetComponent<RigidBody>();
-        capsule = GetComponent<CapsuleCollider>();
-        audio = GetComponent<AudioSource>();
-        animator = GetComponent<AnimationController>() ?? GetComponentInChildren<AnimationController>();
+        body = Get<RigidBody>();
+        capsule = Get<CapsuleCollider>();
+        audio = Get<AudioSource>();
+        animator = Get<AnimationController>() ?? FindInChildren<AnimationController>();
         if (body is null || capsule is null)
         {
             Log.Info($"Character motor on '{Name}' needs a rigid body and a capsule collider on the same object; it will not move.");
@@ -225,7 +225,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         }
         else if (grounded && jump && !crouching)
         {
-            velocity = new Vector3(move.X, jumpSpeed, move.Z);
+            velocity = new Vector3(move.X, JumpSpeed, move.Z);
             grounded = false;
             airborneLock = 0.25f;
         }
@@ -235,7 +235,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
             if (gap > 0.01f)
             {
                 // Over a crest the feet would leave the ground for a moment; keep them on it.
-                velocity.Y -= MathF.Min(gap, groundCheckDistance) * 0.5f / dt;
+                velocity.Y -= MathF.Min(gap, GroundCheckDistance) * 0.5f / dt;
             }
 
             stepping = StepUp(position, move, dt);
@@ -252,7 +252,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         else
         {
             stepping = false;
-            Vector2 h = MoveTowards(new Vector2(velocity.X, velocity.Z), new Vector2(move.X, move.Z), airAcceleration * dt);
+            Vector2 h = StepToward(new Vector2(velocity.X, velocity.Z), new Vector2(move.X, move.Z), AirAcceleration * dt);
             velocity = new Vector3(h.X, velocity.Y, h.Y);
         }
 
@@ -269,7 +269,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         }
 
         float dt = Clock.DeltaTime;
-        float k = animationDamping <= 0f ? 1f : 1f - MathF.Exp(-dt / animationDamping);
+        float k = AnimationDamping <= 0f ? 1f : 1f - MathF.Exp(-dt / AnimationDamping);
         forwardShown += (Pace - forwardShown) * k;
         turnShown += (turnAmount - turnShown) * k;
         FeedAnimator(forwardShown, turnShown);
@@ -277,7 +277,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
     private bool Ready()
     {
-        AnimatorGraph? graph = animator!.Graph;
+        StateGraph? graph = animator!.Graph;
         if (graph is null)
         {
             return false;
@@ -336,13 +336,13 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
         if (hasSpeed)
         {
-            a.SetFloat(SpeedParameter, IsActiveAndEnabled ? HorizontalSpeed : 0f);
+            a.SetFloat(SpeedParameter, IsLive ? HorizontalSpeed : 0f);
         }
     }
 
     private Vector3 CappedMove()
     {
-        float cap = floating ? walkSpeed : crouching ? crouchSpeed : runSpeed;
+        float cap = floating ? WalkSpeed : crouching ? CrouchSpeed : RunSpeed;
         float len = wantedMove.Length();
         return len > cap && len > 0f ? wantedMove * (cap / len) : wantedMove;
     }
@@ -358,7 +358,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         }
 
         PhysicsWorld world = this.Physics();
-        float reach = radius + groundCheckDistance;
+        float reach = radius + GroundCheckDistance;
         float nearest = float.PositiveInfinity;
         Vector3 nearestNormal = Vector3.UnitY;
         float off = radius * 0.5f;
@@ -375,7 +375,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
             // The rays start inside the capsule's own lower sphere, so they are cast past our own colliders.
             Vector3 origin = position + offset + new Vector3(0f, radius, 0f);
-            if (SelfIgnoringRay.Cast(world, origin, -Vector3.UnitY, reach, groundLayers, Transform, body, hitScratch, out RaycastHit hit) &&
+            if (SelfIgnoringRay.Cast(world, origin, -Vector3.UnitY, reach, GroundLayers, Transform, body, hitScratch, out RaycastHit hit) &&
                 hit.Distance < nearest)
             {
                 nearest = hit.Distance;
@@ -389,7 +389,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         }
 
         float gap = nearest - radius;
-        float walkable = MathF.Cos(maxSlopeAngle * Rotations.Deg2Rad);
+        float walkable = MathF.Cos(MaxSlopeAngle * Rotations.RadiansPerDegree);
         if (nearestNormal.Y >= walkable && (airborneLock <= 0f || velocity.Y <= 0.01f))
         {
             grounded = true;
@@ -415,7 +415,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     private bool StepUp(Vector3 position, Vector3 move, float dt, bool finish = false)
     {
         float speed = MathF.Sqrt(move.X * move.X + move.Z * move.Z);
-        if (speed < 0.1f || stepOffset <= 0f)
+        if (speed < 0.1f || StepOffset <= 0f)
         {
             return false;
         }
@@ -424,33 +424,33 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         Vector3 way = new(move.X / speed, 0f, move.Z / speed);
         float look = radius + 0.25f;
         Vector3 low = position + new Vector3(0f, 0.05f, 0f);
-        if (!SelfIgnoringRay.Cast(world, low, way, look, groundLayers, Transform, body, hitScratch, out RaycastHit face))
+        if (!SelfIgnoringRay.Cast(world, low, way, look, GroundLayers, Transform, body, hitScratch, out RaycastHit face))
         {
             return false;
         }
 
-        float walkable = MathF.Cos(maxSlopeAngle * Rotations.Deg2Rad);
+        float walkable = MathF.Cos(MaxSlopeAngle * Rotations.RadiansPerDegree);
         if (face.Normal.Y >= walkable)
         {
             // A ramp, not a ledge: walking along the ground handles it.
             return false;
         }
 
-        Vector3 above = position + way * (face.Distance + 0.05f) + new Vector3(0f, stepOffset + 0.05f, 0f);
-        if (!SelfIgnoringRay.Cast(world, above, -Vector3.UnitY, stepOffset + 0.05f, groundLayers, Transform, body, hitScratch, out RaycastHit top) ||
+        Vector3 above = position + way * (face.Distance + 0.05f) + new Vector3(0f, StepOffset + 0.05f, 0f);
+        if (!SelfIgnoringRay.Cast(world, above, -Vector3.UnitY, StepOffset + 0.05f, GroundLayers, Transform, body, hitScratch, out RaycastHit top) ||
             top.Normal.Y < walkable)
         {
             return false;
         }
 
         float rise = top.Point.Y - position.Y;
-        if (rise <= 0.01f || rise > stepOffset)
+        if (rise <= 0.01f || rise > StepOffset)
         {
             return false;
         }
 
         // Teleport up in small lifts: a push into the kerb's face alone would only rub against it.
-        float lift = finish ? rise + 0.01f : MathF.Min(rise + 0.01f, stepLiftSpeed * dt);
+        float lift = finish ? rise + 0.01f : MathF.Min(rise + 0.01f, StepLiftSpeed * dt);
         Vector3 onto = Vector3.Zero;
         if (lift >= rise)
         {
@@ -469,7 +469,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         if (want && !crouching)
         {
             crouching = true;
-            float h = MathF.Max(2f * radius, standHeight * crouchHeightScale);
+            float h = MathF.Max(2f * radius, standHeight * CrouchHeightScale);
             c.Height = h;
             c.Center = standCenter - new Vector3(0f, (standHeight - h) * 0.5f, 0f);
         }
@@ -489,7 +489,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         float crouchedTop = capsule!.Center.Y + capsule.Height * 0.5f;
         Vector3 from = Transform.Position + new Vector3(0f, capsule.Center.Y, 0f);
         float up = feet.Y + standHeight - from.Y + 0.02f;
-        if (SelfIgnoringRay.Cast(world, from, Vector3.UnitY, up, groundLayers, Transform, body, hitScratch, out _))
+        if (SelfIgnoringRay.Cast(world, from, Vector3.UnitY, up, GroundLayers, Transform, body, hitScratch, out _))
         {
             return false;
         }
@@ -501,7 +501,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
             head.Y = Transform.Position.Y + crouchedTop + r;
         }
 
-        world.OverlapSphere(head, r, overlapScratch, groundLayers);
+        world.OverlapSphere(head, r, overlapScratch, GroundLayers);
         bool clear = true;
         foreach (Collider other in overlapScratch)
         {
@@ -525,14 +525,14 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
             return;
         }
 
-        float yaw = MathF.Atan2(move.X, move.Z) * Rotations.Rad2Deg;
+        float yaw = MathF.Atan2(move.X, move.Z) * Rotations.DegreesPerRadian;
         float current = Rotations.ToEuler(Transform.Rotation).Y;
-        turnAmount = Math.Clamp(Rotations.DeltaAngle(current, yaw) / 90f, -1f, 1f);
+        turnAmount = Math.Clamp(Rotations.ShortestTurn(current, yaw) / 90f, -1f, 1f);
         Quaternion goal = Rotations.Yaw(yaw);
         Quaternion now = Transform.Rotation;
         if (Rotations.Angle(now, goal) > 0.01f)
         {
-            Transform.Rotation = Rotations.RotateTowards(now, goal, turnSpeed * dt);
+            Transform.Rotation = Rotations.TurnToward(now, goal, TurnSpeed * dt);
         }
     }
 
@@ -563,8 +563,8 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
     private void PlayFootstep()
     {
-        int count = footstepSounds.Count;
-        audio ??= GetComponent<AudioSource>();
+        int count = FootstepSounds.Count;
+        audio ??= Get<AudioSource>();
         if (audio is null || count == 0)
         {
             return;
@@ -578,26 +578,26 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         }
 
         lastFootstep = pick;
-        audio.PlayOneShot(footstepSounds[pick], footstepVolume);
+        audio.PlayOnce(FootstepSounds[pick], FootstepVolume);
     }
 
     private float StrideLength(float speed)
     {
-        float t = runSpeed > walkSpeed ? Math.Clamp((speed - walkSpeed) / (runSpeed - walkSpeed), 0f, 1f) : 0f;
-        return walkStride + (runStride - walkStride) * t;
+        float t = RunSpeed > WalkSpeed ? Math.Clamp((speed - WalkSpeed) / (RunSpeed - WalkSpeed), 0f, 1f) : 0f;
+        return WalkStride + (RunStride - WalkStride) * t;
     }
 
     private float PaceOf(float speed)
     {
-        if (speed <= walkSpeed)
+        if (speed <= WalkSpeed)
         {
-            return walkSpeed > 0f ? 0.5f * speed / walkSpeed : 0f;
+            return WalkSpeed > 0f ? 0.5f * speed / WalkSpeed : 0f;
         }
 
-        return runSpeed > walkSpeed ? MathF.Min(1f, 0.5f + 0.5f * (speed - walkSpeed) / (runSpeed - walkSpeed)) : 1f;
+        return RunSpeed > WalkSpeed ? MathF.Min(1f, 0.5f + 0.5f * (speed - WalkSpeed) / (RunSpeed - WalkSpeed)) : 1f;
     }
 
-    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxStep)
+    private static Vector2 StepToward(Vector2 current, Vector2 target, float maxStep)
     {
         Vector2 d = target - current;
         float len = d.Length();

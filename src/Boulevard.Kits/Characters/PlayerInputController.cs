@@ -11,9 +11,9 @@ namespace Boulevard.Kits.Characters;
 /// relative to the heading of the camera that looks at the character.
 /// <para>
 /// Simple mode: W/A/S/D or the arrow keys walk, either shift runs, Space jumps, C or either Ctrl
-/// toggles the shared crouch flag. Touch mode: the on-screen stick (<see cref="ControlInputs.MoveStick"/>)
-/// walks, at running pace when pushed all the way, and <see cref="ControlInputs.Jump"/> is taken and
-/// cleared once per frame. In both modes the motor's crouch input is <see cref="ControlInputs.Crouch"/>,
+/// toggles the shared crouch flag. Touch mode: the on-screen stick (<see cref="IControlInputs.MoveStick"/>)
+/// walks, at running pace when pushed all the way, and <see cref="IControlInputs.Jump"/> is taken and
+/// cleared once per frame. In both modes the motor's crouch input is <see cref="IControlInputs.Crouch"/>,
 /// read on every fixed step, so the game's crouch button, its first-visit arrival and the keyboard all
 /// share one crouch that the rest of the game can read. A connected gamepad adds its left stick, the
 /// south button (jump) and the east button (crouch toggle) in either mode.
@@ -23,13 +23,13 @@ namespace Boulevard.Kits.Characters;
 public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 {
     /// <summary>The camera whose heading "forward" means; empty: the player follow camera found in the loaded scenes, else the world's +z.</summary>
-    public Transform? cameraTransform;
+    public Transform? CameraTransform;
 
     /// <summary>Stick deflection below this counts as none.</summary>
-    public float stickDeadZone = 0.15f;
+    public float StickDeadZone = 0.15f;
 
     /// <summary>Stick deflection from which the character runs; below it the pace grows from standing to walking.</summary>
-    public float stickRunThreshold = 0.9f;
+    public float StickRunThreshold = 0.9f;
 
     private CharacterMotor? motor;
     private bool jumpAsked;
@@ -37,7 +37,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 
     protected override void OnStart()
     {
-        motor = GetComponent<CharacterMotor>();
+        motor = Get<CharacterMotor>();
         if (motor is null)
         {
             Log.Info($"Player input controller on '{Name}' has no character motor beside it; the keys will do nothing.");
@@ -49,7 +49,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     protected override void OnDisabled()
     {
         jumpAsked = false;
-        motor?.Move(Vector3.Zero, ControlInputs.Crouch, false);
+        motor?.Move(Vector3.Zero, SceneObject.Host is { } host && ControlInputs.Of(host).Crouch, false);
     }
 
     /// <summary>The heading, in degrees, that the controls are relative to.</summary>
@@ -57,30 +57,33 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     {
         get
         {
-            if (cameraTransform is null)
+            if (CameraTransform is null)
             {
                 return 0f;
             }
 
-            Vector3 f = cameraTransform.Forward;
+            Vector3 f = CameraTransform.Forward;
             if (f.X * f.X + f.Z * f.Z < 1e-4f)
             {
                 // Looking straight down, the camera's up points where the view's top is.
-                f = cameraTransform.Up;
+                f = CameraTransform.Up;
             }
 
-            return MathF.Atan2(f.X, f.Z) * Rotations.Rad2Deg;
+            return MathF.Atan2(f.X, f.Z) * Rotations.DegreesPerRadian;
         }
     }
+
+    /// <summary>This host's control values; asked for each time, since a control hub may put its own in place.</summary>
+    private IControlInputs Controls => ControlInputs.Of(Host);
 
     public void FrameStep()
     {
         // Presses are per frame, and a frame may run no fixed step or several: latch them here.
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (Controls.Mode == ControlMode.touch)
         {
-            if (ControlInputs.Jump)
+            if (Controls.Jump)
             {
-                ControlInputs.Jump = false;
+                Controls.Jump = false;
                 jumpAsked = true;
             }
         }
@@ -93,7 +96,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 
             if (Input.WasPressed(Key.C) || Input.WasPressed(Key.LeftControl) || Input.WasPressed(Key.RightControl))
             {
-                ControlInputs.Crouch = !ControlInputs.Crouch;
+                Controls.Crouch = !Controls.Crouch;
             }
         }
 
@@ -102,11 +105,11 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
             jumpAsked |= Input.WasPressed(GamepadButton.South);
             if (Input.WasPressed(GamepadButton.East))
             {
-                ControlInputs.Crouch = !ControlInputs.Crouch;
+                Controls.Crouch = !Controls.Crouch;
             }
         }
 
-        if (cameraTransform is null && Clock.FrameTime >= nextCameraSearch)
+        if (CameraTransform is null && Clock.FrameTime >= nextCameraSearch)
         {
             FindCamera();
         }
@@ -121,23 +124,23 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 
         float speed;
         Vector2 stick;
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (Controls.Mode == ControlMode.touch)
         {
-            stick = ControlInputs.MoveStick;
+            stick = Controls.MoveStick;
             speed = StickSpeed(stick.Length());
         }
         else
         {
             stick = KeyboardStick();
             bool run = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
-            speed = stick == Vector2.Zero ? 0f : run ? motor.runSpeed : motor.walkSpeed;
+            speed = stick == Vector2.Zero ? 0f : run ? motor.RunSpeed : motor.WalkSpeed;
         }
 
         if (Input.GamepadConnected)
         {
             // The pad's y axis points down the way the device reports it; forward is up.
             Vector2 pad = new(Input.Axis(GamepadAxis.LeftX), -Input.Axis(GamepadAxis.LeftY));
-            if (pad.Length() > stickDeadZone && speed == 0f)
+            if (pad.Length() > StickDeadZone && speed == 0f)
             {
                 stick = pad;
                 speed = StickSpeed(pad.Length());
@@ -149,13 +152,13 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
         if (len > 1e-4f && speed > 0f)
         {
             Vector2 dir = stick / len;
-            float yaw = ViewYaw * Rotations.Deg2Rad;
+            float yaw = ViewYaw * Rotations.RadiansPerDegree;
             var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
             var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
             world = (right * dir.X + forward * dir.Y) * speed;
         }
 
-        motor.Move(world, ControlInputs.Crouch, jumpAsked);
+        motor.Move(world, Controls.Crouch, jumpAsked);
         jumpAsked = false;
     }
 
@@ -190,23 +193,23 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     private float StickSpeed(float deflection)
     {
         CharacterMotor m = motor!;
-        if (deflection <= stickDeadZone)
+        if (deflection <= StickDeadZone)
         {
             return 0f;
         }
 
-        if (deflection >= stickRunThreshold)
+        if (deflection >= StickRunThreshold)
         {
-            return m.runSpeed;
+            return m.RunSpeed;
         }
 
-        float t = (deflection - stickDeadZone) / MathF.Max(1e-3f, stickRunThreshold - stickDeadZone);
-        return m.walkSpeed * (0.3f + 0.7f * t);
+        float t = (deflection - StickDeadZone) / MathF.Max(1e-3f, StickRunThreshold - StickDeadZone);
+        return m.WalkSpeed * (0.3f + 0.7f * t);
     }
 
     private void FindCamera()
     {
         nextCameraSearch = Clock.FrameTime + 1.0;
-        cameraTransform ??= Host.FindFirst<PlayerFollowCamera>()?.Transform;
+        CameraTransform ??= Host.FindFirst<PlayerFollowCamera>()?.Transform;
     }
 }

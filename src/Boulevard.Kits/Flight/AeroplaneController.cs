@@ -127,7 +127,7 @@ public sealed class AeroplaneController : Component, IFixedStep
     /// <summary>Stops the aircraft dead, clears its axes and holds it in place until <see cref="Release"/>.</summary>
     public void Immobilize()
     {
-        body ??= GetComponent<RigidBody>();
+        body ??= Get<RigidBody>();
         throttle = pitch = roll = yaw = 0f;
         Airspeed = 0f;
         if (body is not null)
@@ -164,7 +164,7 @@ public sealed class AeroplaneController : Component, IFixedStep
 
     protected override void OnEnabled()
     {
-        body ??= GetComponent<RigidBody>();
+        body ??= Get<RigidBody>();
         if (body is not null)
         {
             body.NeverSleep = true;
@@ -219,7 +219,7 @@ public sealed class AeroplaneController : Component, IFixedStep
         // wheels until the pilot lifts the nose.
         if (vForward > 0.5f)
         {
-            float aoa = MathF.Atan2(-vUp, vForward) * Rotations.Rad2Deg;
+            float aoa = MathF.Atan2(-vUp, vForward) * Rotations.DegreesPerRadian;
             float ratio = vForward / MathF.Max(1f, TakeOffSpeed);
             float level = MathF.Min(ratio * ratio, IsOnGround ? 0.9f : 1f);
             float lift = mass * g * (level + ratio * ratio * aoa * LiftPerDegree);
@@ -273,23 +273,23 @@ public sealed class AeroplaneController : Component, IFixedStep
             // Wheels on the runway: keep the wings level, let the pitch axis lift the nose for the
             // take-off run, steer with the nose wheel.
             Vector3 euler = Rotations.ToEuler(rotation);
-            float noseDown = Rotations.DeltaAngle(0f, euler.X);
-            float bank = Rotations.DeltaAngle(0f, euler.Z);
+            float noseDown = Rotations.ShortestTurn(0f, euler.X);
+            float bank = Rotations.ShortestTurn(0f, euler.Z);
             float pitchRate = pitch < 0f ? pitch * PitchRate * authority : -noseDown * 2f;
             float steer = yaw * GroundSteerRate * Math.Clamp(MathF.Abs(vForward) / 5f, 0f, 1f);
-            wanted = right * (pitchRate * Rotations.Deg2Rad) - forward * (bank * 2f * Rotations.Deg2Rad) + Vector3.UnitY * (steer * Rotations.Deg2Rad);
+            wanted = right * (pitchRate * Rotations.RadiansPerDegree) - forward * (bank * 2f * Rotations.RadiansPerDegree) + Vector3.UnitY * (steer * Rotations.RadiansPerDegree);
         }
         else
         {
-            float bank = MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)) * Rotations.Rad2Deg;
+            float bank = MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)) * Rotations.DegreesPerRadian;
             float rollRate = roll != 0f ? roll * RollRate : -bank * RollLeveling;
             // Tail and fin turn the nose into the relative wind, so a banked aircraft follows its
             // curving path round the turn.
             float slip = MathF.Atan2(vRight, MathF.Max(1f, MathF.Abs(vForward)));
             float aoa = MathF.Atan2(-vUp, MathF.Max(1f, MathF.Abs(vForward)));
-            wanted = right * (pitch * PitchRate * authority * Rotations.Deg2Rad + aoa * Weathervane)
-                - forward * (rollRate * authority * Rotations.Deg2Rad)
-                + up * (yaw * YawRate * authority * Rotations.Deg2Rad + slip * Weathervane);
+            wanted = right * (pitch * PitchRate * authority * Rotations.RadiansPerDegree + aoa * Weathervane)
+                - forward * (rollRate * authority * Rotations.RadiansPerDegree)
+                + up * (yaw * YawRate * authority * Rotations.RadiansPerDegree + slip * Weathervane);
         }
 
         float blend = 1f - MathF.Exp(-AngularResponse * dt);

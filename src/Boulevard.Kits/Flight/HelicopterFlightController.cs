@@ -126,7 +126,7 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
 
     protected override void OnEnabled()
     {
-        body ??= GetComponent<RigidBody>();
+        body ??= Get<RigidBody>();
         if (body is not null)
         {
             // A piloted aircraft must answer its controls at once, never doze off mid-hover; a
@@ -244,13 +244,13 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
         if (MainRotor is not null)
         {
             mainRotorAngle = Rotations.Wrap360(mainRotorAngle + MainRotorSpeed * EngineForce * dt);
-            MainRotor.LocalRotation = mainRotorRest * Quaternion.CreateFromAxisAngle(Vector3.UnitY, mainRotorAngle * Rotations.Deg2Rad);
+            MainRotor.LocalRotation = mainRotorRest * Quaternion.CreateFromAxisAngle(Vector3.UnitY, mainRotorAngle * Rotations.RadiansPerDegree);
         }
 
         if (TailRotor is not null)
         {
             tailRotorAngle = Rotations.Wrap360(tailRotorAngle + TailRotorSpeed * EngineForce * dt);
-            TailRotor.LocalRotation = tailRotorRest * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tailRotorAngle * Rotations.Deg2Rad);
+            TailRotor.LocalRotation = tailRotorRest * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tailRotorAngle * Rotations.RadiansPerDegree);
         }
     }
 
@@ -268,11 +268,11 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
         float roll = Roll * MaxTilt + assistRoll * (1f - MathF.Abs(Roll));
 
         Quaternion target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Rotations.Deg2Rad)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -roll * Rotations.Deg2Rad);
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Rotations.RadiansPerDegree)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -roll * Rotations.RadiansPerDegree);
 
         Vector3 wanted = AxisAngle(Quaternion.Normalize(target * Quaternion.Inverse(rotation))) * TiltResponse;
-        wanted.Y = Yaw * YawRate * Rotations.Deg2Rad;
+        wanted.Y = Yaw * YawRate * Rotations.RadiansPerDegree;
         float blend = 1f - MathF.Exp(-AngularResponse * dt);
         body!.AngularVelocity = Vector3.Lerp(body.AngularVelocity, wanted, blend);
     }
@@ -280,12 +280,13 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
     private void ReadInput()
     {
         InputState input = Input;
-        if (ControlInputs.Mode == ControlMode.touch)
+        IControlInputs controls = ControlInputs.Of(Host);
+        if (controls.Mode == ControlMode.touch)
         {
-            Collective = Math.Clamp(ControlInputs.AccelForward - ControlInputs.AccelBack, -1f, 1f);
-            Pitch = Math.Clamp(ControlInputs.MoveStick.Y, -1f, 1f);
-            Roll = Math.Clamp(ControlInputs.MoveStick.X, -1f, 1f);
-            Yaw = Math.Clamp(ControlInputs.SteerAmount, -1f, 1f);
+            Collective = Math.Clamp(controls.AccelForward - controls.AccelBack, -1f, 1f);
+            Pitch = Math.Clamp(controls.MoveStick.Y, -1f, 1f);
+            Roll = Math.Clamp(controls.MoveStick.X, -1f, 1f);
+            Yaw = Math.Clamp(controls.SteerAmount, -1f, 1f);
             return;
         }
 

@@ -61,7 +61,7 @@ public sealed class WaypointHud : Component, IGuiPass
     /// <summary>The camera this HUD projects through this frame, or null when none is enabled.</summary>
     public Camera? FindViewCamera()
     {
-        if (ViewCamera is { IsActiveAndEnabled: true, TargetTexture: null } forced)
+        if (ViewCamera is { IsLive: true, TargetTexture: null } forced)
         {
             return forced;
         }
@@ -72,7 +72,7 @@ public sealed class WaypointHud : Component, IGuiPass
         for (int i = 0; i < cameras.Count; i++)
         {
             Camera c = cameras[i];
-            if (c.TargetTexture is not null || !c.IsActiveAndEnabled)
+            if (c.TargetTexture is not null || !c.IsLive)
             {
                 continue;
             }
@@ -107,7 +107,7 @@ public sealed class WaypointHud : Component, IGuiPass
         for (int i = 0; i < Markers.Count; i++)
         {
             WaypointMarker? marker = Markers[i];
-            if (camera is null || marker is null || marker.Hide || marker.Target is not { } target || target.SceneObject.IsDestroyed || !target.SceneObject.ActiveInHierarchy)
+            if (camera is null || marker is null || marker.Hide || marker.Target is not { } target || target.SceneObject.IsDestroyed || !target.SceneObject.IsLive)
             {
                 views[i] = default;
                 continue;

@@ -10,32 +10,32 @@ namespace Boulevard.Kits.Traffic;
 /// </summary>
 public sealed class BikeController : VehicleController
 {
-    public Transform? frontWheel;
-    public Transform? rearWheel;
+    public Transform? FrontWheel;
+    public Transform? RearWheel;
 
     /// <summary>Largest lean into a turn (degrees).</summary>
-    public float maxLean = 40f;
+    public float MaxLean = 40f;
 
     /// <summary>How fast the balance controller corrects the lean (1/s).</summary>
-    public float balanceRate = 8f;
+    public float BalanceRate = 8f;
 
     /// <summary>Wheel positions used where a wheel object is missing (centre height, half wheelbase).</summary>
-    public Vector2 fallbackWheelOffset = new(0.32f, 0.7f);
+    public Vector2 FallbackWheelOffset = new(0.32f, 0.7f);
 
     private readonly List<RaycastWheel> wheels = new(2);
 
     public BikeController()
     {
-        maxEngineTorque = 90f;
-        brakeForce = 3500f;
-        handBrakeForce = 1500f;
-        maxSteerAngle = 28f;
-        maxLateralAcceleration = 6.5f;
-        tuning.wheelRadius = 0.32f;
+        MaxEngineTorque = 90f;
+        BrakeForce = 3500f;
+        HandBrakeForce = 1500f;
+        MaxSteerAngle = 28f;
+        MaxLateralAcceleration = 6.5f;
+        Tuning.WheelRadius = 0.32f;
     }
 
     /// <summary>The lean the bike has now (degrees, positive to the right).</summary>
-    public float Lean => MathF.Asin(Math.Clamp(-Transform.Right.Y, -1f, 1f)) * Rotations.Rad2Deg;
+    public float Lean => MathF.Asin(Math.Clamp(-Transform.Right.Y, -1f, 1f)) * Rotations.DegreesPerRadian;
 
     protected override IReadOnlyList<RaycastWheel> Wheels => wheels;
 
@@ -43,12 +43,12 @@ public sealed class BikeController : VehicleController
 
     protected override void BuildWheels()
     {
-        frontWheel ??= FindChild("Wheel_F");
-        rearWheel ??= FindChild("Wheel_R");
-        Vector2 o = fallbackWheelOffset;
+        FrontWheel ??= FindChild("Wheel_F");
+        RearWheel ??= FindChild("Wheel_R");
+        Vector2 o = FallbackWheelOffset;
         wheels.Clear();
-        wheels.Add(MakeWheel(frontWheel, new Vector3(0f, o.X, o.Y), steers: true, driven: false, rear: false));
-        wheels.Add(MakeWheel(rearWheel, new Vector3(0f, o.X, -o.Y), steers: false, driven: true, rear: true));
+        wheels.Add(MakeWheel(FrontWheel, new Vector3(0f, o.X, o.Y), steers: true, driven: false, rear: false));
+        wheels.Add(MakeWheel(RearWheel, new Vector3(0f, o.X, -o.Y), steers: false, driven: true, rear: true));
     }
 
     protected override void AfterWheels(in DriveInputs input, float dt)
@@ -61,12 +61,12 @@ public sealed class BikeController : VehicleController
         Vector3 forward = Transform.Forward;
         Vector3 w = b.AngularVelocity;
         float yawRate = w.Y;
-        float target = MathF.Atan(ForwardSpeed * yawRate / 9.81f) * Rotations.Rad2Deg;
-        target = Math.Clamp(target, -maxLean, maxLean);
-        float error = (target - Lean) * Rotations.Deg2Rad;
+        float target = MathF.Atan(ForwardSpeed * yawRate / 9.81f) * Rotations.DegreesPerRadian;
+        target = Math.Clamp(target, -MaxLean, MaxLean);
+        float error = (target - Lean) * Rotations.RadiansPerDegree;
 
         // Leaning right is a negative turn about the forward axis.
-        float rollRate = -error * balanceRate;
+        float rollRate = -error * BalanceRate;
         b.AngularVelocity = w - forward * Vector3.Dot(w, forward) + forward * rollRate;
     }
 }

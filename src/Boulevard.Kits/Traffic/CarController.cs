@@ -6,19 +6,19 @@ namespace Boulevard.Kits.Traffic;
 /// <summary>
 /// A four-wheeled car. The wheel objects (by default the children named "Wheel_FL", "Wheel_FR",
 /// "Wheel_RL" and "Wheel_RR") give the wheel positions and are moved, steered and spun by the
-/// suspension; the front pair steers, the rear pair (or the front with <see cref="frontWheelDrive"/>) drives.
+/// suspension; the front pair steers, the rear pair (or the front with <see cref="FrontWheelDrive"/>) drives.
 /// </summary>
 public sealed class CarController : VehicleController
 {
-    public Transform? wheelFrontLeft;
-    public Transform? wheelFrontRight;
-    public Transform? wheelRearLeft;
-    public Transform? wheelRearRight;
+    public Transform? WheelFrontLeft;
+    public Transform? WheelFrontRight;
+    public Transform? WheelRearLeft;
+    public Transform? WheelRearRight;
 
-    public bool frontWheelDrive;
+    public bool FrontWheelDrive;
 
     /// <summary>Wheel positions used where a wheel object is missing (half track, wheel centre height, half wheelbase).</summary>
-    public Vector3 fallbackWheelOffset = new(0.8f, 0.34f, 1.3f);
+    public Vector3 FallbackWheelOffset = new(0.8f, 0.34f, 1.3f);
 
     private readonly List<RaycastWheel> wheels = new(4);
 
@@ -26,15 +26,15 @@ public sealed class CarController : VehicleController
 
     protected override void BuildWheels()
     {
-        wheelFrontLeft ??= FindChild("Wheel_FL");
-        wheelFrontRight ??= FindChild("Wheel_FR");
-        wheelRearLeft ??= FindChild("Wheel_RL");
-        wheelRearRight ??= FindChild("Wheel_RR");
-        Vector3 o = fallbackWheelOffset;
+        WheelFrontLeft ??= FindChild("Wheel_FL");
+        WheelFrontRight ??= FindChild("Wheel_FR");
+        WheelRearLeft ??= FindChild("Wheel_RL");
+        WheelRearRight ??= FindChild("Wheel_RR");
+        Vector3 o = FallbackWheelOffset;
         wheels.Clear();
-        wheels.Add(MakeWheel(wheelFrontLeft, new Vector3(-o.X, o.Y, o.Z), steers: true, driven: frontWheelDrive, rear: false));
-        wheels.Add(MakeWheel(wheelFrontRight, new Vector3(o.X, o.Y, o.Z), steers: true, driven: frontWheelDrive, rear: false));
-        wheels.Add(MakeWheel(wheelRearLeft, new Vector3(-o.X, o.Y, -o.Z), steers: false, driven: !frontWheelDrive, rear: true));
-        wheels.Add(MakeWheel(wheelRearRight, new Vector3(o.X, o.Y, -o.Z), steers: false, driven: !frontWheelDrive, rear: true));
+        wheels.Add(MakeWheel(WheelFrontLeft, new Vector3(-o.X, o.Y, o.Z), steers: true, driven: FrontWheelDrive, rear: false));
+        wheels.Add(MakeWheel(WheelFrontRight, new Vector3(o.X, o.Y, o.Z), steers: true, driven: FrontWheelDrive, rear: false));
+        wheels.Add(MakeWheel(WheelRearLeft, new Vector3(-o.X, o.Y, -o.Z), steers: false, driven: !FrontWheelDrive, rear: true));
+        wheels.Add(MakeWheel(WheelRearRight, new Vector3(o.X, o.Y, -o.Z), steers: false, driven: !FrontWheelDrive, rear: true));
     }
 }

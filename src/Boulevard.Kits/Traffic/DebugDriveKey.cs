@@ -6,14 +6,14 @@ namespace Boulevard.Kits.Traffic;
 
 /// <summary>
 /// DEVELOPER AID, not part of the game: until boarding is wired, F8 hands the nearest car within
-/// <see cref="reach"/> of the traffic player (or of this object) to the player by setting its AI
+/// <see cref="Reach"/> of the traffic player (or of this object) to the player by setting its AI
 /// driver status to 3, and points the vehicle follow camera at it; F8 again parks it (status 0) and
 /// gives the player camera back. Put it on any object of a test scene; leave it out of the real ones.
 /// </summary>
 public sealed class DebugDriveKey : Component, IFrameStep
 {
     public Key key = Key.F8;
-    public float reach = 30f;
+    public float Reach = 30f;
 
     private readonly List<AIDriver> drivers = new();
     private AIDriver? driven;
@@ -36,20 +36,20 @@ public sealed class DebugDriveKey : Component, IFrameStep
             return;
         }
 
-        Vector3 from = manager?.trafficPlayer?.Position ?? Transform.Position;
+        Vector3 from = manager?.TrafficPlayer?.Position ?? Transform.Position;
         driven = Nearest(from);
         if (driven is null)
         {
-            Log.Info($"DebugDriveKey: no car within {reach} m.");
+            Log.Info($"DebugDriveKey: no car within {Reach} m.");
             return;
         }
 
-        driven.status = AIDriver.PlayerDriven;
+        driven.Status = AIDriver.PlayerDriven;
         if (manager?.vehicleCamera is { } cam)
         {
             cam.target = driven.Transform;
             cam.Enabled = true;
-            if (manager.playerCamera is { } pc)
+            if (manager.PlayerCamera is { } pc)
             {
                 pc.Enabled = false;
             }
@@ -62,7 +62,7 @@ public sealed class DebugDriveKey : Component, IFrameStep
     {
         Host.FindAll(drivers);
         AIDriver? best = null;
-        float bestD = reach * reach;
+        float bestD = Reach * Reach;
         foreach (AIDriver d in drivers)
         {
             float d2 = Vector3.DistanceSquared(d.Transform.Position, from);
@@ -79,13 +79,13 @@ public sealed class DebugDriveKey : Component, IFrameStep
 
     private static void Park(AIDriver car, TrafficManager? manager)
     {
-        car.status = AIDriver.Off;
+        car.Status = AIDriver.Off;
         if (manager?.vehicleCamera is { } cam)
         {
             cam.Enabled = false;
         }
 
-        if (manager?.playerCamera is { } pc)
+        if (manager?.PlayerCamera is { } pc)
         {
             pc.Enabled = true;
         }

@@ -13,13 +13,13 @@ namespace Boulevard.Kits.Traffic;
 /// </summary>
 public sealed class PedestrianDespawner : Component, IFrameStep
 {
-    public TrafficKind kind = TrafficKind.Pedestrian;
+    public TrafficKind Kind = TrafficKind.Pedestrian;
 
     /// <summary>Distance from the traffic player beyond which an unseen clone goes (m).</summary>
     public float distance = 260f;
 
     /// <summary>Seconds between checks: the test costs a frustum test per camera.</summary>
-    public float checkInterval = 0.5f;
+    public float CheckInterval = 0.5f;
 
     private readonly List<Collider> colliders = new(4);
     private TrafficManager? manager;
@@ -38,7 +38,7 @@ public sealed class PedestrianDespawner : Component, IFrameStep
             return;
         }
 
-        timer = checkInterval;
+        timer = CheckInterval;
         if (ShouldGo())
         {
             Remove();
@@ -48,12 +48,12 @@ public sealed class PedestrianDespawner : Component, IFrameStep
     /// <summary>Far from the player, out of every camera's view, and not the car the player drives.</summary>
     public bool ShouldGo()
     {
-        if (manager?.trafficPlayer is not { } player || player.SceneObject.IsDestroyed)
+        if (manager?.TrafficPlayer is not { } player || player.SceneObject.IsDestroyed)
         {
             return false;
         }
 
-        if (driver is { status: AIDriver.PlayerDriven })
+        if (driver is { Status: AIDriver.PlayerDriven })
         {
             return false;
         }
@@ -69,10 +69,10 @@ public sealed class PedestrianDespawner : Component, IFrameStep
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
-        driver = GetComponent<AIDriver>();
-        SceneObject.GetComponentsInChildren(colliders);
+        driver = Get<AIDriver>();
+        SceneObject.FindAllInChildren(colliders);
         // Spread the checks of clones made on the same frame over the interval.
-        timer = manager is null ? checkInterval : (float)manager.Random.NextDouble() * checkInterval;
+        timer = manager is null ? CheckInterval : (float)manager.Random.NextDouble() * CheckInterval;
     }
 
     private void Remove()
@@ -80,7 +80,7 @@ public sealed class PedestrianDespawner : Component, IFrameStep
         removed = true;
         if (manager is not null)
         {
-            if (kind == TrafficKind.Vehicle)
+            if (Kind == TrafficKind.Vehicle)
             {
                 manager.VehicleRemoved();
             }

@@ -6,15 +6,15 @@ namespace Boulevard.Kits.Traffic;
 
 /// <summary>
 /// Makes a pedestrian stroll: picks a random reachable point of the navigation mesh within
-/// <see cref="wanderRadius"/>, walks there with its navigation agent, waits a moment and picks the
+/// <see cref="WanderRadius"/>, walks there with its navigation agent, waits a moment and picks the
 /// next. The city's mesh joins the pavements only at the crossings, so walkers cross roads there.
 /// </summary>
 public sealed class PedestrianWalker : Component, IFrameStep
 {
-    public float wanderRadius = 60f;
-    public float walkSpeed = 1.4f;
-    public float minWait = 1f;
-    public float maxWait = 4f;
+    public float WanderRadius = 60f;
+    public float WalkSpeed = 1.4f;
+    public float MinWait = 1f;
+    public float MaxWait = 4f;
 
     private const int TriesPerFrame = 3;
     private NavAgent? agent;
@@ -28,7 +28,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (agent is null || !agent.IsActiveAndEnabled)
+        if (agent is null || !agent.IsLive)
         {
             return;
         }
@@ -41,7 +41,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
         if (walking)
         {
             walking = false;
-            wait = minWait + (float)Rng.NextDouble() * MathF.Max(0f, maxWait - minWait);
+            wait = MinWait + (float)Rng.NextDouble() * MathF.Max(0f, MaxWait - MinWait);
         }
 
         wait -= Clock.FrameDeltaTime;
@@ -54,14 +54,14 @@ public sealed class PedestrianWalker : Component, IFrameStep
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
-        agent = GetComponent<NavAgent>();
+        agent = Get<NavAgent>();
         if (agent is null)
         {
             Log.Info($"PedestrianWalker on '{Name}' has no NavAgent; it will stand still.");
             return;
         }
 
-        agent.Speed = walkSpeed;
+        agent.Speed = WalkSpeed;
         Goal = Transform.Position;
     }
 
@@ -79,9 +79,9 @@ public sealed class PedestrianWalker : Component, IFrameStep
         for (int i = 0; i < TriesPerFrame; i++)
         {
             float angle = (float)Rng.NextDouble() * MathF.Tau;
-            float r = wanderRadius * MathF.Sqrt((float)Rng.NextDouble());
+            float r = WanderRadius * MathF.Sqrt((float)Rng.NextDouble());
             Vector3 p = here + new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
-            if (mesh.SamplePosition(p, wanderRadius, out NavMeshHit hit) && agent!.SetDestination(hit.Position))
+            if (mesh.NearestPoint(p, WanderRadius, out NavMeshHit hit) && agent!.SetDestination(hit.Position))
             {
                 Goal = hit.Position;
                 walking = true;

@@ -53,9 +53,9 @@ public sealed class RaycastWheel
     {
         Transform root = body.Transform;
         Vector3 up = root.Up;
-        Vector3 mount = root.TransformPoint(LocalCentre) + up * (tune.suspensionTravel * 0.5f);
-        float reach = tune.suspensionTravel + tune.wheelRadius;
-        Grounded = world.Raycast(mount, -up, out RaycastHit hit, reach, tune.groundMask, body);
+        Vector3 mount = root.PointToWorld(LocalCentre) + up * (tune.SuspensionTravel * 0.5f);
+        float reach = tune.SuspensionTravel + tune.WheelRadius;
+        Grounded = world.Raycast(mount, -up, out RaycastHit hit, reach, tune.GroundMask, body);
         if (!Grounded)
         {
             lastCompression = 0f;
@@ -63,12 +63,12 @@ public sealed class RaycastWheel
             return;
         }
 
-        float compression = Math.Clamp(reach - hit.Distance, 0f, tune.suspensionTravel);
+        float compression = Math.Clamp(reach - hit.Distance, 0f, tune.SuspensionTravel);
         float rate = (compression - lastCompression) / dt;
         lastCompression = compression;
-        float share = body.Mass / MathF.Max(1, tune.wheelCount);
-        float k = tune.springRate > 0f ? tune.springRate : share * 9.81f / (tune.suspensionTravel * 0.5f);
-        float c = 2f * tune.damping * MathF.Sqrt(k * share);
+        float share = body.Mass / MathF.Max(1, tune.WheelCount);
+        float k = tune.SpringRate > 0f ? tune.SpringRate : share * 9.81f / (tune.SuspensionTravel * 0.5f);
+        float c = 2f * tune.Damping * MathF.Sqrt(k * share);
         float spring = MathF.Max(0f, k * compression + c * rate) * MathF.Max(0f, Vector3.Dot(hit.Normal, up));
         Load = spring;
         ContactPoint = hit.Point;
@@ -78,7 +78,7 @@ public sealed class RaycastWheel
         Vector3 forward = root.Forward;
         if (Steers && steerDegrees != 0f)
         {
-            forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerDegrees * Rotations.Deg2Rad));
+            forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerDegrees * Rotations.RadiansPerDegree));
         }
 
         Vector3 f = forward - n * Vector3.Dot(forward, n);
@@ -94,9 +94,9 @@ public sealed class RaycastWheel
         float vSide = Vector3.Dot(v, side);
         float vForward = Vector3.Dot(v, f);
 
-        float maxFriction = tune.grip * spring * gripScale;
+        float maxFriction = tune.Grip * spring * gripScale;
         // Cancel most of the side slip of this wheel's share of the car within the step, up to the tyre's grip.
-        float lateral = Math.Clamp(-vSide * share * tune.lateralStiffness / dt, -maxFriction, maxFriction);
+        float lateral = Math.Clamp(-vSide * share * tune.LateralStiffness / dt, -maxFriction, maxFriction);
         float longitudinal = driveForce;
         if (brakeForce > 0f)
         {
@@ -104,10 +104,10 @@ public sealed class RaycastWheel
             longitudinal += Math.Clamp(stop, -brakeForce, brakeForce);
         }
 
-        longitudinal -= vForward * tune.rollingResistance * share;
-        float maxLong = tune.grip * spring * 1.1f;
+        longitudinal -= vForward * tune.RollingResistance * share;
+        float maxLong = tune.Grip * spring * 1.1f;
         longitudinal = Math.Clamp(longitudinal, -maxLong, maxLong);
-        Vector3 at = hit.Point + up * (Vector3.Dot(body.Position - hit.Point, up) * tune.antiRoll);
+        Vector3 at = hit.Point + up * (Vector3.Dot(body.Position - hit.Point, up) * tune.AntiRoll);
         body.ApplyImpulseAtPosition((side * lateral + f * longitudinal) * dt, at);
     }
 
@@ -119,22 +119,22 @@ public sealed class RaycastWheel
             return;
         }
 
-        spin = Rotations.Wrap360(spin + rollSpeed / MathF.Max(0.05f, tune.wheelRadius) * Rotations.Rad2Deg * dt);
-        float drop = tune.suspensionTravel * 0.5f - lastCompression;
+        spin = Rotations.Wrap360(spin + rollSpeed / MathF.Max(0.05f, tune.WheelRadius) * Rotations.DegreesPerRadian * dt);
+        float drop = tune.SuspensionTravel * 0.5f - lastCompression;
         if (!Grounded)
         {
-            drop = tune.suspensionTravel * 0.5f;
+            drop = tune.SuspensionTravel * 0.5f;
         }
 
         Quaternion turn = Steers ? Rotations.Yaw(steerDegrees) : Quaternion.Identity;
-        Quaternion rolled = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * Rotations.Deg2Rad) * modelRotation;
-        Visual.SetPositionAndRotation(root.TransformPoint(LocalCentre - Vector3.UnitY * drop), root.Rotation * rolled);
+        Quaternion rolled = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin * Rotations.RadiansPerDegree) * modelRotation;
+        Visual.SetPositionAndRotation(root.PointToWorld(LocalCentre - Vector3.UnitY * drop), root.Rotation * rolled);
     }
 
     /// <summary>The kinematic traffic car's wheels: on the model's rest position, turning with the road speed.</summary>
     public void PoseResting(Transform root, VehicleTuning tune, float steerDegrees, float rollSpeed, float dt)
     {
-        lastCompression = tune.suspensionTravel * 0.5f;
+        lastCompression = tune.SuspensionTravel * 0.5f;
         Grounded = true;
         Pose(root, tune, steerDegrees, rollSpeed, dt);
     }

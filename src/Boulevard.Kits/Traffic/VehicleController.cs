@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Traffic;
 
@@ -14,37 +15,37 @@ namespace Boulevard.Kits.Traffic;
 public abstract class VehicleController : Component, IFixedStep
 {
     /// <summary>Kilograms given to the body at start; 0 keeps the body's own mass (or <see cref="DefaultMass"/> if the body was never given one).</summary>
-    public float mass;
+    public float Mass;
 
-    public VehicleTuning tuning = new();
+    public VehicleTuning Tuning = new();
 
-    public VehicleSoundSet sounds = new();
+    public VehicleSoundSet Sounds = new();
 
-    public bool automaticGearbox = true;
+    public bool AutomaticGearbox = true;
 
-    public float maxEngineTorque = 330f;
-    public float[] gearRatios = { 3.3f, 2.1f, 1.5f, 1.15f, 0.92f };
-    public float reverseRatio = 3.2f;
-    public float finalDrive = 3.7f;
-    public float idleRpm = 850f;
-    public float maxRpm = 6500f;
+    public float MaxEngineTorque = 330f;
+    public float[] GearRatios = { 3.3f, 2.1f, 1.5f, 1.15f, 0.92f };
+    public float ReverseRatio = 3.2f;
+    public float FinalDrive = 3.7f;
+    public float IdleRpm = 850f;
+    public float MaxRpm = 6500f;
 
     /// <summary>Total service brake force (N), at full pedal.</summary>
-    public float brakeForce = 12000f;
+    public float BrakeForce = 12000f;
 
     /// <summary>Hand brake force per rear wheel (N).</summary>
-    public float handBrakeForce = 5000f;
+    public float HandBrakeForce = 5000f;
 
-    public float maxSteerAngle = 35f;
+    public float MaxSteerAngle = 35f;
 
     /// <summary>Degrees per second the steering follows the wheel.</summary>
-    public float steerSpeed = 140f;
+    public float SteerSpeed = 140f;
 
     /// <summary>Fraction of the steering left at 30 m/s: high speed calls for small angles.</summary>
-    public float highSpeedSteer = 0.4f;
+    public float HighSpeedSteer = 0.4f;
 
     /// <summary>The steering is held to angles that ask no more sideways acceleration than this of the tyres (m/s²; 0: no hold).</summary>
-    public float maxLateralAcceleration = 9f;
+    public float MaxLateralAcceleration = 9f;
 
     private readonly Gearbox gearbox = new();
     private float wheelbase;
@@ -62,7 +63,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     public RigidBody? Body => body;
 
-    public AIDriver? Driver => driver ??= SceneObject.GetComponent<AIDriver>();
+    public AIDriver? Driver => driver ??= SceneObject.Get<AIDriver>();
 
     /// <summary>Speed along the vehicle's forward axis (m/s, negative backwards).</summary>
     public float ForwardSpeed { get; private set; }
@@ -78,31 +79,31 @@ public abstract class VehicleController : Component, IFixedStep
 
     protected abstract IReadOnlyList<RaycastWheel> Wheels { get; }
 
-    /// <summary>The mass a body gets when neither it nor <see cref="mass"/> says otherwise.</summary>
+    /// <summary>The mass a body gets when neither it nor <see cref="Mass"/> says otherwise.</summary>
     protected virtual float DefaultMass => 1200f;
 
     public void FixedStep()
     {
-        if (body is null || !body.IsActiveAndEnabled)
+        if (body is null || !body.IsLive)
         {
             return;
         }
 
         float dt = Clock.FixedDeltaTime;
-        int status = driver?.status ?? AIDriver.Off;
+        int status = driver?.Status ?? AIDriver.Off;
         if (status != lastStatus)
         {
             OnStatusChanged(status);
         }
 
         gearbox.EngineOn = status != AIDriver.Off;
-        gearbox.Automatic = automaticGearbox || status != AIDriver.PlayerDriven;
+        gearbox.Automatic = AutomaticGearbox || status != AIDriver.PlayerDriven;
 
         DriveInputs input = DriveInputs.Parked;
         bool kinematic = false;
         if (status == AIDriver.PlayerDriven)
         {
-            input = PlayerDriveInput.Read(Input);
+            input = PlayerDriveInput.Read(Input, ControlInputs.Of(Host));
         }
         else if (status == AIDriver.AIDriven && driver is not null)
         {
@@ -115,11 +116,11 @@ public abstract class VehicleController : Component, IFixedStep
         {
             float v = driver!.SpeedMetersPerSecond;
             ForwardSpeed = v;
-            gearbox.Step(v, tuning.wheelRadius, input.Throttle, 0f, false, out _);
-            SteerAngle = MoveTowards(SteerAngle, input.Steer * maxSteerAngle, steerSpeed * dt);
+            gearbox.Step(v, Tuning.WheelRadius, input.Throttle, 0f, false, out _);
+            SteerAngle = StepToward(SteerAngle, input.Steer * MaxSteerAngle, SteerSpeed * dt);
             for (int i = 0; i < wheels.Count; i++)
             {
-                wheels[i].PoseResting(Transform, tuning, SteerAngle, v, dt);
+                wheels[i].PoseResting(Transform, Tuning, SteerAngle, v, dt);
             }
         }
         else
@@ -140,7 +141,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     protected RaycastWheel MakeWheel(Transform? visual, Vector3 fallbackLocal, bool steers, bool driven, bool rear)
     {
-        Vector3 local = visual is null ? fallbackLocal : Transform.InverseTransformPoint(visual.Position);
+        Vector3 local = visual is null ? fallbackLocal : Transform.PointToLocal(visual.Position);
         return new RaycastWheel(Transform, visual, local, steers, driven, rear);
     }
 
@@ -148,17 +149,17 @@ public abstract class VehicleController : Component, IFixedStep
 
     protected override void OnStart()
     {
-        body = GetComponent<RigidBody>();
-        driver = GetComponent<AIDriver>();
+        body = Get<RigidBody>();
+        driver = Get<AIDriver>();
         if (body is null)
         {
             Log.Error($"{GetType().Name} on '{Name}' needs a RigidBody on the same object; the vehicle will not move.");
             return;
         }
 
-        if (mass > 0f)
+        if (Mass > 0f)
         {
-            body.Mass = mass;
+            body.Mass = Mass;
         }
         else if (body.Mass <= 1f)
         {
@@ -166,16 +167,16 @@ public abstract class VehicleController : Component, IFixedStep
             body.Mass = DefaultMass;
         }
 
-        gearbox.GearRatios = gearRatios.Length > 0 ? gearRatios : new[] { 1f };
-        gearbox.ReverseRatio = reverseRatio;
-        gearbox.FinalDrive = finalDrive;
-        gearbox.MaxTorque = maxEngineTorque;
-        gearbox.IdleRpm = idleRpm;
-        gearbox.MaxRpm = maxRpm;
-        gearbox.UpshiftRpm = MathF.Min(gearbox.UpshiftRpm, maxRpm * 0.85f);
+        gearbox.GearRatios = GearRatios.Length > 0 ? GearRatios : new[] { 1f };
+        gearbox.ReverseRatio = ReverseRatio;
+        gearbox.FinalDrive = FinalDrive;
+        gearbox.MaxTorque = MaxEngineTorque;
+        gearbox.IdleRpm = IdleRpm;
+        gearbox.MaxRpm = MaxRpm;
+        gearbox.UpshiftRpm = MathF.Min(gearbox.UpshiftRpm, MaxRpm * 0.85f);
         BuildWheels();
         wheels = Wheels;
-        tuning.wheelCount = Math.Max(1, Wheels.Count);
+        Tuning.WheelCount = Math.Max(1, Wheels.Count);
         float front = float.NegativeInfinity;
         float rear = float.PositiveInfinity;
         foreach (RaycastWheel w in Wheels)
@@ -193,17 +194,17 @@ public abstract class VehicleController : Component, IFixedStep
         PhysicsWorld world = this.Physics();
         Vector3 forward = Transform.Forward;
         ForwardSpeed = Vector3.Dot(b.Velocity, forward);
-        float speedFactor = 1f - (1f - highSpeedSteer) * Math.Clamp(MathF.Abs(ForwardSpeed) / 30f, 0f, 1f);
-        float limit = maxSteerAngle * speedFactor;
+        float speedFactor = 1f - (1f - HighSpeedSteer) * Math.Clamp(MathF.Abs(ForwardSpeed) / 30f, 0f, 1f);
+        float limit = MaxSteerAngle * speedFactor;
         float v2 = ForwardSpeed * ForwardSpeed;
-        if (maxLateralAcceleration > 0f && wheelbase > 0.1f && v2 > 1f)
+        if (MaxLateralAcceleration > 0f && wheelbase > 0.1f && v2 > 1f)
         {
-            limit = MathF.Min(limit, MathF.Atan(maxLateralAcceleration * wheelbase / v2) * Rotations.Rad2Deg);
+            limit = MathF.Min(limit, MathF.Atan(MaxLateralAcceleration * wheelbase / v2) * Rotations.DegreesPerRadian);
         }
 
-        SteerAngle = MoveTowards(SteerAngle, input.Steer * limit, steerSpeed * dt);
+        SteerAngle = StepToward(SteerAngle, input.Steer * limit, SteerSpeed * dt);
 
-        float drive = gearbox.Step(ForwardSpeed, tuning.wheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
+        float drive = gearbox.Step(ForwardSpeed, Tuning.WheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
         bool parked = input.HandBrake && input.Throttle <= 0f && input.Back <= 0f && !kinematicNow && lastStatus != AIDriver.PlayerDriven;
         int driven = 0;
@@ -220,29 +221,29 @@ public abstract class VehicleController : Component, IFixedStep
         {
             RaycastWheel w = wheels[i];
             float wheelDrive = w.Driven && driven > 0 ? drive / driven : 0f;
-            float brake = pedal * brakeForce / count;
+            float brake = pedal * BrakeForce / count;
             float grip = 1f;
             if (input.HandBrake)
             {
                 if (w.Rear || parked)
                 {
-                    brake += handBrakeForce;
+                    brake += HandBrakeForce;
                     wheelDrive = w.Rear ? 0f : wheelDrive;
                 }
 
                 grip = w.Rear && !parked ? 0.55f : 1f;
             }
 
-            w.Step(world, b, tuning, SteerAngle, wheelDrive, brake, grip, dt);
+            w.Step(world, b, Tuning, SteerAngle, wheelDrive, brake, grip, dt);
         }
 
         Vector3 v = b.Velocity;
-        b.AddForce(-v * (v.Length() * tuning.airDrag));
+        b.AddForce(-v * (v.Length() * Tuning.AirDrag));
         AfterWheels(input, dt);
         for (int i = 0; i < count; i++)
         {
             RaycastWheel w = wheels[i];
-            w.Pose(Transform, tuning, SteerAngle, input.HandBrake && w.Rear ? 0f : ForwardSpeed, dt);
+            w.Pose(Transform, Tuning, SteerAngle, input.HandBrake && w.Rear ? 0f : ForwardSpeed, dt);
         }
     }
 
@@ -283,7 +284,7 @@ public abstract class VehicleController : Component, IFixedStep
 
     private void UpdateEngineSound()
     {
-        if (sounds.engineSound is not { Clip: not null } engine)
+        if (Sounds.EngineSound is not { Clip: not null } engine)
         {
             return;
         }
@@ -304,10 +305,10 @@ public abstract class VehicleController : Component, IFixedStep
             engine.Play();
         }
 
-        float t = Math.Clamp((gearbox.Rpm - idleRpm) / MathF.Max(1f, maxRpm - idleRpm), 0f, 1f);
-        engine.Pitch = sounds.idlePitch + (sounds.maxPitch - sounds.idlePitch) * t;
+        float t = Math.Clamp((gearbox.Rpm - IdleRpm) / MathF.Max(1f, MaxRpm - IdleRpm), 0f, 1f);
+        engine.Pitch = Sounds.IdlePitch + (Sounds.MaxPitch - Sounds.IdlePitch) * t;
     }
 
-    private static float MoveTowards(float current, float target, float maxDelta) =>
+    private static float StepToward(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -7,14 +7,14 @@ namespace Boulevard.Kits.Traffic;
 [SerializableSettings]
 public sealed class VehicleSoundSet
 {
-    public AudioSource? engineSound;
-    public AudioSource? openDoorSound;
-    public AudioSource? closeDoorSound;
+    public AudioSource? EngineSound;
+    public AudioSource? OpenDoorSound;
+    public AudioSource? CloseDoorSound;
 
     /// <summary>May be missing; boarding code stops it when the player leaves.</summary>
-    public AudioSource? musicSound;
+    public AudioSource? MusicSound;
 
     /// <summary>Engine pitch at idle and at the rev limit.</summary>
-    public float idlePitch = 0.7f;
-    public float maxPitch = 2.1f;
+    public float IdlePitch = 0.7f;
+    public float MaxPitch = 2.1f;
 }

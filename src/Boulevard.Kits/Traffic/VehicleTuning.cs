@@ -7,37 +7,37 @@ namespace Boulevard.Kits.Traffic;
 [SerializableSettings]
 public sealed class VehicleTuning
 {
-    public float wheelRadius = 0.34f;
+    public float WheelRadius = 0.34f;
 
     /// <summary>Full suspension travel (m); at rest the spring sits at half of it.</summary>
-    public float suspensionTravel = 0.24f;
+    public float SuspensionTravel = 0.24f;
 
     /// <summary>Spring rate (N/m); 0 sizes it so the car's weight compresses each spring to half travel.</summary>
-    public float springRate;
+    public float SpringRate;
 
     /// <summary>Fraction of critical damping.</summary>
-    public float damping = 0.45f;
+    public float Damping = 0.45f;
 
     /// <summary>Tyre friction coefficient (force per unit of load).</summary>
-    public float grip = 1.3f;
+    public float Grip = 1.3f;
 
     /// <summary>How much of a wheel's side slip one step takes out (0..1) before grip runs out.</summary>
-    public float lateralStiffness = 0.35f;
+    public float LateralStiffness = 0.35f;
 
     /// <summary>Rolling and air losses, per second.</summary>
-    public float rollingResistance = 0.08f;
+    public float RollingResistance = 0.08f;
 
     /// <summary>Air drag: force (N) per (m/s) squared against the body's motion.</summary>
-    public float airDrag = 0.8f;
+    public float AirDrag = 0.8f;
 
     /// <summary>
     /// Tyre forces act this fraction of the way from the contact patch up to the body's centre:
     /// the chassis box puts the centre of mass high, and a real car's sits low.
     /// </summary>
-    public float antiRoll = 0.7f;
+    public float AntiRoll = 0.7f;
 
-    public LayerMask groundMask = LayerMask.DefaultRaycastLayers;
+    public LayerMask GroundMask = LayerMask.DefaultRaycastLayers;
 
     /// <summary>How many wheels share the weight; the controller sets it from its own wheels.</summary>
-    public int wheelCount = 4;
+    public int WheelCount = 4;
 }

@@ -22,41 +22,41 @@ public sealed class WaypointNode : Component
 
     public const int CentreLane = 1;
 
-    public Transform? previousNode;
-    public Transform? nextNode;
+    public Transform? PreviousNode;
+    public Transform? NextNode;
 
-    /// <summary>Roads that branch off here, driven the same way as <see cref="nextNode"/>.</summary>
-    public List<Transform> junctionNodes = new();
+    /// <summary>Roads that branch off here, driven the same way as <see cref="NextNode"/>.</summary>
+    public List<Transform> JunctionNodes = new();
 
-    public float laneWidth = 3f;
+    public float LaneWidth = 3f;
 
     /// <summary>"TwoWay" for a two-way road; any other text (such as "OneWay") is one-way, previous to next.</summary>
-    public string mode = TwoWay;
+    public string Mode = TwoWay;
 
     /// <summary>The first city area this node asks for (0: none).</summary>
-    public int firstAreaId;
+    public int FirstAreaId;
 
     /// <summary>The second city area this node asks for (0: none).</summary>
-    public int secondAreaId;
+    public int SecondAreaId;
 
     // Nodes whose junction branches lead here: they are also this node's way back on a two-way road.
     private readonly List<WaypointNode> branchSources = new();
     private readonly List<WaypointNode> registeredWith = new();
     private bool started;
 
-    public bool IsTwoWay => mode == TwoWay;
+    public bool IsTwoWay => Mode == TwoWay;
 
     /// <summary>More than one road meets here: cars take turns to drive through.</summary>
-    public bool IsJunction => junctionNodes.Count > 0 || branchSources.Count > 0;
+    public bool IsJunction => JunctionNodes.Count > 0 || branchSources.Count > 0;
 
     /// <summary>The car that is driving through this junction now, if any.</summary>
     public AIDriver? JunctionHolder { get; internal set; }
 
     public Vector3 Position => Transform.Position;
 
-    public WaypointNode? Next => Node(nextNode);
+    public WaypointNode? Next => Node(NextNode);
 
-    public WaypointNode? Previous => Node(previousNode);
+    public WaypointNode? Previous => Node(PreviousNode);
 
     /// <summary>Junction sources registered here (nodes that branch into this one).</summary>
     public IReadOnlyList<WaypointNode> BranchSources => branchSources;
@@ -67,7 +67,7 @@ public sealed class WaypointNode : Component
     /// <summary>The lane's sideways distance on a road that is two-way or not, with this node's lane width.</summary>
     public float LaneOffset(int laneSide, bool twoWay)
     {
-        float w = twoWay ? laneWidth : laneWidth * 0.25f;
+        float w = twoWay ? LaneWidth : LaneWidth * 0.25f;
         return laneSide switch
         {
             RightLane => w,
@@ -111,7 +111,7 @@ public sealed class WaypointNode : Component
     {
         into.Clear();
         AddDistinct(into, Next);
-        foreach (Transform t in junctionNodes)
+        foreach (Transform t in JunctionNodes)
         {
             AddDistinct(into, Node(t));
         }
@@ -147,7 +147,7 @@ public sealed class WaypointNode : Component
 
     private void RegisterBranches()
     {
-        foreach (Transform t in junctionNodes)
+        foreach (Transform t in JunctionNodes)
         {
             if (Node(t) is { } target && target != this && !target.branchSources.Contains(this))
             {
@@ -169,12 +169,12 @@ public sealed class WaypointNode : Component
 
     private static bool Links(WaypointNode from, WaypointNode to)
     {
-        if (from.nextNode == to.Transform)
+        if (from.NextNode == to.Transform)
         {
             return true;
         }
 
-        foreach (Transform t in from.junctionNodes)
+        foreach (Transform t in from.JunctionNodes)
         {
             if (t == to.Transform)
             {
@@ -183,7 +183,7 @@ public sealed class WaypointNode : Component
         }
 
         // A node that names its previous node is linked from it even if the previous node forgot.
-        return to.previousNode == from.Transform;
+        return to.PreviousNode == from.Transform;
     }
 
     private static void AddDistinct(List<WaypointNode> into, WaypointNode? n)
@@ -195,5 +195,5 @@ public sealed class WaypointNode : Component
     }
 
     private static WaypointNode? Node(Transform? t) =>
-        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.GetComponent<WaypointNode>();
+        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.Get<WaypointNode>();
 }

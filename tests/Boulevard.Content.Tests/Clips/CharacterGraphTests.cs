@@ -7,6 +7,7 @@ using Boulevard.Engine.Core;
 
 namespace Boulevard.Content.Tests.Clips;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CharacterGraphTests
 {
     private static (TestWorld World, SceneObject Person, AnimationController Animator) Spawn(string template = "Character0")
@@ -14,14 +15,14 @@ public sealed class CharacterGraphTests
         var world = new TestWorld();
         SceneObject person = world.Spawn(template, Vector3.Zero);
         world.Host.Step();
-        return (world, person, person.GetComponent<AnimationController>()!);
+        return (world, person, person.Get<AnimationController>()!);
     }
 
     [Fact]
     public void EveryNamedStateExistsWithItsParameters()
     {
-        AnimatorGraph graph = CharacterGraph.For(BodyShape.Woman);
-        AnimatorLayer layer = graph.Layers[0];
+        StateGraph graph = CharacterGraph.For(BodyShape.Woman);
+        StateLayer layer = graph.Layers[0];
         Assert.Equal(StateNames.All.Order(), layer.States.Select(s => s.Name).Order());
         foreach (string p in new[] { "Forward", "Crouch", "OnGround", "CarStatus", "DriveCar", "BikeStatus", "DriveBike" })
         {
@@ -37,7 +38,7 @@ public sealed class CharacterGraphTests
     [InlineData("Drive Bike", 3, 2)]
     public void EachStepPicksItsOwnClipAndOnlyTheSeatedStepLoops(string state, int steps, int seated)
     {
-        AnimatorState s = CharacterGraph.For(BodyShape.Man).Layers[0].FindState(state)!;
+        GraphState s = CharacterGraph.For(BodyShape.Man).Layers[0].FindState(state)!;
         var clips = Enumerable.Range(1, steps).Select(i => s.ClipFor(i)!).ToList();
         Assert.Equal(steps, clips.Distinct().Count());
         for (int i = 0; i < steps; i++)
@@ -145,7 +146,7 @@ public sealed class CharacterGraphTests
     public void PosesPutTheBodyWhereTheirNamesSay(string state, float headMin, float headMax, float hipsMin, float hipsMax)
     {
         (TestWorld world, SceneObject person, AnimationController a) = Spawn();
-        person.GetComponent<Boulevard.Engine.Physics.RigidBody>()!.IsKinematic = true;
+        person.Get<Boulevard.Engine.Physics.RigidBody>()!.IsKinematic = true;
         a.SetBool("Crouch", state == "Crouch");
         a.Play(state);
         world.Host.RunSeconds(2.0);
@@ -189,7 +190,7 @@ public sealed class CharacterGraphTests
     {
         (TestWorld world, SceneObject person, AnimationController a) = Spawn();
         Assert.DoesNotContain(CharacterClips.For(BodyShape.Man).All.SelectMany(c => c.Curves), c => c.Target.Bone == HumanBone.Jaw);
-        var looker = person.AddComponent<LookRight>();
+        var looker = person.Add<LookRight>();
         world.Host.RunSeconds(0.5);
         Assert.True(a.GetBoneTransform(HumanBone.Head)!.Forward.X > 0.3f);
         looker.Enabled = false;
@@ -201,9 +202,9 @@ public sealed class CharacterGraphTests
     {
         public void OnInverseKinematics(int layer)
         {
-            AnimationController a = GetComponent<AnimationController>()!;
-            a.SetLookAtWeight(1f, 0.2f, 0.5f, 0.7f, 0.5f);
-            a.SetLookAtPosition(Transform.Position + new Vector3(5f, 1.6f, 0f));
+            AnimationController a = Get<AnimationController>()!;
+            a.SetLookWeight(1f, 0.2f, 0.5f, 0.7f, 0.5f);
+            a.SetLookTarget(Transform.Position + new Vector3(5f, 1.6f, 0f));
         }
     }
 }

@@ -10,6 +10,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Fitting;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class KitFittingTests : IDisposable
 {
     public KitFittingTests() => ClassWideValues.ResetForNewRun();
@@ -31,13 +32,13 @@ public sealed class KitFittingTests : IDisposable
     {
         SceneObject t = Host().Templates.Load(name)!;
         Assert.Equal(KitFitting.PlayerTag, t.Tag);
-        DriveVehicle drive = t.GetComponent<DriveVehicle>()!;
-        Assert.NotNull(drive.characterComponents.rigidbody);
-        Assert.NotNull(drive.characterComponents.collider);
-        Assert.NotNull(drive.characterComponents.navMeshObstacle);
-        Assert.Same(t.GetComponent<CharacterMotor>(), drive.characterComponents.characterMotor);
-        Assert.Same(t.GetComponent<PlayerInputController>(), drive.characterComponents.playerInputController);
-        Assert.NotEmpty(t.GetComponent<CharacterMotor>()!.footstepSounds);
+        DriveVehicle drive = t.Get<DriveVehicle>()!;
+        Assert.NotNull(drive.characterComponents.Rigidbody);
+        Assert.NotNull(drive.characterComponents.Collider);
+        Assert.NotNull(drive.characterComponents.NavMeshObstacle);
+        Assert.Same(t.Get<CharacterMotor>(), drive.characterComponents.CharacterMotor);
+        Assert.Same(t.Get<PlayerInputController>(), drive.characterComponents.PlayerInputController);
+        Assert.NotEmpty(t.Get<CharacterMotor>()!.FootstepSounds);
     }
 
     [Theory]
@@ -47,26 +48,26 @@ public sealed class KitFittingTests : IDisposable
     public void CarsCarryARigADriverAndAController(string name, int id)
     {
         SceneObject car = Host().Templates.Load(name)!;
-        CarRig rig = car.GetComponent<CarRig>()!;
+        CarRig rig = car.Get<CarRig>()!;
         Assert.Equal(id, rig.id);
-        Assert.True(rig.handleTrigger!.SceneObject.CompareTag("HandleTrigger"));
+        Assert.True(rig.handleTrigger!.SceneObject.HasTag("HandleTrigger"));
         Assert.NotNull(rig.door);
         Assert.NotNull(rig.sitPoint);
-        Assert.NotNull(car.GetComponent<AIDriver>());
-        Assert.NotNull(car.GetComponent<CarController>()!.sounds.openDoorSound!.Clip);
+        Assert.NotNull(car.Get<AIDriver>());
+        Assert.NotNull(car.Get<CarController>()!.Sounds.OpenDoorSound!.Clip);
     }
 
     [Fact]
     public void BikesHelicopterAndPedestriansAreFitted()
     {
         HeadlessHost host = Host();
-        Assert.NotNull(host.Templates.Load("bike_0")!.GetComponent<BikeRig>());
+        Assert.NotNull(host.Templates.Load("bike_0")!.Get<BikeRig>());
         SceneObject heli = host.Templates.Load("Helicopter")!;
-        Assert.NotNull(heli.GetComponent<HelicopterComponents>()!.handleTrigger);
-        Assert.False(heli.GetComponent<HelicopterFlightController>()!.Enabled);
+        Assert.NotNull(heli.Get<HelicopterComponents>()!.handleTrigger);
+        Assert.False(heli.Get<HelicopterFlightController>()!.Enabled);
         SceneObject man = host.Templates.Load("man_2")!;
-        Assert.NotNull(man.GetComponent<PedestrianWalker>());
-        Assert.Equal(TrafficKind.Pedestrian, man.GetComponent<PedestrianDespawner>()!.kind);
+        Assert.NotNull(man.Get<PedestrianWalker>());
+        Assert.Equal(TrafficKind.Pedestrian, man.Get<PedestrianDespawner>()!.Kind);
     }
 
     [Fact]
@@ -75,8 +76,8 @@ public sealed class KitFittingTests : IDisposable
         HeadlessHost host = Host();
         var ground = host.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
-        SceneObject man = host.Instantiate(host.Templates.Load("Character0")!, new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        ground.Add<BoxCollider>().Size = new Vector3(100, 1, 100);
+        SceneObject man = host.Clone(host.Templates.Load("Character0")!, new Vector3(0, 0.05f, 0), Quaternion.Identity);
         host.RunSeconds(1);
         host.Script.Hold(Boulevard.Engine.Input.Key.W);
         host.RunSeconds(2);

@@ -13,6 +13,7 @@ using Boulevard.Kits.Traffic;
 namespace Boulevard.Content.Tests.Models;
 
 /// <summary>The templates fitted with the kits, boarding for real: the spots and seats must suit the sequence.</summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class BoardingFitTests : IDisposable
 {
     private readonly Xunit.Abstractions.ITestOutputHelper output;
@@ -40,7 +41,7 @@ public sealed class BoardingFitTests : IDisposable
         Assert.InRange(boarding, 2.5, 6.0);
 
         host.RunSeconds(2.5);
-        Transform hips = character.GetComponent<AnimationController>()!.GetBoneTransform(HumanBone.Hips)!;
+        Transform hips = character.Get<AnimationController>()!.GetBoneTransform(HumanBone.Hips)!;
         float cushion = parts.SeatDriver!.Position.Y + 0.48f;
         float seated = hips.Position.Y - cushion;
         Assert.InRange(seated, 0.03f, 0.2f);
@@ -57,7 +58,7 @@ public sealed class BoardingFitTests : IDisposable
         Assert.Null(character.Transform.Parent);
         Assert.True(Vector3.Dot(character.Transform.Up, Vector3.UnitY) > 0.999f);
         host.RunSeconds(1.0);
-        Assert.Equal("Grounded", character.GetComponent<AnimationController>()!.CurrentStateName());
+        Assert.Equal("Grounded", character.Get<AnimationController>()!.CurrentStateName());
         Assert.Empty(host.Captured.Errors);
     }
 
@@ -71,7 +72,7 @@ public sealed class BoardingFitTests : IDisposable
         host.Script.Release(Key.F);
         Assert.True(host.RunUntil(() => drive.playerBikeStatus == PlayerBikeStatus.Sit, 600), $"stuck at {drive.playerBikeStatus}");
         host.RunSeconds(1.5);
-        Transform hips = character.GetComponent<AnimationController>()!.GetBoneTransform(HumanBone.Hips)!;
+        Transform hips = character.Get<AnimationController>()!.GetBoneTransform(HumanBone.Hips)!;
         float seated = hips.Position.Y - (parts.SeatDriver!.Position.Y + saddle);
         output.WriteLine($"{person} on {bikeName}: hips {seated:F3} m over the saddle");
         Assert.InRange(seated, 0.0f, 0.2f);
@@ -86,19 +87,19 @@ public sealed class BoardingFitTests : IDisposable
         host.Step();
         SceneObject ground = host.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
-        host.CreateObject("Control").AddComponent<Boulevard.Game.Arrival.GameControl>();
-        TrafficManager manager = host.CreateObject("Traffic").AddComponent<TrafficManager>();
-        manager.playerCamera = host.CreateObject("PlayerCamera").AddComponent<PlayerFollowCamera>();
-        manager.vehicleCamera = host.CreateObject("VehicleCamera").AddComponent<VehicleFollowCamera>();
+        ground.Add<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        host.CreateObject("Control").Add<Boulevard.Game.Arrival.GameControl>();
+        TrafficManager manager = host.CreateObject("Traffic").Add<TrafficManager>();
+        manager.PlayerCamera = host.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
+        manager.vehicleCamera = host.CreateObject("VehicleCamera").Add<VehicleFollowCamera>();
         manager.vehicleCamera.Enabled = false;
 
-        SceneObject car = host.Instantiate(host.Templates.Load(vehicle)!, new Vector3(0f, 0.02f, 0f), Quaternion.Identity);
+        SceneObject car = host.Clone(host.Templates.Load(vehicle)!, new Vector3(0f, 0.02f, 0f), Quaternion.Identity);
         VehicleParts parts = VehicleParts.Find(car);
-        SceneObject character = host.Instantiate(host.Templates.Load(person)!, parts.HandleTrigger!.Position + new Vector3(-0.2f, 0.05f, -0.3f), Quaternion.Identity);
-        DriveVehicle drive = character.GetComponent<DriveVehicle>()!;
+        SceneObject character = host.Clone(host.Templates.Load(person)!, parts.HandleTrigger!.Position + new Vector3(-0.2f, 0.05f, -0.3f), Quaternion.Identity);
+        DriveVehicle drive = character.Get<DriveVehicle>()!;
         host.RunSeconds(0.5);
-        ControlInputs.Mode = ControlMode.simple;
+        ControlInputs.Of(host).Mode = ControlMode.simple;
         host.Script.Hold(Key.F);
         return (host, parts, character, drive);
     }

@@ -9,6 +9,7 @@ using Boulevard.Engine.Scenes;
 
 namespace Boulevard.Content.Tests.Models;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CharacterTemplateTests
 {
     public static TheoryData<int, WardrobeCategory> Ranges()
@@ -32,12 +33,12 @@ public sealed class CharacterTemplateTests
     {
         SceneObject template = ContentTemplates.BuildCharacter(c);
         Assert.Equal("Player", template.Tag);
-        Assert.Same(template, template.GetComponent<CapsuleCollider>()!.SceneObject);
+        Assert.Same(template, template.Get<CapsuleCollider>()!.SceneObject);
         Transform wardrobe = template.Transform.GetChild(0);
         Assert.Equal(CharacterBuilder.WardrobeName, wardrobe.Name);
         Assert.Equal(41, wardrobe.ChildCount);
         IReadOnlyList<WardrobeItem> catalog = WardrobeCatalog.For(c);
-        for (int k = 0; k < WardrobeLayout.Offered.Length; k++)
+        for (int k = 0; k < WardrobeLayout.Offered.Count; k++)
         {
             WardrobeCategory category = WardrobeLayout.Offered[k];
             Assert.Equal((bounds[2 * k], bounds[2 * k + 1]), WardrobeLayout.Range(c, category));
@@ -63,8 +64,8 @@ public sealed class CharacterTemplateTests
         for (int i = first; i <= last; i++)
         {
             SceneObject item = wardrobe.GetChild(i).SceneObject;
-            Assert.Equal(i == first, item.ActiveSelf);
-            RigidSkinnedRenderer r = item.GetComponent<RigidSkinnedRenderer>()!;
+            Assert.Equal(i == first, item.IsActive);
+            RigidSkinnedRenderer r = item.Get<RigidSkinnedRenderer>()!;
             Assert.NotEmpty(r.Parts);
             looks.Add(string.Join(";", r.Parts.Select(p => $"{p.Mesh!.Name}|{p.Material!.Color}|{p.OffsetPosition}|{p.OffsetScale}").Order()));
             colours.Add(WardrobeCatalog.For(c)[i].Color);
@@ -91,7 +92,7 @@ public sealed class CharacterTemplateTests
         world.Host.Step();
         foreach (Transform item in clone.Transform.GetChild(0).Children)
         {
-            foreach (RigidPart part in item.SceneObject.GetComponent<RigidSkinnedRenderer>()?.Parts ?? new List<RigidPart>())
+            foreach (RigidPart part in item.SceneObject.Get<RigidSkinnedRenderer>()?.Parts ?? new List<RigidPart>())
             {
                 Assert.NotNull(part.Bone);
                 Assert.True(part.Bone!.IsChildOf(clone.Transform), $"{item.Name} rides a bone outside its own clone");
@@ -100,9 +101,9 @@ public sealed class CharacterTemplateTests
 
         // Turning the head bone carries the hairstyle with it.
         (int hair, _) = WardrobeLayout.Range(c, WardrobeCategory.Hairstyle);
-        RigidSkinnedRenderer hairstyle = clone.Transform.GetChild(0).GetChild(hair).SceneObject.GetComponent<RigidSkinnedRenderer>()!;
+        RigidSkinnedRenderer hairstyle = clone.Transform.GetChild(0).GetChild(hair).SceneObject.Get<RigidSkinnedRenderer>()!;
         Vector3 before = hairstyle.Bounds.Center;
-        clone.GetComponent<AnimationController>()!.Enabled = false;
+        clone.Get<AnimationController>()!.Enabled = false;
         clone.Transform.FindDeep("Head")!.LocalRotation = Rotations.FromEuler(60f, 0f, 0f);
         Assert.True(Vector3.Distance(before, hairstyle.Bounds.Center) > 0.05f);
     }
@@ -113,7 +114,7 @@ public sealed class CharacterTemplateTests
     public void AdultHeightsAndAFaceInFrontOfTheHead(int c, float min, float max)
     {
         SceneObject template = ContentTemplates.BuildCharacter(c);
-        RigidSkinnedRenderer body = template.Transform.Find(CharacterBuilder.BodyName)!.SceneObject.GetComponent<RigidSkinnedRenderer>()!;
+        RigidSkinnedRenderer body = template.Transform.Find(CharacterBuilder.BodyName)!.SceneObject.Get<RigidSkinnedRenderer>()!;
         Bounds b = body.Bounds;
         Assert.InRange(b.Max.Y, min, max);
         Assert.InRange(b.Min.Y, -0.01f, 0.02f);
@@ -138,7 +139,7 @@ public sealed class CharacterTemplateTests
         world.Host.RunSeconds(2.5);
         Assert.InRange(clone.Transform.Position.Y, -0.05f, 0.06f);
         Assert.True(Vector3.Dot(clone.Transform.Up, Vector3.UnitY) > 0.999f);
-        Assert.Equal("Grounded", clone.GetComponent<AnimationController>()!.CurrentStateName());
+        Assert.Equal("Grounded", clone.Get<AnimationController>()!.CurrentStateName());
         Assert.InRange(clone.Transform.FindDeep("Head")!.Position.Y, 1.35f, 1.65f);
     }
 
@@ -150,11 +151,11 @@ public sealed class CharacterTemplateTests
         for (int k = 0; k < 5; k++)
         {
             SceneObject p = world.Host.Templates.Load(ContentTemplates.PedestrianName(k))!;
-            Collider collider = p.GetComponent<Collider>()!;
+            Collider collider = p.Get<Collider>()!;
             Assert.Equal("Human", collider.SceneObject.Tag);
-            Assert.NotNull(p.GetComponent<AnimationController>()!.Graph);
+            Assert.NotNull(p.Get<AnimationController>()!.Graph);
             Assert.NotNull(CharacterParts.Find(p));
-            looks.Add(string.Join(",", p.Transform.GetChild(0).Children.Select(t => t.SceneObject.GetComponent<RigidSkinnedRenderer>()!.Parts[0].Material!.Color)));
+            looks.Add(string.Join(",", p.Transform.GetChild(0).Children.Select(t => t.SceneObject.Get<RigidSkinnedRenderer>()!.Parts[0].Material!.Color)));
         }
 
         Assert.Equal(5, looks.Count);
@@ -168,7 +169,7 @@ public sealed class CharacterTemplateTests
         world.Hooks.Characters.Add((root, c) =>
         {
             seen.Add($"{root.Name}:{c}");
-            root.AddComponent<BoxCollider>().IsTrigger = true;
+            root.Add<BoxCollider>().IsTrigger = true;
         });
         world.Hooks.Vehicles.Add((root, kind) => seen.Add($"{root.Name}:{kind}"));
 
@@ -176,8 +177,8 @@ public sealed class CharacterTemplateTests
         SceneObject b = world.Spawn("Character1", Vector3.One);
         world.Spawn("car_3", new Vector3(5f, 0f, 5f));
         Assert.Equal(new[] { "Character1:1", "car_3:Taxi" }, seen);
-        Assert.True(a.GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.NotNull(b.GetComponent<BoxCollider>());
+        Assert.True(a.Get<BoxCollider>()!.IsTrigger);
+        Assert.NotNull(b.Get<BoxCollider>());
     }
 
     [Fact]
@@ -195,7 +196,7 @@ public sealed class CharacterTemplateTests
             SceneObject? t = world.Host.Templates.Load(name);
             Assert.NotNull(t);
             Assert.Equal(name, t!.Name);
-            world.Host.Instantiate(t, new Vector3(0f, 0f, 30f * Array.IndexOf(required, name)), Quaternion.Identity);
+            world.Host.Clone(t, new Vector3(0f, 0f, 30f * Array.IndexOf(required, name)), Quaternion.Identity);
         }
 
         world.Host.RunFrames(3);

@@ -19,7 +19,7 @@ internal sealed class TestWorld
             {
                 SceneObject g = scene.CreateObject("Ground");
                 g.Transform.Position = new Vector3(0f, -0.5f, 0f);
-                g.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+                g.Add<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
             }
         });
         Host.Scenes.Load("Test");
@@ -32,5 +32,5 @@ internal sealed class TestWorld
 
     public Scene Scene => Host.Scenes.ActiveScene;
 
-    public SceneObject Spawn(string template, Vector3 at) => Host.Instantiate(Host.Templates.Load(template)!, at, Quaternion.Identity);
+    public SceneObject Spawn(string template, Vector3 at) => Host.Clone(Host.Templates.Load(template)!, at, Quaternion.Identity);
 }

@@ -6,6 +6,7 @@ using Boulevard.Engine.Rendering;
 
 namespace Boulevard.Content.Tests.Models;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class VehicleTemplateTests
 {
     public static TheoryData<string> Boardable() => new() { "car_0", "car_1", "car_2", "car_3", "car_4", "Exlusive0", "Exlusive1", "Exlusive2", "Exlusive3", "Exlusive4", "Helicopter" };
@@ -19,7 +20,7 @@ public sealed class VehicleTemplateTests
         VehicleParts parts = VehicleParts.Find(Load(name));
         foreach (Transform door in new[] { parts.DoorDriver!, parts.DoorRear! })
         {
-            RigidSkinnedRenderer r = door.SceneObject.GetComponent<RigidSkinnedRenderer>()!;
+            RigidSkinnedRenderer r = door.SceneObject.Get<RigidSkinnedRenderer>()!;
             // The panel runs back from the hinge, so its rear edge is the far one.
             Bounds shut = r.Bounds;
             Assert.True(shut.Max.Z <= door.Position.Z + 0.01f && shut.Min.Z < door.Position.Z - 0.7f, $"{door.Name} of {name} does not hang back from its hinge");
@@ -43,7 +44,7 @@ public sealed class VehicleTemplateTests
         Assert.Equal("HandleTrigger", parts.HandleTrigger!.SceneObject.Tag);
         Assert.True(parts.HandleCollider!.IsTrigger);
         Transform door = parts.DoorDriver!;
-        Bounds body = parts.Body.SceneObject.GetComponent<BoxCollider>()!.Bounds;
+        Bounds body = parts.Body.SceneObject.Get<BoxCollider>()!.Bounds;
         Vector3 h = parts.HandleTrigger.Position;
         Assert.True(MathF.Sign(h.X) == MathF.Sign(door.Position.X) && MathF.Abs(h.X) > MathF.Abs(body.Min.X), "the handle is not outside the driver's side");
         Assert.InRange(h.Z, door.Position.Z - 2f, door.Position.Z);
@@ -56,14 +57,14 @@ public sealed class VehicleTemplateTests
 
         Assert.True(parts.CameraViews.Count >= 2);
         var colliders = new List<Collider>();
-        root.GetComponentsInChildren(colliders, includeInactive: true);
+        root.FindAllInChildren(colliders, includeInactive: true);
         Assert.Contains(colliders, c => !c.IsTrigger);
         foreach (Collider c in colliders.Where(c => !c.IsTrigger))
         {
             Assert.Equal("Vehicle", c.SceneObject.Tag);
         }
 
-        Assert.NotNull(root.GetComponent<RigidBody>());
+        Assert.NotNull(root.Get<RigidBody>());
     }
 
     [Theory]
@@ -85,7 +86,7 @@ public sealed class VehicleTemplateTests
         Assert.True(wheels[0].Position.X < 0f && wheels[1].Position.X > 0f && wheels[0].Position.Z > 0f && wheels[2].Position.Z < 0f);
         foreach (Transform w in wheels)
         {
-            Bounds b = w.SceneObject.GetComponent<RigidSkinnedRenderer>()!.Bounds;
+            Bounds b = w.SceneObject.Get<RigidSkinnedRenderer>()!.Bounds;
             Assert.Equal(0f, b.Min.Y, 2);
             Assert.Equal(VehicleParts.RadiusOf(w), b.Extents.Y, 2);
         }
@@ -108,13 +109,13 @@ public sealed class VehicleTemplateTests
         var world = new TestWorld(ground: false);
         SceneObject car = world.Spawn(name, Vector3.Zero);
         VehicleParts parts = VehicleParts.Find(car);
-        Light head = parts.LightsHead!.SceneObject.GetComponent<Light>()!;
-        Light tail = parts.LightsTail!.SceneObject.GetComponent<Light>()!;
+        Light head = parts.LightsHead!.SceneObject.Get<Light>()!;
+        Light tail = parts.LightsTail!.SceneObject.Get<Light>()!;
         Assert.False(head.Enabled || tail.Enabled);
         Assert.All(Lenses(parts), m => Assert.Equal(Color.Black, m.Emissive));
 
         VehicleLights.Set(car, true);
-        Assert.True(head.IsActiveAndEnabled && tail.IsActiveAndEnabled && VehicleLights.AreOn(car));
+        Assert.True(head.IsLive && tail.IsLive && VehicleLights.AreOn(car));
         Assert.All(Lenses(parts), m => Assert.NotEqual(Color.Black, m.Emissive));
 
         VehicleLights.Set(car, false);
@@ -138,5 +139,5 @@ public sealed class VehicleTemplateTests
     }
 
     private static IEnumerable<Material> Lenses(VehicleParts parts) =>
-        new[] { parts.LightsHead!, parts.LightsTail! }.SelectMany(t => t.SceneObject.GetComponent<RigidSkinnedRenderer>()!.Parts).Select(p => p.Material!);
+        new[] { parts.LightsHead!, parts.LightsTail! }.SelectMany(t => t.SceneObject.Get<RigidSkinnedRenderer>()!.Parts).Select(p => p.Material!);
 }

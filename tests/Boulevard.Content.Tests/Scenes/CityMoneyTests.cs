@@ -10,6 +10,7 @@ using Boulevard.Game.Missions;
 
 namespace Boulevard.Content.Tests.Scenes;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CityMoneyTests : IDisposable
 {
     private readonly Xunit.Abstractions.ITestOutputHelper output;
@@ -39,7 +40,7 @@ public sealed class CityMoneyTests : IDisposable
             MoneyPickup pickup = spots[i].Get<MoneyPickup>()!;
             Assert.Same(spots[i], pickup.myRoot);
             Assert.Equal(world.Plan.Money[i].Kind == MoneyKind.Coin ? 100 : 1, pickup.Value);
-            Assert.NotNull(pickup.pickupSound?.Clip);
+            Assert.NotNull(pickup.PickupSound?.Clip);
         }
 
         int coins = world.Plan.Money.Count(m => m.Kind == MoneyKind.Coin);

@@ -9,6 +9,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Scenes;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
 {
     private readonly NightSceneFixture fixture;
@@ -52,7 +53,7 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
         Assert.InRange(hit.Point.Y, p.Position.Y - 1.5f, p.Position.Y + 0.2f);
         if (p.Kind == PointKind.Car)
         {
-            Assert.True(hit.Collider.CompareTag(SurfaceColliderBuilder.RoadTag), $"{name} stands on {hit.Collider.SceneObject.Name}");
+            Assert.True(hit.Collider.HasTag(SurfaceColliderBuilder.RoadTag), $"{name} stands on {hit.Collider.SceneObject.Name}");
         }
     }
 
@@ -62,7 +63,7 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
         BoxCollider water = World.Water;
         Assert.True(water.IsTrigger);
         Assert.Equal(CityBaseBuilder.WaterName, water.SceneObject.Name);
-        Assert.True(water.CompareTag(CityBaseBuilder.WaterTag));
+        Assert.True(water.HasTag(CityBaseBuilder.WaterTag));
         Assert.Equal(2.76f, water.Bounds.Max.Y, 3);
         Assert.Equal(2.76f - CityLevels.WaterDepth, water.Bounds.Min.Y, 3);
 
@@ -81,10 +82,10 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
         Vector3 spawn = CityPoints.FirstVisitSpawn.Position;
         SceneObject walker = host.Scenes.ActiveScene.CreateObject("DropTest");
         walker.Transform.Position = spawn + new Vector3(0f, 1.5f, 0f);
-        RigidBody body = walker.AddComponent<RigidBody>();
+        RigidBody body = walker.Add<RigidBody>();
         body.Constraints = RigidBodyConstraints.FreezeRotation;
         body.Mass = 70f;
-        CapsuleCollider capsule = walker.AddComponent<CapsuleCollider>();
+        CapsuleCollider capsule = walker.Add<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         try
@@ -114,10 +115,10 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
             RoadNode n = plan.Nodes[i];
             Assert.Equal(n.Position, w.Position);
             Assert.Equal(CityLayers.RoadNodes, w.SceneObject.Layer);
-            Assert.Equal(n.Mode, w.mode);
-            Assert.Equal(n.LaneWidth, w.laneWidth);
-            Assert.Equal((n.FirstAreaId, n.SecondAreaId), (w.firstAreaId, w.secondAreaId));
-            SphereCollider c = w.GetComponent<SphereCollider>()!;
+            Assert.Equal(n.Mode, w.Mode);
+            Assert.Equal(n.LaneWidth, w.LaneWidth);
+            Assert.Equal((n.FirstAreaId, n.SecondAreaId), (w.FirstAreaId, w.SecondAreaId));
+            SphereCollider c = w.Get<SphereCollider>()!;
             Assert.True(c.IsTrigger);
 
             if (w.Next is { } next)
@@ -131,10 +132,10 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
             }
 
             // A chain ends only where branches carry on; branches lead to nodes that know where they came from.
-            Assert.True(w.Next is not null || w.junctionNodes.Count > 0, $"node {i} is a dead end");
-            foreach (Transform b in w.junctionNodes)
+            Assert.True(w.Next is not null || w.JunctionNodes.Count > 0, $"node {i} is a dead end");
+            foreach (Transform b in w.JunctionNodes)
             {
-                WaypointNode target = b.SceneObject.GetComponent<WaypointNode>()!;
+                WaypointNode target = b.SceneObject.Get<WaypointNode>()!;
                 Assert.Contains(w, target.BranchSources);
             }
         }
@@ -142,8 +143,8 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
         // The traffic spawner's query finds nodes on their layer once triggers are included.
         var found = new List<Collider>();
         Physics.OverlapSphere(nodes[0].Position, 40f, found, LayerMask.Of(CityLayers.RoadNodes), QueryTriggers.Include);
-        Assert.Contains(nodes[0].GetComponent<SphereCollider>()!, found);
-        Assert.All(found, f => Assert.NotNull(f.GetComponent<WaypointNode>()));
+        Assert.Contains(nodes[0].Get<SphereCollider>()!, found);
+        Assert.All(found, f => Assert.NotNull(f.Get<WaypointNode>()));
     }
 
     [Fact]
@@ -203,7 +204,7 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
         ];
         foreach ((NamedPoint from, NamedPoint to) in trips)
         {
-            Assert.True(mesh.CalculatePath(from.Position, to.Position, path), $"no path {from.Name} to {to.Name}");
+            Assert.True(mesh.FindPath(from.Position, to.Position, path), $"no path {from.Name} to {to.Name}");
             float straight = Vector2.Distance(new(from.Position.X, from.Position.Z), new(to.Position.X, to.Position.Z));
             Assert.True(straight > 400f);
             Assert.InRange(path.Length, straight, straight * 2f);
@@ -219,15 +220,15 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
             SceneObject? t = templates.Load("Patch_" + area.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Assert.NotNull(t);
             Assert.Same(World.AreaTemplates[area.Id], t);
-            AreaRoot marker = t!.GetComponent<AreaRoot>()!;
+            AreaRoot marker = t!.Get<AreaRoot>()!;
             Assert.Equal(area.Id, marker.AreaId);
             Assert.NotNull(marker.Body);
             Assert.True(area.Bounds.Contains(t.Transform.Position.X, t.Transform.Position.Z));
 
             SceneObject clone = World.AreaClones[area.Id];
-            Assert.True(clone.ActiveInHierarchy);
+            Assert.True(clone.IsLive);
             Assert.Equal(t.Transform.Position, clone.Transform.Position);
-            AreaRoot cloneMarker = clone.GetComponent<AreaRoot>()!;
+            AreaRoot cloneMarker = clone.Get<AreaRoot>()!;
             Assert.Equal(area.Id, cloneMarker.AreaId);
             Assert.True(cloneMarker.Body!.SceneObject.Transform.IsChildOf(clone.Transform));
         }
@@ -250,17 +251,17 @@ public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
         }
 
         Assert.Equal(World.Plan.Money.Count, places.Money.Count);
-        Assert.All(places.Money, m => Assert.True(m.GetComponent<SphereCollider>()!.IsTrigger));
+        Assert.All(places.Money, m => Assert.True(m.Get<SphereCollider>()!.IsTrigger));
         Assert.Equal(CityPlacesBuilder.MapPlaneName, World.MapPlane.Name);
         Assert.Equal(CityLayers.Map, World.MapPlane.SceneObject.Layer);
-        Assert.Equal(0u, World.Camera.CullingMask & (1u << CityLayers.Map));
+        Assert.Equal(0u, World.Camera.VisibleLayers & (1u << CityLayers.Map));
         Assert.Equal(World.Plan.RentalRow.Count, places.RentalStands.Count);
         Assert.Equal(World.Plan.Helipads.Count, places.Helipads.Count);
     }
 
     private static int CountLights(Transform t)
     {
-        int n = t.SceneObject.GetComponent<Engine.Rendering.Light>() is { IsActiveAndEnabled: true } ? 1 : 0;
+        int n = t.SceneObject.Get<Engine.Rendering.Light>() is { IsLive: true } ? 1 : 0;
         foreach (Transform c in t.Children)
         {
             n += CountLights(c);

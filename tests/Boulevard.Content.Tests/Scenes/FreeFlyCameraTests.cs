@@ -63,7 +63,7 @@ public sealed class FreeFlyCameraTests
     {
         var host = HeadlessHost.ForTests();
         SceneObject o = host.Scenes.ActiveScene.CreateObject("FreeCamera");
-        FreeFlyCamera camera = o.AddComponent<FreeFlyCamera>();
+        FreeFlyCamera camera = o.Add<FreeFlyCamera>();
         camera.Viewpoints = [Start, Other];
         camera.Place(Start);
         host.Step();

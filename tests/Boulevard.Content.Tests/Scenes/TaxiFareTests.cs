@@ -14,6 +14,7 @@ using Boulevard.Kits.Traffic;
 namespace Boulevard.Content.Tests.Scenes;
 
 /// <summary>Fares in the built night city: the taxi the player arrives with, a real passer-by from the templates, the clock of the host.</summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class TaxiFareTests : IDisposable
 {
     private const int Plenty = 1200;
@@ -58,7 +59,7 @@ public sealed class TaxiFareTests : IDisposable
         host.Step();
         Assert.Equal(TaxiSystem.SlideInState, taxi.dialog!.Get<Engine.Animation.AnimationController>()!.CurrentStateName());
         host.Step();
-        Assert.True(taxi.taxiButtons!.IsLive);
+        Assert.True(taxi.TaxiButtons!.IsLive);
 
         Assert.True(UISystem.For(host).Press("TaxiYes"));
         SceneObject passenger = taxi.Passenger!;
@@ -155,7 +156,7 @@ public sealed class TaxiFareTests : IDisposable
         f.Host.Step();
 
         Assert.True(f.Passenger.IsDestroyed);
-        Assert.False(f.Taxi.instMissionIcon!.IsActive || f.Taxi.icon!.IsActive || f.Taxi.taxiButtons!.IsActive);
+        Assert.False(f.Taxi.instMissionIcon!.IsActive || f.Taxi.icon!.IsActive || f.Taxi.TaxiButtons!.IsActive);
         Assert.True(f.Taxi.taxiDest.IsActive);
         Assert.Equal(trigger, f.Taxi.taxiDest.Transform.Position);
         Assert.Equal(before, f.Balance);

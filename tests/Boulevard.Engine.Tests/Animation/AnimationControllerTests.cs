@@ -18,7 +18,7 @@ public class AnimationControllerTests
 
     private static float HeadYaw(AnimationController c) => Rotations.ToEuler(c.GetBoneTransform(HumanBone.Head)!.LocalRotation).Y;
 
-    private static (HeadlessHost Host, AnimationController Controller) Character(AnimatorGraph graph)
+    private static (HeadlessHost Host, AnimationController Controller) Character(StateGraph graph)
     {
         var host = HeadlessHost.ForTests();
         host.FrameSeconds = 0.1;
@@ -27,15 +27,15 @@ public class AnimationControllerTests
         var head = new SceneObject("Head");
         head.Transform.SetParent(hips.Transform);
         hips.Transform.SetParent(root.Transform);
-        AnimationController c = root.AddComponent<AnimationController>();
+        AnimationController c = root.Add<AnimationController>();
         c.Graph = graph;
         return (host, c);
     }
 
-    private static AnimatorGraph DriveGraph()
+    private static StateGraph DriveGraph()
     {
-        var g = new AnimatorGraph().Float("CarStatus").Bool("DriveCar");
-        AnimatorLayer layer = g.Base;
+        var g = new StateGraph().Float("CarStatus").Bool("DriveCar");
+        StateLayer layer = g.Base;
         layer.AddState("Idle", Idle);
         layer.AddSelectorState("Drive Car", "CarStatus", (1f, OpenDoor), (2f, ClimbIn), (4f, Sit));
         layer.AddTransition("Drive Car", "Idle").IfNot("DriveCar").Fade(0f);
@@ -82,7 +82,7 @@ public class AnimationControllerTests
     [InlineData("Spin", 10, 2.5f, 40f)]  // loops: reports 2.5, samples 0.2 s into the 0.4 s clip
     public void NormalizedTimeGrowsPastOne(string clip, int frames, float expectedTime, float expectedYaw)
     {
-        var g = new AnimatorGraph();
+        var g = new StateGraph();
         g.Base.AddState("Sit", Sit);
         g.Base.AddState("Spin", Spin);
         (HeadlessHost host, AnimationController c) = Character(g);
@@ -95,7 +95,7 @@ public class AnimationControllerTests
     [Fact]
     public void TriggersStaySetUntilATransitionUsesThem()
     {
-        var g = new AnimatorGraph().Trigger("open").Trigger("close");
+        var g = new StateGraph().Trigger("open").Trigger("close");
         g.Base.AddState("Closed", Idle);
         g.Base.AddState("Open", Idle);
         g.Base.AddTransition("Closed", "Open").If("open").Fade(0f);
@@ -128,10 +128,10 @@ public class AnimationControllerTests
     [InlineData(true, 8, "Wave")]   // exit time reached, but the condition does not hold
     public void ExitTimeHoldsTheTransitionBack(bool needsFlag, int frames, string expected)
     {
-        var g = new AnimatorGraph().Bool("flag");
+        var g = new StateGraph().Bool("flag");
         g.Base.AddState("Wave", Yaw("WaveClip", 1f, false, 0f, 10f));
         g.Base.AddState("Idle", Idle);
-        AnimatorTransition t = g.Base.AddTransition("Wave", "Idle").AtExitTime(0.75f).Fade(0f);
+        StateTransition t = g.Base.AddTransition("Wave", "Idle").AtExitTime(0.75f).Fade(0f);
         if (needsFlag)
         {
             t.If("flag");
@@ -149,7 +149,7 @@ public class AnimationControllerTests
     [InlineData(1f, 0f, 0f)]
     public void StateAndControllerSpeedScaleTheTime(float stateSpeed, float controllerSpeed, float expected)
     {
-        var g = new AnimatorGraph();
+        var g = new StateGraph();
         g.Base.AddState("Idle", Idle).WithSpeed(stateSpeed);
         (HeadlessHost host, AnimationController c) = Character(g);
         c.Speed = controllerSpeed;
@@ -179,12 +179,12 @@ public class AnimationControllerTests
     [Fact]
     public void ACrossFadeBlendsThenSettles()
     {
-        var g = new AnimatorGraph();
+        var g = new StateGraph();
         g.Base.AddState("A", Yaw("AClip", 10f, false, 0f, 0f));
         g.Base.AddState("B", Yaw("BClip", 10f, false, 90f, 90f));
         (HeadlessHost host, AnimationController c) = Character(g);
         host.Step();
-        c.CrossFade("B", 0.4f);
+        c.BlendTo("B", 0.4f);
         host.RunFrames(2);
         Assert.True(c.IsInTransition());
         Assert.InRange(HeadYaw(c), 30f, 60f); // halfway through the fade
@@ -219,10 +219,10 @@ public class AnimationControllerTests
 
         public void OnInverseKinematics(int layer)
         {
-            AnimationController c = GetComponent<AnimationController>()!;
+            AnimationController c = Get<AnimationController>()!;
             Calls.Add((layer, HeadYaw(c)));
-            c.SetLookAtWeight(1f, 0f, 1f, 0f, Clamp);
-            c.SetLookAtPosition(Target);
+            c.SetLookWeight(1f, 0f, 1f, 0f, Clamp);
+            c.SetLookTarget(Target);
         }
     }
 
@@ -231,10 +231,10 @@ public class AnimationControllerTests
     [InlineData(0f, 0f, -1f, 90f)]    // behind, clamped to a quarter turn
     public void TheLookAtPassTurnsTheHeadAfterThePose(float x, float y, float z, float expectedAngle)
     {
-        var g = new AnimatorGraph();
+        var g = new StateGraph();
         g.Base.AddState("Pose", Yaw("Pose", 1f, true, 20f, 20f));
         (HeadlessHost host, AnimationController c) = Character(g);
-        Looker looker = c.SceneObject.AddComponent<Looker>();
+        Looker looker = c.SceneObject.Add<Looker>();
         Transform head = c.GetBoneTransform(HumanBone.Head)!;
         looker.Target = head.Position + new Vector3(x, y, z) * 5f;
         looker.Clamp = 0.5f;
@@ -244,7 +244,7 @@ public class AnimationControllerTests
         host.Step();
         Assert.Equal((0, 20f), (looker.Calls[0].Layer, MathF.Round(looker.Calls[0].HeadYaw, 1)));
         float turned = Vector3.Dot(head.Forward, Vector3.UnitZ);
-        Assert.Equal(MathF.Cos(expectedAngle * Rotations.Deg2Rad), turned, 2);
+        Assert.Equal(MathF.Cos(expectedAngle * Rotations.RadiansPerDegree), turned, 2);
         if (x > 0f)
         {
             Assert.True(Vector3.Dot(head.Forward, Vector3.UnitX) > 0.99f);
@@ -254,11 +254,11 @@ public class AnimationControllerTests
     [Fact]
     public void AGraphWithADanglingNameIsReportedOnceAndPlaysNothing()
     {
-        var g = new AnimatorGraph();
+        var g = new StateGraph();
         g.Base.AddState("Idle", Idle);
         g.Base.AddTransition("Idle", "Nowhere");
         var host = HeadlessHost.ForTests();
-        AnimationController c = host.CreateObject("npc").AddComponent(new AnimationController { Graph = g });
+        AnimationController c = host.CreateObject("npc").Add(new AnimationController { Graph = g });
         host.RunFrames(3);
         c.Play("Idle");
         Assert.Equal("", c.CurrentStateName());
@@ -270,7 +270,7 @@ public class AnimationControllerTests
     [InlineData(AnimationUpdateMode.UnscaledTime, 1f)]  // a menu's slide still plays while the game is frozen
     public void UpdateModeChoosesTheClock(AnimationUpdateMode mode, float expected)
     {
-        var g = new AnimatorGraph();
+        var g = new StateGraph();
         g.Base.AddState("Idle", Idle);
         (HeadlessHost host, AnimationController c) = Character(g);
         c.UpdateMode = mode;

@@ -14,9 +14,9 @@ public class LegacyAnimationTests
         var host = HeadlessHost.ForTests();
         host.FrameSeconds = 0.1;
         SceneObject obj = host.CreateObject("Cart");
-        var anim = new LegacyAnimation { PlayAutomatically = false };
+        var anim = new LegacyAnimation { StartsPlaying = false };
         anim.Clips.AddRange(clips);
-        obj.AddComponent(anim);
+        obj.Add(anim);
         return (host, anim);
     }
 
@@ -39,8 +39,8 @@ public class LegacyAnimationTests
     {
         (HeadlessHost host, LegacyAnimation a) = Cart(Slide("A", 0.5f, 1f), Slide("B", 0.3f, 1f));
         a.WrapMode = WrapMode.Once;
-        a.PlayQueued("A");
-        a.PlayQueued("B");
+        a.QueueClip("A");
+        a.QueueClip("B");
         Assert.Equal(2, a.ClipCount);
         Assert.Equal(new[] { "A", "B", "A - Queued Clone", "B - Queued Clone" }, a.States.Select(s => s.Name));
         Assert.Equal(new[] { "A - Queued Clone" }, Playing(a));
@@ -59,7 +59,7 @@ public class LegacyAnimationTests
     {
         (HeadlessHost host, LegacyAnimation a) = Cart(Slide("A", 0.5f, 1f), Slide("B", 0.3f, 1f));
         a.Play("A");
-        a.PlayQueued("B");
+        a.QueueClip("B");
         host.RunFrames(2);
         Assert.Equal(new[] { "A" }, Playing(a));
         host.RunFrames(3);
@@ -118,8 +118,8 @@ public class LegacyAnimationTests
         var host = HeadlessHost.ForTests();
         host.FrameSeconds = 0.1;
         SceneObject obj = host.CreateObject("Cart");
-        obj.AddComponent(new LegacyAnimation { DefaultClip = new AnimationClip("Track", 100f, loop: true).Position("", (0f, Vector3.Zero), (100f, new Vector3(100, 0, 0))) });
-        var a = obj.GetComponent<LegacyAnimation>()!;
+        obj.Add(new LegacyAnimation { DefaultClip = new AnimationClip("Track", 100f, loop: true).Position("", (0f, Vector3.Zero), (100f, new Vector3(100, 0, 0))) });
+        var a = obj.Get<LegacyAnimation>()!;
         Assert.True(a.IsPlayingState("Track"));
         a["Track"]!.Time = 30f;
         host.Step();
@@ -138,7 +138,7 @@ public class LegacyAnimationTests
         (HeadlessHost host, LegacyAnimation a) = Cart(from, to);
         a.Play("From");
         host.Step();
-        a.CrossFade("To", 0.4f);
+        a.BlendTo("To", 0.4f);
         host.RunFrames(2);
         Assert.InRange(a.Transform.LocalPosition.X, 3f, 7f);
         host.RunFrames(3);
@@ -154,8 +154,8 @@ public class LegacyAnimationTests
         a["A"]!.Speed = 0.5f;
         a.Play("A");
         host.RunFrames(2);
-        SceneObject clone = host.Instantiate(a.SceneObject);
-        LegacyAnimation b = clone.GetComponent<LegacyAnimation>()!;
+        SceneObject clone = host.Clone(a.SceneObject);
+        LegacyAnimation b = clone.Get<LegacyAnimation>()!;
         Assert.Same(a.Clips[0], b.Clips[0]);
         Assert.Equal(WrapMode.Loop, b["A"]!.WrapMode);
         Assert.Equal(1f, b["A"]!.Speed);

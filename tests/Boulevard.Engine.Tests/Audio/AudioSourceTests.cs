@@ -15,7 +15,7 @@ public class AudioSourceTests
         host.FrameSeconds = 0.1;
         var backend = new NullAudioBackend();
         AudioSystem.Install(host, backend);
-        AudioSource s = host.CreateObject("Speaker").AddComponent(new AudioSource { Clip = clip, PlayOnAwake = playOnAwake, Loop = loop });
+        AudioSource s = host.CreateObject("Speaker").Add(new AudioSource { Clip = clip, StartsPlaying = playOnAwake, Loop = loop });
         return (host, s, backend);
     }
 
@@ -59,7 +59,7 @@ public class AudioSourceTests
     {
         (HeadlessHost host, AudioSource s, NullAudioBackend backend) = Scene(Door);
         s.Play();
-        s.PlayOneShot(Click, 0.5f);
+        s.PlayOnce(Click, 0.5f);
         Assert.Equal(2, backend.PlayingCount);
         host.RunFrames(2);
         Assert.False(backend.IsPlayingClip(Click));
@@ -70,7 +70,7 @@ public class AudioSourceTests
         Assert.Equal(0, backend.PlayingCount);
 
         // A one-shot alone keeps the source playing until it ends.
-        s.PlayOneShot(Click);
+        s.PlayOnce(Click);
         Assert.True(s.IsPlaying);
         host.RunFrames(2);
         Assert.False(s.IsPlaying);
@@ -83,10 +83,10 @@ public class AudioSourceTests
     {
         (HeadlessHost host, AudioSource s, NullAudioBackend backend) = Scene(Door, playOnAwake: true, loop: true);
         Assert.True(s.IsPlaying);
-        s.SceneObject.SetActive(false);
+        s.SceneObject.IsActive = false;
         Assert.False(s.IsPlaying);
         Assert.Equal(0, backend.PlayingCount);
-        s.SceneObject.SetActive(true);
+        s.SceneObject.IsActive = true;
         host.Step();
         Assert.True(s.IsPlaying);
     }

@@ -35,7 +35,7 @@ public class LifecycleTests
     {
         var host = HeadlessHost.ForTests();
         host.FrameSeconds = 0.02;
-        var r = host.CreateObject("a").AddComponent<Recorder>();
+        var r = host.CreateObject("a").Add<Recorder>();
         Assert.Equal(new[] { "created", "enabled" }, r.Events);
 
         host.Step();
@@ -52,14 +52,14 @@ public class LifecycleTests
     {
         var host = HeadlessHost.ForTests();
         var template = new SceneObject("tpl");
-        template.AddComponent<Recorder>();
+        template.Add<Recorder>();
         Recorder? cloned = null;
-        var spawner = host.CreateObject("spawner").AddComponent<Recorder>();
+        var spawner = host.CreateObject("spawner").Add<Recorder>();
         spawner.OnFrame = _ =>
         {
             if (cloned is null)
             {
-                cloned = host.Instantiate(template, default, System.Numerics.Quaternion.Identity).GetComponent<Recorder>();
+                cloned = host.Clone(template, default, System.Numerics.Quaternion.Identity).Get<Recorder>();
             }
         };
 
@@ -68,7 +68,7 @@ public class LifecycleTests
         Assert.Equal(new[] { "created", "enabled" }, cloned!.Events);
         host.Step();
         Assert.Equal(new[] { "created", "enabled", "start", "frame", "after" }, cloned.Events.Take(5));
-        Assert.Empty(template.GetComponent<Recorder>()!.Events);
+        Assert.Empty(template.Get<Recorder>()!.Events);
     }
 
     [Fact]
@@ -78,18 +78,18 @@ public class LifecycleTests
         var parent = host.CreateObject("p");
         var child = host.CreateObject("c");
         child.Transform.SetParent(parent.Transform);
-        var r = child.AddComponent<Recorder>();
+        var r = child.Add<Recorder>();
         host.Step();
         r.Events.Clear();
 
         r.Enabled = false;
         r.Enabled = false;
-        parent.SetActive(false);
+        parent.IsActive = false;
         r.Enabled = true;
         Assert.Equal(new[] { "disabled" }, r.Events);
-        Assert.False(r.IsActiveAndEnabled);
+        Assert.False(r.IsLive);
 
-        parent.SetActive(true);
+        parent.IsActive = true;
         Assert.Equal(new[] { "disabled", "enabled" }, r.Events);
         host.Step();
         Assert.Equal(new[] { "disabled", "enabled", "fixed", "frame", "after" }, r.Events);
@@ -100,12 +100,12 @@ public class LifecycleTests
     {
         var host = HeadlessHost.ForTests();
         var obj = host.CreateObject("o");
-        obj.SetActive(false);
-        var r = obj.AddComponent<Recorder>();
+        obj.IsActive = false;
+        var r = obj.Add<Recorder>();
         r.Enabled = false;
         host.Step();
         Assert.Empty(r.Events);
-        obj.SetActive(true);
+        obj.IsActive = true;
         Assert.Equal(new[] { "created" }, r.Events);
         host.Step();
         Assert.Equal(new[] { "created" }, r.Events);
@@ -121,9 +121,9 @@ public class LifecycleTests
         var a = host.CreateObject("a");
         var child = host.CreateObject("child");
         child.Transform.SetParent(a.Transform);
-        var ra = a.AddComponent<Recorder>();
-        var rc = child.AddComponent<Recorder>();
-        var b = host.CreateObject("b").AddComponent<Recorder>();
+        var ra = a.Add<Recorder>();
+        var rc = child.Add<Recorder>();
+        var b = host.CreateObject("b").Add<Recorder>();
         host.Step();
 
         ra.OnFrame = self => self.SceneObject.Destroy();
@@ -140,7 +140,7 @@ public class LifecycleTests
         host.RunSeconds(0.1);
         Assert.True(b.IsDestroyed);
 
-        var now = host.CreateObject("now").AddComponent<Recorder>();
+        var now = host.CreateObject("now").Add<Recorder>();
         now.SceneObject.DestroyNow();
         Assert.Equal(new[] { "created", "enabled", "disabled", "destroyed" }, now.Events);
     }
@@ -154,23 +154,23 @@ public class LifecycleTests
         mid.Transform.SetParent(root.Transform);
         var leaf = new SceneObject("leaf") { Tag = "Vehicle" };
         leaf.Transform.SetParent(mid.Transform);
-        var rec = leaf.AddComponent<Recorder>();
+        var rec = leaf.Add<Recorder>();
 
         Assert.Same(mid, root.Scene!.Roots[0].Transform.Find("mid")!.SceneObject);
         Assert.Same(leaf, root.Transform.Find("mid/leaf")!.SceneObject);
-        Assert.Same(rec, root.GetComponentInChildren<Recorder>());
-        Assert.Same(rec, leaf.GetComponentInParent<Recorder>());
-        Assert.Null(root.GetComponent<Recorder>());
+        Assert.Same(rec, root.FindInChildren<Recorder>());
+        Assert.Same(rec, leaf.FindInParents<Recorder>());
+        Assert.Null(root.Get<Recorder>());
         Assert.Same(rec, host.FindFirst<Recorder>());
-        Assert.Same(mid, host.FindWithTag("Vehicle"));
+        Assert.Same(mid, host.FindByTag("Vehicle"));
         var tagged = new List<SceneObject>();
-        host.FindAllWithTag("Vehicle", tagged);
+        host.FindAllByTag("Vehicle", tagged);
         Assert.Equal(new[] { mid, leaf }, tagged);
 
-        mid.SetActive(false);
-        Assert.Null(host.FindWithTag("Vehicle"));
-        Assert.Null(root.GetComponentInChildren<Recorder>());
-        Assert.Same(rec, root.GetComponentInChildren<Recorder>(includeInactive: true));
+        mid.IsActive = false;
+        Assert.Null(host.FindByTag("Vehicle"));
+        Assert.Null(root.FindInChildren<Recorder>());
+        Assert.Same(rec, root.FindInChildren<Recorder>(includeInactive: true));
         Assert.Throws<ArgumentOutOfRangeException>(() => leaf.Layer = 32);
     }
 
@@ -183,14 +183,14 @@ public class LifecycleTests
         door.Transform.SetParent(tpl.Transform);
         door.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
         var outside = host.CreateObject("outside");
-        var link = tpl.AddComponent<Linker>();
+        var link = tpl.Add<Linker>();
         link.Door = door.Transform;
         link.Outside = outside;
         link.Speeds = new[] { 1f, 2f };
         link.Parts = new List<Transform> { door.Transform };
 
-        var clone = host.Instantiate(tpl, new System.Numerics.Vector3(10, 0, 0), System.Numerics.Quaternion.Identity);
-        var copy = clone.GetComponent<Linker>()!;
+        var clone = host.Clone(tpl, new System.Numerics.Vector3(10, 0, 0), System.Numerics.Quaternion.Identity);
+        var copy = clone.Get<Linker>()!;
         Assert.Equal("car(Clone)", clone.Name);
         Assert.Equal("Taxi", clone.Tag);
         Assert.Equal(3, clone.Layer);
@@ -201,8 +201,8 @@ public class LifecycleTests
         Assert.Same(clone.Transform.Find("door"), copy.Parts[0]);
         Assert.Equal(new System.Numerics.Vector3(11, 0, 0), copy.Door!.Position);
         Assert.Equal(0, copy.StateCounter);
-        Assert.True(copy.IsActiveAndEnabled);
-        Assert.False(link.IsActiveAndEnabled);
+        Assert.True(copy.IsLive);
+        Assert.False(link.IsLive);
     }
 
     private sealed class Linker : Component
@@ -219,14 +219,40 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void HookFaultIsLoggedAndTheFrameGoesOnOutsideTests()
+    public void AFaultingHookIsLoggedOnceAndSwitchedOffWhileTheFrameGoesOn()
     {
         var host = new HeadlessHost();
-        var bad = host.CreateObject("bad").AddComponent<Recorder>();
-        var good = host.CreateObject("good").AddComponent<Recorder>();
+        var bad = host.CreateObject("bad").Add<Recorder>();
+        var good = host.CreateObject("good").Add<Recorder>();
         bad.OnFrame = _ => throw new InvalidOperationException("boom");
-        host.RunFrames(2);
-        Assert.Equal(2, good.Events.Count(e => e == "frame"));
-        Assert.Equal(2, host.Captured.Errors.Count(e => e.Contains("boom", StringComparison.Ordinal)));
+        host.RunFrames(600);
+        Assert.Equal(600, good.Events.Count(e => e == "frame"));
+        Assert.Equal(1, bad.Events.Count(e => e == "frame"));
+        // Only the hook that threw is switched off: the component's other hooks still run.
+        Assert.Equal(600, bad.Events.Count(e => e == "after"));
+        string error = Assert.Single(host.Captured.Errors);
+        Assert.StartsWith("Exception in Recorder on 'bad' (FrameStep switched off): System.InvalidOperationException: boom", error);
+        Assert.Contains(nameof(AFaultingHookIsLoggedOnceAndSwitchedOffWhileTheFrameGoesOn), error); // with its stack trace
+    }
+
+    [Fact]
+    public void RepeatsOfOneFaultAreCountedNotLoggedAgain()
+    {
+        var host = new HeadlessHost();
+        for (int i = 0; i < 120; i++)
+        {
+            host.CreateObject("bad" + i).Add<Recorder>().OnFrame = r => throw new InvalidOperationException("boom");
+        }
+
+        host.CreateObject("other").Add<Recorder>().OnFrame = _ => throw new InvalidOperationException("bang");
+        host.RunFrames(3);
+        Assert.Equal(
+            [
+                "Exception in Recorder on 'bad0' (FrameStep switched off): System.InvalidOperationException: boom",
+                "Exception in Recorder on 'bad9' again, 10 times in all: InvalidOperationException: boom",
+                "Exception in Recorder on 'bad99' again, 100 times in all: InvalidOperationException: boom",
+                "Exception in Recorder on 'other' (FrameStep switched off): System.InvalidOperationException: bang",
+            ],
+            host.Captured.Errors.Select(e => e.Split('\n')[0].Trim()));
     }
 }

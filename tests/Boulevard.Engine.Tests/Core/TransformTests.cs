@@ -38,14 +38,14 @@ public class TransformTests
     {
         var a = new SceneObject("a");
         a.Transform.Position = new Vector3(10, 0, 0);
-        a.Transform.EulerAngles = new Vector3(0, 90, 0);
+        a.Transform.Angles = new Vector3(0, 90, 0);
         a.Transform.LocalScale = new Vector3(2, 2, 2);
         var b = new SceneObject("b");
         b.Transform.SetParent(a.Transform, keepWorldPose: false);
         b.Transform.LocalPosition = new Vector3(0, 0, 1);
         Near(new Vector3(12, 0, 0), b.Transform.Position);
         Near(new Vector3(1, 0, 0), b.Transform.Forward);
-        Near(new Vector3(0, 0, 1), a.Transform.InverseTransformPoint(new Vector3(12, 0, 0)));
+        Near(new Vector3(0, 0, 1), a.Transform.PointToLocal(new Vector3(12, 0, 0)));
 
         a.Transform.Position = new Vector3(0, 5, 0);
         Near(new Vector3(2, 5, 0), b.Transform.Position);
@@ -63,7 +63,7 @@ public class TransformTests
 
         Assert.Equal(new[] { b.Transform, c.Transform, d.Transform }, a.Transform.Children);
         Assert.Same(a.Transform, d.Transform.Root);
-        c.Transform.SiblingIndex = 0;
+        c.Transform.IndexInParent = 0;
         Assert.Equal(new[] { c.Transform, b.Transform, d.Transform }, a.Transform.Children);
         Assert.Throws<ArgumentException>(() => a.Transform.SetParent(d.Transform));
 
@@ -76,11 +76,11 @@ public class TransformTests
     public void SettingWorldRotationUnderRotatedParent()
     {
         var a = new SceneObject("a");
-        a.Transform.EulerAngles = new Vector3(0, 45, 0);
+        a.Transform.Angles = new Vector3(0, 45, 0);
         var b = new SceneObject("b");
         b.Transform.SetParent(a.Transform);
         b.Transform.Rotation = Rotations.FromEuler(0, 90, 0);
-        Near(new Vector3(0, 45, 0), b.Transform.LocalEulerAngles, 0.01f);
-        Near(new Vector3(0, 90, 0), b.Transform.EulerAngles, 0.01f);
+        Near(new Vector3(0, 45, 0), b.Transform.LocalAngles, 0.01f);
+        Near(new Vector3(0, 90, 0), b.Transform.Angles, 0.01f);
     }
 }

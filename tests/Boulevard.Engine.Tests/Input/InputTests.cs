@@ -32,7 +32,7 @@ public class InputTests
     public void PressedHeldAndReleasedAreEdgesBetweenFrames()
     {
         var host = HeadlessHost.ForTests();
-        var w = host.CreateObject("w").AddComponent<KeyWatcher>();
+        var w = host.CreateObject("w").Add<KeyWatcher>();
         host.Script.At(2, s => s.Hold(Key.F));
         host.Script.At(4, s => s.Release(Key.F));
         host.Script.At(6, s => s.Tap(Key.F));

@@ -17,7 +17,7 @@ public class NavAgentTests
     {
         SceneObject o = host.CreateObject(name);
         o.Transform.Position = at;
-        return o.AddComponent<NavAgent>();
+        return o.Add<NavAgent>();
     }
 
     [Theory]
@@ -36,7 +36,7 @@ public class NavAgentTests
         bool stayedOnMesh = true;
         Assert.True(host.RunUntil(() =>
         {
-            stayedOnMesh &= mesh.SamplePosition(agent.Transform.Position, 1e-3f, out _);
+            stayedOnMesh &= mesh.NearestPoint(agent.Transform.Position, 1e-3f, out _);
             return agent.HasArrived && agent.Velocity.Length() < 1e-3f;
         }, 60 * 10));
         Assert.True(stayedOnMesh);
@@ -134,7 +134,7 @@ public class NavAgentTests
         (HeadlessHost host, _) = World(new NavMeshBuilder().AddRectangle(0, -6, 30, 6).Build());
         SceneObject stall = host.CreateObject("stall");
         stall.Transform.Position = new Vector3(15, 0, 0);
-        NavObstacle obstacle = stall.AddComponent<NavObstacle>();
+        NavObstacle obstacle = stall.Add<NavObstacle>();
         obstacle.Shape = shape;
         obstacle.Radius = 1.5f;
         obstacle.Size = new Vector3(3, 1, 3);

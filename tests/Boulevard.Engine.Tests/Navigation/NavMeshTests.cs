@@ -41,7 +41,7 @@ public class NavMeshTests
     public void NearestPointWithinARadius(float x, float y, float z, float radius, bool found, float ex, float ey, float ez)
     {
         NavMesh mesh = LShape();
-        Assert.Equal(found, mesh.SamplePosition(new Vector3(x, y, z), radius, out NavMeshHit hit));
+        Assert.Equal(found, mesh.NearestPoint(new Vector3(x, y, z), radius, out NavMeshHit hit));
         if (found)
         {
             Assert.Equal(new Vector3(ex, ey, ez), hit.Position);
@@ -54,16 +54,16 @@ public class NavMeshTests
     {
         NavMesh mesh = LShape();
         var path = new NavPath();
-        Assert.True(mesh.CalculatePath(new Vector3(1, 0, 1), new Vector3(9, 0, 9), path));
+        Assert.True(mesh.FindPath(new Vector3(1, 0, 1), new Vector3(9, 0, 9), path));
         // The straight line would cut across the missing square; the funnel turns at the inner corner (8, 2).
         Assert.Equal(new[] { new Vector3(1, 0, 1), new Vector3(8, 0, 2), new Vector3(9, 0, 9) }, path.Corners);
 
         // The same trip backwards turns at the same corner.
-        Assert.True(mesh.CalculatePath(new Vector3(9, 0, 9), new Vector3(1, 0, 1), path));
+        Assert.True(mesh.FindPath(new Vector3(9, 0, 9), new Vector3(1, 0, 1), path));
         Assert.Equal(new[] { new Vector3(9, 0, 9), new Vector3(8, 0, 2), new Vector3(1, 0, 1) }, path.Corners);
 
         // Inside one polygon, or in sight across a way, the path is a straight line.
-        Assert.True(mesh.CalculatePath(new Vector3(1, 0, 1), new Vector3(9.5f, 0, 2.2f), path));
+        Assert.True(mesh.FindPath(new Vector3(1, 0, 1), new Vector3(9.5f, 0, 2.2f), path));
         Assert.Equal(2, path.CornerCount);
     }
 
@@ -78,7 +78,7 @@ public class NavMeshTests
             .AddPolygon(new Vector3(20, 0, 8), new Vector3(24, 0, 9), new Vector3(20, 0, 10))
             .Build();
         var path = new NavPath();
-        Assert.True(mesh.CalculatePath(new Vector3(1, 0, 1), new Vector3(22, 0, 9), path));
+        Assert.True(mesh.FindPath(new Vector3(1, 0, 1), new Vector3(22, 0, 9), path));
         Assert.Equal(new[] { new Vector3(1, 0, 1), new Vector3(8, 0, 2), new Vector3(10, 0, 8), new Vector3(22, 0, 9) }, path.Corners);
         Assert.Equal(Vector3.Distance(new(1, 0, 1), new(8, 0, 2)) + Vector3.Distance(new(8, 0, 2), new(10, 0, 8)) + Vector3.Distance(new(10, 0, 8), new(22, 0, 9)), path.Length, 3);
     }
@@ -88,8 +88,8 @@ public class NavMeshTests
     {
         NavMesh mesh = new NavMeshBuilder().AddRectangle(0, 0, 4, 4).AddRectangle(10, 0, 14, 4).Build();
         var path = new NavPath();
-        Assert.False(mesh.CalculatePath(new Vector3(1, 0, 1), new Vector3(12, 0, 2), path));
-        Assert.False(mesh.CalculatePath(new Vector3(50, 0, 50), new Vector3(2, 0, 2), path));
+        Assert.False(mesh.FindPath(new Vector3(1, 0, 1), new Vector3(12, 0, 2), path));
+        Assert.False(mesh.FindPath(new Vector3(50, 0, 50), new Vector3(2, 0, 2), path));
         Assert.False(path.IsValid);
     }
 

@@ -22,7 +22,7 @@ public class BodyTests
             // A quad built the way our meshes are wound: counter-clockwise seen from above.
             var mesh = new Mesh("floor", new[] { new Vector3(-20, 0, -20), new Vector3(20, 0, -20), new Vector3(20, 0, 20), new Vector3(-20, 0, 20) }, new[] { 0, 1, 2, 0, 2, 3 });
             Assert.True(mesh.Normals[0].Y > 0.99f, "the test mesh must face up by our own convention");
-            host.CreateObject("floor").AddComponent<MeshCollider>().Mesh = mesh;
+            host.CreateObject("floor").Add<MeshCollider>().Mesh = mesh;
         }
 
         RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(0, 4, 0));
@@ -45,7 +45,7 @@ public class BodyTests
         PhysicsFixture.Ground(host);
         SceneObject post = PhysicsFixture.Box(host, "post", new Vector3(0, 1.1f, 0), new Vector3(0.4f, 2, 0.4f));
         post.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f);
-        RigidBody rb = post.AddComponent<RigidBody>();
+        RigidBody rb = post.Add<RigidBody>();
         rb.Constraints = constraints;
 
         host.RunSeconds(3);
@@ -98,7 +98,7 @@ public class BodyTests
         PhysicsFixture.Ground(host);
         RigidBody crate = PhysicsFixture.Ball(host, "crate", new Vector3(2, 0.5f, 0));
         SceneObject pusher = PhysicsFixture.Box(host, "pusher", new Vector3(0, 0.5f, 0), Vector3.One);
-        RigidBody kin = pusher.AddComponent<RigidBody>();
+        RigidBody kin = pusher.Add<RigidBody>();
         kin.IsKinematic = true;
         for (int i = 0; i < 100; i++)
         {
@@ -112,7 +112,7 @@ public class BodyTests
         // A seated passenger: a kinematic body parented under a moving object goes with it.
         SceneObject car = host.CreateObject("car");
         SceneObject seat = PhysicsFixture.Box(host, "seat", new Vector3(0, 5, 20), new Vector3(0.5f));
-        RigidBody seated = seat.AddComponent<RigidBody>();
+        RigidBody seated = seat.Add<RigidBody>();
         seated.IsKinematic = true;
         seat.Transform.SetParent(car.Transform);
         host.RunFrames(2);
@@ -141,9 +141,9 @@ public class BodyTests
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
 
         // Deactivating the object does the same.
-        ball.SceneObject.SetActive(false);
+        ball.SceneObject.IsActive = false;
         Assert.False(ball.IsSimulated);
-        ball.SceneObject.SetActive(true);
+        ball.SceneObject.IsActive = true;
         host.RunFrames(1);
         Assert.True(ball.IsSimulated);
     }
@@ -155,10 +155,10 @@ public class BodyTests
         PhysicsFixture.Ground(host);
         SceneObject body = host.CreateObject("body");
         body.Transform.Position = new Vector3(0, 3, 0);
-        CapsuleCollider capsule = body.AddComponent<CapsuleCollider>();
+        CapsuleCollider capsule = body.Add<CapsuleCollider>();
         capsule.Height = 2f;
         capsule.Radius = 0.3f;
-        RigidBody rb = body.AddComponent<RigidBody>();
+        RigidBody rb = body.Add<RigidBody>();
         rb.Constraints = RigidBodyConstraints.FreezeRotation;
         rb.NeverSleep = true;
         host.RunSeconds(2);
@@ -172,10 +172,10 @@ public class BodyTests
         SceneObject foot = PhysicsFixture.Box(host, "foot", Vector3.Zero, new Vector3(0.4f, 0.5f, 0.4f));
         foot.Transform.SetParent(body.Transform, keepWorldPose: false);
         foot.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
-        foot.GetComponent<BoxCollider>()!.Enabled = false;
-        foot.GetComponent<BoxCollider>()!.Enabled = true;
+        foot.Get<BoxCollider>()!.Enabled = false;
+        foot.Get<BoxCollider>()!.Enabled = true;
         host.RunSeconds(1);
-        Assert.Same(rb, foot.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.Same(rb, foot.Get<BoxCollider>()!.AttachedRigidBody);
         Assert.InRange(body.Transform.Position.Y, 0.8f, 0.88f);
     }
 
@@ -209,24 +209,24 @@ public class BodyTests
         HeadlessHost host = PhysicsFixture.Host();
         PhysicsFixture.Ground(host);
         var template = new SceneObject("crate");
-        BoxCollider box = template.AddComponent<BoxCollider>();
+        BoxCollider box = template.Add<BoxCollider>();
         box.Size = new Vector3(1, 2, 1);
         box.Friction = 0.9f;
-        RigidBody rb = template.AddComponent<RigidBody>();
+        RigidBody rb = template.Add<RigidBody>();
         rb.Mass = 40f;
         rb.Constraints = RigidBodyConstraints.FreezeRotation;
 
-        SceneObject a = host.Instantiate(template, new Vector3(0, 3, 0), Quaternion.Identity);
-        SceneObject b = host.Instantiate(template, new Vector3(5, 3, 0), Quaternion.Identity);
+        SceneObject a = host.Clone(template, new Vector3(0, 3, 0), Quaternion.Identity);
+        SceneObject b = host.Clone(template, new Vector3(5, 3, 0), Quaternion.Identity);
         host.RunSeconds(2);
         Assert.False(rb.IsSimulated);
         foreach (SceneObject o in new[] { a, b })
         {
-            RigidBody body = o.GetComponent<RigidBody>()!;
+            RigidBody body = o.Get<RigidBody>()!;
             Assert.True(body.IsSimulated);
             Assert.Equal(40f, body.Mass);
             Assert.Equal(RigidBodyConstraints.FreezeRotation, body.Constraints);
-            Assert.Equal(new Vector3(1, 2, 1), o.GetComponent<BoxCollider>()!.Size);
+            Assert.Equal(new Vector3(1, 2, 1), o.Get<BoxCollider>()!.Size);
             Assert.InRange(o.Transform.Position.Y, 0.95f, 1.05f);
         }
     }

@@ -1,38 +1,34 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Engine.Tests.Physics;
 
 /// <summary>Scene-building helpers; the host runs one fixed step per frame so steps and frames line up.</summary>
 internal static class PhysicsFixture
 {
-    public static HeadlessHost Host()
-    {
-        var host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        return host;
-    }
+    public static HeadlessHost Host() => TestScenes.SteppedHost();
 
     public static SceneObject Box(GameHost host, string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
     {
         SceneObject o = host.CreateObject(name);
         o.Layer = layer;
         o.Transform.Position = position;
-        BoxCollider c = o.AddComponent<BoxCollider>();
+        BoxCollider c = o.Add<BoxCollider>();
         c.Size = size;
         c.IsTrigger = trigger;
         return o;
     }
 
-    public static SceneObject Ground(GameHost host) => Box(host, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+    public static SceneObject Ground(GameHost host) => TestScenes.Ground(host, 40, 40);
 
     public static RigidBody Ball(GameHost host, string name, Vector3 position, float radius = 0.5f, bool kinematic = false)
     {
         SceneObject o = host.CreateObject(name);
         o.Transform.Position = position;
-        o.AddComponent<SphereCollider>().Radius = radius;
-        RigidBody rb = o.AddComponent<RigidBody>();
+        o.Add<SphereCollider>().Radius = radius;
+        RigidBody rb = o.Add<RigidBody>();
         rb.IsKinematic = kinematic;
         return rb;
     }

@@ -98,7 +98,7 @@ public class QueryTests
     {
         HeadlessHost host = PhysicsFixture.Host();
         SceneObject o = PhysicsFixture.Box(host, "b", new Vector3(10, 0, 0), new Vector3(2, 4, 6));
-        var box = o.GetComponent<BoxCollider>()!;
+        var box = o.Get<BoxCollider>()!;
         box.Center = new Vector3(0, 1, 0);
         o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         o.Transform.LocalScale = new Vector3(2, 1, 1);
@@ -110,7 +110,7 @@ public class QueryTests
         Assert.Equal(2f, b.Extents.Z, 4);
 
         SceneObject c = host.CreateObject("cap");
-        CapsuleCollider cap = c.AddComponent<CapsuleCollider>();
+        CapsuleCollider cap = c.Add<CapsuleCollider>();
         cap.Radius = 0.5f;
         cap.Height = 3f;
         Assert.Equal(Bounds.FromMinMax(new Vector3(-0.5f, -1.5f, -0.5f), new Vector3(0.5f, 1.5f, 0.5f)), cap.Bounds);
@@ -141,4 +141,72 @@ public class QueryTests
         bool centreInside = MathF.Abs(x) < z * MathF.Tan(MathF.PI / 6) && MathF.Abs(y) < z * MathF.Tan(MathF.PI / 6) && z is > 0.1f and < 100f;
         Assert.Equal(centreInside, f.Contains(new Vector3(x, y, z)));
     }
+}
+
+/// <summary>Static geometry is not polled: it must still follow every way its object can move.</summary>
+public class StaticGeometryMoveTests
+{
+    [Theory]
+    [InlineData("self")]
+    [InlineData("parent")]
+    [InlineData("grandparent")]
+    [InlineData("reparent")]
+    public void StaticColliderFollowsItsObjectHoweverItMoves(string how)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject grandparent = host.CreateObject("grandparent");
+        SceneObject parent = host.CreateObject("parent");
+        parent.Transform.SetParent(grandparent.Transform, keepWorldPose: false);
+        SceneObject elsewhere = host.CreateObject("elsewhere");
+        elsewhere.Transform.Position = new Vector3(0, 0, 20);
+        SceneObject wall = PhysicsFixture.Box(host, "wall", new Vector3(0, 1, 5), new Vector3(4, 2, 1));
+        wall.Transform.SetParent(parent.Transform, keepWorldPose: true);
+        host.RunFrames(2);
+        Assert.Equal(4.5f, Distance(host), 3);
+
+        switch (how)
+        {
+            case "self": wall.Transform.Position = new Vector3(0, 1, 9); break;
+            case "parent": parent.Transform.LocalPosition = new Vector3(0, 0, 4); break;
+            case "grandparent": grandparent.Transform.Position = new Vector3(0, 0, 4); break;
+            case "reparent": wall.Transform.SetParent(elsewhere.Transform, keepWorldPose: false); wall.Transform.LocalPosition = new Vector3(0, 1, -11); break;
+        }
+
+        host.RunFrames(1);
+        Assert.Equal(8.5f, Distance(host), 3);
+    }
+
+    [Fact]
+    public void FlippingTheTriggerFlagTakesEffectAtTheNextStep()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject wall = PhysicsFixture.Box(host, "wall", new Vector3(0, 1, 5), new Vector3(4, 2, 1));
+        host.RunFrames(1);
+        Assert.Equal(4.5f, Distance(host), 3);
+        wall.Get<BoxCollider>()!.IsTrigger = true;
+        host.RunFrames(1);
+        Assert.False(host.Physics().Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 50f));
+    }
+
+    [Fact]
+    public void BodiesLeaveTheCountWhenRemoved()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject wall = PhysicsFixture.Box(host, "wall", new Vector3(0, 1, 5), Vector3.One);
+        RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(3, 1, 0));
+        RigidBody other = PhysicsFixture.Ball(host, "other", new Vector3(-3, 1, 0), kinematic: true);
+        host.RunFrames(1);
+        Assert.Equal(3, host.Physics().BodyCount);
+        ball.SceneObject.Destroy();
+        wall.Destroy();
+        host.RunFrames(2);
+        Assert.Equal(1, host.Physics().BodyCount);
+        Assert.False(other.IsDestroyed);
+        other.MovePosition(new Vector3(-3, 1, 2));
+        host.RunFrames(1);
+        Assert.Equal(new Vector3(-3, 1, 2), other.Transform.Position);
+    }
+
+    private static float Distance(HeadlessHost host) =>
+        host.Physics().Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out RaycastHit hit, 50f) ? hit.Distance : -1f;
 }

@@ -14,9 +14,9 @@ public class TriggerTests
     {
         HeadlessHost host = PhysicsFixture.Host();
         SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
-        TriggerLog zoneLog = zone.AddComponent<TriggerLog>();
+        TriggerLog zoneLog = zone.Add<TriggerLog>();
         RigidBody car = PhysicsFixture.Ball(host, "car", new Vector3(-10, 1, 0), kinematic: true);
-        TriggerLog carLog = car.SceneObject.AddComponent<TriggerLog>();
+        TriggerLog carLog = car.SceneObject.Add<TriggerLog>();
         host.RunFrames(1);
         if (how == "velocity")
         {
@@ -51,7 +51,7 @@ public class TriggerTests
         HeadlessHost host = PhysicsFixture.Host();
         PhysicsFixture.Ground(host);
         SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true);
-        TriggerLog log = zone.AddComponent<TriggerLog>();
+        TriggerLog log = zone.Add<TriggerLog>();
         RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(0, 8, 0));
         host.RunSeconds(4);
         Assert.Equal(new[] { "enter ball", "stay ball", "leave ball" }, log.Folded());
@@ -79,22 +79,22 @@ public class TriggerTests
     {
         HeadlessHost host = PhysicsFixture.Host();
         SceneObject zone = PhysicsFixture.Box(host, "zone", Vector3.Zero, new Vector3(4), trigger: true);
-        TriggerLog zoneLog = zone.AddComponent<TriggerLog>();
+        TriggerLog zoneLog = zone.Add<TriggerLog>();
         RigidBody guest = PhysicsFixture.Ball(host, "guest", Vector3.Zero, kinematic: true);
-        TriggerLog guestLog = guest.SceneObject.AddComponent<TriggerLog>();
+        TriggerLog guestLog = guest.SceneObject.Add<TriggerLog>();
         host.RunFrames(5);
         Assert.Equal(new[] { "enter guest", "stay guest" }, zoneLog.Folded());
 
         switch (cut)
         {
             case Cut.DisableTriggerCollider:
-                zone.GetComponent<BoxCollider>()!.Enabled = false;
+                zone.Get<BoxCollider>()!.Enabled = false;
                 break;
             case Cut.DisableOtherCollider:
-                guest.GetComponent<SphereCollider>()!.Enabled = false;
+                guest.Get<SphereCollider>()!.Enabled = false;
                 break;
             case Cut.DeactivateOther:
-                guest.SceneObject.SetActive(false);
+                guest.SceneObject.IsActive = false;
                 break;
             case Cut.DestroyOther:
                 guest.SceneObject.Destroy();
@@ -117,7 +117,7 @@ public class TriggerTests
 
         if (cut is Cut.DisableTriggerCollider)
         {
-            zone.GetComponent<BoxCollider>()!.Enabled = true;
+            zone.Get<BoxCollider>()!.Enabled = true;
             host.RunFrames(2);
             Assert.Equal("enter guest", zoneLog.Folded()[3]);
         }
@@ -127,10 +127,10 @@ public class TriggerTests
     public void ABodyInsideTwoTriggersHearsBothInTheSameStep()
     {
         HeadlessHost host = PhysicsFixture.Host();
-        TriggerLog a = PhysicsFixture.Box(host, "a", new Vector3(-1, 0, 0), new Vector3(4), trigger: true).AddComponent<TriggerLog>();
-        TriggerLog b = PhysicsFixture.Box(host, "b", new Vector3(1, 0, 0), new Vector3(4), trigger: true).AddComponent<TriggerLog>();
+        TriggerLog a = PhysicsFixture.Box(host, "a", new Vector3(-1, 0, 0), new Vector3(4), trigger: true).Add<TriggerLog>();
+        TriggerLog b = PhysicsFixture.Box(host, "b", new Vector3(1, 0, 0), new Vector3(4), trigger: true).Add<TriggerLog>();
         RigidBody guest = PhysicsFixture.Ball(host, "guest", new Vector3(0, 10, 0), kinematic: true);
-        TriggerLog g = guest.SceneObject.AddComponent<TriggerLog>();
+        TriggerLog g = guest.SceneObject.Add<TriggerLog>();
         host.RunFrames(2);
         guest.Transform.Position = Vector3.Zero;
         host.RunFrames(1);
@@ -147,22 +147,22 @@ public class TriggerTests
     {
         HeadlessHost host = PhysicsFixture.Host();
         SceneObject door = PhysicsFixture.Box(host, "door", new Vector3(10, 1, 0), new Vector3(1, 2, 1), trigger: true);
-        TriggerLog doorLog = door.AddComponent<TriggerLog>();
+        TriggerLog doorLog = door.Add<TriggerLog>();
 
         SceneObject car = PhysicsFixture.Box(host, "car", new Vector3(0, 1, 0), new Vector3(2, 1, 4));
-        RigidBody carBody = car.AddComponent<RigidBody>();
+        RigidBody carBody = car.Add<RigidBody>();
         carBody.IsKinematic = kinematic;
         carBody.UseGravity = false;
         carBody.Drag = 0;
         carBody.NeverSleep = true;
-        TriggerLog carLog = car.AddComponent<TriggerLog>();
+        TriggerLog carLog = car.Add<TriggerLog>();
         SceneObject handle = host.CreateObject("handle");
         handle.Transform.SetParent(car.Transform, keepWorldPose: false);
         handle.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
-        BoxCollider grip = handle.AddComponent<BoxCollider>();
+        BoxCollider grip = handle.Add<BoxCollider>();
         grip.Size = new Vector3(0.5f);
         grip.IsTrigger = true;
-        TriggerLog handleLog = handle.AddComponent<TriggerLog>();
+        TriggerLog handleLog = handle.Add<TriggerLog>();
 
         if (!kinematic)
         {
@@ -182,7 +182,7 @@ public class TriggerTests
 
         Assert.True(car.Transform.Position.X > 14f, $"the car should have driven past the door, at {car.Transform.Position}");
 
-        Assert.Same(carBody, handle.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.Same(carBody, handle.Get<BoxCollider>()!.AttachedRigidBody);
         // The door hears the handle and the car's own box; the handle hears the door; the car's object hears both of its colliders' events.
         Assert.Contains("enter handle", doorLog.Lines);
         Assert.Contains("enter car", doorLog.Lines);
@@ -196,7 +196,7 @@ public class TriggerTests
     {
         HeadlessHost host = PhysicsFixture.Host();
         PhysicsFixture.Ground(host);
-        TriggerLog zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true).AddComponent<TriggerLog>();
+        TriggerLog zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true).Add<TriggerLog>();
         RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(0, 0.6f, 0));
         Assert.True(host.RunUntil(() => ball.IsSleeping, 1000), "the ball should fall asleep at rest");
         int before = zone.Count("stay ball");
@@ -211,7 +211,7 @@ public class TriggerTests
     {
         HeadlessHost host = PhysicsFixture.Host();
         SceneObject zone = PhysicsFixture.Box(host, "zone", Vector3.Zero, new Vector3(4), trigger: true);
-        TriggerLog log = zone.AddComponent<TriggerLog>();
+        TriggerLog log = zone.Add<TriggerLog>();
         log.OnEnter = other => other.SceneObject.DestroyNow();
         RigidBody a = PhysicsFixture.Ball(host, "a", Vector3.Zero, kinematic: true);
         RigidBody b = PhysicsFixture.Ball(host, "b", new Vector3(0.5f, 0, 0), kinematic: true);

@@ -10,7 +10,7 @@ public class CameraTests
     {
         SceneObject o = host.CreateObject("Camera");
         o.Transform.SetPositionAndRotation(position, Rotations.Yaw(yaw));
-        Camera c = o.AddComponent<Camera>();
+        Camera c = o.Add<Camera>();
         c.Orthographic = ortho;
         return c;
     }
@@ -52,10 +52,10 @@ public class CameraTests
         c.Transform.LookAt(new Vector3(0f, 0f, 5f));
         var world = new Vector3(4f, 1f, 7f);
         Vector3 s = c.WorldToScreen(world, 1280, 720);
-        ViewRay ray = c.ScreenPointToRay(new Vector2(s.X, s.Y), 1280, 720);
+        ViewRay ray = c.RayThroughScreenPoint(new Vector2(s.X, s.Y), 1280, 720);
         Vector3 toPoint = Vector3.Normalize(world - ray.Origin);
         Assert.True(Vector3.Dot(toPoint, ray.Direction) > 0.99999f);
-        ViewRay centre = c.ScreenPointToRay(new Vector2(640f, 360f), 1280, 720);
+        ViewRay centre = c.RayThroughScreenPoint(new Vector2(640f, 360f), 1280, 720);
         Assert.True(Vector3.Dot(centre.Direction, c.Transform.Forward) > 0.99999f);
     }
 

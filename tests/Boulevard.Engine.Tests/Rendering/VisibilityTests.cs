@@ -17,20 +17,65 @@ public class VisibilityTests
         Assert.False(Visibility.IsVisibleToAnyCamera(host, ahead), "no camera, nothing visible");
 
         SceneObject front = host.CreateObject("Front");
-        Camera c = front.AddComponent<Camera>();
+        Camera c = front.Add<Camera>();
         Assert.True(Visibility.IsVisibleToAnyCamera(host, ahead));
         Assert.False(Visibility.IsVisibleToAnyCamera(host, behind));
         Assert.False(Visibility.IsVisibleToAnyCamera(host, tooFar));
 
         SceneObject back = host.CreateObject("Back");
         back.Transform.Rotation = Rotations.Yaw(180f);
-        back.AddComponent<Camera>();
+        back.Add<Camera>();
         Assert.True(Visibility.IsVisibleToAnyCamera(host, behind), "the second camera sees behind");
 
-        back.SetActive(false);
+        back.IsActive = false;
         c.Enabled = false;
         Assert.False(Visibility.IsVisibleToAnyCamera(host, ahead));
         Assert.False(Visibility.IsVisibleToAnyCamera(host, behind));
+    }
+
+    [Fact]
+    public void A_camera_that_draws_into_a_texture_sees_nothing_for_visibility()
+    {
+        var host = HeadlessHost.ForTests();
+        var ahead = new Bounds(new Vector3(0f, 0f, 20f), Vector3.One);
+        Camera map = host.CreateObject("Map").Add<Camera>();
+        map.TargetTexture = new RenderTexture("map", 64, 64);
+        Assert.False(Visibility.IsVisibleToAnyCamera(host, ahead));
+        map.TargetTexture = null;
+        Assert.True(Visibility.IsVisibleToAnyCamera(host, ahead));
+    }
+
+    [Fact]
+    public void A_render_texture_is_shown_while_a_live_image_holds_it()
+    {
+        var host = HeadlessHost.ForTests();
+        var map = new RenderTexture("map", 64, 64);
+        Camera camera = host.CreateObject("MapCamera").Add<Camera>();
+        camera.TargetTexture = map;
+        Assert.True(camera.DrawsUnseen, "nothing shows the map yet");
+
+        SceneObject panel = host.CreateObject("Panel");
+        SceneObject view = host.CreateObject("View");
+        view.Transform.SetParent(panel.Transform, keepWorldPose: false);
+        Boulevard.Engine.UI.Image image = view.Add<Boulevard.Engine.UI.Image>();
+        image.Picture = map;
+        Assert.True(map.IsShown);
+        Assert.False(camera.DrawsUnseen);
+
+        panel.IsActive = false;
+        Assert.False(map.IsShown, "a closed panel shows nothing");
+        panel.IsActive = true;
+        Assert.True(map.IsShown);
+
+        Boulevard.Engine.UI.Image second = host.CreateObject("Second").Add<Boulevard.Engine.UI.Image>();
+        second.Picture = map;
+        image.Picture = null;
+        Assert.True(map.IsShown, "the second image still shows it");
+        second.Enabled = false;
+        Assert.False(map.IsShown);
+        second.Enabled = true;
+        second.SceneObject.DestroyNow();
+        Assert.False(map.IsShown, "a destroyed image shows nothing");
     }
 
     [Fact]
@@ -44,7 +89,7 @@ public class VisibilityTests
         Assert.Equal(0.5f, world.Environment.FogDensity);
 
         SceneObject o = host.CreateObject("Thing");
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = BoxMesh.Create(Vector3.One);
         o.Transform.Position = new Vector3(5f, 0f, 0f);
         Assert.Contains(r, world.MeshRenderers);
@@ -52,9 +97,9 @@ public class VisibilityTests
         r.Enabled = false;
         Assert.DoesNotContain(r, world.MeshRenderers);
 
-        Camera late = host.CreateObject("Late").AddComponent<Camera>();
+        Camera late = host.CreateObject("Late").Add<Camera>();
         late.Depth = 5f;
-        Camera early = host.CreateObject("Early").AddComponent<Camera>();
+        Camera early = host.CreateObject("Early").Add<Camera>();
         early.Depth = -1f;
         Assert.Equal([early, late], world.Cameras);
 
@@ -71,13 +116,13 @@ public class VisibilityTests
         SceneObject arm = host.CreateObject("Arm");
         arm.Transform.SetParent(figure.Transform, keepWorldPose: false);
         arm.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
-        RigidSkinnedRenderer r = figure.AddComponent<RigidSkinnedRenderer>();
+        RigidSkinnedRenderer r = figure.Add<RigidSkinnedRenderer>();
         RigidPart part = r.AddPart(BoxMesh.Create(Vector3.One), new Material("m"), arm.Transform);
         part.OffsetPosition = new Vector3(0f, 1f, 0f);
         Assert.Equal(new Vector3(2f, 1f, 0f), r.Bounds.Center);
 
-        SceneObject clone = host.Instantiate(figure, new Vector3(0f, 0f, 10f), Quaternion.Identity);
-        RigidSkinnedRenderer cr = clone.GetComponent<RigidSkinnedRenderer>()!;
+        SceneObject clone = host.Clone(figure, new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        RigidSkinnedRenderer cr = clone.Get<RigidSkinnedRenderer>()!;
         Assert.NotSame(arm.Transform, cr.Parts[0].Bone);
         Assert.Equal(new Vector3(2f, 1f, 10f), cr.Bounds.Center);
     }

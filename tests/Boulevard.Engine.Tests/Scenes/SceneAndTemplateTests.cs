@@ -51,7 +51,7 @@ public class SceneAndTemplateTests
         var host = MakeHost();
         host.Scenes.Load("Menu");
         var keeper = host.CreateObject("keeper");
-        var listener = keeper.AddComponent<LoadedListener>();
+        var listener = keeper.Add<LoadedListener>();
         host.KeepAcrossLoads(keeper);
         var loser = host.CreateObject("loser");
 
@@ -77,7 +77,7 @@ public class SceneAndTemplateTests
         host.Scenes.Load("Menu");
         var keeper = host.CreateObject("keeper");
         host.KeepAcrossLoads(keeper);
-        var loader = keeper.AddComponent<Loader>();
+        var loader = keeper.Add<Loader>();
         host.Step();
         loader.LoadOnFrame = "Night";
         host.Step();
@@ -91,12 +91,13 @@ public class SceneAndTemplateTests
         var host = MakeHost();
         host.Scenes.Load("Menu");
         SceneLoadOperation op = host.Scenes.LoadAsync("Night")!;
-        op.AllowSceneActivation = false;
+        op.ActivateWhenReady = false;
         host.RunFrames(5);
-        Assert.Equal(0.9f, op.Progress);
+        Assert.Equal(1f, op.Progress);
+        Assert.True(op.IsReady);
         Assert.False(op.IsDone);
         Assert.Equal("Menu", host.Scenes.ActiveSceneName);
-        op.AllowSceneActivation = true;
+        op.ActivateWhenReady = true;
         host.Step();
         Assert.True(op.IsDone);
         Assert.Equal("Night", host.Scenes.ActiveSceneName);
@@ -127,7 +128,7 @@ public class SceneAndTemplateTests
             DoneFrame = Clock.FrameCount;
             if (op.Result is not null)
             {
-                Result = Host.Instantiate(op.Result, new Vector3(1, 2, 3), Rotations.Yaw(90));
+                Result = Host.Clone(op.Result, new Vector3(1, 2, 3), Rotations.Yaw(90));
             }
         }
     }
@@ -149,9 +150,9 @@ public class SceneAndTemplateTests
         SceneObject template = host.Templates.Load("car_0")!;
         Assert.Same(template, host.Templates.Load("car_0"));
         Assert.Equal(1, builds);
-        Assert.False(template.ActiveInHierarchy);
+        Assert.False(template.IsLive);
 
-        var spawner = host.CreateObject("spawner").AddComponent<Spawner>();
+        var spawner = host.CreateObject("spawner").Add<Spawner>();
         long asked = host.Clock.FrameCount;
         spawner.StartTask(spawner.Spawn("car_0"));
         Assert.Null(spawner.Result);
@@ -160,10 +161,10 @@ public class SceneAndTemplateTests
         Assert.Equal("car_0(Clone)", spawner.Result!.Name);
         Assert.Equal(new Vector3(1, 2, 3), spawner.Result.Transform.Position);
         Assert.NotNull(spawner.Result.Transform.Find("wheel"));
-        Assert.True(spawner.Result.ActiveInHierarchy);
+        Assert.True(spawner.Result.IsLive);
 
         Assert.Null(host.Templates.Load("Patch_999"));
-        var lost = host.CreateObject("lost").AddComponent<Spawner>();
+        var lost = host.CreateObject("lost").Add<Spawner>();
         lost.StartTask(lost.Spawn("man_9"));
         host.RunFrames(2);
         Assert.Null(lost.Result);

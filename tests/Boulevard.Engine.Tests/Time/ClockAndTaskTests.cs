@@ -15,7 +15,7 @@ public class ClockAndTaskTests
         var host = HeadlessHost.ForTests();
         host.FrameSeconds = 0.1;
         host.Clock.TimeScale = timeScale;
-        var probe = host.CreateObject("probe").AddComponent<Probe>();
+        var probe = host.CreateObject("probe").Add<Probe>();
         return (host, probe);
     }
 
@@ -28,7 +28,7 @@ public class ClockAndTaskTests
         int taskDoneAt = -1;
         int callAt = -1;
         probe.StartTask(Wait());
-        probe.Invoke(() => callAt = (int)host.Clock.FrameCount, 1f);
+        probe.After(1f, () => callAt = (int)host.Clock.FrameCount);
 
         IEnumerator Wait()
         {
@@ -51,7 +51,7 @@ public class ClockAndTaskTests
         bool real = false;
         probe.StartTask(Game());
         probe.StartTask(Real());
-        probe.Invoke(() => game = true, 0.05f);
+        probe.After(0.05f, () => game = true);
 
         IEnumerator Game()
         {
@@ -77,7 +77,7 @@ public class ClockAndTaskTests
     public void TaskRunsToFirstYieldAtOnceThenOncePerFrameAndWaitsForOperations()
     {
         var host = HeadlessHost.ForTests();
-        var probe = host.CreateObject("p").AddComponent<Probe>();
+        var probe = host.CreateObject("p").Add<Probe>();
         var steps = new List<long>();
         var op = new ManualOperation();
         FrameTask t = probe.StartTask(Routine());
@@ -112,11 +112,11 @@ public class ClockAndTaskTests
     public void TasksAndDelayedCallsStopWithTheirOwner()
     {
         var host = HeadlessHost.ForTests();
-        var probe = host.CreateObject("p").AddComponent<Probe>();
+        var probe = host.CreateObject("p").Add<Probe>();
         int ticks = 0;
         bool called = false;
         probe.StartTask(Forever());
-        probe.Invoke(() => called = true, 0.5f);
+        probe.After(0.5f, () => called = true);
 
         IEnumerator Forever()
         {
@@ -128,12 +128,12 @@ public class ClockAndTaskTests
         }
 
         host.RunFrames(5);
-        probe.SceneObject.SetActive(false);
+        probe.SceneObject.IsActive = false;
         int before = ticks;
         host.RunFrames(5);
         Assert.Equal(before, ticks);
 
-        probe.SceneObject.SetActive(true);
+        probe.SceneObject.IsActive = true;
         probe.SceneObject.DestroyNow();
         host.RunFrames(60);
         Assert.False(called);
@@ -143,7 +143,7 @@ public class ClockAndTaskTests
     public void FixedStepsFollowScaledTimeAndAreCappedPerFrame()
     {
         var host = HeadlessHost.ForTests();
-        var counter = host.CreateObject("c").AddComponent<FixedCounter>();
+        var counter = host.CreateObject("c").Add<FixedCounter>();
         host.FrameSeconds = 0.02;
         host.RunFrames(1);
         counter.Steps = 0;

@@ -34,13 +34,13 @@ public class PointerRoutingTests
                 upper.Enabled = false;
                 break;
             case "object off":
-                b.SceneObject.SetActive(false);
+                b.SceneObject.IsActive = false;
                 break;
             case "cover":
                 Add<Image>(upper.SceneObject, "cover", 0, 0, 400, 400);
                 break;
             case "not target":
-                Add<Image>(upper.SceneObject, "cover", 0, 0, 400, 400).RaycastTarget = false;
+                Add<Image>(upper.SceneObject, "cover", 0, 0, 400, 400).CatchesPointer = false;
                 break;
         }
 
@@ -62,7 +62,7 @@ public class PointerRoutingTests
 
         // An image inside the first button, moved last: the click lands on it and goes to its button.
         Image icon = Add<Image>(first.SceneObject, "icon", 0, 0, 100, 100);
-        first.Transform.SiblingIndex = 1;
+        first.Transform.IndexInParent = 1;
         Click(host, Middle);
         Assert.Equal(new[] { "second", "first" }, clicks);
         Assert.Same(first, host.Systems.Get<UISystem>()!.HitTest(Middle));
@@ -130,6 +130,27 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void APressHeldOrMadeWhileTheInputIsCapturedNeverClicks()
+    {
+        HeadlessHost host = Host();
+        Canvas canvas = Canvas(host, "Canvas");
+        Button button = Add<Button>(canvas.SceneObject, "ok", 100, 100, 100, 100);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Script.MoveMouse(Middle);
+        host.Script.Hold(MouseButton.Left);
+        host.Step();
+        InputCapture card = host.Input.Capture([Key.Enter], pointer: true);
+        host.Script.Release(MouseButton.Left);
+        host.Step();
+        Click(host, Middle);
+        Assert.Equal(0, clicks);
+        host.Input.Release(card);
+        Click(host, Middle);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void HidingAHeldControlReleasesIt()
     {
         HeadlessHost host = Host();
@@ -139,11 +160,11 @@ public class PointerRoutingTests
         host.Script.Hold(MouseButton.Left);
         host.Step();
         Assert.True(brake.IsHeld);
-        canvas.SceneObject.SetActive(false);
+        canvas.SceneObject.IsActive = false;
         Assert.False(brake.IsHeld);
         host.Script.Release(MouseButton.Left);
         host.Step();
-        canvas.SceneObject.SetActive(true);
+        canvas.SceneObject.IsActive = true;
         host.Step();
         Assert.False(brake.IsHeld);
     }

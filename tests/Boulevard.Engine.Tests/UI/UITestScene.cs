@@ -17,7 +17,7 @@ internal static class UITestScene
     public static Canvas Canvas(HeadlessHost host, string name, int sortOrder = 0)
     {
         SceneObject obj = host.CreateObject(name);
-        Canvas c = obj.AddComponent<Canvas>();
+        Canvas c = obj.Add<Canvas>();
         c.SortOrder = sortOrder;
         return c;
     }
@@ -27,7 +27,7 @@ internal static class UITestScene
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        T widget = obj.AddComponent<T>();
+        T widget = obj.Add<T>();
         widget.Rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
         return widget;
     }

@@ -121,7 +121,7 @@ public class WidgetTests
         Image panel = Add<Image>(canvas.SceneObject, "panel", 100, 100, 400, 200);
         var barObj = new SceneObject("bar");
         barObj.Transform.SetParent(panel.Transform, keepWorldPose: false);
-        Image bar = barObj.AddComponent<Image>();
+        Image bar = barObj.Add<Image>();
         bar.Rect.AnchorMin = new Vector2(0f, 1f);
         bar.Rect.AnchorMax = new Vector2(1f, 1f);
         bar.Rect.Pivot = new Vector2(0f, 1f);
@@ -139,7 +139,7 @@ public class WidgetTests
         bar.FillAmount = 0.25f;
         Assert.Equal(new GuiRect(110, 290, 47.5f, 10), bar.FilledRect);
 
-        bar.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        bar.Transform.LocalAngles = new Vector3(0, 0, 30);
         Assert.Equal(-30f, bar.Rect.RotationDegrees, 3);
     }
 
@@ -157,5 +157,33 @@ public class WidgetTests
         var list = new List<Widget>();
         UISystem.For(host).CollectDrawList(list);
         Assert.Equal(new Widget[] { c, a, b }, list);
+    }
+
+    [Fact]
+    public void AThrowingListenerIsLoggedOnceAndTheOthersAndTheFrameGoOn()
+    {
+        // Outside tests: the host logs faults instead of stopping on them.
+        var host = new HeadlessHost();
+        host.FrameSeconds = 0.1;
+        Canvas canvas = Canvas(host, "Canvas");
+        Button button = Add<Button>(canvas.SceneObject, "Menu", 0, 0, 100, 40);
+        Toggle toggle = Add<Toggle>(canvas.SceneObject, "Sound", 0, 50, 40, 40);
+        int heard = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("no manager"));
+        button.OnClick.AddListener(() => heard++);
+        toggle.OnValueChanged.AddListener(_ => throw new InvalidOperationException("no mixer"));
+        toggle.OnValueChanged.AddListener(_ => heard++);
+        host.Step();
+
+        Click(host, new Vector2(50, 20));
+        Assert.True(button.Press());
+        Click(host, new Vector2(20, 70));
+        host.Step();
+
+        Assert.Equal(3, heard);
+        string[] errors = host.Captured.Errors.ToArray();
+        Assert.Single(errors, e => e.StartsWith("Exception in Button on 'Menu'", StringComparison.Ordinal) && e.Contains("no manager", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.StartsWith("Exception in Toggle on 'Sound'", StringComparison.Ordinal));
+        Assert.Equal(2, errors.Length);
     }
 }

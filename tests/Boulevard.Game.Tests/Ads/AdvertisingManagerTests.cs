@@ -18,8 +18,8 @@ public sealed class AdvertisingManagerTests : IDisposable
         host.HeadlessPlatform.Kind = kind;
         settings?.Invoke(AdServices.Of(host).Settings);
         host.Scenes.SetBuildList(new[] { "Menu", "MainMenu", "Creator", "Night" });
-        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").AddComponent<AdvertisingManager>());
-        host.Scenes.Register("Night", s => s.CreateObject("Advertising").AddComponent<AdvertisingManager>());
+        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").Add<AdvertisingManager>());
+        host.Scenes.Register("Night", s => s.CreateObject("Advertising").Add<AdvertisingManager>());
         host.Scenes.Load("Menu");
         host.RunSeconds(1);
         return host;
@@ -121,5 +121,29 @@ public sealed class AdvertisingManagerTests : IDisposable
         int settled = ads.CrossPromo.LoadCount;
         host.RunSeconds(20);
         Assert.Equal(settled, ads.CrossPromo.LoadCount);
+    }
+
+    [Fact]
+    public void ASecondServiceThatFailsToStartIsStartedAgainAndAFailedShowIsFollowedByALoad()
+    {
+        var host = CityWithManager(settings: s =>
+        {
+            s.FailPromoInitialize = true;
+            s.FailInterstitialLoads = true;
+        });
+        AdServices ads = AdServices.Of(host);
+        Assert.Contains(host.Captured.Messages, m => m.StartsWith(AdvertisingManager.InitializationFailedPrefix, StringComparison.Ordinal));
+        ads.Settings.FailPromoInitialize = false;
+        host.RunSeconds(8);
+        Assert.Contains(AdvertisingManager.InitializationCompleteLine, host.Captured.Messages);
+        Assert.True(ads.CrossPromo.IsLoaded("Interstitial_Android"));
+
+        // The card on screen: a second show fails, and the failure is answered by a load.
+        AdvertisingManager.instance!.ShowInterstitial();
+        int loads = ads.CrossPromo.LoadCount;
+        AdvertisingManager.instance.ShowInterstitial();
+        host.RunFrames(2);
+        Assert.Contains(host.Captured.Messages, m => m.StartsWith("Error showing Ad Unit Interstitial_Android: ", StringComparison.Ordinal));
+        Assert.Equal(loads + 1, ads.CrossPromo.LoadCount);
     }
 }

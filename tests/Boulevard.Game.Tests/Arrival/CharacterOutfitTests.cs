@@ -16,7 +16,7 @@ public class CharacterOutfitTests
         {
             var item = new SceneObject("item" + i);
             item.Transform.SetParent(wardrobe.Transform);
-            item.SetActive(shown.Contains(i));
+            item.IsActive = shown.Contains(i);
         }
 
         return root;
@@ -25,7 +25,7 @@ public class CharacterOutfitTests
     private static int[] Active(SceneObject character)
     {
         Transform w = CharacterOutfit.Wardrobe(character);
-        return Enumerable.Range(0, w.ChildCount).Where(i => w.GetChild(i).SceneObject.ActiveSelf).ToArray();
+        return Enumerable.Range(0, w.ChildCount).Where(i => w.GetChild(i).SceneObject.IsActive).ToArray();
     }
 
     [Fact]

@@ -3,8 +3,8 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -25,17 +25,17 @@ public sealed class InstantiateCharacterTests : IDisposable
         {
             var item = new SceneObject("item" + i);
             item.Transform.SetParent(wardrobe.Transform);
-            item.SetActive(false);
+            item.IsActive = false;
         }
 
-        var graph = new AnimatorGraph();
+        var graph = new StateGraph();
         graph.Base.AddState("Grounded", new AnimationClip("Idle", 1f, loop: true));
         graph.Base.AddState(InstantiateCharacter.ArrivalSitState, new AnimationClip("Sit", 1f, loop: true));
-        root.AddComponent<AnimationController>().Graph = graph;
+        root.Add<AnimationController>().Graph = graph;
         return root;
     }
 
-    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false)
+    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false, Action<HeadlessHost, InstantiateCharacter>? set = null)
     {
         var host = HeadlessHost.ForTests();
         host.Templates.Register("Character0", () => CharacterTemplate("Character0"));
@@ -49,24 +49,31 @@ public sealed class InstantiateCharacterTests : IDisposable
         host.Templates.Register("Helicopter", () => new SceneObject("Helicopter"));
         host.Templates.Register("Patch_5", () => new SceneObject("Patch_5"));
         profile(host.Profile);
-        host.CreateObject("Traffic").AddComponent<TrafficManager>();
+        host.CreateObject("Traffic").Add<TrafficManager>();
         var camObject = host.CreateObject("Camera");
-        var follow = camObject.AddComponent<PlayerFollowCamera>();
+        var follow = camObject.Add<PlayerFollowCamera>();
         var spawnerObject = host.CreateObject("InstantiateCharacter");
         spawnerObject.Transform.Position = new Vector3(10, 4, 20);
-        spawnerObject.Transform.EulerAngles = new Vector3(0, 30, 0);
-        var spawner = spawnerObject.AddComponent<InstantiateCharacter>();
+        spawnerObject.Transform.Angles = new Vector3(0, 30, 0);
+        var spawner = spawnerObject.Add<InstantiateCharacter>();
         spawner.cam = camObject;
         spawner.cter = host.CreateObject("cter");
-        spawner.cter.SetActive(false);
+        spawner.cter.IsActive = false;
         spawner.logo = host.CreateObject("logo");
-        spawner.logo.SetActive(false);
+        spawner.logo.IsActive = false;
         spawner.missions = host.CreateObject("missions");
+        spawner.missionGrvacq = host.CreateObject("missionGrvacq");
+        spawner.slider = host.CreateObject("slider");
+        spawner.anim0 = host.CreateObject("intro0").Add<AnimationController>();
+        spawner.anim0.Enabled = false;
+        spawner.anim1 = host.CreateObject("intro1").Add<AnimationController>();
+        spawner.anim1.Enabled = false;
         if (withHud)
         {
-            spawner.hudManager = host.CreateObject("WaypointHud").AddComponent<WaypointHud>();
+            spawner.hudManager = host.CreateObject("WaypointHud").Add<WaypointHud>();
         }
 
+        set?.Invoke(host, spawner);
         host.Step();
         return (host, spawner, follow);
     }
@@ -74,7 +81,7 @@ public sealed class InstantiateCharacterTests : IDisposable
     private static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{expected} vs {actual}");
 
     private static void YawNear(float expected, Transform t) =>
-        Assert.True(MathF.Abs(Rotations.DeltaAngle(expected, t.EulerAngles.Y)) < 0.01f, $"yaw {t.EulerAngles.Y}, expected {expected}");
+        Assert.True(MathF.Abs(Rotations.ShortestTurn(expected, t.Angles.Y)) < 0.01f, $"yaw {t.Angles.Y}, expected {expected}");
 
     [Fact]
     public void FirstVisitUsesTheFixedPointNoCarAndTheStartingBalance()
@@ -89,9 +96,10 @@ public sealed class InstantiateCharacterTests : IDisposable
         YawNear(80f, spawner.Character.Transform);
         Assert.Null(spawner.PlacedCar);
         Assert.Equal(1000, host.Profile.GetInt(ProfileKeys.Currency));
-        Assert.True(spawner.cter!.ActiveSelf);
-        Assert.True(spawner.logo!.ActiveSelf);
-        Assert.True(ControlInputs.Crouch);
+        Assert.True(spawner.cter!.IsActive);
+        Assert.True(spawner.logo!.IsActive);
+        Assert.True(spawner.anim0!.Enabled && spawner.anim1!.Enabled);
+        Assert.True(GameControl.crouch);
         Assert.Same(spawner.Character.Transform, cam.target);
     }
 
@@ -117,7 +125,7 @@ public sealed class InstantiateCharacterTests : IDisposable
             YawNear(carYaw, spawner.PlacedCar.Transform);
         }
 
-        string state = spawner.Character.GetComponent<AnimationController>()!.CurrentStateName();
+        string state = spawner.Character.Get<AnimationController>()!.CurrentStateName();
         Assert.Equal(where is 0 or 7 ? InstantiateCharacter.ArrivalSitState : "Grounded", state);
         Assert.Equal(0, host.Profile.GetInt(ProfileKeys.Currency));
     }
@@ -130,7 +138,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         var (_, spawner, _) = City(p => p.SetInt(ProfileKeys.Where, 1), withHud);
         Near(new Vector3(10, 4, 20), spawner.Character!.Transform.Position);
         YawNear(30f, spawner.Character.Transform);
-        Assert.False(spawner.missions!.ActiveSelf);
+        Assert.False(spawner.missions!.IsActive || spawner.missionGrvacq!.IsActive || spawner.slider!.IsActive);
         Assert.Null(spawner.PlacedCar);
         if (withHud)
         {
@@ -151,7 +159,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         });
         Assert.Equal("Character1(Clone)", spawner.Character!.Name);
         Transform w = CharacterOutfit.Wardrobe(spawner.Character);
-        int[] active = Enumerable.Range(0, 41).Where(i => w.GetChild(i).SceneObject.ActiveSelf).ToArray();
+        int[] active = Enumerable.Range(0, 41).Where(i => w.GetChild(i).SceneObject.IsActive).ToArray();
         Assert.Equal(new[] { 12, 31 }, active);
     }
 
@@ -190,6 +198,25 @@ public sealed class InstantiateCharacterTests : IDisposable
         }
 
         Assert.Single(areas);
-        Assert.True(host.FindFirst<TrafficManager>()!.areaCreated[5]);
+        Assert.True(host.FindFirst<TrafficManager>()!.AreaCreated[5]);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void BothWatcherTestsOrNeitherAreGivenTheCharacter(bool first, bool second)
+    {
+        FrontTest? a = null, b = null;
+        (_, InstantiateCharacter spawner, _) = City(p => p.SetInt(ProfileKeys.FirstTime, 1), set: (host, s) =>
+        {
+            a = host.CreateObject("Watcher0").Add<FrontTest>();
+            b = host.CreateObject("Watcher1").Add<FrontTest>();
+            s.frontTest = first ? a : null;
+            s.frontTest1 = second ? b : null;
+        });
+        Transform? expected = first && second ? spawner.Character!.Transform : null;
+        Assert.Same(expected, a!.target);
+        Assert.Same(expected, b!.target);
     }
 }

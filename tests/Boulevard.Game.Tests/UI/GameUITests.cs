@@ -28,41 +28,41 @@ public sealed class GameUITests : IDisposable
     private static Hud City()
     {
         var host = HeadlessHost.ForTests();
-        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").AddComponent<AdvertisingManager>());
+        host.Scenes.Register("Menu", s => s.CreateObject("Advertising").Add<AdvertisingManager>());
         host.Scenes.Register("City", _ => { });
         host.Scenes.Load("Menu");
         host.Scenes.Load("City");
-        var traffic = host.CreateObject("Traffic").AddComponent<TrafficManager>();
-        traffic.playerCamera = host.CreateObject("PlayerCamera").AddComponent<PlayerFollowCamera>();
-        traffic.vehicleCamera = host.CreateObject("VehicleCamera").AddComponent<VehicleFollowCamera>();
-        traffic.helicopterCamera = host.CreateObject("HeliCamera").AddComponent<HelicopterCamera>();
-        traffic.coasterCamera = host.CreateObject("CoasterCamera").AddComponent<CoasterCamera>();
+        var traffic = host.CreateObject("Traffic").Add<TrafficManager>();
+        traffic.PlayerCamera = host.CreateObject("PlayerCamera").Add<PlayerFollowCamera>();
+        traffic.vehicleCamera = host.CreateObject("VehicleCamera").Add<VehicleFollowCamera>();
+        traffic.HelicopterCamera = host.CreateObject("HeliCamera").Add<HelicopterCamera>();
+        traffic.CoasterCamera = host.CreateObject("CoasterCamera").Add<CoasterCamera>();
         traffic.vehicleCamera.Enabled = false;
-        traffic.helicopterCamera.Enabled = false;
-        traffic.coasterCamera.Enabled = false;
+        traffic.HelicopterCamera.Enabled = false;
+        traffic.CoasterCamera.Enabled = false;
         Transform player = host.CreateObject("Character").Transform;
-        traffic.playerCamera.target = player;
-        ((ChaseCamera)traffic.helicopterCamera).target = player;
-        ((ChaseCamera)traffic.coasterCamera).target = player;
+        traffic.PlayerCamera.target = player;
+        ((ChaseCamera)traffic.HelicopterCamera).target = player;
+        ((ChaseCamera)traffic.CoasterCamera).target = player;
 
-        var ui = host.CreateObject("GameUI").AddComponent<GameUI>();
+        var ui = host.CreateObject("GameUI").Add<GameUI>();
         foreach (string name in new[] { "tachometer", "miniMap", "bigMap", "vehicleControl", "playerControl", "helicopterControl", "coasterControl", "storeControl", "storeCam", "garage" })
         {
             SceneObject panel = host.CreateObject(name);
             typeof(GameUI.Panels).GetField(name)!.SetValue(ui.panels, panel);
         }
 
-        ui.panels.bigMap!.SetActive(false);
-        ui.panels.storeControl!.SetActive(false);
+        ui.panels.bigMap!.IsActive = false;
+        ui.panels.storeControl!.IsActive = false;
         ui.mapUI.playerIcon = new SceneObject("PlayerIcon");
-        ui.mapUI.miniMapView = host.CreateObject("MiniMapCamera").AddComponent<Camera>();
-        ui.mapUI.bigMapView = host.CreateObject("BigMapCamera").AddComponent<Camera>();
+        ui.mapUI.miniMapView = host.CreateObject("MiniMapCamera").Add<Camera>();
+        ui.mapUI.bigMapView = host.CreateObject("BigMapCamera").Add<Camera>();
         ui.mapUI.bigMapView.Orthographic = true;
         ui.mapUI.bigMapView.OrthographicSize = -700f;
         ui.mapUI.bigMapView.Transform.Position = new Vector3(0, 400, 0);
         var plane = host.CreateObject("MapPlane");
         plane.Transform.Position = new Vector3(0, -50, 0);
-        plane.AddComponent<MapDrag>().Enabled = false;
+        plane.Add<MapDrag>().Enabled = false;
         ui.mapUI.mapPlane = plane.Transform;
         host.Step();
         return new Hud { Host = host, UI = ui, Traffic = traffic, Player = player };
@@ -70,7 +70,7 @@ public sealed class GameUITests : IDisposable
 
     private static bool[] Shown(Hud h) => new[]
     {
-        h.P.vehicleControl!.ActiveSelf, h.P.playerControl!.ActiveSelf, h.P.helicopterControl!.ActiveSelf, h.P.coasterControl!.ActiveSelf,
+        h.P.vehicleControl!.IsActive, h.P.playerControl!.IsActive, h.P.helicopterControl!.IsActive, h.P.coasterControl!.IsActive,
     };
 
     [Theory]
@@ -78,19 +78,25 @@ public sealed class GameUITests : IDisposable
     [InlineData("vehicle", new[] { true, false, false, false })]
     [InlineData("helicopter", new[] { false, false, true, false })]
     [InlineData("coaster", new[] { false, false, false, true })]
-    public void ThePanelFollowsTheEnabledCamera(string camera, bool[] expected)
+    // Two cameras on at once (one switching over to the other): the car's wins, then the helicopter's.
+    [InlineData("vehicle helicopter", new[] { true, false, false, false })]
+    [InlineData("helicopter coaster", new[] { false, false, true, false })]
+    public void ThePanelFollowsTheEnabledCamera(string cameras, bool[] expected)
     {
         Hud h = City();
-        Component? enabled = camera switch
+        foreach (string camera in cameras.Split(' '))
         {
-            "vehicle" => h.Traffic.vehicleCamera,
-            "helicopter" => h.Traffic.helicopterCamera,
-            "coaster" => h.Traffic.coasterCamera,
-            _ => null,
-        };
-        if (enabled is not null)
-        {
-            enabled.Enabled = true;
+            Component? enabled = camera switch
+            {
+                "vehicle" => h.Traffic.vehicleCamera,
+                "helicopter" => (ChaseCamera?)h.Traffic.HelicopterCamera,
+                "coaster" => (ChaseCamera?)h.Traffic.CoasterCamera,
+                _ => null,
+            };
+            if (enabled is not null)
+            {
+                enabled.Enabled = true;
+            }
         }
 
         h.Host.Step();
@@ -102,21 +108,21 @@ public sealed class GameUITests : IDisposable
     {
         Hud h = City();
         h.Player.Position = new Vector3(100, 4, -30);
-        h.Player.EulerAngles = new Vector3(0, 45, 0);
+        h.Player.Angles = new Vector3(0, 45, 0);
         h.Host.Step();
         Transform icon = GameUI.instPlayerIcon!.Transform;
         Assert.Equal(new Vector3(100, -45, -30), icon.Position);
-        Assert.Equal(45f, icon.EulerAngles.Y, 2);
+        Assert.Equal(45f, icon.Angles.Y, 2);
         Assert.Equal(new Vector3(100, -40, -30), h.UI.mapUI.miniMapView!.Transform.Position);
 
         h.UI.ShowBigMap(true);
         h.Player.Position = new Vector3(0, 4, 0);
         h.Host.Step();
         Assert.Equal(new Vector3(100, -45, -30), icon.Position);
-        Assert.True(h.P.bigMap!.ActiveSelf);
-        Assert.False(h.P.miniMap!.ActiveSelf);
-        Assert.False(h.P.playerControl!.ActiveSelf);
-        Assert.True(h.UI.mapUI.mapPlane!.SceneObject.GetComponent<MapDrag>()!.Enabled);
+        Assert.True(h.P.bigMap!.IsActive);
+        Assert.False(h.P.miniMap!.IsActive);
+        Assert.False(h.P.playerControl!.IsActive);
+        Assert.True(h.UI.mapUI.mapPlane!.SceneObject.Get<MapDrag>()!.Enabled);
     }
 
     [Fact]
@@ -143,21 +149,36 @@ public sealed class GameUITests : IDisposable
         h.UI.ShowBigMap(true);
         h.UI.ShowStoreFromMap();
         Assert.True(h.UI.FromMap);
-        Assert.False(h.P.bigMap!.ActiveSelf);
+        Assert.False(h.P.bigMap!.IsActive);
         Assert.Equal(GameUI.StoreCameraPosition, h.P.storeCam!.Transform.Position);
         h.UI.ExitStore();
-        Assert.True(h.P.bigMap.ActiveSelf);
+        Assert.True(h.P.bigMap.IsActive);
         Assert.False(h.UI.FromMap);
 
         h.UI.ShowBigMap(false);
         h.Host.Step();
         h.UI.ShowStore();
         h.Host.Step();
-        Assert.False(h.P.playerControl!.ActiveSelf);
-        Assert.True(h.P.storeControl!.ActiveSelf);
+        Assert.False(h.P.playerControl!.IsActive);
+        Assert.True(h.P.storeControl!.IsActive);
         h.UI.ExitStore();
-        Assert.True(h.P.playerControl.ActiveSelf);
-        Assert.True(h.P.miniMap!.ActiveSelf);
+        Assert.True(h.P.playerControl.IsActive);
+        Assert.True(h.P.miniMap!.IsActive);
+    }
+
+    [Fact]
+    public void WithoutAnAdvertisingManagerTheMenuStoreAndAdButtonsStillWork()
+    {
+        Hud h = City();
+        AdvertisingManager.instance!.SceneObject.DestroyNow();
+        Assert.Null(AdvertisingManager.instance);
+        var hub = h.Host.CreateObject("GameControl").Add<Boulevard.Game.Arrival.GameControl>();
+        hub.ShowAd();
+        h.UI.ShowStore();
+        Assert.True(h.P.storeControl!.IsActive);
+        h.UI.Menu();
+        h.Host.Step();
+        Assert.Equal("Menu", h.Host.Scenes.ActiveSceneName);
     }
 
     [Fact]
@@ -165,16 +186,16 @@ public sealed class GameUITests : IDisposable
     {
         Hud h = City();
         h.UI.ShowBigMap(true);
-        Assert.True(h.P.garage!.ActiveSelf);
+        Assert.True(h.P.garage!.IsActive);
         h.UI.ShowBigMap(false);
 
         h.Traffic.vehicleCamera!.Enabled = true;
         h.Host.Step();
         h.UI.ShowBigMap(true);
-        Assert.False(h.P.garage.ActiveSelf);
-        h.P.vehicleControl!.SetActive(true);
+        Assert.False(h.P.garage.IsActive);
+        h.P.vehicleControl!.IsActive = true;
         h.UI.ShowBigMap(false);
-        Assert.True(h.P.garage.ActiveSelf);
+        Assert.True(h.P.garage.IsActive);
     }
 
     [Theory]
@@ -195,17 +216,17 @@ public sealed class GameUITests : IDisposable
     public void NeedleSpeedAndShiftBar()
     {
         Hud h = City();
-        var needle = h.Host.CreateObject("needle").AddComponent<Image>();
-        var bar = h.Host.CreateObject("bar").AddComponent<Image>();
-        var speed = h.Host.CreateObject("speed").AddComponent<Text>();
-        var gear = h.Host.CreateObject("gear").AddComponent<Text>();
+        var needle = h.Host.CreateObject("needle").Add<Image>();
+        var bar = h.Host.CreateObject("bar").Add<Image>();
+        var speed = h.Host.CreateObject("speed").Add<Text>();
+        var gear = h.Host.CreateObject("gear").Add<Text>();
         h.UI.vehicleUI.tachometerNeedle = needle;
         h.UI.vehicleUI.barShiftGUI = bar;
         h.UI.vehicleUI.speedText = speed;
         h.UI.vehicleUI.gearText = gear;
         h.UI.ShowVehicleUI(automatic: true, gear: 3, speed: 57.9f, neutral: false, rpm: 2000f, shiftPower: 40f);
         Assert.Equal(-75f, h.UI.NeedleAngle);
-        Assert.Equal(75f, needle.Transform.EulerAngles.Z, 2);
+        Assert.Equal(75f, needle.Transform.Angles.Z, 2);
         Assert.Equal("57", speed.Value);
         Assert.Equal("3", gear.Value);
         Assert.Equal(new Vector3(0.4f, 1, 1), bar.Transform.LocalScale);

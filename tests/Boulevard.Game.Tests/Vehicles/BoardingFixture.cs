@@ -47,20 +47,20 @@ internal sealed class BoardingFixture
     {
         var f = new BoardingFixture { Host = HeadlessHost.ForTests() };
         HeadlessHost host = f.Host;
-        f.Traffic = host.CreateObject("Traffic").AddComponent<TrafficManager>();
-        f.Traffic.playerCamera = Camera(host, "PlayerCamera").AddComponent<PlayerFollowCamera>();
-        f.Traffic.vehicleCamera = Camera(host, "VehicleCamera").AddComponent<VehicleFollowCamera>();
-        f.Traffic.helicopterCamera = Camera(host, "HelicopterCamera").AddComponent<HelicopterCamera>();
-        f.Traffic.coasterCamera = Camera(host, "CoasterCamera").AddComponent<CoasterCamera>();
+        f.Traffic = host.CreateObject("Traffic").Add<TrafficManager>();
+        f.Traffic.PlayerCamera = Camera(host, "PlayerCamera").Add<PlayerFollowCamera>();
+        f.Traffic.vehicleCamera = Camera(host, "VehicleCamera").Add<VehicleFollowCamera>();
+        f.Traffic.HelicopterCamera = Camera(host, "HelicopterCamera").Add<HelicopterCamera>();
+        f.Traffic.CoasterCamera = Camera(host, "CoasterCamera").Add<CoasterCamera>();
         f.Traffic.vehicleCamera.Enabled = false;
-        f.Traffic.helicopterCamera.Enabled = false;
-        f.Traffic.coasterCamera.Enabled = false;
-        f.Taxi = host.CreateObject("Taxi system").AddComponent<TaxiLog>();
-        f.Traffic.taxiSystem = f.Taxi;
+        f.Traffic.HelicopterCamera.Enabled = false;
+        f.Traffic.CoasterCamera.Enabled = false;
+        f.Taxi = host.CreateObject("Taxi system").Add<TaxiLog>();
+        f.Traffic.TaxiSystem = f.Taxi;
 
-        f.Hub = host.CreateObject("GameControl").AddComponent<GameControl>();
+        f.Hub = host.CreateObject("GameControl").Add<GameControl>();
         f.Hub.getInVehicle = host.CreateObject("GetIn");
-        f.Hub.getInVehicle.SetActive(false);
+        f.Hub.getInVehicle.IsActive = false;
 
         f.Vehicle = kind switch
         {
@@ -71,20 +71,20 @@ internal sealed class BoardingFixture
         };
 
         f.Character = MakeCharacter(host, new Vector3(-1.2f, 1f, -0.6f));
-        f.Drive = f.Character.GetComponent<DriveVehicle>()!;
-        f.Traffic.playerCamera.target = f.Character.Transform;
+        f.Drive = f.Character.Get<DriveVehicle>()!;
+        f.Traffic.PlayerCamera.target = f.Character.Transform;
         host.Step();
         return f;
     }
 
-    public AIDriver Driver => Vehicle.GetComponent<AIDriver>()!;
+    public AIDriver Driver => Vehicle.Get<AIDriver>()!;
 
-    public float StateTime => Character.GetComponent<AnimationController>()!.NormalizedTime(0);
+    public float StateTime => Character.Get<AnimationController>()!.NormalizedTime(0);
 
     private static SceneObject Camera(HeadlessHost host, string name)
     {
         SceneObject o = host.CreateObject(name);
-        o.AddComponent<Engine.Rendering.Camera>();
+        o.Add<Engine.Rendering.Camera>();
         return o;
     }
 
@@ -93,23 +93,23 @@ internal sealed class BoardingFixture
         SceneObject c = host.CreateObject("Character0(Clone)");
         c.Tag = "Player";
         c.Transform.Position = at;
-        var body = c.AddComponent<RigidBody>();
+        var body = c.Add<RigidBody>();
         body.UseGravity = false;
         body.Constraints = RigidBodyConstraints.FreezeRotation;
-        var capsule = c.AddComponent<CapsuleCollider>();
+        var capsule = c.Add<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
-        var graph = new AnimatorGraph().Float(DriveVehicle.CarStatusParameter).Bool(DriveVehicle.DriveCarParameter)
+        var graph = new StateGraph().Float(DriveVehicle.CarStatusParameter).Bool(DriveVehicle.DriveCarParameter)
             .Float(DriveVehicle.BikeStatusParameter).Bool(DriveVehicle.DriveBikeParameter);
         graph.Base.AddState("Grounded", new AnimationClip("Idle", 1f, loop: true));
         graph.Base.AddSelectorState(DriveVehicle.DriveCarState, DriveVehicle.CarStatusParameter,
             Enumerable.Range(1, 6).Select(i => ((float)i, new AnimationClip("Car" + i, StepSeconds))).ToArray());
         graph.Base.AddSelectorState(DriveVehicle.DriveBikeState, DriveVehicle.BikeStatusParameter,
             Enumerable.Range(1, 3).Select(i => ((float)i, new AnimationClip("Bike" + i, StepSeconds))).ToArray());
-        c.AddComponent<AnimationController>().Graph = graph;
-        var drive = c.AddComponent<DriveVehicle>();
-        drive.characterComponents.rigidbody = body;
-        drive.characterComponents.collider = capsule;
+        c.Add<AnimationController>().Graph = graph;
+        var drive = c.Add<DriveVehicle>();
+        drive.characterComponents.Rigidbody = body;
+        drive.characterComponents.Collider = capsule;
         return c;
     }
 
@@ -125,7 +125,7 @@ internal sealed class BoardingFixture
     {
         Transform handle = Child(parent, "HandleTrigger", local);
         handle.SceneObject.Tag = DriveVehicle.HandleTriggerTag;
-        var box = handle.SceneObject.AddComponent<BoxCollider>();
+        var box = handle.SceneObject.Add<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1f, 2f, 1.4f);
         return handle;
@@ -139,23 +139,23 @@ internal sealed class BoardingFixture
             car.Tag = DriveVehicle.TaxiTag;
         }
 
-        var rig = car.AddComponent<CarRig>();
+        var rig = car.Add<CarRig>();
         rig.handleTrigger = Handle(car, new Vector3(-1.2f, 1f, 0f));
         rig.door = Child(car, "Door_Driver", new Vector3(-0.9f, 1f, 0.6f));
         rig.sitPoint = Child(car, "Seat_Driver", new Vector3(-0.4f, 0.6f, 0f));
         rig.cameraViewSetting.cameraViews.Add(Child(car, "View1", new Vector3(0, 2, -1)));
         rig.id = 3;
-        car.AddComponent<AIDriver>().status = AIDriver.AIDriven;
+        car.Add<AIDriver>().Status = AIDriver.AIDriven;
         return car;
     }
 
     private static SceneObject Bike(HeadlessHost host)
     {
         SceneObject bike = host.CreateObject("bike_0(Clone)");
-        var rig = bike.AddComponent<BikeRig>();
+        var rig = bike.Add<BikeRig>();
         rig.handleTrigger = Handle(bike, new Vector3(-1.2f, 1f, 0f));
         rig.sitPoint = Child(bike, "Seat_Driver", new Vector3(0f, 0.8f, 0f));
-        bike.AddComponent<AIDriver>().status = AIDriver.Idling;
+        bike.Add<AIDriver>().Status = AIDriver.Idling;
         return bike;
     }
 
@@ -163,15 +163,15 @@ internal sealed class BoardingFixture
     {
         SceneObject pad = host.CreateObject("Helipad");
         pad.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        pad.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        pad.Add<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
         SceneObject heli = host.CreateObject("Helicopter(Clone)");
         heli.Transform.Position = new Vector3(0f, 0f, 0f);
-        var rig = heli.AddComponent<HelicopterComponents>();
+        var rig = heli.Add<HelicopterComponents>();
         rig.handleTrigger = Handle(heli, new Vector3(-1.2f, 1f, 0f));
         rig.door = Child(heli, "Door", new Vector3(-1f, 1f, 0.5f));
         rig.sitPoint = Child(heli, "Seat", new Vector3(-0.3f, 1f, 0.5f));
-        heli.AddComponent<RigidBody>().IsKinematic = true;
-        var flight = heli.AddComponent<HelicopterFlightController>();
+        heli.Add<RigidBody>().IsKinematic = true;
+        var flight = heli.Add<HelicopterFlightController>();
         flight.Enabled = false;
         flight.EngineForce = 0.5f;
         return heli;
@@ -182,7 +182,7 @@ internal sealed class BoardingFixture
         SceneObject train = host.CreateObject("Coaster car");
         var seat = new SceneObject("Seat");
         seat.Transform.SetParent(train.Transform, keepWorldPose: false);
-        var rig = seat.AddComponent<CoasterComponents>();
+        var rig = seat.Add<CoasterComponents>();
         // The handle trigger sits two levels below the seat's rig: seat / handles / trigger.
         Transform handles = Child(seat, "Handles", Vector3.Zero);
         rig.handleTrigger = Handle(handles.SceneObject, new Vector3(-1.2f, 1f, 0f));

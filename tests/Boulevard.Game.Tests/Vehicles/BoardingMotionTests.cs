@@ -11,7 +11,7 @@ public class BoardingMotionTests
     [InlineData(0.2f, 0.1f, 0.2f)]  // closer than a step: lands exactly
     public void MoveTowardsIsSpeedLimitedAndLandsExactly(float distance, float dt, float expectedX)
     {
-        Vector3 p = BoardingMotion.MoveTowards(Vector3.Zero, new Vector3(distance, 0, 0), 3f, dt);
+        Vector3 p = BoardingMotion.StepToward(Vector3.Zero, new Vector3(distance, 0, 0), 3f, dt);
         Assert.Equal(expectedX, p.X, 5);
         if (expectedX == distance)
         {
@@ -39,7 +39,7 @@ public class BoardingMotionTests
             BoardingMotion.SwingDoor(door, open: true, 300f, 0.02f);
         }
 
-        Assert.Equal(45f, door.LocalEulerAngles.Y, 2);
+        Assert.Equal(45f, door.LocalAngles.Y, 2);
         for (int i = 0; i < 30; i++)
         {
             BoardingMotion.SwingDoor(door, open: false, 250f, 0.02f);

@@ -17,13 +17,13 @@ public sealed class ChaseCameraAndRigTests : IDisposable
     {
         var host = HeadlessHost.ForTests();
         Transform target = host.CreateObject("heli").Transform;
-        var cam = host.CreateObject("cam").AddComponent<HelicopterCamera>();
+        var cam = host.CreateObject("cam").Add<HelicopterCamera>();
         cam.target = target;
         for (int i = 0; i < views; i++)
         {
             Transform v = host.CreateObject("view" + i).Transform;
             v.Position = new Vector3(i + 1, 10, 0);
-            v.EulerAngles = new Vector3(0, 90, 0);
+            v.Angles = new Vector3(0, 90, 0);
             cam.cameraSwitchView.Add(v);
         }
 
@@ -59,12 +59,12 @@ public sealed class ChaseCameraAndRigTests : IDisposable
     {
         var (host, cam, target) = Chase();
         host.RunSeconds(3);
-        Assert.InRange(Rotations.DeltaAngle(20f, cam.Transform.EulerAngles.X), -0.5f, 0.5f);
+        Assert.InRange(Rotations.ShortestTurn(20f, cam.Transform.Angles.X), -0.5f, 0.5f);
         Vector3 pivot = target.Position + new Vector3(0, 1, 0);
         Assert.Equal(5f, Vector3.Distance(pivot, cam.Transform.Position), 2);
         Assert.True(cam.Transform.Position.Z < 0 && cam.Transform.Position.Y > 1, $"{cam.Transform.Position}");
 
-        target.EulerAngles = new Vector3(0, 90, 0);
+        target.Angles = new Vector3(0, 90, 0);
         host.RunSeconds(3);
         Assert.True(cam.Transform.Position.X < -3f, $"behind a target facing +x: {cam.Transform.Position}");
     }
@@ -77,13 +77,43 @@ public sealed class ChaseCameraAndRigTests : IDisposable
         var wall = host.CreateObject("wall");
         wall.Layer = 8;
         wall.Transform.Position = new Vector3(0, 0, -2.5f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 0.2f);
+        wall.Add<BoxCollider>().Size = new Vector3(20, 20, 0.2f);
         host.Step();
         Assert.InRange(Vector3.Distance(new Vector3(0, 1, 0), cam.Transform.Position), 4.9f, 5.1f);
 
         cam.lineOfSightMask = LayerMask.Of(8);
         host.Step();
         Assert.InRange(Vector3.Distance(new Vector3(0, 1, 0), cam.Transform.Position), 1.5f, 2.9f);
+    }
+
+    [Fact]
+    public void TheHelicoptersOwnTailNeverPullsItsCameraInButAnotherVehicleDoesToTheHitPoint()
+    {
+        var host = HeadlessHost.ForTests();
+        SceneObject heli = host.CreateObject("Helicopter");
+        heli.Add<RigidBody>().IsKinematic = true;
+        heli.Add<BoxCollider>().Size = new Vector3(2, 1.5f, 3);
+        // The tail boom reaches back and up into the line of sight.
+        Vector3 onTheRay = new Vector3(0, 1, 0) + Vector3.Transform(-Vector3.UnitZ, Rotations.FromEuler(20, 0, 0)) * 2.5f;
+        SceneObject tail = host.CreateObject("tail");
+        tail.Transform.SetParent(heli.Transform);
+        tail.Transform.Position = onTheRay;
+        tail.Add<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var cam = host.CreateObject("cam").Add<HelicopterCamera>();
+        cam.target = heli.Transform;
+        cam.lineOfSightMask = LayerMask.Everything;
+        host.RunSeconds(3);
+        Assert.Equal(5f, Vector3.Distance(new Vector3(0, 1, 0), cam.Transform.Position), 2);
+
+        SceneObject other = host.CreateObject("traffic car");
+        other.Transform.Position = onTheRay + new Vector3(0, 0, -1f);
+        other.Add<RigidBody>().IsKinematic = true;
+        other.Add<BoxCollider>().Size = new Vector3(4, 4, 0.2f);
+        host.Step();
+        Vector3 direction = Vector3.Normalize(cam.Transform.Position - new Vector3(0, 1, 0));
+        Assert.True(host.Physics().Raycast(new Vector3(0, 1, 0), direction, out RaycastHit hit, 5f, LayerMask.Everything, heli.Get<RigidBody>()));
+        Assert.Equal(hit.Distance, Vector3.Distance(new Vector3(0, 1, 0), cam.Transform.Position), 2);
+        Assert.True(hit.Distance < 3.5f);
     }
 
     [Fact]
@@ -105,7 +135,7 @@ public sealed class ChaseCameraAndRigTests : IDisposable
         var backend = new NullAudioBackend();
         AudioSystem.Install(host, backend);
         var heli = host.CreateObject("Helicopter");
-        var rig = heli.AddComponent<HelicopterComponents>();
+        var rig = heli.Add<HelicopterComponents>();
         rig.sitPoint = host.CreateObject("seat").Transform;
         rig.sitPoint.SetParent(heli.Transform);
         rig.sitPoint.LocalPosition = new Vector3(0, 1, 0);
@@ -116,11 +146,11 @@ public sealed class ChaseCameraAndRigTests : IDisposable
 
         var pilot = host.CreateObject("pilot");
         pilot.Transform.SetParent(heli.Transform);
-        var body = pilot.AddComponent<RigidBody>();
+        var body = pilot.Add<RigidBody>();
         body.IsKinematic = true;
-        var shape = pilot.AddComponent<CapsuleCollider>();
+        var shape = pilot.Add<CapsuleCollider>();
         shape.Enabled = false;
-        pilot.AddComponent<AudioSource>();
+        pilot.Add<AudioSource>();
         rig.driver = pilot.Transform;
 
         heli.Transform.Position = new Vector3(10, 20, 10);
@@ -147,10 +177,10 @@ public sealed class ChaseCameraAndRigTests : IDisposable
         var host = HeadlessHost.ForTests();
         var seat = host.CreateObject("seat");
         seat.Transform.Position = new Vector3(5, 12, 5);
-        var rig = seat.AddComponent<CoasterComponents>();
+        var rig = seat.Add<CoasterComponents>();
         rig.sitPoint = seat.Transform;
         var rider = host.CreateObject("rider");
-        rider.AddComponent<RigidBody>().IsKinematic = true;
+        rider.Add<RigidBody>().IsKinematic = true;
         rig.driver = rider.Transform;
         host.Step();
         rig.driving = false;

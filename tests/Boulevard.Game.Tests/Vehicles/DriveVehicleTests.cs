@@ -21,13 +21,15 @@ public sealed class DriveVehicleTests : IDisposable
 
     private static void Upright(Transform t)
     {
-        Assert.True(MathF.Abs(Rotations.DeltaAngle(0f, t.EulerAngles.X)) < 0.01f && MathF.Abs(Rotations.DeltaAngle(0f, t.EulerAngles.Z)) < 0.01f, $"{t.EulerAngles}");
+        Assert.True(MathF.Abs(Rotations.ShortestTurn(0f, t.Angles.X)) < 0.01f && MathF.Abs(Rotations.ShortestTurn(0f, t.Angles.Z)) < 0.01f, $"{t.Angles}");
     }
 
     [Fact]
     public void HoldingFBoardsACarThroughEveryStepDrivesAndLeaves()
     {
         BoardingFixture f = Make(Kind.Car);
+        // Parked on a cambered road: the seated character leans with the car and must still come out upright.
+        f.Vehicle.Transform.Angles = new Vector3(0f, 0f, 8f);
         var steps = new List<PlayerCarStatus>();
         f.Host.Script.Hold(Key.F);
         Assert.True(f.Host.RunUntil(() =>
@@ -42,33 +44,46 @@ public sealed class DriveVehicleTests : IDisposable
         f.Host.Step();
 
         Assert.Equal(new[] { PlayerCarStatus.Idle, PlayerCarStatus.OpenDoor, PlayerCarStatus.inCar, PlayerCarStatus.RollDoor, PlayerCarStatus.Sit }, steps);
-        Assert.Equal(AIDriver.PlayerDriven, f.Driver.status);
-        Assert.False(f.Vehicle.GetComponent<CarRig>()!.driving);
+        Assert.Equal(AIDriver.PlayerDriven, f.Driver.Status);
+        Assert.False(f.Vehicle.Get<CarRig>()!.driving);
         Assert.True(f.Traffic.vehicleCamera!.Enabled);
-        Assert.False(f.Traffic.playerCamera!.Enabled);
+        Assert.False(f.Traffic.PlayerCamera!.Enabled);
         Assert.Same(f.Vehicle.Transform, f.Traffic.vehicleCamera.target);
         Assert.Single(f.Traffic.vehicleCamera.cameraSwitchView);
-        Assert.Same(f.Vehicle.GetComponent<CarRig>()!.sitPoint, f.Character.Transform.Parent);
-        Assert.True(BoardingMotion.Reached(f.Vehicle.GetComponent<CarRig>()!.door!.LocalRotation, BoardingMotion.DoorShut));
-        Assert.True(f.Drive.characterComponents.rigidbody!.IsKinematic);
-        Assert.False(f.Drive.characterComponents.collider!.Enabled);
+        Assert.Same(f.Vehicle.Get<CarRig>()!.sitPoint, f.Character.Transform.Parent);
+        Assert.True(BoardingMotion.Reached(f.Vehicle.Get<CarRig>()!.door!.LocalRotation, BoardingMotion.DoorShut));
+        Assert.True(f.Drive.characterComponents.Rigidbody!.IsKinematic);
+        Assert.False(f.Drive.characterComponents.Collider!.Enabled);
 
         // F is still held: as soon as the seated clip has played once, the character gets out.
         Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.OutCar, Plenty));
         Assert.True(f.StateTime < 0.1f);
-        Assert.Equal(AIDriver.Off, f.Driver.status);
+        Assert.Equal(AIDriver.Off, f.Driver.Status);
         f.Host.Script.Release(Key.F);
         Assert.True(f.Host.RunUntil(() => !f.Drive.gettingOnCar, Plenty));
 
         Assert.Equal(PlayerCarStatus.Idle, f.Drive.playerCarStatus);
         Assert.Null(f.Character.Transform.Parent);
         Upright(f.Character.Transform);
-        Assert.False(f.Drive.characterComponents.rigidbody.IsKinematic);
-        Assert.True(f.Drive.characterComponents.collider.Enabled);
-        Assert.True(f.Traffic.playerCamera.Enabled);
+        Assert.True(Rotations.Angle(f.Vehicle.Get<CarRig>()!.door!.LocalRotation, BoardingMotion.DoorShut) < Rotations.Angle(BoardingMotion.DoorOpen, BoardingMotion.DoorShut) * 0.5f, "the door was left open");
+        Assert.False(f.Drive.characterComponents.Rigidbody.IsKinematic);
+        Assert.True(f.Drive.characterComponents.Collider.Enabled);
+        Assert.True(f.Traffic.PlayerCamera.Enabled);
         Assert.False(f.Traffic.vehicleCamera.Enabled);
         Assert.Equal(3, f.Host.Profile.GetInt(ProfileKeys.Car));
-        Assert.Equal(AIDriver.Off, f.Driver.status);
+        Assert.Equal(AIDriver.Off, f.Driver.Status);
+    }
+
+    [Fact]
+    public void WithTwoSequencesFlaggedTheCarsRunsFirst()
+    {
+        BoardingFixture f = Make(Kind.Car);
+        f.Host.Script.Hold(Key.F);
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.OpenDoor, Plenty));
+        f.Host.Script.Release(Key.F);
+        f.Drive.gettingOnBike = true;
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.Sit, Plenty));
+        Assert.Equal(PlayerBikeStatus.Idle, f.Drive.playerBikeStatus);
     }
 
     [Fact]
@@ -77,10 +92,10 @@ public sealed class DriveVehicleTests : IDisposable
         BoardingFixture f = Make(Kind.Car);
         f.Hub.controlMode = ControlMode.touch;
         f.Host.RunFrames(3);
-        Assert.True(f.Hub.getInVehicle!.ActiveSelf);
+        Assert.True(f.Hub.getInVehicle!.IsActive);
         f.Hub.GetInVehicle();
         Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.Sit, Plenty));
-        Assert.False(f.Hub.getInVehicle.ActiveSelf);
+        Assert.False(f.Hub.getInVehicle.IsActive);
 
         f.Host.RunSeconds(3.1);
         f.Hub.GetOutVehicle();
@@ -126,14 +141,14 @@ public sealed class DriveVehicleTests : IDisposable
         f.Host.Script.Hold(Key.F);
         Assert.True(f.Host.RunUntil(() => f.Drive.playerBikeStatus == PlayerBikeStatus.Sit, Plenty));
         f.Host.Step();
-        Assert.Equal(AIDriver.PlayerDriven, f.Driver.status);
+        Assert.Equal(AIDriver.PlayerDriven, f.Driver.Status);
         Assert.True(f.Traffic.vehicleCamera!.Enabled);
         Assert.True(f.Host.RunUntil(() => f.Drive.playerBikeStatus == PlayerBikeStatus.GettingOff, Plenty));
-        Assert.Equal(AIDriver.Idling, f.Driver.status);
+        Assert.Equal(AIDriver.Idling, f.Driver.Status);
         f.Host.Script.Release(Key.F);
         Assert.True(f.Host.RunUntil(() => !f.Drive.gettingOnBike, Plenty));
-        Assert.Equal(AIDriver.Idling, f.Driver.status);
-        Assert.True(f.Traffic.playerCamera!.Enabled);
+        Assert.Equal(AIDriver.Idling, f.Driver.Status);
+        Assert.True(f.Traffic.PlayerCamera!.Enabled);
         Upright(f.Character.Transform);
     }
 
@@ -143,19 +158,29 @@ public sealed class DriveVehicleTests : IDisposable
     public void TheHelicopterHoldsTrafficOffWhileFlownAndOnlyAGroundedOneStopsItsEngine(bool onGround)
     {
         BoardingFixture f = Make(Kind.Helicopter);
-        HelicopterFlightController flight = f.Vehicle.GetComponent<HelicopterFlightController>()!;
-        f.Traffic.vehicleLimit = 3;
-        f.Traffic.pedestrianLimit = 2;
+        HelicopterFlightController flight = f.Vehicle.Get<HelicopterFlightController>()!;
+        // The rig's own views and distances, none of them the camera's defaults.
+        HelicopterComponents heli = f.Vehicle.Get<HelicopterComponents>()!;
+        heli.cameraViewSetting.cameraViews.Add(new SceneObject("Cockpit view").Transform);
+        heli.cameraViewSetting.distance = 14f;
+        heli.cameraViewSetting.height = 4.5f;
+        heli.cameraViewSetting.Angle = 7f;
+        f.Traffic.VehicleLimit = 3;
+        f.Traffic.PedestrianLimit = 2;
         f.Host.Script.Hold(Key.F);
         f.Host.RunUntil(() => flight.Enabled, 5);
         Assert.True(flight.Enabled);
         Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.Sit, Plenty));
         f.Host.Step();
-        Assert.Equal(0, f.Traffic.vehicleLimit);
-        Assert.Equal(0, f.Traffic.pedestrianLimit);
-        Assert.True(f.Traffic.helicopterCamera!.Enabled);
-        Assert.False(f.Traffic.playerCamera!.Enabled);
-        Assert.False(f.Vehicle.GetComponent<HelicopterComponents>()!.driving);
+        Assert.Equal(0, f.Traffic.VehicleLimit);
+        Assert.Equal(0, f.Traffic.PedestrianLimit);
+        Assert.True(f.Traffic.HelicopterCamera!.Enabled);
+        Assert.False(f.Traffic.PlayerCamera!.Enabled);
+        var chase = (ChaseCamera)f.Traffic.HelicopterCamera;
+        Assert.Same(heli.cameraViewSetting.cameraViews, chase.cameraSwitchView);
+        Assert.Equal((14f, 4.5f, 7f), (chase.distance, chase.height, chase.Angle));
+        Assert.Same(f.Vehicle.Transform, chase.target);
+        Assert.False(f.Vehicle.Get<HelicopterComponents>()!.driving);
         if (!onGround)
         {
             f.Vehicle.Transform.Position = new Vector3(0f, 60f, 0f);
@@ -166,9 +191,9 @@ public sealed class DriveVehicleTests : IDisposable
         float forceBeforeLeaving = flight.EngineForce;
         Assert.True(f.Host.RunUntil(() => !f.Drive.gettingOnHelicopter, Plenty));
         Assert.False(flight.Enabled);
-        Assert.Equal(7, f.Traffic.vehicleLimit);
-        Assert.Equal(7, f.Traffic.pedestrianLimit);
-        Assert.False(f.Traffic.helicopterCamera.Enabled);
+        Assert.Equal(7, f.Traffic.VehicleLimit);
+        Assert.Equal(7, f.Traffic.PedestrianLimit);
+        Assert.False(f.Traffic.HelicopterCamera.Enabled);
         if (onGround)
         {
             Assert.Equal(0f, flight.EngineForce);
@@ -179,23 +204,50 @@ public sealed class DriveVehicleTests : IDisposable
         }
     }
 
+    /// <summary>Shifts its object by <see cref="By"/> each frame while <see cref="While"/> holds, at most <see cref="Frames"/> times.</summary>
+    private sealed class Shift : Component, IFrameStep
+    {
+        public Vector3 By;
+        public int Frames;
+        public Func<bool> While = () => true;
+
+        public void FrameStep()
+        {
+            if (While() && Frames > 0)
+            {
+                Frames--;
+                Transform.LocalPosition += By;
+            }
+        }
+    }
+
     [Fact]
     public void ACoasterSeatIsFoundTwoLevelsUpAndRidden()
     {
         BoardingFixture f = Make(Kind.Coaster);
+        CoasterComponents seat = f.Vehicle.Transform.Find("Seat")!.SceneObject.Get<CoasterComponents>()!;
+        // The handle moves on with the train a little faster than a walker's step: a character 8 cm short of
+        // it is within 5 cm after one step, and takes the seat before the train has stopped.
+        Shift train = seat.handleTrigger!.Parent!.SceneObject.Add<Shift>();
+        train.By = new Vector3(0.07f, 0f, 0f);
+        train.Frames = 30;
+        train.While = () => f.Drive.gettingOnCoaster && f.Drive.playerBikeStatus == PlayerBikeStatus.Idle;
+        f.Character.Transform.SetPositionAndRotation(seat.handleTrigger.Position - new Vector3(0.08f, 0f, 0f), seat.handleTrigger.Rotation);
         f.Host.Script.Hold(Key.F);
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerBikeStatus == PlayerBikeStatus.GettingOn, Plenty));
+        Assert.True(train.Frames > 0, "the seat was only taken once the train stood still");
         Assert.True(f.Host.RunUntil(() => f.Drive.playerBikeStatus == PlayerBikeStatus.Sit, Plenty));
         f.Host.Step();
         Assert.True(f.Drive.gettingOnCoaster);
-        Assert.True(f.Traffic.coasterCamera!.Enabled);
-        CoasterComponents rig = f.Vehicle.Transform.Find("Seat")!.SceneObject.GetComponent<CoasterComponents>()!;
+        Assert.True(f.Traffic.CoasterCamera!.Enabled);
+        CoasterComponents rig = f.Vehicle.Transform.Find("Seat")!.SceneObject.Get<CoasterComponents>()!;
         Assert.False(rig.driving);
-        Assert.Same(rig.handleTrigger!.Parent, ((ChaseCamera)f.Traffic.coasterCamera).target);
+        Assert.Same(rig.handleTrigger!.Parent, ((ChaseCamera)f.Traffic.CoasterCamera).target);
         f.Host.Script.Release(Key.F);
         f.Host.RunSeconds(0.2);
         f.Host.Script.Hold(Key.F);
         Assert.True(f.Host.RunUntil(() => !f.Drive.gettingOnCoaster, Plenty));
-        Assert.False(f.Traffic.coasterCamera.Enabled);
-        Assert.True(f.Traffic.playerCamera!.Enabled);
+        Assert.False(f.Traffic.CoasterCamera.Enabled);
+        Assert.True(f.Traffic.PlayerCamera!.Enabled);
     }
 }

@@ -72,7 +72,7 @@ public sealed class SitVehicleTests : IDisposable
         var seat = passenger.Add<SitVehicle>();
         seat.characterComponents.Rigidbody = body;
         seat.characterComponents.Collider = capsule;
-        seat.characterComponents.despawner = despawner;
+        seat.characterComponents.Despawner = despawner;
 
         SceneObject destination = host.CreateObject("TaxiDestination");
         destination.Tag = SitVehicle.GetOutTriggerTag;

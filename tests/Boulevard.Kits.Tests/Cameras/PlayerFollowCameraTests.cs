@@ -9,33 +9,29 @@ using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Cameras;
 
-public sealed class PlayerFollowCameraTests : IDisposable
+public sealed class PlayerFollowCameraTests
 {
-    public PlayerFollowCameraTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     private static (HeadlessHost Host, PlayerFollowCamera Follow, Transform Target) Scene(Profile? profile = null)
     {
         var host = HeadlessHost.ForTests(profile);
         SceneObject character = host.CreateObject("Player");
         character.Transform.Position = new Vector3(3, 0, 4);
         // The character's own body surrounds the aim point; it must never pull the camera in.
-        var capsule = character.AddComponent<CapsuleCollider>();
+        var capsule = character.Add<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0, 0.9f, 0);
-        character.AddComponent<RigidBody>().IsKinematic = true;
+        character.Add<RigidBody>().IsKinematic = true;
 
         SceneObject cam = host.CreateObject("cam");
-        cam.AddComponent<Camera>();
-        PlayerFollowCamera follow = cam.AddComponent<PlayerFollowCamera>();
+        cam.Add<Camera>();
+        PlayerFollowCamera follow = cam.Add<PlayerFollowCamera>();
         follow.target = character.Transform;
         host.Step();
         return (host, follow, character.Transform);
     }
 
-    private static Vector3 Pivot(PlayerFollowCamera f) => f.target!.Position + new Vector3(0, f.targetHeightOffset, 0);
+    private static Vector3 Pivot(PlayerFollowCamera f) => f.target!.Position + new Vector3(0, f.TargetHeightOffset, 0);
 
     [Fact]
     public void StandsBehindAndAboveTheTargetLookingAtItWhereverItGoes()
@@ -48,7 +44,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
 
         target.Position = new Vector3(-10, 2, 7);
         follow.distance = 3.75f;
-        follow.targetHeightOffset = 0.37f;
+        follow.TargetHeightOffset = 0.37f;
         host.Step();
         Assert.Equal(3.75f, Vector3.Distance(cam.Position, Pivot(follow)), 3);
         Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(Pivot(follow) - cam.Position)) > 0.9999f);
@@ -60,7 +56,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
     public void OrbitsWithTheMouseInSimpleModeAndTheTouchPadInTouchMode(ControlMode mode)
     {
         var (host, follow, _) = Scene();
-        ControlInputs.Mode = mode;
+        ControlInputs.Of(host).Mode = mode;
         float yaw = follow.Yaw;
         float pitch = follow.Pitch;
 
@@ -71,13 +67,13 @@ public sealed class PlayerFollowCameraTests : IDisposable
 
         host.Script.Hold(MouseButton.Right);
         host.Script.MoveMouse(new Vector2(200, 20));
-        ControlInputs.LookPad = new Vector2(50, 10);
+        ControlInputs.Of(host).LookPad = new Vector2(50, 10);
         host.Step();
-        ControlInputs.LookPad = Vector2.Zero;
+        ControlInputs.Of(host).LookPad = Vector2.Zero;
         host.Step();
 
-        float expectedYaw = mode == ControlMode.simple ? 100 * follow.mouseSensitivity : 50 * follow.touchSensitivity;
-        float expectedPitch = mode == ControlMode.simple ? 20 * follow.mouseSensitivity : 10 * follow.touchSensitivity;
+        float expectedYaw = mode == ControlMode.simple ? 100 * follow.MouseSensitivity : 50 * follow.TouchSensitivity;
+        float expectedPitch = mode == ControlMode.simple ? 20 * follow.MouseSensitivity : 10 * follow.TouchSensitivity;
         Assert.Equal(yaw + expectedYaw, follow.Yaw, 2);
         Assert.Equal(pitch + expectedPitch, follow.Pitch, 2);
         Assert.Equal(follow.Yaw, Rotations.ToEuler(follow.Transform.Rotation).Y, 1);
@@ -93,7 +89,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
         Assert.Equal(4f, follow.distance, 3);
         host.Script.Scroll(-100);
         host.Step();
-        Assert.Equal(follow.maxDistance, follow.distance, 3);
+        Assert.Equal(follow.MaxDistance, follow.distance, 3);
     }
 
     [Fact]
@@ -102,7 +98,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
         var (host, follow, target) = Scene();
         SceneObject wall = host.CreateObject("wall");
         wall.Transform.Position = target.Position + new Vector3(0, 1, -2.5f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(6, 6, 0.2f);
+        wall.Add<BoxCollider>().Size = new Vector3(6, 6, 0.2f);
         host.Step();
         float pulled = Vector3.Distance(follow.Transform.Position, Pivot(follow));
         Assert.InRange(pulled, 1.5f, 2.45f);
@@ -143,7 +139,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
         }
 
         var (host, follow, _) = Scene(profile);
-        Camera camera = follow.GetComponent<Camera>()!;
+        Camera camera = follow.Get<Camera>()!;
         Assert.Equal(expected, camera.FarClip);
 
         profile.SetFloat(ProfileKeys.CameraFarValue, 42f);

@@ -3,22 +3,17 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Cameras;
 
-public sealed class VehicleFollowCameraTests : IDisposable
+public sealed class VehicleFollowCameraTests
 {
-    public VehicleFollowCameraTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     private static (HeadlessHost Host, VehicleFollowCamera Camera, Transform Car) Scene(int views = 0)
     {
         var host = HeadlessHost.ForTests();
         SceneObject car = host.CreateObject("car");
-        car.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
-        car.AddComponent<RigidBody>().IsKinematic = true;
+        car.Add<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
+        car.Add<RigidBody>().IsKinematic = true;
         var settings = new CameraViewSetting { distance = 6f, height = 2f, Angle = 10f };
         for (int i = 0; i < views; i++)
         {
@@ -28,7 +23,7 @@ public sealed class VehicleFollowCameraTests : IDisposable
             settings.cameraViews.Add(v.Transform);
         }
 
-        VehicleFollowCamera cam = host.CreateObject("cam").AddComponent<VehicleFollowCamera>();
+        VehicleFollowCamera cam = host.CreateObject("cam").Add<VehicleFollowCamera>();
         cam.SetTarget(car.Transform, settings);
         host.Step();
         return (host, cam, car.Transform);
@@ -93,6 +88,18 @@ public sealed class VehicleFollowCameraTests : IDisposable
         Assert.Equal(0, cam.Switch);
     }
 
+    [Fact]
+    public void SetTargetLeavesTheListOfARigWhoseViewsTheCameraWasHandedAlone()
+    {
+        var (host, cam, car) = Scene();
+        var carViews = new CameraViewSetting();
+        carViews.cameraViews.Add(host.CreateObject("dashboard").Transform);
+        cam.cameraSwitchView = carViews.cameraViews;
+        cam.SetTarget(car, new CameraViewSetting());
+        Assert.Single(carViews.cameraViews);
+        Assert.Empty(cam.cameraSwitchView);
+    }
+
     [Theory]
     [InlineData(90f)]
     [InlineData(-135f)]
@@ -112,7 +119,7 @@ public sealed class VehicleFollowCameraTests : IDisposable
         Assert.Equal(cam.distance, offset.Length(), 2);
         var flat = Vector3.Normalize(new Vector3(offset.X, 0, offset.Z));
         Assert.True(Vector3.Dot(flat, -way) > 0.999f, $"behind the vehicle: {offset}");
-        float down = MathF.Asin(-offset.Y / offset.Length()) * Rotations.Rad2Deg;
+        float down = MathF.Asin(-offset.Y / offset.Length()) * Rotations.DegreesPerRadian;
         Assert.Equal(-cam.Angle, down, 1);
         Assert.Equal(heading < 0 ? heading + 360f : heading, cam.Yaw, 1);
     }
@@ -124,7 +131,7 @@ public sealed class VehicleFollowCameraTests : IDisposable
         host.RunFrames(120);
         SceneObject wall = host.CreateObject("wall");
         wall.Transform.Position = car.Position + new Vector3(0, 2, -3.5f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 8, 0.2f);
+        wall.Add<BoxCollider>().Size = new Vector3(10, 8, 0.2f);
         host.Step();
         float reach = Vector3.Distance(cam.Transform.Position, car.Position + new Vector3(0, cam.height, 0));
         Assert.InRange(reach, 2.5f, 3.5f);

@@ -3,6 +3,7 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Characters;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Characters;
 
@@ -14,9 +15,8 @@ internal sealed class CharacterFixture
 
     public CharacterFixture(Vector3? at = null, float cameraYaw = 0f)
     {
-        Host = HeadlessHost.ForTests();
-        Host.FrameSeconds = Host.Clock.FixedDeltaTime;
-        Ground = Box("ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        Host = TestScenes.SteppedHost();
+        Ground = TestScenes.Ground(Host, 60, 60);
 
         SceneObject cam = Host.CreateObject("cam");
         cam.Transform.Rotation = Rotations.Yaw(cameraYaw);
@@ -25,20 +25,20 @@ internal sealed class CharacterFixture
         Root = Host.CreateObject("Player");
         Root.Tag = "Player";
         Root.Transform.Position = at ?? Vector3.Zero;
-        Capsule = Root.AddComponent<CapsuleCollider>();
+        Capsule = Root.Add<CapsuleCollider>();
         Capsule.Radius = Radius;
         Capsule.Height = Height;
         Capsule.Center = new Vector3(0, Height / 2, 0);
-        Body = Root.AddComponent<RigidBody>();
+        Body = Root.Add<RigidBody>();
         Body.Mass = 70f;
         Body.Constraints = RigidBodyConstraints.FreezeRotation;
         Body.NeverSleep = true;
-        Motor = Root.AddComponent<CharacterMotor>();
-        Input = Root.AddComponent<PlayerInputController>();
-        Input.cameraTransform = Camera;
+        Motor = Root.Add<CharacterMotor>();
+        Input = Root.Add<PlayerInputController>();
+        Input.CameraTransform = Camera;
 
-        Animator = Root.AddComponent<AnimationController>();
-        var graph = new AnimatorGraph()
+        Animator = Root.Add<AnimationController>();
+        var graph = new StateGraph()
             .Float(CharacterMotor.ForwardParameter)
             .Float(CharacterMotor.TurnParameter)
             .Bool(CharacterMotor.OnGroundParameter)
@@ -72,13 +72,13 @@ internal sealed class CharacterFixture
     public Vector3 Position => Root.Transform.Position;
 
     /// <summary>How far the character's up axis leans from vertical, in degrees.</summary>
-    public float Tilt => MathF.Acos(Math.Clamp(Vector3.Dot(Root.Transform.Up, Vector3.UnitY), -1f, 1f)) * Rotations.Rad2Deg;
+    public float Tilt => MathF.Acos(Math.Clamp(Vector3.Dot(Root.Transform.Up, Vector3.UnitY), -1f, 1f)) * Rotations.DegreesPerRadian;
 
     public SceneObject Box(string name, Vector3 center, Vector3 size)
     {
         SceneObject o = Host.CreateObject(name);
         o.Transform.Position = center;
-        o.AddComponent<BoxCollider>().Size = size;
+        o.Add<BoxCollider>().Size = size;
         return o;
     }
 

@@ -7,12 +7,8 @@ using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Characters;
 
-public sealed class CharacterMotorTests : IDisposable
+public sealed class CharacterMotorTests
 {
-    public CharacterMotorTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Theory]
     [InlineData(0f, Key.W, 0f, 1f)]
     [InlineData(90f, Key.W, 1f, 0f)]
@@ -29,7 +25,7 @@ public sealed class CharacterMotorTests : IDisposable
         Vector3 moved = f.Position - start;
         var expected = new Vector3(x, 0, z);
         float along = Vector3.Dot(moved, expected);
-        Assert.InRange(along, 2f * f.Motor.walkSpeed * 0.8f, 2f * f.Motor.walkSpeed * 1.02f);
+        Assert.InRange(along, 2f * f.Motor.WalkSpeed * 0.8f, 2f * f.Motor.WalkSpeed * 1.02f);
         Assert.True((moved - expected * along).Length() < 0.1f, $"drifted sideways: {moved}");
         Assert.True(Vector3.Dot(f.Root.Transform.Forward, expected) > 0.99f, "the character faces where it walks");
         Assert.True(f.Motor.IsGrounded);
@@ -104,7 +100,7 @@ public sealed class CharacterMotorTests : IDisposable
         var f = new CharacterFixture();
         f.Host.Script.Tap(Key.C);
         f.RunSeconds(0.5f);
-        Assert.True(ControlInputs.Crouch, "the key toggles the shared crouch flag");
+        Assert.True(ControlInputs.Of(f.Host).Crouch, "the key toggles the shared crouch flag");
         Assert.True(f.Motor.IsCrouching);
         Assert.True(f.Capsule.Height < CharacterFixture.Height * 0.7f);
         Assert.InRange(f.Position.Y, -0.03f, 0.03f);
@@ -113,7 +109,7 @@ public sealed class CharacterMotorTests : IDisposable
         SceneObject? ceiling = lowCeiling ? f.Box("ceiling", new Vector3(0, 1.4f + 0.25f, 0), new Vector3(4, 0.5f, 4)) : null;
         f.Host.Script.Tap(Key.LeftControl);
         f.RunSeconds(0.5f);
-        Assert.False(ControlInputs.Crouch);
+        Assert.False(ControlInputs.Of(f.Host).Crouch);
         Assert.Equal(lowCeiling, f.Motor.IsCrouching);
         Assert.Equal(lowCeiling ? f.Capsule.Height : CharacterFixture.Height, f.Capsule.Height);
 
@@ -160,8 +156,8 @@ public sealed class CharacterMotorTests : IDisposable
         var f = new CharacterFixture();
         // A 20 degree ramp rising toward +z: its top face is at y = 0.1 / cos 20 + (z - 6) tan 20.
         SceneObject ramp = f.Box("ramp", new Vector3(0, 0, 6), new Vector3(4, 0.2f, 8));
-        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * Rotations.Deg2Rad);
-        static float Surface(float z) => 0.1f / MathF.Cos(20f * Rotations.Deg2Rad) + (z - 6f) * MathF.Tan(20f * Rotations.Deg2Rad);
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * Rotations.RadiansPerDegree);
+        static float Surface(float z) => 0.1f / MathF.Cos(20f * Rotations.RadiansPerDegree) + (z - 6f) * MathF.Tan(20f * Rotations.RadiansPerDegree);
 
         f.Host.Script.Hold(Key.W);
         bool grounded = true;
@@ -201,7 +197,7 @@ public sealed class CharacterMotorTests : IDisposable
 
         Assert.True(f.Motor.IsFloating);
         Assert.Equal(2.76f, f.Position.Y, 2);
-        Assert.InRange(f.Position.Z, 2f * f.Motor.walkSpeed * 0.85f, 2f * f.Motor.walkSpeed * 1.02f);
+        Assert.InRange(f.Position.Z, 2f * f.Motor.WalkSpeed * 0.85f, 2f * f.Motor.WalkSpeed * 1.02f);
     }
 
     [Fact]
@@ -229,7 +225,7 @@ public sealed class CharacterMotorTests : IDisposable
         f.Motor.Enabled = true;
         f.Body.IsKinematic = false;
         f.Capsule.Enabled = true;
-        f.Root.Transform.EulerAngles = new Vector3(0, f.Root.Transform.EulerAngles.Y, 0);
+        f.Root.Transform.Angles = new Vector3(0, f.Root.Transform.Angles.Y, 0);
         f.RunSeconds(1f);
         Assert.InRange(f.Position.Y, -0.03f, 0.03f);
         Assert.True(f.Motor.IsGrounded);
@@ -241,19 +237,19 @@ public sealed class CharacterMotorTests : IDisposable
     public void AClonedCharacterWalksOnItsOwnWithItsTemplatesSettings()
     {
         var f = new CharacterFixture();
-        f.Motor.walkSpeed = 1.2f;
+        f.Motor.WalkSpeed = 1.2f;
         f.Host.Script.Hold(Key.W);
         f.RunSeconds(0.5f);
         f.Host.Script.Release(Key.W);
 
-        SceneObject clone = f.Host.Instantiate(f.Root, new Vector3(10, 0, 0), Quaternion.Identity);
-        f.Root.SetActive(false);
-        var motor = clone.GetComponent<Kits.Characters.CharacterMotor>()!;
-        Assert.Same(f.Camera, clone.GetComponent<Kits.Characters.PlayerInputController>()!.cameraTransform);
+        SceneObject clone = f.Host.Clone(f.Root, new Vector3(10, 0, 0), Quaternion.Identity);
+        f.Root.IsActive = false;
+        var motor = clone.Get<Kits.Characters.CharacterMotor>()!;
+        Assert.Same(f.Camera, clone.Get<Kits.Characters.PlayerInputController>()!.CameraTransform);
         f.Host.Script.Hold(Key.W);
         f.RunSeconds(2f);
 
-        Assert.Equal(1.2f, motor.walkSpeed);
+        Assert.Equal(1.2f, motor.WalkSpeed);
         Assert.True(motor.IsGrounded);
         Assert.InRange(clone.Transform.Position.Z, 2f * 1.2f * 0.8f, 2f * 1.2f * 1.02f);
         Assert.Equal(10f, clone.Transform.Position.X, 1);
@@ -265,11 +261,11 @@ public sealed class CharacterMotorTests : IDisposable
         var f = new CharacterFixture();
         var backend = new NullAudioBackend();
         AudioSystem.Install(f.Host, backend);
-        AudioSource source = f.Root.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
+        AudioSource source = f.Root.Add<AudioSource>();
+        source.StartsPlaying = false;
         for (int i = 0; i < 4; i++)
         {
-            f.Motor.footstepSounds.Add(AudioClip.Synthesize("step" + i, 0.1f, t => MathF.Sin(t * 900f)));
+            f.Motor.FootstepSounds.Add(AudioClip.Synthesize("step" + i, 0.1f, t => MathF.Sin(t * 900f)));
         }
 
         f.RunSeconds(1f);
@@ -277,7 +273,7 @@ public sealed class CharacterMotorTests : IDisposable
 
         f.Host.Script.Hold(Key.W);
         f.RunSeconds(3f);
-        float strides = f.Position.Z / f.Motor.walkStride;
+        float strides = f.Position.Z / f.Motor.WalkStride;
         Assert.InRange(backend.Started, (int)strides - 1, (int)strides + 1);
         Assert.True(source.IsPlaying);
     }

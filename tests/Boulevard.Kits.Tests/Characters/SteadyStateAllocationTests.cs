@@ -3,16 +3,12 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Characters;
 
-public sealed class SteadyStateAllocationTests : IDisposable
+[Collection(AllocationMeasurements.Name)]
+public sealed class SteadyStateAllocationTests
 {
-    public SteadyStateAllocationTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void WalkingTurningAndFollowingAllocateNothingPerStep()
     {
@@ -20,11 +16,11 @@ public sealed class SteadyStateAllocationTests : IDisposable
         f.Box("kerb", new Vector3(0, 0.1f, 6f), new Vector3(20, 0.2f, 2));
         f.Box("wall", new Vector3(3, 1, 0), new Vector3(0.2f, 2, 20));
         SceneObject cam = f.Host.CreateObject("follow");
-        PlayerFollowCamera follow = cam.AddComponent<PlayerFollowCamera>();
+        PlayerFollowCamera follow = cam.Add<PlayerFollowCamera>();
         follow.target = f.Root.Transform;
-        VehicleFollowCamera chase = cam.AddComponent<VehicleFollowCamera>();
+        VehicleFollowCamera chase = cam.Add<VehicleFollowCamera>();
         chase.target = f.Root.Transform;
-        f.Input.cameraTransform = f.Camera;
+        f.Input.CameraTransform = f.Camera;
         f.Host.Script.Hold(Key.W);
         f.Host.Script.Hold(Key.D);
         f.Host.Script.Hold(MouseButton.Right);

@@ -7,16 +7,11 @@ using Boulevard.Kits.Flight;
 
 namespace Boulevard.Kits.Tests.Flight;
 
-[Collection(FlightCollection.Name)]
-public sealed class AeroplaneControllerTests : IDisposable
+public sealed class AeroplaneControllerTests
 {
-    public AeroplaneControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     private static readonly Vector3 RunwayStart = new(0, 0, -900);
 
-    private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Rotations.Rad2Deg;
+    private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Rotations.DegreesPerRadian;
 
     /// <summary>Full throttle from the runway's start, the nose lifted past take-off speed, until it is at least 30 m up.</summary>
     private static (HeadlessHost Host, AeroplaneController Plane, RigidBody Body) Airborne()
@@ -30,7 +25,7 @@ public sealed class AeroplaneControllerTests : IDisposable
         host.Script.Release(Key.S);
         Assert.True(host.RunUntil(() => plane.Transform.Position.Y > 30f, 3000), "never climbed to 30 m");
         host.RunSeconds(1);
-        return (host, plane, plane.GetComponent<RigidBody>()!);
+        return (host, plane, plane.Get<RigidBody>()!);
     }
 
     [Theory]
@@ -41,7 +36,7 @@ public sealed class AeroplaneControllerTests : IDisposable
         HeadlessHost host = FlightFixture.Host();
         Vector3 start = new(startX, 0f, startZ);
         AeroplaneController plane = FlightFixture.Aeroplane(host, start, heading);
-        RigidBody body = plane.GetComponent<RigidBody>()!;
+        RigidBody body = plane.Get<RigidBody>()!;
         Vector3 across = Vector3.Transform(Vector3.UnitX, Rotations.Yaw(heading));
 
         // Idle: the brakes hold it where it stands.
@@ -71,7 +66,7 @@ public sealed class AeroplaneControllerTests : IDisposable
         Assert.True(plane.IsOnGround);
         Assert.True(worstTilt > 0.99f, $"tipped on the runway: up.y = {worstTilt}");
         Assert.InRange(Vector3.Dot(plane.Transform.Position - start, across), -1f, 1f);
-        Assert.InRange(Rotations.DeltaAngle(heading, Heading(plane.Transform)), -2f, 2f);
+        Assert.InRange(Rotations.ShortestTurn(heading, Heading(plane.Transform)), -2f, 2f);
 
         host.Script.Hold(Key.S);
         Assert.True(host.RunUntil(() => !plane.IsOnGround, 100), "did not leave the runway with the nose up");
@@ -98,7 +93,7 @@ public sealed class AeroplaneControllerTests : IDisposable
         host.RunSeconds(0.6);
         host.Script.Release(key);
         host.RunSeconds(2);
-        float turned = Rotations.DeltaAngle(heading, Heading(plane.Transform));
+        float turned = Rotations.ShortestTurn(heading, Heading(plane.Transform));
         float climbed = plane.Transform.Position.Y - height;
         if (turn != 0f)
         {
@@ -121,7 +116,7 @@ public sealed class AeroplaneControllerTests : IDisposable
         (HeadlessHost host, AeroplaneController plane, RigidBody body) = Airborne();
         plane.Immobilize();
         plane.Enabled = false;
-        plane.GetComponent<AeroplaneFourAxisInput>()!.Enabled = false;
+        plane.Get<AeroplaneFourAxisInput>()!.Enabled = false;
         Vector3 held = plane.Transform.Position;
         host.Script.Hold(Key.S);
         host.RunSeconds(2);
@@ -156,7 +151,7 @@ public sealed class AeroplaneControllerTests : IDisposable
         // With no controller there is no undercarriage either: it settles onto its belly and stays there.
         Vector3 p = plane.Transform.Position;
         Assert.True(new Vector2(p.X - RunwayStart.X, p.Z - RunwayStart.Z).Length() < 0.5f, $"rolled to {p}");
-        Assert.True(plane.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f);
+        Assert.True(plane.Get<RigidBody>()!.Velocity.Length() < 0.1f);
     }
 
     [Fact]
@@ -164,7 +159,7 @@ public sealed class AeroplaneControllerTests : IDisposable
     {
         HeadlessHost host = FlightFixture.Host();
         AeroplaneController plane = FlightFixture.Aeroplane(host, RunwayStart);
-        AeroplaneFourAxisInput input = plane.GetComponent<AeroplaneFourAxisInput>()!;
+        AeroplaneFourAxisInput input = plane.Get<AeroplaneFourAxisInput>()!;
 
         // A lever: half a second (25 frames) of Space opens it by the rate, letting go leaves it there.
         host.Script.Hold(Key.Space);
@@ -190,10 +185,10 @@ public sealed class AeroplaneControllerTests : IDisposable
         Assert.Equal(0f, plane.Throttle);
         host.Script.SetGamepad(false);
 
-        ControlInputs.Mode = ControlMode.touch;
-        ControlInputs.MoveStick = new Vector2(0.5f, -0.25f);
-        ControlInputs.SteerAmount = 0.75f;
-        ControlInputs.AccelForward = 1f;
+        ControlInputs.Of(host).Mode = ControlMode.touch;
+        ControlInputs.Of(host).MoveStick = new Vector2(0.5f, -0.25f);
+        ControlInputs.Of(host).SteerAmount = 0.75f;
+        ControlInputs.Of(host).AccelForward = 1f;
         host.RunFrames(25);
         Assert.Equal((-0.25f, 0.5f, 0.75f), (plane.Pitch, plane.Roll, plane.Yaw));
         Assert.Equal(input.ThrottleRate * 0.5f, plane.Throttle, 2);

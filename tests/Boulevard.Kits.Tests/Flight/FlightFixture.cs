@@ -2,20 +2,18 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Flight;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Flight;
 
 /// <summary>Small aircraft built in code: a box fuselage on a rigid body over a wide ground box.</summary>
 internal static class FlightFixture
 {
-    /// <summary>A host that runs one fixed step per frame, so steps and frames line up.</summary>
+    /// <summary>A host that runs one fixed step per frame, over a runway of ground.</summary>
     public static HeadlessHost Host()
     {
-        var host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        SceneObject ground = host.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 2000);
+        HeadlessHost host = TestScenes.SteppedHost();
+        TestScenes.Ground(host, 600, 2000);
         return host;
     }
 
@@ -24,10 +22,10 @@ internal static class FlightFixture
     {
         SceneObject root = host.CreateObject("Helicopter");
         root.Transform.SetPositionAndRotation(position, Rotations.Yaw(yawDegrees));
-        BoxCollider hull = root.AddComponent<BoxCollider>();
+        BoxCollider hull = root.Add<BoxCollider>();
         hull.Size = new Vector3(2f, 1.6f, 5f);
         hull.Center = new Vector3(0, 0.8f, 0);
-        RigidBody body = root.AddComponent<RigidBody>();
+        RigidBody body = root.Add<RigidBody>();
         body.Mass = 1200f;
         body.AngularDrag = 0.5f;
 
@@ -39,7 +37,7 @@ internal static class FlightFixture
         tail.Transform.LocalPosition = new Vector3(0.3f, 1.2f, -4f);
 
         var controller = new HelicopterFlightController { Enabled = enabled };
-        return root.AddComponent(controller);
+        return root.Add(controller);
     }
 
     /// <summary>An aeroplane whose root origin is where its wheels touch, with its four-axis input on the same object.</summary>
@@ -47,15 +45,15 @@ internal static class FlightFixture
     {
         SceneObject root = host.CreateObject("Aircraft");
         root.Transform.SetPositionAndRotation(position, Rotations.Yaw(yawDegrees));
-        BoxCollider fuselage = root.AddComponent<BoxCollider>();
+        BoxCollider fuselage = root.Add<BoxCollider>();
         fuselage.Size = new Vector3(2f, 1f, 8f);
         fuselage.Center = new Vector3(0, 1.8f, 0);
-        BoxCollider wings = root.AddComponent<BoxCollider>();
+        BoxCollider wings = root.Add<BoxCollider>();
         wings.Size = new Vector3(10f, 0.2f, 1.5f);
         wings.Center = new Vector3(0, 1.8f, 0.5f);
-        root.AddComponent<RigidBody>().Mass = 4000f;
-        AeroplaneController plane = root.AddComponent<AeroplaneController>();
-        root.AddComponent<AeroplaneFourAxisInput>();
+        root.Add<RigidBody>().Mass = 4000f;
+        AeroplaneController plane = root.Add<AeroplaneController>();
+        root.Add<AeroplaneFourAxisInput>();
         return plane;
     }
 }

@@ -2,26 +2,21 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Rendering;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 
 namespace Boulevard.Kits.Tests.Flight;
 
-[Collection(FlightCollection.Name)]
-public sealed class FlightSteadyStateTests : IDisposable
+[Collection(AllocationMeasurements.Name)]
+public sealed class FlightSteadyStateTests
 {
-    public FlightSteadyStateTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void FlyingAndTheWaypointHudAllocateNothingPerFrame()
     {
         HeadlessHost host = FlightFixture.Host();
         var heli = FlightFixture.Helicopter(host, new Vector3(0, 0.02f, 0));
         var plane = FlightFixture.Aeroplane(host, new Vector3(100, 0, -900));
-        host.CreateObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 10, -30);
-        WaypointHud hud = host.CreateObject("HUD").AddComponent<WaypointHud>();
+        host.CreateObject("Camera").Add<Camera>().Transform.Position = new Vector3(0, 10, -30);
+        WaypointHud hud = host.CreateObject("HUD").Add<WaypointHud>();
         hud.LocalPlayer = heli.Transform;
         foreach (Vector3 at in new[] { new Vector3(0, 0, 40), new Vector3(500, 0, 0), new Vector3(0, 0, -400) })
         {

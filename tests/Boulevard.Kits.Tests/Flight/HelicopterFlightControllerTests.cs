@@ -8,14 +8,9 @@ using Boulevard.Kits.Flight;
 
 namespace Boulevard.Kits.Tests.Flight;
 
-[Collection(FlightCollection.Name)]
-public sealed class HelicopterFlightControllerTests : IDisposable
+public sealed class HelicopterFlightControllerTests
 {
-    public HelicopterFlightControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
-    private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Rotations.Rad2Deg;
+    private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Rotations.DegreesPerRadian;
 
     /// <summary>Spools up on the ground and climbs on the collective until it is well clear.</summary>
     private static (HeadlessHost Host, HelicopterFlightController Heli, RigidBody Body) Airborne(float yaw = 0f)
@@ -27,7 +22,7 @@ public sealed class HelicopterFlightControllerTests : IDisposable
         Assert.True(host.RunUntil(() => heli.Altitude > 12f, 600), "never climbed to 12 m");
         host.Script.Release(Key.Space);
         host.RunSeconds(3);
-        return (host, heli, heli.GetComponent<RigidBody>()!);
+        return (host, heli, heli.Get<RigidBody>()!);
     }
 
     [Fact]
@@ -35,9 +30,9 @@ public sealed class HelicopterFlightControllerTests : IDisposable
     {
         HeadlessHost host = FlightFixture.Host();
         HelicopterFlightController heli = FlightFixture.Helicopter(host, new Vector3(0, 0.02f, 0));
-        RigidBody body = heli.GetComponent<RigidBody>()!;
+        RigidBody body = heli.Get<RigidBody>()!;
         Transform rotor = heli.Transform.Find("Rotor_Main")!;
-        var engine = heli.SceneObject.AddComponent(new AudioSource { Clip = new AudioClip("engine", new short[4410], 44100), PlayOnAwake = false });
+        var engine = heli.SceneObject.Add(new AudioSource { Clip = new AudioClip("engine", new short[4410], 44100), StartsPlaying = false });
         heli.EngineSound = engine;
 
         host.RunFrames(10);
@@ -110,7 +105,7 @@ public sealed class HelicopterFlightControllerTests : IDisposable
         host.RunSeconds(1);
         host.Script.Release(key);
         host.RunSeconds(0.5);
-        float turned = Rotations.DeltaAngle(before, Heading(heli.Transform)) * sign;
+        float turned = Rotations.ShortestTurn(before, Heading(heli.Transform)) * sign;
         Assert.InRange(turned, heli.YawRate * 0.7f, heli.YawRate * 1.3f);
         Assert.InRange(heli.Transform.Position.Y, height - 0.5f, height + 0.5f);
         Assert.True(heli.Transform.Up.Y > 0.99f);
@@ -155,7 +150,7 @@ public sealed class HelicopterFlightControllerTests : IDisposable
         Assert.Equal(1f, falling.EngineForce);
         Assert.Equal(rotor, falling.Transform.Find("Rotor_Main")!.LocalRotation);
         // Free fall: nothing holds it up.
-        Assert.InRange(falling.GetComponent<RigidBody>()!.Velocity.Y, -10.5f, -9f);
+        Assert.InRange(falling.Get<RigidBody>()!.Velocity.Y, -10.5f, -9f);
 
         // Enabled again (the pilot back in his seat), it answers the held collective.
         parked.Enabled = true;
@@ -167,15 +162,15 @@ public sealed class HelicopterFlightControllerTests : IDisposable
     {
         HeadlessHost host = FlightFixture.Host();
         HelicopterFlightController heli = FlightFixture.Helicopter(host, new Vector3(0, 0.02f, 0));
-        ControlInputs.Mode = ControlMode.touch;
+        ControlInputs.Of(host).Mode = ControlMode.touch;
         host.Script.Hold(Key.LeftShift); // ignored in touch mode
-        ControlInputs.AccelForward = 1f;
+        ControlInputs.Of(host).AccelForward = 1f;
         Assert.True(host.RunUntil(() => heli.Transform.Position.Y > 5f, 800));
-        ControlInputs.AccelForward = 0f;
-        ControlInputs.SteerAmount = 1f;
+        ControlInputs.Of(host).AccelForward = 0f;
+        ControlInputs.Of(host).SteerAmount = 1f;
         float before = Heading(heli.Transform);
         host.RunSeconds(1);
-        Assert.True(Rotations.DeltaAngle(before, Heading(heli.Transform)) > 40f);
+        Assert.True(Rotations.ShortestTurn(before, Heading(heli.Transform)) > 40f);
         Assert.Equal(1f, heli.Yaw);
         Assert.Equal(0f, heli.Collective);
     }

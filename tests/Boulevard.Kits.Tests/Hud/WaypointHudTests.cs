@@ -19,11 +19,11 @@ public class WaypointHudTests
             Host = HeadlessHost.ForTests();
             SceneObject eye = Host.CreateObject("MainCamera");
             eye.Transform.SetPositionAndRotation(new Vector3(0, 2, -10), Quaternion.Identity);
-            Camera = eye.AddComponent<Camera>();
+            Camera = eye.Add<Camera>();
             Player = Host.CreateObject("Player").Transform;
             Player.Position = new Vector3(0, 0, -6);
             Target = Host.CreateObject("Destination").Transform;
-            Hud = Host.CreateObject("HUD").AddComponent<WaypointHud>();
+            Hud = Host.CreateObject("HUD").Add<WaypointHud>();
             Hud.LocalPlayer = Player;
             Hud.FirstMarker.Target = Target;
         }
@@ -128,22 +128,22 @@ public class WaypointHudTests
         Assert.Equal(new[] { false, true, false }, s.Hud.Views.Select(v => v.Visible));
         Assert.Single(s.Commands(GuiCommandKind.Picture));
 
-        second.SceneObject.SetActive(false);
+        second.SceneObject.IsActive = false;
         s.Host.Step();
         Assert.Empty(s.Host.Gui.Commands);
-        second.SceneObject.SetActive(true);
+        second.SceneObject.IsActive = true;
         s.Host.Destroy(second.SceneObject);
         s.Host.Step();
         Assert.Empty(s.Host.Gui.Commands);
         second = s.Host.CreateObject("Second again").Transform;
         second.Position = new Vector3(-3, 0, 15);
-        second.SceneObject.SetActive(false);
+        second.SceneObject.IsActive = false;
         s.Hud.Markers[1].Target = second;
 
         // A mission steers the first marker to its next destination and shows it again.
         s.Hud.FirstMarker.Target = second;
         s.Hud.FirstMarker.Hide = false;
-        second.SceneObject.SetActive(true);
+        second.SceneObject.IsActive = true;
         s.Host.Step();
         Assert.Equal(new[] { true, true, false }, s.Hud.Views.Select(v => v.Visible));
         Assert.Equal(2, s.Commands(GuiCommandKind.Picture).Count);
@@ -156,10 +156,10 @@ public class WaypointHudTests
         s.Target.Position = new Vector3(0, 0, 20);
         SceneObject map = s.Host.CreateObject("MapCamera");
         map.Transform.SetPositionAndRotation(new Vector3(0, 100, 0), Rotations.FromEuler(90, 0, 0));
-        Camera mapCam = map.AddComponent<Camera>();
+        Camera mapCam = map.Add<Camera>();
         mapCam.TargetTexture = new RenderTexture("minimap", 256, 256);
         mapCam.Depth = 5f;
-        Camera spare = s.Host.CreateObject("Spare").AddComponent<Camera>();
+        Camera spare = s.Host.CreateObject("Spare").Add<Camera>();
         spare.Depth = 9f;
         spare.Enabled = false;
 
@@ -183,8 +183,8 @@ public class WaypointHudTests
         s.Hud.SceneObject.Transform.SetParent(group.Transform);
         s.Target.SetParent(group.Transform);
 
-        SceneObject copy = s.Host.Instantiate(group);
-        WaypointHud clone = copy.GetComponentInChildren<WaypointHud>()!;
+        SceneObject copy = s.Host.Clone(group);
+        WaypointHud clone = copy.FindInChildren<WaypointHud>()!;
         Assert.NotSame(s.Hud.FirstMarker, clone.FirstMarker);
         Assert.Same(copy.Transform.Find("Destination"), clone.FirstMarker.Target);
         clone.FirstMarker.Hide = true;

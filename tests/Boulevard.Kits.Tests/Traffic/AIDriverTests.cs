@@ -1,19 +1,14 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class AIDriverTests : IDisposable
+public sealed class AIDriverTests
 {
     private static readonly Vector3 FarAway = new(5000, 0, 5000);
-
-    public AIDriverTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
 
     // Moved along its lane the car is on it to a few centimetres; driven physically it must stay within
     // half a lane width of the lane's middle, which keeps it off the centre line and on the road.
@@ -38,11 +33,11 @@ public sealed class AIDriverTests : IDisposable
         // Along the road in lane 3: one lane width left of the centre line.
         CarController car = TrafficFixture.Car(host, "ai", new Vector3(-3, 0, 5), status: AIDriver.AIDriven);
         AIDriver ai = car.Driver!;
-        ai.physicsRadius = nearPlayer ? 100f : 40f;
-        ai.currentNode = block[0].Transform;
-        ai.nextNode = block[1].Transform;
-        ai.travelDirection = AIDriver.NextPoint;
-        ai.laneSide = WaypointNode.LeftLane;
+        ai.PhysicsRadius = nearPlayer ? 100f : 40f;
+        ai.CurrentNode = block[0].Transform;
+        ai.NextNode = block[1].Transform;
+        ai.TravelDirection = AIDriver.NextPoint;
+        ai.LaneSide = WaypointNode.LeftLane;
 
         var visited = new HashSet<string>();
         float worst = 0f;
@@ -50,7 +45,7 @@ public sealed class AIDriverTests : IDisposable
         for (int i = 0; i < 60 * 45; i++)
         {
             host.Step();
-            Assert.Equal(AIDriver.AIDriven, ai.status);
+            Assert.Equal(AIDriver.AIDriven, ai.Status);
             if (i > 120)
             {
                 float off = TrafficFixture.DistanceToRoad(car.Transform.Position, loop: true, lane);
@@ -92,9 +87,9 @@ public sealed class AIDriverTests : IDisposable
         TrafficFixture.Chain(loop: false, from, to);
         CarController car = TrafficFixture.Car(host, "ai", new Vector3(0, 0, 2), status: AIDriver.AIDriven);
         AIDriver ai = car.Driver!;
-        ai.currentNode = from.Transform;
-        ai.nextNode = to.Transform;
-        ai.laneSide = WaypointNode.CentreLane;
+        ai.CurrentNode = from.Transform;
+        ai.NextNode = to.Transform;
+        ai.LaneSide = WaypointNode.CentreLane;
         float obstacleZ = 70f;
         if (what == "Vehicle")
         {
@@ -105,12 +100,12 @@ public sealed class AIDriverTests : IDisposable
             SceneObject man = host.CreateObject("man");
             man.Tag = "Human";
             man.Transform.Position = new Vector3(0, 0.9f, obstacleZ);
-            man.AddComponent<CapsuleCollider>();
+            man.Add<CapsuleCollider>();
         }
 
         host.RunSeconds(25);
 
-        float front = car.Transform.Position.Z + ai.halfLength;
+        float front = car.Transform.Position.Z + ai.HalfLength;
         float back = what == "Vehicle" ? obstacleZ - 2.2f : obstacleZ - 0.5f;
         Assert.True(front < back, $"front {front} behind {back}");
         Assert.True(front > back - 8f, $"stopped far short at {front}");
@@ -129,9 +124,9 @@ public sealed class AIDriverTests : IDisposable
         TrafficFixture.Chain(loop: false, from, to);
         CarController car = TrafficFixture.Car(host, "ai", new Vector3(0, 0, 1), status: AIDriver.AIDriven);
         AIDriver ai = car.Driver!;
-        ai.currentNode = from.Transform;
-        ai.nextNode = to.Transform;
-        ai.laneSide = WaypointNode.CentreLane;
+        ai.CurrentNode = from.Transform;
+        ai.NextNode = to.Transform;
+        ai.LaneSide = WaypointNode.CentreLane;
 
         host.RunSeconds(4);
         Assert.True(car.IsKinematic);
@@ -139,24 +134,24 @@ public sealed class AIDriverTests : IDisposable
         float speed = ai.Speed;
         Assert.True(speed > 20f);
 
-        manager.trafficPlayer!.Position = car.Transform.Position + new Vector3(8, 0, 20);
+        manager.TrafficPlayer!.Position = car.Transform.Position + new Vector3(8, 0, 20);
         host.RunSeconds(2);
         Assert.False(car.IsKinematic);
         Assert.False(car.Body.IsKinematic);
-        Assert.Equal(AIDriver.AIDriven, ai.status);
+        Assert.Equal(AIDriver.AIDriven, ai.Status);
         Assert.True(ai.Speed > 20f, $"the car kept going: {ai.Speed} km/h");
         Assert.True(TrafficFixture.DistanceToRoad(car.Transform.Position, false, from.Position, to.Position) < 1f);
 
-        manager.trafficPlayer.Position = FarAway;
+        manager.TrafficPlayer.Position = FarAway;
         host.RunSeconds(1);
         Assert.True(car.IsKinematic);
-        Assert.Equal(AIDriver.AIDriven, ai.status);
+        Assert.Equal(AIDriver.AIDriven, ai.Status);
 
         // The player at the wheel makes it physical wherever the player stands.
-        ai.status = AIDriver.PlayerDriven;
+        ai.Status = AIDriver.PlayerDriven;
         host.RunFrames(2);
         Assert.False(car.IsKinematic);
-        Assert.Equal(AIDriver.PlayerDriven, ai.status);
+        Assert.Equal(AIDriver.PlayerDriven, ai.Status);
     }
 
     [Fact]
@@ -169,14 +164,14 @@ public sealed class AIDriverTests : IDisposable
         WaypointNode to = TrafficFixture.Node(host, "to", new Vector3(0, 0, 30), WaypointNode.OneWay);
         TrafficFixture.Chain(loop: false, from, to);
         CarController car = TrafficFixture.Car(host, "ai", new Vector3(0, 0, 29), status: AIDriver.AIDriven);
-        car.Driver!.currentNode = from.Transform;
-        car.Driver.nextNode = to.Transform;
-        car.Driver.laneSide = WaypointNode.CentreLane;
+        car.Driver!.CurrentNode = from.Transform;
+        car.Driver.NextNode = to.Transform;
+        car.Driver.LaneSide = WaypointNode.CentreLane;
         host.RunSeconds(1);
         Assert.True(car.IsKinematic);
 
-        RigidBody ball = host.CreateObject("ball").AddComponent<RigidBody>();
-        ball.SceneObject.AddComponent<SphereCollider>().Radius = 0.4f;
+        RigidBody ball = host.CreateObject("ball").Add<RigidBody>();
+        ball.SceneObject.Add<SphereCollider>().Radius = 0.4f;
         ball.Transform.Position = car.Transform.Position + new Vector3(-4, 0.9f, 0);
         ball.Mass = 50f;
         ball.UseGravity = false;
@@ -184,7 +179,7 @@ public sealed class AIDriverTests : IDisposable
         host.RunSeconds(1);
 
         Assert.False(car.IsKinematic);
-        Assert.Equal(AIDriver.AIDriven, car.Driver.status);
+        Assert.Equal(AIDriver.AIDriven, car.Driver.Status);
     }
 
     [Fact]
@@ -198,10 +193,10 @@ public sealed class AIDriverTests : IDisposable
         WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -60), WaypointNode.OneWay);
         WaypointNode j = TrafficFixture.Node(host, "j", new Vector3(0, 0, 0), WaypointNode.OneWay);
         WaypointNode exit = TrafficFixture.Node(host, "exit", new Vector3(0, 0, 200), WaypointNode.OneWay);
-        west.nextNode = j.Transform;
-        south.junctionNodes.Add(j.Transform);
-        j.nextNode = exit.Transform;
-        j.previousNode = south.Transform;
+        west.NextNode = j.Transform;
+        south.JunctionNodes.Add(j.Transform);
+        j.NextNode = exit.Transform;
+        j.PreviousNode = south.Transform;
         CarController first = StartOn(host, "first", west, j, new Vector3(-50, 0, 0), 90f);
         CarController second = StartOn(host, "second", south, j, new Vector3(0, 0, -50), 0f);
 
@@ -225,9 +220,9 @@ public sealed class AIDriverTests : IDisposable
     private static CarController StartOn(HeadlessHost host, string name, WaypointNode from, WaypointNode to, Vector3 at, float yaw)
     {
         CarController car = TrafficFixture.Car(host, name, at, yaw, AIDriver.AIDriven);
-        car.Driver!.currentNode = from.Transform;
-        car.Driver.nextNode = to.Transform;
-        car.Driver.laneSide = WaypointNode.CentreLane;
+        car.Driver!.CurrentNode = from.Transform;
+        car.Driver.NextNode = to.Transform;
+        car.Driver.LaneSide = WaypointNode.CentreLane;
         return car;
     }
 
@@ -252,7 +247,7 @@ public sealed class AIDriverTests : IDisposable
         TrafficFixture.Chain(loop: false, road);
         CarController up = PlaceLikeTheSpawner(host, "up", road[1], alongTheRoad: true);
         CarController down = PlaceLikeTheSpawner(host, "down", road[3], alongTheRoad: false);
-        up.Driver!.physicsRadius = down.Driver!.physicsRadius = nearPlayer ? 500f : 40f;
+        up.Driver!.PhysicsRadius = down.Driver!.PhysicsRadius = nearPlayer ? 500f : 40f;
 
         float closest = float.PositiveInfinity;
         for (int i = 0; i < 60 * 20; i++)
@@ -270,16 +265,16 @@ public sealed class AIDriverTests : IDisposable
 
     private static CarController PlaceLikeTheSpawner(HeadlessHost host, string name, WaypointNode node, bool alongTheRoad)
     {
-        Transform face = alongTheRoad ? node.previousNode! : node.nextNode!;
+        Transform face = alongTheRoad ? node.PreviousNode! : node.NextNode!;
         CarController car = TrafficFixture.Car(host, name, node.Position, status: AIDriver.AIDriven);
         Transform t = car.Transform;
         t.LookAt(new Vector3(face.Position.X, t.Position.Y, face.Position.Z));
-        t.Position = t.TransformPoint(new Vector3(node.laneWidth, 0, 0));
+        t.Position = t.PointToWorld(new Vector3(node.LaneWidth, 0, 0));
         AIDriver ai = car.Driver!;
-        ai.travelDirection = alongTheRoad ? AIDriver.NextPoint : AIDriver.PreviousPoint;
-        ai.laneSide = alongTheRoad ? WaypointNode.LeftLane : WaypointNode.RightLane;
-        ai.currentNode = node.Transform;
-        ai.nextNode = alongTheRoad ? node.nextNode : node.previousNode;
+        ai.TravelDirection = alongTheRoad ? AIDriver.NextPoint : AIDriver.PreviousPoint;
+        ai.LaneSide = alongTheRoad ? WaypointNode.LeftLane : WaypointNode.RightLane;
+        ai.CurrentNode = node.Transform;
+        ai.NextNode = alongTheRoad ? node.NextNode : node.PreviousNode;
         return car;
     }
 
@@ -295,7 +290,7 @@ public sealed class AIDriverTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 1000f);
         TrafficManager manager = TrafficFixture.Manager(host, new Vector3(90, 0, 90));
-        manager.randomSeed = seed;
+        manager.RandomSeed = seed;
         WaypointNode[,] grid = TrafficScenes.RoadGrid(host, 4, 4, 60f, Vector3.Zero);
         var cars = new List<CarController>();
         for (int i = 0; i < 6; i++)
@@ -360,7 +355,7 @@ public sealed class AIDriverTests : IDisposable
         WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
         WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100), WaypointNode.OneWay);
         TrafficFixture.Chain(loop: false, west, junction, east);
-        south.junctionNodes.Add(junction.Transform);
+        south.JunctionNodes.Add(junction.Transform);
         // The first car comes from the west and is held up just past the junction, so it keeps it.
         CarController holder = TrafficScenes.Car(host, "holder", Vector3.Zero);
         TrafficScenes.StartOnRoad(holder, west, junction);
@@ -374,8 +369,8 @@ public sealed class AIDriverTests : IDisposable
 
         Assert.Same(holder.Driver, junction.JunctionHolder);
         Assert.True(waiting.Driver!.Speed < 1f, $"the second car did not wait: {waiting.Driver.Describe()}");
-        float front = waiting.Transform.Position.Z + waiting.Driver.halfLength;
-        float crossingStreetEdge = junction.Position.Z - junction.laneWidth * 1.5f;
+        float front = waiting.Transform.Position.Z + waiting.Driver.HalfLength;
+        float crossingStreetEdge = junction.Position.Z - junction.LaneWidth * 1.5f;
         Assert.True(front < crossingStreetEdge, $"front bumper at {front}, the crossing street starts at {crossingStreetEdge}");
         Assert.False(parked.SceneObject.IsDestroyed);
     }
@@ -393,9 +388,9 @@ public sealed class AIDriverTests : IDisposable
         TrafficFixture.Chain(loop: false, from, to);
         // Placed the way the spawner does it: half a unit above the ground.
         CarController car = TrafficFixture.Car(host, "ai", new Vector3(0, 0.45f, 1), status: AIDriver.AIDriven);
-        car.Driver!.currentNode = from.Transform;
-        car.Driver.nextNode = to.Transform;
-        car.Driver.laneSide = WaypointNode.CentreLane;
+        car.Driver!.CurrentNode = from.Transform;
+        car.Driver.NextNode = to.Transform;
+        car.Driver.LaneSide = WaypointNode.CentreLane;
 
         host.RunSeconds(3);
 

@@ -7,13 +7,8 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class BikeControllerTests : IDisposable
+public sealed class BikeControllerTests
 {
-    public BikeControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Theory]
     [InlineData(ControlMode.simple, 1f)]
     [InlineData(ControlMode.simple, -1f)]
@@ -23,13 +18,13 @@ public sealed class BikeControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         BikeController bike = Bike(host);
-        ControlInputs.Mode = mode;
+        ControlInputs.Of(host).Mode = mode;
         host.RunSeconds(1);
         Assert.True(Vector3.Dot(bike.Transform.Up, Vector3.UnitY) > 0.99f, "stands at rest");
 
         if (mode == ControlMode.touch)
         {
-            ControlInputs.AccelForward = 0.6f;
+            ControlInputs.Of(host).AccelForward = 0.6f;
         }
         else
         {
@@ -42,7 +37,7 @@ public sealed class BikeControllerTests : IDisposable
 
         if (mode == ControlMode.touch)
         {
-            ControlInputs.SteerAmount = steer * 0.5f;
+            ControlInputs.Of(host).SteerAmount = steer * 0.5f;
         }
         else
         {
@@ -60,15 +55,15 @@ public sealed class BikeControllerTests : IDisposable
         }
 
         Assert.True(MathF.Sign(bike.Lean) == MathF.Sign(steer) && MathF.Abs(bike.Lean) > 3f, $"lean {bike.Lean}{trace}");
-        Assert.True(MathF.Abs(bike.Lean) <= bike.maxLean + 3f);
-        Assert.True(MathF.Sign(Rotations.DeltaAngle(0f, TrafficFixture.Yaw(bike.Transform))) == MathF.Sign(steer));
+        Assert.True(MathF.Abs(bike.Lean) <= bike.MaxLean + 3f);
+        Assert.True(MathF.Sign(Rotations.ShortestTurn(0f, TrafficFixture.Yaw(bike.Transform))) == MathF.Sign(steer));
     }
 
     private static BikeController Bike(HeadlessHost host)
     {
         SceneObject bike = host.CreateObject("bike");
         bike.Transform.Position = new Vector3(0, 0.05f, 0);
-        BoxCollider box = bike.AddComponent<BoxCollider>();
+        BoxCollider box = bike.Add<BoxCollider>();
         box.Size = new Vector3(0.5f, 0.8f, 1.9f);
         box.Center = new Vector3(0, 0.75f, 0);
         foreach ((string name, float z) in new[] { ("Wheel_F", 0.7f), ("Wheel_R", -0.7f) })
@@ -78,8 +73,8 @@ public sealed class BikeControllerTests : IDisposable
             w.Transform.LocalPosition = new Vector3(0, 0.32f, z);
         }
 
-        bike.AddComponent<RigidBody>();
-        bike.AddComponent<AIDriver>().status = AIDriver.PlayerDriven;
-        return bike.AddComponent<BikeController>();
+        bike.Add<RigidBody>();
+        bike.Add<AIDriver>().Status = AIDriver.PlayerDriven;
+        return bike.Add<BikeController>();
     }
 }

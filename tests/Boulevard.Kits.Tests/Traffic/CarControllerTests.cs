@@ -7,13 +7,8 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class CarControllerTests : IDisposable
+public sealed class CarControllerTests
 {
-    public CarControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void ACarAtRestSitsLevelOnItsWheelsAtTheModelledHeight()
     {
@@ -40,7 +35,7 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero);
-        ControlInputs.Mode = mode;
+        ControlInputs.Of(host).Mode = mode;
         host.RunSeconds(1);
 
         Accelerate(host, mode);
@@ -55,7 +50,7 @@ public sealed class CarControllerTests : IDisposable
 
         // Heading +z, a right turn swings the nose toward +x.
         float yaw = TrafficFixture.Yaw(car.Transform);
-        float delta = Rotations.DeltaAngle(0f, yaw);
+        float delta = Rotations.ShortestTurn(0f, yaw);
         Assert.True(MathF.Sign(delta) == MathF.Sign(steer) && MathF.Abs(delta) > 20f, $"yaw {delta}");
         Assert.True(MathF.Sign(car.Transform.Position.X) == MathF.Sign(steer), $"x {car.Transform.Position.X}");
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f, "the car stays on its wheels");
@@ -71,7 +66,7 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero);
-        ControlInputs.Mode = mode;
+        ControlInputs.Of(host).Mode = mode;
         Accelerate(host, mode);
         host.RunSeconds(4);
         Assert.True(car.ForwardSpeed > 8f);
@@ -80,12 +75,12 @@ public sealed class CarControllerTests : IDisposable
         if (handBrake)
         {
             host.Script.Hold(Key.Space);
-            ControlInputs.Brake = true;
+            ControlInputs.Of(host).Brake = true;
         }
         else
         {
             host.Script.Hold(Key.S);
-            ControlInputs.AccelBack = 1f;
+            ControlInputs.Of(host).AccelBack = 1f;
         }
 
         bool stopped = host.RunUntil(() => MathF.Abs(car.ForwardSpeed) < 0.2f, 60 * 8);
@@ -107,7 +102,7 @@ public sealed class CarControllerTests : IDisposable
         TrafficFixture.Ground(host);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero, status: status);
         host.Script.Hold(Key.W);
-        ControlInputs.AccelForward = 1f;
+        ControlInputs.Of(host).AccelForward = 1f;
 
         host.RunSeconds(2);
 
@@ -161,7 +156,7 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero);
-        car.automaticGearbox = false;
+        car.AutomaticGearbox = false;
         host.RunSeconds(0.5);
         var gears = new List<string>();
         for (int i = 0; i < 7; i++)
@@ -181,7 +176,7 @@ public sealed class CarControllerTests : IDisposable
     {
         if (mode == ControlMode.touch)
         {
-            ControlInputs.AccelForward = 1f;
+            ControlInputs.Of(host).AccelForward = 1f;
         }
         else
         {
@@ -193,7 +188,7 @@ public sealed class CarControllerTests : IDisposable
     {
         if (mode == ControlMode.touch)
         {
-            ControlInputs.SteerAmount = steer;
+            ControlInputs.Of(host).SteerAmount = steer;
         }
         else
         {
@@ -206,8 +201,8 @@ public sealed class CarControllerTests : IDisposable
         host.Script.Release(Key.W);
         host.Script.Release(Key.A);
         host.Script.Release(Key.D);
-        ControlInputs.AccelForward = 0f;
-        ControlInputs.SteerAmount = 0f;
+        ControlInputs.Of(host).AccelForward = 0f;
+        ControlInputs.Of(host).SteerAmount = 0f;
     }
 
     [Fact]
@@ -216,25 +211,25 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 2000f);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero, status: AIDriver.Off);
-        AudioSource engine = car.SceneObject.AddComponent<AudioSource>();
-        engine.PlayOnAwake = false;
+        AudioSource engine = car.SceneObject.Add<AudioSource>();
+        engine.StartsPlaying = false;
         engine.Clip = new AudioClip("hum", new float[4410], 44100);
-        car.sounds.engineSound = engine;
+        car.Sounds.EngineSound = engine;
         host.RunFrames(5);
         Assert.False(engine.IsPlaying);
 
-        car.Driver!.status = AIDriver.Idling;
+        car.Driver!.Status = AIDriver.Idling;
         host.RunFrames(5);
         Assert.True(engine.IsPlaying);
         float idlePitch = engine.Pitch;
-        Assert.Equal(car.sounds.idlePitch, idlePitch, 3);
+        Assert.Equal(car.Sounds.IdlePitch, idlePitch, 3);
 
-        car.Driver.status = AIDriver.PlayerDriven;
+        car.Driver.Status = AIDriver.PlayerDriven;
         host.Script.Hold(Key.W);
         host.RunSeconds(2);
         Assert.True(engine.Pitch > idlePitch + 0.3f, $"pitch {engine.Pitch} at {car.Gearbox.Rpm} rpm");
 
-        car.Driver.status = AIDriver.Off;
+        car.Driver.Status = AIDriver.Off;
         host.RunFrames(2);
         Assert.False(engine.IsPlaying);
     }

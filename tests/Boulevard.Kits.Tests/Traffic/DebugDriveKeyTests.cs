@@ -2,35 +2,29 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class DebugDriveKeyTests : IDisposable
+public sealed class DebugDriveKeyTests
 {
-    public DebugDriveKeyTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void TheKeyHandsTheNearestCarToThePlayerAndParksItAgain()
     {
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         TrafficManager manager = TrafficFixture.Manager(host, new Vector3(0, 0, 0));
-        manager.vehicleCamera = host.CreateObject("vehicle camera").AddComponent<VehicleFollowCamera>();
+        manager.vehicleCamera = host.CreateObject("vehicle camera").Add<VehicleFollowCamera>();
         manager.vehicleCamera.Enabled = false;
         CarController near = TrafficFixture.Car(host, "near", new Vector3(6, 0, 0), status: AIDriver.Idling);
         CarController far = TrafficFixture.Car(host, "far", new Vector3(20, 0, 0), status: AIDriver.Idling);
-        host.CreateObject("dev").AddComponent<DebugDriveKey>();
+        host.CreateObject("dev").Add<DebugDriveKey>();
         host.RunFrames(2);
 
         host.Script.Tap(Key.F8);
         host.RunFrames(2);
-        Assert.Equal(AIDriver.PlayerDriven, near.Driver!.status);
-        Assert.Equal(AIDriver.Idling, far.Driver!.status);
+        Assert.Equal(AIDriver.PlayerDriven, near.Driver!.Status);
+        Assert.Equal(AIDriver.Idling, far.Driver!.Status);
         Assert.Same(near.Transform, manager.vehicleCamera.target);
         Assert.True(manager.vehicleCamera.Enabled);
 
@@ -41,7 +35,7 @@ public sealed class DebugDriveKeyTests : IDisposable
         host.Script.Release(Key.W);
         host.Script.Tap(Key.F8);
         host.RunFrames(2);
-        Assert.Equal(AIDriver.Off, near.Driver.status);
+        Assert.Equal(AIDriver.Off, near.Driver.Status);
         Assert.False(manager.vehicleCamera.Enabled);
     }
 }

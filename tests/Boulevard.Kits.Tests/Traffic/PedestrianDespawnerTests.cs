@@ -6,7 +6,6 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
 public sealed class PedestrianDespawnerTests
 {
     [Theory]
@@ -19,21 +18,21 @@ public sealed class PedestrianDespawnerTests
     {
         HeadlessHost host = TrafficFixture.Host();
         TrafficManager manager = TrafficFixture.Manager(host, Vector3.Zero);
-        manager.vehicleCount = 3;
-        manager.pedestrianCount = 3;
+        manager.VehicleCount = 3;
+        manager.PedestrianCount = 3;
         if (inView || away < 200f)
         {
             // A camera at the player looking down +z: it sees the clone straight ahead at any of these distances.
-            Camera cam = host.CreateObject("camera").AddComponent<Camera>();
+            Camera cam = host.CreateObject("camera").Add<Camera>();
             cam.FarClip = 1000f;
             cam.Enabled = inView;
         }
 
         SceneObject clone = host.CreateObject("clone");
         clone.Transform.Position = new Vector3(0, 1, away);
-        clone.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
-        PedestrianDespawner despawner = clone.AddComponent<PedestrianDespawner>();
-        despawner.kind = kind;
+        clone.Add<BoxCollider>().Size = new Vector3(1, 2, 1);
+        PedestrianDespawner despawner = clone.Add<PedestrianDespawner>();
+        despawner.Kind = kind;
         despawner.distance = 200f;
 
         host.RunSeconds(2);
@@ -41,8 +40,8 @@ public sealed class PedestrianDespawnerTests
         Assert.Equal(removed, clone.IsDestroyed);
         int expectedVehicles = kind == TrafficKind.Vehicle && removed ? 2 : 3;
         int expectedPedestrians = kind == TrafficKind.Pedestrian && removed ? 2 : 3;
-        Assert.Equal(expectedVehicles, manager.vehicleCount);
-        Assert.Equal(expectedPedestrians, manager.pedestrianCount);
+        Assert.Equal(expectedVehicles, manager.VehicleCount);
+        Assert.Equal(expectedPedestrians, manager.PedestrianCount);
     }
 
     [Fact]
@@ -51,16 +50,16 @@ public sealed class PedestrianDespawnerTests
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 1000f);
         TrafficManager manager = TrafficFixture.Manager(host, Vector3.Zero);
-        manager.vehicleCount = 1;
+        manager.VehicleCount = 1;
         CarController car = TrafficFixture.Car(host, "car", new Vector3(0, 0, 400), status: AIDriver.PlayerDriven);
-        car.SceneObject.AddComponent<PedestrianDespawner>().kind = TrafficKind.Vehicle;
+        car.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
 
         host.RunSeconds(2);
         Assert.False(car.SceneObject.IsDestroyed);
 
-        car.Driver!.status = AIDriver.Off;
+        car.Driver!.Status = AIDriver.Off;
         host.RunSeconds(2);
         Assert.True(car.SceneObject.IsDestroyed);
-        Assert.Equal(0, manager.vehicleCount);
+        Assert.Equal(0, manager.VehicleCount);
     }
 }

@@ -5,7 +5,6 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
 public sealed class PedestrianWalkerTests
 {
     [Fact]
@@ -21,11 +20,11 @@ public sealed class PedestrianWalkerTests
             .Build();
         SceneObject man = host.CreateObject("man");
         man.Transform.Position = new Vector3(-30, 0, 5);
-        man.AddComponent<NavAgent>();
-        PedestrianWalker walker = man.AddComponent<PedestrianWalker>();
-        walker.wanderRadius = 50f;
-        walker.minWait = 0.2f;
-        walker.maxWait = 0.5f;
+        man.Add<NavAgent>();
+        PedestrianWalker walker = man.Add<PedestrianWalker>();
+        walker.WanderRadius = 50f;
+        walker.MinWait = 0.2f;
+        walker.MaxWait = 0.5f;
 
         var goals = new HashSet<Vector3>();
         bool crossedOutside = false;

@@ -2,16 +2,13 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class TrafficAllocationTests : IDisposable
+[Collection(AllocationMeasurements.Name)]
+public sealed class TrafficAllocationTests
 {
-    public TrafficAllocationTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void RunningTrafficAllocatesNothingPerFrame()
     {
@@ -28,21 +25,21 @@ public sealed class TrafficAllocationTests : IDisposable
             from.CollectExits(exits);
             CarController car = TrafficScenes.Car(host, "car" + i, from.Position);
             TrafficScenes.StartOnRoad(car, from, exits[rng.Next(exits.Count)]);
-            PedestrianDespawner despawner = car.SceneObject.AddComponent<PedestrianDespawner>();
-            despawner.kind = TrafficKind.Vehicle;
+            PedestrianDespawner despawner = car.SceneObject.Add<PedestrianDespawner>();
+            despawner.Kind = TrafficKind.Vehicle;
             despawner.distance = 5000f;
             cars.Add(car);
         }
 
         // The player drives one of them too, round in circles.
-        cars[0].Driver!.status = AIDriver.PlayerDriven;
-        ControlInputs.Mode = ControlMode.touch;
-        ControlInputs.AccelForward = 0.3f;
-        ControlInputs.SteerAmount = 0.4f;
-        manager.trafficPlayer = cars[0].Transform;
+        cars[0].Driver!.Status = AIDriver.PlayerDriven;
+        ControlInputs.Of(host).Mode = ControlMode.touch;
+        ControlInputs.Of(host).AccelForward = 0.3f;
+        ControlInputs.Of(host).SteerAmount = 0.4f;
+        manager.TrafficPlayer = cars[0].Transform;
         host.RunFrames(400);
         Assert.Contains(cars, c => c.IsKinematic);
-        Assert.Contains(cars, c => !c.IsKinematic && c.Driver!.status == AIDriver.AIDriven);
+        Assert.Contains(cars, c => !c.IsKinematic && c.Driver!.Status == AIDriver.AIDriven);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(300);

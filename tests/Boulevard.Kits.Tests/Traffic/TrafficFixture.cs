@@ -1,34 +1,23 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
-using Boulevard.Engine.Physics;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
 /// <summary>Small scenes for the traffic tests: flat ground, cars built like the vehicle templates, road nodes.</summary>
 internal static class TrafficFixture
 {
-    public static HeadlessHost Host()
-    {
-        var host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        return host;
-    }
+    public static HeadlessHost Host() => TestScenes.SteppedHost();
 
-    public static SceneObject Ground(GameHost host, float size = 600f)
-    {
-        SceneObject g = host.CreateObject("ground");
-        g.Transform.Position = new Vector3(0, -0.5f, 0);
-        g.AddComponent<BoxCollider>().Size = new Vector3(size, 1, size);
-        return g;
-    }
+    public static SceneObject Ground(GameHost host, float size = 600f) => TestScenes.Ground(host, size, size);
 
     public static TrafficManager Manager(GameHost host, Vector3 playerAt)
     {
         SceneObject player = host.CreateObject("player");
         player.Transform.Position = playerAt;
-        TrafficManager m = host.CreateObject("traffic").AddComponent<TrafficManager>();
-        m.trafficPlayer = player.Transform;
+        TrafficManager m = host.CreateObject("traffic").Add<TrafficManager>();
+        m.TrafficPlayer = player.Transform;
         return m;
     }
 
@@ -40,9 +29,9 @@ internal static class TrafficFixture
     {
         SceneObject o = host.CreateObject(name);
         o.Transform.Position = position;
-        WaypointNode n = o.AddComponent<WaypointNode>();
-        n.mode = mode;
-        n.laneWidth = laneWidth;
+        WaypointNode n = o.Add<WaypointNode>();
+        n.Mode = mode;
+        n.LaneWidth = laneWidth;
         return n;
     }
 
@@ -54,12 +43,12 @@ internal static class TrafficFixture
             bool last = i == nodes.Length - 1;
             if (!last || loop)
             {
-                nodes[i].nextNode = nodes[(i + 1) % nodes.Length].Transform;
+                nodes[i].NextNode = nodes[(i + 1) % nodes.Length].Transform;
             }
 
             if (i > 0 || loop)
             {
-                nodes[i].previousNode = nodes[(i - 1 + nodes.Length) % nodes.Length].Transform;
+                nodes[i].PreviousNode = nodes[(i - 1 + nodes.Length) % nodes.Length].Transform;
             }
         }
     }

@@ -5,7 +5,6 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
 public sealed class VehicleRigTests
 {
     [Theory]
@@ -19,9 +18,9 @@ public sealed class VehicleRigTests
         SceneObject seat = Child(host, car, "Seat_Driver", new Vector3(-0.4f, 0.6f, 0.2f));
         SceneObject handle = Child(host, car, "HandleTrigger", new Vector3(-1.2f, 0.9f, 0.4f));
         SceneObject npc = host.CreateObject("npc");
-        npc.AddComponent<CapsuleCollider>().Enabled = false;
-        npc.AddComponent<RigidBody>().IsKinematic = true;
-        VehicleRig rig = bike ? car.AddComponent<BikeRig>() : car.AddComponent<CarRig>();
+        npc.Add<CapsuleCollider>().Enabled = false;
+        npc.Add<RigidBody>().IsKinematic = true;
+        VehicleRig rig = bike ? car.Add<BikeRig>() : car.Add<CarRig>();
         rig.sitPoint = seat.Transform;
         rig.handleTrigger = handle.Transform;
         rig.driver = npc.Transform;
@@ -35,8 +34,8 @@ public sealed class VehicleRigTests
         Assert.Null(rig.driver);
         Assert.Null(npc.Transform.Parent);
         Assert.True(Vector3.Distance(handle.Transform.Position, npc.Transform.Position) < 0.2f);
-        Assert.False(npc.GetComponent<RigidBody>()!.IsKinematic);
-        Assert.True(npc.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.False(npc.Get<RigidBody>()!.IsKinematic);
+        Assert.True(npc.Get<CapsuleCollider>()!.Enabled);
 
         host.RunSeconds(9);
         Assert.False(npc.IsDestroyed);

@@ -4,7 +4,6 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
 public sealed class WaypointNodeTests
 {
     [Theory]
@@ -36,8 +35,8 @@ public sealed class WaypointNodeTests
         WaypointNode side = TrafficFixture.Node(host, "side", new Vector3(50, 0, 50), WaypointNode.OneWay);
         WaypointNode lane = TrafficFixture.Node(host, "lane", new Vector3(-50, 0, 50));
         TrafficFixture.Chain(loop: false, a, b, c);
-        b.junctionNodes.Add(side.Transform);
-        lane.junctionNodes.Add(b.Transform);
+        b.JunctionNodes.Add(side.Transform);
+        lane.JunctionNodes.Add(b.Transform);
         host.RunFrames(1);
 
         var exits = new List<WaypointNode>();
@@ -49,7 +48,7 @@ public sealed class WaypointNodeTests
         Assert.Empty(exits);
         Assert.False(side.CanDriveTo(b, out _), "one-way roads are not driven back");
 
-        a.mode = WaypointNode.OneWay;
+        a.Mode = WaypointNode.OneWay;
         b.CollectExits(exits);
         Assert.DoesNotContain(a, exits);
         Assert.True(b.CanDriveTo(c, out bool along) && along);

@@ -1,4 +1,0 @@
-namespace Boulevard.Engine.Animation;
-
-/// <summary>A named input of a controller graph and its starting value.</summary>
-public sealed record AnimatorParameter(string Name, ParameterKind Kind, float DefaultValue);

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.Physics;
+using Boulevard.Kits.Characters;
+
+namespace Boulevard.Kits.Cameras;
+
+/// <summary>
+/// The one rig behind every camera that follows something: the walking character's orbit, the vehicle
+/// chase view, the helicopter, coaster and aircraft cameras and the showcase's. Each camera keeps its own
+/// settings and decides where it wants to look; the rig does the rest the same way for all of them.
+/// <list type="bullet">
+/// <item>One smoothing: heading and pitch ease the shortest way round on a critically damped spring.</item>
+/// <item>One view cycle: view 0 follows, view k shows fixed view k - 1; a fixed view puts the camera in
+/// place at once and eases its turn.</item>
+/// <item>One pull-in: a ray from the pivot out to the camera stops at anything solid on the blocking
+/// layers (walls, other vehicles, people) except the followed body and what rides in it, and the camera
+/// stands in front of the hit.</item>
+/// </list>
+/// The rig is plain state owned by its camera, which calls it from whichever frame phase it runs in.
+/// </summary>
+public sealed class FollowRig
+{
+    /// <summary>The key that steps every follow camera to its next view.</summary>
+    public const Key ViewKey = Key.C;
+
+    private readonly List<RaycastHit> hitScratch = new();
+    private Transform? followed;
+    private RigidBody? followedBody;
+    private float yawVelocity;
+    private float pitchVelocity;
+    private float reach = -1f;
+
+    /// <summary>Layers that block the view; an empty mask never pulls the camera in.</summary>
+    public LayerMask BlockingLayers { get; set; } = LayerMask.DefaultRaycastLayers;
+
+    /// <summary>How far in front of a hit the camera stops, and the least distance it is ever pulled in to.</summary>
+    public float WallMargin { get; set; } = 0.2f;
+
+    /// <summary>Metres per second at which the camera goes back out once the view clears; infinite jumps straight back.</summary>
+    public float ReturnSpeed { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Heading in degrees (0 looks along +z).</summary>
+    public float Yaw { get; private set; }
+
+    /// <summary>Pitch in degrees, positive looking down.</summary>
+    public float Pitch { get; private set; }
+
+    /// <summary>The heading's smoothing speed, for cameras that keep it in a field of their own.</summary>
+    public float YawVelocity { get => yawVelocity; set => yawVelocity = value; }
+
+    /// <summary>The pitch's smoothing speed, for cameras that keep it in a field of their own.</summary>
+    public float PitchVelocity { get => pitchVelocity; set => pitchVelocity = value; }
+
+    /// <summary>How far the camera stood from its pivot after the last placing; -1 before the first.</summary>
+    public float Reach => reach;
+
+    /// <summary>The object followed, whose own colliders never block the view.</summary>
+    public Transform? Followed => followed;
+
+    /// <summary>The next view number: 0, 1, ..., <paramref name="viewCount"/>, then 0 again.</summary>
+    public static int NextView(int current, int viewCount) => current + 1 > viewCount ? 0 : current + 1;
+
+    /// <summary>
+    /// Follows <paramref name="target"/> from now on; true when it differs from the last target, so the
+    /// camera can start afresh behind it. The pulled-in distance starts over with a new target.
+    /// </summary>
+    public bool Follow(Transform target)
+    {
+        if (ReferenceEquals(target, followed))
+        {
+            return false;
+        }
+
+        followed = target;
+        followedBody = target.SceneObject.FindInParents<RigidBody>();
+        reach = -1f;
+        return true;
+    }
+
+    /// <summary>Turns to a heading and pitch at once, dropping any easing in progress.</summary>
+    public void SetAngles(float yawDegrees, float pitchDegrees)
+    {
+        Yaw = Rotations.Wrap360(yawDegrees);
+        Pitch = pitchDegrees;
+        yawVelocity = 0f;
+        pitchVelocity = 0f;
+    }
+
+    /// <summary>Reads the heading and pitch the camera object has now (pitch as -180 to 180), keeping the easing speeds.</summary>
+    public void ReadAngles(Transform camera)
+    {
+        Vector3 e = Rotations.ToEuler(camera.Rotation);
+        Yaw = e.Y;
+        Pitch = e.X > 180f ? e.X - 360f : e.X;
+    }
+
+    /// <summary>Starts from wherever another camera or a fixed view left the object, at rest.</summary>
+    public void TakeOverFrom(Transform camera)
+    {
+        ReadAngles(camera);
+        yawVelocity = 0f;
+        pitchVelocity = 0f;
+    }
+
+    /// <summary>Eases heading and pitch toward the goals, taking about <paramref name="smoothTime"/> seconds (0 or less: at once).</summary>
+    public void EaseTowards(float goalYaw, float goalPitch, float smoothTime, float dt)
+    {
+        if (smoothTime <= 0f)
+        {
+            SetAngles(goalYaw, goalPitch);
+            return;
+        }
+
+        float yaw = Yaw;
+        Yaw = Rotations.Wrap360(Smoothing.Spring(yaw, yaw + Rotations.ShortestTurn(yaw, goalYaw), ref yawVelocity, smoothTime, dt));
+        float pitch = Pitch;
+        Pitch = Smoothing.Spring(pitch, pitch + Rotations.ShortestTurn(pitch, goalPitch), ref pitchVelocity, smoothTime, dt);
+    }
+
+    /// <summary>
+    /// Shows fixed view <paramref name="viewNumber"/> - 1 of <paramref name="views"/>: the camera stands on
+    /// it at once and eases into its rotation. False (and nothing moves) for view 0, and for a number
+    /// beyond the list, such as one kept from a ride on a vehicle with more views; that shows the follow view.
+    /// </summary>
+    public bool ShowFixedView(Transform camera, IReadOnlyList<Transform> views, int viewNumber, float dt)
+    {
+        if (viewNumber <= 0 || viewNumber > views.Count || views[viewNumber - 1] is not { } view || view.SceneObject.IsDestroyed)
+        {
+            return false;
+        }
+
+        camera.Position = view.Position;
+        camera.Rotation = Quaternion.Lerp(camera.Rotation, view.Rotation, MathF.Min(1f, 5f * dt));
+        return true;
+    }
+
+    /// <summary>
+    /// How far out from <paramref name="pivot"/> along <paramref name="direction"/> the camera can stand,
+    /// up to <paramref name="distance"/>: in front of the first solid collider on the blocking layers that
+    /// is not the followed body's or under the followed object.
+    /// </summary>
+    public float ClearDistance(PhysicsWorld world, Vector3 pivot, Vector3 direction, float distance)
+    {
+        float want = MathF.Max(0f, distance);
+        if (want <= 0f || BlockingLayers.Value == 0)
+        {
+            return want;
+        }
+
+        if (SelfIgnoringRay.Cast(world, pivot, direction, want + WallMargin, BlockingLayers, followed, followedBody, hitScratch, out RaycastHit hit))
+        {
+            return MathF.Min(want, MathF.Max(WallMargin, hit.Distance - WallMargin));
+        }
+
+        return want;
+    }
+
+    /// <summary>
+    /// Puts the camera at the rig's heading and pitch, <paramref name="distance"/> out from
+    /// <paramref name="pivot"/>, pulled in at once when the view is blocked and going back out at
+    /// <see cref="ReturnSpeed"/> when it clears, so no wall ever hides what is followed.
+    /// </summary>
+    public void Place(Transform camera, PhysicsWorld world, Vector3 pivot, float distance, float dt)
+    {
+        Quaternion rotation = Rotations.FromEuler(Pitch, Yaw, 0f);
+        Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);
+        float free = ClearDistance(world, pivot, back, distance);
+        reach = reach < 0f || free <= reach || float.IsPositiveInfinity(ReturnSpeed)
+            ? free
+            : MathF.Min(free, reach + ReturnSpeed * dt);
+        camera.SetPositionAndRotation(pivot + back * reach, rotation);
+    }
+}

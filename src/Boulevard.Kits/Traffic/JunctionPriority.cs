@@ -1,0 +1,86 @@
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// One car at a time in a junction. Distances run along the lane from the junction's node: a car waits
+/// with its front bumper the driver's junction radius short of the node, clear of the crossing street's
+/// lanes, and the holder lets go when its rear bumper is as far past it. Nobody waits for ever: after
+/// <see cref="GiveUpWaitingSeconds"/> standing still the waiting car goes ahead.
+/// </summary>
+internal sealed class JunctionPriority
+{
+    public const float GiveUpWaitingSeconds = 10f;
+
+    private readonly AIDriver driver;
+
+    public JunctionPriority(AIDriver driver) => this.driver = driver;
+
+    /// <summary>Seconds spent standing still in front of a junction someone else holds.</summary>
+    public float Waited { get; private set; }
+
+    /// <summary>The highest speed (m/s) at which the car can still stop where it must wait; infinite when it may go.</summary>
+    public float GiveWay(LaneRoute route, float speed, float fixedDt)
+    {
+        WaypointNode n = route.Next!;
+        float clear = driver.JunctionRadius + driver.HalfLength;
+        if (route.Current is { } c && c.JunctionHolder == driver && route.Position - route.Along(c.Position) > clear)
+        {
+            c.JunctionHolder = null;
+        }
+
+        float toNode = route.Along(n.Position) - route.Position;
+        if (!n.IsJunction || toNode > clear + 25f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        AIDriver? holder = n.JunctionHolder;
+        if (holder is not null && holder != driver && (holder.IsDestroyed || !holder.IsLive || holder.Status != AIDriver.AIDriven ||
+            (holder.Route.Next != n && holder.Route.Current != n)))
+        {
+            holder = null;
+            n.JunctionHolder = null;
+        }
+
+        if (holder is not null && holder != driver && Waited > GiveUpWaitingSeconds)
+        {
+            // A junction held this long is blocked, and going ahead clears the knot.
+            holder = null;
+        }
+
+        if (holder is null || holder == driver)
+        {
+            Waited = 0f;
+            // Claim it while there is still room to stop short of it, so two cars never both think they are first.
+            float v = MathF.Max(0f, speed);
+            if (toNode < clear + v * v / (2f * driver.Braking) + 2f)
+            {
+                n.JunctionHolder = driver;
+            }
+
+            return float.PositiveInfinity;
+        }
+
+        if (MathF.Abs(speed) < 0.5f)
+        {
+            Waited += fixedDt;
+        }
+
+        return driver.StoppingSpeed(toNode - clear);
+    }
+
+    /// <summary>Lets go of the junctions at both ends of the route's segment, if this driver holds them.</summary>
+    public void Release(LaneRoute route)
+    {
+        if (route.Current is { } c && c.JunctionHolder == driver)
+        {
+            c.JunctionHolder = null;
+        }
+
+        if (route.Next is { } n && n.JunctionHolder == driver)
+        {
+            n.JunctionHolder = null;
+        }
+    }
+}

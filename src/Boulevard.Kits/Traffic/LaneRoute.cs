@@ -1,0 +1,251 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// Where a driver is on the road graph: the lane segment it drives (from the corner at its last node to
+/// the corner at the next), the node after that, and how far along the segment it is. It takes a random
+/// exit at each junction and keeps the driver's lane side and travel direction in step with the road.
+/// </summary>
+internal sealed class LaneRoute
+{
+    private readonly AIDriver driver;
+    private readonly List<WaypointNode> exits = new(4);
+    private Transform? seenCurrent;
+    private Transform? seenNext;
+
+    public LaneRoute(AIDriver driver) => this.driver = driver;
+
+    public WaypointNode? Current { get; private set; }
+
+    public WaypointNode? Next { get; private set; }
+
+    /// <summary>The node after <see cref="Next"/>, or null at a dead end.</summary>
+    public WaypointNode? After { get; private set; }
+
+    public Vector3 Start { get; private set; }
+
+    public Vector3 End { get; private set; }
+
+    /// <summary>The segment's flat heading.</summary>
+    public Vector3 Direction { get; private set; }
+
+    /// <summary>The flat heading of the segment before, for rounding the corner behind.</summary>
+    public Vector3 PreviousDirection { get; private set; }
+
+    /// <summary>The flat heading of the segment after, for rounding the corner ahead.</summary>
+    public Vector3 NextDirection { get; private set; }
+
+    public float Length { get; private set; }
+
+    /// <summary>Metres driven along the segment.</summary>
+    public float Position { get; set; }
+
+    /// <summary>False until the driver stands on a lane it can follow.</summary>
+    public bool OnLane { get; private set; }
+
+    /// <summary>True when the driver's nodes were changed from outside (a spawner, a test) since the route last set them.</summary>
+    public bool NodesChanged => driver.CurrentNode != seenCurrent || driver.NextNode != seenNext;
+
+    /// <summary>Makes the route join its lane again on the next step, from wherever the car stands then.</summary>
+    public void Forget() => seenCurrent = null;
+
+    /// <summary>Joins the lane from the driver's current node to its next, at the point beside <paramref name="here"/>; false when those nodes make no lane.</summary>
+    public bool Join(Vector3 here)
+    {
+        seenCurrent = driver.CurrentNode;
+        seenNext = driver.NextNode;
+        Current = Node(driver.CurrentNode);
+        Next = Node(driver.NextNode);
+        OnLane = false;
+        if (Current is not { } cur || Next is not { } nxt || cur == nxt)
+        {
+            return false;
+        }
+
+        SetLaneFor(cur, nxt);
+        After = ChooseExit(cur, nxt);
+        PreviousDirection = Flat(nxt.Position - cur.Position);
+        End = Corner(cur, nxt, After);
+        Vector3 laneStart = cur.Position + WaypointNode.RightOf(nxt.Position - cur.Position) * SignedOffset(cur, nxt);
+        // Join the lane where the car stands, at the lane's own height.
+        Vector3 d = Flat(End - laneStart);
+        float along = Vector3.Dot(here - laneStart, d);
+        along = MathF.Min(along, Vector3.Distance(laneStart, End) - 0.5f);
+        Vector3 start = laneStart + d * MathF.Max(0f, along);
+        start.Y = laneStart.Y + (End.Y - laneStart.Y) * Math.Clamp(along / MathF.Max(0.01f, Vector3.Distance(laneStart, End)), 0f, 1f);
+        Start = start;
+        BeginSegment();
+        Position = 0f;
+        OnLane = true;
+        return true;
+    }
+
+    /// <summary>Moves on to the segment after <see cref="Next"/>; false at a dead end.</summary>
+    public bool Advance()
+    {
+        if (After is null)
+        {
+            return false;
+        }
+
+        WaypointNode passed = Next!;
+        Current = passed;
+        Next = After;
+        SetLaneFor(Current, Next);
+        After = ChooseExit(Current, Next);
+        PreviousDirection = Direction;
+        Start = End;
+        End = Corner(Current, Next, After);
+        BeginSegment();
+        return true;
+    }
+
+    /// <summary>The lane point at <see cref="Position"/>.</summary>
+    public Vector3 PointHere() => Start + (End - Start) * (Position / Length);
+
+    /// <summary>The lane point <paramref name="distance"/> ahead of the car's place on its segment.</summary>
+    public Vector3 PointAhead(float distance)
+    {
+        float s = Position + distance;
+        if (s <= Length)
+        {
+            return Start + (End - Start) * (s / Length);
+        }
+
+        return End + NextDirection * (s - Length);
+    }
+
+    /// <summary>Metres from <paramref name="p"/>'s place along the segment, measured from its start.</summary>
+    public float Along(Vector3 p) => Vector3.Dot(p - Start, Direction);
+
+    /// <summary>The car's heading, rounded through the corners at both ends of the segment.</summary>
+    public Vector3 Heading()
+    {
+        float blend = MathF.Min(4f, Length * 0.5f);
+        float toEnd = Length - Position;
+        Vector3 d = Direction;
+        if (toEnd < blend && NextDirection != Direction)
+        {
+            d = Vector3.Lerp(Direction, NextDirection, 0.5f * (1f - toEnd / blend));
+        }
+        else if (Position < blend && PreviousDirection != Direction)
+        {
+            d = Vector3.Lerp(PreviousDirection, Direction, 0.5f + 0.5f * (Position / blend));
+        }
+
+        Vector3 slope = End - Start;
+        float rise = slope.Y / Length;
+        Vector3 flat = d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : Vector3.UnitZ;
+        return Vector3.Normalize(flat + Vector3.UnitY * rise);
+    }
+
+    /// <summary>How far <paramref name="p"/> stands beside the lane (m, horizontal); 0 off any lane.</summary>
+    public float LateralError(Vector3 p)
+    {
+        if (!OnLane)
+        {
+            return 0f;
+        }
+
+        Vector3 side = WaypointNode.RightOf(Direction);
+        return MathF.Abs(Vector3.Dot(p - Start, side));
+    }
+
+    public static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float len = v.Length();
+        return len > 1e-5f ? v / len : Vector3.Zero;
+    }
+
+    private void BeginSegment()
+    {
+        Vector3 d = End - Start;
+        Length = MathF.Max(0.01f, d.Length());
+        Direction = Flat(d);
+        NextDirection = After is null ? Direction : Flat(After.Position - Next!.Position);
+        driver.CurrentNode = Current!.Transform;
+        driver.NextNode = Next!.Transform;
+        seenCurrent = driver.CurrentNode;
+        seenNext = driver.NextNode;
+    }
+
+    private void SetLaneFor(WaypointNode from, WaypointNode to)
+    {
+        from.CanDriveTo(to, out bool along);
+        driver.TravelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
+        if (WaypointNode.IsTwoWayRoad(from, to))
+        {
+            driver.LaneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
+        }
+    }
+
+    private WaypointNode? ChooseExit(WaypointNode from, WaypointNode at)
+    {
+        at.CollectExits(exits);
+        int count = 0;
+        for (int i = 0; i < exits.Count; i++)
+        {
+            if (exits[i] != from)
+            {
+                exits[count++] = exits[i];
+            }
+        }
+
+        if (count == 0)
+        {
+            // A dead end: turn round where the road allows it, otherwise stop there.
+            return at.CanDriveTo(from, out _) ? from : null;
+        }
+
+        return exits[count == 1 ? 0 : driver.Rng.Next(count)];
+    }
+
+    /// <summary>The lane point at <paramref name="b"/> where the lane from <paramref name="a"/> meets the lane on to <paramref name="c"/>.</summary>
+    private Vector3 Corner(WaypointNode a, WaypointNode b, WaypointNode? c)
+    {
+        Vector3 d1 = Flat(b.Position - a.Position);
+        float o1 = SignedOffset(a, b);
+        Vector3 p1 = b.Position + WaypointNode.RightOf(d1) * o1;
+        if (c is null || c == a)
+        {
+            return p1;
+        }
+
+        Vector3 d2 = Flat(c.Position - b.Position);
+        int keptSide = driver.LaneSide;
+        string keptDirection = driver.TravelDirection;
+        SetLaneFor(b, c);
+        float o2 = SignedOffset(b, c);
+        driver.LaneSide = keptSide;
+        driver.TravelDirection = keptDirection;
+        Vector3 p2 = b.Position + WaypointNode.RightOf(d2) * o2;
+        float cross = d1.X * d2.Z - d1.Z * d2.X;
+        if (MathF.Abs(cross) < 1e-3f)
+        {
+            return (p1 + p2) * 0.5f;
+        }
+
+        // Where the two lane lines cross: p1 + d1 t = p2 + d2 u.
+        Vector3 w = p2 - p1;
+        float t = (w.X * d2.Z - w.Z * d2.X) / cross;
+        t = Math.Clamp(t, -b.LaneWidth * 2f, b.LaneWidth * 2f);
+        return p1 + d1 * t;
+    }
+
+    /// <summary>The lane's sideways distance from the centre line, positive to the right of the car's own heading.</summary>
+    private float SignedOffset(WaypointNode from, WaypointNode to)
+    {
+        from.CanDriveTo(to, out bool along);
+        WaypointNode road = along ? from : to;
+        bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
+        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : driver.LaneSide;
+        float offset = road.LaneOffset(side, twoWay);
+        return along ? offset : -offset;
+    }
+
+    private static WaypointNode? Node(Transform? t) =>
+        t is null || t.SceneObject.IsDestroyed ? null : t.SceneObject.Get<WaypointNode>();
+}
