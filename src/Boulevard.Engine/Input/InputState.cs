@@ -107,6 +107,23 @@ public sealed class InputState
 
     public bool WasPressed(GamepadButton button) => current.GamepadButtons[(int)button] && !previous.GamepadButtons[(int)button];
 
+    public bool WasReleased(GamepadButton button) => !current.GamepadButtons[(int)button] && previous.GamepadButtons[(int)button];
+
+    /// <summary>Whether the button was down in the frame before this one.</summary>
+    public bool WasHeldBefore(GamepadButton button) => previous.GamepadButtons[(int)button];
+
+    /// <summary>The axis as it stood in the frame before this one.</summary>
+    public float PreviousAxis(GamepadAxis axis) => previous.GamepadAxes[(int)axis];
+
+    /// <summary>Whether the gamepad was there in the frame before this one: it was plugged in or out when this differs from <see cref="GamepadConnected"/>.</summary>
+    public bool GamepadConnectedBefore => previous.GamepadConnected;
+
+    /// <summary>
+    /// True while the cursor is held by the window for mouse-look: the mouse still moves the view, but
+    /// it points at nothing on screen, so the interface sees no mouse at all.
+    /// </summary>
+    public bool PointerLocked { get; set; }
+
     /// <summary>
     /// Takes <paramref name="keys"/> (and, with <paramref name="pointer"/>, the mouse buttons and touches)
     /// from every ordinary reader until <see cref="Release"/>; the returned capture reads them. One capture

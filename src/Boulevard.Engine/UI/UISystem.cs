@@ -69,7 +69,7 @@ public sealed class UISystem : IFrameStartSystem
         }
 
         // While something modal holds the pointer, the mouse is nowhere: a press it began ends over no widget, never as a click.
-        Route(Get(UIPointer.MouseId), input.PointerHidden ? Nowhere : input.MousePosition, input.IsHeld(MouseButton.Left));
+        Route(Get(UIPointer.MouseId), input.PointerHidden || input.PointerLocked ? Nowhere : input.MousePosition, input.IsHeld(MouseButton.Left) && !input.PointerLocked);
         IReadOnlyList<Touch> touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {

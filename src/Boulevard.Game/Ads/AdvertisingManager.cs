@@ -4,6 +4,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Platform;
 using Boulevard.Engine.Time;
 using Boulevard.Kits.Ads;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Ads;
 
@@ -154,7 +155,7 @@ public sealed class AdvertisingManager : Component, IFrameStep,
 
     public void FrameStep()
     {
-        if (Input.WasReleased(Key.Escape))
+        if (ActionInput.Of(Host).WasReleased(ControlAction.Back))
         {
             ShowInterstitial();
             Scenes.Load(0);

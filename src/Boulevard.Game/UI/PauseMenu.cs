@@ -9,9 +9,9 @@ using Boulevard.Kits.SaveGame;
 namespace Boulevard.Game.UI;
 
 /// <summary>
-/// The pause menu of a game scene: P (or a gamepad's start button) stops game time and offers resume,
-/// options, a quick save and the main menu. A window that loses focus pauses too, unless the options
-/// say otherwise. An open save panel (the game nearly stopped) is left alone.
+/// The pause menu of a game scene: the pause action (P, or a gamepad's start button) stops game time and
+/// offers resume, options, a quick save and the main menu. A window that loses focus pauses too, unless
+/// the options say otherwise, and so does a gamepad unplugged while in use. An open save panel (the game nearly stopped) is left alone.
 /// </summary>
 public sealed class PauseMenu : Component, IFrameStep
 {
@@ -28,7 +28,8 @@ public sealed class PauseMenu : Component, IFrameStep
     public void FrameStep()
     {
         FollowControlMode();
-        if (Input.WasPressed(Key.P) || Input.WasPressed(GamepadButton.Start))
+        ActionInput actions = ActionInput.Of(Host);
+        if (actions.WasPressed(ControlAction.Pause))
         {
             if (paused)
             {
@@ -42,6 +43,12 @@ public sealed class PauseMenu : Component, IFrameStep
         else if (!paused && !Host.Platform.IsFocused && GameOptions.PauseOnFocusLoss(Profile))
         {
             Pause();
+        }
+        else if (!paused && actions.GamepadLeftInUse)
+        {
+            // A pad pulled out mid-drive would leave the car with no one at the wheel: wait for the player.
+            Pause();
+            Say("The gamepad was unplugged");
         }
     }
 

@@ -182,12 +182,12 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     /// <summary>One frame of taking, riding or leaving a roller-coaster seat.</summary>
     public void GetinCoaster() => coaster.Step();
 
-    // Simple mode reads F as held, not pressed; touch mode reads the hub's level-triggered flag.
-    internal bool GetOutRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
+    // Simple mode reads the get-in-and-out action (F by default) as held, not pressed; touch mode reads the hub's level-triggered flag.
+    internal bool GetOutRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? ActionInput.Of(Host).IsHeld(ControlAction.Interact) : !GameControl.driving;
 
     protected override void OnEnabled() => Animator ??= Get<AnimationController>();
 
-    private bool GetInRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
+    private bool GetInRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? ActionInput.Of(Host).IsHeld(ControlAction.Interact) : GameControl.driving;
 
     private void Choose(bool car = false, bool bike = false, bool helicopter = false, bool coaster = false)
     {

@@ -22,7 +22,7 @@ namespace Boulevard.Kits.Cameras;
 /// </summary>
 public sealed class FollowRig
 {
-    /// <summary>The key that steps every follow camera to its next view.</summary>
+    /// <summary>The default key of the camera-view action, which steps every follow camera to its next view.</summary>
     public const Key ViewKey = Key.C;
 
     private readonly List<RaycastHit> hitScratch = new();

@@ -13,8 +13,8 @@ namespace Boulevard.Kits.Cameras;
 /// <see cref="Camera"/> and moves that object after every frame step, so it sees where the character
 /// ended up this frame.
 /// <para>
-/// Simple mode: dragging with the right mouse button held orbits, the wheel zooms, a gamepad's right
-/// stick orbits too. Touch mode: the on-screen touch pad's drag (<see cref="IControlInputs.LookPad"/>)
+/// Simple mode: the mouse orbits while the window holds the cursor (mouse-look), or else while the
+/// right button is held; the wheel zooms; the look actions (a gamepad's right stick) orbit too. Touch mode: the on-screen touch pad's drag (<see cref="IControlInputs.LookPad"/>)
 /// orbits. Anything solid between the character and the camera, parked cars included, pulls the camera
 /// in at once; it eases back out when the view clears (the <see cref="FollowRig"/>'s pull-in). At start the camera's far clip comes from the profile's view-distance
 /// option. With no <see cref="target"/> the camera stays where it is.
@@ -120,7 +120,8 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
         }
         else
         {
-            if (Input.IsHeld(MouseButton.Right))
+            // With the cursor held by the window the mouse always looks; otherwise only while the right button is down.
+            if (Input.PointerLocked || Input.IsHeld(MouseButton.Right))
             {
                 Vector2 d = Input.MouseDelta;
                 yaw += d.X * MouseSensitivity;
@@ -133,20 +134,10 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             }
         }
 
-        if (Input.GamepadConnected)
-        {
-            float x = Input.Axis(GamepadAxis.RightX);
-            float y = Input.Axis(GamepadAxis.RightY);
-            if (MathF.Abs(x) > 0.15f)
-            {
-                yaw += x * StickOrbitSpeed * dt;
-            }
-
-            if (MathF.Abs(y) > 0.15f)
-            {
-                pitch += y * StickOrbitSpeed * dt;
-            }
-        }
+        // The look actions: a gamepad's right stick by default, or keys the player bound to them.
+        ActionInput actions = ActionInput.Of(Host);
+        yaw += actions.Axis(ControlAction.LookLeft, ControlAction.LookRight) * StickOrbitSpeed * dt;
+        pitch += actions.Axis(ControlAction.LookUp, ControlAction.LookDown) * StickOrbitSpeed * dt;
 
         yaw = Rotations.Wrap360(yaw);
         pitch = Math.Clamp(pitch, MinPitch, MaxPitch);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Cameras;
 
@@ -77,7 +78,7 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
 
     public void AfterFrameStep()
     {
-        if (Input.WasPressed(FollowRig.ViewKey))
+        if (ActionInput.Of(Host).WasPressed(ControlAction.CameraView))
         {
             NextView();
         }

@@ -23,6 +23,14 @@ public static class GameOptions
     public const string MenuAdsKey = "options.MenuAds";
     public const string PauseOnFocusLossKey = "options.PauseOnFocusLoss";
     public const string QualityKey = "options.Quality";
+    public const string MouseLookKey = "options.MouseLook";
+    public const string PadDeadZoneKey = "options.PadDeadZone";
+    public const string PadLookSensitivityKey = "options.PadLookSensitivity";
+    public const string FrameStatsKey = "options.FrameStats";
+    public const string WindowModeKey = "options.WindowMode";
+
+    /// <summary>Windowed, borderless (a window without a frame the size of the screen), full screen.</summary>
+    public static readonly IReadOnlyList<string> WindowModes = ["Windowed", "Borderless", "Full screen"];
 
     /// <summary>Low, medium, high: how many street lights and lamps light the scene around the camera.</summary>
     public static readonly IReadOnlyList<string> QualityLevels = ["Low", "Medium", "High"];
@@ -46,7 +54,22 @@ public static class GameOptions
 
     public static int WindowHeight(Profile p) => InRange(p.GetInt(WindowHeightKey, DefaultWindowHeight), 240, 4320, DefaultWindowHeight);
 
-    public static bool Fullscreen(Profile p) => p.GetInt(FullscreenKey) != 0;
+    public static bool Fullscreen(Profile p) => WindowMode(p) == 2;
+
+    /// <summary>0 windowed, 1 borderless, 2 full screen; a profile from before the choice had three keeps its full-screen toggle.</summary>
+    public static int WindowMode(Profile p) => p.HasKey(WindowModeKey) ? InRange(p.GetInt(WindowModeKey), 0, 2, 0) : p.GetInt(FullscreenKey) != 0 ? 2 : 0;
+
+    /// <summary>The camera turns with the mouse alone, the cursor held by the window; off: only while the right button is held.</summary>
+    public static bool MouseLook(Profile p) => p.GetInt(MouseLookKey, 1) != 0;
+
+    /// <summary>How far a stick must move before it counts, 0.05..0.5.</summary>
+    public static float PadDeadZone(Profile p) => InRange(p.GetFloat(PadDeadZoneKey, 0.15f), 0.05f, 0.5f, 0.15f);
+
+    /// <summary>A factor on the camera's own stick speed.</summary>
+    public static float PadLookSensitivity(Profile p) => InRange(p.GetFloat(PadLookSensitivityKey, 1f), 0.1f, 5f, 1f);
+
+    /// <summary>The frame-rate figure in the corner (F3 turns it on and off).</summary>
+    public static bool FrameStats(Profile p) => p.GetInt(FrameStatsKey) != 0;
 
     public static bool VSync(Profile p) => p.GetInt(VSyncKey, 1) != 0;
 

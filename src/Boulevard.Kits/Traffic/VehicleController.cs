@@ -103,7 +103,7 @@ public abstract class VehicleController : Component, IFixedStep
         bool kinematic = false;
         if (status == AIDriver.PlayerDriven)
         {
-            input = PlayerDriveInput.Read(Input, ControlInputs.Of(Host));
+            input = PlayerDriveInput.Read(ActionInput.Of(Host));
         }
         else if (status == AIDriver.AIDriven && driver is not null)
         {

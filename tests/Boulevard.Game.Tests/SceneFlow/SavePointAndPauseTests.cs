@@ -110,6 +110,7 @@ public sealed class SavePointAndPauseTests : IDisposable
         Assert.False(pause.IsPaused);
         Assert.Equal(1f, host.Clock.TimeScale);
 
+        host.Script.SetGamepad(true);
         host.Script.Hold(GamepadButton.Start);
         host.Step();
         Assert.True(pause.IsPaused);
