@@ -59,9 +59,57 @@ internal static class OptionsPanels
             (p, i) => p.SetInt(ProfileKeys.ControlMode, i + 1));
         Slider(panel, 1, "Mouse sensitivity", GameOptions.MouseSensitivityKey, 0.2f, 3f, GameOptions.MouseSensitivity, 100f, " %");
         Toggle(panel, 2, "Invert mouse", GameOptions.InvertMouseKey, GameOptions.InvertMouse);
-        HudWidgets.Label(panel, "Keys", TopLeft, new Vector2(28f, RowY(3)), new Vector2(720f, 150f),
-            "W A S D walk or drive   Shift run   Space jump   C crouch / camera view\nF get in and out   Right mouse button look around   P pause   Esc back to the menu\nF9 screenshot",
-            18f, TextAlignment.UpperLeft);
+        Toggle(panel, 3, "Mouse-look (off: hold the right button)", GameOptions.MouseLookKey, GameOptions.MouseLook);
+        Slider(panel, 4, "Stick dead zone", GameOptions.PadDeadZoneKey, 0.05f, 0.5f, GameOptions.PadDeadZone, 100f, " %");
+        Slider(panel, 5, "Stick look speed", GameOptions.PadLookSensitivityKey, 0.2f, 3f, GameOptions.PadLookSensitivity, 100f, " %");
+        SceneObject? bindings = null;
+        HudWidgets.Button(panel, "KeysAndButtons", TopLeft, new Vector2(28f, RowY(6)), new Vector2(320f, 44f), "Keys and gamepad buttons", () => bindings!.IsActive = true);
+        HudWidgets.Label(panel, "KeysNote", TopLeft, new Vector2(370f, RowY(6)), new Vector2(420f, 44f), "Left Alt frees the cursor for the buttons   F3 frame rate   F9 screenshot", 15f, TextAlignment.MiddleLeft);
+
+        // Last among the panel's children, so it is drawn over the rows and takes their clicks.
+        bindings = Bindings(panel, UIRect.Of(panel).Size);
+        bindings.IsActive = false;
+    }
+
+    /// <summary>The key list over the controls panel: a page of actions with their two keys and their gamepad control.</summary>
+    private static SceneObject Bindings(SceneObject panel, Vector2 size)
+    {
+        const int Rows = 10;
+        const float Top = 96f;
+        const float Step = 34f;
+        Image box = HudWidgets.Box(panel, "Bindings", TopLeft, Vector2.Zero, size, new Color(0.06f, 0.08f, 0.11f, 1f), blocksPointer: true);
+        SceneObject list = box.SceneObject;
+        HudWidgets.Label(list, "Title", TopLeft, new Vector2(28f, 14f), new Vector2(size.X - 56f, 40f), "Keys and gamepad buttons", 26f, TextAlignment.MiddleLeft).Color = HudWidgets.Accent;
+        HudWidgets.Label(list, "ActionHeader", TopLeft, new Vector2(28f, 60f), new Vector2(260f, 30f), "Action", 17f, TextAlignment.MiddleLeft);
+        HudWidgets.Label(list, "KeyHeader", TopLeft, new Vector2(300f, 60f), new Vector2(140f, 30f), "Key", 17f);
+        HudWidgets.Label(list, "SecondKeyHeader", TopLeft, new Vector2(450f, 60f), new Vector2(140f, 30f), "Second key", 17f);
+        HudWidgets.Label(list, "PadHeader", TopLeft, new Vector2(600f, 60f), new Vector2(180f, 30f), "Gamepad", 17f);
+        BindingsEditor editor = list.Add<BindingsEditor>();
+        for (int r = 0; r < Rows; r++)
+        {
+            int row = r;
+            float y = Top + r * Step;
+            editor.Names.Add(HudWidgets.Label(list, "Action" + r, TopLeft, new Vector2(28f, y), new Vector2(260f, 30f), "", 17f, TextAlignment.MiddleLeft));
+            editor.FirstKeys.Add(SlotCaption(HudWidgets.Button(list, "Key" + r, TopLeft, new Vector2(300f, y), new Vector2(140f, 30f), "", () => editor.Listen(row, 0))));
+            editor.SecondKeys.Add(SlotCaption(HudWidgets.Button(list, "SecondKey" + r, TopLeft, new Vector2(450f, y), new Vector2(140f, 30f), "", () => editor.Listen(row, 1))));
+            editor.Pads.Add(SlotCaption(HudWidgets.Button(list, "Pad" + r, TopLeft, new Vector2(600f, y), new Vector2(180f, 30f), "", () => editor.Listen(row, BindingsEditor.PadSlot))));
+        }
+
+        editor.Status = HudWidgets.Label(list, "Status", TopLeft, new Vector2(28f, Top + Rows * Step + 2f), new Vector2(size.X - 56f, 40f), "", 15f, TextAlignment.UpperLeft);
+        float bottom = size.Y - 52f;
+        HudWidgets.Button(list, "PreviousPage", TopLeft, new Vector2(28f, bottom), new Vector2(44f, 40f), "<", editor.PreviousPage);
+        editor.PageText = HudWidgets.Label(list, "Page", TopLeft, new Vector2(78f, bottom), new Vector2(150f, 40f), "", 17f);
+        HudWidgets.Button(list, "NextPage", TopLeft, new Vector2(234f, bottom), new Vector2(44f, 40f), ">", editor.NextPage);
+        HudWidgets.Button(list, "ResetBindings", TopLeft, new Vector2(400f, bottom), new Vector2(220f, 40f), "Reset to defaults", editor.ResetToDefaults, HudWidgets.Danger);
+        HudWidgets.Button(list, "BindingsDone", TopLeft, new Vector2(640f, bottom), new Vector2(140f, 40f), "Done", () => list.IsActive = false);
+        return list;
+    }
+
+    private static Text SlotCaption(Button button)
+    {
+        Text caption = button.SceneObject.FindInChildren<Text>(includeInactive: true)!;
+        caption.FontSize = 16f;
+        return caption;
     }
 
     public static void GameAndSound(SceneObject panel)
