@@ -6,6 +6,8 @@ using Boulevard.Engine.Scenes;
 using Boulevard.Content.Menus;
 using Boulevard.Game.SceneFlow;
 using Boulevard.Game.Ads;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 using Boulevard.Kits.SaveGame;
 
 namespace Boulevard.Content;
@@ -38,6 +40,9 @@ public static class GameContent
         Register(host, SceneNames.Forest, s => PlaceholderPlaces.Build(s, SceneNames.Forest, EnableCanvasMtecum.BackToCity, ""));
         Register(host, SceneNames.CarRental, s => PlaceholderPlaces.Build(s, SceneNames.CarRental, 0, SceneNames.City));
         OptionsApplier.Of(host);
+        ActionInput.Of(host);
+        CursorControl.Of(host);
+        FrameStats.Of(host);
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.UI;
+using Boulevard.Kits.Control;
 using static Boulevard.Content.Hud.HudWidgets;
 
 namespace Boulevard.Content.Hud;
@@ -51,6 +52,12 @@ public static class CityHud
         ui.panels.storeControl.IsActive = false;
         ui.panels.WorldView = BuildWorldView(canvasObject, ui);
 
+        // The game view's own buttons stay on screen while the player looks round with the mouse: Left Alt frees the cursor for them.
+        foreach (SceneObject own in new[] { ui.panels.playerControl, ui.panels.vehicleControl, ui.panels.helicopterControl, ui.panels.coasterControl, ui.panels.WorldView })
+        {
+            own.Add<CursorStaysLocked>();
+        }
+
         // The get-in and take-passenger buttons act in the world only: they go with the world view's buttons.
         SceneObject world = ui.panels.WorldView;
         hub.getInVehicle = Button(world, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
@@ -76,8 +83,7 @@ public static class CityHud
         Button(touch, "Crouch", BottomRight, new Vector2(-180f, -60f), new Vector2(110f, 80f), "Crouch", hub.Crouching);
         modes.TouchOnly.Add(touch);
 
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
-            "WASD walk   Shift run   Space jump   C crouch   hold F at a car door to get in   Esc menu", 17f, TextAlignment.MiddleLeft);
+        Text keys = KeyHints(panel, 900f, "{MoveForward,MoveLeft,MoveBack,MoveRight} walk   {Run} run   {Jump} jump   {Crouch} crouch   hold {Interact} at a car door to get in   {Back} menu");
         modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
@@ -98,8 +104,7 @@ public static class CityHud
         Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
         modes.TouchOnly.Add(touch);
 
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
-            "W/S drive   A/D steer   Space hand brake   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
+        Text keys = KeyHints(panel, 900f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake   {ShiftGear} shift   hold {Interact} to get out   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
 
         SceneObject gauges = Group(panel, "Tachometer");
@@ -128,8 +133,7 @@ public static class CityHud
         Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
         Button(touch, "GetOutHelicopter", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(1000f, 30f),
-            "Space climb   Left Shift descend   W/S pitch   A/D roll   Q/E turn   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
+        Text keys = KeyHints(panel, 1000f, "{Climb} climb   {Descend} descend   {PitchDown,PitchUp} pitch   {RollLeft,RollRight} roll   {YawLeft,YawRight} turn   hold {Interact} to get out   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
@@ -141,9 +145,17 @@ public static class CityHud
         SceneObject touch = Group(panel, "Touch");
         Button(touch, "GetOffCoaster", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(700f, 30f), "Enjoy the ride   hold F to get off   C camera", 17f, TextAlignment.MiddleLeft);
+        Text keys = KeyHints(panel, 700f, "Enjoy the ride   hold {Interact} to get off   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
+    }
+
+    /// <summary>The key hints along the bottom: they name the keys as bound, or the gamepad's controls while it was used last.</summary>
+    private static Text KeyHints(SceneObject panel, float width, string template)
+    {
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 30f), KeyHintText.Format(template, new ActionBindings(), pad: false), 17f, TextAlignment.MiddleLeft);
+        keys.SceneObject.Add<KeyHintText>().Template = template;
+        return keys;
     }
 
     /// <summary>The store panel: the showroom as its own camera sees it, filling the screen, under the title, price and back button.</summary>

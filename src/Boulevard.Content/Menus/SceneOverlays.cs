@@ -7,6 +7,7 @@ using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.SceneFlow;
 using Boulevard.Game.UI;
+using Boulevard.Kits.Control;
 using Boulevard.Kits.SaveGame;
 
 namespace Boulevard.Content.Menus;
@@ -77,7 +78,9 @@ public static class SceneOverlays
         }
 
         pause.Status = HudWidgets.Label(panel, "Status", TopLeft, new Vector2(60f, 470f), new Vector2(360f, 80f), "", 20f, TextAlignment.UpperLeft);
-        HudWidgets.Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 40f), "P or the gamepad's start button to resume", 18f, TextAlignment.MiddleLeft);
+        const string ResumeHint = "{Pause} to resume";
+        Text resume = HudWidgets.Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 40f), KeyHintText.Format(ResumeHint, new ActionBindings(), pad: false), 18f, TextAlignment.MiddleLeft);
+        resume.SceneObject.Add<KeyHintText>().Template = ResumeHint;
         pause.Panel = panel;
         pause.OptionsPanel = BuildPauseOptions(panel);
         panel.IsActive = false;

@@ -41,6 +41,7 @@ internal static class WindowLoop
         var shots = options.Screenshots.OrderBy(s => s.Frame).ToList();
         int nextShot = 0;
         var windowOptions = new WindowOptions(options.WindowGiven);
+        var cursor = new WindowCursor();
         try
         {
             platform.UpdateSize();
@@ -52,7 +53,9 @@ internal static class WindowLoop
                 platform.UpdateSize();
                 host.Tick(fixedFrames ? 1.0 / 60.0 : Raylib.GetFrameTime());
                 KeepListener(host, sound);
+                cursor.Apply(host);
                 host.RunGuiPass();
+                Kits.Hud.FrameStats.Of(host).Draw(host.Gui);
                 while (nextShot < shots.Count && shots[nextShot].Frame <= host.Clock.FrameCount)
                 {
                     platform.CaptureScreen(shots[nextShot++].Path);

@@ -192,6 +192,22 @@ public sealed class ActionBindings
         }
     }
 
+    /// <summary>What the hints call the controls of <paramref name="action"/>: its pad control with <paramref name="pad"/> (when it has one), else its keys ("W/Up").</summary>
+    public string Label(ControlAction action, bool pad)
+    {
+        if (pad && !PadOf(action).IsNone)
+        {
+            return PadOf(action).Label();
+        }
+
+        Key first = KeyOf(action, 0);
+        Key second = KeyOf(action, 1);
+        return first == Key.None && second == Key.None ? "(unbound)"
+            : first == Key.None ? KeyNames.Format(second)
+            : second == Key.None ? KeyNames.Format(first)
+            : KeyNames.Format(first) + "/" + KeyNames.Format(second);
+    }
+
     public static string FormatKeys(Key first, Key second) =>
         string.Join(' ', new[] { first, second }.Where(k => k != Key.None).Select(KeyNames.Format));
 

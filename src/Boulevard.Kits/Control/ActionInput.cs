@@ -172,20 +172,7 @@ public sealed class ActionInput : IFrameStartSystem
     }
 
     /// <summary>The names of the controls of <paramref name="action"/> for the hints: the pad's when the pad was used last, else the keys ("W/Up").</summary>
-    public string Label(ControlAction action)
-    {
-        if (LastDevice == InputDevice.Gamepad && Input.GamepadConnected && !Bindings.PadOf(action).IsNone)
-        {
-            return Bindings.PadOf(action).Label();
-        }
-
-        Key first = Bindings.KeyOf(action, 0);
-        Key second = Bindings.KeyOf(action, 1);
-        return first == Key.None && second == Key.None ? "(unbound)"
-            : first == Key.None ? KeyNames.Format(second)
-            : second == Key.None ? KeyNames.Format(first)
-            : KeyNames.Format(first) + "/" + KeyNames.Format(second);
-    }
+    public string Label(ControlAction action) => Bindings.Label(action, pad: LastDevice == InputDevice.Gamepad && Input.GamepadConnected);
 
     private bool WasHeldBefore(ControlAction action)
     {
