@@ -37,6 +37,7 @@ internal static class OptionsPanels
                 p.SetInt(GameOptions.WindowHeightKey, GameOptions.Resolutions[i].Height);
             });
         Toggle(panel, 1, "Full screen", GameOptions.FullscreenKey, GameOptions.Fullscreen);
+        SideToggle(panel, 1, "Borderless", GameOptions.BorderlessKey);
         Toggle(panel, 2, "Vertical sync", GameOptions.VSyncKey, GameOptions.VSync);
         string[] caps = GameOptions.FrameCaps.Select(c => c == 0 ? "No cap" : c.ToString(CultureInfo.InvariantCulture) + " fps").ToArray();
         Choice(panel, 3, "Frame cap", caps,
@@ -154,6 +155,17 @@ internal static class OptionsPanels
         option.key = key;
         option.Read = read;
         option.StateText = HudWidgets.Label(panel, label + "State", TopLeft, new Vector2(520f, RowY(row)), new Vector2(100f, 44f), "", 20f, TextAlignment.MiddleLeft);
+    }
+
+    /// <summary>A second, smaller toggle at the right end of a row.</summary>
+    private static void SideToggle(SceneObject panel, int row, string label, string key)
+    {
+        HudWidgets.Label(panel, label + "Label", TopLeft, new Vector2(600f, RowY(row)), new Vector2(120f, 44f), label, 18f, TextAlignment.MiddleRight);
+        Toggle toggle = HudWidgets.Add<Toggle>(panel, label + "Toggle", TopLeft, new Vector2(730f, RowY(row) + 4f), new Vector2(36f, 36f));
+        toggle.Color = new Color(0.92f, 0.92f, 0.92f, 1f);
+        OptionToggle option = toggle.SceneObject.Add<OptionToggle>();
+        option.Toggle = toggle;
+        option.key = key;
     }
 
     private static void Choice(SceneObject panel, int row, string label, string[] labels, Func<Profile, int> read, Action<Profile, int> write)

@@ -5,14 +5,14 @@ using Raylib_cs;
 namespace Boulevard.Desktop.Backends;
 
 /// <summary>
-/// Applies the window's options from the profile whenever they change: size, full screen, vertical
-/// sync and the frame cap. A window given on the command line keeps its size and mode for the run;
+/// Applies the window's options from the profile whenever they change: size, windowed, borderless or
+/// full screen, vertical sync and the frame cap. A window given on the command line keeps its size and mode for the run;
 /// vsync and the frame cap still follow the options.
 /// </summary>
 internal sealed class WindowOptions
 {
     private readonly bool keepCommandLineWindow;
-    private (int Width, int Height, bool Fullscreen)? window;
+    private (int Width, int Height, int Mode)? window;
     private (bool VSync, int Cap)? pacing;
 
     public WindowOptions(bool keepCommandLineWindow)
@@ -22,7 +22,7 @@ internal sealed class WindowOptions
 
     public void Apply(Profile profile)
     {
-        var wantWindow = (GameOptions.WindowWidth(profile), GameOptions.WindowHeight(profile), GameOptions.Fullscreen(profile));
+        var wantWindow = (GameOptions.WindowWidth(profile), GameOptions.WindowHeight(profile), GameOptions.WindowMode(profile));
         if (window is null && keepCommandLineWindow)
         {
             window = wantWindow;
@@ -31,12 +31,29 @@ internal sealed class WindowOptions
         if (window != wantWindow)
         {
             window = wantWindow;
-            if (Raylib.IsWindowFullscreen() != wantWindow.Item3)
+            int mode = wantWindow.Item3;
+
+            // Out of the mode the window is in before into the one wanted: the two toggles do not mix.
+            if (Raylib.IsWindowFullscreen() && mode != 2)
             {
                 Raylib.ToggleFullscreen();
             }
 
-            if (!wantWindow.Item3)
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && mode != 1)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (mode == 2 && !Raylib.IsWindowFullscreen())
+            {
+                Raylib.ToggleFullscreen();
+            }
+            else if (mode == 1 && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (mode == 0)
             {
                 int w = Math.Min(wantWindow.Item1, Math.Max(320, Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())));
                 int h = Math.Min(wantWindow.Item2, Math.Max(240, Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())));

@@ -27,10 +27,7 @@ public static class GameOptions
     public const string PadDeadZoneKey = "options.PadDeadZone";
     public const string PadLookSensitivityKey = "options.PadLookSensitivity";
     public const string FrameStatsKey = "options.FrameStats";
-    public const string WindowModeKey = "options.WindowMode";
-
-    /// <summary>Windowed, borderless (a window without a frame the size of the screen), full screen.</summary>
-    public static readonly IReadOnlyList<string> WindowModes = ["Windowed", "Borderless", "Full screen"];
+    public const string BorderlessKey = "options.Borderless";
 
     /// <summary>Low, medium, high: how many street lights and lamps light the scene around the camera.</summary>
     public static readonly IReadOnlyList<string> QualityLevels = ["Low", "Medium", "High"];
@@ -56,8 +53,8 @@ public static class GameOptions
 
     public static bool Fullscreen(Profile p) => WindowMode(p) == 2;
 
-    /// <summary>0 windowed, 1 borderless, 2 full screen; a profile from before the choice had three keeps its full-screen toggle.</summary>
-    public static int WindowMode(Profile p) => p.HasKey(WindowModeKey) ? InRange(p.GetInt(WindowModeKey), 0, 2, 0) : p.GetInt(FullscreenKey) != 0 ? 2 : 0;
+    /// <summary>0 windowed, 1 borderless (a frameless window the size of the screen), 2 full screen, which wins over borderless.</summary>
+    public static int WindowMode(Profile p) => p.GetInt(FullscreenKey) != 0 ? 2 : p.GetInt(BorderlessKey) != 0 ? 1 : 0;
 
     /// <summary>The camera turns with the mouse alone, the cursor held by the window; off: only while the right button is held.</summary>
     public static bool MouseLook(Profile p) => p.GetInt(MouseLookKey, 1) != 0;

@@ -9,7 +9,7 @@ namespace Boulevard.Kits.SaveGame;
 /// <summary>
 /// Applies the options that live inside the game at the start of every frame, so a change in a panel
 /// takes effect at once in any scene: the three volumes, the field of view of the cameras that draw to
-/// the window, and the follow camera's mouse speed, mouse inversion and view distance. The window's
+/// the window, and the follow camera's mouse and stick speeds, mouse inversion and view distance. The window's
 /// own options (size, full screen, vsync, frame cap) are the desktop's to apply.
 /// </summary>
 public sealed class OptionsApplier : IFrameStartSystem
@@ -18,8 +18,8 @@ public sealed class OptionsApplier : IFrameStartSystem
     public int Order => EngineSystemOrder.Services;
 
     private readonly GameHost host;
-    // The camera's own speed before the option scaled it; forgotten with the camera.
-    private readonly ConditionalWeakTable<PlayerFollowCamera, StrongBox<float>> baseSensitivity = new();
+    // The camera's own mouse and stick speeds before the options scaled them; forgotten with the camera.
+    private readonly ConditionalWeakTable<PlayerFollowCamera, StrongBox<(float Mouse, float Stick)>> baseSpeeds = new();
 
     public OptionsApplier(GameHost host)
     {
@@ -56,8 +56,9 @@ public sealed class OptionsApplier : IFrameStartSystem
 
     private void Apply(PlayerFollowCamera follow, Camera camera, Engine.Profiles.Profile p)
     {
-        float speed = baseSensitivity.GetValue(follow, static f => new StrongBox<float>(f.MouseSensitivity)).Value;
-        follow.MouseSensitivity = speed * GameOptions.MouseSensitivity(p);
+        (float mouse, float stick) = baseSpeeds.GetValue(follow, static f => new StrongBox<(float, float)>((f.MouseSensitivity, f.StickOrbitSpeed))).Value;
+        follow.MouseSensitivity = mouse * GameOptions.MouseSensitivity(p);
+        follow.StickOrbitSpeed = stick * GameOptions.PadLookSensitivity(p);
         follow.InvertPitch = GameOptions.InvertMouse(p);
         camera.FarClip = GameOptions.ViewDistance(p);
     }

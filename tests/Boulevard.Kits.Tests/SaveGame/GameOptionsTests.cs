@@ -115,4 +115,30 @@ public sealed class GameOptionsTests
         Assert.Equal(speed * 2f, follow.MouseSensitivity);
         Assert.True(follow.InvertPitch);
     }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 1, 1)]
+    [InlineData(1, 0, 2)]
+    [InlineData(1, 1, 2)]
+    public void FullScreenWinsOverBorderless(int fullscreen, int borderless, int mode)
+    {
+        Profile p = Profile.InMemory();
+        p.SetInt(GameOptions.FullscreenKey, fullscreen);
+        p.SetInt(GameOptions.BorderlessKey, borderless);
+        Assert.Equal(mode, GameOptions.WindowMode(p));
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f, 2f, 2f)]
+    [InlineData(0.9f, 0.15f, 9f, 1f)]
+    [InlineData(float.NaN, 0.15f, -1f, 1f)]
+    public void GamepadOptionsOutOfRangeReadAsTheirDefaults(float deadZone, float readsDeadZone, float speed, float readsSpeed)
+    {
+        Profile p = Profile.InMemory();
+        p.SetFloat(GameOptions.PadDeadZoneKey, deadZone);
+        p.SetFloat(GameOptions.PadLookSensitivityKey, speed);
+        Assert.Equal((readsDeadZone, readsSpeed), (GameOptions.PadDeadZone(p), GameOptions.PadLookSensitivity(p)));
+        Assert.True(GameOptions.MouseLook(p));
+    }
 }
