@@ -73,6 +73,7 @@ public sealed class CursorControl : IFrameStartSystem
 
     private void SteerPointer(InputState input, bool allowed)
     {
+        // The device's own reading, before any steering: where the desktop put the system cursor for the pad, or where the mouse moved it.
         Vector2 device = input.Current.MousePosition;
         bool mouseMoved = device != lastDevicePointer && (padPointer is not { } p || device != p);
         lastDevicePointer = device;
@@ -94,7 +95,6 @@ public sealed class CursorControl : IFrameStartSystem
         if (padPointer is { } at)
         {
             input.Current.MousePosition = at;
-            lastDevicePointer = at;
         }
 
         if (padPointer is not null || input.IsHeld(GamepadButton.South))
