@@ -72,7 +72,7 @@ public sealed class ActionBindings
                 keys[i] = Key.None;
                 Key given = old != Key.None && KeyClashes(other, old, except: at) ? Key.None : old;
                 keys[i] = given;
-                changes.Add(new BindingChange(other, KeyNames.Format(key), given == Key.None ? "" : KeyNames.Format(given)));
+                changes.Add(new BindingChange(other, KeyLabel(key), given == Key.None ? "" : KeyLabel(given)));
             }
         }
 
@@ -202,11 +202,44 @@ public sealed class ActionBindings
 
         Key first = KeyOf(action, 0);
         Key second = KeyOf(action, 1);
-        return first == Key.None && second == Key.None ? "(unbound)"
-            : first == Key.None ? KeyNames.Format(second)
-            : second == Key.None ? KeyNames.Format(first)
-            : KeyNames.Format(first) + "/" + KeyNames.Format(second);
+        return (first, second) switch
+        {
+            (Key.None, Key.None) => "(unbound)",
+            (Key.LeftShift, Key.RightShift) or (Key.RightShift, Key.LeftShift) => "Shift",
+            (Key.LeftControl, Key.RightControl) or (Key.RightControl, Key.LeftControl) => "Ctrl",
+            (Key.LeftAlt, Key.RightAlt) or (Key.RightAlt, Key.LeftAlt) => "Alt",
+            (Key.None, _) => KeyLabel(second),
+            (_, Key.None) => KeyLabel(first),
+            _ => KeyLabel(first) + "/" + KeyLabel(second),
+        };
     }
+
+    /// <summary>A key as the screen names it: "Left Shift", "Esc", "Page Up"; letters, digits and F keys as they are.</summary>
+    public static string KeyLabel(Key key) => key switch
+    {
+        Key.None => "-",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        Key.Escape => "Esc",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Minus => "Minus",
+        Key.Equal => "=",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Backslash => "\\",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.Grave => "`",
+        _ => KeyNames.Format(key),
+    };
 
     public static string FormatKeys(Key first, Key second) =>
         string.Join(' ', new[] { first, second }.Where(k => k != Key.None).Select(KeyNames.Format));

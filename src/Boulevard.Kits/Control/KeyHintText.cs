@@ -104,7 +104,7 @@ public sealed class KeyHintText : Component, IFrameStep
     private static string FirstKey(ActionBindings b, ControlAction a)
     {
         Key k = b.KeyOf(a, 0) != Key.None ? b.KeyOf(a, 0) : b.KeyOf(a, 1);
-        return k == Key.None ? "-" : KeyNames.Format(k);
+        return ActionBindings.KeyLabel(k);
     }
 
     /// <summary>"L stick" when every action of the group sits on the left stick's axes (the same for the right).</summary>

@@ -133,7 +133,7 @@ public sealed class BindingsEditor : Component, IFrameStep
         {
             if (keys.WasPressed(k))
             {
-                Apply(action, Bindings.BindKey(action, waitingSlot, k), KeyNames.Format(k));
+                Apply(action, Bindings.BindKey(action, waitingSlot, k), ActionBindings.KeyLabel(k));
                 return;
             }
         }
@@ -227,7 +227,7 @@ public sealed class BindingsEditor : Component, IFrameStep
 
     private string Caption(int row, int slot, string bound) => row == waitingRow && slot == waitingSlot ? "..." : bound;
 
-    private static string KeyName(Key k) => k == Key.None ? "-" : KeyNames.Format(k);
+    private static string KeyName(Key k) => ActionBindings.KeyLabel(k);
 
     private static void Set(List<Text> texts, int row, string value, Color color)
     {

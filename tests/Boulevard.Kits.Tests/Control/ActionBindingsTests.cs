@@ -15,7 +15,7 @@ public sealed class ActionBindingsTests
 
         Assert.Equal(Key.C, b.KeyOf(ControlAction.Run, 0));
         Assert.Equal(Key.LeftShift, b.KeyOf(ControlAction.Crouch, 0));
-        Assert.Equal(new BindingChange(ControlAction.Crouch, "C", "LeftShift"), Assert.Single(changes));
+        Assert.Equal(new BindingChange(ControlAction.Crouch, "C", "Left Shift"), Assert.Single(changes));
         // The camera view is a vehicle action: sharing C with walking is no clash.
         Assert.Equal(Key.C, b.KeyOf(ControlAction.CameraView, 0));
     }

@@ -13,7 +13,7 @@ public sealed class KeyHintTextTests
     [InlineData("{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer", false, "W/S drive   A/D steer")]
     [InlineData("{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer", true, "RT/LT drive   L stick steer")]
     [InlineData("hold {Interact} to get out", false, "hold F to get out")]
-    [InlineData("{Run} run   {Nonsense} stays   {unclosed", false, "LeftShift/RightShift run   {Nonsense} stays   {unclosed")]
+    [InlineData("{Run} run   {Nonsense} stays   {unclosed", false, "Shift run   {Nonsense} stays   {unclosed")]
     public void PlacesAreFilledWithTheBoundKeysOrThePadsControls(string template, bool pad, string shown)
     {
         Assert.Equal(shown, KeyHintText.Format(template, new ActionBindings(), pad));
