@@ -65,7 +65,7 @@ internal static class OptionsPanels
         Slider(panel, 5, "Stick look speed", GameOptions.PadLookSensitivityKey, 0.2f, 3f, GameOptions.PadLookSensitivity, 100f, " %");
         SceneObject? bindings = null;
         HudWidgets.Button(panel, "KeysAndButtons", TopLeft, new Vector2(28f, RowY(6)), new Vector2(320f, 44f), "Keys and gamepad buttons", () => bindings!.IsActive = true);
-        HudWidgets.Label(panel, "KeysNote", TopLeft, new Vector2(370f, RowY(6)), new Vector2(420f, 44f), "Left Alt frees the cursor for the buttons   F3 frame rate   F9 screenshot", 15f, TextAlignment.MiddleLeft);
+        HudWidgets.Label(panel, "KeysNote", TopLeft, new Vector2(370f, RowY(6)), new Vector2(420f, 44f), "Hold Left Alt to click on-screen buttons   F3 frame rate", 15f, TextAlignment.MiddleLeft);
 
         // Last among the panel's children, so it is drawn over the rows and takes their clicks.
         bindings = Bindings(panel, UIRect.Of(panel).Size);

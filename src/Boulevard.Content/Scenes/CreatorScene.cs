@@ -9,6 +9,7 @@ using Boulevard.Engine.Rendering.MeshBuilders;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Character;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Scenes;
 
@@ -131,7 +132,11 @@ public static class CreatorScene
         Vector2 middleLeft = new(0f, 0.5f);
         HudWidgets.Button(canvasObject, "Left", middleLeft, new Vector2(150f, 0f), new Vector2(120f, 56f), "<  Man", select.left);
         HudWidgets.Button(canvasObject, "Right", middleLeft, new Vector2(610f, 0f), new Vector2(140f, 56f), "Woman  >", select.right);
-        HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(640f, 30f), "Drag the figure or hold A / D to turn it", 18f, TextAlignment.MiddleLeft);
+        const string TurnHint = "Drag the figure, hold {MoveLeft,MoveRight} or push the right stick to turn it";
+        Text turn = HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(700f, 30f), KeyHintText.Format(TurnHint, new ActionBindings(), pad: false), 18f, TextAlignment.MiddleLeft);
+        KeyHintText hint = turn.SceneObject.Add<KeyHintText>();
+        hint.Template = TurnHint;
+        hint.KeysOnly = true;
 
         HudWidgets.Box(canvasObject, "ListsPanel", topRight, new Vector2(-30f, 90f), new Vector2(400f, 600f), HudWidgets.Panel);
         var lists = new Dropdown[Lists.Length];

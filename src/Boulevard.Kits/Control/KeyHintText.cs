@@ -18,6 +18,9 @@ public sealed class KeyHintText : Component, IFrameStep
     /// <summary>The hint with {Action} places, for example "{Jump} jump   hold {Interact} to get in".</summary>
     public string Template = "";
 
+    /// <summary>Names the keys even after the gamepad was used: for a hint that names the pad's part itself.</summary>
+    public bool KeysOnly;
+
     private int shownVersion = -1;
     private InputDevice shownDevice;
     private bool shownPad;
@@ -42,7 +45,7 @@ public sealed class KeyHintText : Component, IFrameStep
         shownDevice = actions.LastDevice;
         shownPad = Input.GamepadConnected;
         shownTemplate = Template;
-        Text.Value = Format(Template, actions.Bindings, actions.LastDevice == InputDevice.Gamepad && Input.GamepadConnected);
+        Text.Value = Format(Template, actions.Bindings, !KeysOnly && actions.LastDevice == InputDevice.Gamepad && Input.GamepadConnected);
     }
 
     /// <summary>The hint with every {Action} place filled; a name the game does not know is left as written.</summary>
