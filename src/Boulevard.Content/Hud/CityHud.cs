@@ -153,8 +153,8 @@ public static class CityHud
     /// <summary>The key hints along the bottom: they name the keys as bound, or the gamepad's controls while it was used last.</summary>
     private static Text KeyHints(SceneObject panel, float width, string template)
     {
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 30f), KeyHintText.Format(template, new ActionBindings(), pad: false), 17f, TextAlignment.MiddleLeft);
-        keys.SceneObject.Add<KeyHintText>().Template = template;
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 30f), "", 17f, TextAlignment.MiddleLeft);
+        KeyHintText.Attach(keys, template);
         return keys;
     }
 

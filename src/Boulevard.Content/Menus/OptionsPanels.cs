@@ -5,6 +5,7 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
+using Boulevard.Kits.Control;
 using Boulevard.Kits.SaveGame;
 
 namespace Boulevard.Content.Menus;
@@ -65,7 +66,8 @@ internal static class OptionsPanels
         Slider(panel, 5, "Stick look speed", GameOptions.PadLookSensitivityKey, 0.2f, 3f, GameOptions.PadLookSensitivity, 100f, " %");
         SceneObject? bindings = null;
         HudWidgets.Button(panel, "KeysAndButtons", TopLeft, new Vector2(28f, RowY(6)), new Vector2(320f, 44f), "Keys and gamepad buttons", () => bindings!.IsActive = true);
-        HudWidgets.Label(panel, "KeysNote", TopLeft, new Vector2(370f, RowY(6)), new Vector2(420f, 44f), "Hold Left Alt to click on-screen buttons   F3 frame rate", 15f, TextAlignment.MiddleLeft);
+        const string Note = "Hold {FreeCursor} to click on-screen buttons   F3 frame rate";
+        KeyHintText.Attach(HudWidgets.Label(panel, "KeysNote", TopLeft, new Vector2(370f, RowY(6)), new Vector2(420f, 44f), "", 15f, TextAlignment.MiddleLeft), Note, keysOnly: true);
 
         // Last among the panel's children, so it is drawn over the rows and takes their clicks.
         bindings = Bindings(panel, UIRect.Of(panel).Size);

@@ -79,8 +79,7 @@ public static class SceneOverlays
 
         pause.Status = HudWidgets.Label(panel, "Status", TopLeft, new Vector2(60f, 470f), new Vector2(360f, 80f), "", 20f, TextAlignment.UpperLeft);
         const string ResumeHint = "{Pause} to resume";
-        Text resume = HudWidgets.Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 40f), KeyHintText.Format(ResumeHint, new ActionBindings(), pad: false), 18f, TextAlignment.MiddleLeft);
-        resume.SceneObject.Add<KeyHintText>().Template = ResumeHint;
+        KeyHintText.Attach(HudWidgets.Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 40f), "", 18f, TextAlignment.MiddleLeft), ResumeHint);
         pause.Panel = panel;
         pause.OptionsPanel = BuildPauseOptions(panel);
         panel.IsActive = false;

@@ -133,10 +133,7 @@ public static class CreatorScene
         HudWidgets.Button(canvasObject, "Left", middleLeft, new Vector2(150f, 0f), new Vector2(120f, 56f), "<  Man", select.left);
         HudWidgets.Button(canvasObject, "Right", middleLeft, new Vector2(610f, 0f), new Vector2(140f, 56f), "Woman  >", select.right);
         const string TurnHint = "Drag the figure, hold {MoveLeft,MoveRight} or push the right stick to turn it";
-        Text turn = HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(700f, 30f), KeyHintText.Format(TurnHint, new ActionBindings(), pad: false), 18f, TextAlignment.MiddleLeft);
-        KeyHintText hint = turn.SceneObject.Add<KeyHintText>();
-        hint.Template = TurnHint;
-        hint.KeysOnly = true;
+        KeyHintText.Attach(HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(700f, 30f), "", 18f, TextAlignment.MiddleLeft), TurnHint, keysOnly: true);
 
         HudWidgets.Box(canvasObject, "ListsPanel", topRight, new Vector2(-30f, 90f), new Vector2(400f, 600f), HudWidgets.Panel);
         var lists = new Dropdown[Lists.Length];

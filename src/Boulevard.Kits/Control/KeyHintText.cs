@@ -26,6 +26,17 @@ public sealed class KeyHintText : Component, IFrameStep
     private bool shownPad;
     private string shownTemplate = "";
 
+    /// <summary>Makes <paramref name="text"/> a hint: it shows the default keys at once and follows the bindings from then on.</summary>
+    public static KeyHintText Attach(Text text, string template, bool keysOnly = false)
+    {
+        text.Value = Format(template, new ActionBindings(), pad: false);
+        KeyHintText hint = text.SceneObject.Add<KeyHintText>();
+        hint.Text = text;
+        hint.Template = template;
+        hint.KeysOnly = keysOnly;
+        return hint;
+    }
+
     protected override void OnEnabled()
     {
         Text ??= Get<Text>();

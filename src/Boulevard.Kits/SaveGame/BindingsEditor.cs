@@ -72,6 +72,13 @@ public sealed class BindingsEditor : Component, IFrameStep
         }
 
         StopWaiting();
+        if (Input.Capturing is not null)
+        {
+            // Something modal (an advertisement card) holds the keys: the next key would not reach this list.
+            Say("Close the card on screen first.");
+            return;
+        }
+
         waitingRow = row;
         waitingSlot = slot;
         keyboard = Input.Capture(AllKeys, pointer: false);
