@@ -26,7 +26,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     /// <summary>The camera whose heading "forward" means; empty: the player follow camera found in the loaded scenes, else the world's +z.</summary>
     public Transform? CameraTransform;
 
-    /// <summary>Stick deflection below this counts as none.</summary>
+    /// <summary>On-screen stick deflection below this counts as none (a gamepad's stick comes with the options' dead zone already cut away).</summary>
     public float StickDeadZone = 0.15f;
 
     /// <summary>Stick deflection from which the character runs; below it the pace grows from standing to walking.</summary>
@@ -113,7 +113,8 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
         bool run = actions.IsHeld(ControlAction.Run);
         bool keys = actions.IsKeyHeld(ControlAction.MoveForward) || actions.IsKeyHeld(ControlAction.MoveBack)
             || actions.IsKeyHeld(ControlAction.MoveLeft) || actions.IsKeyHeld(ControlAction.MoveRight);
-        float speed = len <= 1e-4f ? 0f : run ? motor.RunSpeed : keys ? motor.WalkSpeed : StickSpeed(len);
+        float speed = len <= 1e-4f ? 0f : run ? motor.RunSpeed : keys ? motor.WalkSpeed
+            : StickSpeed(len, Controls.Mode == ControlMode.touch ? StickDeadZone : 0f);
 
         Vector3 world = Vector3.Zero;
         if (speed > 0f)
@@ -130,10 +131,10 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     }
 
     /// <summary>A light push walks slowly, a fuller one walks, a push to the rim runs.</summary>
-    private float StickSpeed(float deflection)
+    private float StickSpeed(float deflection, float deadZone)
     {
         CharacterMotor m = motor!;
-        if (deflection <= StickDeadZone)
+        if (deflection <= deadZone)
         {
             return 0f;
         }
@@ -143,7 +144,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
             return m.RunSpeed;
         }
 
-        float t = (deflection - StickDeadZone) / MathF.Max(1e-3f, StickRunThreshold - StickDeadZone);
+        float t = (deflection - deadZone) / MathF.Max(1e-3f, StickRunThreshold - deadZone);
         return m.WalkSpeed * (0.3f + 0.7f * t);
     }
 
