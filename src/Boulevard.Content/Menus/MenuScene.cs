@@ -139,7 +139,7 @@ public static class MenuScene
 
         Fader fader = BuildFader(scene);
         HudWidgets.Button(canvasObject, "PrivacyPolicy", BottomLeft, new Vector2(60f, -30f), new Vector2(220f, 40f), "Privacy policy", fader.gototown, HudWidgets.ButtonColor.Scaled(0.7f));
-        HudWidgets.Label(canvasObject, "Hint", BottomRight, new Vector2(-40f, -30f), new Vector2(560f, 40f), "Mouse to choose, Escape in the city brings you back here", 18f, TextAlignment.MiddleRight).Color = new Color(1f, 1f, 1f, 0.7f);
+        HudWidgets.Label(canvasObject, "Hint", BottomRight, new Vector2(-40f, -30f), new Vector2(560f, 40f), "Mouse or gamepad to choose, Escape in the city brings you back here", 18f, TextAlignment.MiddleRight).Color = new Color(1f, 1f, 1f, 0.7f);
     }
 
     /// <summary>The column of big buttons; each plays the hover sound when the pointer comes over it.</summary>
