@@ -122,6 +122,7 @@ internal static class OptionsPanels
         Slider(panel, 2, "Effects volume", GameOptions.EffectsVolumeKey, 0f, 1f, GameOptions.EffectsVolume, 100f, " %");
         Toggle(panel, 3, "House advertisements in the menu", GameOptions.MenuAdsKey, GameOptions.MenuAds);
         Toggle(panel, 4, "Pause when the window loses focus", GameOptions.PauseOnFocusLossKey, GameOptions.PauseOnFocusLoss);
+        Slider(panel, 5, "Text size", GameOptions.TextSizeKey, 0.8f, 1.3f, GameOptions.TextSize, 100f, " %");
     }
 
     public static float RowY(int row) => 84f + row * RowHeight;

@@ -24,7 +24,8 @@ public sealed class Text : Widget
         {
             UIRect r = Rect;
             r.Layout(out float scale);
-            return FontSize * scale * MathF.Abs(r.Scale.Y);
+            float reading = SceneObject.Host?.Systems.Get<UISystem>()?.TextScale ?? 1f;
+            return FontSize * scale * MathF.Abs(r.Scale.Y) * reading;
         }
     }
 

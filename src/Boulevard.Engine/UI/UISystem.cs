@@ -43,6 +43,15 @@ public sealed class UISystem : IFrameStartSystem
 
     public static UISystem For(GameHost host) => host.Systems.GetOrAdd(h => new UISystem(h));
 
+    private float textScale = 1f;
+
+    /// <summary>A factor on every text's size, for players who want larger (or smaller) writing; 0.5 to 2.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>The enabled canvases, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -2,13 +2,14 @@ using System.Runtime.CompilerServices;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
+using Boulevard.Engine.UI;
 using Boulevard.Kits.Cameras;
 
 namespace Boulevard.Kits.SaveGame;
 
 /// <summary>
 /// Applies the options that live inside the game at the start of every frame, so a change in a panel
-/// takes effect at once in any scene: the three volumes, the field of view of the cameras that draw to
+/// takes effect at once in any scene: the three volumes, the text size, the field of view of the cameras that draw to
 /// the window, and the follow camera's mouse and stick speeds, mouse inversion and view distance. The window's
 /// own options (size, full screen, vsync, frame cap) are the desktop's to apply.
 /// </summary>
@@ -24,6 +25,9 @@ public sealed class OptionsApplier : IFrameStartSystem
     public OptionsApplier(GameHost host)
     {
         this.host = host;
+
+        // Made now: the frame-start pass this applier runs in may not grow while it runs.
+        UISystem.For(host);
     }
 
     public static OptionsApplier Of(GameHost host) => host.Systems.GetOrAdd(h => new OptionsApplier(h));
@@ -35,6 +39,7 @@ public sealed class OptionsApplier : IFrameStartSystem
         audio.MasterVolume = GameOptions.MasterVolume(p);
         audio.MusicVolume = GameOptions.MusicVolume(p);
         audio.EffectsVolume = GameOptions.EffectsVolume(p);
+        UISystem.For(host).TextScale = GameOptions.TextSize(p);
 
         float fov = GameOptions.FieldOfView(p);
         IReadOnlyList<Camera> cameras = RenderWorld.Of(host).Cameras;

@@ -2,6 +2,7 @@ using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Rendering;
+using Boulevard.Engine.UI;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.SaveGame;
 
@@ -140,5 +141,27 @@ public sealed class GameOptionsTests
         p.SetFloat(GameOptions.PadLookSensitivityKey, speed);
         Assert.Equal((readsDeadZone, readsSpeed), (GameOptions.PadDeadZone(p), GameOptions.PadLookSensitivity(p)));
         Assert.True(GameOptions.MouseLook(p));
+    }
+
+    [Theory]
+    [InlineData(1.25f, 1.25f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void TheTextSizeScalesEveryTextAtOnce(float stored, float factor)
+    {
+        HeadlessHost host = HeadlessHost.ForTests();
+        OptionsApplier.Of(host);
+        SceneObject canvas = host.CreateObject("canvas");
+        canvas.Add<Canvas>();
+        var label = new SceneObject("label");
+        label.Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        Text text = label.Add<Text>();
+        text.FontSize = 20f;
+        host.Step();
+        float plain = text.ScaledFontSize;
+
+        host.Profile.SetFloat(GameOptions.TextSizeKey, stored);
+        host.Step();
+        Assert.Equal(plain * factor, text.ScaledFontSize, 3);
     }
 }
