@@ -114,6 +114,8 @@ public static class KitFitting
         rig.driving = false;
 
         root.Add<AIDriver>().Status = AIDriver.Off;
+        // Traffic cars go again behind the player; the despawner leaves cars the AI never drove where they stand.
+        root.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
         CarController car = root.Add<CarController>();
         car.WheelFrontLeft = parts.WheelFrontLeft;
         car.WheelFrontRight = parts.WheelFrontRight;

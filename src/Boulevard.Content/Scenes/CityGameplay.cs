@@ -7,6 +7,7 @@ using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Vehicles;
+using Boulevard.Game.World;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
@@ -17,14 +18,13 @@ namespace Boulevard.Content.Scenes;
 /// What makes a built city playable: the traffic manager with its four cameras, the arrival of the
 /// player's character, the control hub and HUD, the waypoint HUD, cars, a taxi and bikes parked by the
 /// arrival points, the helicopter on its pad with its pilot, a standing roller-coaster car with riders,
-/// and a few AI cars on the road graph.
+/// and the traffic spawner that brings cars and passers-by around the player.
 /// </summary>
 public static class CityGameplay
 {
-    public const int AiCars = 12;
     public static readonly Vector3 BigMapCameraPosition = new(-50f, 700f, 25f);
 
-    public sealed record Furnished(TrafficManager Traffic, InstantiateCharacter Arrival, CityHud.Built Hud, WaypointHud Waypoints);
+    public sealed record Furnished(TrafficManager Traffic, InstantiateCharacter Arrival, CityHud.Built Hud, WaypointHud Waypoints, CreateAI Spawner);
 
     public static Furnished Furnish(Scene scene, CityPlan plan, Transform mapPlane, IReadOnlyList<WaypointNode> nodes)
     {
@@ -50,8 +50,8 @@ public static class CityGameplay
         developer.Waypoints = waypoints;
         ParkVehicles(host, plan);
         BuildCoaster(host, scene, CoasterSpot(plan));
-        SpawnTraffic(host, nodes);
-        return new Furnished(traffic, arrival, hud, waypoints);
+        CreateAI spawner = BuildTrafficSpawner(scene, traffic, home.Exit);
+        return new Furnished(traffic, arrival, hud, waypoints, spawner);
     }
 
     private static TrafficManager BuildTraffic(Scene scene)
@@ -325,33 +325,14 @@ public static class CityGameplay
         }
     }
 
-    /// <summary>A handful of AI cars on the road graph so the city is not empty before traffic streaming.</summary>
-    private static void SpawnTraffic(GameHost host, IReadOnlyList<WaypointNode> nodes)
+    /// <summary>The traffic spawner: it rides with the player and fills the streets around him with cars and passers-by.</summary>
+    private static CreateAI BuildTrafficSpawner(Scene scene, TrafficManager traffic, Vector3 start)
     {
-        if (nodes.Count == 0)
-        {
-            return;
-        }
-
-        Random random = host.Random;
-        for (int i = 0; i < AiCars; i++)
-        {
-            WaypointNode node = nodes[random.Next(nodes.Count)];
-            if (node.NextNode is null || host.Templates.Load("car_" + random.Next(0, 5)) is not { } template)
-            {
-                continue;
-            }
-
-            Vector3 along = node.NextNode.Position - node.Transform.Position;
-            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian;
-            SceneObject car = host.Clone(template, node.Transform.Position + new Vector3(0f, 0.1f, 0f), Rotations.Yaw(yaw));
-            if (car.Get<AIDriver>() is { } driver)
-            {
-                driver.Status = AIDriver.AIDriven;
-                driver.CurrentNode = node.Transform;
-                driver.NextNode = node.NextNode;
-                driver.TravelDirection = AIDriver.NextPoint;
-            }
-        }
+        SceneObject o = scene.CreateObject("CreateAI");
+        o.Transform.Position = start;
+        o.Add<FollowTrafficPlayer>().Traffic = traffic;
+        CreateAI spawner = o.Add<CreateAI>();
+        spawner.nodeMask = LayerMask.Of(World.CityLayers.RoadNodes);
+        return spawner;
     }
 }

@@ -11,9 +11,10 @@ namespace Boulevard.Kits.Traffic;
 /// <para>
 /// Driving, it follows the road graph from <see cref="CurrentNode"/> to <see cref="NextNode"/> and on,
 /// taking a random exit at junctions, in its lane (<see cref="LaneSide"/>: 2 right of the road's own
-/// direction, 3 left, 1 the centre). Two-way roads are driven as the spawner puts cars on them: along
-/// the road (<see cref="TravelDirection"/> "NextPoint") in lane 3, back along it ("PreviousPoint") in
-/// lane 2. It keeps its distance to what is ahead, stops for people and the player, slows for bends and
+/// direction, 3 left, 1 the centre). Traffic keeps right: on a two-way road a car going along the road
+/// (<see cref="TravelDirection"/> "NextPoint") drives in lane 2, one coming back ("PreviousPoint") in
+/// lane 3. A car that faces away from its next node when it joins (the spawner turns cars to face one
+/// neighbour and puts them a lane width to their right) drives the way it faces. It keeps its distance to what is ahead, stops for people and the player, slows for bends and
 /// waits while another car holds the junction it is coming to. Those are three parts it is made of:
 /// its <see cref="LaneRoute"/> (where on the road graph it is and where it turns next), its
 /// <see cref="JunctionPriority"/> and its <see cref="LookAhead"/>; the driver turns what they say into
@@ -78,6 +79,7 @@ public sealed class AIDriver : Component
     private const int BumpEvery = 10;
     private const int GroundEvery = 15;
     private readonly List<Collider> bumpScratch = new(8);
+    private readonly List<RaycastHit> groundScratch = new(8);
     private readonly JunctionPriority junctions;
     private readonly LookAhead lookAhead;
     private TrafficManager? manager;
@@ -152,6 +154,7 @@ public sealed class AIDriver : Component
         if (!Route.OnLane)
         {
             speedMs = 0f;
+            TrackProgress(vehicle, kinematic: false, dt);
             return DriveInputs.Parked;
         }
 
@@ -163,17 +166,21 @@ public sealed class AIDriver : Component
 
         wasKinematic = kinematic;
         float desired = DesiredSpeed(vehicle, dt);
+        TrackProgress(vehicle, kinematic, dt);
         return kinematic ? MoveAlongLane(vehicle, desired, dt) : SteerAlongLane(vehicle, desired);
     }
 
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
+        manager?.Telemetry.Register(this);
         controller ??= Get<VehicleController>();
         lastStatus = Status;
     }
 
     protected override void OnDisabled() => junctions.Release(Route);
+
+    protected override void OnDestroyed() => manager?.Telemetry.Unregister(this);
 
     /// <summary>The highest speed (m/s) from which the car still stops within <paramref name="distance"/>.</summary>
     internal float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
@@ -365,12 +372,19 @@ public sealed class AIDriver : Component
     {
         float laneY = lane.Y;
         Vector3 from = new(lane.X, MathF.Max(laneY, vehicle.Transform.Position.Y) + 2.5f, lane.Z);
-        if (this.Physics().Raycast(from, -Vector3.UnitY, out RaycastHit hit, 8f, vehicle.Tuning.GroundMask, vehicle.Body))
+        this.Physics().RaycastAll(from, -Vector3.UnitY, groundScratch, 8f, vehicle.Tuning.GroundMask);
+        foreach (RaycastHit hit in groundScratch)
         {
-            float target = hit.Point.Y - laneY;
-            heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;
+            // Only the ground carries the car: a ray that met another car's roof would lift it onto that car.
+            if (hit.Collider.AttachedRigidBody is null && !hit.Collider.HasTag("Vehicle"))
+            {
+                float target = hit.Point.Y - laneY;
+                heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;
+                break;
+            }
         }
 
+        groundScratch.Clear();
         needsGround = false;
     }
 
@@ -381,6 +395,45 @@ public sealed class AIDriver : Component
         route.Position = Math.Clamp(route.Along(p), 0f, route.Length);
         float laneY = route.Start.Y + (route.End.Y - route.Start.Y) * (route.Position / route.Length);
         heightOffset = p.Y - laneY;
+    }
+
+    /// <summary>Seconds this AI-driven car has stood still (under 0.5 m/s), 0 while it moves.</summary>
+    public float StoppedSeconds { get; private set; }
+
+    /// <summary>Seconds this physically driven car has stood more than 2.5 m off its lane or tilted, 0 while on it.</summary>
+    public float OffRoadSeconds { get; private set; }
+
+    /// <summary>True once the AI has driven this car: it is traffic, not a parked car.</summary>
+    public bool IsTraffic { get; private set; }
+
+    /// <summary>Why the car stands: what kind of thing holds it and, where there is one, its name (no allocation).</summary>
+    public StopReason StopCause()
+    {
+        if (OffRoadSeconds > 0f)
+        {
+            return new StopReason("off the road", null);
+        }
+
+        if (lookAhead.Obstacle is { IsDestroyed: false } o && !float.IsPositiveInfinity(lookAhead.ObstacleDistance))
+        {
+            string kind = o.FindInParents<AIDriver>() is { } other ? (other.Status == AIDriven ? "a stopped car ahead" : "a parked car ahead") : "something ahead";
+            return new StopReason(kind, (o.FindInParents<AIDriver>()?.SceneObject ?? o.SceneObject).Name);
+        }
+
+        if (Route.Next is { } n && n.JunctionHolder is { } h && h != this)
+        {
+            return new StopReason("waiting at a junction held by", h.Name);
+        }
+
+        return new StopReason(Route.After is null ? "a dead end" : "nothing seen", null);
+    }
+
+    private void TrackProgress(VehicleController vehicle, bool kinematic, float dt)
+    {
+        IsTraffic = true;
+        StoppedSeconds = MathF.Abs(SpeedMetersPerSecond) < 0.5f ? StoppedSeconds + dt : 0f;
+        bool off = !kinematic && (LateralError(vehicle.Transform.Position) > 2.5f || Vector3.Dot(vehicle.Transform.Up, Vector3.UnitY) < 0.9f);
+        OffRoadSeconds = off ? OffRoadSeconds + dt : 0f;
     }
 
     /// <summary>A line for the developer: where the driver is on its lane and what holds it back.</summary>

@@ -3,7 +3,8 @@ using Boulevard.Engine.Core;
 namespace Boulevard.Kits.Traffic;
 
 /// <summary>
-/// One car at a time in a junction. Distances run along the lane from the junction's node: a car waits
+/// One car at a time in a junction, first come first served: the nodes of roads that cross at one spot
+/// share one holder, and a car claims it while it still has room to stop short. Distances run along the lane from the junction's node: a car waits
 /// with its front bumper the driver's junction radius short of the node, clear of the crossing street's
 /// lanes, and the holder lets go when its rear bumper is as far past it. Nobody waits for ever: after
 /// <see cref="GiveUpWaitingSeconds"/> standing still the waiting car goes ahead.
@@ -37,7 +38,7 @@ internal sealed class JunctionPriority
 
         AIDriver? holder = n.JunctionHolder;
         if (holder is not null && holder != driver && (holder.IsDestroyed || !holder.IsLive || holder.Status != AIDriver.AIDriven ||
-            (holder.Route.Next != n && holder.Route.Current != n)))
+            (holder.Route.Next?.Crossing != n.Crossing && holder.Route.Current?.Crossing != n.Crossing)))
         {
             holder = null;
             n.JunctionHolder = null;

@@ -64,6 +64,11 @@ internal sealed class LaneRoute
             return false;
         }
 
+        if (ExitFaced(cur, nxt) is { } faced)
+        {
+            Next = nxt = faced;
+        }
+
         SetLaneFor(cur, nxt);
         After = ChooseExit(cur, nxt);
         PreviousDirection = Flat(nxt.Position - cur.Position);
@@ -80,6 +85,36 @@ internal sealed class LaneRoute
         Position = 0f;
         OnLane = true;
         return true;
+    }
+
+    /// <summary>
+    /// A car placed facing away from its next node (the spawner turns it to face one neighbour and puts
+    /// it a lane width to its right) drives the way it faces, so it starts in the right-hand lane for its
+    /// direction: the exit of <paramref name="cur"/> that its nose points at, or null to keep the next node.
+    /// </summary>
+    private WaypointNode? ExitFaced(WaypointNode cur, WaypointNode nxt)
+    {
+        Vector3 facing = Flat(driver.Transform.Forward);
+        if (facing == Vector3.Zero || Vector3.Dot(facing, Flat(nxt.Position - cur.Position)) >= 0f)
+        {
+            return null;
+        }
+
+        cur.CollectExits(exits);
+        WaypointNode? best = null;
+        float bestDot = 0.5f;
+        foreach (WaypointNode e in exits)
+        {
+            float dot = Vector3.Dot(facing, Flat(e.Position - cur.Position));
+            if (e != nxt && dot > bestDot)
+            {
+                best = e;
+                bestDot = dot;
+            }
+        }
+
+        exits.Clear();
+        return best;
     }
 
     /// <summary>Moves on to the segment after <see cref="Next"/>; false at a dead end.</summary>
@@ -178,7 +213,7 @@ internal sealed class LaneRoute
         driver.TravelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
         if (WaypointNode.IsTwoWayRoad(from, to))
         {
-            driver.LaneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
+            driver.LaneSide = along ? WaypointNode.RightLane : WaypointNode.LeftLane;
         }
     }
 
@@ -241,7 +276,7 @@ internal sealed class LaneRoute
         from.CanDriveTo(to, out bool along);
         WaypointNode road = along ? from : to;
         bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
-        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : driver.LaneSide;
+        int side = twoWay ? (along ? WaypointNode.RightLane : WaypointNode.LeftLane) : driver.LaneSide;
         float offset = road.LaneOffset(side, twoWay);
         return along ? offset : -offset;
     }
