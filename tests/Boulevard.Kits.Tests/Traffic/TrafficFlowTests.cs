@@ -1,0 +1,133 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
+
+namespace Boulevard.Kits.Tests.Traffic;
+
+/// <summary>What keeps the city's traffic moving: one holder per crossing, cars on the ground only, stuck cars removed.</summary>
+public sealed class TrafficFlowTests
+{
+    private static readonly Vector3 FarAway = new(5000, 0, 5000);
+
+    // Two roads crossing at one spot, each with its own node there, as the city builds its crossings.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CarsOnCrossingRoadsTakeTurnsWhenTheCrossingHasOneHolder(bool shared)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100));
+        WaypointNode along = TrafficFixture.Node(host, "along", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100));
+        TrafficFixture.Chain(loop: false, west, across, east);
+        TrafficFixture.Chain(loop: false, south, along, north);
+        if (shared)
+        {
+            along.SharedJunction = across.Transform;
+        }
+
+        CarController fromWest = TrafficScenes.Car(host, "from west", west.Position);
+        TrafficScenes.StartOnRoad(fromWest, west, across);
+        CarController fromSouth = TrafficScenes.Car(host, "from south", south.Position);
+        TrafficScenes.StartOnRoad(fromSouth, south, along);
+
+        int bothInside = 0;
+        float westFarthest = float.NegativeInfinity;
+        float southFarthest = float.NegativeInfinity;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            host.Step();
+            if (Flat(fromWest.Transform.Position).Length() < 7f && Flat(fromSouth.Transform.Position).Length() < 7f)
+            {
+                bothInside++;
+            }
+
+            westFarthest = MathF.Max(westFarthest, fromWest.Transform.Position.X);
+            southFarthest = MathF.Max(southFarthest, fromSouth.Transform.Position.Z);
+        }
+
+        // Without one holder both are in the middle of the crossing at once.
+        Assert.Equal(shared, bothInside == 0);
+        Assert.True(westFarthest > 60f && southFarthest > 60f, $"{westFarthest:F1}, {southFarthest:F1}");
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    [Fact]
+    public void AKinematicCarStandsOnTheRoadNotOnTheCarItOverlaps()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 200), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, a, b);
+        // A car body standing where the traffic car starts: its ground ray meets that roof first.
+        SceneObject other = host.CreateObject("other car");
+        other.Tag = "Vehicle";
+        other.Transform.Position = new Vector3(0, 0.7f, 10);
+        other.Add<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
+        other.Add<RigidBody>().IsKinematic = true;
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(0, 0, 10));
+        car.Driver!.LaneSide = WaypointNode.CentreLane;
+        car.Driver.CurrentNode = a.Transform;
+        car.Driver.NextNode = b.Transform;
+
+        float highest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+
+        Assert.True(car.IsKinematic);
+        Assert.True(highest < 0.3f, $"rose to {highest:F2} m");
+    }
+
+    [Theory]
+    [InlineData(false, 20f, false)]
+    [InlineData(false, 40f, true)]
+    [InlineData(true, 40f, false)]
+    public void ATrafficCarStuckBehindAParkedCarGoesOnceOutOfView(bool seen, float seconds, bool removed)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        // The player stands near by, well inside the despawn distance, but not near enough to make the car physical.
+        TrafficManager manager = TrafficFixture.Manager(host, new Vector3(-100, 0, 0));
+        manager.VehicleCount = 1;
+        var lines = new CaptureLogSink();
+        host.Log.AddSink(lines);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 200), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, a, b);
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(0, 0, 40), status: AIDriver.Off);
+        parked.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(0, 0, 10));
+        car.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
+        car.Driver!.LaneSide = WaypointNode.CentreLane;
+        car.Driver.CurrentNode = a.Transform;
+        car.Driver.NextNode = b.Transform;
+        if (seen)
+        {
+            SceneObject eye = host.CreateObject("camera");
+            eye.Transform.Position = new Vector3(0, 5, -20);
+            eye.Add<Camera>().FarClip = 500f;
+        }
+
+        host.RunSeconds(seconds);
+
+        Assert.Equal(removed, car.SceneObject.IsDestroyed);
+        Assert.Equal(removed ? 0 : 1, manager.VehicleCount);
+        Assert.False(parked.SceneObject.IsDestroyed);
+        Assert.Equal(removed ? 1 : 0, lines.Messages.Count(m => m.StartsWith("Removed a stuck car at (0, ", StringComparison.Ordinal) && m.Contains("a parked car ahead parked")));
+        Assert.Equal(removed ? 1 : 0, manager.Telemetry.StuckRemovals);
+    }
+}
