@@ -82,6 +82,7 @@ public sealed class AIDriver : Component
     private readonly List<RaycastHit> groundScratch = new(8);
     private readonly JunctionPriority junctions;
     private readonly LookAhead lookAhead;
+    private readonly Overtaking overtaking;
     private TrafficManager? manager;
     private Random? ownRandom;
     private VehicleController? controller;
@@ -98,6 +99,7 @@ public sealed class AIDriver : Component
         Route = new LaneRoute(this);
         junctions = new JunctionPriority(this);
         lookAhead = new LookAhead(this);
+        overtaking = new Overtaking(this);
     }
 
     /// <summary>Speed (km/h) for the speedometer.</summary>
@@ -280,9 +282,13 @@ public sealed class AIDriver : Component
 
         v = MathF.Min(v, junctions.GiveWay(route, SpeedMetersPerSecond, Clock.FixedDeltaTime));
         lookAhead.Update(vehicle, route, speedMs, SpeedMetersPerSecond, stepIndex, dt);
+        overtaking.Update(vehicle, route, lookAhead, SpeedMetersPerSecond, dt);
+        v = MathF.Min(v, overtaking.SpeedLimit(vehicle, route));
         if (!float.IsPositiveInfinity(lookAhead.ObstacleDistance))
         {
-            v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - FollowGap));
+            // A physical car keeps more room behind what stands still: it needs it to steer out and pass.
+            float gap = !vehicle.IsKinematic && lookAhead.Obstacle is { } o && Overtaking.IsStanding(o) ? FollowGap + 3f : FollowGap;
+            v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - gap));
         }
 
         return v;
@@ -317,7 +323,13 @@ public sealed class AIDriver : Component
         }
 
         Vector3 p = lane + Vector3.UnitY * heightOffset;
-        Quaternion rotation = Rotations.Facing(route.Heading());
+        Vector3 heading = route.Heading();
+        if (overtaking.LateralRate != 0f)
+        {
+            heading = Vector3.Normalize(heading + route.Left * (overtaking.LateralRate / MathF.Max(speedMs, 4f)));
+        }
+
+        Quaternion rotation = Rotations.Facing(heading);
         RigidBody body = vehicle.Body!;
         body.MovePosition(p);
         body.MoveRotation(rotation);

@@ -42,6 +42,12 @@ internal sealed class LaneRoute
     /// <summary>Metres driven along the segment.</summary>
     public float Position { get; set; }
 
+    /// <summary>Metres the car drives to the left of its lane on this segment: it is passing something (0 in its lane).</summary>
+    public float Shift { get; set; }
+
+    /// <summary>The horizontal left-hand axis of the segment.</summary>
+    public Vector3 Left => -WaypointNode.RightOf(Direction);
+
     /// <summary>False until the driver stands on a lane it can follow.</summary>
     public bool OnLane { get; private set; }
 
@@ -138,7 +144,7 @@ internal sealed class LaneRoute
     }
 
     /// <summary>The lane point at <see cref="Position"/>.</summary>
-    public Vector3 PointHere() => Start + (End - Start) * (Position / Length);
+    public Vector3 PointHere() => Start + (End - Start) * (Position / Length) + Left * Shift;
 
     /// <summary>The lane point <paramref name="distance"/> ahead of the car's place on its segment.</summary>
     public Vector3 PointAhead(float distance)
@@ -146,10 +152,10 @@ internal sealed class LaneRoute
         float s = Position + distance;
         if (s <= Length)
         {
-            return Start + (End - Start) * (s / Length);
+            return Start + (End - Start) * (s / Length) + Left * Shift;
         }
 
-        return End + NextDirection * (s - Length);
+        return End + NextDirection * (s - Length) + Left * Shift;
     }
 
     /// <summary>Metres from <paramref name="p"/>'s place along the segment, measured from its start.</summary>
@@ -185,7 +191,7 @@ internal sealed class LaneRoute
         }
 
         Vector3 side = WaypointNode.RightOf(Direction);
-        return MathF.Abs(Vector3.Dot(p - Start, side));
+        return MathF.Abs(Vector3.Dot(p - Start, side) + Shift);
     }
 
     public static Vector3 Flat(Vector3 v)
@@ -197,6 +203,7 @@ internal sealed class LaneRoute
 
     private void BeginSegment()
     {
+        Shift = 0f;
         Vector3 d = End - Start;
         Length = MathF.Max(0.01f, d.Length());
         Direction = Flat(d);

@@ -91,6 +91,10 @@ public sealed class AIDriverTests
         ai.NextNode = to.Transform;
         ai.LaneSide = WaypointNode.CentreLane;
         float obstacleZ = 70f;
+        // A wall beside the lane: there is no way round, so the car must stop and stay.
+        SceneObject wall = host.CreateObject("wall");
+        wall.Transform.Position = new Vector3(-3.2f, 1f, 50f);
+        wall.Add<BoxCollider>().Size = new Vector3(1.5f, 2f, 60f);
         if (what == "Vehicle")
         {
             TrafficFixture.Car(host, "parked", new Vector3(0, 0, obstacleZ), status: AIDriver.Off);
@@ -362,6 +366,10 @@ public sealed class AIDriverTests
         CarController holder = TrafficScenes.Car(host, "holder", Vector3.Zero);
         TrafficScenes.StartOnRoad(holder, west, junction);
         CarController parked = TrafficScenes.Car(host, "parked", new Vector3(9, 0, -3), 90f, AIDriver.Off);
+        // The other lane is walled off past the junction, so the holder cannot pass the parked car.
+        SceneObject wall = host.CreateObject("wall");
+        wall.Transform.Position = new Vector3(24f, 1f, 3.2f);
+        wall.Add<BoxCollider>().Size = new Vector3(36f, 2f, 1.5f);
         // The second comes from the south a little later; its lane turns into the far side of the street.
         CarController waiting = TrafficScenes.Car(host, "waiting", Vector3.Zero);
         TrafficScenes.StartOnRoad(waiting, south, junction);

@@ -61,6 +61,66 @@ public sealed class TrafficFlowTests
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
+    private static void Wall(GameHost host, Vector3 centre)
+    {
+        SceneObject wall = host.CreateObject("wall");
+        wall.Transform.Position = centre + new Vector3(0, 1, 0);
+        wall.Add<BoxCollider>().Size = new Vector3(1.5f, 2f, 60f);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ACarHeldUpByAParkedCarPassesItWhenTheLaneBesideIsClear(bool nearPlayer, bool oncoming)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, 60) : FarAway);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 600));
+        TrafficFixture.Chain(loop: false, a, b);
+        // Parked in the lane of cars going north (right of the centre line, x = 3).
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(3, 0, 60), status: AIDriver.Off);
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 20));
+        TrafficScenes.StartOnRoad(car, a, b);
+        car.Transform.Position = new Vector3(3, 0.05f, 20);
+        if (nearPlayer)
+        {
+            car.Driver!.PhysicsRadius = 500f;
+        }
+
+        CarController? coming = null;
+        if (oncoming)
+        {
+            // A car coming south in the other lane: the first must let it by before pulling out.
+            coming = TrafficScenes.Car(host, "coming", new Vector3(-3, 0, 150), 180f);
+            TrafficScenes.StartOnRoad(coming, b, a);
+            coming.Transform.Position = new Vector3(-3, 0.05f, 150);
+        }
+
+        float closestToComing = float.PositiveInfinity;
+        string dbg = "";
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            if (dbg.Length == 0 && Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 60)) > 0.1f)
+            {
+                dbg = $"step {i}: {car.Transform.Position} {car.Driver!.Describe()}";
+            }
+
+            if (coming is not null)
+            {
+                closestToComing = MathF.Min(closestToComing, Vector3.Distance(car.Transform.Position, coming.Transform.Position));
+            }
+        }
+
+        Assert.True(car.Transform.Position.Z > 90f, car.Driver!.Describe());
+        Assert.InRange(car.Transform.Position.X, 2f, 4f);
+        Assert.True(Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 60)) < 0.5f, $"the parked car was pushed to {parked.Transform.Position} {dbg}");
+        Assert.True(closestToComing > 4f, $"came within {closestToComing:F1} m of the oncoming car");
+    }
+
     [Fact]
     public void AKinematicCarStandsOnTheRoadNotOnTheCarItOverlaps()
     {
@@ -110,6 +170,8 @@ public sealed class TrafficFlowTests
         TrafficFixture.Chain(loop: false, a, b);
         CarController parked = TrafficScenes.Car(host, "parked", new Vector3(0, 0, 40), status: AIDriver.Off);
         parked.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
+        // A wall where the car would pull out: it cannot pass.
+        Wall(host, new Vector3(-3.2f, 0, 30));
         CarController car = TrafficScenes.Car(host, "ai", new Vector3(0, 0, 10));
         car.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
         car.Driver!.LaneSide = WaypointNode.CentreLane;

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// Passing what stands in the lane: a car held up for <see cref="BlockedSeconds"/> behind something that
+/// does not move (a parked car, a car that stopped, the player's car) pulls out into the lane beside
+/// it when that lane is clear far enough ahead and the segment leaves room to get back before the next
+/// corner, drives past, and pulls back in.
+/// </summary>
+internal sealed class Overtaking
+{
+    public const float BlockedSeconds = 3f;
+
+    /// <summary>How fast the car moves sideways while pulling out or in (m/s).</summary>
+    private const float ShiftRate = 2f;
+
+    /// <summary>The car is back in its lane this far before the corner at the segment's end (m).</summary>
+    private const float BackBeforeCorner = 25f;
+
+    /// <summary>How far ahead the lane beside must be clear to pull out (m).</summary>
+    private const float ClearAhead = 45f;
+
+    private readonly AIDriver driver;
+    /// <summary>Sideways distance (m) between the centres of two cars side by side that do not touch.</summary>
+    private const float ClearBeside = 2.1f;
+
+    private const float SampleSpacing = 5f;
+    private const float SampleRadius = 1f;
+    private readonly List<Collider> near = new(8);
+    private Collider? passing;
+    private WaypointNode? segmentStart;
+    private float blocked;
+    private float target;
+
+    public Overtaking(AIDriver driver) => this.driver = driver;
+
+    /// <summary>
+    /// While pulling out, the car may not draw level with what it passes until it stands clear beside it:
+    /// the speed (m/s) from which it can still stop short of it, or infinite once clear or not passing.
+    /// </summary>
+    public float SpeedLimit(VehicleController vehicle, LaneRoute route)
+    {
+        if (target == 0f || passing is not { IsDestroyed: false } p)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float beside = Vector3.Dot(vehicle.Transform.Position - route.Start, route.Left) - Vector3.Dot(p.Transform.Position - route.Start, route.Left);
+        if (MathF.Abs(beside) >= ClearBeside)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float gap = route.Along(p.Transform.Position) - route.Position - driver.HalfLength * 2f - 0.3f;
+        return MathF.Max(0.4f, driver.StoppingSpeed(gap));
+    }
+
+    /// <summary>True from pulling out until the car is back in its lane.</summary>
+    public bool IsPassing(LaneRoute route) => target != 0f || route.Shift != 0f;
+
+    public void Update(VehicleController vehicle, LaneRoute route, LookAhead look, float speed, float dt)
+    {
+        if (segmentStart != route.Current)
+        {
+            // A new segment starts in its own lane.
+            segmentStart = route.Current;
+            target = 0f;
+            passing = null;
+            blocked = 0f;
+        }
+
+        float toCorner = route.Length - route.Position;
+        if (target == 0f)
+        {
+            Collider? o = look.Obstacle;
+            bool held = o is { IsDestroyed: false } && MathF.Abs(speed) < 0.5f &&
+                look.ObstacleDistance < driver.HalfLength * 2f + driver.FollowGap + 4f && IsStanding(o);
+            blocked = held ? blocked + dt : 0f;
+            float offset = PassingOffset(route);
+            if (blocked > BlockedSeconds && toCorner > look.ObstacleDistance + driver.HalfLength * 4f + BackBeforeCorner &&
+                LaneBesideIsClear(vehicle, route, offset))
+            {
+                target = offset;
+                passing = o;
+                blocked = 0f;
+            }
+        }
+        else if (passing is not { IsDestroyed: false } || toCorner < BackBeforeCorner ||
+            route.Along(passing.Transform.Position) < route.Position - driver.HalfLength * 5f)
+        {
+            target = 0f;
+            passing = null;
+        }
+
+        float before = route.Shift;
+        route.Shift = StepToward(route.Shift, target, ShiftRate * dt);
+        LateralRate = dt > 0f ? (route.Shift - before) / dt : 0f;
+    }
+
+    /// <summary>How fast the car moved to the left on the last step (m/s): it turns its nose that way while pulling out.</summary>
+    public float LateralRate { get; private set; }
+
+    /// <summary>Into the oncoming lane on a two-way road, a lane width over on a one-way road.</summary>
+    private static float PassingOffset(LaneRoute route)
+    {
+        WaypointNode road = route.Current!;
+        bool twoWay = WaypointNode.IsTwoWayRoad(route.Current!, route.Next!);
+        return twoWay ? road.LaneWidth * 2f : road.LaneWidth;
+    }
+
+    /// <summary>True for what will not move off by itself: a parked car, a car that has stood a while, a wall of anything but people.</summary>
+    public static bool IsStanding(Collider o)
+    {
+        if (o.FindInParents<AIDriver>() is { } other)
+        {
+            return other.Status != AIDriver.AIDriven || other.StoppedSeconds > BlockedSeconds;
+        }
+
+        // Not people: they walk on.
+        return !o.HasTag("Human") && !o.HasTag("Player") && (o.AttachedRigidBody is not { } body || body.Velocity.LengthSquared() < 0.25f);
+    }
+
+    /// <summary>
+    /// Looks along the lane beside, from behind the car to <see cref="ClearAhead"/> in front, with a row of
+    /// spheres at body height: anything there (an oncoming car, a person, a wall) keeps the car in its lane.
+    /// Spheres rather than a ray, because a ray that starts inside a wall does not see it.
+    /// </summary>
+    private bool LaneBesideIsClear(VehicleController vehicle, LaneRoute route, float offset)
+    {
+        Vector3 line = vehicle.Transform.Position + route.Left * offset + Vector3.UnitY * 1.3f;
+        for (float d = -driver.HalfLength * 2f; d <= ClearAhead; d += SampleSpacing)
+        {
+            driver.Physics().OverlapSphere(line + route.Direction * d, SampleRadius, near, driver.ObstacleMask);
+            foreach (Collider c in near)
+            {
+                if (c.AttachedRigidBody is not { } b || b != vehicle.Body)
+                {
+                    near.Clear();
+                    return false;
+                }
+            }
+        }
+
+        near.Clear();
+        return true;
+    }
+
+    private static float StepToward(float value, float goal, float step) =>
+        value < goal ? MathF.Min(goal, value + step) : MathF.Max(goal, value - step);
+}
