@@ -76,6 +76,7 @@ public sealed class AIDriver : Component
     public int Seed = 1;
 
     private const float PushedSeconds = 5f;
+    private const float BackOutSeconds = 2f;
     private const int BumpEvery = 10;
     private const int GroundEvery = 15;
     private readonly List<Collider> bumpScratch = new(8);
@@ -90,6 +91,7 @@ public sealed class AIDriver : Component
     private bool needsGround = true;
     private float speedMs;
     private float pushedTimer;
+    private float backingOut;
     private int stepIndex;
     private bool wasKinematic;
     private int lastStatus = -1;
@@ -353,6 +355,12 @@ public sealed class AIDriver : Component
         Vector3 local = vehicle.Transform.PointToLocal(target);
         float angle = MathF.Atan2(local.X, local.Z) * Rotations.DegreesPerRadian;
         var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.MaxSteerAngle), -1f, 1f) };
+        if (BacksOut(v))
+        {
+            // Off the road and up against something: back out with the wheel the other way, then try again.
+            return new DriveInputs { Back = 0.6f, Steer = -input.Steer };
+        }
+
         if (MathF.Abs(angle) > 20f)
         {
             // Still turning: no gathering speed until the nose points down the lane.
@@ -374,6 +382,24 @@ public sealed class AIDriver : Component
         }
 
         return input;
+    }
+
+    /// <summary>True while a physical car that left the road and stands pinned there backs out.</summary>
+    private bool BacksOut(float speed)
+    {
+        if (backingOut > 0f)
+        {
+            backingOut -= Clock.FixedDeltaTime;
+            return true;
+        }
+
+        if (OffRoadSeconds > 3f && StoppedSeconds > 2f && MathF.Abs(speed) < 0.5f)
+        {
+            backingOut = BackOutSeconds;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>

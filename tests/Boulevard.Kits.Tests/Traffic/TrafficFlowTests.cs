@@ -192,4 +192,29 @@ public sealed class TrafficFlowTests
         Assert.Equal(removed ? 1 : 0, lines.Messages.Count(m => m.StartsWith("Removed a stuck car at (0, ", StringComparison.Ordinal) && m.Contains("a parked car ahead parked")));
         Assert.Equal(removed ? 1 : 0, manager.Telemetry.StuckRemovals);
     }
+
+    [Fact]
+    public void APhysicalCarPinnedAgainstAWallOffTheRoadBacksOutAndFindsItsLane()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, new Vector3(0, 0, 40));
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 400));
+        TrafficFixture.Chain(loop: false, a, b);
+        // Knocked 9 m off its lane (x = 3), nose to a facade.
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(-6, 0, 30), 0f);
+        TrafficScenes.StartOnRoad(car, a, b);
+        car.Transform.SetPositionAndRotation(new Vector3(-6, 0.05f, 30), Rotations.Yaw(-90f));
+        car.Driver!.PhysicsRadius = 500f;
+        SceneObject facade = host.CreateObject("facade");
+        facade.Transform.Position = new Vector3(-10.4f, 3, 30);
+        facade.Add<BoxCollider>().Size = new Vector3(4, 6, 30);
+
+        host.RunSeconds(20);
+
+        Assert.False(car.IsKinematic);
+        Assert.True(car.Transform.Position.Z > 60f, car.Driver.Describe());
+        Assert.InRange(car.Transform.Position.X, 1.5f, 4.5f);
+    }
 }
