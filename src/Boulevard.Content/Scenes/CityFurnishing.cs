@@ -27,5 +27,7 @@ public static class CityFurnishing
                 game.Traffic.AreaCreated[id] = true;
             }
         }
+
+        CityStreaming.Apply(scene, world, game);
     }
 }

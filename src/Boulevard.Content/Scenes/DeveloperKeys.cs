@@ -10,8 +10,7 @@ namespace Boulevard.Content.Scenes;
 
 /// <summary>
 /// Developer aids until the places that lead there exist: F10 puts the character at the handle of the
-/// next kind of ride in turn (a bike, a coaster seat, the helicopter), F11 runs the helicopter mission
-/// (character and a helicopter on the raised pad), F8 puts the character at the story's current
+/// next kind of ride in turn (a bike, a coaster seat, the helicopter), F8 puts the character at the story's current
 /// destination (where the waypoint marker points).
 /// </summary>
 public sealed class DeveloperKeys : Component, IFrameStep
@@ -36,11 +35,6 @@ public sealed class DeveloperKeys : Component, IFrameStep
         if (Input.WasPressed(Key.F8) && Waypoints?.FirstMarker is { Hide: false, Target: { } destination })
         {
             character.Transform.Position = destination.Position + new Vector3(0f, 0.1f, 0f);
-        }
-
-        if (Input.WasPressed(Key.F11))
-        {
-            arrival.helicopterMission();
         }
     }
 

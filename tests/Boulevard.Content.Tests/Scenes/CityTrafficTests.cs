@@ -36,4 +36,53 @@ public sealed class CityTrafficTests : IDisposable
         Assert.InRange(traffic.VehicleCount, 1, traffic.VehicleLimit);
         Assert.Equal(0, traffic.Telemetry.SpawnsInView);
     }
+
+    [Fact]
+    public void Areas_stream_out_behind_the_player_and_back_in_when_he_returns()
+    {
+        ClassWideValues.ResetForNewRun();
+        HeadlessHost host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Night);
+        host.RunSeconds(2);
+        TrafficManager traffic = TrafficManager.Find(host)!;
+        Transform player = traffic.TrafficPlayer!;
+        Vector3 home = player.Position;
+        int homeArea = Boulevard.Content.City.CityLevels.AreaAt(home.X, home.Z);
+        // All were placed at build; the far ones, out of the short street view, have gone already.
+        Assert.True(traffic.AreaCreated[homeArea]);
+        Assert.Contains(false, traffic.AreaCreated.Skip(1));
+
+        // Far across the city, on the ground: the areas behind, unseen, go.
+        player.Position = new Vector3(800f, 4.2f, -300f);
+        host.RunSeconds(3);
+        Assert.False(traffic.AreaCreated[homeArea]);
+        Assert.Null(host.FindByName($"Patch_{homeArea}(Clone)"));
+        Assert.True(traffic.AreaCreated[Boulevard.Content.City.CityLevels.AreaAt(800f, -300f)]);
+
+        player.Position = home;
+        host.RunSeconds(3);
+        Assert.True(traffic.AreaCreated[homeArea]);
+        Assert.NotNull(host.FindByName($"Patch_{homeArea}(Clone)"));
+    }
+
+    [Fact]
+    public void The_city_streams_four_places_by_trigger()
+    {
+        ClassWideValues.ResetForNewRun();
+        HeadlessHost host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Night);
+        host.RunFrames(1);
+
+        Assert.NotNull(host.FindFirst<HelicopterMissing>()?.inst);
+        Assert.Equal(World.StreamedPlaces.FitnessTerrace, host.FindFirst<CreateFitnessClubPrefab>()!.area);
+        Assert.Equal(World.StreamedPlaces.HarbourMarketLights, host.FindFirst<CreatePrefabs1>()!.area1);
+        Assert.NotNull(host.FindFirst<CreatePrefabs>()!.area);
+        foreach (string name in new[] { World.StreamedPlaces.Cafe, World.StreamedPlaces.FitnessTerrace, World.StreamedPlaces.HarbourMarket, World.StreamedPlaces.HarbourMarketLights, World.StreamedPlaces.BuskersCorner })
+        {
+            SceneObject template = host.Templates.Load(name)!;
+            Assert.NotEmpty(template.Transform.Children);
+        }
+    }
 }
