@@ -477,7 +477,7 @@ public sealed class AIDriver : Component
     /// <summary>A line for the developer: where the driver is on its lane and what holds it back.</summary>
     public string Describe() =>
         $"{Name}: status {Status}, {Route.Current?.Name} -> {Route.Next?.Name} -> {Route.After?.Name}, at {Route.Position:F1}/{Route.Length:F1} m, {speedMs:F1} m/s, " +
-        $"obstacle {lookAhead.ObstacleDistance:F1} m, junction {Route.Next?.JunctionHolder?.Name ?? "free"}, waited {junctions.Waited:F1} s";
+        $"obstacle {lookAhead.ObstacleDistance:F1} m, junction {Route.Next?.JunctionHolder?.Name ?? "free"}, waited {junctions.Waited:F1} s, passing shift {Route.Shift:F1} m";
 
     /// <summary>How far the car stands beside its lane (m, horizontal).</summary>
     public float LateralError(Vector3 p) => Route.LateralError(p);

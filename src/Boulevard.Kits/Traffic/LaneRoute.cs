@@ -45,6 +45,24 @@ internal sealed class LaneRoute
     /// <summary>Metres the car drives to the left of its lane on this segment: it is passing something (0 in its lane).</summary>
     public float Shift { get; set; }
 
+    /// <summary>True when this segment carries straight on from the one before.</summary>
+    public bool GoesStraightOn => Vector3.Dot(PreviousDirection, Direction) > 0.995f;
+
+    /// <summary>
+    /// Metres of straight road ahead: to the end of this segment, and on through the next node when that
+    /// is no junction and the road goes straight on there.
+    /// </summary>
+    public float StraightAhead()
+    {
+        float room = Length - Position;
+        if (After is { } after && Next is { } next && !next.IsJunction && Vector3.Dot(NextDirection, Direction) > 0.995f)
+        {
+            room += Vector3.Distance(next.Position, after.Position);
+        }
+
+        return room;
+    }
+
     /// <summary>The horizontal left-hand axis of the segment.</summary>
     public Vector3 Left => -WaypointNode.RightOf(Direction);
 
@@ -87,6 +105,7 @@ internal sealed class LaneRoute
         Vector3 start = laneStart + d * MathF.Max(0f, along);
         start.Y = laneStart.Y + (End.Y - laneStart.Y) * Math.Clamp(along / MathF.Max(0.01f, Vector3.Distance(laneStart, End)), 0f, 1f);
         Start = start;
+        Shift = 0f;
         BeginSegment();
         Position = 0f;
         OnLane = true;
@@ -203,10 +222,10 @@ internal sealed class LaneRoute
 
     private void BeginSegment()
     {
-        Shift = 0f;
         Vector3 d = End - Start;
         Length = MathF.Max(0.01f, d.Length());
         Direction = Flat(d);
+
         NextDirection = After is null ? Direction : Flat(After.Position - Next!.Position);
         driver.CurrentNode = Current!.Transform;
         driver.NextNode = Next!.Transform;

@@ -7,8 +7,9 @@ namespace Boulevard.Kits.Traffic;
 /// <summary>
 /// Passing what stands in the lane: a car held up for <see cref="BlockedSeconds"/> behind something that
 /// does not move (a parked car, a car that stopped, the player's car) pulls out into the lane beside
-/// it when that lane is clear far enough ahead and the segment leaves room to get back before the next
-/// corner, drives past, and pulls back in.
+/// it when that lane is clear far enough ahead and the car can draw level with the obstacle before the
+/// next corner (the road may run on straight through further nodes), drives past, and pulls back in,
+/// through a crossing if need be (it still takes its turn there).
 /// </summary>
 internal sealed class Overtaking
 {
@@ -17,8 +18,8 @@ internal sealed class Overtaking
     /// <summary>How fast the car moves sideways while pulling out or in (m/s).</summary>
     private const float ShiftRate = 2f;
 
-    /// <summary>The car is back in its lane this far before the corner at the segment's end (m).</summary>
-    private const float BackBeforeCorner = 25f;
+    /// <summary>A car pulls out only when it can draw level with what it passes this far before a corner (m).</summary>
+    private const float BesideBeforeCorner = 2f;
 
     /// <summary>How far ahead the lane beside must be clear to pull out (m).</summary>
     private const float ClearAhead = 45f;
@@ -65,14 +66,17 @@ internal sealed class Overtaking
     {
         if (segmentStart != route.Current)
         {
-            // A new segment starts in its own lane.
+            // Straight on the car carries on passing; round a corner it heads back into its own lane.
             segmentStart = route.Current;
-            target = 0f;
-            passing = null;
             blocked = 0f;
+            if (!route.GoesStraightOn)
+            {
+                target = 0f;
+                passing = null;
+            }
         }
 
-        float toCorner = route.Length - route.Position;
+        float toCorner = route.StraightAhead();
         if (target == 0f)
         {
             Collider? o = look.Obstacle;
@@ -80,7 +84,7 @@ internal sealed class Overtaking
                 look.ObstacleDistance < driver.HalfLength * 2f + driver.FollowGap + 4f && IsStanding(o);
             blocked = held ? blocked + dt : 0f;
             float offset = PassingOffset(route);
-            if (blocked > BlockedSeconds && toCorner > look.ObstacleDistance + driver.HalfLength * 4f + BackBeforeCorner &&
+            if (blocked > BlockedSeconds && toCorner > look.ObstacleDistance + driver.HalfLength + BesideBeforeCorner &&
                 LaneBesideIsClear(vehicle, route, offset))
             {
                 target = offset;
@@ -88,7 +92,7 @@ internal sealed class Overtaking
                 blocked = 0f;
             }
         }
-        else if (passing is not { IsDestroyed: false } || toCorner < BackBeforeCorner ||
+        else if (passing is not { IsDestroyed: false } ||
             route.Along(passing.Transform.Position) < route.Position - driver.HalfLength * 5f)
         {
             target = 0f;

@@ -69,21 +69,26 @@ public sealed class TrafficFlowTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void ACarHeldUpByAParkedCarPassesItWhenTheLaneBesideIsClear(bool nearPlayer, bool oncoming)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    public void ACarHeldUpByAParkedCarPassesItWhenTheLaneBesideIsClear(bool nearPlayer, bool oncoming, bool nodeJustAhead)
     {
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 1000f);
         TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, 60) : FarAway);
         WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
         WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 600));
-        TrafficFixture.Chain(loop: false, a, b);
+        // With a node just past the parked car the road runs straight on through it, and so does the pass.
+        WaypointNode ahead = nodeJustAhead ? TrafficFixture.Node(host, "middle", new Vector3(0, 0, 66)) : b;
+        TrafficFixture.Chain(loop: false, nodeJustAhead ? new[] { a, ahead, b } : new[] { a, b });
+
         // Parked in the lane of cars going north (right of the centre line, x = 3).
         CarController parked = TrafficScenes.Car(host, "parked", new Vector3(3, 0, 60), status: AIDriver.Off);
         CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 20));
-        TrafficScenes.StartOnRoad(car, a, b);
+        TrafficScenes.StartOnRoad(car, a, ahead);
         car.Transform.Position = new Vector3(3, 0.05f, 20);
         if (nearPlayer)
         {
@@ -116,7 +121,7 @@ public sealed class TrafficFlowTests
         }
 
         Assert.True(car.Transform.Position.Z > 90f, car.Driver!.Describe());
-        Assert.InRange(car.Transform.Position.X, 2f, 4f);
+        Assert.True(car.Transform.Position.X is > 2f and < 4f, $"{car.Transform.Position}: {car.Driver.Describe()}");
         Assert.True(Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 60)) < 0.5f, $"the parked car was pushed to {parked.Transform.Position} {dbg}");
         Assert.True(closestToComing > 4f, $"came within {closestToComing:F1} m of the oncoming car");
     }
