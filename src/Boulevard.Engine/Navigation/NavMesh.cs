@@ -47,7 +47,19 @@ public sealed class NavMesh
     public IReadOnlyList<NavPolygon> Polygons { get; }
 
     /// <summary>The nearest walkable point within <paramref name="maxDistance"/> of <paramref name="position"/>, over all areas.</summary>
-    public bool NearestPoint(Vector3 position, float maxDistance, out NavMeshHit hit)
+    public bool NearestPoint(Vector3 position, float maxDistance, out NavMeshHit hit) => Nearest(position, maxDistance, onFoot: false, out hit);
+
+    /// <summary>
+    /// Where a walker at <paramref name="position"/> stands on the mesh: the nearest point measured on the
+    /// ground plan, heights within <see cref="StepTolerance"/> counting for nothing, so a walker stepping
+    /// over a kerb onto the next polygon lands on it instead of being pulled back to the edge it left.
+    /// </summary>
+    public bool NearestPointOnFoot(Vector3 position, float maxDistance, out NavMeshHit hit) => Nearest(position, maxDistance, onFoot: true, out hit);
+
+    /// <summary>Height differences up to this (m) are free for <see cref="NearestPointOnFoot"/>: kerbs and steps.</summary>
+    public const float StepTolerance = 0.5f;
+
+    private bool Nearest(Vector3 position, float maxDistance, bool onFoot, out NavMeshHit hit)
     {
         hit = default;
         float best = maxDistance * maxDistance;
@@ -83,9 +95,18 @@ public sealed class NavMesh
 
                     Vector3 q = p.ClosestPoint(position);
                     float d = Vector3.DistanceSquared(q, position);
-                    if (d <= best)
+                    float score = d;
+                    if (onFoot)
                     {
-                        best = d;
+                        float dx = q.X - position.X;
+                        float dz = q.Z - position.Z;
+                        float over = MathF.Max(0f, MathF.Abs(q.Y - position.Y) - StepTolerance);
+                        score = dx * dx + dz * dz + over * over;
+                    }
+
+                    if (score <= best && d <= maxDistance * maxDistance)
+                    {
+                        best = score;
                         hit = new NavMeshHit(q, MathF.Sqrt(d), i);
                         found = true;
                     }
