@@ -13,6 +13,9 @@ internal sealed class JunctionPriority
 {
     public const float GiveUpWaitingSeconds = 10f;
 
+    /// <summary>A car that crept this far over the stop line (m) still waits for green; one farther on is in the crossing and clears it.</summary>
+    private const float StopLineSlack = 2f;
+
     private readonly AIDriver driver;
 
     public JunctionPriority(AIDriver driver) => this.driver = driver;
@@ -37,6 +40,18 @@ internal sealed class JunctionPriority
         }
 
         AIDriver? holder = n.JunctionHolder;
+        if (holder != driver && toNode > clear - StopLineSlack && n.Crossing.Signal is { IsDestroyed: false } signal && signal.LightFor(route.Direction) != SignalLight.Green)
+        {
+            // Red, or amber with room to stop: wait at the line. A car that can no longer stop drives on through amber.
+            float v0 = MathF.Max(0f, speed);
+            bool canStop = toNode - clear > v0 * v0 / (2f * driver.Braking) - 1f;
+            if (signal.LightFor(route.Direction) == SignalLight.Red || canStop)
+            {
+                Waited = 0f;
+                return driver.StoppingSpeed(toNode - clear);
+            }
+        }
+
         if (holder is not null && holder != driver && (holder.IsDestroyed || !holder.IsLive || holder.Status != AIDriver.AIDriven ||
             (holder.Route.Next?.Crossing != n.Crossing && holder.Route.Current?.Crossing != n.Crossing)))
         {

@@ -39,6 +39,9 @@ public sealed class WaypointNode : Component
     /// </summary>
     public Transform? SharedJunction;
 
+    /// <summary>The crossing's traffic lights, on the node that holds the crossing (none: first come, first served).</summary>
+    public TrafficSignal? Signal;
+
     /// <summary>The first city area this node asks for (0: none).</summary>
     public int FirstAreaId;
 

@@ -222,4 +222,55 @@ public sealed class TrafficFlowTests
         Assert.True(car.Transform.Position.Z > 60f, car.Driver.Describe());
         Assert.InRange(car.Transform.Position.X, 1.5f, 4.5f);
     }
+
+    [Fact]
+    public void ASignalGivesEachWayGreenInTurnWithRedAllRoundBetween()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficSignal signal = host.CreateObject("lights").Add<TrafficSignal>();
+        (double Time, SignalLight EastWest, SignalLight NorthSouth)[] expected =
+        {
+            (0, SignalLight.Green, SignalLight.Red),
+            (15, SignalLight.Amber, SignalLight.Red),
+            (18, SignalLight.Red, SignalLight.Red),
+            (19.5, SignalLight.Red, SignalLight.Green),
+            (35.5, SignalLight.Red, SignalLight.Amber),
+            (37, SignalLight.Red, SignalLight.Red),
+            (38.5, SignalLight.Green, SignalLight.Red),
+        };
+        foreach ((double t, SignalLight ew, SignalLight ns) in expected)
+        {
+            Assert.Equal(ew, signal.LightAt(t, Vector3.UnitX));
+            Assert.Equal(ew, signal.LightAt(t, -Vector3.UnitX));
+            Assert.Equal(ns, signal.LightAt(t, Vector3.UnitZ));
+        }
+    }
+
+    [Fact]
+    public void CarsStopAtARedLightAndGoOnGreen()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -150));
+        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 150));
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 0));
+        TrafficFixture.Chain(loop: false, south, crossing, north);
+        west.JunctionNodes.Add(crossing.Transform);
+        TrafficSignal signal = crossing.SceneObject.Add<TrafficSignal>();
+        crossing.Signal = signal;
+        // North-south is red for the first 19 s.
+        CarController car = TrafficScenes.Car(host, "ai", south.Position);
+        TrafficScenes.StartOnRoad(car, south, crossing);
+        car.Transform.Position = new Vector3(3, 0.05f, -120);
+
+        host.RunSeconds(17);
+        float waitingAt = car.Transform.Position.Z;
+        Assert.True(car.Driver!.Speed < 1f, car.Driver.Describe());
+        Assert.InRange(waitingAt, -crossing.LaneWidth * 4f - car.Driver.JunctionRadius - 2f, -car.Driver.JunctionRadius);
+
+        host.RunSeconds(10);
+        Assert.True(car.Transform.Position.Z > 10f, car.Driver.Describe());
+    }
 }
