@@ -29,5 +29,6 @@ public static class CityFurnishing
         }
 
         CityStreaming.Apply(scene, world, game);
+        CityTrafficLights.Apply(scene, world);
     }
 }

@@ -85,4 +85,34 @@ public sealed class CityTrafficTests : IDisposable
             Assert.NotEmpty(template.Transform.Children);
         }
     }
+
+    [Fact]
+    public void Avenue_crossings_have_traffic_lights_on_the_node_that_holds_them()
+    {
+        ClassWideValues.ResetForNewRun();
+        HeadlessHost host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Night);
+        host.RunFrames(1);
+        CityWorld world = CityScene.Find(host.Scenes.ActiveScene)!;
+
+        var signals = new List<TrafficSignal>();
+        host.FindAll(signals);
+        int expected = world.Plan.Junctions.Count(j => CityTrafficLights.HasLights(world.Plan, j));
+        Assert.True(expected >= 4, $"{expected} avenue crossings");
+        Assert.Equal(expected, signals.Count);
+        foreach (TrafficSignal signal in signals)
+        {
+            WaypointNode holder = signal.SceneObject.Get<WaypointNode>()!;
+            Assert.Same(signal, holder.Signal);
+            Assert.Same(holder, holder.Crossing);
+        }
+
+        // Every node of a crossing with lights reads them through the node that holds it.
+        Assert.All(world.Nodes.Where(n => n.Crossing.Signal is not null), n => Assert.Contains(n.Crossing.Signal!, signals));
+        var lamps = new List<SignalLamps>();
+        host.FindAll(lamps);
+        Assert.Equal(expected, lamps.Count);
+        Assert.All(lamps, l => Assert.Equal(4, l.Heads.Count));
+    }
 }
