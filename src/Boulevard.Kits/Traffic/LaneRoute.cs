@@ -209,8 +209,11 @@ internal sealed class LaneRoute
             return 0f;
         }
 
-        Vector3 side = WaypointNode.RightOf(Direction);
-        return MathF.Abs(Vector3.Dot(p - Start, side) + Shift);
+        // Anywhere between the lane and the line the car is passing on counts as on the road.
+        float right = Vector3.Dot(p - Start, WaypointNode.RightOf(Direction));
+        float low = MathF.Min(0f, -Shift);
+        float high = MathF.Max(0f, -Shift);
+        return right < low ? low - right : right > high ? right - high : 0f;
     }
 
     public static Vector3 Flat(Vector3 v)

@@ -25,8 +25,8 @@ internal sealed class Overtaking
     private const float ClearAhead = 45f;
 
     private readonly AIDriver driver;
-    /// <summary>Sideways distance (m) between the centres of two cars side by side that do not touch.</summary>
-    private const float ClearBeside = 2.1f;
+    /// <summary>Sideways distance (m) between the centres of two cars side by side that do not touch, with room for a nose still turned out.</summary>
+    private const float ClearBeside = 2.8f;
 
     private const float SampleSpacing = 5f;
     private const float SampleRadius = 1f;
@@ -50,7 +50,7 @@ internal sealed class Overtaking
         }
 
         float beside = Vector3.Dot(vehicle.Transform.Position - route.Start, route.Left) - Vector3.Dot(p.Transform.Position - route.Start, route.Left);
-        if (MathF.Abs(beside) >= ClearBeside)
+        if (MathF.Abs(beside) >= MathF.Min(ClearBeside, MathF.Abs(target) * 0.9f))
         {
             return float.PositiveInfinity;
         }

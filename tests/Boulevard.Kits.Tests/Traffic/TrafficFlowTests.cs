@@ -106,9 +106,11 @@ public sealed class TrafficFlowTests
 
         float closestToComing = float.PositiveInfinity;
         string dbg = "";
+        float offRoad = 0f;
         for (int i = 0; i < 60 * 25; i++)
         {
             host.Step();
+            offRoad = MathF.Max(offRoad, car.Driver!.OffRoadSeconds);
             if (dbg.Length == 0 && Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 60)) > 0.1f)
             {
                 dbg = $"step {i}: {car.Transform.Position} {car.Driver!.Describe()}";
@@ -124,6 +126,8 @@ public sealed class TrafficFlowTests
         Assert.True(car.Transform.Position.X is > 2f and < 4f, $"{car.Transform.Position}: {car.Driver.Describe()}");
         Assert.True(Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 60)) < 0.5f, $"the parked car was pushed to {parked.Transform.Position} {dbg}");
         Assert.True(closestToComing > 4f, $"came within {closestToComing:F1} m of the oncoming car");
+        // Out in the lane beside while passing is still on the road.
+        Assert.Equal(0f, offRoad);
     }
 
     [Fact]
