@@ -286,7 +286,8 @@ public sealed class AIDriver : Component
         lookAhead.Update(vehicle, route, speedMs, SpeedMetersPerSecond, stepIndex, dt);
         overtaking.Update(vehicle, route, lookAhead, SpeedMetersPerSecond, dt);
         v = MathF.Min(v, overtaking.SpeedLimit(vehicle, route));
-        if (!float.IsPositiveInfinity(lookAhead.ObstacleDistance))
+        // What the car is pulling out past holds it through the passing rule above, not by the look-ahead.
+        if (!float.IsPositiveInfinity(lookAhead.ObstacleDistance) && !overtaking.IsPassing(lookAhead.Obstacle))
         {
             // A physical car keeps more room behind what stands still: it needs it to steer out and pass.
             float gap = !vehicle.IsKinematic && lookAhead.Obstacle is { } o && Overtaking.IsStanding(o) ? FollowGap + 3f : FollowGap;

@@ -59,6 +59,11 @@ internal sealed class Overtaking
         return MathF.Max(0.4f, driver.StoppingSpeed(gap));
     }
 
+    /// <summary>True while the car is pulling out past <paramref name="obstacle"/> (or something that belongs to it).</summary>
+    public bool IsPassing(Collider? obstacle) =>
+        target != 0f && passing is { IsDestroyed: false } p && obstacle is not null &&
+        (obstacle == p || obstacle.FindInParents<AIDriver>() is { } owner && owner == p.FindInParents<AIDriver>());
+
     /// <summary>True from pulling out until the car is back in its lane.</summary>
     public bool IsPassing(LaneRoute route) => target != 0f || route.Shift != 0f;
 
