@@ -49,7 +49,7 @@ public static class AreaTemplateBuilder
         marker.AreaId = areaId;
         bool bodyIsBand = false;
 
-        foreach (CityMesh m in CityMeshBuilder.BuildPatch(plan, areaId))
+        foreach (CityMesh m in CityBuildCache.PatchMeshes(plan, areaId))
         {
             SceneObject o = Child(root, m.Name, Vector3.Zero, origin);
             MeshRenderer r = o.Add<MeshRenderer>();

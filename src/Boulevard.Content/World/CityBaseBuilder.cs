@@ -31,7 +31,7 @@ public static class CityBaseBuilder
     public static BoxCollider Build(Scene scene, CityPlan plan, CityPalette palette, out SceneObject root)
     {
         root = scene.CreateObject(RootName);
-        foreach (CityMesh m in CityMeshBuilder.BuildBase(plan))
+        foreach (CityMesh m in CityBuildCache.BaseMeshes(plan))
         {
             SceneObject o = scene.CreateObject(m.Name);
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
