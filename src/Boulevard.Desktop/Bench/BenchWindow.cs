@@ -56,11 +56,17 @@ internal sealed class BenchWindow : IDisposable
     public RendererPair CompareWithBare(GameHost host, int frames)
     {
         var platform = (DesktopPlatform)host.Platform;
-        var recording = new DrawRecording();
-        renderer.Recording = recording;
-        Raylib.BeginDrawing();
-        renderer.Render(host, platform.ScreenWidth, platform.ScreenHeight);
-        Raylib.EndDrawing();
+        // Two frames: a camera drawn every other frame (the minimap) is in one of them, so the bare loop
+        // alternating between them does what the renderer does over any two frames.
+        DrawRecording[] recordings = [new DrawRecording(), new DrawRecording()];
+        foreach (DrawRecording recording in recordings)
+        {
+            renderer.Recording = recording;
+            Raylib.BeginDrawing();
+            renderer.Render(host, platform.ScreenWidth, platform.ScreenHeight);
+            Raylib.EndDrawing();
+        }
+
         renderer.Recording = null;
 
         long oursDraw = 0, oursFrame = 0, bareDraw = 0, bareFrame = 0;
@@ -83,7 +89,7 @@ internal sealed class BenchWindow : IDisposable
             {
                 long t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                bare.Draw(recording);
+                bare.Draw(recordings[i % 2]);
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 long t2 = Stopwatch.GetTimestamp();
@@ -93,7 +99,7 @@ internal sealed class BenchWindow : IDisposable
         }
 
         int n = (frames + Run - 1) / Run * Run;
-        return new RendererPair(recording.DrawCalls, Ms(oursDraw) / n, Ms(oursFrame) / n, Ms(bareDraw) / n, Ms(bareFrame) / n);
+        return new RendererPair((recordings[0].DrawCalls + recordings[1].DrawCalls) / 2, Ms(oursDraw) / n, Ms(oursFrame) / n, Ms(bareDraw) / n, Ms(bareFrame) / n);
     }
 
     public void Dispose()

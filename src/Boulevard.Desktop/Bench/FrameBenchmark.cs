@@ -138,7 +138,10 @@ internal static class FrameBenchmark
         return App.Ok;
     }
 
-    /// <summary>A "Night" load, then "Day", then "Night" again in one host, each with its first frame.</summary>
+    /// <summary>
+    /// A "Night" load, then "Day", then "Night" again in one host, each with its first two frames: the
+    /// second holds the first physics step at the latest, which builds the bodies of every collider.
+    /// </summary>
     private static void MeasureLoads(TextWriter output, BenchWindow? window)
     {
         GameHost host = NewHost(new ScriptedInput(), window, seed: null);
@@ -149,12 +152,13 @@ internal static class FrameBenchmark
             long start = Stopwatch.GetTimestamp();
             host.Scenes.Load(name);
             host.Tick(FrameSeconds);
+            host.Tick(FrameSeconds);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             double mb = (GC.GetTotalAllocatedBytes(precise: true) - bytes) / (1024.0 * 1024.0);
             parts.Add(Invariant($"{name} {ms:F0} ms {mb:F0} MB"));
         }
 
-        output.WriteLine("city loads in one host (load and first frame, managed bytes allocated): " + string.Join(", then ", parts));
+        output.WriteLine("city loads in one host (the load and its first two frames, managed bytes allocated): " + string.Join(", then ", parts));
     }
 
     private static RouteResult PlayRoute(LaunchOptions options, ReplayScript route, string scene, int frames, int agents, BenchWindow? window)
