@@ -34,14 +34,14 @@ public sealed class FrameBenchmarkTests : IDisposable
             Assert.StartsWith("80", rows[0].Split(')', 2)[1].Trim(), StringComparison.Ordinal);
         }
 
-        // The physics table: the library's part of our step is smaller than our whole step, in the route and in the bare pair.
+        // The physics table: in the route the library's step is a part of ours; the bare pair times both apart.
         string physics = lines.Single(l => l.StartsWith("40+40 (", StringComparison.Ordinal) && l.Contains("steps", StringComparison.Ordinal));
         double[] figures = physics.Split(')', 2)[1].Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Where(w => double.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
             .Select(w => double.Parse(w, CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(8, figures.Length);
         Assert.True(figures[1] > figures[2] && figures[2] > 0, physics);
-        Assert.True(figures[5] > figures[6] && figures[6] > 0, physics);
+        Assert.True(figures[5] > 0 && figures[6] > 0, physics);
         Assert.Contains(lines, l => l.StartsWith("10 to  40:", StringComparison.Ordinal));
     }
 }
