@@ -16,7 +16,7 @@ namespace Boulevard.Content.Scenes;
 /// <summary>
 /// What makes a built city playable: the traffic manager with its four cameras, the arrival of the
 /// player's character, the control hub and HUD, the waypoint HUD, cars, a taxi and bikes parked by the
-/// arrival points, the helicopter on its pad with its pilot, a standing roller-coaster car with riders,
+/// arrival points, the helicopter on its pad with its pilot, the roller coaster in the park,
 /// and a few AI cars on the road graph.
 /// </summary>
 public static class CityGameplay
@@ -49,7 +49,7 @@ public static class CityGameplay
         developer.arrival = arrival;
         developer.Waypoints = waypoints;
         ParkVehicles(host, plan);
-        BuildCoaster(host, scene, CoasterSpot(plan));
+        Coaster.RollerCoaster.Build(host, scene, CoasterSpot(plan), CoasterYaw);
         SpawnTraffic(host, nodes);
         return new Furnished(traffic, arrival, hud, waypoints);
     }
@@ -219,7 +219,7 @@ public static class CityGameplay
     }
 
     /// <summary>Makes a passer-by a seated rider: no walking, no vanishing, a kinematic body with its collider off.</summary>
-    private static void SeatRider(SceneObject rider, Transform seat)
+    internal static void SeatRider(SceneObject rider, Transform seat)
     {
         foreach (Component c in rider.Components)
         {
@@ -244,8 +244,14 @@ public static class CityGameplay
         rider.Get<Engine.Animation.AnimationController>()?.Play("Sit");
     }
 
-    /// <summary>A standing roller-coaster car on a short piece of track: two seats, each with a rider until the player takes it.</summary>
-    /// <summary>The middle of the park nearest the first-visit arrival: open ground with room for the track.</summary>
+    /// <summary>The coaster's station faces the first-visit arrival; the circuit runs west along the park from there.</summary>
+    public const float CoasterYaw = -90f;
+
+    /// <summary>
+    /// Where the roller coaster's own origin (the start of its station) stands: its footprint centred in
+    /// the park nearest the first-visit arrival, a few metres west of the middle to keep the story's
+    /// meeting point at the east end clear.
+    /// </summary>
     public static Vector3 CoasterSpot(CityPlan plan)
     {
         Vector3 from = CityPoints.FirstVisitSpawn.Position;
@@ -253,76 +259,10 @@ public static class CityGameplay
             .Where(p => p.Outline.Width > 12f && p.Outline.Depth > 18f)
             .OrderBy(p => Vector2.DistanceSquared(p.Outline.Center, new Vector2(from.X, from.Z)))
             .FirstOrDefault();
-        if (park is null)
-        {
-            return from + new Vector3(0f, 0f, 6f);
-        }
-
-        Vector2 c = park.Outline.Center;
-        return new Vector3(c.X, park.Y + 0.2f, c.Y);
-    }
-
-    private static void BuildCoaster(GameHost host, Scene scene, Vector3 at)
-    {
-        SceneObject car = scene.CreateObject("CoasterCar");
-        car.Transform.Position = at;
-        var rail = new Material("coaster rail", Color.FromHex(0xB03030));
-        var shell = new Material("coaster car", Color.FromHex(0x2A6FDB));
-        AddBox(car, "Track", new Vector3(0f, -0.15f, 0f), new Vector3(1.6f, 0.2f, 14f), rail, solid: true);
-        AddBox(car, "Chassis", new Vector3(0f, 0.35f, 0f), new Vector3(1.5f, 0.5f, 3.2f), shell, solid: true);
-
-        SceneObject? riderTemplate = host.Templates.Load("man_1");
-        for (int i = 0; i < 2; i++)
-        {
-            var seat = new SceneObject("Seat" + i);
-            seat.Transform.SetParent(car.Transform, keepWorldPose: false);
-            seat.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.7f + i * 1.4f);
-            AddBox(seat, "Backrest", new Vector3(0f, 0.45f, -0.35f), new Vector3(1.2f, 0.8f, 0.15f), shell, solid: false);
-            var rig = seat.Add<CoasterComponents>();
-            var sit = new SceneObject("SitPoint");
-            sit.Transform.SetParent(seat.Transform, keepWorldPose: false);
-            sit.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-            rig.sitPoint = sit.Transform;
-
-            // The handle trigger hangs two levels under the seat, where the boarding looks for the rig.
-            var handles = new SceneObject("Handles");
-            handles.Transform.SetParent(seat.Transform, keepWorldPose: false);
-            var handle = new SceneObject("HandleTrigger") { Tag = DriveVehicle.HandleTriggerTag };
-            handle.Transform.SetParent(handles.Transform, keepWorldPose: false);
-            handle.Transform.LocalPosition = new Vector3(-1.4f, 0.3f, 0f);
-            handle.Transform.LocalAngles = new Vector3(0f, 90f, 0f);
-            var box = handle.Add<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(1.2f, 2f, 1.2f);
-            rig.handleTrigger = handle.Transform;
-            rig.cameraViewSetting.distance = 6f;
-            rig.cameraViewSetting.height = 1.5f;
-            if (Fitting.GameClips.TryGet(Sounds.SoundNames.DeathCry, out Engine.Audio.AudioClip cry))
-            {
-                rig.deathSoundClips = new[] { cry };
-            }
-
-            if (riderTemplate is not null)
-            {
-                SceneObject rider = host.Clone(riderTemplate, sit.Transform.Position, sit.Transform.Rotation);
-                SeatRider(rider, sit.Transform);
-                rig.driver = rider.Transform;
-            }
-        }
-    }
-
-    private static void AddBox(SceneObject parent, string name, Vector3 local, Vector3 size, Material material, bool solid)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = local;
-        var r = o.Add<MeshRenderer>();
-        r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(size);
-        r.Material = material;
-        if (solid)
-        {
-            o.Add<BoxCollider>().Size = size;
-        }
+        Vector3 middle = park is null ? from : new Vector3(park.Outline.Center.X - 10f, park.Y, park.Outline.Center.Y);
+        (Vector2 min, Vector2 max) = Coaster.RollerCoaster.Footprint();
+        Vector2 centre = (min + max) * 0.5f;
+        return middle - Vector3.Transform(new Vector3(centre.X, 0f, centre.Y), Rotations.Yaw(CoasterYaw));
     }
 
     /// <summary>A handful of AI cars on the road graph so the city is not empty before traffic streaming.</summary>
