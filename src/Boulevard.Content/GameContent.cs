@@ -23,6 +23,7 @@ public static class GameContent
         Register(host, SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
         Register(host, SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
         Register(host, SceneNames.Creator, CreatorScene.Build);
+        Register(host, SceneNames.Forest, scene => Forest.ForestScene.Build(scene));
         Register(host, SceneNames.LoadingScreen, BuildLoading);
         Register(host, SceneNames.Menu, BuildMenuPlaceholder);
         Register(host, SceneNames.MainMenu, BuildMenuPlaceholder);

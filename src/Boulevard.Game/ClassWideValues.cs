@@ -1,12 +1,13 @@
 using Boulevard.Game.Ads;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Places;
 using Boulevard.Game.UI;
 
 namespace Boulevard.Game;
 
 /// <summary>
 /// The game's few class-wide values (the advertising manager instance, the control hub and its flags,
-/// the HUD's player icon, and as they arrive the workout and bear counters) live for the whole run.
+/// the HUD's player icon, the bear's hit counter, and as they arrive the workout counters) live for the whole run.
 /// A new run, and every test, starts them afresh here.
 /// </summary>
 public static class ClassWideValues
@@ -26,5 +27,6 @@ public static class ClassWideValues
         GameControl.swimming = false;
         GameControl.jump = false;
         GameControl.crouch = false;
+        BearMove.count = 0;
     }
 }
