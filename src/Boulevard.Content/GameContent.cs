@@ -13,6 +13,7 @@ public static class GameContent
     public static void Register(GameHost host)
     {
         KitFitting.Apply(ContentTemplates.Register(host));
+        Rental.RentalRow.Register(host);
         host.Scenes.SetBuildList(SceneNames.BuildList);
         foreach (string name in SceneNames.BuildList)
         {
@@ -24,6 +25,8 @@ public static class GameContent
         Register(host, SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
         Register(host, SceneNames.Creator, CreatorScene.Build);
         Register(host, SceneNames.Forest, scene => Forest.ForestScene.Build(scene));
+        Register(host, SceneNames.CarRental, scene => Rental.CarRentalScene.Build(scene));
+        Register(host, SceneNames.Airport, Rental.AirportScene.Build);
         Register(host, SceneNames.LoadingScreen, BuildLoading);
         Register(host, SceneNames.Menu, BuildMenuPlaceholder);
         Register(host, SceneNames.MainMenu, BuildMenuPlaceholder);
