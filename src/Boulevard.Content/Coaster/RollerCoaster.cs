@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Boulevard.Content.Fitting;
+using Boulevard.Content.Models;
 using Boulevard.Content.Sounds;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Audio;
@@ -68,10 +69,10 @@ public static class RollerCoaster
         var rail = new Material("coaster rail", Color.FromHex(0xC0302A));
         var steel = new Material("coaster steel", Color.FromHex(0xD8D8D0));
         var sleeper = new Material("coaster sleeper", Color.FromHex(0x4A4A52));
-        SceneObject rails = Part(root, "Track", TrackMesh.Rails(track), rail, Vector3.Zero);
+        SceneObject rails = MeshPieces.Piece(root, "Track", TrackMesh.Rails(track), rail, Vector3.Zero);
         rails.Get<MeshRenderer>()!.IsStatic = true;
-        Part(root, "Sleepers", TrackMesh.Sleepers(track), sleeper, Vector3.Zero).Get<MeshRenderer>()!.IsStatic = true;
-        SceneObject supports = Part(root, "Supports", TrackMesh.Supports(track, -TrackHeight, out var columns), steel, Vector3.Zero);
+        MeshPieces.Piece(root, "Sleepers", TrackMesh.Sleepers(track), sleeper, Vector3.Zero).Get<MeshRenderer>()!.IsStatic = true;
+        SceneObject supports = MeshPieces.Piece(root, "Supports", TrackMesh.Supports(track, -TrackHeight, out var columns), steel, Vector3.Zero);
         supports.Get<MeshRenderer>()!.IsStatic = true;
         foreach ((Vector3 centre, Vector3 size) in columns)
         {
@@ -136,11 +137,11 @@ public static class RollerCoaster
     private static SceneObject Cart(string name, AnimationClip clip, Material shell, Material seatMaterial, Material bar, bool front)
     {
         var cart = new SceneObject(name);
-        Box(cart, "Chassis", new Vector3(0f, 0.38f, 0f), new Vector3(1.5f, 0.45f, 2.4f), shell);
-        Box(cart, "Wheels", new Vector3(0f, 0.08f, 0f), new Vector3(1.3f, 0.16f, 1.8f), seatMaterial);
+        MeshPieces.Box(cart, "Chassis", new Vector3(0f, 0.38f, 0f), new Vector3(1.5f, 0.45f, 2.4f), shell);
+        MeshPieces.Box(cart, "Wheels", new Vector3(0f, 0.08f, 0f), new Vector3(1.3f, 0.16f, 1.8f), seatMaterial);
         if (front)
         {
-            Box(cart, "Nose", new Vector3(0f, 0.5f, 1.35f), new Vector3(1.4f, 0.5f, 0.4f), shell);
+            MeshPieces.Box(cart, "Nose", new Vector3(0f, 0.5f, 1.35f), new Vector3(1.4f, 0.5f, 0.4f), shell);
         }
 
         for (int i = 0; i < 2; i++)
@@ -148,9 +149,9 @@ public static class RollerCoaster
             var seat = new SceneObject("Seat" + i.ToString(CultureInfo.InvariantCulture));
             seat.Transform.SetParent(cart.Transform, keepWorldPose: false);
             seat.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.55f + i * 1.1f);
-            Box(seat, "Cushion", new Vector3(0f, 0.05f, 0f), new Vector3(1.2f, 0.1f, 0.6f), seatMaterial);
-            Box(seat, "Backrest", new Vector3(0f, 0.4f, -0.35f), new Vector3(1.2f, 0.75f, 0.12f), seatMaterial);
-            Box(seat, "LapBar", new Vector3(0f, 0.45f, 0.3f), new Vector3(1.1f, 0.08f, 0.08f), bar);
+            MeshPieces.Box(seat, "Cushion", new Vector3(0f, 0.05f, 0f), new Vector3(1.2f, 0.1f, 0.6f), seatMaterial);
+            MeshPieces.Box(seat, "Backrest", new Vector3(0f, 0.4f, -0.35f), new Vector3(1.2f, 0.75f, 0.12f), seatMaterial);
+            MeshPieces.Box(seat, "LapBar", new Vector3(0f, 0.45f, 0.3f), new Vector3(1.1f, 0.08f, 0.08f), bar);
             var rig = seat.Add<CoasterComponents>();
             var sit = new SceneObject("SitPoint");
             sit.Transform.SetParent(seat.Transform, keepWorldPose: false);
@@ -202,30 +203,16 @@ public static class RollerCoaster
         SceneObject station = new("Station");
         station.Transform.SetParent(root.Transform, keepWorldPose: false);
         station.Transform.LocalPosition = new Vector3(0f, -TrackHeight, 0f);
-        Box(station, "Platform", new Vector3(-2.2f, 0.02f, middle), new Vector3(3.2f, 0.04f, 11f), paving);
+        MeshPieces.Box(station, "Platform", new Vector3(-2.2f, 0.02f, middle), new Vector3(3.2f, 0.04f, 11f), paving);
         foreach (float x in new[] { -3.6f, 1.4f })
         {
             foreach (float z in new[] { middle - 5f, middle + 5f })
             {
-                SceneObject p = Box(station, "Post", new Vector3(x, 3f, z), new Vector3(0.2f, 6f, 0.2f), post);
+                SceneObject p = MeshPieces.Box(station, "Post", new Vector3(x, 3f, z), new Vector3(0.2f, 6f, 0.2f), post);
                 p.Add<BoxCollider>().Size = new Vector3(0.2f, 6f, 0.2f);
             }
         }
 
-        Box(station, "Roof", new Vector3(-1.1f, 6.1f, middle), new Vector3(5.6f, 0.2f, 11.6f), roof);
+        MeshPieces.Box(station, "Roof", new Vector3(-1.1f, 6.1f, middle), new Vector3(5.6f, 0.2f, 11.6f), roof);
     }
-
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 local)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = local;
-        var r = o.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return o;
-    }
-
-    private static SceneObject Box(SceneObject parent, string name, Vector3 local, Vector3 size, Material material) =>
-        Part(parent, name, BoxMesh.Create(size), material, local);
 }

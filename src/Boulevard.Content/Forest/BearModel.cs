@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Content.Models;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
@@ -29,14 +30,14 @@ public static class BearModel
         var fur = new Material("bear fur", Color.FromHex(0x5A3A22));
         var dark = new Material("bear muzzle", Color.FromHex(0x2A1C12));
         Transform hips = Joint(root.Transform, "Hips", new Vector3(0f, 0.85f, -0.55f));
-        Box(hips, "Rump", new Vector3(0f, 0.05f, 0.1f), new Vector3(0.95f, 0.85f, 0.8f), fur);
+        MeshPieces.Piece(hips, "Rump", BoxMesh.Create(new Vector3(0.95f, 0.85f, 0.8f)), fur, new Vector3(0f, 0.05f, 0.1f));
         Transform chest = Joint(hips, "Chest", new Vector3(0f, 0.05f, 0.5f));
-        Box(chest, "Torso", new Vector3(0f, 0.05f, 0.45f), new Vector3(1.05f, 0.95f, 1.1f), fur);
+        MeshPieces.Piece(chest, "Torso", BoxMesh.Create(new Vector3(1.05f, 0.95f, 1.1f)), fur, new Vector3(0f, 0.05f, 0.45f));
         Transform neck = Joint(chest, "Neck", new Vector3(0f, 0.25f, 1.0f));
-        Box(neck, "Head", new Vector3(0f, 0.05f, 0.3f), new Vector3(0.6f, 0.55f, 0.55f), fur);
-        Box(neck, "Snout", new Vector3(0f, -0.05f, 0.65f), new Vector3(0.3f, 0.25f, 0.3f), dark);
-        Box(neck, "EarL", new Vector3(-0.22f, 0.35f, 0.2f), new Vector3(0.14f, 0.14f, 0.08f), fur);
-        Box(neck, "EarR", new Vector3(0.22f, 0.35f, 0.2f), new Vector3(0.14f, 0.14f, 0.08f), fur);
+        MeshPieces.Piece(neck, "Head", BoxMesh.Create(new Vector3(0.6f, 0.55f, 0.55f)), fur, new Vector3(0f, 0.05f, 0.3f));
+        MeshPieces.Piece(neck, "Snout", BoxMesh.Create(new Vector3(0.3f, 0.25f, 0.3f)), dark, new Vector3(0f, -0.05f, 0.65f));
+        MeshPieces.Piece(neck, "EarL", BoxMesh.Create(new Vector3(0.14f, 0.14f, 0.08f)), fur, new Vector3(-0.22f, 0.35f, 0.2f));
+        MeshPieces.Piece(neck, "EarR", BoxMesh.Create(new Vector3(0.14f, 0.14f, 0.08f)), fur, new Vector3(0.22f, 0.35f, 0.2f));
         Leg(chest, "FrontLegL", new Vector3(-0.34f, -0.2f, 0.75f), fur, dark);
         Leg(chest, "FrontLegR", new Vector3(0.34f, -0.2f, 0.75f), fur, dark);
         Leg(hips, "HindLegL", new Vector3(-0.33f, -0.2f, 0.05f), fur, dark);
@@ -46,8 +47,8 @@ public static class BearModel
     private static void Leg(Transform parent, string name, Vector3 at, Material fur, Material dark)
     {
         Transform leg = Joint(parent, name, at);
-        Box(leg, "Upper", new Vector3(0f, -0.25f, 0f), new Vector3(0.3f, 0.55f, 0.34f), fur);
-        Box(leg, "Paw", new Vector3(0f, -0.57f, 0.06f), new Vector3(0.32f, 0.12f, 0.42f), dark);
+        MeshPieces.Piece(leg, "Upper", BoxMesh.Create(new Vector3(0.3f, 0.55f, 0.34f)), fur, new Vector3(0f, -0.25f, 0f));
+        MeshPieces.Piece(leg, "Paw", BoxMesh.Create(new Vector3(0.32f, 0.12f, 0.42f)), dark, new Vector3(0f, -0.57f, 0.06f));
     }
 
     private static Transform Joint(Transform parent, string name, Vector3 at)
@@ -56,16 +57,6 @@ public static class BearModel
         o.Transform.SetParent(parent, keepWorldPose: false);
         o.Transform.LocalPosition = at;
         return o.Transform;
-    }
-
-    private static void Box(Transform parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, keepWorldPose: false);
-        o.Transform.LocalPosition = at;
-        var r = o.Add<MeshRenderer>();
-        r.Mesh = BoxMesh.Create(size);
-        r.Material = material;
     }
 
     private static StateGraph BuildGraph()

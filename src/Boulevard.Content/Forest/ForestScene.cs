@@ -2,6 +2,7 @@ using System.Numerics;
 using Boulevard.Content.City;
 using Boulevard.Content.Fitting;
 using Boulevard.Content.Hud;
+using Boulevard.Content.Models;
 using Boulevard.Content.Sounds;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Audio;
@@ -184,9 +185,9 @@ public static class ForestScene
             tree.Transform.SetPositionAndRotation(p, Rotations.Yaw(random.Range(0f, 360f)));
             tree.Transform.LocalScale = new Vector3(scale);
             Material crown = needles[placed % needles.Length];
-            Piece(tree, "Trunk", trunk, bark, new Vector3(0f, 2f, 0f));
-            Piece(tree, "Crown", lower, crown, new Vector3(0f, 2.6f, 0f));
-            Piece(tree, "Top", upper, crown, new Vector3(0f, 5.2f, 0f));
+            MeshPieces.Piece(tree, "Trunk", trunk, bark, new Vector3(0f, 2f, 0f));
+            MeshPieces.Piece(tree, "Crown", lower, crown, new Vector3(0f, 2.6f, 0f));
+            MeshPieces.Piece(tree, "Top", upper, crown, new Vector3(0f, 5.2f, 0f));
             var c = tree.Add<CapsuleCollider>();
             c.Radius = 0.3f;
             c.Height = 4f;
@@ -277,7 +278,7 @@ public static class ForestScene
         SphereCollider range = companion.Add<SphereCollider>();
         range.IsTrigger = true;
         range.Radius = 4f;
-        Piece(scene.CreateObject("CompanionStump"), "Stump", CylinderMesh.Create(0.35f, 0.45f, 10), new Material("stump", Color.FromHex(0x6B5138)), CompanionSpot + new Vector3(0f, 0.22f, 0f));
+        MeshPieces.Piece(scene.CreateObject("CompanionStump"), "Stump", CylinderMesh.Create(0.35f, 0.45f, 10), new Material("stump", Color.FromHex(0x6B5138)), CompanionSpot + new Vector3(0f, 0.22f, 0f));
         return companion.Add<Follow>();
     }
 
@@ -286,9 +287,9 @@ public static class ForestScene
         var wood = new Material("bench wood", Color.FromHex(0x8A6A44));
         SceneObject bench = scene.CreateObject("Bench");
         bench.Transform.SetPositionAndRotation(Bench, Rotations.Yaw(90f));
-        Piece(bench, "Seat", BoxMesh.Create(new Vector3(2f, 0.1f, 0.5f)), wood, new Vector3(0f, 0.45f, 0f));
-        Piece(bench, "Back", BoxMesh.Create(new Vector3(2f, 0.5f, 0.08f)), wood, new Vector3(0f, 0.8f, -0.22f));
-        Piece(bench, "Legs", BoxMesh.Create(new Vector3(1.8f, 0.45f, 0.4f)), wood, new Vector3(0f, 0.22f, 0f));
+        MeshPieces.Piece(bench, "Seat", BoxMesh.Create(new Vector3(2f, 0.1f, 0.5f)), wood, new Vector3(0f, 0.45f, 0f));
+        MeshPieces.Piece(bench, "Back", BoxMesh.Create(new Vector3(2f, 0.5f, 0.08f)), wood, new Vector3(0f, 0.8f, -0.22f));
+        MeshPieces.Piece(bench, "Legs", BoxMesh.Create(new Vector3(1.8f, 0.45f, 0.4f)), wood, new Vector3(0f, 0.22f, 0f));
         BoxCollider solid = bench.Add<BoxCollider>();
         solid.Size = new Vector3(2f, 1f, 0.6f);
         solid.Center = new Vector3(0f, 0.5f, 0f);
@@ -296,7 +297,7 @@ public static class ForestScene
 
         SceneObject log = scene.CreateObject("FallenLog");
         log.Transform.SetPositionAndRotation(Bench + new Vector3(-4f, 0.3f, 5f), Rotations.Yaw(30f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
-        Piece(log, "Trunk", CylinderMesh.Create(0.3f, 5f, 10), new Material("log", Color.FromHex(0x5B4330)), Vector3.Zero);
+        MeshPieces.Piece(log, "Trunk", CylinderMesh.Create(0.3f, 5f, 10), new Material("log", Color.FromHex(0x5B4330)), Vector3.Zero);
 
         SceneObject flock = scene.CreateObject("Birds");
         flock.Transform.Position = Bench;
@@ -324,15 +325,15 @@ public static class ForestScene
 
             SceneObject bird = scene.CreateObject("Bird" + i);
             bird.Transform.SetParent(flock.Transform, keepWorldPose: false);
-            Piece(bird, "Body", BoxMesh.Create(new Vector3(0.12f, 0.12f, 0.24f)), body, new Vector3(0f, 0.08f, 0f));
-            Piece(bird, "Head", BoxMesh.Create(new Vector3(0.09f, 0.09f, 0.09f)), body, new Vector3(0f, 0.16f, 0.12f));
-            Piece(bird, "Beak", BoxMesh.Create(new Vector3(0.03f, 0.03f, 0.06f)), beak, new Vector3(0f, 0.15f, 0.19f));
+            MeshPieces.Piece(bird, "Body", BoxMesh.Create(new Vector3(0.12f, 0.12f, 0.24f)), body, new Vector3(0f, 0.08f, 0f));
+            MeshPieces.Piece(bird, "Head", BoxMesh.Create(new Vector3(0.09f, 0.09f, 0.09f)), body, new Vector3(0f, 0.16f, 0.12f));
+            MeshPieces.Piece(bird, "Beak", BoxMesh.Create(new Vector3(0.03f, 0.03f, 0.06f)), beak, new Vector3(0f, 0.15f, 0.19f));
             foreach ((string name, float side) in new[] { (FlockBird.LeftWingName, -1f), (FlockBird.RightWingName, 1f) })
             {
                 var pivot = new SceneObject(name);
                 pivot.Transform.SetParent(bird.Transform, keepWorldPose: false);
                 pivot.Transform.LocalPosition = new Vector3(0.06f * side, 0.11f, 0f);
-                Piece(pivot, "Feathers", BoxMesh.Create(new Vector3(0.22f, 0.02f, 0.14f)), wing, new Vector3(0.11f * side, 0f, 0f));
+                MeshPieces.Piece(pivot, "Feathers", BoxMesh.Create(new Vector3(0.22f, 0.02f, 0.14f)), wing, new Vector3(0.11f * side, 0f, 0f));
             }
 
             controller.Birds.Add(bird.Add<FlockBird>());
@@ -358,7 +359,7 @@ public static class ForestScene
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8f;
-            Piece(pit, "RingStone", BoxMesh.Create(new Vector3(0.35f, 0.22f, 0.3f)), stone, new Vector3(MathF.Cos(a) * 0.9f, 0.11f, MathF.Sin(a) * 0.9f));
+            MeshPieces.Piece(pit, "RingStone", BoxMesh.Create(new Vector3(0.35f, 0.22f, 0.3f)), stone, new Vector3(MathF.Cos(a) * 0.9f, 0.11f, MathF.Sin(a) * 0.9f));
         }
 
         BoxCollider inside = pit.Add<BoxCollider>();
@@ -369,8 +370,8 @@ public static class ForestScene
         var flameMaterial = new Material("flame", Color.FromHex(0xFF8A20)) { Emissive = Color.FromHex(0xFF7010), Flags = MaterialFlags.Unlit };
         var flare = new SceneObject("Flare");
         flare.Transform.SetParent(pit.Transform, keepWorldPose: false);
-        Piece(flare, "Flames", ConeMesh.Create(0.45f, 1.1f, 8), flameMaterial, new Vector3(0f, 0.55f, 0f));
-        Piece(flare, "Embers", ConeMesh.Create(0.25f, 0.6f, 6), new Material("embers", Color.FromHex(0xFFD040)) { Flags = MaterialFlags.Unlit }, new Vector3(0.2f, 0.3f, 0.1f));
+        MeshPieces.Piece(flare, "Flames", ConeMesh.Create(0.45f, 1.1f, 8), flameMaterial, new Vector3(0f, 0.55f, 0f));
+        MeshPieces.Piece(flare, "Embers", ConeMesh.Create(0.25f, 0.6f, 6), new Material("embers", Color.FromHex(0xFFD040)) { Flags = MaterialFlags.Unlit }, new Vector3(0.2f, 0.3f, 0.1f));
         Light glow = flare.Add<Light>();
         glow.Color = new Color(1f, 0.6f, 0.25f);
         glow.Intensity = 2.4f;
@@ -383,7 +384,7 @@ public static class ForestScene
             SceneObject s = scene.CreateObject("Stone" + i);
             s.Tag = udar.StrikeTag;
             s.Transform.Position = FirePit + new Vector3(-2.2f + i * 0.4f, 0.25f, -2.4f - i * 0.5f);
-            Piece(s, "Rock", BoxMesh.Create(new Vector3(0.4f, 0.35f, 0.4f)), stone, Vector3.Zero);
+            MeshPieces.Piece(s, "Rock", BoxMesh.Create(new Vector3(0.4f, 0.35f, 0.4f)), stone, Vector3.Zero);
             s.Add<BoxCollider>().Size = new Vector3(0.4f, 0.35f, 0.4f);
             RigidBody body = s.Add<RigidBody>();
             body.Mass = 6f;
@@ -400,9 +401,9 @@ public static class ForestScene
         SceneObject gate = scene.CreateObject("CityGate");
         gate.Tag = World.CityPlacesBuilder.DoorTag;
         gate.Transform.Position = Arrival + new Vector3(0f, 0f, -6f);
-        Piece(gate, "PostL", BoxMesh.Create(new Vector3(0.3f, 3f, 0.3f)), wood, new Vector3(-2f, 1.5f, 0f));
-        Piece(gate, "PostR", BoxMesh.Create(new Vector3(0.3f, 3f, 0.3f)), wood, new Vector3(2f, 1.5f, 0f));
-        Piece(gate, "Beam", BoxMesh.Create(new Vector3(4.6f, 0.3f, 0.3f)), wood, new Vector3(0f, 3f, 0f));
+        MeshPieces.Piece(gate, "PostL", BoxMesh.Create(new Vector3(0.3f, 3f, 0.3f)), wood, new Vector3(-2f, 1.5f, 0f));
+        MeshPieces.Piece(gate, "PostR", BoxMesh.Create(new Vector3(0.3f, 3f, 0.3f)), wood, new Vector3(2f, 1.5f, 0f));
+        MeshPieces.Piece(gate, "Beam", BoxMesh.Create(new Vector3(4.6f, 0.3f, 0.3f)), wood, new Vector3(0f, 3f, 0f));
         BoxCollider door = gate.Add<BoxCollider>();
         door.IsTrigger = true;
         door.Size = new Vector3(3.6f, 3f, 1.5f);
@@ -417,15 +418,5 @@ public static class ForestScene
         r.Mesh = BoxMesh.Create(size);
         r.Material = material;
         r.IsStatic = true;
-    }
-
-    private static void Piece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 local)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = local;
-        var r = o.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 }
