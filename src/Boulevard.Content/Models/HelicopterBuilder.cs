@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Cameras;
 
 namespace Boulevard.Content.Models;
 
@@ -42,6 +43,10 @@ public static class HelicopterBuilder
         rr.Add(PartShape.Cylinder, null, new Vector3(0f, -0.15f, 0f), new Vector3(0.16f, 0.35f, 0.16f), dark);
         rr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(9.5f, 0.05f, 0.28f), dark);
         rr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(0.28f, 0.05f, 9.5f), dark);
+        // The disc the blades sweep keeps cameras out (a boarding player's view would cut through a blade) but nothing collides with it.
+        SceneObject disc = VehicleRig.Child(root, VehicleNames.RotorDisc, new Vector3(0f, 2.85f, 0f));
+        disc.Layer = FollowRig.ViewBlockerLayer;
+        VehicleRig.Box(disc, Vector3.Zero, new Vector3(9.5f, 0.3f, 9.5f)).IsTrigger = true;
         SceneObject tailRotor = VehicleRig.Child(root, VehicleNames.RotorTail, new Vector3(0.14f, 2.3f, -5.65f));
         RigidSkinnedRenderer tr = tailRotor.Add<RigidSkinnedRenderer>();
         tr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(0.04f, 1.4f, 0.14f), dark);
