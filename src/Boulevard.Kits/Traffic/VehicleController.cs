@@ -44,7 +44,13 @@ public abstract class VehicleController : Component, IFixedStep
     public float HighSpeedSteer = 0.4f;
 
     /// <summary>The steering is held to angles that ask no more sideways acceleration than this of the tyres (m/s²; 0: no hold).</summary>
-    public float MaxLateralAcceleration = 9f;
+    public float MaxLateralAcceleration = 12f;
+
+    /// <summary>Engine braking at the driven wheels (N) with the throttle released at full revs, less as the revs fall to idle.</summary>
+    public float EngineBraking = 5000f;
+
+    /// <summary>Below this speed (m/s) with both pedals released the brakes hold the car, so it stops instead of creeping on at idle.</summary>
+    public float HoldBelowSpeed = 1.5f;
 
     private readonly Gearbox gearbox = new();
     private float wheelbase;
@@ -205,6 +211,11 @@ public abstract class VehicleController : Component, IFixedStep
 
         float drive = gearbox.Step(ForwardSpeed, Tuning.WheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
+        bool pedalsReleased = input.Throttle <= 0f && input.Back <= 0f;
+        float engineBrake = pedalsReleased && gearbox.EngineOn && !gearbox.Neutral
+            ? EngineBraking * Math.Clamp((gearbox.Rpm - IdleRpm) / MathF.Max(1f, MaxRpm - IdleRpm), 0f, 1f)
+            : 0f;
+        bool holding = pedalsReleased && MathF.Abs(ForwardSpeed) < HoldBelowSpeed;
         bool parked = input.HandBrake && input.Throttle <= 0f && input.Back <= 0f && !kinematicNow && lastStatus != AIDriver.PlayerDriven;
         int driven = 0;
         for (int i = 0; i < wheels.Count; i++)
@@ -216,11 +227,23 @@ public abstract class VehicleController : Component, IFixedStep
         }
 
         int count = wheels.Count;
+        Vector3 linear = b.Velocity;
+        Vector3 angular = b.AngularVelocity;
         for (int i = 0; i < count; i++)
         {
             RaycastWheel w = wheels[i];
             float wheelDrive = w.Driven && driven > 0 ? drive / driven : 0f;
             float brake = pedal * BrakeForce / count;
+            if (w.Driven && driven > 0)
+            {
+                brake += engineBrake / driven;
+            }
+
+            if (holding)
+            {
+                brake += HandBrakeForce;
+            }
+
             float grip = 1f;
             if (input.HandBrake)
             {
@@ -233,7 +256,7 @@ public abstract class VehicleController : Component, IFixedStep
                 grip = w.Rear && !parked ? 0.55f : 1f;
             }
 
-            w.Step(world, b, Tuning, SteerAngle, wheelDrive, brake, grip, dt);
+            w.Step(world, b, Tuning, SteerAngle, wheelDrive, brake, grip, linear, angular, dt);
         }
 
         Vector3 v = b.Velocity;
