@@ -68,7 +68,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     public float ClearReach = 2.5f;
 
     /// <summary>Seconds the orbit takes to swing round to a clear heading, or to the heading a vehicle's camera handed over.</summary>
-    public float SwingTime = 0.35f;
+    public float SwingTime = 0.25f;
 
     /// <summary>Seconds after a hand-over during which a blocked view still swings clear.</summary>
     public float HandOverSeconds = 2f;
@@ -185,18 +185,28 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             return;
         }
 
+        // The nearest heading with the whole distance free, else the nearest with room enough.
+        if (!SwingToward(world, pivot, distance * 0.9f, dt))
+        {
+            SwingToward(world, pivot, wanted, dt);
+        }
+    }
+
+    private bool SwingToward(PhysicsWorld world, Vector3 pivot, float room, float dt)
+    {
         for (float offset = SwingStepDegrees; offset <= 180f; offset += SwingStepDegrees)
         {
             foreach (float side in Sides)
             {
-                float heading = yaw + side * offset;
-                if (ReachAt(world, pivot, heading) >= wanted)
+                if (ReachAt(world, pivot, yaw + side * offset) >= room)
                 {
                     yaw = Rotations.Wrap360(Smoothing.Spring(yaw, yaw + side * offset, ref swingVelocity, SwingTime, dt));
-                    return;
+                    return true;
                 }
             }
         }
+
+        return false;
     }
 
     private float ReachAt(PhysicsWorld world, Vector3 pivot, float heading)
