@@ -122,6 +122,8 @@ public static class KitFitting
         car.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
         car.Sounds.OpenDoorSound = Sound(root, "Sound_OpenDoor");
         car.Sounds.CloseDoorSound = Sound(root, "Sound_CloseDoor");
+        car.Sounds.CrashSound = Sound(root, "Sound_Crash");
+        root.Add<CrashDamage>();
     }
 
     private static void FitBike(SceneObject root, VehicleParts parts)
@@ -136,6 +138,7 @@ public static class KitFitting
         bike.FrontWheel = parts.WheelFront;
         bike.RearWheel = parts.WheelRear;
         bike.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
+        bike.Sounds.CrashSound = Sound(root, "Sound_Crash");
     }
 
     private static void FitHelicopter(SceneObject root, VehicleParts parts)
@@ -174,6 +177,7 @@ public static class KitFitting
         {
             "Sound_Engine" => SoundNames.EngineHum,
             "Sound_OpenDoor" => SoundNames.DoorOpen,
+            "Sound_Crash" => SoundNames.Crash,
             _ => SoundNames.DoorShut,
         };
 

@@ -41,6 +41,9 @@ public sealed class FollowRig
     private float yawVelocity;
     private float pitchVelocity;
     private float reach = -1f;
+    private float shakeMetres;
+    private float shakeLeft;
+    private float shakeSeconds;
 
     /// <summary>Layers that block the view; an empty mask never pulls the camera in.</summary>
     public LayerMask BlockingLayers { get; set; } = LayerMask.DefaultRaycastLayers;
@@ -87,6 +90,36 @@ public sealed class FollowRig
         followedBody = target.SceneObject.FindInParents<RigidBody>();
         reach = -1f;
         return true;
+    }
+
+    /// <summary>How far the camera is being shaken off its place now, in metres (0 when still).</summary>
+    public float ShakeNow => shakeSeconds > 0f ? shakeMetres * shakeLeft / shakeSeconds : 0f;
+
+    /// <summary>Shakes the camera by up to <paramref name="metres"/>, dying away over <paramref name="seconds"/>; a harder shake replaces a weaker one.</summary>
+    public void Shake(float metres, float seconds)
+    {
+        if (metres <= ShakeNow || seconds <= 0f)
+        {
+            return;
+        }
+
+        shakeMetres = metres;
+        shakeSeconds = seconds;
+        shakeLeft = seconds;
+    }
+
+    /// <summary>Moves the placed camera off its place by the shake still running, across its own right and up.</summary>
+    public void ApplyShake(Transform camera, float time, float dt)
+    {
+        float amount = ShakeNow;
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        shakeLeft = MathF.Max(0f, shakeLeft - dt);
+        Vector3 wobble = camera.Right * (MathF.Sin(time * 53f) * amount) + camera.Up * (MathF.Sin(time * 67f + 1.3f) * amount * 0.7f);
+        camera.Position += wobble;
     }
 
     /// <summary>Turns to a heading and pitch at once, dropping any easing in progress.</summary>
