@@ -86,6 +86,8 @@ public static class KitFitting
                 FitCar(root, parts);
                 break;
         }
+
+        root.Add<VehicleLamps>();
     }
 
     /// <summary>The number a car template's name ends with: "car_3" is 3, "Exlusive2" is 2.</summary>

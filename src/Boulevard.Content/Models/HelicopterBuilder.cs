@@ -69,7 +69,10 @@ public static class HelicopterBuilder
         VehicleRig.Lens(head, PartShape.Sphere, new Vector3(0f, 0.7f, 1.85f), new Vector3(0.22f, 0.22f, 0.12f), Color.FromHex(0xFFF6DA));
         RigidSkinnedRenderer tail = VehicleRig.Lamps(root, VehicleNames.LightsTail, new Vector3(0f, 3f, -5.6f), Color.FromHex(0xFF3020), 6f, 1f);
         VehicleRig.Lens(tail, PartShape.Bead, new Vector3(0f, 2.92f, -5.72f), new Vector3(0.12f, 0.12f, 0.12f), Color.FromHex(0xE02418));
-        VehicleRig.Lens(tail, PartShape.Bead, new Vector3(0f, 2.68f, -0.1f), new Vector3(0.14f, 0.14f, 0.14f), Color.FromHex(0xE02418));
+        // The anti-collision beacon: on the cabin roof behind the mast and under the belly, flashing red after dark.
+        RigidSkinnedRenderer beacon = VehicleRig.Lamps(root, VehicleNames.LightsBeacon, new Vector3(0f, 2.9f, -0.1f), Color.FromHex(0xFF2A1A), 14f, 3f);
+        VehicleRig.Lens(beacon, PartShape.Bead, new Vector3(0f, 2.68f, -0.1f), new Vector3(0.16f, 0.16f, 0.16f), Color.FromHex(0xFF2A1A));
+        VehicleRig.Lens(beacon, PartShape.Bead, new Vector3(0f, 0.28f, 0.2f), new Vector3(0.16f, 0.16f, 0.16f), Color.FromHex(0xFF2A1A));
         VehicleRig.Views(root,
             (new Vector3(-0.45f, SeatTop + 0.75f, 0.85f), Vector3.Zero),
             (new Vector3(0f, 1.2f, 2.6f), new Vector3(10f, 180f, 0f)),

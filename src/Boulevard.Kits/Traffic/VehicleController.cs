@@ -108,6 +108,9 @@ public abstract class VehicleController : Component, IFixedStep
     /// <summary>The controls used on the last step.</summary>
     public DriveInputs LastInputs => lastInputs;
 
+    /// <summary>True while the driver (player or AI) is on the brake: what the brake lights show.</summary>
+    public bool IsBraking { get; private set; }
+
     /// <summary>True while the car stands parked as a fixed body, which nothing but a vehicle can move.</summary>
     public bool IsParkedFixed => parkedHeld;
 
@@ -158,6 +161,7 @@ public abstract class VehicleController : Component, IFixedStep
         parkedHeld = status is AIDriver.Off or AIDriver.Idling && KeepParked(dt);
         kinematic |= parkedHeld;
         SetKinematic(kinematic);
+        IsBraking = false;
         if (parkedHeld)
         {
             ForwardSpeed = 0f;
@@ -177,6 +181,7 @@ public abstract class VehicleController : Component, IFixedStep
         {
             float v = driver!.SpeedMetersPerSecond;
             ForwardSpeed = v;
+            IsBraking = input.Back > 0.05f;
             gearbox.Step(v, Tuning.WheelRadius, input.Throttle, 0f, false, out _);
             SteerAngle = StepToward(SteerAngle, input.Steer * MaxSteerAngle, SteerSpeed * dt);
             for (int i = 0; i < wheels.Count; i++)
@@ -315,6 +320,7 @@ public abstract class VehicleController : Component, IFixedStep
         float drive = gearbox.Step(ForwardSpeed, Tuning.WheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
         bool pedalsReleased = input.Throttle <= 0f && input.Back <= 0f;
+        IsBraking = pedal > 0.05f || (input.HandBrake && lastStatus is AIDriver.PlayerDriven or AIDriver.AIDriven);
         float engineBrake = pedalsReleased && gearbox.EngineOn && !gearbox.Neutral
             ? EngineBraking * Math.Clamp((gearbox.Rpm - IdleRpm) / MathF.Max(1f, MaxRpm - IdleRpm), 0f, 1f)
             : 0f;
