@@ -5,9 +5,9 @@ using Boulevard.Engine.Physics;
 namespace Boulevard.Kits.Traffic;
 
 /// <summary>
-/// A vehicle's own occupant when the player takes the seat: it lets go of the seat, falls as a ragdoll
-/// (every body in it dynamic, every collider on), cries out if it has a voice and a cry to give, and is
-/// removed some seconds later.
+/// A vehicle's own occupant when the player takes the seat: it lets go of the seat, drops (every body in
+/// it dynamic and awake, every collider on) and stands up where it lands (<see cref="FallenOccupant"/>),
+/// cries out if it has a voice and a cry to give, and is removed some seconds later.
 /// </summary>
 public static class ThrownOccupant
 {
@@ -29,6 +29,8 @@ public static class ThrownOccupant
         foreach (RigidBody body in Bodies)
         {
             body.IsKinematic = false;
+            // A body that was kinematic in a seat may be asleep; asleep, it would hang where it sat.
+            body.WakeUp();
         }
 
         Colliders.Clear();
@@ -48,5 +50,9 @@ public static class ThrownOccupant
 
         occupant.SceneObject.Destroy(RemoveAfterSeconds);
         occupant.SetParent(null, keepWorldPose: true);
+        if (occupant.SceneObject.Get<FallenOccupant>() is null)
+        {
+            occupant.SceneObject.Add<FallenOccupant>();
+        }
     }
 }
