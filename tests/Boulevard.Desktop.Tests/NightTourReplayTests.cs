@@ -36,6 +36,7 @@ public sealed class NightTourReplayTests : IDisposable
     [Theory]
     [InlineData(1550, "vehicle")]    // driving the taxi down the street
     [InlineData(2400, "vehicle")]    // riding the bike
+    [InlineData(2785, "player")]     // put beside the coaster seat by the developer key
     [InlineData(3000, "coaster")]    // seated in the roller-coaster car
     [InlineData(3850, "helicopter")] // flying
     [InlineData(4800, "player")]     // back on foot on the helipad
@@ -50,6 +51,9 @@ public sealed class NightTourReplayTests : IDisposable
             case 1550:
                 Assert.True(p[0] > -340, "the taxi was driven east from the first-visit point");
                 Assert.Equal(1000, dump.GetProperty("profile").GetProperty("ints").GetProperty("Currency").GetInt32());
+                break;
+            case 2785:
+                Assert.InRange(p[1], 3.9, 4.4); // on the park's ground, not up at the seat's handle (y 5.25)
                 break;
             case 3850:
                 Assert.True(p[1] > 45, "the helicopter climbed above its pad at y 30");
