@@ -49,14 +49,19 @@ public static class CityHud
         ui.panels.coasterControl = BuildCoaster(canvasObject, hub);
         ui.panels.storeControl = BuildStore(canvasObject, ui);
         ui.panels.storeControl.IsActive = false;
-        BuildTopBar(canvasObject, hub, ui);
+        SceneObject topBar = BuildTopBar(canvasObject, hub, ui);
 
         hub.getInVehicle = Button(canvasObject, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
         hub.getInVehicle.IsActive = false;
         hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
         hub.takePassangerButton.IsActive = false;
         hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
-        hub.getUp.Add<Scenes.FadeAway>().Seconds = 20f;
+        Scenes.FadeAway welcome = hub.getUp.Add<Scenes.FadeAway>();
+        welcome.Seconds = 20f;
+        welcome.HideWhenRiding = true;
+        BigMapView mapView = ui.panels.bigMap!.Get<BigMapView>()!;
+        mapView.HiddenWhileOpen.Add(topBar);
+        mapView.GoneWhenOpened.Add(hub.getUp);
         return new Built(hub, ui, canvasObject);
     }
 
@@ -100,14 +105,22 @@ public static class CityHud
             "W/S drive   A/D steer   Space hand brake   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
         modes.KeyboardOnly.Add(keys.SceneObject);
 
+        // A round dial with the needle turning about its middle, so no reading takes the needle out of it;
+        // the speed with its unit and the gear beside the dial.
         SceneObject gauges = Group(panel, "Tachometer");
-        Box(gauges, "Dial", BottomCenter, new Vector2(0f, -20f), new Vector2(220f, 120f), Panel);
-        Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(0f, -80f), new Vector2(90f, 6f), Accent);
+        Box(gauges, "Backing", BottomCenter, new Vector2(0f, -14f), new Vector2(280f, 150f), Panel);
+        Image rim = Box(gauges, "DialRim", BottomCenter, new Vector2(-60f, -26f), new Vector2(130f, 130f), new Color(0.55f, 0.6f, 0.68f, 0.9f));
+        rim.Fill = ImageFill.Radial;
+        Image face = Box(gauges, "Dial", BottomCenter, new Vector2(-60f, -29f), new Vector2(124f, 124f), new Color(0.06f, 0.07f, 0.1f, 0.95f));
+        face.Fill = ImageFill.Radial;
+        Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(-60f, -91f), new Vector2(54f, 5f), Accent);
         needle.Rect.Pivot = new Vector2(0f, 0.5f);
+        Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent);
         ui.vehicleUI.tachometerNeedle = needle;
-        ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(-50f, -28f), new Vector2(100f, 40f), "0", 30f);
-        ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(60f, -28f), new Vector2(60f, 40f), "N", 30f);
-        Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-100f, -142f), new Vector2(200f, 8f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
+        ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(70f, -80f), new Vector2(110f, 40f), "0", 32f);
+        Label(gauges, "SpeedUnit", BottomCenter, new Vector2(70f, -62f), new Vector2(110f, 18f), "km/h", 15f);
+        ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(70f, -26f), new Vector2(110f, 34f), "N", 28f);
+        Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-130f, -18f), new Vector2(260f, 5f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
@@ -154,13 +167,14 @@ public static class CityHud
         return panel;
     }
 
-    private static void BuildTopBar(SceneObject canvas, GameControl hub, GameUI ui)
+    private static SceneObject BuildTopBar(SceneObject canvas, GameControl hub, GameUI ui)
     {
         SceneObject bar = Group(canvas, "TopBar");
         Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(110f, 48f), "Menu", ui.Menu);
         Button(bar, "Map", TopLeft, new Vector2(140f, 20f), new Vector2(110f, 48f), "Map", () => ui.ShowBigMap(true));
         Button(bar, "Store", TopLeft, new Vector2(260f, 20f), new Vector2(110f, 48f), "Store", ui.ShowStore);
         _ = hub;
+        return bar;
     }
 
     private static void BuildMaps(Scene scene, SceneObject canvas, GameUI ui, Transform mapPlane, Vector3 bigMapCameraPosition)
@@ -173,6 +187,7 @@ public static class CityHud
         mini.TargetTexture = miniTexture;
         mini.FarClip = 400f;
         mini.RenderInterval = 2;
+        mini.VisibleLayers = World.CityLayers.MiniMapMask;
         miniCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
 
         var bigTexture = new RenderTexture("bigmap", 1024, 576);
@@ -182,6 +197,11 @@ public static class CityHud
         big.OrthographicSize = -700f;
         big.TargetTexture = bigTexture;
         big.FarClip = 2000f;
+        // Only the painted map and the marks on it: the streets themselves are dark at night.
+        big.VisibleLayers = World.CityLayers.BigMapMask;
+        big.Fog = false;
+        big.Clear = CameraClear.SolidColor;
+        big.BackgroundColor = World.CityMapArt.Beyond;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
         bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
         mapPlane.SceneObject.Add<MapDrag>().MapCamera = big;
@@ -200,6 +220,7 @@ public static class CityHud
         Button(bigPanel, "ZoomIn", TopRight, new Vector2(-20f, 84f), new Vector2(56f, 52f), "+", () => ui.MapSize(100f));
         Button(bigPanel, "ZoomOut", TopRight, new Vector2(-84f, 84f), new Vector2(56f, 52f), "-", () => ui.MapSize(-100f));
         Button(bigPanel, "Store", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
+        bigPanel.Add<BigMapView>().MapCamera = big;
         bigPanel.IsActive = false;
 
         ui.mapUI.miniMapView = mini;

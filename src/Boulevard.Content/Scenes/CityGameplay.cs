@@ -44,6 +44,11 @@ public static class CityGameplay
         arrival.hudManager = waypoints;
         arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
         arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        if (hud.UI.panels.bigMap?.Get<BigMapView>() is { } mapView)
+        {
+            mapView.GoneWhenOpened.Add(arrival.cter);
+            mapView.GoneWhenOpened.Add(arrival.logo);
+        }
 
         spawnerObject.Add<DeveloperKeys>().arrival = arrival;
         ParkVehicles(host, plan);
@@ -71,25 +76,37 @@ public static class CityGameplay
         return traffic;
     }
 
-    /// <summary>The player's arrow on the maps: drawn in the map layer, which the street cameras leave out.</summary>
+    /// <summary>
+    /// The player's arrow on the maps: drawn in the map layer, which the street cameras leave out, with a
+    /// copy nine times the size in the big map's own layer, so it reads on the whole city's map too.
+    /// </summary>
     private static SceneObject PlayerIcon()
     {
         var icon = new SceneObject("PlayerIcon") { Layer = World.CityLayers.Map };
-        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f) };
-        // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
-        var shaft = new SceneObject("Shaft") { Layer = World.CityLayers.Map };
-        shaft.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f), Flags = MaterialFlags.Unlit };
+        Arrow(icon, material, World.CityLayers.Map);
+        var big = new SceneObject("BigMapMark") { Layer = World.CityLayers.BigMapMarks };
+        big.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        big.Transform.LocalScale = new Vector3(9f, 9f, 1f);
+        Arrow(big, material, World.CityLayers.BigMapMarks);
+        return icon;
+    }
+
+    // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
+    private static void Arrow(SceneObject parent, Material material, int layer)
+    {
+        var shaft = new SceneObject("Shaft") { Layer = layer };
+        shaft.Transform.SetParent(parent.Transform, keepWorldPose: false);
         var r = shaft.Add<MeshRenderer>();
         r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(2.4f, 5f, 0.3f));
         r.Material = material;
-        var head = new SceneObject("Head") { Layer = World.CityLayers.Map };
-        head.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var head = new SceneObject("Head") { Layer = layer };
+        head.Transform.SetParent(parent.Transform, keepWorldPose: false);
         head.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
         head.Transform.LocalAngles = new Vector3(0f, 0f, 45f);
         var hr = head.Add<MeshRenderer>();
         hr.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(3.2f, 3.2f, 0.3f));
         hr.Material = material;
-        return icon;
     }
 
     private static SceneObject CameraObject(Scene scene, string name, bool on)
@@ -113,9 +130,12 @@ public static class CityGameplay
         label.Alignment = Engine.UI.TextAlignment.MiddleCenter;
         label.CatchesPointer = false;
         label.Color = Engine.Rendering.Color.White;
+        label.OutlineColor = Hud.HudWidgets.TextRim;
         label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
         o.IsActive = false;
-        o.Add<FadeAway>().Seconds = 8f;
+        FadeAway fade = o.Add<FadeAway>();
+        fade.Seconds = 8f;
+        fade.HideWhenRiding = true;
         return o;
     }
 

@@ -12,6 +12,15 @@ public static class CityLayers
     /// <summary>The flat map plane under the city; street cameras leave this layer out.</summary>
     public const int Map = 9;
 
-    /// <summary>Culling mask for cameras that show the streets: everything except the map plane.</summary>
-    public const uint StreetCullingMask = ~(1u << Map);
+    /// <summary>The player's large marker that only the big map shows (layer 10 is the cameras' view blockers).</summary>
+    public const int BigMapMarks = 11;
+
+    /// <summary>Culling mask for cameras that show the streets: everything except the map plane and the big map's marks.</summary>
+    public const uint StreetCullingMask = ~((1u << Map) | (1u << BigMapMarks));
+
+    /// <summary>What the big map's camera shows: the painted map and the marks on it.</summary>
+    public const uint BigMapMask = (1u << Map) | (1u << BigMapMarks);
+
+    /// <summary>What the minimap's camera shows: the streets from above and the small player arrow, not the big map's marks.</summary>
+    public const uint MiniMapMask = ~(1u << BigMapMarks);
 }
