@@ -4,6 +4,7 @@ using Boulevard.Content.Templates;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Scenes;
 using Boulevard.Game.Ads;
+using Boulevard.Game.Ambient;
 
 namespace Boulevard.Content;
 
@@ -26,16 +27,19 @@ public static class GameContent
         Register(host, SceneNames.LoadingScreen, BuildLoading);
         Register(host, SceneNames.Menu, BuildMenuPlaceholder);
         Register(host, SceneNames.MainMenu, BuildMenuPlaceholder);
+        Register(host, SceneNames.Showcase, AnimationShowcaseScene.Build);
     }
 
     /// <summary>
     /// Every scene carries an advertising manager, so a run started in any of them (--scene) has one:
-    /// the first becomes the one for the whole run, and the later ones remove themselves.
+    /// the first becomes the one for the whole run, and the later ones remove themselves. And in every
+    /// scene F9 saves a screenshot.
     /// </summary>
     private static void Register(GameHost host, string name, Action<Scene> build) =>
         host.Scenes.Register(name, scene =>
         {
             scene.CreateObject("Advertising").Add<AdvertisingManager>();
+            scene.CreateObject("Screenshots").Add<TakeScreenshot>();
             build(scene);
         });
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 
-namespace Boulevard.Desktop.Showcase;
+namespace Boulevard.Desktop.RendererTest;
 
 /// <summary>Turns its object about the world's up axis at a steady rate.</summary>
 public sealed class Spinner : Component, IFrameStep

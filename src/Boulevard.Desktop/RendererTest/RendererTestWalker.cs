@@ -2,10 +2,10 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 
-namespace Boulevard.Desktop.Showcase;
+namespace Boulevard.Desktop.RendererTest;
 
 /// <summary>A stand-in player for the test scene: W/S (or the arrows) walk, A/D turn.</summary>
-public sealed class ShowcaseWalker : Component, IFrameStep
+public sealed class RendererTestWalker : Component, IFrameStep
 {
     public float Speed = 4f;
 

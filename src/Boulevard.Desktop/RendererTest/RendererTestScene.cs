@@ -4,16 +4,16 @@ using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Rendering.MeshBuilders;
 using Boulevard.Engine.Scenes;
 
-namespace Boulevard.Desktop.Showcase;
+namespace Boulevard.Desktop.RendererTest;
 
 /// <summary>
 /// A small lit test scene to see the renderer working: a ground, boxes of several colours (static,
 /// merged), a row of repeated posts (instanced), a spinning prop, two lamps, a walker to follow, and
 /// an interface with a button.
 /// </summary>
-public static class ShowcaseScene
+public static class RendererTestScene
 {
-    public const string Name = "Showcase";
+    public const string Name = "Renderer Test";
 
     public static void Build(Scene scene)
     {
@@ -69,14 +69,14 @@ public static class ShowcaseScene
 
         SceneObject walker = Add(scene, "Walker", new Vector3(0f, 0.9f, 0f), CapsuleMesh.Create(0.4f, 1.8f), new Material("walker", Color.FromHex(0x34495E)));
         walker.Tag = "Player";
-        walker.Add<ShowcaseWalker>();
+        walker.Add<RendererTestWalker>();
         SceneObject nose = Add(scene, "WalkerNose", Vector3.Zero, BoxMesh.Create(new Vector3(0.3f, 0.2f, 0.4f)), new Material("nose", Color.FromHex(0xF39C12)));
         nose.Transform.SetParent(walker.Transform, keepWorldPose: false);
         nose.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.45f);
 
         SceneObject cameraObject = scene.CreateObject("MainCamera");
         cameraObject.Add<Camera>().FarClip = 500f;
-        cameraObject.Add<ShowcaseFollowCamera>().Target = walker.Transform;
+        cameraObject.Add<RendererTestCamera>().Target = walker.Transform;
         cameraObject.Transform.Position = new Vector3(0f, 5.4f, -9f);
         cameraObject.Transform.LookAt(new Vector3(0f, 1.9f, 0f));
 
@@ -93,7 +93,7 @@ public static class ShowcaseScene
         mapCamera.Fog = false;
 
         SceneObject hud = scene.CreateObject("Hud");
-        ShowcaseHud hudComponent = hud.Add<ShowcaseHud>();
+        RendererTestHud hudComponent = hud.Add<RendererTestHud>();
         hudComponent.Spinner = spinner;
         hudComponent.Map = map;
     }

@@ -4,7 +4,7 @@ using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Kits.Cameras;
 
-namespace Boulevard.Desktop.Showcase;
+namespace Boulevard.Desktop.RendererTest;
 
 /// <summary>
 /// Keeps the camera behind and above its target, looking at a point a metre above it; the target is the
@@ -12,7 +12,7 @@ namespace Boulevard.Desktop.Showcase;
 /// <see cref="Distance"/> behind and <see cref="Height"/> above that point, pulled in by whatever solid
 /// stands between.
 /// </summary>
-public sealed class ShowcaseFollowCamera : Component, IAfterFrameStep, IPlayerTracker
+public sealed class RendererTestCamera : Component, IAfterFrameStep, IPlayerTracker
 {
     public Transform? Target;
 

@@ -5,14 +5,14 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 
-namespace Boulevard.Desktop.Showcase;
+namespace Boulevard.Desktop.RendererTest;
 
 /// <summary>
 /// The test scene's interface: a title through the immediate-mode pass, and on a canvas a button that
-/// counts its presses (by pointer or by a replay's <c>press ShowcaseButton</c>), a slider for the
+/// counts its presses (by pointer or by a replay's <c>press TestButton</c>), a slider for the
 /// spinner's speed and the overhead map drawn by its own camera.
 /// </summary>
-public sealed class ShowcaseHud : Component, IGuiPass
+public sealed class RendererTestHud : Component, IGuiPass
 {
     private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
     private static readonly Vector4 Dim = new(0.9f, 0.95f, 1f, 0.85f);
@@ -37,10 +37,10 @@ public sealed class ShowcaseHud : Component, IGuiPass
         click.StartsPlaying = false;
         click.Clip = AudioClip.Synthesize("click", 0.08f, t => MathF.Sin(t * 2f * MathF.PI * 880f) * MathF.Max(0f, 1f - t / 0.08f) * 0.5f);
 
-        SceneObject canvasObject = Host.CreateObject("ShowcaseCanvas");
+        SceneObject canvasObject = Host.CreateObject("TestCanvas");
         canvasObject.Add<Canvas>();
 
-        SceneObject button = Child(canvasObject, "ShowcaseButton");
+        SceneObject button = Child(canvasObject, "TestButton");
         UIRect.Of(button).Place(new Vector2(0f, 1f), new Vector2(24f, -32f), new Vector2(200f, 52f));
         Button b = button.Add<Button>();
         b.Color = new Color(0.2f, 0.4f, 0.75f, 0.95f);
@@ -90,7 +90,7 @@ public sealed class ShowcaseHud : Component, IGuiPass
         }
 
         click?.Play();
-        Log.Info($"Showcase button pressed ({Presses})");
+        Log.Info($"Test button pressed ({Presses})");
     }
 
     private static SceneObject Child(SceneObject parent, string name)
