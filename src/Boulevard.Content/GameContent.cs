@@ -13,7 +13,9 @@ public static class GameContent
 {
     public static void Register(GameHost host)
     {
-        KitFitting.Apply(ContentTemplates.Register(host));
+        TemplateHooks hooks = ContentTemplates.Register(host);
+        KitFitting.Apply(hooks);
+        AmbientFitting.Apply(hooks);
         host.Scenes.SetBuildList(SceneNames.BuildList);
         foreach (string name in SceneNames.BuildList)
         {

@@ -14,6 +14,8 @@ public static class CityFurnishing
         world.FreeCamera.Enabled = false;
         world.Camera.Enabled = false;
 
+        CityAmbience.Apply(scene);
+
         if (world.Lighting == CityLighting.Night)
         {
             NightStory.Build(scene, world.Plan, game);
