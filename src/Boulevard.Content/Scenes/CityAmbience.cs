@@ -41,8 +41,7 @@ public static class CityAmbience
     {
         SceneObject root = scene.CreateObject("Ambience");
         BuildChat(root);
-        BuildGate(root);
-        BuildPhotoMode(scene);
+        BuildGate(root).Photo = BuildPhotoMode(scene);
     }
 
     private static void BuildChat(SceneObject root)
@@ -68,7 +67,7 @@ public static class CityAmbience
         return person;
     }
 
-    private static void BuildGate(SceneObject root)
+    private static GateHint BuildGate(SceneObject root)
     {
         var gate = new SceneObject("Gate");
         gate.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -92,7 +91,9 @@ public static class CityAmbience
         AnimationController anim = gate.Add<AnimationController>();
         anim.Graph = GateGraph();
         gate.Add<control>();
-        gate.Add<GateHint>().Text = "1 opens the gate, 2 closes it";
+        GateHint hint = gate.Add<GateHint>();
+        hint.Text = "1 opens the gate, 2 closes it";
+        return hint;
     }
 
     public static StateGraph GateGraph()
@@ -110,7 +111,7 @@ public static class CityAmbience
         return g;
     }
 
-    private static void BuildPhotoMode(Scene scene)
+    private static PhotoMode BuildPhotoMode(Scene scene)
     {
         SceneObject cameraObject = scene.CreateObject("PhotoCamera");
         Camera photo = cameraObject.Add<Camera>();
@@ -118,7 +119,9 @@ public static class CityAmbience
         photo.Depth = 5f;
         cameraObject.Add<MouseOrbitImproved>().moveSpeed = 12f;
         cameraObject.IsActive = false;
-        scene.CreateObject("PhotoMode").Add<PhotoMode>().PhotoCamera = photo;
+        PhotoMode mode = scene.CreateObject("PhotoMode").Add<PhotoMode>();
+        mode.PhotoCamera = photo;
+        return mode;
     }
 
     private static void Part(SceneObject parent, string name, Mesh mesh, Vector3 at, Material material, bool solid)

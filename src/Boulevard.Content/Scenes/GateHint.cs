@@ -13,10 +13,13 @@ public sealed class GateHint : Component, IGuiPass
 
     public float Range = 7f;
 
+    /// <summary>The city's photo mode: the hint stays out of the pictures.</summary>
+    public PhotoMode? Photo;
+
     public void OnGui(ImmediateGui gui)
     {
         Transform? player = PlayerSight.Of(Host).Player;
-        if (player is null || Vector3.Distance(player.Position, Transform.Position) > Range)
+        if (player is null || Photo is { IsOn: true } || Vector3.Distance(player.Position, Transform.Position) > Range)
         {
             return;
         }

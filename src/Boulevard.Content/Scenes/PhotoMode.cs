@@ -1,5 +1,7 @@
+using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
+using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Ambient;
@@ -12,9 +14,14 @@ namespace Boulevard.Content.Scenes;
 /// (<see cref="MouseOrbitImproved"/>) starting where the view was, hides the interface and holds the
 /// player's walking, so a picture can be framed and taken with F9; the key again gives everything back.
 /// </summary>
-public sealed class PhotoMode : Component, IFrameStep, IGuiPass
+public sealed class PhotoMode : Component, IFrameStep, IAfterFrameStep, IGuiPass
 {
     public const Key Toggle = Key.O;
+
+    /// <summary>How far above the ground the photo camera keeps: the free flight would go under the streets.</summary>
+    public const float GroundClearance = 0.3f;
+
+    private const float GroundProbe = 1.5f;
 
     /// <summary>The free-fly camera, on an object of its own that stays off outside photo mode.</summary>
     public Camera? PhotoCamera;
@@ -40,6 +47,23 @@ public sealed class PhotoMode : Component, IFrameStep, IGuiPass
         else
         {
             Enter(PhotoCamera);
+        }
+    }
+
+    public void AfterFrameStep()
+    {
+        if (!IsOn || PhotoCamera is null)
+        {
+            return;
+        }
+
+        // A short look from just above the camera: a frame's flight never sinks it further, and a roof far
+        // overhead does not count.
+        Transform eye = PhotoCamera.Transform;
+        Vector3 above = eye.Position + new Vector3(0f, GroundProbe, 0f);
+        if (this.Physics().Raycast(above, -Vector3.UnitY, out RaycastHit ground, GroundProbe + GroundClearance) && eye.Position.Y < ground.Point.Y + GroundClearance)
+        {
+            eye.Position = eye.Position with { Y = ground.Point.Y + GroundClearance };
         }
     }
 

@@ -164,6 +164,14 @@ public sealed class CityAmbienceTests : IDisposable
         host.Script.Release(Key.Up);
         Assert.True(Vector3.Distance(viewAt, free.Transform.Position) > 4f);
 
+        // Straight down it stops just above the ground instead of going under the park.
+        free.Transform.Rotation = Rotations.FromEuler(80f, 0f, 0f);
+        free.Get<MouseOrbitImproved>()!.y = 80f;
+        host.Script.Hold(Key.Up);
+        host.RunFrames(120);
+        host.Script.Release(Key.Up);
+        Assert.InRange(free.Transform.Position.Y, 4.15f + PhotoMode.GroundClearance - 0.05f, 4.15f + PhotoMode.GroundClearance + 0.25f);
+
         host.Script.Tap(PhotoMode.Toggle);
         host.Step();
         Assert.False(photo.IsOn);
