@@ -38,9 +38,15 @@ public sealed class TakeScreenshot : Component, IFrameStep, IGuiPass
 
         note = null;
         string folder = Host.Platform.PicturesFolder;
-        if (ScreenshotFiles.PathInside(folder, ScreenshotFiles.NameFor(1)) is null || !MakeFolder(folder))
+        if (ScreenshotFiles.PathInside(folder, ScreenshotFiles.NameFor(1)) is null)
         {
             Show("No screenshot: there is no pictures folder to save it in");
+            return;
+        }
+
+        if (!MakeFolder(folder))
+        {
+            Show("No screenshot: the folder " + folder + " could not be made");
             return;
         }
 
@@ -78,7 +84,8 @@ public sealed class TakeScreenshot : Component, IFrameStep, IGuiPass
         }
 
         int height = Host.Platform.ScreenHeight;
-        var box = new GuiRect(16f, height - 52f, Math.Max(200f, Host.Platform.ScreenWidth - 32f), 36f);
+        // Above the key hints that scenes keep at the foot of the screen.
+        var box = new GuiRect(16f, height - 100f, Math.Max(200f, Host.Platform.ScreenWidth - 32f), 36f);
         gui.DrawBox(box, new Color(0f, 0f, 0f, 0.6f));
         gui.Label(box with { X = box.X + 12f, Width = box.Width - 24f }, note, NoteFontSize, Color.White, TextAlignment.MiddleLeft);
     }

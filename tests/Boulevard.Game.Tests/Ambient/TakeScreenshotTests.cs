@@ -104,6 +104,24 @@ public sealed class TakeScreenshotTests : IDisposable
         Assert.False(Directory.Exists(pictures) && pictures != "");
     }
 
+    [Fact]
+    public void AFolderThatCannotBeMadeIsSaidSoAndNothingIsCaptured()
+    {
+        File.WriteAllText(folder, "a file where the folder should be");
+        try
+        {
+            var (host, shots) = Build();
+            F9(host);
+            Assert.Empty(host.HeadlessPlatform.Captures);
+            Assert.Equal("No screenshot: the folder " + folder + " could not be made", shots.Note);
+            Assert.Single(host.Captured.Errors);
+        }
+        finally
+        {
+            File.Delete(folder);
+        }
+    }
+
     [Theory]
     [InlineData("screenshot7.png", true)]
     [InlineData("../screenshot7.png", false)]
