@@ -42,6 +42,9 @@ public sealed class CycleAnimations : Component, IFrameStep, IGuiPass
     /// <summary>The legacy animation on this object, taken at creation.</summary>
     public LegacyAnimation? manimation;
 
+    private string shownState = "";
+    private string shownName = "";
+
     protected override void OnCreated()
     {
         if (goStart is not null)
@@ -118,7 +121,14 @@ public sealed class CycleAnimations : Component, IFrameStep, IGuiPass
         }
         else
         {
-            textDisplayAnimationName.Value = playing.Name.Replace(LegacyAnimation.QueuedSuffix, "", StringComparison.Ordinal);
+            // Worked out once per clip, not on every pass.
+            if (!ReferenceEquals(shownState, playing.Name))
+            {
+                shownState = playing.Name;
+                shownName = playing.Name.Replace(LegacyAnimation.QueuedSuffix, "", StringComparison.Ordinal);
+            }
+
+            textDisplayAnimationName.Value = shownName;
         }
 
         bSTATICStartCycleAnimations = false;
