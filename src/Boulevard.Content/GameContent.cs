@@ -1,4 +1,5 @@
 using Boulevard.Content.Fitting;
+using Boulevard.Content.Places;
 using Boulevard.Content.Scenes;
 using Boulevard.Content.Templates;
 using Boulevard.Engine.Core;
@@ -22,6 +23,7 @@ public static class GameContent
         Register(host, SceneNames.Night, scene => CityScene.Build(scene, CityLighting.Night));
         Register(host, SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
         Register(host, SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
+        Register(host, SceneNames.FitnessClub, scene => FitnessClubScene.Build(scene));
         Register(host, SceneNames.Menu, BuildMenuPlaceholder);
         Register(host, SceneNames.MainMenu, BuildMenuPlaceholder);
     }
