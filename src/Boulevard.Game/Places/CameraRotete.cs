@@ -88,9 +88,9 @@ public sealed class CameraRotete : Component, IFrameStep, ITriggerEnter, ITrigge
     /// <summary>Completed bench presses this program run, at most 14.</summary>
     public static int countPower { get; set; }
 
-    /// <summary>An exercise is running.</summary>
+    /// <summary>An exercise is running: from its start until the frame it gives the character back.</summary>
     [NotASetting]
-    public bool IsExercising => count < 4f && (vazqA || marzanqA);
+    public bool IsExercising => vazqA || marzanqA;
 
     /// <summary>Seconds of cool-down left (at or below 0 when over).</summary>
     [NotASetting]
