@@ -103,3 +103,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~M:Boulevard.Game.Places.CameraRotete.isMarzanqAct")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.FitnesTrigger.fitnesFunctions")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.FitnesTrigger.trgNumber")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.InstantiateHomeCharacter.cam")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.InstantiateHomeCharacter.sceneName")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.Utils1.anim")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.Utils1.camAnim")]
