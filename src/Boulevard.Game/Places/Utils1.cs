@@ -7,6 +7,10 @@ namespace Boulevard.Game.Places;
 /// <summary>
 /// Starts a short cut-scene when its scene starts: a character sits with its hands on its knees while
 /// the camera's own animation flies it through the room, and the view-distance option is set to 3.
+/// <para>
+/// The follow camera takes that option as its far clip in metres, so a 3 left behind would blind every
+/// later scene's view beyond 3 m: when the cut-scene's scene goes, the option it found is put back.
+/// </para>
 /// </summary>
 public sealed class Utils1 : Component
 {
@@ -20,10 +24,32 @@ public sealed class Utils1 : Component
     /// <summary>The camera's animation controller.</summary>
     public AnimationController? camAnim;
 
+    private bool wroteFarValue;
+    private float? foundFarValue;
+
     protected override void OnStart()
     {
+        foundFarValue = Profile.HasKey(ProfileKeys.CameraFarValue) ? Profile.GetFloat(ProfileKeys.CameraFarValue, ProfileKeys.CameraFarValueMissing) : null;
         Profile.SetFloat(ProfileKeys.CameraFarValue, FarValue);
+        wroteFarValue = true;
         anim?.Play(SitHandsState);
         camAnim?.Play(AirCameraState);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!wroteFarValue)
+        {
+            return;
+        }
+
+        if (foundFarValue is { } found)
+        {
+            Profile.SetFloat(ProfileKeys.CameraFarValue, found);
+        }
+        else
+        {
+            Profile.Delete(ProfileKeys.CameraFarValue);
+        }
     }
 }
