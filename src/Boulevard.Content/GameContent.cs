@@ -25,6 +25,7 @@ public static class GameContent
         Register(host, SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
         Register(host, SceneNames.FitnessClub, scene => FitnessClubScene.Build(scene));
         Register(host, SceneNames.Home, scene => HomeScene.Build(scene));
+        Register(host, SceneNames.DanceClub, scene => DanceClubScene.Build(scene));
         Register(host, SceneNames.Menu, BuildMenuPlaceholder);
         Register(host, SceneNames.MainMenu, BuildMenuPlaceholder);
     }

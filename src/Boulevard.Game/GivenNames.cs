@@ -107,3 +107,5 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.InstantiateHomeCharacter.sceneName")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.Utils1.anim")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.Utils1.camAnim")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Game.Places.InstantiateClubCharacter.cam")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~M:Boulevard.Game.Places.InstantiateClubCharacter.selectHairstyles1")]

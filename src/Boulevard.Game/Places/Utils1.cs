@@ -8,8 +8,10 @@ namespace Boulevard.Game.Places;
 /// Starts a short cut-scene when its scene starts: a character sits with its hands on its knees while
 /// the camera's own animation flies it through the room, and the view-distance option is set to 3.
 /// <para>
-/// The follow camera takes that option as its far clip in metres, so a 3 left behind would blind every
-/// later scene's view beyond 3 m: when the cut-scene's scene goes, the option it found is put back.
+/// The follow camera takes that option as its far clip in metres, read when it starts, so a 3 left
+/// in the profile would blind every later scene (and the next run) beyond 3 m. The cameras that start
+/// with the cut-scene read it; on the next frame, or when the scene goes first, the option it found is
+/// put back.
 /// </para>
 /// </summary>
 public sealed class Utils1 : Component
@@ -32,17 +34,21 @@ public sealed class Utils1 : Component
         foundFarValue = Profile.HasKey(ProfileKeys.CameraFarValue) ? Profile.GetFloat(ProfileKeys.CameraFarValue, ProfileKeys.CameraFarValueMissing) : null;
         Profile.SetFloat(ProfileKeys.CameraFarValue, FarValue);
         wroteFarValue = true;
+        After(0f, PutBackTheFarValue);
         anim?.Play(SitHandsState);
         camAnim?.Play(AirCameraState);
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => PutBackTheFarValue();
+
+    private void PutBackTheFarValue()
     {
         if (!wroteFarValue)
         {
             return;
         }
 
+        wroteFarValue = false;
         if (foundFarValue is { } found)
         {
             Profile.SetFloat(ProfileKeys.CameraFarValue, found);

@@ -73,7 +73,7 @@ public sealed class HomeTests : IDisposable
     }
 
     [Fact]
-    public void TheCutSceneSetsTheViewDistanceToThreeAndPutsBackWhatItFoundWhenItsSceneGoes()
+    public void TheCutSceneSetsTheViewDistanceToThreeForTheCamerasStartingWithItThenPutsBackWhatItFound()
     {
         var host = HeadlessHost.ForTests();
         host.Profile.SetFloat(ProfileKeys.CameraFarValue, 250f);
@@ -92,17 +92,29 @@ public sealed class HomeTests : IDisposable
         });
         host.Scenes.Register("Elsewhere", _ => { });
 
+        host.Scenes.Register("Home with a camera", scene =>
+        {
+            scene.CreateObject("Shot").Add<Utils1>();
+            SceneObject cam = scene.CreateObject("Camera");
+            cam.Add<Engine.Rendering.Camera>();
+            cam.Add<PlayerFollowCamera>();
+        });
+        host.Scenes.Load("Home with a camera");
+        host.Step();
+        Assert.Equal(3f, host.FindFirst<Engine.Rendering.Camera>()!.FarClip);
+        host.Step();
+        Assert.Equal(250f, host.Profile.GetFloat(ProfileKeys.CameraFarValue, 0f));
+
         host.Scenes.Load("Home");
         host.Step();
-        Assert.Equal(3f, host.Profile.GetFloat(ProfileKeys.CameraFarValue, 0f));
         Assert.Equal(Utils1.SitHandsState, seated!.CurrentStateName());
         Assert.Equal(Utils1.AirCameraState, camera!.CurrentStateName());
         Assert.Equal(SitDown.SitState, host.FindByName("Diner")!.Get<AnimationController>()!.CurrentStateName());
 
-        host.Scenes.Load("Elsewhere");
+        host.Step();
         Assert.Equal(250f, host.Profile.GetFloat(ProfileKeys.CameraFarValue, 0f));
 
-        // With no option stored before, none is left behind.
+        // With no option stored before, none is left behind, also when the scene goes at once.
         host.Profile.Delete(ProfileKeys.CameraFarValue);
         host.Scenes.Load("Home");
         host.Step();
