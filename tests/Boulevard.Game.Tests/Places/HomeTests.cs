@@ -3,6 +3,7 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game.Places;
+using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Cameras;
 
 namespace Boulevard.Game.Tests.Places;
@@ -37,6 +38,7 @@ public sealed class HomeTests : IDisposable
                 }
 
                 root.Add<AnimationController>().Graph = graph;
+                root.Add<DriveVehicle>();
                 return root;
             });
         }
