@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Boulevard.Content.Models;
 using Boulevard.Content.Sounds;
 using Boulevard.Content.Templates;
@@ -49,7 +50,24 @@ public static class KitFitting
         drive.characterComponents.NavMeshObstacle = obstacle;
         drive.characterComponents.CharacterMotor = motor;
         drive.characterComponents.PlayerInputController = input;
+        AddWaterSensor(root);
         _ = number;
+    }
+
+    /// <summary>
+    /// A trigger tagged "Player" from a little below the feet to the head, heard only by the water's
+    /// volume: the water answers it rather than the capsule, so a swimmer held at the surface is well
+    /// inside, and it stays on while the character sits in a vehicle with its own collider off.
+    /// </summary>
+    public static void AddWaterSensor(SceneObject root)
+    {
+        var sensor = new SceneObject("WaterSensor") { Tag = PlayerTag, Layer = World.CityLayers.WaterSensor };
+        sensor.Transform.SetParent(root.Transform, keepWorldPose: false);
+        BoxCollider box = sensor.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 0.7f, 0f);
+        box.Size = new Vector3(0.5f, 2.2f, 0.5f);
+        box.TriggerLayers = LayerMask.Of(World.CityLayers.Water);
     }
 
     public static void FitPedestrian(SceneObject root, int number)
