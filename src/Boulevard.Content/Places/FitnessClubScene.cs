@@ -147,17 +147,18 @@ public static class FitnessClubScene
         Material steel = Room.Paint("bench steel", 0x6B7380);
         var root = new SceneObject("BenchPress");
         root.Transform.SetParent(room.Root.Transform, keepWorldPose: false);
-        root.Transform.LocalPosition = new Vector3(8.75f, 0f, -9.45f);
-        root.Transform.LocalAngles = new Vector3(0f, -101.18f, 0f);
-        // An incline bench: the press lies the character back at about thirty degrees, head toward the rack.
-        room.Box("Seat", new Vector3(0f, 0.42f, -0.75f), new Vector3(0.36f, 0.1f, 0.55f), pad, parent: root);
-        SceneObject back = room.Box("Back", new Vector3(0f, 0.62f, 0.05f), new Vector3(0.36f, 0.1f, 1.15f), pad, parent: root);
-        back.Transform.LocalAngles = new Vector3(-31.8f, 0f, 0f);
-        room.Box("Leg", new Vector3(0f, 0.2f, -0.4f), new Vector3(0.1f, 0.4f, 1.1f), steel, parent: root);
-        room.Box("Strut", new Vector3(0f, 0.4f, 0.35f), new Vector3(0.1f, 0.8f, 0.1f), steel, parent: root);
-        room.Box("RackL", new Vector3(-0.75f, 0.75f, 0.55f), new Vector3(0.06f, 1.5f, 0.06f), steel, parent: root);
-        room.Box("RackR", new Vector3(0.75f, 0.75f, 0.55f), new Vector3(0.06f, 1.5f, 0.06f), steel, parent: root);
-        room.Box("Bar", new Vector3(0f, 1.52f, 0.55f), new Vector3(1.8f, 0.04f, 0.04f), steel, solid: false, parent: root);
+        // Under the pressing character's hips, its +z toward the head: the press lies the character
+        // back at about thirty degrees, so this is an incline bench with the rack behind the head.
+        root.Transform.LocalPosition = new Vector3(8.68f, 0f, -9.45f);
+        root.Transform.LocalAngles = new Vector3(0f, 78.8f, 0f);
+        room.Box("Seat", new Vector3(0f, 0.6f, -0.12f), new Vector3(0.36f, 0.1f, 0.38f), pad, parent: root);
+        SceneObject back = room.Box("Back", new Vector3(0f, 0.86f, 0.33f), new Vector3(0.36f, 0.1f, 0.95f), pad, parent: root);
+        back.Transform.LocalAngles = new Vector3(-32f, 0f, 0f);
+        room.Box("Frame", new Vector3(0f, 0.3f, 0.1f), new Vector3(0.1f, 0.6f, 0.9f), steel, parent: root);
+        room.Box("Foot", new Vector3(0f, 0.03f, 0.1f), new Vector3(0.5f, 0.06f, 1.1f), steel, parent: root);
+        room.Box("RackL", new Vector3(-0.7f, 0.8f, 0.9f), new Vector3(0.06f, 1.6f, 0.06f), steel, parent: root);
+        room.Box("RackR", new Vector3(0.7f, 0.8f, 0.9f), new Vector3(0.06f, 1.6f, 0.06f), steel, parent: root);
+        room.Box("Bar", new Vector3(0f, 1.56f, 0.9f), new Vector3(1.8f, 0.04f, 0.04f), steel, solid: false, parent: root);
     }
 
     /// <summary>Two dumbbells in the character's hands, hidden until the bench press shows them.</summary>
