@@ -152,6 +152,43 @@ public sealed class PlaceScenesTests : IDisposable
         Assert.Equal(4, swimming.foodstep.Count);
     }
 
+    [Fact]
+    public void DrivingIntoTheHarbourGivesAFreshCharacterThatFallsInAndSwims()
+    {
+        host.Scenes.Load(SceneNames.Night);
+        host.RunFrames(2);
+        CityWorld world = CityScene.Find(host.Scenes.ActiveScene)!;
+        TrafficManager traffic = host.FindFirst<TrafficManager>()!;
+        SceneObject player = Player;
+        SceneObject car = host.FindFirst<Game.Arrival.InstantiateCharacter>()!.PlacedCar!;
+
+        // Seated as the boarding leaves a driver: own collider off, body kinematic, under the seat, the vehicle camera on.
+        DriveVehicle drive = player.Get<DriveVehicle>()!;
+        drive.ComponentsStatus(false);
+        player.Transform.SetParent(car.Get<CarRig>()!.sitPoint, keepWorldPose: false);
+        player.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        car.Get<AIDriver>()!.Status = AIDriver.PlayerDriven;
+        traffic.PlayerCamera!.Enabled = false;
+        traffic.vehicleCamera!.Enabled = true;
+        host.RunFrames(2);
+
+        Vector2 c = world.Plan.Water.Surface.Center;
+        car.Get<RigidBody>()!.IsKinematic = true;
+        car.Transform.Position = new Vector3(c.X, 2.2f, c.Y);
+        host.RunFrames(3);
+
+        Assert.True(player.IsDestroyed);
+        Assert.Equal(AIDriver.Off, car.Get<AIDriver>()!.Status);
+        Assert.True(traffic.PlayerCamera.Enabled);
+        SceneObject fresh = traffic.PlayerCamera.target!.SceneObject;
+        Assert.InRange(fresh.Transform.Position.Y, 8f, 10.01f);
+        Swimming swimming = world.Water.SceneObject.Get<Swimming>()!;
+        Assert.True(host.RunUntil(() => swimming.Swimmer is not null, 300));
+        host.RunSeconds(1);
+        Assert.Equal(Swimming.SurfaceY, fresh.Transform.Position.Y, 2);
+        Assert.Empty(host.Captured.Errors);
+    }
+
     /// <summary>The wardrobe stays the first child: the sensor is added after it.</summary>
     private static int CharacterOutfitIndexOfWardrobe(SceneObject template) =>
         Game.Arrival.CharacterOutfit.Wardrobe(template).IndexInParent;
