@@ -4,7 +4,10 @@ using Boulevard.Content.Scenes;
 using Boulevard.Content.Templates;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Scenes;
+using Boulevard.Content.Menus;
+using Boulevard.Game.SceneFlow;
 using Boulevard.Game.Ads;
+using Boulevard.Kits.SaveGame;
 
 namespace Boulevard.Content;
 
@@ -20,14 +23,23 @@ public static class GameContent
             Register(host, name, scene => BuildPlaceholder(scene, name));
         }
 
-        Register(host, SceneNames.Night, scene => CityScene.Build(scene, CityLighting.Night));
-        Register(host, SceneNames.Day, scene => CityScene.Build(scene, CityLighting.Day));
-        Register(host, SceneNames.City, scene => CityScene.Build(scene, CityLighting.Dusk));
+        RegisterStaged(host, SceneNames.Night, scene => CityScene.BuildInSteps(scene, CityLighting.Night));
+        RegisterStaged(host, SceneNames.Day, scene => CityScene.BuildInSteps(scene, CityLighting.Day));
+        RegisterStaged(host, SceneNames.City, scene => CityScene.BuildInSteps(scene, CityLighting.Dusk));
+        Register(host, SceneNames.Menu, MenuScene.Build);
+        Register(host, SceneNames.MainMenu, MenuScene.Build);
+        Register(host, SceneNames.LoadingScreen, LoadingScene.Build);
+        Register(host, SceneNames.Airport, AirportScene.Build);
+        Register(host, SceneNames.Creator, CreatorScene.Build);
+
         Register(host, SceneNames.FitnessClub, scene => FitnessClubScene.Build(scene));
         Register(host, SceneNames.Home, scene => HomeScene.Build(scene));
         Register(host, SceneNames.DanceClub, scene => DanceClubScene.Build(scene));
-        Register(host, SceneNames.Menu, BuildMenuPlaceholder);
-        Register(host, SceneNames.MainMenu, BuildMenuPlaceholder);
+
+        // Places still to be built: a card and the way back out through their door.
+        Register(host, SceneNames.Forest, s => PlaceholderPlaces.Build(s, SceneNames.Forest, EnableCanvasMtecum.BackToCity, ""));
+        Register(host, SceneNames.CarRental, s => PlaceholderPlaces.Build(s, SceneNames.CarRental, 0, SceneNames.City));
+        OptionsApplier.Of(host);
     }
 
     /// <summary>
@@ -37,18 +49,24 @@ public static class GameContent
     private static void Register(GameHost host, string name, Action<Scene> build) =>
         host.Scenes.Register(name, scene =>
         {
-            scene.CreateObject("Advertising").Add<AdvertisingManager>();
+            AddAdvertising(scene);
             build(scene);
         });
 
-    private static void BuildMenuPlaceholder(Scene scene)
+    /// <summary>As <see cref="Register"/>, for a scene built over several frames behind the loading bar.</summary>
+    private static void RegisterStaged(GameHost host, string name, Func<Scene, IEnumerable<float>> build) =>
+        host.Scenes.RegisterStaged(name, scene => WithAdvertising(scene, build));
+
+    private static IEnumerable<float> WithAdvertising(Scene scene, Func<Scene, IEnumerable<float>> build)
     {
-        scene.CreateObject("Start").Add<MenuPlaceholder>();
-        SceneObject card = scene.CreateObject("Placeholder");
-        PlaceholderCard text = card.Add<PlaceholderCard>();
-        text.Title = "Boulevard";
-        text.Hint = "Press Enter to arrive in the city at night";
+        AddAdvertising(scene);
+        foreach (float progress in build(scene))
+        {
+            yield return progress;
+        }
     }
+
+    private static void AddAdvertising(Scene scene) => scene.CreateObject("Advertising").Add<AdvertisingManager>();
 
     private static void BuildPlaceholder(Scene scene, string title)
     {

@@ -1,4 +1,5 @@
 using Boulevard.Content;
+using Boulevard.Content.Templates;
 using Boulevard.Desktop.Showcase;
 using Boulevard.Engine.Core;
 
@@ -6,15 +7,20 @@ namespace Boulevard.Desktop;
 
 /// <summary>
 /// The one place the game's scenes are registered with a host: everything the content layer
-/// registers, plus the desktop's own test scene.
+/// registers, the desktop's own test scene in place of the content's placeholder of its name, and
+/// the developer scenes outside the build list (the model previews).
 /// </summary>
 public static class GameSetup
 {
+    /// <summary>Scenes for developers, reachable with --scene and listed by --help.</summary>
+    public static IReadOnlyList<string> DeveloperScenes => ModelPreviewScenes.Names;
+
     /// <summary>Registers the scenes (the host's random sources are already seeded from --seed).</summary>
     public static void Configure(GameHost host)
     {
         GameContent.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        ModelPreviewScenes.Register(host);
     }
 
     /// <summary>The first scene of the build list when it can be loaded, else the test scene.</summary>

@@ -23,6 +23,9 @@ public static class KitFitting
 {
     public const string PlayerTag = "Player";
 
+    /// <summary>How far a waiting passenger reaches for a taxi's handle: a taxi at the kerb with either side to them.</summary>
+    public static readonly Vector3 PassengerReach = new(9f, 2.5f, 9f);
+
     public static void Apply(TemplateHooks hooks)
     {
         hooks.Characters.Add(FitCharacter);
@@ -76,13 +79,28 @@ public static class KitFitting
         agent.Speed = 1.4f;
         agent.Radius = 0.35f;
         root.Add<PedestrianWalker>();
-        root.Add<PedestrianDespawner>().Kind = TrafficKind.Pedestrian;
-        if (root.Get<RigidBody>() is { } body)
+        PedestrianDespawner despawner = root.Add<PedestrianDespawner>();
+        despawner.Kind = TrafficKind.Pedestrian;
+        RigidBody? body = root.Get<RigidBody>();
+        if (body is not null)
         {
             // Passers-by are steered by their agent; the body only lets cars and the player feel them.
             body.IsKinematic = true;
         }
 
+        // A taxi passenger: the box is what feels the taxi's handle and the destination while the
+        // passer-by's own capsule is off; both wait switched off until a fare is taken.
+        BoxCollider reach = root.Add<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Center = new Vector3(0f, 1f, 0f);
+        reach.Size = PassengerReach;
+        reach.Enabled = false;
+        SitVehicle passenger = root.Add<SitVehicle>();
+        passenger.characterComponents.Rigidbody = body;
+        passenger.characterComponents.Collider = root.Get<CapsuleCollider>();
+        passenger.characterComponents.NavMeshAgent = agent;
+        passenger.characterComponents.Despawner = despawner;
+        passenger.Enabled = false;
         _ = number;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boulevard.Content.Hud;
+using Boulevard.Content.Menus;
 using Boulevard.Content.Scenes;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
@@ -90,12 +91,16 @@ internal static class PlaceRig
         return character;
     }
 
-    /// <summary>The way out: a trigger in the doorway that takes the player back to the city.</summary>
+    /// <summary>
+    /// The way out: a trigger in the doorway that takes the player back to the city through the place's
+    /// entry overlay; the place also gets the fade-in, the pause menu and the save panel every game scene has.
+    /// </summary>
     public static PlaceExit Exit(Room room, Vector3 doorway, int arrivalCode)
     {
         SceneObject o = room.Trigger("ExitDoor", doorway, new Vector3(1.6f, 2.2f, 0.6f));
         PlaceExit exit = o.Add<PlaceExit>();
         exit.ArrivalCode = arrivalCode;
+        exit.CanvasMtecum = SceneOverlays.Build(o.Scene!).EntryOverlay;
         return exit;
     }
 

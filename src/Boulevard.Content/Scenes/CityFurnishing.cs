@@ -13,12 +13,19 @@ public static class CityFurnishing
     public static void Apply(Scene scene, CityWorld world)
     {
         CityGameplay.Furnished game = CityGameplay.Furnish(scene, world.Plan, world.MapPlane, world.Nodes);
+        CityEconomy.Apply(scene, world, game);
+        CitySceneFlow.Apply(scene, world, game.Hud);
 
         AddSwimming(world);
 
         // The player's follow camera takes over from the free camera of the bare city.
         world.FreeCamera.Enabled = false;
         world.Camera.Enabled = false;
+
+        if (world.Lighting == CityLighting.Night)
+        {
+            NightStory.Build(scene, world.Plan, game);
+        }
 
         game.Traffic.AreaCreated = new bool[world.AreaFlagCount];
         foreach (int id in world.AreaClones.Keys)

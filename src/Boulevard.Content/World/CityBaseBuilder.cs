@@ -43,6 +43,7 @@ public static class CityBaseBuilder
 
         SurfaceColliderBuilder.Build(scene, plan, root);
         AddCountryside(scene, root, palette);
+        CityBoundaryBuilder.Build(scene, root, palette);
 
         SceneObject buildings = scene.CreateObject(BuildingsName);
         buildings.Transform.SetParent(root.Transform, keepWorldPose: false);

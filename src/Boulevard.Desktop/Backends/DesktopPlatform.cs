@@ -18,6 +18,8 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    public bool IsFocused => Raylib.IsWindowFocused();
+
     /// <summary>Called by the loop each frame so the interface follows the window's size.</summary>
     public void UpdateSize()
     {

@@ -1,6 +1,7 @@
 using Boulevard.Desktop.Backends;
 using Boulevard.Desktop.Drawing;
 using Boulevard.Desktop.Replays;
+using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Platform;
 
@@ -78,13 +79,15 @@ public static class App
         }
     }
 
-    private static int RunHeadless(GameSession session, TextWriter error)
+    /// <summary>The headless loop at 60 frames a second; <paramref name="afterFrame"/> looks at the world after each frame.</summary>
+    internal static int RunHeadless(GameSession session, TextWriter error, Action<GameHost>? afterFrame = null)
     {
         session.Start();
         while (!session.ShouldStop)
         {
             session.Host.Tick(1.0 / 60.0);
             session.Host.RunGuiPass();
+            afterFrame?.Invoke(session.Host);
         }
 
         return session.Finish(error) ? Ok : OutputFailed;

@@ -7,7 +7,7 @@ namespace Boulevard.Game.Places;
 /// <summary>
 /// The way out of a place: when the player walks into it, it names the arrival point outside ("where")
 /// and the scene to go back to ("sceneToLoad"), then changes to the loading scene, which takes the
-/// player there. With no level set, the player goes back to the city they came from: "Day" after the
+/// player there, through the entry overlay's fade when the place has one. With no level set, the player goes back to the city they came from: "Day" after the
 /// fitness club's door, "Night" otherwise.
 /// </summary>
 public sealed class PlaceExit : Component, ITriggerEnter
@@ -20,6 +20,9 @@ public sealed class PlaceExit : Component, ITriggerEnter
 
     /// <summary>The scene behind the door; empty means the city the player came from.</summary>
     public string Level = "";
+
+    /// <summary>The place's entry overlay (optional): activating it fades out and loads the loading scene.</summary>
+    public SceneObject? CanvasMtecum;
 
     private bool leaving;
 
@@ -36,6 +39,13 @@ public sealed class PlaceExit : Component, ITriggerEnter
         leaving = true;
         Profile.SetInt(ProfileKeys.Where, ArrivalCode);
         Profile.SetText(ProfileKeys.SceneToLoad, Level.Length > 0 ? Level : CityFor(Profile));
-        Scenes.Load(LoadingScene);
+        if (CanvasMtecum is not null)
+        {
+            CanvasMtecum.IsActive = true;
+        }
+        else
+        {
+            Scenes.Load(LoadingScene);
+        }
     }
 }

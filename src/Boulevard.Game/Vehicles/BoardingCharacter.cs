@@ -40,9 +40,9 @@ public abstract class BoardingCharacter : Component
     public abstract void ComponentsStatus(bool active);
 
     // Simple mode reads F as held, not pressed; touch mode reads the hub's level-triggered flag.
-    internal bool GetOutRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
+    internal bool GetOutRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
 
-    internal bool GetInRequested() => ControlInputs.Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
+    internal bool GetInRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
 
     protected override void OnEnabled() => Animator ??= Get<AnimationController>();
 }

@@ -20,7 +20,7 @@ internal sealed class CoasterBoarding : SeatSequence
 
     protected override float HandleReach => DriveVehicle.CoasterReach;
 
-    protected override Component RideCamera => Traffic.CoasterCamera!;
+    protected override Component RideCamera => (ChaseCamera)Traffic.CoasterCamera!;
 
     public override bool Take(Collider handle)
     {

@@ -69,7 +69,7 @@ internal sealed class HelicopterBoarding : DoorSequence
 
     protected override void CloseDoor()
     {
-        ViewOnFoot(Traffic.HelicopterCamera!);
+        ViewOnFoot((ChaseCamera)Traffic.HelicopterCamera!);
         if (!ShutTheDoorBehind(HandleTrigger.Root.SceneObject.Get<HelicopterComponents>()?.door))
         {
             return;

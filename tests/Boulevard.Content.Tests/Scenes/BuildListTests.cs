@@ -7,6 +7,7 @@ using Boulevard.Game.Ads;
 
 namespace Boulevard.Content.Tests.Scenes;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class BuildListTests : IDisposable
 {
     public BuildListTests() => ClassWideValues.ResetForNewRun();
@@ -27,12 +28,27 @@ public sealed class BuildListTests : IDisposable
         for (int i = 0; i < SceneNames.BuildList.Count; i++)
         {
             Assert.True(host.Scenes.Load(i));
-            host.RunFrames(2);
             Assert.Equal(SceneNames.BuildList[i], host.Scenes.ActiveSceneName);
+            // The loading scene moves on by itself (to "Menu", with nothing to load); every other scene stays.
+            host.RunFrames(2);
             Assert.Same(manager, AdvertisingManager.instance);
         }
 
         Assert.Empty(host.Captured.Errors);
+    }
+
+    [Theory]
+    [InlineData("Creator", "Creator")]
+    [InlineData("Nowhere", "Menu")]
+    public void TheLoadingSceneLoadsTheSceneNamedForItOrTheMenu(string named, string arrives)
+    {
+        var host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Profile.SetText(Engine.Profiles.ProfileKeys.SceneToLoad, named);
+        host.Scenes.Load(4);
+        host.RunFrames(3);
+        Assert.Equal(arrives, host.Scenes.ActiveSceneName);
+        Assert.Equal(named != arrives, host.Captured.Messages.Any(m => m.Contains(named, StringComparison.Ordinal)));
     }
 
     [Theory]

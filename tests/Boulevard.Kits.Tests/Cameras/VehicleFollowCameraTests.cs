@@ -3,16 +3,11 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Cameras;
 
-public sealed class VehicleFollowCameraTests : IDisposable
+public sealed class VehicleFollowCameraTests
 {
-    public VehicleFollowCameraTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     private static (HeadlessHost Host, VehicleFollowCamera Camera, Transform Car) Scene(int views = 0)
     {
         var host = HeadlessHost.ForTests();
