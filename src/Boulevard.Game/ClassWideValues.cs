@@ -1,14 +1,15 @@
 using Boulevard.Game.Ads;
 using Boulevard.Game.Ambient;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Places;
 using Boulevard.Game.UI;
 
 namespace Boulevard.Game;
 
 /// <summary>
 /// The game's few class-wide values (the advertising manager instance, the control hub and its flags,
-/// the HUD's player icon, the animation showcase's buttons and flags, and as they arrive the workout and bear counters) live for the whole run.
-/// A new run, and every test, starts them afresh here.
+/// the HUD's player icon, the animation showcase's buttons and flags, the workout counters, and as it
+/// arrives the bear's hit counter) live for the whole run. A new run, and every test, starts them afresh here.
 /// </summary>
 public static class ClassWideValues
 {
@@ -32,5 +33,6 @@ public static class ClassWideValues
         CycleAnimations.dropdownSTATICAnimationList = null;
         CycleAnimations.bSTATICStartCycleAnimations = false;
         CycleAnimations.bSTATICPlayAnimation = false;
+        CameraRotete.ResetCounts();
     }
 }

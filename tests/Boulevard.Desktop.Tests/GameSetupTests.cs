@@ -18,7 +18,9 @@ public class GameSetupTests
         host.RunFrames(3);
         // Every root the scene built is live, including those after one that moved itself to the persistent scene.
         Assert.All(host.Scenes.ActiveScene.Roots, r => Assert.True(r.IsLive, $"{r.Name} never came to life"));
-        Assert.NotEmpty(host.Gui.Commands);
+        var drawn = new List<Engine.UI.Widget>();
+        Engine.UI.UISystem.For(host).CollectDrawList(drawn);
+        Assert.NotEmpty(drawn);
     }
 
     [Fact]

@@ -25,7 +25,8 @@ public sealed class NightTourReplayTests : IDisposable
     [
         new(1550, "vehicle", "driving the taxi down the street", (dump, p) =>
         {
-            Assert.True(p[0] > -340, "the taxi was driven east from the first-visit point");
+            // It stands on the North Ring's north kerb facing the westbound traffic, at x -413.
+            Assert.True(p[0] < -460, "the taxi was driven west from its kerb by the first-visit point");
             Assert.Equal(1000, Ints(dump).GetProperty("Currency").GetInt32());
         }),
         new(2400, "vehicle", "riding the bike", null),

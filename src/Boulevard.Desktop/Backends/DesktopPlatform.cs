@@ -21,6 +21,8 @@ public sealed class DesktopPlatform : IPlatform
 
     public string PicturesFolder { get; } = UserPictures.GameFolder();
 
+    public bool IsFocused => Raylib.IsWindowFocused();
+
     /// <summary>Called by the loop each frame so the interface follows the window's size.</summary>
     public void UpdateSize()
     {

@@ -62,7 +62,11 @@ public class GameHost
         Gui = new ImmediateGui();
         Random = new Random(Options.Seed);
         CosmeticRandom = new Random(unchecked(Options.Seed * 7919 + 17));
-        guiCall = g => g.OnGui(Gui);
+        guiCall = g =>
+        {
+            Gui.OnTop = false;
+            g.OnGui(Gui);
+        };
     }
 
     public HostOptions Options { get; }
@@ -156,6 +160,7 @@ public class GameHost
     /// </summary>
     public void Shutdown()
     {
+        Log.FlushRepeats();
         Profile.Commit(wait: true);
     }
 

@@ -18,6 +18,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    public bool IsFocused { get; set; } = true;
+
     public void CaptureScreen(string path) => Captures.Add(path);
 
     public void Quit() => QuitRequested = true;

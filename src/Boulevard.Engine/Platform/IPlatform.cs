@@ -25,4 +25,7 @@ public interface IPlatform
 
     /// <summary>Asks the system's browser to show a web page. Only http and https addresses are passed on.</summary>
     void OpenPage(string url);
+
+    /// <summary>False while the window is in the background: the game pauses when its options ask for it.</summary>
+    bool IsFocused => true;
 }

@@ -42,6 +42,9 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     /// <summary>Degrees of orbit per pixel of touch-pad drag.</summary>
     public float TouchSensitivity = 0.2f;
 
+    /// <summary>Moving the mouse up looks down, for players who fly that way.</summary>
+    public bool InvertPitch;
+
     /// <summary>Degrees per second at full deflection of a gamepad's right stick.</summary>
     public float StickOrbitSpeed = 150f;
 
@@ -121,7 +124,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             {
                 Vector2 d = Input.MouseDelta;
                 yaw += d.X * MouseSensitivity;
-                pitch += d.Y * MouseSensitivity;
+                pitch += (InvertPitch ? -d.Y : d.Y) * MouseSensitivity;
             }
 
             if (Input.Wheel != 0f)

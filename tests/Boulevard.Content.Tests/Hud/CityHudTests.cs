@@ -75,4 +75,42 @@ public sealed class CityHudTests : IDisposable
         Assert.False(hud.UI.panels.bigMap.IsActive);
         Assert.True(hud.UI.panels.miniMap.IsActive);
     }
+
+    [Fact]
+    public void EachModeOwnsItsButtonsSoTheWorldViewsAreNotLiveOverTheMapOrTheStore()
+    {
+        var (host, hud) = City(controlMode: 2);
+        UISystem ui = UISystem.For(host);
+        Assert.True(ui.Press("Map"));
+        host.Step();
+        // Over the big map only its own store button is there to press.
+        Assert.False(ui.Press("Store"));
+        Assert.False(ui.Press("Menu"));
+        Assert.False(hud.UI.panels.storeControl!.IsActive);
+        Assert.True(ui.Press("MapStore"));
+        host.Step();
+        Assert.True(hud.UI.panels.storeControl.IsActive);
+        Assert.False(ui.Press("Map"));
+
+        Assert.True(ui.Press("StoreExit"));
+        host.Step();
+        Assert.True(hud.UI.panels.bigMap!.IsActive);
+        Assert.False(hud.UI.panels.playerControl!.IsActive);
+        Assert.False(hud.UI.panels.WorldView!.IsActive);
+        Assert.True(ui.Press("Close"));
+        host.Step();
+        Assert.True(hud.UI.panels.WorldView.IsActive);
+        Assert.True(hud.UI.panels.playerControl.IsActive);
+
+        // The store from the world view covers the world, whichever control panel was up.
+        hud.UI.panels.vehicleControl!.IsActive = true;
+        Assert.True(ui.Press("Store"));
+        host.Step();
+        Assert.False(hud.UI.panels.vehicleControl.IsActive || hud.UI.panels.playerControl.IsActive || hud.UI.panels.WorldView.IsActive);
+        Assert.True(hud.UI.panels.storeCam!.Get<Engine.Rendering.Camera>()!.Enabled);
+        Assert.True(ui.Press("StoreExit"));
+        host.Step();
+        Assert.True(hud.UI.panels.WorldView.IsActive && hud.UI.panels.playerControl.IsActive);
+        Assert.False(hud.UI.panels.storeCam.Get<Engine.Rendering.Camera>()!.Enabled);
+    }
 }

@@ -146,7 +146,8 @@ public sealed class CityAmbienceTests : IDisposable
         Vector3 viewAt = view.Transform.Position;
         var canvases = new List<Canvas>();
         host.FindAll(canvases);
-        canvases.RemoveAll(c => !c.IsLive);
+        // The fade-in closes its own canvas once it has run, so photo mode cannot bring it back.
+        canvases.RemoveAll(c => !c.IsLive || c.Name == Content.Menus.SceneOverlays.FadeInName);
         Assert.NotEmpty(canvases);
 
         host.Script.Tap(PhotoMode.Toggle);
