@@ -1,14 +1,15 @@
 using Boulevard.Game.Ads;
+using Boulevard.Game.Ambient;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Places;
 using Boulevard.Game.UI;
-using Boulevard.Kits.Control;
 
 namespace Boulevard.Game;
 
 /// <summary>
-/// The game's few class-wide values (the advertising manager instance, and as they arrive the control
-/// flags and the workout and bear counters) live for the whole run. A new run, and every test,
-/// starts them afresh here.
+/// The game's few class-wide values (the advertising manager instance, the control hub and its flags,
+/// the HUD's player icon, the animation showcase's buttons and flags, the workout counters, and as it
+/// arrives the bear's hit counter) live for the whole run. A new run, and every test, starts them afresh here.
 /// </summary>
 public static class ClassWideValues
 {
@@ -17,6 +18,21 @@ public static class ClassWideValues
         AdvertisingManager.instance = null;
         GameControl.manager = null;
         GameUI.instPlayerIcon = null;
-        ControlInputs.Reset();
+        GameControl.accelFwd = 0f;
+        GameControl.accelBack = 0f;
+        GameControl.steerAmount = 0f;
+        GameControl.shift = false;
+        GameControl.brake = false;
+        GameControl.driving = false;
+        GameControl.takePassanger = false;
+        GameControl.swimming = false;
+        GameControl.jump = false;
+        GameControl.crouch = false;
+        CycleAnimations.goSTATICStart = null;
+        CycleAnimations.goSTATICStop = null;
+        CycleAnimations.dropdownSTATICAnimationList = null;
+        CycleAnimations.bSTATICStartCycleAnimations = false;
+        CycleAnimations.bSTATICPlayAnimation = false;
+        CameraRotete.ResetCounts();
     }
 }

@@ -1,4 +1,5 @@
 using Boulevard.Desktop.Launch;
+using Boulevard.Desktop.Replays;
 
 namespace Boulevard.Desktop.Tests;
 
@@ -57,15 +58,28 @@ public class CommandLineTests
     [InlineData("--headless --frames 5 --scene Nowhere", "unknown scene 'Nowhere'")]
     [InlineData("--headless --frames 5 --input {missing}", "cannot read --input")]
     [InlineData("--headless --frames 5 --input {bad}", "bad.txt: line 2: unknown key 'Hyper'")]
+    [InlineData("--headless --frames 5 --input {overflow}", "overflow.txt: line 1: '-2147483648' is not a pixel coordinate")]
+    [InlineData("--headless --frames 5 --input {huge}", "huge.txt is larger than 16 MB, the most a replay may be")]
     [InlineData("--headless --frames 5 --dump {dir}/no/such/folder/d.json", "the folder")]
+    [InlineData("--headless --frames 5 --dump /proc/boulevard-dump.json", "--dump /proc/boulevard-dump.json")]
+    [InlineData("--frames 5 --screenshot 3:/proc/boulevard-shot.png", "--screenshot /proc/boulevard-shot.png")]
     [InlineData("--headless --frames x", "--frames wants")]
     public void A_run_that_cannot_start_exits_with_2_and_writes_nothing(string line, string message)
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("bad.txt"), "1 key W down\n2 key Hyper down\n");
+        File.WriteAllText(temp.File("overflow.txt"), "10 mouse -2147483648 0\n");
+        using (FileStream huge = File.Create(temp.File("huge.txt")))
+        {
+            huge.SetLength(ReplayScript.MaximumFileBytes + 1);
+        }
+
+        // A broken profile would be moved aside once it is read: nothing may be read before the arguments are checked.
         string profile = temp.File("profile.json");
+        File.WriteAllText(profile, "{ broken");
         string dump = temp.File("dump.json");
-        string[] args = line.Replace("{missing}", temp.File("missing.txt")).Replace("{bad}", temp.File("bad.txt")).Replace("{dir}", temp.Path)
+        string[] args = line.Replace("{missing}", temp.File("missing.txt")).Replace("{dir}", temp.Path)
+            .Replace("{bad}", temp.File("bad.txt")).Replace("{overflow}", temp.File("overflow.txt")).Replace("{huge}", temp.File("huge.txt"))
             .Split(' ').Concat(["--profile", profile, "--record", temp.File("rec.txt")]).ToArray();
         if (!line.Contains("--dump", StringComparison.Ordinal))
         {
@@ -81,7 +95,24 @@ public class CommandLineTests
         Assert.StartsWith("boulevard: ", lines[0]);
         Assert.Contains(message, lines[0]);
         Assert.StartsWith("usage: boulevard", lines[1]);
-        Assert.Equal([temp.File("bad.txt")], temp.Contents());
+        Assert.Equal(["bad.txt", "huge.txt", "overflow.txt", "profile.json"], temp.Contents().Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("{ broken", File.ReadAllText(profile));
+    }
+
+    [Theory]
+    [InlineData("--dump", "--record")]
+    [InlineData("--record", "--dump")]
+    public void An_output_that_fails_at_the_end_is_one_line_and_exit_1_and_the_other_is_still_written(string failing, string other)
+    {
+        using var temp = new TempFolder();
+        string written = temp.File("out.txt");
+        var error = new StringWriter();
+        int code = App.Run(["--headless", "--frames", "5", "--profile", temp.File("profile.json"), failing, "/dev/full", other, written], new StringWriter(), error, echoLog: false);
+
+        Assert.Equal(App.OutputFailed, code);
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"boulevard: could not write {failing} /dev/full: ", line);
+        Assert.NotEqual(0, new FileInfo(written).Length);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Kits.Flight;
 using Boulevard.Kits.Hud;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Bench.Flight;
 
@@ -22,11 +23,8 @@ public class FlightFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        SceneObject ground = host.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Add<BoxCollider>().Size = new Vector3(600, 1, 20000);
+        host = TestScenes.SteppedHost();
+        TestScenes.Ground(host, 600, 20000);
 
         SceneObject heli = host.CreateObject("Helicopter");
         BoxCollider hull = heli.Add<BoxCollider>();

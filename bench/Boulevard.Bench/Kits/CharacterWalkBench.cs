@@ -5,6 +5,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Characters;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Bench.Kits;
 
@@ -25,9 +26,8 @@ public class CharacterWalkBench
     [GlobalSetup]
     public void Setup()
     {
-        host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        Box(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        host = TestScenes.SteppedHost();
+        TestScenes.Ground(host, 200, 200);
         for (int i = -5; i <= 5; i++)
         {
             Box(new Vector3(i * 8f, 0.1f, 0), new Vector3(3, 0.2f, 60));

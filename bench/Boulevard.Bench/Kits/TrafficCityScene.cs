@@ -4,6 +4,7 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Navigation;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Bench.Kits;
 
@@ -20,12 +21,9 @@ internal sealed class TrafficCityScene
 
     public TrafficCityScene(int cars = 40, int walkers = 60)
     {
-        Host = new HeadlessHost();
-        Host.FrameSeconds = Host.Clock.FixedDeltaTime;
+        Host = TestScenes.SteppedHost();
         var rng = new Random(11);
-        SceneObject ground = Host.CreateObject("ground");
-        ground.Transform.Position = new Vector3(1000, -0.5f, 500);
-        ground.Add<BoxCollider>().Size = new Vector3(2200, 1, 1200);
+        TestScenes.Ground(Host, 2200, 1200, new Vector2(1000, 500));
         for (int bx = 0; bx < 10; bx++)
         {
             for (int bz = 0; bz < 10; bz++)

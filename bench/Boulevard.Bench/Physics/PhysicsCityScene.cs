@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Bench.Physics;
 
@@ -17,12 +18,9 @@ internal sealed class PhysicsCityScene
 
     public PhysicsCityScene(int staticBoxes = 2000, int dynamicBodies = 60, int triggers = 200, int cars = 20)
     {
-        Host = HeadlessHost.ForTests();
-        Host.FrameSeconds = Host.Clock.FixedDeltaTime;
+        Host = TestScenes.SteppedHost();
         var rng = new Random(7);
-        SceneObject ground = Host.CreateObject("ground");
-        ground.Transform.Position = new Vector3(250, -0.5f, 250);
-        ground.Add<BoxCollider>().Size = new Vector3(600, 1, 600);
+        TestScenes.Ground(Host, 600, 600, new Vector2(250, 250));
 
         int side = (int)MathF.Ceiling(MathF.Sqrt(staticBoxes));
         for (int i = 0; i < staticBoxes; i++)

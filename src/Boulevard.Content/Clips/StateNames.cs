@@ -40,20 +40,20 @@ public static class StateNames
     public const string FrightRun = "female_fright run";
 
     /// <summary>Poses that end as soon as the character is moved by its motor.</summary>
-    public static readonly string[] LeaveWhenMoving =
-    {
+    public static readonly IReadOnlyList<string> LeaveWhenMoving =
+    [
         SitHands0, Sit, SitHands, Dance, Stretch, JogInPlace, ArmsCrossed, FloorSit, Rest, WideStance, LegRaise,
-    };
+    ];
 
     /// <summary>One-shot moves that return to standing when they end.</summary>
-    public static readonly string[] ReturnWhenDone = { Kick, Punch };
+    public static readonly IReadOnlyList<string> ReturnWhenDone = [ Kick, Punch ];
 
     /// <summary>Every state of the character controller.</summary>
-    public static readonly string[] All =
-    {
+    public static readonly IReadOnlyList<string> All =
+    [
         Grounded, Walk, Run, Crouch, CrouchWalk, Airborne, DriveCar, DriveBike,
         SitHands0, Sit, SitHands, Swimming, Dance,
         BenchPress, TreadmillRun, Stretch, JogInPlace, ArmsCrossed, FloorSit, Rest, WideStance, LegRaise,
         KnockedOut, Kick, Punch, FrightRun,
-    };
+    ];
 }

@@ -12,7 +12,7 @@ namespace Boulevard.Content.Hud;
 /// <summary>
 /// Builds the city's control hub and heads-up display: walking, car, helicopter and coaster panels
 /// (on-screen controls in touch mode, key hints in simple mode), the gauges, the minimap and the big
-/// map with their cameras, the store panel shell and the menu buttons.
+/// map with their cameras, the store panel with the showroom's own camera, and the world view's own buttons and hints.
 /// </summary>
 public static class CityHud
 {
@@ -47,21 +47,21 @@ public static class CityHud
         ui.panels.vehicleControl = BuildDriving(canvasObject, hub, ui);
         ui.panels.helicopterControl = BuildHelicopter(canvasObject, hub);
         ui.panels.coasterControl = BuildCoaster(canvasObject, hub);
-        ui.panels.storeControl = BuildStore(canvasObject, ui);
+        ui.panels.storeControl = BuildStore(scene, canvasObject, ui);
         ui.panels.storeControl.IsActive = false;
-        SceneObject topBar = BuildTopBar(canvasObject, hub, ui);
+        ui.panels.WorldView = BuildWorldView(canvasObject, ui);
 
-        hub.getInVehicle = Button(canvasObject, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
+        // The get-in and take-passenger buttons act in the world only: they go with the world view's buttons.
+        SceneObject world = ui.panels.WorldView;
+        hub.getInVehicle = Button(world, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
         hub.getInVehicle.IsActive = false;
-        hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
+        hub.takePassangerButton = Button(world, "TakePassanger", BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 64f), "Take passenger", hub.TakePassanger, Accent.Scaled(0.8f)).SceneObject;
         hub.takePassangerButton.IsActive = false;
-        hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
+        hub.getUp = Label(world, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
         Scenes.FadeAway welcome = hub.getUp.Add<Scenes.FadeAway>();
         welcome.Seconds = 20f;
         welcome.HideWhenRiding = true;
-        BigMapView mapView = ui.panels.bigMap!.Get<BigMapView>()!;
-        mapView.HiddenWhileOpen.Add(topBar);
-        mapView.GoneWhenOpened.Add(hub.getUp);
+        ui.panels.bigMap!.Get<BigMapView>()!.GoneWhenOpened.Add(hub.getUp);
         return new Built(hub, ui, canvasObject);
     }
 
@@ -97,7 +97,7 @@ public static class CityHud
         Hold(touch, "Reverse", BottomRight, new Vector2(-170f, -50f), new Vector2(110f, 110f), "Brake", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f), Danger);
         Hold(touch, "HandBrake", BottomRight, new Vector2(-300f, -50f), new Vector2(110f, 80f), "Hand brake", () => hub.VehicleHandBrake(true), () => hub.VehicleHandBrake(false));
         Hold(touch, "Shift", BottomRight, new Vector2(-300f, -150f), new Vector2(110f, 70f), "Shift", () => hub.VehicleShift(true), () => hub.VehicleShift(false));
-        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOutCar", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
         modes.TouchOnly.Add(touch);
 
@@ -137,7 +137,7 @@ public static class CityHud
         Hold(touch, "Down", BottomRight, new Vector2(-40f, -50f), new Vector2(110f, 100f), "Down", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f));
         Hold(touch, "YawLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(110f, 100f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
         Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
-        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOutHelicopter", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(1000f, 30f),
             "Space climb   Left Shift descend   W/S pitch   A/D roll   Q/E turn   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
@@ -150,30 +150,47 @@ public static class CityHud
         SceneObject panel = Group(canvas, "CoasterControl");
         var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
-        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOffCoaster", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(700f, 30f), "Enjoy the ride   hold F to get off   C camera", 17f, TextAlignment.MiddleLeft);
         modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
 
-    private static SceneObject BuildStore(SceneObject canvas, GameUI ui)
+    /// <summary>The store panel: the showroom as its own camera sees it, filling the screen, under the title, price and back button.</summary>
+    private static SceneObject BuildStore(Scene scene, SceneObject canvas, GameUI ui)
     {
+        var showroomTexture = new RenderTexture("showroom", 1280, 720);
+        SceneObject cameraObject = scene.CreateObject("StoreCamera");
+        Camera view = cameraObject.Add<Camera>();
+        view.TargetTexture = showroomTexture;
+        view.FarClip = 80f;
+        view.Fog = false;
+        view.Clear = CameraClear.SolidColor;
+        view.VisibleLayers = World.CityLayers.StreetCullingMask;
+        view.BackgroundColor = new Color(0.05f, 0.05f, 0.07f, 1f);
+        view.Enabled = false;
+        ui.panels.storeCam = cameraObject;
+
         SceneObject panel = Group(canvas, "StoreControl");
-        Box(panel, "Backdrop", TopCenter, new Vector2(0f, 20f), new Vector2(520f, 70f), Panel);
-        Label(panel, "Title", TopCenter, new Vector2(0f, 24f), new Vector2(500f, 36f), "Vehicle store", 28f);
-        Label(panel, "Price", TopCenter, new Vector2(0f, 58f), new Vector2(500f, 28f), "", 20f);
-        Button(panel, "Exit", TopRight, new Vector2(-20f, 20f), new Vector2(140f, 56f), "Back", ui.ExitStore, Danger);
+        Image showroom = Box(panel, "Showroom", Center, Vector2.Zero, new Vector2(1280f, 720f), Color.White, blocksPointer: true);
+        showroom.Rect.Stretch();
+        showroom.Picture = showroomTexture;
+        // Below the house banner, which the advertising shows across the top centre.
+        Box(panel, "Backdrop", TopCenter, new Vector2(0f, 96f), new Vector2(440f, 80f), Panel);
+        Label(panel, "Title", TopCenter, new Vector2(0f, 100f), new Vector2(420f, 36f), "Vehicle store", 28f);
+        Label(panel, "Price", TopCenter, new Vector2(0f, 138f), new Vector2(420f, 30f), "Choose a vehicle", 24f).Color = Accent;
+        Button(panel, "StoreExit", TopRight, new Vector2(-20f, 20f), new Vector2(140f, 56f), "Back", ui.ExitStore, Danger);
         return panel;
     }
 
-    private static SceneObject BuildTopBar(SceneObject canvas, GameControl hub, GameUI ui)
+    /// <summary>Menu, map and store: the world view's buttons, hidden while the big map or the store is open.</summary>
+    private static SceneObject BuildWorldView(SceneObject canvas, GameUI ui)
     {
-        SceneObject bar = Group(canvas, "TopBar");
+        SceneObject bar = Group(canvas, "WorldView");
         Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(110f, 48f), "Menu", ui.Menu);
         Button(bar, "Map", TopLeft, new Vector2(140f, 20f), new Vector2(110f, 48f), "Map", () => ui.ShowBigMap(true));
         Button(bar, "Store", TopLeft, new Vector2(260f, 20f), new Vector2(110f, 48f), "Store", ui.ShowStore);
-        _ = hub;
         return bar;
     }
 
@@ -219,7 +236,7 @@ public static class CityHud
         Button(bigPanel, "Close", TopRight, new Vector2(-20f, 20f), new Vector2(120f, 52f), "Close", () => ui.ShowBigMap(false), Danger);
         Button(bigPanel, "ZoomIn", TopRight, new Vector2(-20f, 84f), new Vector2(56f, 52f), "+", () => ui.MapSize(100f));
         Button(bigPanel, "ZoomOut", TopRight, new Vector2(-84f, 84f), new Vector2(56f, 52f), "-", () => ui.MapSize(-100f));
-        Button(bigPanel, "Store", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
+        Button(bigPanel, "MapStore", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
         bigPanel.Add<BigMapView>().MapCamera = big;
         bigPanel.IsActive = false;
 
@@ -228,7 +245,6 @@ public static class CityHud
         ui.mapUI.mapPlane = mapPlane;
         ui.panels.miniMap = miniPanel;
         ui.panels.bigMap = bigPanel;
-        ui.panels.storeCam = scene.CreateObject("StoreCamera");
         ui.panels.garage = scene.CreateObject("Garage");
     }
 }

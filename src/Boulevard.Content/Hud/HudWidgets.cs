@@ -72,6 +72,10 @@ internal static class HudWidgets
         return button;
     }
 
+    /// <summary>An object name from a caption, for replays' press: "Level list" gives "LevelList".</summary>
+    public static string ObjectName(string caption) =>
+        string.Concat(caption.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+
     private static void Caption(SceneObject button, string caption, Vector2 size)
     {
         Text text = Label(button, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, MathF.Min(22f, size.Y * 0.42f));

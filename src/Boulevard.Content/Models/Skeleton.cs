@@ -46,15 +46,15 @@ public sealed class Skeleton
     public Vector3 HeadRadii => new Vector3(0.088f, 0.113f, 0.102f) * Shape.Scale;
 
     /// <summary>The bones every clip of the body poses (the jaw is left to the mouth helper).</summary>
-    public static readonly HumanBone[] Posed =
-    {
+    public static readonly IReadOnlyList<HumanBone> Posed =
+    [
         HumanBone.Hips, HumanBone.Spine, HumanBone.Chest, HumanBone.Neck, HumanBone.Head,
         HumanBone.LeftEye, HumanBone.RightEye,
         HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand,
         HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand,
         HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot,
         HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot,
-    };
+    ];
 
     /// <summary>Builds the bones under <paramref name="root"/> (the root stands at the soles, facing +z).</summary>
     public static Skeleton Build(Transform root, BodyShape shape)

@@ -21,16 +21,16 @@ public static class WardrobeLayout
     };
 
     /// <summary>The five categories the creator offers, in the order the outfit is applied.</summary>
-    public static readonly WardrobeCategory[] Offered =
-    {
+    public static readonly IReadOnlyList<WardrobeCategory> Offered =
+    [
         WardrobeCategory.Backpack, WardrobeCategory.Hairstyle, WardrobeCategory.Trousers, WardrobeCategory.Shirt, WardrobeCategory.Shoes,
-    };
+    ];
 
     /// <summary>What the template wears before any outfit is applied: the first item of each range.</summary>
     public static int[] Defaults(int character)
     {
-        var shown = new int[Offered.Length];
-        for (int i = 0; i < Offered.Length; i++)
+        var shown = new int[Offered.Count];
+        for (int i = 0; i < Offered.Count; i++)
         {
             shown[i] = Range(character, Offered[i]).First;
         }

@@ -6,6 +6,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Vehicles;
+using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Scenes;
@@ -13,11 +14,13 @@ namespace Boulevard.Content.Scenes;
 /// <summary>
 /// Developer aids until the places that lead there exist: F10 puts the character at the handle of the
 /// next kind of ride in turn (a bike, a coaster seat, the helicopter), F11 runs the helicopter mission
-/// (character and a helicopter on the raised pad).
+/// (character and a helicopter on the raised pad), F8 puts the character at the story's current
+/// destination (where the waypoint marker points).
 /// </summary>
 public sealed class DeveloperKeys : Component, IFrameStep
 {
     public InstantiateCharacter? arrival;
+    public WaypointHud? Waypoints;
 
     private int next;
 
@@ -31,6 +34,11 @@ public sealed class DeveloperKeys : Component, IFrameStep
         if (Input.WasPressed(Key.F10) && NextHandle() is { } handle)
         {
             StandBeside(character, handle);
+        }
+
+        if (Input.WasPressed(Key.F8) && Waypoints?.FirstMarker is { Hide: false, Target: { } destination })
+        {
+            character.Transform.Position = destination.Position + new Vector3(0f, 0.1f, 0f);
         }
 
         if (Input.WasPressed(Key.F11))

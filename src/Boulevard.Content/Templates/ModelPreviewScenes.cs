@@ -12,14 +12,14 @@ namespace Boulevard.Content.Templates;
 
 /// <summary>
 /// Look-at scenes for the people and vehicles: a lit ground, the templates in a row and a fixed
-/// camera. Not part of the build list; registered by tools that want to see the models
-/// ("Preview People", "Preview Faces", "Preview Poses", "Preview Cars", "Preview Vehicles", "Preview Night").
+/// camera. Not part of the build list; the desktop offers them as developer scenes (--scene, listed
+/// by --help) for looking at the models.
 /// </summary>
 public static class ModelPreviewScenes
 {
     private static readonly int[] WomanFaceOutfit = { 1, 11, 23, 29, 37, 14 };
 
-    public static readonly string[] Names = { "Preview People", "Preview Faces", "Preview Poses", "Preview Cars", "Preview Vehicles", "Preview Night", "Preview Men", "Preview Women" };
+    public static readonly IReadOnlyList<string> Names = ["Preview People", "Preview Faces", "Preview Poses", "Preview Cars", "Preview Vehicles", "Preview Night", "Preview Men", "Preview Women"];
 
     public static void Register(GameHost host)
     {
@@ -187,7 +187,7 @@ public static class ModelPreviewScenes
     }
 
     /// <summary>Plays one state on the character's controller, with the parameters that keep it there.</summary>
-    private sealed class PosePlayer : Component, IFrameStep
+    internal sealed class PosePlayer : Component, IFrameStep
     {
         public string State = StateNames.Grounded;
         public int CarStatus;
@@ -209,7 +209,7 @@ public static class ModelPreviewScenes
         }
     }
 
-    private sealed class LampsOn : Component
+    internal sealed class LampsOn : Component
     {
         protected override void OnStart() => VehicleLights.Set(SceneObject, true);
     }

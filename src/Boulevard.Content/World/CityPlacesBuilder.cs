@@ -30,6 +30,9 @@ public static class CityPlacesBuilder
     public const string MoneyPrefix = "Money_";
     public const string MoneyTag = "Money";
 
+    /// <summary>The child of a money pickup that carries its mesh.</summary>
+    public const string MoneyLookName = "Look";
+
     /// <summary>The map plane lies well under the ground slabs, so street cameras never see it even by accident.</summary>
     public const float MapPlaneY = 0f;
 
@@ -175,7 +178,10 @@ public static class CityPlacesBuilder
             o.Tag = MoneyTag;
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
             o.Transform.Position = m.Position;
-            MeshRenderer r = o.Add<MeshRenderer>();
+            // The look is a child of the trigger, so that it can turn without moving the trigger's body.
+            SceneObject look = scene.CreateObject(MoneyLookName);
+            look.Transform.SetParent(o.Transform, keepWorldPose: false);
+            MeshRenderer r = look.Add<MeshRenderer>();
             r.Mesh = m.Kind == MoneyKind.Note ? note : coin;
             r.Material = palette.PropMaterial;
             r.CastShadows = false;

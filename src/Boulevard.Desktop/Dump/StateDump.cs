@@ -10,13 +10,14 @@ namespace Boulevard.Desktop.Dump;
 /// <summary>
 /// The state of a run as JSON, keys always in the same order so two runs of one replay compare byte
 /// for byte: scene, frame, time, player, cameras (only with a camera-role owner), profile, counts of
-/// objects by tag, the tagged objects and bodies near the player, and the log.
+/// objects by tag, the tagged objects and bodies near the player, how many of the oldest log lines the
+/// capture dropped, and the log lines it kept.
 /// </summary>
 public static class StateDump
 {
     public const float NearbyRadius = 30f;
 
-    public static byte[] Write(GameHost host, IReadOnlyList<LogLine> log)
+    public static byte[] Write(GameHost host, IReadOnlyList<LogLine> log, long droppedLogLines = 0)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -61,6 +62,7 @@ public static class StateDump
             CollectActive(host, objects);
             WriteCounts(w, objects);
             WriteNearby(w, objects, player);
+            w.WriteNumber("logDropped", droppedLogLines);
             w.WriteStartArray("log");
             foreach (LogLine line in log)
             {

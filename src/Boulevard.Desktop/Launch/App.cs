@@ -1,6 +1,7 @@
 using Boulevard.Desktop.Backends;
 using Boulevard.Desktop.Drawing;
 using Boulevard.Desktop.Replays;
+using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Platform;
 
@@ -8,12 +9,14 @@ namespace Boulevard.Desktop.Launch;
 
 /// <summary>
 /// The program: reads the command line, checks every file it was given before anything starts, then
-/// runs the loop in a window or headless. Exit codes: 0 done, 1 no desktop session, 2 bad command line.
+/// runs the loop in a window or headless. Exit codes: 0 done, 1 no desktop session or an output that
+/// could not be written at the end, 2 bad command line.
 /// </summary>
 public static class App
 {
     public const int Ok = 0;
     public const int NoDesktop = 1;
+    public const int OutputFailed = 1;
     public const int BadArguments = 2;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, bool echoLog = true)
@@ -69,24 +72,25 @@ public static class App
         {
             if (options.Headless)
             {
-                RunHeadless(session);
-                return Ok;
+                return RunHeadless(session, error);
             }
 
             return WindowLoop.Run(session, options, error);
         }
     }
 
-    private static void RunHeadless(GameSession session)
+    /// <summary>The headless loop at 60 frames a second; <paramref name="afterFrame"/> looks at the world after each frame.</summary>
+    internal static int RunHeadless(GameSession session, TextWriter error, Action<GameHost>? afterFrame = null)
     {
         session.Start();
         while (!session.ShouldStop)
         {
             session.Host.Tick(1.0 / 60.0);
             session.Host.RunGuiPass();
+            afterFrame?.Invoke(session.Host);
         }
 
-        session.Finish();
+        return session.Finish(error) ? Ok : OutputFailed;
     }
 
     private static ReplayScript? ReadReplay(string? path)
@@ -96,19 +100,28 @@ public static class App
             return null;
         }
 
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Read at most one byte past the limit, so neither a huge file nor an endless device is read whole.
+            byte[] bytes;
+            int read;
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                bytes = new byte[(int)Math.Min(ReplayScript.MaximumFileBytes + 1, file.CanSeek ? file.Length + 1 : ReplayScript.MaximumFileBytes + 1)];
+                read = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            }
+
+            if (read > ReplayScript.MaximumFileBytes)
+            {
+                throw new CommandLineException($"--input {path} is larger than {ReplayScript.MaximumFileBytes / (1024 * 1024)} MB, the most a replay may be");
+            }
+
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, read, writable: false));
+            return ReplayScript.Parse(reader);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new CommandLineException($"cannot read --input {path}: {ex.Message}");
-        }
-
-        try
-        {
-            return ReplayScript.Parse(text);
         }
         catch (ReplayFormatException ex)
         {
@@ -116,6 +129,10 @@ public static class App
         }
     }
 
+    /// <summary>
+    /// Makes sure <paramref name="path"/> can be written, without changing anything: an existing file
+    /// is opened for writing and closed untouched, a new one is created and removed again.
+    /// </summary>
     private static void CheckWritable(string? path, string option)
     {
         if (path is null)
@@ -123,17 +140,18 @@ public static class App
             return;
         }
 
-        string? folder;
+        string full;
         try
         {
-            folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            full = Path.GetFullPath(path);
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new CommandLineException($"{option} {path}: {ex.Message}");
         }
 
-        if (Directory.Exists(path))
+        string? folder = Path.GetDirectoryName(full);
+        if (Directory.Exists(full))
         {
             throw new CommandLineException($"{option} {path} is a folder, not a file");
         }
@@ -141,6 +159,22 @@ public static class App
         if (folder is not null && !Directory.Exists(folder))
         {
             throw new CommandLineException($"{option} {path}: the folder {folder} does not exist");
+        }
+
+        try
+        {
+            if (File.Exists(full))
+            {
+                using var existing = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            }
+            else
+            {
+                using var probe = new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"{option} {path} cannot be written: {ex.Message}");
         }
     }
 

@@ -5,7 +5,7 @@ namespace Boulevard.Desktop.Launch;
 /// <summary>Reads the command line into <see cref="LaunchOptions"/>; anything it does not understand is an error.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    public static readonly string Usage = """
         usage: boulevard [options]
           --scene NAME            start in this scene (default: the first of the build list)
           --profile PATH          the profile file (default: the user's data folder)
@@ -19,7 +19,8 @@ public static class CommandLine
           --dump FILE             write the game state as JSON to FILE at the end
           --screenshot FRAME:PATH save a PNG of frame FRAME (may repeat)
           --help                  show this
-        """;
+        developer scenes for --scene, outside the build list:
+        """ + Environment.NewLine + string.Join(Environment.NewLine, GameSetup.DeveloperScenes.Select(name => "  " + name));
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -55,10 +56,12 @@ public static class CommandLine
                     break;
                 case "--window":
                     (o.WindowWidth, o.WindowHeight) = ParseSize(Value(args, ref i, name, inline));
+                    o.WindowGiven = true;
                     break;
                 case "--fullscreen":
                     NoValue(name, inline);
                     o.Fullscreen = true;
+                    o.WindowGiven = true;
                     break;
                 case "--headless":
                     NoValue(name, inline);

@@ -5,6 +5,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Platform;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.UI;
+using Boulevard.Game;
 
 namespace Boulevard.Desktop.Launch;
 
@@ -49,6 +50,8 @@ public sealed class GameSession : IDisposable
             log.AddSink(new ConsoleLogSink());
         }
 
+        // A run starts the game's class-wide values afresh (one process may hold several runs: tests).
+        ClassWideValues.ResetForNewRun();
         GameHost? host = null;
         IInputSource source = devices;
         if (replay is not null)
@@ -58,6 +61,8 @@ public sealed class GameSession : IDisposable
             source = scripted;
         }
 
+        // Checked before the profile is read: reading may move a broken profile aside.
+        string scene = StartSceneFor(options.Scene);
         RecordingInput? recorder = options.RecordPath is null ? null : new RecordingInput(source);
         var store = new FileProfileStore(options.ProfilePath ?? FileProfileStore.DefaultPath());
         try
@@ -65,12 +70,6 @@ public sealed class GameSession : IDisposable
             var profile = new Profile(store, log);
             host = new GameHost(recorder ?? source, platform, profile, log, new HostOptions { Seed = options.Seed ?? new HostOptions().Seed });
             GameSetup.Configure(host);
-            string scene = options.Scene ?? GameSetup.DefaultScene(host);
-            if (!host.Scenes.Exists(scene))
-            {
-                throw new CommandLineException($"unknown scene '{scene}'");
-            }
-
             return new GameSession(options, store, host, capture, recorder, scene);
         }
         catch
@@ -78,6 +77,16 @@ public sealed class GameSession : IDisposable
             store.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The scene a run starts in: <paramref name="asked"/>, or the default; an unknown name is a command-line error.</summary>
+    public static string StartSceneFor(string? asked)
+    {
+        // A host of its own, with a profile in memory, only to know the scene names.
+        var names = new HeadlessHost();
+        GameSetup.Configure(names);
+        string scene = asked ?? GameSetup.DefaultScene(names);
+        return names.Scenes.Exists(scene) ? scene : throw new CommandLineException($"unknown scene '{scene}'");
     }
 
     /// <summary>A replay's <c>press NAME</c>: clicks the on-screen control on the object of that name, or logs one line.</summary>
@@ -94,26 +103,56 @@ public sealed class GameSession : IDisposable
     /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
     public bool ShouldStop => Host.Platform.QuitRequested || (options.Frames > 0 && Host.Clock.FrameCount >= options.Frames);
 
-    /// <summary>Flushes the profile, then writes the dump and the recording.</summary>
-    public void Finish()
+    /// <summary>
+    /// Flushes the profile, then writes the dump and the recording. A file that cannot be written (the
+    /// profile too) is one line on <paramref name="error"/> and the others are still written; false
+    /// when any failed.
+    /// </summary>
+    public bool Finish(TextWriter error)
     {
         if (finished)
         {
-            return;
+            return true;
         }
 
         finished = true;
-        Host.Shutdown();
+        bool ok = true;
+        try
+        {
+            Host.Shutdown();
+        }
+        catch (ProfileWriteException ex)
+        {
+            error.WriteLine("boulevard: progress could not be saved: " + ex.Message);
+            ok = false;
+        }
+
         if (options.DumpPath is not null)
         {
-            File.WriteAllBytes(options.DumpPath, StateDump.Write(Host, Capture.Lines));
+            ok &= TryWrite(error, "--dump", options.DumpPath, () => File.WriteAllBytes(options.DumpPath, StateDump.Write(Host, Capture.Lines, Capture.Dropped)));
         }
 
         if (recorder is not null && options.RecordPath is not null)
         {
-            File.WriteAllText(options.RecordPath, recorder.Text);
+            ok &= TryWrite(error, "--record", options.RecordPath, () => File.WriteAllText(options.RecordPath, recorder.Text));
         }
+
+        return ok;
     }
 
     public void Dispose() => store.Dispose();
+
+    private static bool TryWrite(TextWriter error, string option, string path, Action write)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"boulevard: could not write {option} {path}: {ex.Message}");
+            return false;
+        }
+    }
 }

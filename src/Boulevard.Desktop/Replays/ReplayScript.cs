@@ -9,6 +9,9 @@ namespace Boulevard.Desktop.Replays;
 /// </summary>
 public sealed class ReplayScript
 {
+    /// <summary>The largest replay file read: hours of recorded play, while the whole script still fits in memory comfortably.</summary>
+    public const long MaximumFileBytes = 16L * 1024 * 1024;
+
     private ReplayScript(List<ReplayAction> actions)
     {
         Actions = actions;
@@ -16,12 +19,17 @@ public sealed class ReplayScript
 
     public IReadOnlyList<ReplayAction> Actions { get; }
 
-    public static ReplayScript Parse(string text)
+    private static Action<ScriptedInput> ReleaseLeft { get; } = static s => s.Release(MouseButton.Left);
+
+    public static ReplayScript Parse(string text) => Parse(new StringReader(text));
+
+    /// <summary>Reads line by line, so a file is never held whole as text.</summary>
+    public static ReplayScript Parse(TextReader reader)
     {
         var actions = new List<ReplayAction>();
         long lastFrame = 0;
         int lineNumber = 0;
-        foreach (string raw in text.Split('\n'))
+        while (reader.ReadLine() is { } raw)
         {
             lineNumber++;
             string line = raw.Trim();
@@ -43,39 +51,71 @@ public sealed class ReplayScript
         return new ReplayScript(actions);
     }
 
-    /// <summary>Schedules every action on <paramref name="input"/>; <c>press</c> lines call <paramref name="press"/>.</summary>
+    /// <summary>
+    /// Schedules every action on <paramref name="input"/>; <c>press</c> lines call <paramref name="press"/>.
+    /// Frames are scheduled one at a time, each as the one before it is played, so a long replay
+    /// holds nothing per line beyond its parsed actions.
+    /// </summary>
     public void ApplyTo(ScriptedInput input, Action<string> press)
     {
-        foreach (ReplayAction a in Actions)
+        int next = 0;
+        Action<ScriptedInput>? playFrame = null;
+        playFrame = s =>
         {
-            switch (a.Verb)
+            long frame = Actions[next].Frame;
+            while (next < Actions.Count && Actions[next].Frame == frame)
             {
-                case ReplayVerb.Key:
-                    Key key = a.Key;
-                    input.At(a.Frame, a.Down ? s => s.Hold(key) : s => s.Release(key));
-                    break;
-                case ReplayVerb.Mouse:
-                    var to = new System.Numerics.Vector2(a.X, a.Y);
-                    input.At(a.Frame, s => s.MoveMouse(to));
-                    break;
-                case ReplayVerb.Button:
-                    MouseButton b = a.Button;
-                    input.At(a.Frame, a.Down ? s => s.Hold(b) : s => s.Release(b));
-                    break;
-                case ReplayVerb.Click:
-                    var at = new System.Numerics.Vector2(a.X, a.Y);
-                    input.At(a.Frame, s =>
-                    {
-                        s.MoveMouse(at);
-                        s.Hold(MouseButton.Left);
-                    });
-                    input.At(a.Frame + 1, s => s.Release(MouseButton.Left));
-                    break;
-                case ReplayVerb.Press:
-                    string name = a.Name!;
-                    input.At(a.Frame, _ => press(name));
-                    break;
+                Apply(Actions[next++], input, press);
             }
+
+            if (next < Actions.Count)
+            {
+                input.At(Actions[next].Frame, playFrame!);
+            }
+        };
+        if (Actions.Count > 0)
+        {
+            input.At(Actions[0].Frame, playFrame);
+        }
+    }
+
+    private static void Apply(in ReplayAction a, ScriptedInput input, Action<string> press)
+    {
+        switch (a.Verb)
+        {
+            case ReplayVerb.Key:
+                if (a.Down)
+                {
+                    input.Hold(a.Key);
+                }
+                else
+                {
+                    input.Release(a.Key);
+                }
+
+                break;
+            case ReplayVerb.Mouse:
+                input.MoveMouse(new System.Numerics.Vector2(a.X, a.Y));
+                break;
+            case ReplayVerb.Button:
+                if (a.Down)
+                {
+                    input.Hold(a.Button);
+                }
+                else
+                {
+                    input.Release(a.Button);
+                }
+
+                break;
+            case ReplayVerb.Click:
+                input.MoveMouse(new System.Numerics.Vector2(a.X, a.Y));
+                input.Hold(MouseButton.Left);
+                input.At(a.Frame + 1, ReleaseLeft);
+                break;
+            case ReplayVerb.Press:
+                press(a.Name!);
+                break;
         }
     }
 
@@ -140,7 +180,7 @@ public sealed class ReplayScript
     };
 
     private static int Coordinate(string text, int n) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && Math.Abs(v) <= 100_000
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v is >= -100_000 and <= 100_000
             ? v
             : throw new ReplayFormatException(n, $"'{text}' is not a pixel coordinate");
 }

@@ -40,6 +40,8 @@ public class GameHost
     private readonly List<Component> pendingComponentDestroys = new();
     private readonly IInputSource inputSource;
     private readonly Action<IGuiPass> guiCall;
+    private readonly FaultLog faults;
+    private readonly SaveProblemNotice saveProblem = new();
 
     public GameHost(IInputSource inputSource, IPlatform platform, Profile profile, Log log, HostOptions? options = null)
     {
@@ -48,17 +50,23 @@ public class GameHost
         Profile = profile;
         Log = log;
         Options = options ?? new HostOptions();
+        faults = new FaultLog(log);
         Clock = new GameClock();
         Input = new InputState();
-        Tasks = new FrameTaskRunner(Clock, ReportHookFault);
-        Scheduler = new Scheduler(Clock, ReportHookFault);
-        Templates = new Templates(log);
+        Tasks = new FrameTaskRunner(Clock, ReportFault);
+        Scheduler = new Scheduler(Clock, ReportFault);
+        Templates = new Templates(this, log);
         Scenes = new SceneManager(this);
         Systems = new EngineSystems(this);
+        Services = new HostServices();
         Gui = new ImmediateGui();
         Random = new Random(Options.Seed);
         CosmeticRandom = new Random(unchecked(Options.Seed * 7919 + 17));
-        guiCall = g => g.OnGui(Gui);
+        guiCall = g =>
+        {
+            Gui.OnTop = false;
+            g.OnGui(Gui);
+        };
     }
 
     public HostOptions Options { get; }
@@ -84,6 +92,9 @@ public class GameHost
     public SceneManager Scenes { get; }
 
     public EngineSystems Systems { get; }
+
+    /// <summary>Per-host state of the kits and the game (the shared control values), by type.</summary>
+    public HostServices Services { get; }
 
     public ImmediateGui Gui { get; }
 
@@ -129,16 +140,27 @@ public class GameHost
         }
     }
 
-    /// <summary>Collects this frame's immediate-mode interface; the desktop draws <see cref="Gui"/> afterwards.</summary>
+    /// <summary>The line telling the player that progress could not be saved, while it is on screen.</summary>
+    public string? SaveProblemText => saveProblem.Text;
+
+    /// <summary>
+    /// Collects this frame's immediate-mode interface; the desktop draws <see cref="Gui"/> afterwards.
+    /// A notice that progress could not be saved comes last, over everything.
+    /// </summary>
     public void RunGuiPass()
     {
         Gui.Clear();
         Dispatch(guiPasses, guiCall);
+        saveProblem.Draw(this);
     }
 
-    /// <summary>Commits the profile and waits for it to be stored: the last thing before the process ends.</summary>
+    /// <summary>
+    /// Commits the profile and waits for it to be stored: the last thing before the process ends.
+    /// Throws <see cref="ProfileWriteException"/> when it could not be stored.
+    /// </summary>
     public void Shutdown()
     {
+        Log.FlushRepeats();
         Profile.Commit(wait: true);
     }
 
@@ -338,9 +360,15 @@ public class GameHost
         }
         catch (Exception ex) when (!Options.ThrowOnHookException)
         {
-            ReportHookFault(ex, owner);
+            ReportFault(ex, owner);
         }
     }
+
+    /// <summary>
+    /// Logs a fault of the game's code (a hook, task, delayed call or listener) and the frame goes on;
+    /// a host that stops on faults (tests) throws <see cref="HookFaultException"/> instead.
+    /// </summary>
+    internal void ReportFault(Exception ex, Component? owner) => ReportFault(ex, owner, "");
 
     internal void BeforeSceneChange()
     {
@@ -359,10 +387,17 @@ public class GameHost
             for (int i = 0; i < n; i++)
             {
                 ref readonly HookList<ISceneLoaded>.Entry e = ref sceneLoaded[i];
-                if (e.Owner is { IsLive: true })
+                if (e.Owner is { IsLive: true } owner)
                 {
-                    ISceneLoaded hook = e.Hook;
-                    RunHook(e.Owner, () => hook.OnSceneLoaded(scene, mode));
+                    try
+                    {
+                        e.Hook.OnSceneLoaded(scene, mode);
+                    }
+                    catch (Exception ex) when (!Options.ThrowOnHookException)
+                    {
+                        sceneLoaded.Remove(owner);
+                        ReportFault(ex, owner, SwitchedOff<ISceneLoaded>());
+                    }
                 }
             }
         }
@@ -372,10 +407,13 @@ public class GameHost
         }
     }
 
-    private void ReportHookFault(Exception ex, Component? owner)
+    /// <summary>What the log says when a hook is taken out of its list after its first fault.</summary>
+    private static string SwitchedOff<T>() => $" ({typeof(T).Name[1..]} switched off)";
+
+    private void ReportFault(Exception ex, Component? owner, string consequence)
     {
         string where = owner is null ? "" : $" in {owner.GetType().Name} on '{owner.SceneObjectOrNull?.Name}'";
-        Log.Error($"Exception{where}: {ex}");
+        faults.Report(ex, owner, where, consequence);
         if (Options.ThrowOnHookException)
         {
             throw new HookFaultException(where, ex);
@@ -419,7 +457,10 @@ public class GameHost
 
     private void DispatchAfterFrameSteps() => Dispatch(afterFrameSteps, static h => h.AfterFrameStep());
 
-    /// <summary>Calls <paramref name="call"/> on every started, live entry; the lambdas are static, so a pass allocates nothing.</summary>
+    /// <summary>
+    /// Calls <paramref name="call"/> on every started, live entry; the lambdas are static, so a pass
+    /// allocates nothing. An entry whose hook throws is taken out of the list.
+    /// </summary>
     private void Dispatch<T>(HookList<T> list, Action<T> call) where T : class
     {
         int n = list.BeginDispatch();
@@ -428,7 +469,7 @@ public class GameHost
             for (int i = 0; i < n; i++)
             {
                 ref readonly HookList<T>.Entry e = ref list[i];
-                if (e.Owner is { Started: true, IsLive: true })
+                if (e.Owner is { Started: true, IsLive: true } owner)
                 {
                     try
                     {
@@ -436,7 +477,9 @@ public class GameHost
                     }
                     catch (Exception ex) when (!Options.ThrowOnHookException)
                     {
-                        ReportHookFault(ex, e.Owner);
+                        // A hook that failed once would fail every frame: it stops being called.
+                        list.Remove(owner);
+                        ReportFault(ex, owner, SwitchedOff<T>());
                     }
                 }
             }

@@ -5,9 +5,13 @@ namespace Boulevard.Engine.Profiles;
 
 /// <summary>
 /// The profile as one JSON file. Commits hand a snapshot to a background writer, which writes a
-/// temporary file, flushes it to disk, keeps the current file as the backup and renames the new one
-/// over it, then flushes the folder. A file that cannot be read is moved aside and the backup (or
-/// an empty profile) is used; a file of a newer format version is read but never overwritten.
+/// temporary file and flushes it to disk, copies the current file to a temporary backup, flushes that
+/// and renames it over the backup, renames the new file over the current one, then flushes the folder:
+/// at every instant both the file and its backup are whole. Side files are always created fresh, never
+/// written through whatever stood at their names (a link, a read-only file). A file that cannot be
+/// read is moved aside and the backup (or an empty profile) is used; a file of a newer format version
+/// is read but never overwritten. A failed write is logged once per reason and kept as
+/// <see cref="WriteProblem"/> until a later write succeeds.
 /// </summary>
 public sealed class FileProfileStore : IProfileStore, IDisposable
 {
@@ -16,8 +20,10 @@ public sealed class FileProfileStore : IProfileStore, IDisposable
     private readonly object gate = new();
     private readonly Thread writer;
     private ProfileData? queued;
+    private ProfileData? failed;
     private bool writing;
     private bool disposed;
+    private string? writeProblem;
     private Log? log;
 
     public FileProfileStore(string path)
@@ -32,6 +38,20 @@ public sealed class FileProfileStore : IProfileStore, IDisposable
     public string BackupPath => FilePath + ".bak";
 
     public string TemporaryPath => FilePath + ".tmp";
+
+    /// <summary>The backup being built, renamed over <see cref="BackupPath"/> once it is whole and on disk.</summary>
+    public string BackupTemporaryPath => BackupPath + ".tmp";
+
+    public string? WriteProblem
+    {
+        get
+        {
+            lock (gate)
+            {
+                return writeProblem;
+            }
+        }
+    }
 
     /// <summary>True when the file on disk is of a newer version than this game writes; commits are then dropped.</summary>
     public bool ReadOnly { get; private set; }
@@ -79,7 +99,33 @@ public sealed class FileProfileStore : IProfileStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until the queue is written. When the newest snapshot had failed, it is tried once more
+    /// (the cause may be gone); if that fails too, <see cref="ProfileWriteException"/> says why.
+    /// </summary>
     public void WaitForPendingWrites()
+    {
+        lock (gate)
+        {
+            if (failed is not null && queued is null && !writing && !disposed)
+            {
+                queued = failed;
+                Monitor.PulseAll(gate);
+            }
+
+            while ((queued is not null || writing) && !disposed)
+            {
+                Monitor.Wait(gate);
+            }
+
+            if (writeProblem is not null)
+            {
+                throw new ProfileWriteException($"Profile {FilePath} could not be written: {writeProblem}");
+            }
+        }
+    }
+
+    public void Dispose()
     {
         lock (gate)
         {
@@ -88,11 +134,7 @@ public sealed class FileProfileStore : IProfileStore, IDisposable
                 Monitor.Wait(gate);
             }
         }
-    }
 
-    public void Dispose()
-    {
-        WaitForPendingWrites();
         lock (gate)
         {
             disposed = true;
@@ -139,8 +181,9 @@ public sealed class FileProfileStore : IProfileStore, IDisposable
         {
             problem = e.Message;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Load never throws: whatever else goes wrong reading the file, it counts as unreadable.
             problem = e.Message;
         }
 
@@ -205,21 +248,34 @@ public sealed class FileProfileStore : IProfileStore, IDisposable
                 writing = true;
             }
 
+            string? problem = null;
             try
             {
                 Write(snapshot);
             }
             catch (Exception e)
             {
-                log?.Error($"Profile {FilePath} could not be written: {e.Message}");
+                problem = e.Message;
             }
-            finally
+
+            string? before;
+            lock (gate)
             {
-                lock (gate)
-                {
-                    writing = false;
-                    Monitor.PulseAll(gate);
-                }
+                before = writeProblem;
+                writeProblem = problem;
+                failed = problem is null ? null : snapshot;
+                writing = false;
+                Monitor.PulseAll(gate);
+            }
+
+            // Commits come every second while the game plays: one line per new reason, not per commit.
+            if (problem is not null && problem != before)
+            {
+                log?.Error($"Profile {FilePath} could not be written: {problem}");
+            }
+            else if (problem is null && before is not null)
+            {
+                log?.Info($"Profile {FilePath} is written again");
             }
         }
     }
@@ -232,21 +288,58 @@ public sealed class FileProfileStore : IProfileStore, IDisposable
             Directory.CreateDirectory(dir);
         }
 
-        byte[] bytes = ProfileJson.Serialize(snapshot);
-        using (var fs = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-
+        WriteFresh(TemporaryPath, ProfileJson.Serialize(snapshot));
         if (File.Exists(FilePath))
         {
-            // The file being replaced was read or written successfully, so it is a good backup.
-            File.Copy(FilePath, BackupPath, overwrite: true);
+            // The file being replaced was read or written successfully, so it is a good backup. The
+            // backup in place stays whole until the new one, whole and on disk, is renamed over it.
+            WriteFresh(BackupTemporaryPath, File.ReadAllBytes(FilePath));
+            Replace(BackupTemporaryPath, BackupPath);
         }
 
-        File.Move(TemporaryPath, FilePath, overwrite: true);
+        Replace(TemporaryPath, FilePath);
         FlushFolder(dir);
+    }
+
+    /// <summary>
+    /// Writes a new file at <paramref name="path"/> and flushes it to disk. Whatever stood at that name
+    /// (a link planted there, a read-only leftover) is removed first, and the file is opened only if
+    /// it is new, so nothing is ever written through a link and no mode is inherited.
+    /// </summary>
+    private static void WriteFresh(string path, byte[] bytes)
+    {
+        Remove(path);
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
+    }
+
+    private static void Remove(string path)
+    {
+        var entry = new FileInfo(path);
+        if (!entry.Exists && entry.LinkTarget is null)
+        {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows() && entry.Attributes.HasFlag(FileAttributes.ReadOnly))
+        {
+            // Windows refuses to delete or replace a read-only file; elsewhere the folder decides.
+            entry.Attributes &= ~FileAttributes.ReadOnly;
+        }
+
+        entry.Delete();
+    }
+
+    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> in one step (a link at <paramref name="to"/> is replaced, not followed).</summary>
+    private static void Replace(string from, string to)
+    {
+        if (OperatingSystem.IsWindows() && File.Exists(to) && File.GetAttributes(to).HasFlag(FileAttributes.ReadOnly))
+        {
+            File.SetAttributes(to, File.GetAttributes(to) & ~FileAttributes.ReadOnly);
+        }
+
+        File.Move(from, to, overwrite: true);
     }
 
     private static void FlushFolder(string? dir)

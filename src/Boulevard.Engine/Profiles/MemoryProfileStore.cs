@@ -14,6 +14,8 @@ public sealed class MemoryProfileStore : IProfileStore
 
     public int CommitCount { get; private set; }
 
+    public string? WriteProblem => null;
+
     public ProfileData Load(Log log) => Stored.Clone();
 
     public void Commit(ProfileData snapshot)

@@ -92,7 +92,10 @@ public sealed class Profile
         }
     }
 
-    /// <summary>Commits pending changes now; with <paramref name="wait"/>, returns once they are stored.</summary>
+    /// <summary>
+    /// Commits pending changes now; with <paramref name="wait"/>, returns once they are stored, or throws
+    /// <see cref="ProfileWriteException"/> when they could not be.
+    /// </summary>
     public void Commit(bool wait = false)
     {
         if (IsDirty)

@@ -5,7 +5,8 @@ namespace Boulevard.Engine.Profiles;
 /// <summary>
 /// The profile file's form, which every later version keeps reading:
 /// <c>{"version": 1, "ints": {"KEY": 0}, "floats": {"KEY": 0.0}, "texts": {"KEY": ""}}</c>, keys sorted.
-/// Hand edits may add comments and trailing commas; anything else out of form is rejected whole.
+/// Hand edits may add comments and trailing commas, and an editor may put a UTF-8 byte-order mark in
+/// front; anything else out of form (text that is not UTF-8 included) is rejected whole.
 /// </summary>
 public static class ProfileJson
 {
@@ -57,6 +58,27 @@ public static class ProfileJson
     }
 
     public static ProfileData Parse(ReadOnlyMemory<byte> bytes)
+    {
+        if (bytes.Span.StartsWith(Utf8ByteOrderMark))
+        {
+            bytes = bytes[Utf8ByteOrderMark.Length..];
+        }
+
+        try
+        {
+            return ParseDocument(bytes);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Names and texts are decoded only when read: a byte that is not UTF-8 (a file saved as
+            // Latin-1) or an escaped lone surrogate ("\ud800") shows up here.
+            throw new ProfileFormatException("it holds text that is not valid UTF-8: " + e.Message, e);
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static ProfileData ParseDocument(ReadOnlyMemory<byte> bytes)
     {
         JsonDocument doc;
         try

@@ -3,7 +3,9 @@ namespace Boulevard.Engine.Rendering;
 /// <summary>
 /// How a surface looks: a base colour (multiplied with vertex colours and the optional texture), a glow
 /// that ignores the lighting (lit windows, lamps at night) and a few flags. Materials are shared by
-/// reference; renderers with the same mesh and material can be drawn in one instanced call.
+/// reference; renderers with the same mesh and material can be drawn in one instanced call. A material
+/// never changes once made, so a shared one (a palette colour) is safe to hand to every renderer of
+/// every host; a surface that changes its look is given another material.
 /// </summary>
 public sealed class Material
 {
@@ -20,14 +22,14 @@ public sealed class Material
 
     public string Name { get; }
 
-    public Color Color { get; set; }
+    public Color Color { get; init; }
 
     /// <summary>Added after lighting; black means no glow.</summary>
-    public Color Emissive { get; set; } = Color.Black;
+    public Color Emissive { get; init; } = Color.Black;
 
-    public MaterialFlags Flags { get; set; }
+    public MaterialFlags Flags { get; init; }
 
-    public Texture? Texture { get; set; }
+    public Texture? Texture { get; init; }
 
     public bool IsUnlit => (Flags & MaterialFlags.Unlit) != 0;
 

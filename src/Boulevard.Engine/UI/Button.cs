@@ -3,7 +3,12 @@ namespace Boulevard.Engine.UI;
 /// <summary>Clicked when a pointer goes down and comes up over it.</summary>
 public sealed class Button : Selectable
 {
-    public UIEvent OnClick { get; } = new();
+    public UIEvent OnClick { get; }
+
+    public Button()
+    {
+        OnClick = new UIEvent(this);
+    }
 
     public override bool Press()
     {

@@ -17,7 +17,12 @@ public sealed class Dropdown : Selectable
 
     private int value;
 
-    public UIValueEvent<int> OnValueChanged { get; } = new();
+    public UIValueEvent<int> OnValueChanged { get; }
+
+    public Dropdown()
+    {
+        OnValueChanged = new UIValueEvent<int>(this);
+    }
 
     public bool IsOpen { get; private set; }
 

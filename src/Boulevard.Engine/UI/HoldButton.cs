@@ -9,9 +9,15 @@ public sealed class HoldButton : Selectable
 {
     private int holders;
 
-    public UIEvent OnPressed { get; } = new();
+    public UIEvent OnPressed { get; }
 
-    public UIEvent OnReleased { get; } = new();
+    public UIEvent OnReleased { get; }
+
+    public HoldButton()
+    {
+        OnPressed = new UIEvent(this);
+        OnReleased = new UIEvent(this);
+    }
 
     public bool IsHeld => holders > 0;
 

@@ -22,9 +22,15 @@ public abstract class Selectable : Widget
     private int hovering;
     private int pressing;
 
-    public UIEvent OnPointerEnter { get; } = new();
+    public UIEvent OnPointerEnter { get; }
 
-    public UIEvent OnPointerExit { get; } = new();
+    public UIEvent OnPointerExit { get; }
+
+    protected Selectable()
+    {
+        OnPointerEnter = new UIEvent(this);
+        OnPointerExit = new UIEvent(this);
+    }
 
     public bool IsHovered => hovering > 0;
 

@@ -19,7 +19,12 @@ public sealed class Slider : Selectable
 
     private float value;
 
-    public UIValueEvent<float> OnValueChanged { get; } = new();
+    public UIValueEvent<float> OnValueChanged { get; }
+
+    public Slider()
+    {
+        OnValueChanged = new UIValueEvent<float>(this);
+    }
 
     public float Value
     {

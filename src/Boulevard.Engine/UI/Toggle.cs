@@ -5,7 +5,12 @@ public sealed class Toggle : Selectable
 {
     private bool isOn;
 
-    public UIValueEvent<bool> OnValueChanged { get; } = new();
+    public UIValueEvent<bool> OnValueChanged { get; }
+
+    public Toggle()
+    {
+        OnValueChanged = new UIValueEvent<bool>(this);
+    }
 
     public bool IsOn
     {

@@ -1,9 +1,22 @@
+using Boulevard.Engine.Core;
+
 namespace Boulevard.Engine.UI;
 
 /// <summary>A widget's event that carries its new value (see <see cref="UIEvent"/>).</summary>
 public sealed class UIValueEvent<T>
 {
     private readonly List<Action<T>> listeners = new();
+    private readonly Component? owner;
+
+    public UIValueEvent()
+    {
+    }
+
+    /// <summary>An event of <paramref name="owner"/>, whose host reports a throwing listener.</summary>
+    public UIValueEvent(Component owner)
+    {
+        this.owner = owner;
+    }
 
     public int ListenerCount => listeners.Count;
 
@@ -17,7 +30,14 @@ public sealed class UIValueEvent<T>
     {
         for (int i = 0; i < listeners.Count; i++)
         {
-            listeners[i](value);
+            try
+            {
+                listeners[i](value);
+            }
+            catch (Exception ex) when (ListenerFault.Reporter(owner, ex) is { } host)
+            {
+                host.ReportFault(ex, owner);
+            }
         }
     }
 }

@@ -17,8 +17,23 @@ public sealed class GameControl : Component, IFrameStep
 {
     public const float ButtonLockSeconds = 3f;
 
-#pragma warning disable CA2211, IDE1006 // Class-wide by design: the hub of the scene that was created last.
+    // Frame times summed in floats miss 3 s by a few microseconds; a press exactly 3 s later must pass.
+    private const float LockToleranceSeconds = 0.001f;
+
+#pragma warning disable CA2211, IDE1006 // Class-wide by the game's rules: they live for the run and outlast every scene.
+    /// <summary>The hub of the scene that was created last.</summary>
     public static GameControl? manager;
+
+    public static float accelFwd;
+    public static float accelBack;
+    public static float steerAmount;
+    public static bool shift;
+    public static bool brake;
+    public static bool driving;
+    public static bool takePassanger;
+    public static bool swimming;
+    public static bool jump;
+    public static bool crouch;
 #pragma warning restore CA2211, IDE1006
 
     public SceneObject? getInVehicle;
@@ -30,28 +45,7 @@ public sealed class GameControl : Component, IFrameStep
     private float drivingTimer;
     private int firstTime;
 
-    // The class-wide values live in the kits' ControlInputs, so the kits read what the hub writes.
 #pragma warning disable IDE1006
-    public static float accelFwd { get => ControlInputs.AccelForward; set => ControlInputs.AccelForward = value; }
-
-    public static float accelBack { get => ControlInputs.AccelBack; set => ControlInputs.AccelBack = value; }
-
-    public static float steerAmount { get => ControlInputs.SteerAmount; set => ControlInputs.SteerAmount = value; }
-
-    public static bool shift { get => ControlInputs.Shift; set => ControlInputs.Shift = value; }
-
-    public static bool brake { get => ControlInputs.Brake; set => ControlInputs.Brake = value; }
-
-    public static bool driving { get => ControlInputs.Driving; set => ControlInputs.Driving = value; }
-
-    public static bool takePassanger { get => ControlInputs.TakePassenger; set => ControlInputs.TakePassenger = value; }
-
-    public static bool swimming { get => ControlInputs.Swimming; set => ControlInputs.Swimming = value; }
-
-    public static bool jump { get => ControlInputs.Jump; set => ControlInputs.Jump = value; }
-
-    public static bool crouch { get => ControlInputs.Crouch; set => ControlInputs.Crouch = value; }
-
     /// <summary>Which input the readers use; the hub in charge publishes it to the kits.</summary>
     public ControlMode controlMode
     {
@@ -59,9 +53,9 @@ public sealed class GameControl : Component, IFrameStep
         set
         {
             mode = value;
-            if (ReferenceEquals(manager, this))
+            if (ReferenceEquals(manager, this) && !IsDestroyed && SceneObject.Host is { } host)
             {
-                ControlInputs.Mode = value;
+                ControlInputs.Of(host).Mode = value;
             }
         }
     }
@@ -113,7 +107,7 @@ public sealed class GameControl : Component, IFrameStep
         }
     }
 
-    public void ShowAd() => AdvertisingManager.instance!.ShowInterstitial();
+    public void ShowAd() => AdvertisingManager.instance?.ShowInterstitial();
 
     public void TakePassanger() => takePassanger = true;
 
@@ -136,8 +130,8 @@ public sealed class GameControl : Component, IFrameStep
 
     public void FrameStep()
     {
-        float dt = Clock.DeltaTime;
-        drivingTimer = drivingTimer > dt ? drivingTimer - dt : 0f;
+        float left = drivingTimer - Clock.DeltaTime;
+        drivingTimer = left > LockToleranceSeconds ? left : 0f;
     }
 
     protected override void OnCreated()
@@ -149,7 +143,9 @@ public sealed class GameControl : Component, IFrameStep
             mode = (ControlMode)Profile.GetInt(ProfileKeys.ControlMode, 0);
         }
 
-        ControlInputs.Mode = mode;
+        // From now on the kits of this host read the hub's class-wide values.
+        IControlInputs controls = GameControlInputs.InstallOn(Host);
+        controls.Mode = mode;
     }
 
     protected override void OnStart()

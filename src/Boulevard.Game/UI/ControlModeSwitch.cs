@@ -11,7 +11,7 @@ public sealed class ControlModeSwitch : Component, IFrameStep
 
     public void FrameStep()
     {
-        bool touch = ControlInputs.Mode == ControlMode.touch;
+        bool touch = ControlInputs.Of(Host).Mode == ControlMode.touch;
         foreach (SceneObject o in TouchOnly)
         {
             o.IsActive = touch;

@@ -33,12 +33,15 @@ public sealed class TouchPad : Component, IFrameStep
             look = Input.MouseDelta;
         }
 
-        ControlInputs.LookPad = look;
+        ControlInputs.Of(Host).LookPad = look;
     }
 
     protected override void OnDisabled()
     {
         dragging = false;
-        ControlInputs.LookPad = default;
+        if (SceneObject.Host is { } host)
+        {
+            ControlInputs.Of(host).LookPad = default;
+        }
     }
 }

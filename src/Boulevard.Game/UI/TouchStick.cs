@@ -9,7 +9,13 @@ public sealed class TouchStick : Component, IFrameStep
 {
     public Joystick? Stick;
 
-    public void FrameStep() => ControlInputs.MoveStick = Stick is { IsLive: true } s ? s.Value : default;
+    public void FrameStep() => ControlInputs.Of(Host).MoveStick = Stick is { IsLive: true } s ? s.Value : default;
 
-    protected override void OnDisabled() => ControlInputs.MoveStick = default;
+    protected override void OnDisabled()
+    {
+        if (SceneObject.Host is { } host)
+        {
+            ControlInputs.Of(host).MoveStick = default;
+        }
+    }
 }

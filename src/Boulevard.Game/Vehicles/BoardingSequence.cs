@@ -17,9 +17,9 @@ namespace Boulevard.Game.Vehicles;
 /// </summary>
 internal abstract class BoardingSequence : IBoardingSequence
 {
-    protected BoardingSequence(DriveVehicle player) => Player = player;
+    protected BoardingSequence(BoardingCharacter player) => Player = player;
 
-    protected DriveVehicle Player { get; }
+    protected BoardingCharacter Player { get; }
 
     protected Transform Character => Player.Transform;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
 using Boulevard.Kits.Cameras;
 
 namespace Boulevard.Game.Vehicles;
@@ -12,7 +14,7 @@ namespace Boulevard.Game.Vehicles;
 /// the fixed views. The helicopter, coaster and aircraft cameras are this camera on different targets.
 /// The fields are its settings; the kit's <see cref="FollowRig"/> does the easing, the views and the pull-in.
 /// </summary>
-public abstract class ChaseCamera : Component, IFrameStep
+public abstract class ChaseCamera : Component, IFrameStep, IRideCamera
 {
     public Transform? target;
     public float smooth = 0.3f;
@@ -25,6 +27,7 @@ public abstract class ChaseCamera : Component, IFrameStep
     public float yVelocity;
     public float xVelocity;
 
+    public Camera? View => IsDestroyed ? null : Get<Camera>();
     // Pulled in right to the hit, as these cameras always were: no margin in front of it.
     private readonly FollowRig rig = new() { WallMargin = 0f };
 

@@ -9,10 +9,10 @@ namespace Boulevard.Game.Vehicles;
 /// </summary>
 internal sealed class CoasterBoarding : SeatSequence
 {
+    private readonly DriveVehicle drive;
+
     public CoasterBoarding(DriveVehicle player)
-        : base(player)
-    {
-    }
+        : base(player) => drive = player;
 
     public CoasterComponents? Rig { get; private set; }
 
@@ -20,7 +20,7 @@ internal sealed class CoasterBoarding : SeatSequence
 
     protected override float HandleReach => DriveVehicle.CoasterReach;
 
-    protected override Component RideCamera => Traffic.CoasterCamera!;
+    protected override Component RideCamera => (ChaseCamera)Traffic.CoasterCamera!;
 
     public override bool Take(Collider handle)
     {
@@ -47,5 +47,5 @@ internal sealed class CoasterBoarding : SeatSequence
         }
     }
 
-    protected override void Finished() => Player.gettingOnCoaster = false;
+    protected override void Finished() => drive.gettingOnCoaster = false;
 }

@@ -1,5 +1,6 @@
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Vehicles;
 
@@ -10,6 +11,15 @@ internal static class FollowCameras
     {
         followCamera.Enabled = on;
         if (followCamera.SceneObject.Get<Camera>() is { } view)
+        {
+            view.Enabled = on;
+        }
+    }
+
+    public static void SetOn(IRideCamera followCamera, bool on)
+    {
+        followCamera.Enabled = on;
+        if (followCamera.View is { } view)
         {
             view.Enabled = on;
         }

@@ -13,10 +13,10 @@ internal sealed class HelicopterBoarding : DoorSequence
 {
     private HelicopterFlightController? flightController;
 
+    private readonly DriveVehicle drive;
+
     public HelicopterBoarding(DriveVehicle player)
-        : base(player)
-    {
-    }
+        : base(player) => drive = player;
 
     public HelicopterComponents? Rig { get; private set; }
 
@@ -69,13 +69,13 @@ internal sealed class HelicopterBoarding : DoorSequence
 
     protected override void CloseDoor()
     {
-        ViewOnFoot(Traffic.HelicopterCamera!);
+        ViewOnFoot((ChaseCamera)Traffic.HelicopterCamera!);
         if (!ShutTheDoorBehind(HandleTrigger.Root.SceneObject.Get<HelicopterComponents>()?.door))
         {
             return;
         }
 
-        Player.gettingOnHelicopter = false;
+        drive.gettingOnHelicopter = false;
         Play(flightController?.CloseDoorSound);
         if (flightController is { } flight)
         {

@@ -29,7 +29,7 @@ public sealed class FollowRig
     /// The layer of trigger volumes that only keep cameras out, such as a helicopter's rotor disc: they
     /// block the view like a wall but nothing collides with them.
     /// </summary>
-    public const int ViewBlockerLayer = 10;
+    public const int ViewBlockerLayer = 12;
 
     // A ray that starts inside a collider reports it at distance 0: the pivot is inside a car body the
     // character is climbing out of, and the view out through it is not blocked by it.

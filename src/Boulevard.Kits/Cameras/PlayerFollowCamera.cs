@@ -14,7 +14,7 @@ namespace Boulevard.Kits.Cameras;
 /// ended up this frame.
 /// <para>
 /// Simple mode: dragging with the right mouse button held orbits, the wheel zooms, a gamepad's right
-/// stick orbits too. Touch mode: the on-screen touch pad's drag (<see cref="ControlInputs.LookPad"/>)
+/// stick orbits too. Touch mode: the on-screen touch pad's drag (<see cref="IControlInputs.LookPad"/>)
 /// orbits. Anything solid between the character and the camera, parked cars included, pulls the camera
 /// in at once; it eases back out when the view clears (the <see cref="FollowRig"/>'s pull-in). At start the camera's far clip comes from the profile's view-distance
 /// option. With no <see cref="target"/> the camera stays where it is.
@@ -41,6 +41,9 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
 
     /// <summary>Degrees of orbit per pixel of touch-pad drag.</summary>
     public float TouchSensitivity = 0.2f;
+
+    /// <summary>Moving the mouse up looks down, for players who fly that way.</summary>
+    public bool InvertPitch;
 
     /// <summary>Degrees per second at full deflection of a gamepad's right stick.</summary>
     public float StickOrbitSpeed = 150f;
@@ -220,9 +223,9 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     {
         float yawBefore = yaw;
         float pitchBefore = pitch;
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (ControlInputs.Of(Host).Mode == ControlMode.touch)
         {
-            Vector2 drag = ControlInputs.LookPad;
+            Vector2 drag = ControlInputs.Of(Host).LookPad;
             yaw += drag.X * TouchSensitivity;
             pitch += drag.Y * TouchSensitivity;
         }
@@ -232,7 +235,7 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
             {
                 Vector2 d = Input.MouseDelta;
                 yaw += d.X * MouseSensitivity;
-                pitch += d.Y * MouseSensitivity;
+                pitch += (InvertPitch ? -d.Y : d.Y) * MouseSensitivity;
             }
 
             if (Input.Wheel != 0f)

@@ -11,9 +11,9 @@ namespace Boulevard.Kits.Characters;
 /// relative to the heading of the camera that looks at the character.
 /// <para>
 /// Simple mode: W/A/S/D or the arrow keys walk, either shift runs, Space jumps, C or either Ctrl
-/// toggles the shared crouch flag. Touch mode: the on-screen stick (<see cref="ControlInputs.MoveStick"/>)
-/// walks, at running pace when pushed all the way, and <see cref="ControlInputs.Jump"/> is taken and
-/// cleared once per frame. In both modes the motor's crouch input is <see cref="ControlInputs.Crouch"/>,
+/// toggles the shared crouch flag. Touch mode: the on-screen stick (<see cref="IControlInputs.MoveStick"/>)
+/// walks, at running pace when pushed all the way, and <see cref="IControlInputs.Jump"/> is taken and
+/// cleared once per frame. In both modes the motor's crouch input is <see cref="IControlInputs.Crouch"/>,
 /// read on every fixed step, so the game's crouch button, its first-visit arrival and the keyboard all
 /// share one crouch that the rest of the game can read. A connected gamepad adds its left stick, the
 /// south button (jump) and the east button (crouch toggle) in either mode.
@@ -49,7 +49,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     protected override void OnDisabled()
     {
         jumpAsked = false;
-        motor?.Move(Vector3.Zero, ControlInputs.Crouch, false);
+        motor?.Move(Vector3.Zero, SceneObject.Host is { } host && ControlInputs.Of(host).Crouch, false);
     }
 
     /// <summary>The heading, in degrees, that the controls are relative to.</summary>
@@ -73,14 +73,17 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
         }
     }
 
+    /// <summary>This host's control values; asked for each time, since a control hub may put its own in place.</summary>
+    private IControlInputs Controls => ControlInputs.Of(Host);
+
     public void FrameStep()
     {
         // Presses are per frame, and a frame may run no fixed step or several: latch them here.
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (Controls.Mode == ControlMode.touch)
         {
-            if (ControlInputs.Jump)
+            if (Controls.Jump)
             {
-                ControlInputs.Jump = false;
+                Controls.Jump = false;
                 jumpAsked = true;
             }
         }
@@ -93,7 +96,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 
             if (Input.WasPressed(Key.C) || Input.WasPressed(Key.LeftControl) || Input.WasPressed(Key.RightControl))
             {
-                ControlInputs.Crouch = !ControlInputs.Crouch;
+                Controls.Crouch = !Controls.Crouch;
             }
         }
 
@@ -102,7 +105,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
             jumpAsked |= Input.WasPressed(GamepadButton.South);
             if (Input.WasPressed(GamepadButton.East))
             {
-                ControlInputs.Crouch = !ControlInputs.Crouch;
+                Controls.Crouch = !Controls.Crouch;
             }
         }
 
@@ -121,9 +124,9 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
 
         float speed;
         Vector2 stick;
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (Controls.Mode == ControlMode.touch)
         {
-            stick = ControlInputs.MoveStick;
+            stick = Controls.MoveStick;
             speed = StickSpeed(stick.Length());
         }
         else
@@ -155,7 +158,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
             world = (right * dir.X + forward * dir.Y) * speed;
         }
 
-        motor.Move(world, ControlInputs.Crouch, jumpAsked);
+        motor.Move(world, Controls.Crouch, jumpAsked);
         jumpAsked = false;
     }
 

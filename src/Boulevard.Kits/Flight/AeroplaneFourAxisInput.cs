@@ -50,13 +50,14 @@ public sealed class AeroplaneFourAxisInput : Component, IFrameStep
         }
 
         InputState input = Input;
+        IControlInputs controls = ControlInputs.Of(Host);
         float lever;
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (controls.Mode == ControlMode.touch)
         {
-            lever = Math.Clamp(ControlInputs.AccelForward - ControlInputs.AccelBack, -1f, 1f);
-            plane.Pitch = ControlInputs.MoveStick.Y;
-            plane.Roll = ControlInputs.MoveStick.X;
-            plane.Yaw = ControlInputs.SteerAmount;
+            lever = Math.Clamp(controls.AccelForward - controls.AccelBack, -1f, 1f);
+            plane.Pitch = controls.MoveStick.Y;
+            plane.Roll = controls.MoveStick.X;
+            plane.Yaw = controls.SteerAmount;
         }
         else
         {

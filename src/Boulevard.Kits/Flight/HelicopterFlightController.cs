@@ -280,12 +280,13 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
     private void ReadInput()
     {
         InputState input = Input;
-        if (ControlInputs.Mode == ControlMode.touch)
+        IControlInputs controls = ControlInputs.Of(Host);
+        if (controls.Mode == ControlMode.touch)
         {
-            Collective = Math.Clamp(ControlInputs.AccelForward - ControlInputs.AccelBack, -1f, 1f);
-            Pitch = Math.Clamp(ControlInputs.MoveStick.Y, -1f, 1f);
-            Roll = Math.Clamp(ControlInputs.MoveStick.X, -1f, 1f);
-            Yaw = Math.Clamp(ControlInputs.SteerAmount, -1f, 1f);
+            Collective = Math.Clamp(controls.AccelForward - controls.AccelBack, -1f, 1f);
+            Pitch = Math.Clamp(controls.MoveStick.Y, -1f, 1f);
+            Roll = Math.Clamp(controls.MoveStick.X, -1f, 1f);
+            Yaw = Math.Clamp(controls.SteerAmount, -1f, 1f);
             return;
         }
 

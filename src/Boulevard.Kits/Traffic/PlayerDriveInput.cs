@@ -12,16 +12,16 @@ namespace Boulevard.Kits.Traffic;
 /// </summary>
 public static class PlayerDriveInput
 {
-    public static DriveInputs Read(InputState input)
+    public static DriveInputs Read(InputState input, IControlInputs controls)
     {
         DriveInputs d = default;
-        if (ControlInputs.Mode == ControlMode.touch)
+        if (controls.Mode == ControlMode.touch)
         {
-            d.Throttle = Math.Clamp(ControlInputs.AccelForward, 0f, 1f);
-            d.Back = d.Throttle > 0f ? 0f : Math.Clamp(ControlInputs.AccelBack, 0f, 1f);
-            d.Steer = Math.Clamp(ControlInputs.SteerAmount, -1f, 1f);
-            d.HandBrake = ControlInputs.Brake;
-            d.Shift = ControlInputs.Shift;
+            d.Throttle = Math.Clamp(controls.AccelForward, 0f, 1f);
+            d.Back = d.Throttle > 0f ? 0f : Math.Clamp(controls.AccelBack, 0f, 1f);
+            d.Steer = Math.Clamp(controls.SteerAmount, -1f, 1f);
+            d.HandBrake = controls.Brake;
+            d.Shift = controls.Shift;
             return d;
         }
 

@@ -13,9 +13,6 @@ public static class ThrownOccupant
 {
     public const float RemoveAfterSeconds = 10f;
 
-    private static readonly List<RigidBody> Bodies = new();
-    private static readonly List<Collider> Colliders = new();
-
     /// <summary>Throws <paramref name="occupant"/> out, first moving it to <paramref name="from"/> when given.</summary>
     public static void ThrowOut(GameHost host, Transform occupant, Transform? from, IReadOnlyList<AudioClip>? cries = null)
     {
@@ -24,24 +21,23 @@ public static class ThrownOccupant
             occupant.SetPositionAndRotation(from.Position, from.Rotation);
         }
 
-        Bodies.Clear();
-        occupant.SceneObject.FindAllInChildren(Bodies, includeInactive: true);
-        foreach (RigidBody body in Bodies)
+        Scratch scratch = host.Services.GetOrAdd(static () => new Scratch());
+        occupant.SceneObject.FindAllInChildren(scratch.Bodies, includeInactive: true);
+        foreach (RigidBody body in scratch.Bodies)
         {
             body.IsKinematic = false;
             // A body that was kinematic in a seat may be asleep; asleep, it would hang where it sat.
             body.WakeUp();
         }
 
-        Colliders.Clear();
-        occupant.SceneObject.FindAllInChildren(Colliders, includeInactive: true);
-        foreach (Collider collider in Colliders)
+        occupant.SceneObject.FindAllInChildren(scratch.Colliders, includeInactive: true);
+        foreach (Collider collider in scratch.Colliders)
         {
             collider.Enabled = true;
         }
 
-        Bodies.Clear();
-        Colliders.Clear();
+        scratch.Bodies.Clear();
+        scratch.Colliders.Clear();
         if (cries is { Count: > 0 } && occupant.SceneObject.Get<AudioSource>() is { } voice)
         {
             voice.Clip = cries[host.CosmeticRandom.Next(0, cries.Count)];
@@ -54,5 +50,12 @@ public static class ThrownOccupant
         {
             occupant.SceneObject.Add<FallenOccupant>();
         }
+    }
+
+    /// <summary>The host's lists for the occupant's bodies and colliders, kept so a throw allocates nothing.</summary>
+    private sealed class Scratch
+    {
+        public readonly List<RigidBody> Bodies = new();
+        public readonly List<Collider> Colliders = new();
     }
 }

@@ -19,13 +19,13 @@ public sealed class TrafficManager : Component, ICameraRoles
     public VehicleFollowCamera? vehicleCamera;
 
     /// <summary>The helicopter's chase camera (a game component).</summary>
-    public Component? HelicopterCamera;
+    public IRideCamera? HelicopterCamera;
 
     /// <summary>The coaster's chase camera (a game component).</summary>
-    public Component? CoasterCamera;
+    public IRideCamera? CoasterCamera;
 
     /// <summary>The taxi fares system of the scene (a game component).</summary>
-    public Component? TaxiSystem;
+    public ITaxiWaypoints? TaxiSystem;
 
     /// <summary>The character the traffic works around.</summary>
     public Transform? TrafficPlayer;
@@ -74,8 +74,8 @@ public sealed class TrafficManager : Component, ICameraRoles
     {
         roles.Add(new("player", ViewOf(PlayerCamera)));
         roles.Add(new("vehicle", ViewOf(vehicleCamera)));
-        roles.Add(new("helicopter", ViewOf(HelicopterCamera)));
-        roles.Add(new("coaster", ViewOf(CoasterCamera)));
+        roles.Add(new("helicopter", HelicopterCamera?.View));
+        roles.Add(new("coaster", CoasterCamera?.View));
     }
 
     private static Camera? ViewOf(Component? follower) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Traffic;
 
@@ -149,7 +150,7 @@ public abstract class VehicleController : Component, IFixedStep
         bool kinematic = false;
         if (status == AIDriver.PlayerDriven)
         {
-            input = PlayerDriveInput.Read(Input);
+            input = PlayerDriveInput.Read(Input, ControlInputs.Of(Host));
         }
         else if (status == AIDriver.AIDriven && driver is not null)
         {

@@ -7,6 +7,7 @@ using Boulevard.Engine.Core;
 
 namespace Boulevard.Content.Tests.Clips;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CharacterGraphTests
 {
     private static (TestWorld World, SceneObject Person, AnimationController Animator) Spawn(string template = "Character0")

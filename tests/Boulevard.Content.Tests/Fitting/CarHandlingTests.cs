@@ -12,6 +12,7 @@ namespace Boulevard.Content.Tests.Fitting;
 /// How the city's cars handle for the player on flat ground, driven with the keyboard: straight with the
 /// keys released, a side street at town speed, a roundabout, a stop when left alone, a slide on the hand brake.
 /// </summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CarHandlingTests : IDisposable
 {
     private const float KilometresPerHour = 1f / 3.6f;
@@ -19,7 +20,6 @@ public sealed class CarHandlingTests : IDisposable
     public CarHandlingTests()
     {
         ClassWideValues.ResetForNewRun();
-        ControlInputs.Mode = ControlMode.simple;
     }
 
     public void Dispose() => ClassWideValues.ResetForNewRun();

@@ -11,12 +11,12 @@ using Boulevard.Kits.Traffic;
 namespace Boulevard.Content.Tests.Fitting;
 
 /// <summary>A car has weight: people cannot move it, a parked one stays put until a car hits it, walls cost speed, a hard hit is a crash.</summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CarWeightTests : IDisposable
 {
     public CarWeightTests()
     {
         ClassWideValues.ResetForNewRun();
-        ControlInputs.Mode = ControlMode.simple;
     }
 
     public void Dispose() => ClassWideValues.ResetForNewRun();

@@ -10,6 +10,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Fitting;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class KitFittingTests : IDisposable
 {
     public KitFittingTests() => ClassWideValues.ResetForNewRun();

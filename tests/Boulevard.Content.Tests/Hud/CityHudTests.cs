@@ -10,6 +10,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Hud;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CityHudTests : IDisposable
 {
     public CityHudTests() => ClassWideValues.ResetForNewRun();
@@ -41,18 +42,18 @@ public sealed class CityHudTests : IDisposable
     public void TouchControlsSetTheSharedValuesAndKeyHintsShowInSimpleMode()
     {
         var (host, hud) = City(controlMode: 2);
-        Assert.Equal(ControlMode.touch, ControlInputs.Mode);
+        Assert.Equal(ControlMode.touch, ControlInputs.Of(host).Mode);
         UISystem ui = UISystem.For(host);
         Assert.True(ui.Press("Jump"));
-        Assert.True(ControlInputs.Jump);
+        Assert.True(ControlInputs.Of(host).Jump);
         Assert.True(ui.Press("Crouch"));
-        Assert.True(ControlInputs.Crouch);
+        Assert.True(ControlInputs.Of(host).Crouch);
         Assert.True(hud.UI.panels.playerControl!.IsActive);
         Assert.False(hud.UI.panels.vehicleControl!.IsActive);
         Assert.False(host.FindByName("PlayerControl")!.Transform.Find("KeyHints")!.SceneObject.IsActive);
 
         var (simpleHost, simpleHud) = City(controlMode: 0);
-        Assert.Equal(ControlMode.simple, ControlInputs.Mode);
+        Assert.Equal(ControlMode.simple, ControlInputs.Of(simpleHost).Mode);
         Assert.False(simpleHud.UI.panels.playerControl!.Transform.Find("Touch")!.SceneObject.IsActive);
         Assert.True(simpleHud.UI.panels.playerControl.Transform.Find("KeyHints")!.SceneObject.IsActive);
         _ = simpleHost;
@@ -81,7 +82,7 @@ public sealed class CityHudTests : IDisposable
         var (host, hud) = City(controlMode: 1);
         Transform player = TrafficManager.Find(host)!.PlayerCamera!.target!;
         player.Position = new System.Numerics.Vector3(120f, 4f, -40f);
-        SceneObject topBar = host.FindByName("TopBar")!;
+        SceneObject topBar = hud.UI.panels.WorldView!;
         Assert.True(hud.Hub.getUp!.IsActive);
         UISystem ui = UISystem.For(host);
 
@@ -135,5 +136,43 @@ public sealed class CityHudTests : IDisposable
         Assert.True(System.Numerics.Vector2.Distance(middle, needle.Rect.PivotPoint) < 1f, $"needle turns about {needle.Rect.PivotPoint}, the dial's middle is {middle}");
         Assert.True(needle.DrawRect.Width < MathF.Min(face.Width, face.Height) / 2f - 2f, "the needle reaches out of its dial");
         Assert.Equal(0f, needle.Rect.Pivot.X);
+    }
+
+    [Fact]
+    public void EachModeOwnsItsButtonsSoTheWorldViewsAreNotLiveOverTheMapOrTheStore()
+    {
+        var (host, hud) = City(controlMode: 2);
+        UISystem ui = UISystem.For(host);
+        Assert.True(ui.Press("Map"));
+        host.Step();
+        // Over the big map only its own store button is there to press.
+        Assert.False(ui.Press("Store"));
+        Assert.False(ui.Press("Menu"));
+        Assert.False(hud.UI.panels.storeControl!.IsActive);
+        Assert.True(ui.Press("MapStore"));
+        host.Step();
+        Assert.True(hud.UI.panels.storeControl.IsActive);
+        Assert.False(ui.Press("Map"));
+
+        Assert.True(ui.Press("StoreExit"));
+        host.Step();
+        Assert.True(hud.UI.panels.bigMap!.IsActive);
+        Assert.False(hud.UI.panels.playerControl!.IsActive);
+        Assert.False(hud.UI.panels.WorldView!.IsActive);
+        Assert.True(ui.Press("Close"));
+        host.Step();
+        Assert.True(hud.UI.panels.WorldView.IsActive);
+        Assert.True(hud.UI.panels.playerControl.IsActive);
+
+        // The store from the world view covers the world, whichever control panel was up.
+        hud.UI.panels.vehicleControl!.IsActive = true;
+        Assert.True(ui.Press("Store"));
+        host.Step();
+        Assert.False(hud.UI.panels.vehicleControl.IsActive || hud.UI.panels.playerControl.IsActive || hud.UI.panels.WorldView.IsActive);
+        Assert.True(hud.UI.panels.storeCam!.Get<Engine.Rendering.Camera>()!.Enabled);
+        Assert.True(ui.Press("StoreExit"));
+        host.Step();
+        Assert.True(hud.UI.panels.WorldView.IsActive && hud.UI.panels.playerControl.IsActive);
+        Assert.False(hud.UI.panels.storeCam.Get<Engine.Rendering.Camera>()!.Enabled);
     }
 }

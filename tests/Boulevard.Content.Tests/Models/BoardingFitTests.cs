@@ -13,6 +13,7 @@ using Boulevard.Kits.Traffic;
 namespace Boulevard.Content.Tests.Models;
 
 /// <summary>The templates fitted with the kits, boarding for real: the spots and seats must suit the sequence.</summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class BoardingFitTests : IDisposable
 {
     private readonly Xunit.Abstractions.ITestOutputHelper output;
@@ -98,7 +99,7 @@ public sealed class BoardingFitTests : IDisposable
         SceneObject character = host.Clone(host.Templates.Load(person)!, parts.HandleTrigger!.Position + new Vector3(-0.2f, 0.05f, -0.3f), Quaternion.Identity);
         DriveVehicle drive = character.Get<DriveVehicle>()!;
         host.RunSeconds(0.5);
-        ControlInputs.Mode = ControlMode.simple;
+        ControlInputs.Of(host).Mode = ControlMode.simple;
         host.Script.Hold(Key.F);
         return (host, parts, character, drive);
     }

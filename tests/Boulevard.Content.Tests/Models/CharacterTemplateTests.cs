@@ -9,6 +9,7 @@ using Boulevard.Engine.Scenes;
 
 namespace Boulevard.Content.Tests.Models;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CharacterTemplateTests
 {
     public static TheoryData<int, WardrobeCategory> Ranges()
@@ -37,7 +38,7 @@ public sealed class CharacterTemplateTests
         Assert.Equal(CharacterBuilder.WardrobeName, wardrobe.Name);
         Assert.Equal(41, wardrobe.ChildCount);
         IReadOnlyList<WardrobeItem> catalog = WardrobeCatalog.For(c);
-        for (int k = 0; k < WardrobeLayout.Offered.Length; k++)
+        for (int k = 0; k < WardrobeLayout.Offered.Count; k++)
         {
             WardrobeCategory category = WardrobeLayout.Offered[k];
             Assert.Equal((bounds[2 * k], bounds[2 * k + 1]), WardrobeLayout.Range(c, category));

@@ -10,12 +10,12 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Models;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class VehicleLampsTests : IDisposable
 {
     public VehicleLampsTests()
     {
         ClassWideValues.ResetForNewRun();
-        ControlInputs.Mode = ControlMode.simple;
     }
 
     public void Dispose() => ClassWideValues.ResetForNewRun();

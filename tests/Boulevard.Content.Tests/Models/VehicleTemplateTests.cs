@@ -6,6 +6,7 @@ using Boulevard.Engine.Rendering;
 
 namespace Boulevard.Content.Tests.Models;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class VehicleTemplateTests
 {
     public static TheoryData<string> Boardable() => new() { "car_0", "car_1", "car_2", "car_3", "car_4", "Exlusive0", "Exlusive1", "Exlusive2", "Exlusive3", "Exlusive4", "Helicopter" };

@@ -8,6 +8,7 @@ using Boulevard.Game;
 
 namespace Boulevard.Content.Tests.Scenes;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CitySceneBuildTests : IDisposable
 {
     public CitySceneBuildTests() => ClassWideValues.ResetForNewRun();

@@ -9,6 +9,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Scenes;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CitySceneTests : IClassFixture<NightSceneFixture>
 {
     private readonly NightSceneFixture fixture;

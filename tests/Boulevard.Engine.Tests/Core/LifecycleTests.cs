@@ -219,14 +219,40 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void HookFaultIsLoggedAndTheFrameGoesOnOutsideTests()
+    public void AFaultingHookIsLoggedOnceAndSwitchedOffWhileTheFrameGoesOn()
     {
         var host = new HeadlessHost();
         var bad = host.CreateObject("bad").Add<Recorder>();
         var good = host.CreateObject("good").Add<Recorder>();
         bad.OnFrame = _ => throw new InvalidOperationException("boom");
-        host.RunFrames(2);
-        Assert.Equal(2, good.Events.Count(e => e == "frame"));
-        Assert.Equal(2, host.Captured.Errors.Count(e => e.Contains("boom", StringComparison.Ordinal)));
+        host.RunFrames(600);
+        Assert.Equal(600, good.Events.Count(e => e == "frame"));
+        Assert.Equal(1, bad.Events.Count(e => e == "frame"));
+        // Only the hook that threw is switched off: the component's other hooks still run.
+        Assert.Equal(600, bad.Events.Count(e => e == "after"));
+        string error = Assert.Single(host.Captured.Errors);
+        Assert.StartsWith("Exception in Recorder on 'bad' (FrameStep switched off): System.InvalidOperationException: boom", error);
+        Assert.Contains(nameof(AFaultingHookIsLoggedOnceAndSwitchedOffWhileTheFrameGoesOn), error); // with its stack trace
+    }
+
+    [Fact]
+    public void RepeatsOfOneFaultAreCountedNotLoggedAgain()
+    {
+        var host = new HeadlessHost();
+        for (int i = 0; i < 120; i++)
+        {
+            host.CreateObject("bad" + i).Add<Recorder>().OnFrame = r => throw new InvalidOperationException("boom");
+        }
+
+        host.CreateObject("other").Add<Recorder>().OnFrame = _ => throw new InvalidOperationException("bang");
+        host.RunFrames(3);
+        Assert.Equal(
+            [
+                "Exception in Recorder on 'bad0' (FrameStep switched off): System.InvalidOperationException: boom",
+                "Exception in Recorder on 'bad9' again, 10 times in all: InvalidOperationException: boom",
+                "Exception in Recorder on 'bad99' again, 100 times in all: InvalidOperationException: boom",
+                "Exception in Recorder on 'other' (FrameStep switched off): System.InvalidOperationException: bang",
+            ],
+            host.Captured.Errors.Select(e => e.Split('\n')[0].Trim()));
     }
 }

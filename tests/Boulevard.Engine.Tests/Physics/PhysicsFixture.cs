@@ -1,18 +1,14 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Engine.Tests.Physics;
 
 /// <summary>Scene-building helpers; the host runs one fixed step per frame so steps and frames line up.</summary>
 internal static class PhysicsFixture
 {
-    public static HeadlessHost Host()
-    {
-        var host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        return host;
-    }
+    public static HeadlessHost Host() => TestScenes.SteppedHost();
 
     public static SceneObject Box(GameHost host, string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
     {
@@ -25,7 +21,7 @@ internal static class PhysicsFixture
         return o;
     }
 
-    public static SceneObject Ground(GameHost host) => Box(host, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+    public static SceneObject Ground(GameHost host) => TestScenes.Ground(host, 40, 40);
 
     public static RigidBody Ball(GameHost host, string name, Vector3 position, float radius = 0.5f, bool kinematic = false)
     {

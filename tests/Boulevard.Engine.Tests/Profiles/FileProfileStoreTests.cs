@@ -1,5 +1,6 @@
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
+using Boulevard.Engine.UI;
 
 namespace Boulevard.Engine.Tests.Profiles;
 
@@ -55,6 +56,9 @@ public sealed class FileProfileStoreTests : IDisposable
         { "array on top", "[1, 2]"u8.ToArray() },
         { "binary", new byte[] { 0, 255, 3, 7 } },
         { "oversized", System.Text.Encoding.UTF8.GetBytes("{\"version\": 1, \"texts\": {\"k\": \"" + new string('x', 1024 * 1024) + "\"}}") },
+        { "saved as Latin-1", [.. "{\"version\":1,\"texts\":{\"name\":\"Jos"u8, 0xE9, .. "\"}}"u8] },
+        { "Latin-1 in a key", [.. "{\"version\":1,\"ints\":{\"Jos"u8, 0xE9, .. "\": 1}}"u8] },
+        { "escaped lone surrogate", "{\"version\":1,\"texts\":{\"name\":\"\\ud800\"}}"u8.ToArray() },
     };
 
     [Theory]
@@ -105,5 +109,105 @@ public sealed class FileProfileStoreTests : IDisposable
         p.Commit(wait: true);
         store.Dispose();
         Assert.Equal(future, File.ReadAllText(ProfilePath));
+    }
+
+    [Fact]
+    public void AByteOrderMarkInFrontIsAccepted()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(ProfilePath)!);
+        File.WriteAllBytes(ProfilePath, [0xEF, 0xBB, 0xBF, .. "{\"version\": 1, \"texts\": {\"name\": \"José\"}}"u8]);
+        var (p, store) = Open();
+        store.Dispose();
+        Assert.Equal("José", p.GetText("name"));
+        Assert.Empty(captured.Lines);
+    }
+
+    [Fact]
+    public void TheBackupIsReplacedWholeNeverRewrittenInPlace()
+    {
+        var (p, store) = Open();
+        for (int i = 1; i <= 2; i++)
+        {
+            p.SetInt(ProfileKeys.Currency, i);
+            p.Commit(wait: true);
+        }
+
+        byte[] oldBackup = File.ReadAllBytes(store.BackupPath);
+        // A reader of the old backup (or a kill in the middle of the refresh) must never see it emptied or half written.
+        using var reader = new FileStream(store.BackupPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        p.SetInt(ProfileKeys.Currency, 3);
+        p.Commit(wait: true);
+        store.Dispose();
+
+        var seen = new byte[oldBackup.Length + 16];
+        Assert.Equal(oldBackup, seen[..reader.Read(seen)]);
+        Assert.Equal(2, ProfileJson.Parse(File.ReadAllBytes(store.BackupPath)).Ints[ProfileKeys.Currency]);
+        Assert.False(File.Exists(store.BackupTemporaryPath));
+    }
+
+    [Fact]
+    public void SideFilesAreCreatedFreshNotWrittenThroughLinksOrWithAnInheritedMode()
+    {
+        var (p, store) = Open();
+        p.SetInt(ProfileKeys.Currency, 1);
+        p.Commit(wait: true);
+        string victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(store.TemporaryPath, victim);
+        File.CreateSymbolicLink(store.BackupTemporaryPath, victim);
+        File.CreateSymbolicLink(store.BackupPath, victim);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(ProfilePath, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+        }
+
+        for (int i = 2; i <= 3; i++)
+        {
+            p.SetInt(ProfileKeys.Currency, i);
+            p.Commit(wait: true);
+        }
+
+        store.Dispose();
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(store.BackupPath).LinkTarget);
+        Assert.Equal(2, ProfileJson.Parse(File.ReadAllBytes(store.BackupPath)).Ints[ProfileKeys.Currency]);
+        Assert.Equal(3, ProfileJson.Parse(File.ReadAllBytes(ProfilePath)).Ints[ProfileKeys.Currency]);
+        if (!OperatingSystem.IsWindows())
+        {
+            // The read-only mode of the file that became the backup is not copied, so the next refresh can replace it.
+            Assert.True(File.GetUnixFileMode(store.BackupPath).HasFlag(UnixFileMode.UserWrite));
+        }
+    }
+
+    [Fact]
+    public void AFailedWriteReachesAWaitingCommitAndThePlayerOnceUntilAWriteSucceeds()
+    {
+        var (p, store) = Open();
+        p.SetInt(ProfileKeys.Currency, 1);
+        p.Commit(wait: true);
+        // Something the store cannot remove stands at the temporary file's name.
+        Directory.CreateDirectory(store.TemporaryPath);
+        var host = new HeadlessHost(p, log: log);
+        host.Profile.SetInt(ProfileKeys.Currency, 2);
+        var failure = Assert.Throws<ProfileWriteException>(() => host.Profile.Commit(wait: true));
+        Assert.Contains(store.TemporaryPath, failure.Message);
+        host.Profile.SetInt(ProfileKeys.Currency, 3);
+        Assert.Throws<ProfileWriteException>(() => host.Profile.Commit(wait: true));
+        Assert.Single(captured.Errors, e => e.StartsWith($"Profile {ProfilePath} could not be written: ", StringComparison.Ordinal));
+
+        host.Step();
+        string notice = Assert.Single(host.Gui.Commands, c => c.Kind == GuiCommandKind.Label).Text!;
+        Assert.StartsWith("Progress could not be saved: ", notice);
+        Assert.Contains("profile.json.tmp", notice);
+        host.RunSeconds(11);
+        Assert.Null(host.SaveProblemText);
+        Assert.Empty(host.Gui.Commands);
+
+        Directory.Delete(store.TemporaryPath);
+        host.Shutdown(); // the failed snapshot is tried again, and now it is stored
+        store.Dispose();
+        Assert.Null(store.WriteProblem);
+        Assert.Equal(3, ProfileJson.Parse(File.ReadAllBytes(ProfilePath)).Ints[ProfileKeys.Currency]);
+        Assert.Contains($"Profile {ProfilePath} is written again", captured.Messages);
     }
 }

@@ -158,4 +158,32 @@ public class WidgetTests
         UISystem.For(host).CollectDrawList(list);
         Assert.Equal(new Widget[] { c, a, b }, list);
     }
+
+    [Fact]
+    public void AThrowingListenerIsLoggedOnceAndTheOthersAndTheFrameGoOn()
+    {
+        // Outside tests: the host logs faults instead of stopping on them.
+        var host = new HeadlessHost();
+        host.FrameSeconds = 0.1;
+        Canvas canvas = Canvas(host, "Canvas");
+        Button button = Add<Button>(canvas.SceneObject, "Menu", 0, 0, 100, 40);
+        Toggle toggle = Add<Toggle>(canvas.SceneObject, "Sound", 0, 50, 40, 40);
+        int heard = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("no manager"));
+        button.OnClick.AddListener(() => heard++);
+        toggle.OnValueChanged.AddListener(_ => throw new InvalidOperationException("no mixer"));
+        toggle.OnValueChanged.AddListener(_ => heard++);
+        host.Step();
+
+        Click(host, new Vector2(50, 20));
+        Assert.True(button.Press());
+        Click(host, new Vector2(20, 70));
+        host.Step();
+
+        Assert.Equal(3, heard);
+        string[] errors = host.Captured.Errors.ToArray();
+        Assert.Single(errors, e => e.StartsWith("Exception in Button on 'Menu'", StringComparison.Ordinal) && e.Contains("no manager", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.StartsWith("Exception in Toggle on 'Sound'", StringComparison.Ordinal));
+        Assert.Equal(2, errors.Length);
+    }
 }

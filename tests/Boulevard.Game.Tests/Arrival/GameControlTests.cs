@@ -2,6 +2,7 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
 using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Characters;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
 
@@ -54,6 +55,25 @@ public sealed class GameControlTests : IDisposable
     }
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(50)]
+    [InlineData(30)]
+    [InlineData(10)]
+    [InlineData(144)]
+    public void APressExactlyThreeSecondsLaterIsAcceptedAndOneFrameEarlierIsNot(int framesPerSecond)
+    {
+        var (host, hub) = Scene();
+        host.FrameSeconds = 1.0 / framesPerSecond;
+        hub.GetInVehicle();
+        host.RunFrames((3 * framesPerSecond) - 1);
+        hub.GetOutVehicle();
+        Assert.True(GameControl.driving);
+        host.Step();
+        hub.GetOutVehicle();
+        Assert.False(GameControl.driving);
+    }
+
+    [Theory]
     [InlineData(2, new[] { 1, 2, 0, 1 })]
     [InlineData(0, new[] { 0, 0 })]
     public void CameraSwitchCyclesChaseThenEachView(int views, int[] expected)
@@ -72,7 +92,7 @@ public sealed class GameControlTests : IDisposable
     [Fact]
     public void HandlersSetTheClassWideValuesTheKitsRead()
     {
-        var (_, hub) = Scene();
+        var (host, hub) = Scene();
         hub.VehicleAccelForward(0.8f);
         hub.VehicleAccelBack(0.3f);
         hub.VehicleSteer(-0.5f);
@@ -80,13 +100,13 @@ public sealed class GameControlTests : IDisposable
         hub.TakePassanger();
         hub.Jumping();
         hub.Swimming();
-        Assert.Equal(0.8f, ControlInputs.AccelForward);
-        Assert.Equal(0.3f, ControlInputs.AccelBack);
-        Assert.Equal(-0.5f, ControlInputs.SteerAmount);
-        Assert.True(ControlInputs.Brake);
-        Assert.True(ControlInputs.TakePassenger);
-        Assert.True(ControlInputs.Jump);
-        Assert.True(ControlInputs.Swimming);
+        Assert.Equal(0.8f, ControlInputs.Of(host).AccelForward);
+        Assert.Equal(0.3f, ControlInputs.Of(host).AccelBack);
+        Assert.Equal(-0.5f, ControlInputs.Of(host).SteerAmount);
+        Assert.True(ControlInputs.Of(host).Brake);
+        Assert.True(ControlInputs.Of(host).TakePassenger);
+        Assert.True(ControlInputs.Of(host).Jump);
+        Assert.True(ControlInputs.Of(host).Swimming);
 
         // A first-visit arrival crouches the character; the first press stands it up.
         GameControl.crouch = true;
@@ -96,7 +116,7 @@ public sealed class GameControlTests : IDisposable
         Assert.True(GameControl.crouch);
 
         hub.controlMode = ControlMode.touch;
-        Assert.Equal(ControlMode.touch, ControlInputs.Mode);
+        Assert.Equal(ControlMode.touch, ControlInputs.Of(host).Mode);
     }
 
     [Fact]
@@ -125,5 +145,22 @@ public sealed class GameControlTests : IDisposable
         first.SceneObject.DestroyNow();
         Assert.True(GameControl.driving);
         Assert.Equal(0f, second.DrivingTimer);
+    }
+
+    [Fact]
+    public void TheKitsOfTheHubsHostReadAndClearTheClassWideFlags()
+    {
+        var (host, hub) = Scene();
+        hub.controlMode = ControlMode.touch;
+        SceneObject walker = host.CreateObject("Player");
+        walker.Add<PlayerInputController>();
+
+        hub.Jumping();
+        host.Step();
+
+        Assert.False(GameControl.jump, "the walking controls took the jump the button asked for");
+        GameControl.crouch = true;
+        Assert.True(ControlInputs.Of(host).Crouch);
+        Assert.Equal(ControlMode.touch, ControlInputs.Of(host).Mode);
     }
 }

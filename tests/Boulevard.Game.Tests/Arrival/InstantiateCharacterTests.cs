@@ -3,8 +3,8 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
@@ -35,7 +35,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         return root;
     }
 
-    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false)
+    private static (HeadlessHost Host, InstantiateCharacter Spawner, PlayerFollowCamera Camera) City(Action<Profile> profile, bool withHud = false, Action<HeadlessHost, InstantiateCharacter>? set = null)
     {
         var host = HeadlessHost.ForTests();
         host.Templates.Register("Character0", () => CharacterTemplate("Character0"));
@@ -62,11 +62,18 @@ public sealed class InstantiateCharacterTests : IDisposable
         spawner.logo = host.CreateObject("logo");
         spawner.logo.IsActive = false;
         spawner.missions = host.CreateObject("missions");
+        spawner.missionGrvacq = host.CreateObject("missionGrvacq");
+        spawner.slider = host.CreateObject("slider");
+        spawner.anim0 = host.CreateObject("intro0").Add<AnimationController>();
+        spawner.anim0.Enabled = false;
+        spawner.anim1 = host.CreateObject("intro1").Add<AnimationController>();
+        spawner.anim1.Enabled = false;
         if (withHud)
         {
             spawner.hudManager = host.CreateObject("WaypointHud").Add<WaypointHud>();
         }
 
+        set?.Invoke(host, spawner);
         host.Step();
         return (host, spawner, follow);
     }
@@ -91,7 +98,8 @@ public sealed class InstantiateCharacterTests : IDisposable
         Assert.Equal(1000, host.Profile.GetInt(ProfileKeys.Currency));
         Assert.True(spawner.cter!.IsActive);
         Assert.True(spawner.logo!.IsActive);
-        Assert.True(ControlInputs.Crouch);
+        Assert.True(spawner.anim0!.Enabled && spawner.anim1!.Enabled);
+        Assert.True(GameControl.crouch);
         Assert.Same(spawner.Character.Transform, cam.target);
     }
 
@@ -130,7 +138,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         var (_, spawner, _) = City(p => p.SetInt(ProfileKeys.Where, 1), withHud);
         Near(new Vector3(10, 4, 20), spawner.Character!.Transform.Position);
         YawNear(30f, spawner.Character.Transform);
-        Assert.False(spawner.missions!.IsActive);
+        Assert.False(spawner.missions!.IsActive || spawner.missionGrvacq!.IsActive || spawner.slider!.IsActive);
         Assert.Null(spawner.PlacedCar);
         if (withHud)
         {
@@ -191,5 +199,24 @@ public sealed class InstantiateCharacterTests : IDisposable
 
         Assert.Single(areas);
         Assert.True(host.FindFirst<TrafficManager>()!.AreaCreated[5]);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void BothWatcherTestsOrNeitherAreGivenTheCharacter(bool first, bool second)
+    {
+        FrontTest? a = null, b = null;
+        (_, InstantiateCharacter spawner, _) = City(p => p.SetInt(ProfileKeys.FirstTime, 1), set: (host, s) =>
+        {
+            a = host.CreateObject("Watcher0").Add<FrontTest>();
+            b = host.CreateObject("Watcher1").Add<FrontTest>();
+            s.frontTest = first ? a : null;
+            s.frontTest1 = second ? b : null;
+        });
+        Transform? expected = first && second ? spawner.Character!.Transform : null;
+        Assert.Same(expected, a!.target);
+        Assert.Same(expected, b!.target);
     }
 }

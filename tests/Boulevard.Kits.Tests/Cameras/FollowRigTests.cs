@@ -7,13 +7,9 @@ using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Cameras;
 
-public sealed class FollowRigTests : IDisposable
+public sealed class FollowRigTests
 {
     private static readonly Vector3 Pivot = new(0, 2, 0);
-
-    public FollowRigTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
 
     /// <summary>A followed car with a trailer-like box reaching back under the view and a rider in its seat.</summary>
     private static (HeadlessHost Host, Transform Followed, SceneObject Tail, SceneObject Rider) FollowedCar()

@@ -9,12 +9,8 @@ using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Cameras;
 
-public sealed class PlayerFollowCameraTests : IDisposable
+public sealed class PlayerFollowCameraTests
 {
-    public PlayerFollowCameraTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     private static (HeadlessHost Host, PlayerFollowCamera Follow, Transform Target) Scene(Profile? profile = null)
     {
         var host = HeadlessHost.ForTests(profile);
@@ -60,7 +56,7 @@ public sealed class PlayerFollowCameraTests : IDisposable
     public void OrbitsWithTheMouseInSimpleModeAndTheTouchPadInTouchMode(ControlMode mode)
     {
         var (host, follow, _) = Scene();
-        ControlInputs.Mode = mode;
+        ControlInputs.Of(host).Mode = mode;
         float yaw = follow.Yaw;
         float pitch = follow.Pitch;
 
@@ -71,9 +67,9 @@ public sealed class PlayerFollowCameraTests : IDisposable
 
         host.Script.Hold(MouseButton.Right);
         host.Script.MoveMouse(new Vector2(200, 20));
-        ControlInputs.LookPad = new Vector2(50, 10);
+        ControlInputs.Of(host).LookPad = new Vector2(50, 10);
         host.Step();
-        ControlInputs.LookPad = Vector2.Zero;
+        ControlInputs.Of(host).LookPad = Vector2.Zero;
         host.Step();
 
         float expectedYaw = mode == ControlMode.simple ? 100 * follow.MouseSensitivity : 50 * follow.TouchSensitivity;

@@ -5,15 +5,12 @@ using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Cameras;
 
-public sealed class VehicleFollowCameraTests : IDisposable
+public sealed class VehicleFollowCameraTests
 {
-    public VehicleFollowCameraTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     private static (HeadlessHost Host, VehicleFollowCamera Camera, Transform Car) Scene(int views = 0)
     {
         var host = HeadlessHost.ForTests();

@@ -3,6 +3,7 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Characters;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Characters;
 
@@ -14,9 +15,8 @@ internal sealed class CharacterFixture
 
     public CharacterFixture(Vector3? at = null, float cameraYaw = 0f)
     {
-        Host = HeadlessHost.ForTests();
-        Host.FrameSeconds = Host.Clock.FixedDeltaTime;
-        Ground = Box("ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        Host = TestScenes.SteppedHost();
+        Ground = TestScenes.Ground(Host, 60, 60);
 
         SceneObject cam = Host.CreateObject("cam");
         cam.Transform.Rotation = Rotations.Yaw(cameraYaw);

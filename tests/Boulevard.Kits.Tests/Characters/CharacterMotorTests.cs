@@ -7,12 +7,8 @@ using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Characters;
 
-public sealed class CharacterMotorTests : IDisposable
+public sealed class CharacterMotorTests
 {
-    public CharacterMotorTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Theory]
     [InlineData(0f, Key.W, 0f, 1f)]
     [InlineData(90f, Key.W, 1f, 0f)]
@@ -104,7 +100,7 @@ public sealed class CharacterMotorTests : IDisposable
         var f = new CharacterFixture();
         f.Host.Script.Tap(Key.C);
         f.RunSeconds(0.5f);
-        Assert.True(ControlInputs.Crouch, "the key toggles the shared crouch flag");
+        Assert.True(ControlInputs.Of(f.Host).Crouch, "the key toggles the shared crouch flag");
         Assert.True(f.Motor.IsCrouching);
         Assert.True(f.Capsule.Height < CharacterFixture.Height * 0.7f);
         Assert.InRange(f.Position.Y, -0.03f, 0.03f);
@@ -113,7 +109,7 @@ public sealed class CharacterMotorTests : IDisposable
         SceneObject? ceiling = lowCeiling ? f.Box("ceiling", new Vector3(0, 1.4f + 0.25f, 0), new Vector3(4, 0.5f, 4)) : null;
         f.Host.Script.Tap(Key.LeftControl);
         f.RunSeconds(0.5f);
-        Assert.False(ControlInputs.Crouch);
+        Assert.False(ControlInputs.Of(f.Host).Crouch);
         Assert.Equal(lowCeiling, f.Motor.IsCrouching);
         Assert.Equal(lowCeiling ? f.Capsule.Height : CharacterFixture.Height, f.Capsule.Height);
 

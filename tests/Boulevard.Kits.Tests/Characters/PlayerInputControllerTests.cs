@@ -6,27 +6,23 @@ using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Characters;
 
-public sealed class PlayerInputControllerTests : IDisposable
+public sealed class PlayerInputControllerTests
 {
-    public PlayerInputControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void TouchModeWalksByTheStickAndIgnoresTheKeys()
     {
         var f = new CharacterFixture(cameraYaw: 90f);
-        ControlInputs.Mode = ControlMode.touch;
+        ControlInputs.Of(f.Host).Mode = ControlMode.touch;
         f.Host.Script.Hold(Key.W);
         f.RunSeconds(1f);
         Assert.True(f.Motor.Velocity.Length() < 0.05f, "the keyboard does not walk in touch mode");
 
-        ControlInputs.MoveStick = new Vector2(0, 1);
+        ControlInputs.Of(f.Host).MoveStick = new Vector2(0, 1);
         f.RunSeconds(1f);
         Assert.True(f.Position.X > 0.8f * f.Motor.RunSpeed * 0.8f, $"a full push runs toward the camera's heading, got to {f.Position}");
         Assert.True(MathF.Abs(f.Position.Z) < 0.1f);
 
-        ControlInputs.MoveStick = new Vector2(0.3f, 0);
+        ControlInputs.Of(f.Host).MoveStick = new Vector2(0.3f, 0);
         f.RunSeconds(0.5f);
         float partial = new Vector2(f.Motor.Velocity.X, f.Motor.Velocity.Z).Length();
         Assert.InRange(partial, 0.1f, f.Motor.WalkSpeed);
@@ -39,10 +35,10 @@ public sealed class PlayerInputControllerTests : IDisposable
     public void TheSharedJumpFlagIsTakenAndClearedOnlyInTouchMode(ControlMode mode, bool jumps)
     {
         var f = new CharacterFixture();
-        ControlInputs.Mode = mode;
-        ControlInputs.Jump = true;
+        ControlInputs.Of(f.Host).Mode = mode;
+        ControlInputs.Of(f.Host).Jump = true;
         f.Host.Step();
-        Assert.Equal(!jumps, ControlInputs.Jump);
+        Assert.Equal(!jumps, ControlInputs.Of(f.Host).Jump);
 
         float peak = 0f;
         for (int i = 0; i < 30; i++)
@@ -52,7 +48,7 @@ public sealed class PlayerInputControllerTests : IDisposable
         }
 
         Assert.Equal(jumps, peak > 0.5f);
-        Assert.Equal(!jumps, ControlInputs.Jump);
+        Assert.Equal(!jumps, ControlInputs.Of(f.Host).Jump);
     }
 
     [Theory]
@@ -61,12 +57,12 @@ public sealed class PlayerInputControllerTests : IDisposable
     public void TheSharedCrouchFlagCrouchesInBothModes(ControlMode mode)
     {
         var f = new CharacterFixture();
-        ControlInputs.Mode = mode;
-        ControlInputs.Crouch = true;
+        ControlInputs.Of(f.Host).Mode = mode;
+        ControlInputs.Of(f.Host).Crouch = true;
         f.RunSeconds(0.2f);
         Assert.True(f.Motor.IsCrouching);
 
-        ControlInputs.Crouch = false;
+        ControlInputs.Of(f.Host).Crouch = false;
         f.RunSeconds(0.2f);
         Assert.False(f.Motor.IsCrouching);
     }

@@ -3,16 +3,12 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Tests.Characters;
 
-public sealed class SteadyStateAllocationTests : IDisposable
+[Collection(AllocationMeasurements.Name)]
+public sealed class SteadyStateAllocationTests
 {
-    public SteadyStateAllocationTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void WalkingTurningAndFollowingAllocateNothingPerStep()
     {

@@ -7,13 +7,8 @@ using Boulevard.Kits.Flight;
 
 namespace Boulevard.Kits.Tests.Flight;
 
-[Collection(FlightCollection.Name)]
-public sealed class AeroplaneControllerTests : IDisposable
+public sealed class AeroplaneControllerTests
 {
-    public AeroplaneControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     private static readonly Vector3 RunwayStart = new(0, 0, -900);
 
     private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Rotations.DegreesPerRadian;
@@ -190,10 +185,10 @@ public sealed class AeroplaneControllerTests : IDisposable
         Assert.Equal(0f, plane.Throttle);
         host.Script.SetGamepad(false);
 
-        ControlInputs.Mode = ControlMode.touch;
-        ControlInputs.MoveStick = new Vector2(0.5f, -0.25f);
-        ControlInputs.SteerAmount = 0.75f;
-        ControlInputs.AccelForward = 1f;
+        ControlInputs.Of(host).Mode = ControlMode.touch;
+        ControlInputs.Of(host).MoveStick = new Vector2(0.5f, -0.25f);
+        ControlInputs.Of(host).SteerAmount = 0.75f;
+        ControlInputs.Of(host).AccelForward = 1f;
         host.RunFrames(25);
         Assert.Equal((-0.25f, 0.5f, 0.75f), (plane.Pitch, plane.Roll, plane.Yaw));
         Assert.Equal(input.ThrottleRate * 0.5f, plane.Throttle, 2);

@@ -2,20 +2,18 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Flight;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Flight;
 
 /// <summary>Small aircraft built in code: a box fuselage on a rigid body over a wide ground box.</summary>
 internal static class FlightFixture
 {
-    /// <summary>A host that runs one fixed step per frame, so steps and frames line up.</summary>
+    /// <summary>A host that runs one fixed step per frame, over a runway of ground.</summary>
     public static HeadlessHost Host()
     {
-        var host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        SceneObject ground = host.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.Add<BoxCollider>().Size = new Vector3(600, 1, 2000);
+        HeadlessHost host = TestScenes.SteppedHost();
+        TestScenes.Ground(host, 600, 2000);
         return host;
     }
 

@@ -2,18 +2,13 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Rendering;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 
 namespace Boulevard.Kits.Tests.Flight;
 
-[Collection(FlightCollection.Name)]
-public sealed class FlightSteadyStateTests : IDisposable
+[Collection(AllocationMeasurements.Name)]
+public sealed class FlightSteadyStateTests
 {
-    public FlightSteadyStateTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void FlyingAndTheWaypointHudAllocateNothingPerFrame()
     {

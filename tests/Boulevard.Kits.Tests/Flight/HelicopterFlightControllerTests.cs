@@ -8,13 +8,8 @@ using Boulevard.Kits.Flight;
 
 namespace Boulevard.Kits.Tests.Flight;
 
-[Collection(FlightCollection.Name)]
-public sealed class HelicopterFlightControllerTests : IDisposable
+public sealed class HelicopterFlightControllerTests
 {
-    public HelicopterFlightControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     private static float Heading(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Rotations.DegreesPerRadian;
 
     /// <summary>Spools up on the ground and climbs on the collective until it is well clear.</summary>
@@ -167,12 +162,12 @@ public sealed class HelicopterFlightControllerTests : IDisposable
     {
         HeadlessHost host = FlightFixture.Host();
         HelicopterFlightController heli = FlightFixture.Helicopter(host, new Vector3(0, 0.02f, 0));
-        ControlInputs.Mode = ControlMode.touch;
+        ControlInputs.Of(host).Mode = ControlMode.touch;
         host.Script.Hold(Key.LeftShift); // ignored in touch mode
-        ControlInputs.AccelForward = 1f;
+        ControlInputs.Of(host).AccelForward = 1f;
         Assert.True(host.RunUntil(() => heli.Transform.Position.Y > 5f, 800));
-        ControlInputs.AccelForward = 0f;
-        ControlInputs.SteerAmount = 1f;
+        ControlInputs.Of(host).AccelForward = 0f;
+        ControlInputs.Of(host).SteerAmount = 1f;
         float before = Heading(heli.Transform);
         host.RunSeconds(1);
         Assert.True(Rotations.ShortestTurn(before, Heading(heli.Transform)) > 40f);

@@ -1,19 +1,14 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class AIDriverTests : IDisposable
+public sealed class AIDriverTests
 {
     private static readonly Vector3 FarAway = new(5000, 0, 5000);
-
-    public AIDriverTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
 
     // Moved along its lane the car is on it to a few centimetres; driven physically it must stay within
     // half a lane width of the lane's middle, which keeps it off the centre line and on the road.

@@ -7,13 +7,8 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class BikeControllerTests : IDisposable
+public sealed class BikeControllerTests
 {
-    public BikeControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Theory]
     [InlineData(ControlMode.simple, 1f)]
     [InlineData(ControlMode.simple, -1f)]
@@ -23,13 +18,13 @@ public sealed class BikeControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         BikeController bike = Bike(host);
-        ControlInputs.Mode = mode;
+        ControlInputs.Of(host).Mode = mode;
         host.RunSeconds(1);
         Assert.True(Vector3.Dot(bike.Transform.Up, Vector3.UnitY) > 0.99f, "stands at rest");
 
         if (mode == ControlMode.touch)
         {
-            ControlInputs.AccelForward = 0.6f;
+            ControlInputs.Of(host).AccelForward = 0.6f;
         }
         else
         {
@@ -42,7 +37,7 @@ public sealed class BikeControllerTests : IDisposable
 
         if (mode == ControlMode.touch)
         {
-            ControlInputs.SteerAmount = steer * 0.5f;
+            ControlInputs.Of(host).SteerAmount = steer * 0.5f;
         }
         else
         {

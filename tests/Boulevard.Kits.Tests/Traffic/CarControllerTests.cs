@@ -7,13 +7,8 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class CarControllerTests : IDisposable
+public sealed class CarControllerTests
 {
-    public CarControllerTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void ACarAtRestSitsLevelOnItsWheelsAtTheModelledHeight()
     {
@@ -40,7 +35,7 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero);
-        ControlInputs.Mode = mode;
+        ControlInputs.Of(host).Mode = mode;
         host.RunSeconds(1);
 
         Accelerate(host, mode);
@@ -71,7 +66,7 @@ public sealed class CarControllerTests : IDisposable
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero);
-        ControlInputs.Mode = mode;
+        ControlInputs.Of(host).Mode = mode;
         Accelerate(host, mode);
         host.RunSeconds(4);
         Assert.True(car.ForwardSpeed > 8f);
@@ -80,12 +75,12 @@ public sealed class CarControllerTests : IDisposable
         if (handBrake)
         {
             host.Script.Hold(Key.Space);
-            ControlInputs.Brake = true;
+            ControlInputs.Of(host).Brake = true;
         }
         else
         {
             host.Script.Hold(Key.S);
-            ControlInputs.AccelBack = 1f;
+            ControlInputs.Of(host).AccelBack = 1f;
         }
 
         bool stopped = host.RunUntil(() => MathF.Abs(car.ForwardSpeed) < 0.2f, 60 * 8);
@@ -107,7 +102,7 @@ public sealed class CarControllerTests : IDisposable
         TrafficFixture.Ground(host);
         CarController car = TrafficFixture.Car(host, "car", Vector3.Zero, status: status);
         host.Script.Hold(Key.W);
-        ControlInputs.AccelForward = 1f;
+        ControlInputs.Of(host).AccelForward = 1f;
 
         host.RunSeconds(2);
 
@@ -181,7 +176,7 @@ public sealed class CarControllerTests : IDisposable
     {
         if (mode == ControlMode.touch)
         {
-            ControlInputs.AccelForward = 1f;
+            ControlInputs.Of(host).AccelForward = 1f;
         }
         else
         {
@@ -193,7 +188,7 @@ public sealed class CarControllerTests : IDisposable
     {
         if (mode == ControlMode.touch)
         {
-            ControlInputs.SteerAmount = steer;
+            ControlInputs.Of(host).SteerAmount = steer;
         }
         else
         {
@@ -206,8 +201,8 @@ public sealed class CarControllerTests : IDisposable
         host.Script.Release(Key.W);
         host.Script.Release(Key.A);
         host.Script.Release(Key.D);
-        ControlInputs.AccelForward = 0f;
-        ControlInputs.SteerAmount = 0f;
+        ControlInputs.Of(host).AccelForward = 0f;
+        ControlInputs.Of(host).SteerAmount = 0f;
     }
 
     [Fact]

@@ -2,18 +2,12 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Kits.Cameras;
-using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class DebugDriveKeyTests : IDisposable
+public sealed class DebugDriveKeyTests
 {
-    public DebugDriveKeyTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void TheKeyHandsTheNearestCarToThePlayerAndParksItAgain()
     {

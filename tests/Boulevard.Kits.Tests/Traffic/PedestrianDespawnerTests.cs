@@ -6,7 +6,6 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
 public sealed class PedestrianDespawnerTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
 public sealed class PedestrianWalkerTests
 {
     [Fact]

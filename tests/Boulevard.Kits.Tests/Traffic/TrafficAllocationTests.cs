@@ -2,16 +2,13 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-[Collection(TrafficCollection.Name)]
-public sealed class TrafficAllocationTests : IDisposable
+[Collection(AllocationMeasurements.Name)]
+public sealed class TrafficAllocationTests
 {
-    public TrafficAllocationTests() => ControlInputs.Reset();
-
-    public void Dispose() => ControlInputs.Reset();
-
     [Fact]
     public void RunningTrafficAllocatesNothingPerFrame()
     {
@@ -36,9 +33,9 @@ public sealed class TrafficAllocationTests : IDisposable
 
         // The player drives one of them too, round in circles.
         cars[0].Driver!.Status = AIDriver.PlayerDriven;
-        ControlInputs.Mode = ControlMode.touch;
-        ControlInputs.AccelForward = 0.3f;
-        ControlInputs.SteerAmount = 0.4f;
+        ControlInputs.Of(host).Mode = ControlMode.touch;
+        ControlInputs.Of(host).AccelForward = 0.3f;
+        ControlInputs.Of(host).SteerAmount = 0.4f;
         manager.TrafficPlayer = cars[0].Transform;
         host.RunFrames(400);
         Assert.Contains(cars, c => c.IsKinematic);

@@ -1,27 +1,16 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
-using Boulevard.Engine.Physics;
 using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
 /// <summary>Small scenes for the traffic tests: flat ground, cars built like the vehicle templates, road nodes.</summary>
 internal static class TrafficFixture
 {
-    public static HeadlessHost Host()
-    {
-        var host = HeadlessHost.ForTests();
-        host.FrameSeconds = host.Clock.FixedDeltaTime;
-        return host;
-    }
+    public static HeadlessHost Host() => TestScenes.SteppedHost();
 
-    public static SceneObject Ground(GameHost host, float size = 600f)
-    {
-        SceneObject g = host.CreateObject("ground");
-        g.Transform.Position = new Vector3(0, -0.5f, 0);
-        g.Add<BoxCollider>().Size = new Vector3(size, 1, size);
-        return g;
-    }
+    public static SceneObject Ground(GameHost host, float size = 600f) => TestScenes.Ground(host, size, size);
 
     public static TrafficManager Manager(GameHost host, Vector3 playerAt)
     {

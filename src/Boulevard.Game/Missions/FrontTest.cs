@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Boulevard.Engine.Animation;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Profiles;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.Time;
+using Boulevard.Engine.UI;
+using Boulevard.Kits.Cameras;
+using Boulevard.Game.Arrival;
+using Boulevard.Kits.Control;
+
+namespace Boulevard.Game.Missions;
+
+/// <summary>
+/// A watcher that must not see the player. Each frame it fills the closeness bar (full within six
+/// metres) and colours its indicator: green while the player crouches inside the mission trigger
+/// that covers this watcher, red while he is in front of it, yellow behind. Caught in front with the
+/// bar full, the player fails: the follow camera stops, the music turns to the failure tune, time
+/// slows to half, the failure cut-scene plays and, one second of game time later, the entry overlay
+/// takes the night city from the start again. A mission trigger ends the test by setting <see cref="a"/>.
+/// </summary>
+public sealed class FrontTest : Component, IFrameStep
+{
+    public const string FailedState = "Failed Animeishn";
+    public const string RestartScene = "Night";
+    public const float SeenWithin = 6f;
+    public const float FailureTimeScale = 0.5f;
+    public const float RestartDelay = 1f;
+
+    public static readonly Color Hidden = new(0f, 1f, 0f, 1f);
+    public static readonly Color InView = new(1f, 0f, 0f, 1f);
+    public static readonly Color NotInView = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    /// <summary>The player character; without one the test is idle.</summary>
+    public Transform? target;
+    public Slider? speedBar;
+    public Image? image;
+    public AnimationController? anim;
+    public SceneObject? canvas;
+    public SceneObject? sound;
+    public SceneObject? endMusic;
+    public PlayerFollowCamera? pc;
+    public SceneObject? CanvasMtecum;
+
+    /// <summary>The player is inside a mission trigger that covers this test.</summary>
+    public bool isInTrigger;
+
+    /// <summary>The test is over.</summary>
+    public bool a;
+
+    private int failures;
+
+    /// <summary>How many frames the failure steps have run (they repeat until the scene changes).</summary>
+    [NotASetting]
+    public int Failures => failures;
+
+    public void FrameStep()
+    {
+        if (a || target is null)
+        {
+            return;
+        }
+
+        Vector3 offset = target.Position - Transform.Position;
+        float d = offset.Length();
+        Vector3 u = d > 0.00001f ? offset / d : Vector3.Zero;
+        if (speedBar is not null)
+        {
+            speedBar.Value = 1f / (d / SeenWithin);
+        }
+
+        Log.Info(a ? "speed bar True" : "speed bar False");
+        if (isInTrigger && GameControl.crouch)
+        {
+            Colour(Hidden);
+            return;
+        }
+
+        if (Vector3.Dot(u, Transform.Forward) > 0f)
+        {
+            Colour(InView);
+            if (speedBar is null || speedBar.Value != 1f)
+            {
+                return;
+            }
+
+            Fail();
+            return;
+        }
+
+        Colour(NotInView);
+    }
+
+    protected override void OnStart() => Clock.TimeScale = 1f;
+
+    private void Fail()
+    {
+        failures++;
+        if (pc is not null)
+        {
+            pc.Enabled = false;
+        }
+
+        canvas?.IsActive = false;
+        sound?.IsActive = false;
+        endMusic?.IsActive = true;
+        Clock.TimeScale = FailureTimeScale;
+        anim?.Play(FailedState);
+        StartTask(DelayLoadLevel());
+    }
+
+    private IEnumerator DelayLoadLevel()
+    {
+        yield return new WaitSeconds(RestartDelay);
+        Profile.SetText(ProfileKeys.SceneToLoad, RestartScene);
+        CanvasMtecum?.IsActive = true;
+    }
+
+    private void Colour(Color c)
+    {
+        if (image is not null)
+        {
+            image.Color = c;
+        }
+    }
+}
