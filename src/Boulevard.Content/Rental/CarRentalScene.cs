@@ -2,14 +2,15 @@ using System.Numerics;
 using Boulevard.Content.City;
 using Boulevard.Content.Fitting;
 using Boulevard.Content.Hud;
+using Boulevard.Content.Menus;
 using Boulevard.Content.Scenes;
 using Boulevard.Content.Sounds;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
-using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Rendering.MeshBuilders;
+using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Missions;
@@ -66,7 +67,7 @@ public static class CarRentalScene
         view.FarClip = 600f;
         camera.Add<AnimationController>().Graph = IntroGraph.Value;
 
-        SceneObject overlay = HandOffOverlay.Build(scene);
+        SceneObject overlay = SceneOverlays.EntryOverlay(scene);
         SceneObject screen = scene.CreateObject(ScreenName);
         Canvas canvas = screen.Add<Canvas>();
         canvas.SortOrder = 10;

@@ -36,23 +36,59 @@ public static class CityGameplay
         WaypointHud waypoints = scene.CreateObject("WaypointHud").Add<WaypointHud>();
 
         SceneObject spawnerObject = scene.CreateObject("InstantiateCharacter");
-        Door home = plan.Doors.FirstOrDefault(d => d.ArrivalCode == 1) ?? plan.Doors[0];
-        spawnerObject.Transform.Position = home.Exit;
-        spawnerObject.Transform.Angles = new Vector3(0f, home.Yaw, 0f);
+        PlaceOnHomeDoorstep(spawnerObject.Transform, plan.HomeDoor, host.Log);
         InstantiateCharacter arrival = spawnerObject.Add<InstantiateCharacter>();
         arrival.cam = traffic.PlayerCamera!.SceneObject;
         arrival.hudManager = waypoints;
-        arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
-        arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        // The intro cards are part of the world view: the big map and the store cover them.
+        arrival.cter = IntroCard(hud.UI.panels.WorldView!, "Cter", "Welcome to Boulevard", 0.22f, 44f);
+        arrival.logo = IntroCard(hud.UI.panels.WorldView!, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        if (hud.UI.panels.bigMap?.Get<BigMapView>() is { } mapView)
+        {
+            mapView.GoneWhenOpened.Add(arrival.cter);
+            mapView.GoneWhenOpened.Add(arrival.logo);
+        }
 
         DeveloperKeys developer = spawnerObject.Add<DeveloperKeys>();
         developer.arrival = arrival;
         developer.Waypoints = waypoints;
+        AddFallGuard(scene, plan);
         ParkVehicles(host, plan);
         Coaster.RollerCoaster.Build(host, scene, CoasterSpot(plan), CoasterYaw);
         SpawnTraffic(host, nodes);
         return new Furnished(traffic, arrival, hud, waypoints);
     }
+
+    /// <summary>
+    /// Leaving home (arrival code 1) arrives at the spawner's own pose: on the home door's doorstep, facing
+    /// the way out. A city without a home door says so and sends that arrival to the first-visit point.
+    /// </summary>
+    public static void PlaceOnHomeDoorstep(Transform spawner, Door? home, Log log)
+    {
+        if (home is null)
+        {
+            log.Error($"The city has no \"{CityPlan.HomeDoorName}\" door: leaving home arrives at the first-visit point");
+            spawner.Position = CityPoints.FirstVisitSpawn.Position;
+            spawner.Angles = new Vector3(0f, CityPoints.FirstVisitSpawn.Yaw, 0f);
+            return;
+        }
+
+        spawner.Position = home.Exit;
+        spawner.Angles = new Vector3(0f, home.Yaw, 0f);
+    }
+
+    /// <summary>Below the basin's floor there is no ground: whatever falls that far is put back on a road or pavement.</summary>
+    private static void AddFallGuard(Scene scene, CityPlan plan)
+    {
+        FallGuard guard = scene.CreateObject("FallGuard").Add<FallGuard>();
+        guard.FloorY = CityLevels.LowestGroundY - FallMargin;
+        // The showroom and the creator's studio are rooms far below the streets, meant to be there.
+        Bounds room = plan.Showroom.Room;
+        guard.Rooms.Add(new Bounds(room.Center, room.Extents + new Vector3(2f, 2f, 2f)));
+    }
+
+    /// <summary>How far under the lowest ground a body may be before it counts as fallen out of the world.</summary>
+    public const float FallMargin = 8f;
 
     private static TrafficManager BuildTraffic(Scene scene)
     {
@@ -73,25 +109,37 @@ public static class CityGameplay
         return traffic;
     }
 
-    /// <summary>The player's arrow on the maps: drawn in the map layer, which the street cameras leave out.</summary>
+    /// <summary>
+    /// The player's arrow on the maps: drawn in the map layer, which the street cameras leave out, with a
+    /// copy nine times the size in the big map's own layer, so it reads on the whole city's map too.
+    /// </summary>
     private static SceneObject PlayerIcon()
     {
         var icon = new SceneObject("PlayerIcon") { Layer = World.CityLayers.Map };
-        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f) };
-        // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
-        var shaft = new SceneObject("Shaft") { Layer = World.CityLayers.Map };
-        shaft.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f), Flags = MaterialFlags.Unlit };
+        Arrow(icon, material, World.CityLayers.Map);
+        var big = new SceneObject("BigMapMark") { Layer = World.CityLayers.BigMapMarks };
+        big.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        big.Transform.LocalScale = new Vector3(9f, 9f, 1f);
+        Arrow(big, material, World.CityLayers.BigMapMarks);
+        return icon;
+    }
+
+    // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
+    private static void Arrow(SceneObject parent, Material material, int layer)
+    {
+        var shaft = new SceneObject("Shaft") { Layer = layer };
+        shaft.Transform.SetParent(parent.Transform, keepWorldPose: false);
         var r = shaft.Add<MeshRenderer>();
         r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(2.4f, 5f, 0.3f));
         r.Material = material;
-        var head = new SceneObject("Head") { Layer = World.CityLayers.Map };
-        head.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var head = new SceneObject("Head") { Layer = layer };
+        head.Transform.SetParent(parent.Transform, keepWorldPose: false);
         head.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
         head.Transform.LocalAngles = new Vector3(0f, 0f, 45f);
         var hr = head.Add<MeshRenderer>();
         hr.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(3.2f, 3.2f, 0.3f));
         hr.Material = material;
-        return icon;
     }
 
     private static SceneObject CameraObject(Scene scene, string name, bool on)
@@ -115,13 +163,19 @@ public static class CityGameplay
         label.Alignment = Engine.UI.TextAlignment.MiddleCenter;
         label.CatchesPointer = false;
         label.Color = Engine.Rendering.Color.White;
+        label.OutlineColor = Hud.HudWidgets.TextRim;
         label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
         o.IsActive = false;
-        o.Add<FadeAway>().Seconds = 8f;
+        FadeAway fade = o.Add<FadeAway>();
+        fade.Seconds = 8f;
+        fade.HideWhenRiding = true;
         return o;
     }
 
-    /// <summary>Parks cars, a taxi and bikes by every arrival point, on the road beside the walker.</summary>
+    /// <summary>Names every parked vehicle's clone: "Parked_" and its template.</summary>
+    public const string ParkedPrefix = "Parked_";
+
+    /// <summary>Parks cars, a taxi and bikes by every arrival point, at the kerb beside the walker (see <see cref="KerbParking"/>).</summary>
     private static void ParkVehicles(GameHost host, CityPlan plan)
     {
         (Vector3 Point, string[] Vehicles)[] spots =
@@ -137,7 +191,7 @@ public static class CityGameplay
         foreach ((Vector3 point, string[] vehicles) in spots)
         {
             int placed = 0;
-            foreach ((Vector3 pos, float yaw) in RoadsideSpots(plan, point))
+            foreach ((Vector3 pos, float yaw) in KerbParking.Near(plan, point))
             {
                 if (placed == vehicles.Length)
                 {
@@ -157,6 +211,7 @@ public static class CityGameplay
                 }
 
                 SceneObject v = host.Clone(template, pos, Rotations.Yaw(yaw));
+                v.Name = ParkedPrefix + vehicles[placed];
                 if (v.Get<AIDriver>() is { } driver)
                 {
                     driver.Status = AIDriver.Off;
@@ -168,35 +223,6 @@ public static class CityGameplay
         }
 
         PlaceHelicopter(host);
-    }
-
-    /// <summary>Lane points near <paramref name="near"/>, nearest first, where a parked car fits on the road.</summary>
-    private static IEnumerable<(Vector3 Position, float Yaw)> RoadsideSpots(CityPlan plan, Vector3 near)
-    {
-        foreach (RoadNode node in plan.Nodes.OrderBy(n => Vector3.DistanceSquared(n.Position, near)).Take(24))
-        {
-            if (node.JunctionId >= 0 || node.Next < 0)
-            {
-                continue;
-            }
-
-            Vector3 along = plan.Nodes[node.Next].Position - node.Position;
-            along.Y = 0f;
-            if (along.LengthSquared() < 1e-4f)
-            {
-                continue;
-            }
-
-            along = Vector3.Normalize(along);
-            var right = new Vector3(along.Z, 0f, -along.X);
-            float offset = node.Mode == RoadNode.TwoWay ? node.LaneWidth * 1.1f : node.LaneWidth * 0.6f;
-            Vector3 pos = node.Position + right * offset;
-            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian;
-            if (plan.IsCarOnRoad(pos, yaw))
-            {
-                yield return (pos + new Vector3(0f, 0.05f, 0f), yaw);
-            }
-        }
     }
 
     private static void PlaceHelicopter(GameHost host)

@@ -43,6 +43,7 @@ public static class CityBaseBuilder
 
         SurfaceColliderBuilder.Build(scene, plan, root);
         AddCountryside(scene, root, palette);
+        CityBoundaryBuilder.Build(scene, root, palette);
 
         SceneObject buildings = scene.CreateObject(BuildingsName);
         buildings.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -58,6 +59,7 @@ public static class CityBaseBuilder
         Bounds volume = plan.Water.Volume;
         SceneObject water = scene.CreateObject(WaterName);
         water.Tag = WaterTag;
+        water.Layer = CityLayers.Water;
         water.Transform.SetParent(root.Transform, keepWorldPose: false);
         water.Transform.Position = volume.Center;
         BoxCollider trigger = water.Add<BoxCollider>();

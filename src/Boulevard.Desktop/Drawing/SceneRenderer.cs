@@ -50,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Batches smaller than this are drawn one by one: an instanced call has a fixed cost of its own.</summary>
     public int InstanceThreshold { get; set; } = 3;
 
+    /// <summary>How many of the nearest point lights light a frame (the quality option lowers it).</summary>
+    public int LightBudget { get; set; } = ShaderSource.MaxPointLights;
+
     public int DrawCalls { get; private set; }
 
     public bool ShadersValid => plain.IsValid && instanced.IsValid;
@@ -196,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         nearLights.Sort(nearestFirst);
-        f.LightCount = Math.Min(nearLights.Count, ShaderSource.MaxPointLights);
+        f.LightCount = Math.Min(nearLights.Count, Math.Clamp(LightBudget, 0, ShaderSource.MaxPointLights));
         for (int i = 0; i < f.LightCount; i++)
         {
             Light l = nearLights[i].Light;

@@ -56,10 +56,12 @@ public static class CommandLine
                     break;
                 case "--window":
                     (o.WindowWidth, o.WindowHeight) = ParseSize(Value(args, ref i, name, inline));
+                    o.WindowGiven = true;
                     break;
                 case "--fullscreen":
                     NoValue(name, inline);
                     o.Fullscreen = true;
+                    o.WindowGiven = true;
                     break;
                 case "--headless":
                     NoValue(name, inline);

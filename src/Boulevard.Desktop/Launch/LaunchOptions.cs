@@ -13,6 +13,9 @@ public sealed class LaunchOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>--window or --fullscreen was given: this run keeps that window, whatever the options say.</summary>
+    public bool WindowGiven { get; set; }
+
     public bool Headless { get; set; }
 
     /// <summary>Stop after this many frames; 0 runs until the window closes or the game quits.</summary>

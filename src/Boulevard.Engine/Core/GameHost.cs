@@ -55,14 +55,18 @@ public class GameHost
         Input = new InputState();
         Tasks = new FrameTaskRunner(Clock, ReportFault);
         Scheduler = new Scheduler(Clock, ReportFault);
-        Templates = new Templates(log);
+        Templates = new Templates(this, log);
         Scenes = new SceneManager(this);
         Systems = new EngineSystems(this);
         Services = new HostServices();
         Gui = new ImmediateGui();
         Random = new Random(Options.Seed);
         CosmeticRandom = new Random(unchecked(Options.Seed * 7919 + 17));
-        guiCall = g => g.OnGui(Gui);
+        guiCall = g =>
+        {
+            Gui.OnTop = false;
+            g.OnGui(Gui);
+        };
     }
 
     public HostOptions Options { get; }
@@ -156,6 +160,7 @@ public class GameHost
     /// </summary>
     public void Shutdown()
     {
+        Log.FlushRepeats();
         Profile.Commit(wait: true);
     }
 
