@@ -59,6 +59,7 @@ public static class CityBaseBuilder
         Bounds volume = plan.Water.Volume;
         SceneObject water = scene.CreateObject(WaterName);
         water.Tag = WaterTag;
+        water.Layer = CityLayers.Water;
         water.Transform.SetParent(root.Transform, keepWorldPose: false);
         water.Transform.Position = volume.Center;
         BoxCollider trigger = water.Add<BoxCollider>();

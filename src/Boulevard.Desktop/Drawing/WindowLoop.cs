@@ -55,7 +55,7 @@ internal static class WindowLoop
                 host.RunGuiPass();
                 while (nextShot < shots.Count && shots[nextShot].Frame <= host.Clock.FrameCount)
                 {
-                    platform.CaptureScreen(shots[nextShot++].Path);
+                    platform.CaptureRequired(shots[nextShot++].Path);
                 }
 
                 Raylib.BeginDrawing();

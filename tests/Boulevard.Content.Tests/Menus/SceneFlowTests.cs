@@ -15,6 +15,7 @@ using Boulevard.Kits.SaveGame;
 namespace Boulevard.Content.Tests.Menus;
 
 /// <summary>The game's own scenes played through: the menu's buttons, the loading scene, the city's doors and save points.</summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class SceneFlowTests : IDisposable
 {
     public SceneFlowTests() => ClassWideValues.ResetForNewRun();
@@ -147,7 +148,8 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(ReachScene(host, SceneNames.FitnessClub));
 
         host.RunFrames(40);
-        host.Script.Tap(Key.Enter);
+        // Out through the club's own door.
+        host.FindByTag("Player")!.Transform.Position = host.FindByName("ExitDoor")!.Transform.Position;
         Assert.True(ReachScene(host, SceneNames.Day));
         host.RunFrames(5);
         Vector3 at = host.FindByTag("Player")!.Transform.Position;
