@@ -25,10 +25,13 @@ public sealed class NightTourReplayTests : IDisposable
     [
         new(1550, "vehicle", "driving the taxi down the street", (dump, p) =>
         {
-            Assert.True(p[0] > -340, "the taxi was driven east from the first-visit point");
+            // It stands on the North Ring's north kerb facing the westbound traffic, at x -413.
+            Assert.True(p[0] < -460, "the taxi was driven west from its kerb by the first-visit point");
             Assert.Equal(1000, Ints(dump).GetProperty("Currency").GetInt32());
         }),
         new(2400, "vehicle", "riding the bike", null),
+        new(2785, "player", "put beside the coaster seat by the developer key", (_, p) =>
+            Assert.InRange(p[1], 3.9, 4.4)), // on the park's ground, not up at the seat's handle (y 5.25)
         new(3000, "coaster", "seated in the roller-coaster car", null),
         new(3850, "helicopter", "flying", (_, p) => Assert.True(p[1] > 45, "the helicopter climbed above its pad at y 30")),
         new(LastFrame, "player", "back on foot on the helipad", (dump, p) =>

@@ -235,9 +235,7 @@ internal sealed class CityGeneration
 
         for (int i = 0; i < CityPoints.RentalCameraStops.Count; i++)
         {
-            Vector3 cam = CityPoints.RentalCameraStops[i].Position;
-            // The camera looks north along the row; each car faces it from six metres ahead.
-            parts.RentalRow.Add(new RentalStand(i, new Vector3(cam.X, y, cam.Z + 6f), 180f, cam));
+            parts.RentalRow.Add(RentalStand.At(i, y));
         }
     }
 
@@ -252,8 +250,9 @@ internal sealed class CityGeneration
         AddForecourt(new RectXZ(-470f, 26.5f, -452f, 36f));
 
         int home = AddLandmark(BuildingKind.Home, new RectXZ(-585f, -392f, -550.5f, -356f), 9.6f, Color.FromHex(0xC7B299));
-        // "Home" writes code 5; the way back out of the home arrives with code 1 at the spawner, on the doorstep.
-        AddDoor("Home", "Home", 5, new Vector3(-550.5f, y, -374.2f), 90f, home, new Vector3(-548f, y, -366f));
+        // The home's door writes code 5; the way back out of the home arrives with code 1 at the spawner,
+        // which stands on this door's doorstep (its exit), facing the street.
+        AddDoor(CityPlan.HomeDoorName, "Home", 5, new Vector3(-550.5f, y, -374.2f), 90f, home, new Vector3(-548f, y, -366f));
 
         Vector3 padA = CityPoints.TaxiDestinationHelipad.Position;
         int towerA = AddLandmark(BuildingKind.HelipadTower, RectXZ.FromCenter(padA.X, padA.Z, 11f, 11f), padA.Y - y, Color.FromHex(0x8F9AA6));

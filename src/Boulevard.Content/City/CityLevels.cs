@@ -30,6 +30,15 @@ public static class CityLevels
 
     public static RectXZ Extent => new(MinX, MinZ, MaxX, MaxZ);
 
+    /// <summary>Fields run this far past the city's edge to the boundary fence, which nothing passes.</summary>
+    public const float CountrysideMargin = 40f;
+
+    /// <summary>The fence line all round: the playable world, ground everywhere inside it.</summary>
+    public static RectXZ Boundary => Extent.Expanded(CountrysideMargin);
+
+    /// <summary>The lowest ground there is in the city: the harbour basin's floor.</summary>
+    public const float LowestGroundY = WaterY - WaterDepth;
+
     /// <summary>The streamed area (1-based id) holding (x, z); points outside the city clamp to the edge areas.</summary>
     public static int AreaAt(float x, float z)
     {

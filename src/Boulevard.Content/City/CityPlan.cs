@@ -80,7 +80,13 @@ public sealed class CityPlan
     /// <summary>Streamed areas by id - 1 (ids start at 1; 0 means "no area" on a road node).</summary>
     public IReadOnlyList<CityArea> Areas { get; }
 
+    /// <summary>The player's home door; leaving home (arrival code 1) comes out on its doorstep, its <see cref="Door.Exit"/>.</summary>
+    public const string HomeDoorName = "Home";
+
     public Door FindDoor(string name) => Doors.First(d => d.Name == name);
+
+    /// <summary>The home's door, or null in a plan without one.</summary>
+    public Door? HomeDoor => Doors.FirstOrDefault(d => d.Name == HomeDoorName);
 
     public Helipad FindHelipad(string name) => Helipads.First(h => h.Name == name);
 

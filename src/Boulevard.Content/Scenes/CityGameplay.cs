@@ -17,7 +17,7 @@ namespace Boulevard.Content.Scenes;
 /// <summary>
 /// What makes a built city playable: the traffic manager with its four cameras, the arrival of the
 /// player's character, the control hub and HUD, the waypoint HUD, cars, a taxi and bikes parked by the
-/// arrival points, the helicopter on its pad with its pilot, a standing roller-coaster car with riders,
+/// arrival points, the helicopter on its pad with its pilot, the roller coaster in the park,
 /// and the traffic spawner that brings cars and passers-by around the player.
 /// </summary>
 public static class CityGameplay
@@ -36,23 +36,59 @@ public static class CityGameplay
         WaypointHud waypoints = scene.CreateObject("WaypointHud").Add<WaypointHud>();
 
         SceneObject spawnerObject = scene.CreateObject("InstantiateCharacter");
-        Door home = plan.Doors.FirstOrDefault(d => d.ArrivalCode == 1) ?? plan.Doors[0];
-        spawnerObject.Transform.Position = home.Exit;
-        spawnerObject.Transform.Angles = new Vector3(0f, home.Yaw, 0f);
+        PlaceOnHomeDoorstep(spawnerObject.Transform, plan.HomeDoor, host.Log);
         InstantiateCharacter arrival = spawnerObject.Add<InstantiateCharacter>();
         arrival.cam = traffic.PlayerCamera!.SceneObject;
         arrival.hudManager = waypoints;
-        arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
-        arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        // The intro cards are part of the world view: the big map and the store cover them.
+        arrival.cter = IntroCard(hud.UI.panels.WorldView!, "Cter", "Welcome to Boulevard", 0.22f, 44f);
+        arrival.logo = IntroCard(hud.UI.panels.WorldView!, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        if (hud.UI.panels.bigMap?.Get<BigMapView>() is { } mapView)
+        {
+            mapView.GoneWhenOpened.Add(arrival.cter);
+            mapView.GoneWhenOpened.Add(arrival.logo);
+        }
 
         DeveloperKeys developer = spawnerObject.Add<DeveloperKeys>();
         developer.arrival = arrival;
         developer.Waypoints = waypoints;
+        AddFallGuard(scene, plan);
         ParkVehicles(host, plan);
-        BuildCoaster(host, scene, CoasterSpot(plan));
-        CreateAI spawner = BuildTrafficSpawner(scene, traffic, home.Exit);
+        Coaster.RollerCoaster.Build(host, scene, CoasterSpot(plan), CoasterYaw);
+        CreateAI spawner = BuildTrafficSpawner(scene, traffic, spawnerObject.Transform.Position);
         return new Furnished(traffic, arrival, hud, waypoints, spawner);
     }
+
+    /// <summary>
+    /// Leaving home (arrival code 1) arrives at the spawner's own pose: on the home door's doorstep, facing
+    /// the way out. A city without a home door says so and sends that arrival to the first-visit point.
+    /// </summary>
+    public static void PlaceOnHomeDoorstep(Transform spawner, Door? home, Log log)
+    {
+        if (home is null)
+        {
+            log.Error($"The city has no \"{CityPlan.HomeDoorName}\" door: leaving home arrives at the first-visit point");
+            spawner.Position = CityPoints.FirstVisitSpawn.Position;
+            spawner.Angles = new Vector3(0f, CityPoints.FirstVisitSpawn.Yaw, 0f);
+            return;
+        }
+
+        spawner.Position = home.Exit;
+        spawner.Angles = new Vector3(0f, home.Yaw, 0f);
+    }
+
+    /// <summary>Below the basin's floor there is no ground: whatever falls that far is put back on a road or pavement.</summary>
+    private static void AddFallGuard(Scene scene, CityPlan plan)
+    {
+        FallGuard guard = scene.CreateObject("FallGuard").Add<FallGuard>();
+        guard.FloorY = CityLevels.LowestGroundY - FallMargin;
+        // The showroom and the creator's studio are rooms far below the streets, meant to be there.
+        Bounds room = plan.Showroom.Room;
+        guard.Rooms.Add(new Bounds(room.Center, room.Extents + new Vector3(2f, 2f, 2f)));
+    }
+
+    /// <summary>How far under the lowest ground a body may be before it counts as fallen out of the world.</summary>
+    public const float FallMargin = 8f;
 
     private static TrafficManager BuildTraffic(Scene scene)
     {
@@ -73,25 +109,37 @@ public static class CityGameplay
         return traffic;
     }
 
-    /// <summary>The player's arrow on the maps: drawn in the map layer, which the street cameras leave out.</summary>
+    /// <summary>
+    /// The player's arrow on the maps: drawn in the map layer, which the street cameras leave out, with a
+    /// copy nine times the size in the big map's own layer, so it reads on the whole city's map too.
+    /// </summary>
     private static SceneObject PlayerIcon()
     {
         var icon = new SceneObject("PlayerIcon") { Layer = World.CityLayers.Map };
-        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f) };
-        // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
-        var shaft = new SceneObject("Shaft") { Layer = World.CityLayers.Map };
-        shaft.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f), Flags = MaterialFlags.Unlit };
+        Arrow(icon, material, World.CityLayers.Map);
+        var big = new SceneObject("BigMapMark") { Layer = World.CityLayers.BigMapMarks };
+        big.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        big.Transform.LocalScale = new Vector3(9f, 9f, 1f);
+        Arrow(big, material, World.CityLayers.BigMapMarks);
+        return icon;
+    }
+
+    // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
+    private static void Arrow(SceneObject parent, Material material, int layer)
+    {
+        var shaft = new SceneObject("Shaft") { Layer = layer };
+        shaft.Transform.SetParent(parent.Transform, keepWorldPose: false);
         var r = shaft.Add<MeshRenderer>();
         r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(2.4f, 5f, 0.3f));
         r.Material = material;
-        var head = new SceneObject("Head") { Layer = World.CityLayers.Map };
-        head.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var head = new SceneObject("Head") { Layer = layer };
+        head.Transform.SetParent(parent.Transform, keepWorldPose: false);
         head.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
         head.Transform.LocalAngles = new Vector3(0f, 0f, 45f);
         var hr = head.Add<MeshRenderer>();
         hr.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(3.2f, 3.2f, 0.3f));
         hr.Material = material;
-        return icon;
     }
 
     private static SceneObject CameraObject(Scene scene, string name, bool on)
@@ -115,13 +163,19 @@ public static class CityGameplay
         label.Alignment = Engine.UI.TextAlignment.MiddleCenter;
         label.CatchesPointer = false;
         label.Color = Engine.Rendering.Color.White;
+        label.OutlineColor = Hud.HudWidgets.TextRim;
         label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
         o.IsActive = false;
-        o.Add<FadeAway>().Seconds = 8f;
+        FadeAway fade = o.Add<FadeAway>();
+        fade.Seconds = 8f;
+        fade.HideWhenRiding = true;
         return o;
     }
 
-    /// <summary>Parks cars, a taxi and bikes by every arrival point, on the road beside the walker.</summary>
+    /// <summary>Names every parked vehicle's clone: "Parked_" and its template.</summary>
+    public const string ParkedPrefix = "Parked_";
+
+    /// <summary>Parks cars, a taxi and bikes by every arrival point, at the kerb beside the walker (see <see cref="KerbParking"/>).</summary>
     private static void ParkVehicles(GameHost host, CityPlan plan)
     {
         (Vector3 Point, string[] Vehicles)[] spots =
@@ -137,7 +191,7 @@ public static class CityGameplay
         foreach ((Vector3 point, string[] vehicles) in spots)
         {
             int placed = 0;
-            foreach ((Vector3 pos, float yaw) in RoadsideSpots(plan, point))
+            foreach ((Vector3 pos, float yaw) in KerbParking.Near(plan, point))
             {
                 if (placed == vehicles.Length)
                 {
@@ -157,6 +211,7 @@ public static class CityGameplay
                 }
 
                 SceneObject v = host.Clone(template, pos, Rotations.Yaw(yaw));
+                v.Name = ParkedPrefix + vehicles[placed];
                 if (v.Get<AIDriver>() is { } driver)
                 {
                     driver.Status = AIDriver.Off;
@@ -168,35 +223,6 @@ public static class CityGameplay
         }
 
         PlaceHelicopter(host);
-    }
-
-    /// <summary>Lane points near <paramref name="near"/>, nearest first, where a parked car fits on the road.</summary>
-    private static IEnumerable<(Vector3 Position, float Yaw)> RoadsideSpots(CityPlan plan, Vector3 near)
-    {
-        foreach (RoadNode node in plan.Nodes.OrderBy(n => Vector3.DistanceSquared(n.Position, near)).Take(24))
-        {
-            if (node.JunctionId >= 0 || node.Next < 0)
-            {
-                continue;
-            }
-
-            Vector3 along = plan.Nodes[node.Next].Position - node.Position;
-            along.Y = 0f;
-            if (along.LengthSquared() < 1e-4f)
-            {
-                continue;
-            }
-
-            along = Vector3.Normalize(along);
-            var right = new Vector3(along.Z, 0f, -along.X);
-            float offset = node.Mode == RoadNode.TwoWay ? node.LaneWidth * 1.1f : node.LaneWidth * 0.6f;
-            Vector3 pos = node.Position + right * offset;
-            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian;
-            if (plan.IsCarOnRoad(pos, yaw))
-            {
-                yield return (pos + new Vector3(0f, 0.05f, 0f), yaw);
-            }
-        }
     }
 
     private static void PlaceHelicopter(GameHost host)
@@ -219,7 +245,7 @@ public static class CityGameplay
     }
 
     /// <summary>Makes a passer-by a seated rider: no walking, no vanishing, a kinematic body with its collider off.</summary>
-    private static void SeatRider(SceneObject rider, Transform seat)
+    internal static void SeatRider(SceneObject rider, Transform seat)
     {
         foreach (Component c in rider.Components)
         {
@@ -244,8 +270,14 @@ public static class CityGameplay
         rider.Get<Engine.Animation.AnimationController>()?.Play("Sit");
     }
 
-    /// <summary>A standing roller-coaster car on a short piece of track: two seats, each with a rider until the player takes it.</summary>
-    /// <summary>The middle of the park nearest the first-visit arrival: open ground with room for the track.</summary>
+    /// <summary>The coaster's station faces the first-visit arrival; the circuit runs west along the park from there.</summary>
+    public const float CoasterYaw = -90f;
+
+    /// <summary>
+    /// Where the roller coaster's own origin (the start of its station) stands: its footprint centred in
+    /// the park nearest the first-visit arrival, a few metres west of the middle to keep the story's
+    /// meeting point at the east end clear.
+    /// </summary>
     public static Vector3 CoasterSpot(CityPlan plan)
     {
         Vector3 from = CityPoints.FirstVisitSpawn.Position;
@@ -253,76 +285,10 @@ public static class CityGameplay
             .Where(p => p.Outline.Width > 12f && p.Outline.Depth > 18f)
             .OrderBy(p => Vector2.DistanceSquared(p.Outline.Center, new Vector2(from.X, from.Z)))
             .FirstOrDefault();
-        if (park is null)
-        {
-            return from + new Vector3(0f, 0f, 6f);
-        }
-
-        Vector2 c = park.Outline.Center;
-        return new Vector3(c.X, park.Y + 0.2f, c.Y);
-    }
-
-    private static void BuildCoaster(GameHost host, Scene scene, Vector3 at)
-    {
-        SceneObject car = scene.CreateObject("CoasterCar");
-        car.Transform.Position = at;
-        var rail = new Material("coaster rail", Color.FromHex(0xB03030));
-        var shell = new Material("coaster car", Color.FromHex(0x2A6FDB));
-        AddBox(car, "Track", new Vector3(0f, -0.15f, 0f), new Vector3(1.6f, 0.2f, 14f), rail, solid: true);
-        AddBox(car, "Chassis", new Vector3(0f, 0.35f, 0f), new Vector3(1.5f, 0.5f, 3.2f), shell, solid: true);
-
-        SceneObject? riderTemplate = host.Templates.Load("man_1");
-        for (int i = 0; i < 2; i++)
-        {
-            var seat = new SceneObject("Seat" + i);
-            seat.Transform.SetParent(car.Transform, keepWorldPose: false);
-            seat.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.7f + i * 1.4f);
-            AddBox(seat, "Backrest", new Vector3(0f, 0.45f, -0.35f), new Vector3(1.2f, 0.8f, 0.15f), shell, solid: false);
-            var rig = seat.Add<CoasterComponents>();
-            var sit = new SceneObject("SitPoint");
-            sit.Transform.SetParent(seat.Transform, keepWorldPose: false);
-            sit.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-            rig.sitPoint = sit.Transform;
-
-            // The handle trigger hangs two levels under the seat, where the boarding looks for the rig.
-            var handles = new SceneObject("Handles");
-            handles.Transform.SetParent(seat.Transform, keepWorldPose: false);
-            var handle = new SceneObject("HandleTrigger") { Tag = DriveVehicle.HandleTriggerTag };
-            handle.Transform.SetParent(handles.Transform, keepWorldPose: false);
-            handle.Transform.LocalPosition = new Vector3(-1.4f, 0.3f, 0f);
-            handle.Transform.LocalAngles = new Vector3(0f, 90f, 0f);
-            var box = handle.Add<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(1.2f, 2f, 1.2f);
-            rig.handleTrigger = handle.Transform;
-            rig.cameraViewSetting.distance = 6f;
-            rig.cameraViewSetting.height = 1.5f;
-            if (Fitting.GameClips.TryGet(Sounds.SoundNames.DeathCry, out Engine.Audio.AudioClip cry))
-            {
-                rig.deathSoundClips = new[] { cry };
-            }
-
-            if (riderTemplate is not null)
-            {
-                SceneObject rider = host.Clone(riderTemplate, sit.Transform.Position, sit.Transform.Rotation);
-                SeatRider(rider, sit.Transform);
-                rig.driver = rider.Transform;
-            }
-        }
-    }
-
-    private static void AddBox(SceneObject parent, string name, Vector3 local, Vector3 size, Material material, bool solid)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = local;
-        var r = o.Add<MeshRenderer>();
-        r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(size);
-        r.Material = material;
-        if (solid)
-        {
-            o.Add<BoxCollider>().Size = size;
-        }
+        Vector3 middle = park is null ? from : new Vector3(park.Outline.Center.X - 10f, park.Y, park.Outline.Center.Y);
+        (Vector2 min, Vector2 max) = Coaster.RollerCoaster.Footprint();
+        Vector2 centre = (min + max) * 0.5f;
+        return middle - Vector3.Transform(new Vector3(centre.X, 0f, centre.Y), Rotations.Yaw(CoasterYaw));
     }
 
     /// <summary>The traffic spawner: it rides with the player and fills the streets around him with cars and passers-by.</summary>

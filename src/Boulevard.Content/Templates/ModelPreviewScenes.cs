@@ -187,7 +187,7 @@ public static class ModelPreviewScenes
     }
 
     /// <summary>Plays one state on the character's controller, with the parameters that keep it there.</summary>
-    private sealed class PosePlayer : Component, IFrameStep
+    internal sealed class PosePlayer : Component, IFrameStep
     {
         public string State = StateNames.Grounded;
         public int CarStatus;
@@ -209,7 +209,7 @@ public static class ModelPreviewScenes
         }
     }
 
-    private sealed class LampsOn : Component
+    internal sealed class LampsOn : Component
     {
         protected override void OnStart() => VehicleLights.Set(SceneObject, true);
     }

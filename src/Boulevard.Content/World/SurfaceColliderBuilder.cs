@@ -92,7 +92,7 @@ public static class SurfaceColliderBuilder
     private static void Flat(Scene scene, SceneObject root, string name, string tag, RectXZ r, float top) =>
         Box(scene, root, name, tag, r, top - SlabDepth, top);
 
-    private static void Box(Scene scene, SceneObject root, string name, string tag, RectXZ r, float bottom, float top)
+    internal static void Box(Scene scene, SceneObject root, string name, string tag, RectXZ r, float bottom, float top)
     {
         SceneObject o = Child(scene, root, name, tag);
         o.Transform.Position = new Vector3(r.Center.X, (bottom + top) * 0.5f, r.Center.Y);

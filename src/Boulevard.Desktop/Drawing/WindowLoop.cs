@@ -40,19 +40,22 @@ internal static class WindowLoop
         bool fixedFrames = options.InputPath is not null;
         var shots = options.Screenshots.OrderBy(s => s.Frame).ToList();
         int nextShot = 0;
+        var windowOptions = new WindowOptions(options.WindowGiven);
         try
         {
             platform.UpdateSize();
             session.Start();
             while (!Raylib.WindowShouldClose() && !session.ShouldStop)
             {
+                windowOptions.Apply(host.Profile);
+                renderer.LightBudget = (int)MathF.Ceiling(ShaderSource.MaxPointLights * Kits.SaveGame.GameOptions.LightShare(host.Profile));
                 platform.UpdateSize();
                 host.Tick(fixedFrames ? 1.0 / 60.0 : Raylib.GetFrameTime());
                 KeepListener(host, sound);
                 host.RunGuiPass();
                 while (nextShot < shots.Count && shots[nextShot].Frame <= host.Clock.FrameCount)
                 {
-                    platform.CaptureScreen(shots[nextShot++].Path);
+                    platform.CaptureRequired(shots[nextShot++].Path);
                 }
 
                 Raylib.BeginDrawing();

@@ -9,6 +9,8 @@ namespace Boulevard.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : IAnimationSystem
 {
+    public int Order => EngineSystemOrder.Animation;
+
     private readonly GameHost host;
     private readonly List<AnimatedComponent?> live = new();
     private int holes;

@@ -10,6 +10,8 @@ namespace Boulevard.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IAnimationSystem
 {
+    public int Order => EngineSystemOrder.Audio;
+
     private readonly GameHost host;
     private readonly List<AudioSource?> live = new();
     private IAudioBackend backend;
@@ -31,6 +33,12 @@ public sealed class AudioSystem : IAnimationSystem
     public Transform? Listener { get; set; }
 
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Scales sources marked as music, on top of <see cref="MasterVolume"/>.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Scales every other source, on top of <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume { get; set; } = 1f;
 
     public int LiveCount => live.Count - holes;
 

@@ -7,6 +7,12 @@ public sealed class CloneMap
 
     internal void Add(object original, object clone) => map[original] = clone;
 
+    /// <summary>
+    /// True while a pooled clone is put back into its template's state: arrays, lists and settings
+    /// records the clone already has are refilled instead of replaced.
+    /// </summary>
+    public bool ReusesTargets { get; internal set; }
+
     /// <summary>The clone of <paramref name="original"/> when it is part of the cloned hierarchy; otherwise the original itself.</summary>
     public T Remap<T>(T original) where T : class =>
         map.TryGetValue(original, out object? clone) ? (T)clone : original;

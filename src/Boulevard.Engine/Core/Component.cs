@@ -148,8 +148,11 @@ public abstract class Component
     {
     }
 
-    /// <summary>Copies this component's settings into a fresh clone. The default copies public fields and settable properties.</summary>
-    protected internal virtual void CopySettingsTo(Component clone, CloneMap map) => ComponentCopier.CopyPublicSettings(this, clone, map);
+    /// <summary>
+    /// Copies this component's settings into a clone (a fresh one, or a pooled one being reset). The
+    /// default copies public fields and settable properties through the copy written for the type at build time.
+    /// </summary>
+    protected internal virtual void CopySettingsTo(Component clone, CloneMap map) => ComponentCopies.CopySettings(this, clone, map);
 
     internal void Attach(SceneObject obj) => owner = obj;
 

@@ -5,8 +5,10 @@ using System.Reflection;
 namespace Boulevard.Engine.Core;
 
 /// <summary>
-/// Copies a component's settings into its clone: public instance fields and public settable
-/// properties of the component's own classes. References into the cloned hierarchy are remapped to
+/// Copies a component's settings into its clone by reflection: public instance fields and public settable
+/// properties of the component's own classes. Components of the game's assemblies have these copies
+/// written at build time (<see cref="ComponentCopies"/>); this one serves the rest, and is the rule
+/// the written copies are checked against. References into the cloned hierarchy are remapped to
 /// the clone's counterparts; arrays and lists are copied so the clone can change them freely;
 /// everything else (meshes, clips, materials) is shared.
 /// </summary>
@@ -36,6 +38,15 @@ internal static class ComponentCopier
         foreach (Member m in Cache.GetOrAdd(source.GetType(), Describe))
         {
             m.Set(clone, CopyValue(m.Get(source), map));
+        }
+    }
+
+    /// <summary>The settings cloning copies for <paramref name="type"/>, by name, in copy order.</summary>
+    internal static IEnumerable<(string Name, Func<object, object?> Read)> SettingsOf(Type type)
+    {
+        foreach (Member m in Cache.GetOrAdd(type, Describe))
+        {
+            yield return (m.Field?.Name ?? m.Property!.Name, m.Get);
         }
     }
 

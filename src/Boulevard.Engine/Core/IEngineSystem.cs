@@ -2,10 +2,13 @@ namespace Boulevard.Engine.Core;
 
 /// <summary>
 /// A host-wide service that joins the loop at a fixed point (physics, animation). Systems are created
-/// on first use through <see cref="EngineSystems.GetOrAdd{T}"/> and run in the order they were added.
+/// on first use through <see cref="EngineSystems.GetOrAdd{T}"/>; systems that join at the same point
+/// run by <see cref="Order"/> (see <see cref="EngineSystemOrder"/>), whichever was used first.
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>Lower runs first among the systems at the same point of the loop.</summary>
+    int Order { get; }
 }
 
 /// <summary>Runs right after the input snapshot, before the fixed steps: pointer routing to the interface.</summary>

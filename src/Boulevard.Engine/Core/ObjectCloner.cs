@@ -7,28 +7,38 @@ namespace Boulevard.Engine.Core;
 /// </summary>
 public static class ObjectCloner
 {
-    public static SceneObject Clone(SceneObject original)
-    {
-        var map = new CloneMap();
-        var pairs = new List<(Component Source, Component Copy)>();
-        SceneObject root = CloneTree(original, null, map, pairs);
-        root.Name = original.Name + "(Clone)";
+    public static SceneObject Clone(SceneObject original) => CloneAndRecord(original).Clone;
 
-        foreach ((Component source, Component copy) in pairs)
+    /// <summary>Clones and keeps what a pool needs to put the clone back into the template's state later.</summary>
+    internal static CloneRecord CloneAndRecord(SceneObject original, Action<Component, Component, CloneMap>? copySettings = null)
+    {
+        var record = new CloneRecord(original);
+        SceneObject root = CloneTree(original, null, record);
+        root.Name = record.RootName;
+
+        CloneMap map = record.Map;
+        foreach ((Component source, Component copy) in record.Components)
         {
-            source.CopySettingsTo(copy, map);
+            if (copySettings is null)
+            {
+                source.CopySettingsTo(copy, map);
+            }
+            else
+            {
+                copySettings(source, copy, map);
+            }
         }
 
         // Attach after every setting is in place, so OnAttached sees a complete component.
-        foreach ((Component _, Component copy) in pairs)
+        foreach ((Component _, Component copy) in record.Components)
         {
             copy.OnAttached();
         }
 
-        return root;
+        return record;
     }
 
-    private static SceneObject CloneTree(SceneObject source, SceneObject? parent, CloneMap map, List<(Component, Component)> pairs)
+    private static SceneObject CloneTree(SceneObject source, SceneObject? parent, CloneRecord record)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         if (!source.IsActive)
@@ -36,8 +46,9 @@ public static class ObjectCloner
             copy.IsActive = false;
         }
 
-        map.Add(source, copy);
-        map.Add(source.Transform, copy.Transform);
+        record.Map.Add(source, copy);
+        record.Map.Add(source.Transform, copy.Transform);
+        record.Objects.Add((source, copy));
         Transform t = copy.Transform;
         t.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
         t.LocalScale = source.Transform.LocalScale;
@@ -53,16 +64,16 @@ public static class ObjectCloner
                 continue;
             }
 
-            Component fresh = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            Component fresh = ComponentCopies.Create(c.GetType());
             fresh.Enabled = c.Enabled;
             copy.AttachClonedComponent(fresh);
-            map.Add(c, fresh);
-            pairs.Add((c, fresh));
+            record.Map.Add(c, fresh);
+            record.Components.Add((c, fresh));
         }
 
         foreach (Transform child in source.Transform.Children)
         {
-            CloneTree(child.SceneObject, copy, map, pairs);
+            CloneTree(child.SceneObject, copy, record);
         }
 
         return copy;

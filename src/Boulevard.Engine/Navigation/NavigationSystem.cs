@@ -8,6 +8,8 @@ namespace Boulevard.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : ISceneChangeSystem
 {
+    public int Order => EngineSystemOrder.Navigation;
+
     internal readonly List<NavAgent> Agents = new();
     internal readonly List<NavObstacle> Obstacles = new();
 

@@ -17,10 +17,14 @@ namespace Boulevard.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
+    public int Order => EngineSystemOrder.Physics;
+
     private readonly GameHost host;
     private readonly World world;
     private readonly TriggerTracker triggers;
     private readonly List<PhysicsBody> owned = new();
+    // The rigid bodies of the owned records, index for index.
+    private readonly List<RigidBody> rigidBodies = new();
     private readonly List<PhysicsBody> movedStatics = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -80,6 +84,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Simulated bodies, static ones included.</summary>
     public int BodyCount => owned.Count + staticCount;
 
+    /// <summary>Every enabled rigid body, in the order they were enabled.</summary>
+    public IReadOnlyList<RigidBody> RigidBodies => rigidBodies;
+
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggers.InsideCount;
 
@@ -101,7 +108,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         Flush();
 
+        IFrameProbe? probe = host.FrameProbe;
+        probe?.Enter(FramePhase.PhysicsLibrary);
         world.Step(fixedDeltaTime, multiThread: false);
+        probe?.Enter(FramePhase.Physics);
 
         for (int i = 0; i < owned.Count; i++)
         {
@@ -327,6 +337,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var record = new PhysicsBody(this, ++nextSequence, rb.Transform, rb);
         // Sequences only grow, so appending keeps the list in registration order.
         owned.Add(record);
+        rigidBodies.Add(rb);
         rb.Record = record;
         colliderScratch.Clear();
         rb.SceneObject.FindAllInChildren(colliderScratch);
@@ -463,6 +474,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (s == record.Sequence)
             {
                 owned.RemoveAt(mid);
+                rigidBodies.RemoveAt(mid);
                 return;
             }
 

@@ -9,6 +9,8 @@ namespace Boulevard.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : ISceneChangeSystem
 {
+    public int Order => EngineSystemOrder.Rendering;
+
     private readonly List<MeshRenderer> meshRenderers = new();
     private readonly List<RigidSkinnedRenderer> skinnedRenderers = new();
     private readonly List<Camera> cameras = new();

@@ -5,17 +5,21 @@ namespace Boulevard.Engine.Resources;
 /// <summary>
 /// Named template builders. A template is built once, on its first load, as a detached hierarchy that
 /// never comes to life itself; the game clones it into a scene. An unknown name loads as nothing and
-/// logs one error line naming it.
+/// logs one error line naming it. Spawners that make and remove many clones of a template take them
+/// from its <see cref="Pool"/> instead.
 /// </summary>
 public sealed class Templates
 {
+    private readonly GameHost host;
     private readonly Log log;
     private readonly Dictionary<string, Func<SceneObject>> builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> built = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TemplatePool> pools = new(StringComparer.Ordinal);
     private readonly List<TemplateLoadOperation> pending = new();
 
-    internal Templates(Log log)
+    internal Templates(GameHost host, Log log)
     {
+        this.host = host;
         this.log = log;
     }
 
@@ -26,6 +30,7 @@ public sealed class Templates
         ArgumentException.ThrowIfNullOrEmpty(name);
         builders[name] = build;
         built.Remove(name);
+        pools.Remove(name);
     }
 
     public bool Contains(string name) => builders.ContainsKey(name);
@@ -48,6 +53,38 @@ public sealed class Templates
         return template;
     }
 
+    /// <summary>The pool of a template's clones (one per name), or null, with the same error line as <see cref="Load"/>, when the name is unknown.</summary>
+    public TemplatePool? Pool(string name)
+    {
+        if (pools.TryGetValue(name, out TemplatePool? pool))
+        {
+            return pool;
+        }
+
+        if (Load(name) is not { } template)
+        {
+            return null;
+        }
+
+        pool = new TemplatePool(host, template);
+        pools[name] = pool;
+        return pool;
+    }
+
+    /// <summary>The pool <paramref name="clone"/> was taken from, so a despawner can return it instead of destroying it; null for any other object.</summary>
+    public TemplatePool? PoolOf(SceneObject clone)
+    {
+        foreach (TemplatePool pool in pools.Values)
+        {
+            if (pool.Owns(clone))
+            {
+                return pool;
+            }
+        }
+
+        return null;
+    }
+
     public TemplateLoadOperation LoadAsync(string name)
     {
         var op = new TemplateLoadOperation(name);
@@ -56,7 +93,11 @@ public sealed class Templates
     }
 
     /// <summary>Drops built templates so the next load builds them again (content reloads, tests).</summary>
-    public void ClearCache() => built.Clear();
+    public void ClearCache()
+    {
+        built.Clear();
+        pools.Clear();
+    }
 
     internal void CompletePending()
     {

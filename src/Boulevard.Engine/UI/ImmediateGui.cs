@@ -5,37 +5,79 @@ namespace Boulevard.Engine.UI;
 
 /// <summary>
 /// The immediate-mode interface pass: components with the GUI hook add labels and pictures here every
-/// frame, and the desktop draws them on top of everything else in the order they were added.
+/// frame, and the desktop draws them on top of everything else in the order they were added, except
+/// that what is added <see cref="OnTop"/> comes after all the rest.
 /// </summary>
 public sealed class ImmediateGui
 {
-    private readonly List<GuiCommand> commands = new();
+    private readonly List<GuiCommand> below = new();
+    private readonly List<GuiCommand> top = new();
+    private readonly List<GuiCommand> ordered = new();
+    private bool orderedStale;
 
-    public IReadOnlyList<GuiCommand> Commands => commands;
+    /// <summary>
+    /// While set, what is added draws above everything else of the pass, whichever pass added it first:
+    /// for something that must cover the whole screen (a full-screen card). Each pass starts with it unset.
+    /// </summary>
+    public bool OnTop { get; set; }
+
+    /// <summary>Every command in drawing order, bottom first.</summary>
+    public IReadOnlyList<GuiCommand> Commands
+    {
+        get
+        {
+            if (top.Count == 0)
+            {
+                return below;
+            }
+
+            if (orderedStale)
+            {
+                ordered.Clear();
+                ordered.AddRange(below);
+                ordered.AddRange(top);
+                orderedStale = false;
+            }
+
+            return ordered;
+        }
+    }
 
     public void Label(GuiRect rect, string text, float fontSize = 18f) =>
-        commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, new Vector4(1, 1, 1, 1)));
+        Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, new Vector4(1, 1, 1, 1)));
 
     public void Label(GuiRect rect, string text, float fontSize, Vector4 color) =>
-        commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color));
+        Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color));
 
     /// <summary>Draws a picture stretched over <paramref name="rect"/>.</summary>
     public void DrawPicture(GuiRect rect, object picture) =>
-        commands.Add(new GuiCommand(GuiCommandKind.Picture, rect, null, picture, 0f, new Vector4(1, 1, 1, 1)));
+        Add(new GuiCommand(GuiCommandKind.Picture, rect, null, picture, 0f, new Vector4(1, 1, 1, 1)));
 
     /// <summary>A label placed by <paramref name="alignment"/> inside <paramref name="rect"/>.</summary>
     public void Label(GuiRect rect, string text, float fontSize, Color color, TextAlignment alignment) =>
-        commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color.ToVector4()) { Alignment = alignment });
+        Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color.ToVector4()) { Alignment = alignment });
 
     /// <summary>Draws a picture stretched over <paramref name="rect"/>, tinted by <paramref name="tint"/>.</summary>
     public void DrawPicture(GuiRect rect, Texture picture, Color tint) =>
-        commands.Add(new GuiCommand(GuiCommandKind.Picture, rect, null, picture, 0f, tint.ToVector4()));
+        Add(new GuiCommand(GuiCommandKind.Picture, rect, null, picture, 0f, tint.ToVector4()));
 
     /// <summary>A filled rectangle of one colour.</summary>
     public void DrawBox(GuiRect rect, Color color) =>
-        commands.Add(new GuiCommand(GuiCommandKind.Box, rect, null, null, 0f, color.ToVector4()));
+        Add(new GuiCommand(GuiCommandKind.Box, rect, null, null, 0f, color.ToVector4()));
 
-    internal void Clear() => commands.Clear();
+    internal void Clear()
+    {
+        below.Clear();
+        top.Clear();
+        ordered.Clear();
+        OnTop = false;
+    }
+
+    private void Add(GuiCommand command)
+    {
+        (OnTop ? top : below).Add(command);
+        orderedStale = true;
+    }
 }
 
 public enum GuiCommandKind

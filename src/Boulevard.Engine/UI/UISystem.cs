@@ -25,6 +25,8 @@ namespace Boulevard.Engine.UI;
 /// </summary>
 public sealed class UISystem : IFrameStartSystem
 {
+    public int Order => EngineSystemOrder.UI;
+
     private readonly GameHost host;
     private readonly List<Canvas> canvases = new();
     private readonly List<Widget> frameList = new();
@@ -54,6 +56,8 @@ public sealed class UISystem : IFrameStartSystem
     /// <summary>The dropdown whose list is open, or null. Only one list is open at a time: opening one closes the other.</summary>
     public Dropdown? OpenDropdown => open is { IsOpen: true, IsLive: true } ? open : null;
 
+    private static readonly Vector2 Nowhere = new(float.MinValue, float.MinValue);
+
     public void FrameStart()
     {
         CollectDrawList(frameList);
@@ -64,7 +68,8 @@ public sealed class UISystem : IFrameStartSystem
             t.Seen = false;
         }
 
-        Route(Get(UIPointer.MouseId), input.MousePosition, input.IsHeld(MouseButton.Left));
+        // While something modal holds the pointer, the mouse is nowhere: a press it began ends over no widget, never as a click.
+        Route(Get(UIPointer.MouseId), input.PointerHidden ? Nowhere : input.MousePosition, input.IsHeld(MouseButton.Left));
         IReadOnlyList<Touch> touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
@@ -78,7 +83,7 @@ public sealed class UISystem : IFrameStartSystem
             Track t = tracks[i];
             if (!t.Seen)
             {
-                Route(t, t.Position, false);
+                Route(t, input.PointerHidden ? Nowhere : t.Position, false);
                 tracks.RemoveAt(i);
                 spare.Add(t);
             }

@@ -7,7 +7,8 @@ namespace Boulevard.Kits.Ads;
 
 /// <summary>
 /// Draws the house banners and the full-screen card, and closes the card when the player clicks,
-/// touches the screen or presses Enter or Space. It lives in the persistent scene.
+/// touches the screen or presses Enter or Space. While the card is up those keys and the pointer are
+/// its alone and it draws above everything. It lives in the persistent scene.
 /// </summary>
 public sealed class AdOverlay : Component, IFrameStep, IGuiPass
 {
@@ -32,8 +33,12 @@ public sealed class AdOverlay : Component, IFrameStep, IGuiPass
             return;
         }
 
-        if (Input.WasPressed(MouseButton.Left) || Input.WasPressed(Key.Enter) || Input.WasPressed(Key.Space) ||
-            (Input.TouchCount > 0 && Input.Touches[0].Phase == TouchPhase.Began))
+        // The card holds these keys and the pointer while it is up: read them through its capture (or
+        // plainly, when something else held the input as the card came up).
+        bool close = ads.CardInput is { } own
+            ? own.WasPressed(MouseButton.Left) || own.WasPressed(Key.Enter) || own.WasPressed(Key.Space) || own.TouchBegan
+            : Input.WasPressed(MouseButton.Left) || Input.WasPressed(Key.Enter) || Input.WasPressed(Key.Space);
+        if (close)
         {
             ads.CloseCard();
         }
@@ -46,7 +51,7 @@ public sealed class AdOverlay : Component, IFrameStep, IGuiPass
         float h = Host.Platform.ScreenHeight;
         foreach (HouseBannerView banner in ads.Banners)
         {
-            if (banner.Promotion is not { } p)
+            if (ads.BannersHidden || banner.Promotion is not { } p)
             {
                 continue;
             }
@@ -62,6 +67,8 @@ public sealed class AdOverlay : Component, IFrameStep, IGuiPass
 
         if (ads.Showing is { } card)
         {
+            // Above every other pass's labels, whichever drew first.
+            gui.OnTop = true;
             Promotion p = card.Promotion;
             gui.DrawPicture(new GuiRect(0, 0, w, h), Swatch(p.Background));
             gui.Label(new GuiRect(w * 0.1f, h * 0.3f, w * 0.8f, h * 0.12f), p.Title, h * 0.08f, p.Accent.ToVector4());

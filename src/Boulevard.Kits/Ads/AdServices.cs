@@ -1,4 +1,5 @@
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
 
 namespace Boulevard.Kits.Ads;
 
@@ -9,6 +10,8 @@ namespace Boulevard.Kits.Ads;
 /// </summary>
 public sealed class AdServices : IFrameStartSystem
 {
+    public int Order => EngineSystemOrder.Services;
+
     private readonly GameHost host;
     private readonly List<Pending> queue = new();
     private readonly List<Pending> due = new();
@@ -33,11 +36,20 @@ public sealed class AdServices : IFrameStartSystem
     /// <summary>The second service: initialise, load and show with listener callbacks.</summary>
     public CrossPromo CrossPromo { get; }
 
+    /// <summary>The keys that close a card; with the pointer, they belong to the card alone while it is up.</summary>
+    public static readonly Key[] CardKeys = [Key.Enter, Key.Space];
+
     /// <summary>The full-screen card on screen, or null.</summary>
     public ShownCard? Showing { get; private set; }
 
+    /// <summary>The card's own input while it is up (see <see cref="CardKeys"/>), or null.</summary>
+    public InputCapture? CardInput { get; private set; }
+
     /// <summary>Banners currently loaded and not destroyed, for drawing.</summary>
     public List<HouseBannerView> Banners { get; } = new();
+
+    /// <summary>True while the scene on show asks for no banners (the menu, when its option says so); they stay loaded.</summary>
+    public bool BannersHidden { get; set; }
 
     public int PendingEvents => queue.Count;
 
@@ -81,6 +93,12 @@ public sealed class AdServices : IFrameStartSystem
         if (Showing is { } card)
         {
             Showing = null;
+            if (CardInput is { } taken)
+            {
+                host.Input.Release(taken);
+                CardInput = null;
+            }
+
             Post(card.OnClosed);
         }
     }
@@ -104,6 +122,8 @@ public sealed class AdServices : IFrameStartSystem
         }
 
         Showing = card;
+        // Nothing under the card may act on the keys and clicks that close it.
+        CardInput = host.Input.Capturing is null ? host.Input.Capture(CardKeys, pointer: true) : null;
         EnsureOverlay();
         return true;
     }

@@ -337,7 +337,13 @@ public sealed class AIDriver : Component
         body.MovePosition(p);
         body.MoveRotation(rotation);
         float turn = Rotations.ShortestTurn(Rotations.ToEuler(vehicle.Transform.Rotation).Y, Rotations.ToEuler(rotation).Y);
-        return new DriveInputs { Throttle = change > 0f ? 0.5f : 0f, Steer = Math.Clamp(turn * 4f / vehicle.MaxSteerAngle, -1f, 1f) };
+        // Slowing down or standing, the driver is on the brake (the brake lights show it).
+        return new DriveInputs
+        {
+            Throttle = change > 0f ? 0.5f : 0f,
+            Back = change < 0f || speedMs < 0.3f ? 0.3f : 0f,
+            Steer = Math.Clamp(turn * 4f / vehicle.MaxSteerAngle, -1f, 1f),
+        };
     }
 
     private DriveInputs SteerAlongLane(VehicleController vehicle, float desired)

@@ -7,6 +7,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Scenes;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CityTrafficTests : IDisposable
 {
     public void Dispose() => ClassWideValues.ResetForNewRun();

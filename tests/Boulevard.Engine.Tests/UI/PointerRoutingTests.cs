@@ -130,6 +130,27 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void APressHeldOrMadeWhileTheInputIsCapturedNeverClicks()
+    {
+        HeadlessHost host = Host();
+        Canvas canvas = Canvas(host, "Canvas");
+        Button button = Add<Button>(canvas.SceneObject, "ok", 100, 100, 100, 100);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Script.MoveMouse(Middle);
+        host.Script.Hold(MouseButton.Left);
+        host.Step();
+        InputCapture card = host.Input.Capture([Key.Enter], pointer: true);
+        host.Script.Release(MouseButton.Left);
+        host.Step();
+        Click(host, Middle);
+        Assert.Equal(0, clicks);
+        host.Input.Release(card);
+        Click(host, Middle);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void HidingAHeldControlReleasesIt()
     {
         HeadlessHost host = Host();

@@ -122,4 +122,28 @@ public sealed class AdvertisingManagerTests : IDisposable
         host.RunSeconds(20);
         Assert.Equal(settled, ads.CrossPromo.LoadCount);
     }
+
+    [Fact]
+    public void ASecondServiceThatFailsToStartIsStartedAgainAndAFailedShowIsFollowedByALoad()
+    {
+        var host = CityWithManager(settings: s =>
+        {
+            s.FailPromoInitialize = true;
+            s.FailInterstitialLoads = true;
+        });
+        AdServices ads = AdServices.Of(host);
+        Assert.Contains(host.Captured.Messages, m => m.StartsWith(AdvertisingManager.InitializationFailedPrefix, StringComparison.Ordinal));
+        ads.Settings.FailPromoInitialize = false;
+        host.RunSeconds(8);
+        Assert.Contains(AdvertisingManager.InitializationCompleteLine, host.Captured.Messages);
+        Assert.True(ads.CrossPromo.IsLoaded("Interstitial_Android"));
+
+        // The card on screen: a second show fails, and the failure is answered by a load.
+        AdvertisingManager.instance!.ShowInterstitial();
+        int loads = ads.CrossPromo.LoadCount;
+        AdvertisingManager.instance.ShowInterstitial();
+        host.RunFrames(2);
+        Assert.Contains(host.Captured.Messages, m => m.StartsWith("Error showing Ad Unit Interstitial_Android: ", StringComparison.Ordinal));
+        Assert.Equal(loads + 1, ads.CrossPromo.LoadCount);
+    }
 }

@@ -62,6 +62,12 @@ public sealed class InstantiateCharacterTests : IDisposable
         spawner.logo = host.CreateObject("logo");
         spawner.logo.IsActive = false;
         spawner.missions = host.CreateObject("missions");
+        spawner.missionGrvacq = host.CreateObject("missionGrvacq");
+        spawner.slider = host.CreateObject("slider");
+        spawner.anim0 = host.CreateObject("intro0").Add<AnimationController>();
+        spawner.anim0.Enabled = false;
+        spawner.anim1 = host.CreateObject("intro1").Add<AnimationController>();
+        spawner.anim1.Enabled = false;
         if (withHud)
         {
             spawner.hudManager = host.CreateObject("WaypointHud").Add<WaypointHud>();
@@ -92,6 +98,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         Assert.Equal(1000, host.Profile.GetInt(ProfileKeys.Currency));
         Assert.True(spawner.cter!.IsActive);
         Assert.True(spawner.logo!.IsActive);
+        Assert.True(spawner.anim0!.Enabled && spawner.anim1!.Enabled);
         Assert.True(GameControl.crouch);
         Assert.Same(spawner.Character.Transform, cam.target);
     }
@@ -131,7 +138,7 @@ public sealed class InstantiateCharacterTests : IDisposable
         var (_, spawner, _) = City(p => p.SetInt(ProfileKeys.Where, 1), withHud);
         Near(new Vector3(10, 4, 20), spawner.Character!.Transform.Position);
         YawNear(30f, spawner.Character.Transform);
-        Assert.False(spawner.missions!.IsActive);
+        Assert.False(spawner.missions!.IsActive || spawner.missionGrvacq!.IsActive || spawner.slider!.IsActive);
         Assert.Null(spawner.PlacedCar);
         if (withHud)
         {

@@ -78,19 +78,25 @@ public sealed class GameUITests : IDisposable
     [InlineData("vehicle", new[] { true, false, false, false })]
     [InlineData("helicopter", new[] { false, false, true, false })]
     [InlineData("coaster", new[] { false, false, false, true })]
-    public void ThePanelFollowsTheEnabledCamera(string camera, bool[] expected)
+    // Two cameras on at once (one switching over to the other): the car's wins, then the helicopter's.
+    [InlineData("vehicle helicopter", new[] { true, false, false, false })]
+    [InlineData("helicopter coaster", new[] { false, false, true, false })]
+    public void ThePanelFollowsTheEnabledCamera(string cameras, bool[] expected)
     {
         Hud h = City();
-        Component? enabled = camera switch
+        foreach (string camera in cameras.Split(' '))
         {
-            "vehicle" => h.Traffic.vehicleCamera,
-            "helicopter" => (ChaseCamera?)h.Traffic.HelicopterCamera,
-            "coaster" => (ChaseCamera?)h.Traffic.CoasterCamera,
-            _ => null,
-        };
-        if (enabled is not null)
-        {
-            enabled.Enabled = true;
+            Component? enabled = camera switch
+            {
+                "vehicle" => h.Traffic.vehicleCamera,
+                "helicopter" => (ChaseCamera?)h.Traffic.HelicopterCamera,
+                "coaster" => (ChaseCamera?)h.Traffic.CoasterCamera,
+                _ => null,
+            };
+            if (enabled is not null)
+            {
+                enabled.Enabled = true;
+            }
         }
 
         h.Host.Step();

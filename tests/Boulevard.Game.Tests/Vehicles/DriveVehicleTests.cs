@@ -28,6 +28,8 @@ public sealed class DriveVehicleTests : IDisposable
     public void HoldingFBoardsACarThroughEveryStepDrivesAndLeaves()
     {
         BoardingFixture f = Make(Kind.Car);
+        // Parked on a cambered road: the seated character leans with the car and must still come out upright.
+        f.Vehicle.Transform.Angles = new Vector3(0f, 0f, 8f);
         var steps = new List<PlayerCarStatus>();
         f.Host.Script.Hold(Key.F);
         Assert.True(f.Host.RunUntil(() =>
@@ -63,12 +65,25 @@ public sealed class DriveVehicleTests : IDisposable
         Assert.Equal(PlayerCarStatus.Idle, f.Drive.playerCarStatus);
         Assert.Null(f.Character.Transform.Parent);
         Upright(f.Character.Transform);
+        Assert.True(Rotations.Angle(f.Vehicle.Get<CarRig>()!.door!.LocalRotation, BoardingMotion.DoorShut) < Rotations.Angle(BoardingMotion.DoorOpen, BoardingMotion.DoorShut) * 0.5f, "the door was left open");
         Assert.False(f.Drive.characterComponents.Rigidbody.IsKinematic);
         Assert.True(f.Drive.characterComponents.Collider.Enabled);
         Assert.True(f.Traffic.PlayerCamera.Enabled);
         Assert.False(f.Traffic.vehicleCamera.Enabled);
         Assert.Equal(3, f.Host.Profile.GetInt(ProfileKeys.Car));
         Assert.Equal(AIDriver.Off, f.Driver.Status);
+    }
+
+    [Fact]
+    public void WithTwoSequencesFlaggedTheCarsRunsFirst()
+    {
+        BoardingFixture f = Make(Kind.Car);
+        f.Host.Script.Hold(Key.F);
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.OpenDoor, Plenty));
+        f.Host.Script.Release(Key.F);
+        f.Drive.gettingOnBike = true;
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerCarStatus == PlayerCarStatus.Sit, Plenty));
+        Assert.Equal(PlayerBikeStatus.Idle, f.Drive.playerBikeStatus);
     }
 
     [Fact]
@@ -144,6 +159,12 @@ public sealed class DriveVehicleTests : IDisposable
     {
         BoardingFixture f = Make(Kind.Helicopter);
         HelicopterFlightController flight = f.Vehicle.Get<HelicopterFlightController>()!;
+        // The rig's own views and distances, none of them the camera's defaults.
+        HelicopterComponents heli = f.Vehicle.Get<HelicopterComponents>()!;
+        heli.cameraViewSetting.cameraViews.Add(new SceneObject("Cockpit view").Transform);
+        heli.cameraViewSetting.distance = 14f;
+        heli.cameraViewSetting.height = 4.5f;
+        heli.cameraViewSetting.Angle = 7f;
         f.Traffic.VehicleLimit = 3;
         f.Traffic.PedestrianLimit = 2;
         f.Host.Script.Hold(Key.F);
@@ -155,6 +176,10 @@ public sealed class DriveVehicleTests : IDisposable
         Assert.Equal(0, f.Traffic.PedestrianLimit);
         Assert.True(f.Traffic.HelicopterCamera!.Enabled);
         Assert.False(f.Traffic.PlayerCamera!.Enabled);
+        var chase = (ChaseCamera)f.Traffic.HelicopterCamera;
+        Assert.Same(heli.cameraViewSetting.cameraViews, chase.cameraSwitchView);
+        Assert.Equal((14f, 4.5f, 7f), (chase.distance, chase.height, chase.Angle));
+        Assert.Same(f.Vehicle.Transform, chase.target);
         Assert.False(f.Vehicle.Get<HelicopterComponents>()!.driving);
         if (!onGround)
         {
@@ -179,11 +204,38 @@ public sealed class DriveVehicleTests : IDisposable
         }
     }
 
+    /// <summary>Shifts its object by <see cref="By"/> each frame while <see cref="While"/> holds, at most <see cref="Frames"/> times.</summary>
+    private sealed class Shift : Component, IFrameStep
+    {
+        public Vector3 By;
+        public int Frames;
+        public Func<bool> While = () => true;
+
+        public void FrameStep()
+        {
+            if (While() && Frames > 0)
+            {
+                Frames--;
+                Transform.LocalPosition += By;
+            }
+        }
+    }
+
     [Fact]
     public void ACoasterSeatIsFoundTwoLevelsUpAndRidden()
     {
         BoardingFixture f = Make(Kind.Coaster);
+        CoasterComponents seat = f.Vehicle.Transform.Find("Seat")!.SceneObject.Get<CoasterComponents>()!;
+        // The handle moves on with the train a little faster than a walker's step: a character 8 cm short of
+        // it is within 5 cm after one step, and takes the seat before the train has stopped.
+        Shift train = seat.handleTrigger!.Parent!.SceneObject.Add<Shift>();
+        train.By = new Vector3(0.07f, 0f, 0f);
+        train.Frames = 30;
+        train.While = () => f.Drive.gettingOnCoaster && f.Drive.playerBikeStatus == PlayerBikeStatus.Idle;
+        f.Character.Transform.SetPositionAndRotation(seat.handleTrigger.Position - new Vector3(0.08f, 0f, 0f), seat.handleTrigger.Rotation);
         f.Host.Script.Hold(Key.F);
+        Assert.True(f.Host.RunUntil(() => f.Drive.playerBikeStatus == PlayerBikeStatus.GettingOn, Plenty));
+        Assert.True(train.Frames > 0, "the seat was only taken once the train stood still");
         Assert.True(f.Host.RunUntil(() => f.Drive.playerBikeStatus == PlayerBikeStatus.Sit, Plenty));
         f.Host.Step();
         Assert.True(f.Drive.gettingOnCoaster);

@@ -1,0 +1,63 @@
+using Boulevard.Engine.Profiles;
+using Boulevard.Kits.SaveGame;
+using Raylib_cs;
+
+namespace Boulevard.Desktop.Backends;
+
+/// <summary>
+/// Applies the window's options from the profile whenever they change: size, full screen, vertical
+/// sync and the frame cap. A window given on the command line keeps its size and mode for the run;
+/// vsync and the frame cap still follow the options.
+/// </summary>
+internal sealed class WindowOptions
+{
+    private readonly bool keepCommandLineWindow;
+    private (int Width, int Height, bool Fullscreen)? window;
+    private (bool VSync, int Cap)? pacing;
+
+    public WindowOptions(bool keepCommandLineWindow)
+    {
+        this.keepCommandLineWindow = keepCommandLineWindow;
+    }
+
+    public void Apply(Profile profile)
+    {
+        var wantWindow = (GameOptions.WindowWidth(profile), GameOptions.WindowHeight(profile), GameOptions.Fullscreen(profile));
+        if (window is null && keepCommandLineWindow)
+        {
+            window = wantWindow;
+        }
+
+        if (window != wantWindow)
+        {
+            window = wantWindow;
+            if (Raylib.IsWindowFullscreen() != wantWindow.Item3)
+            {
+                Raylib.ToggleFullscreen();
+            }
+
+            if (!wantWindow.Item3)
+            {
+                int w = Math.Min(wantWindow.Item1, Math.Max(320, Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())));
+                int h = Math.Min(wantWindow.Item2, Math.Max(240, Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())));
+                Raylib.SetWindowSize(w, h);
+            }
+        }
+
+        var wantPacing = (GameOptions.VSync(profile), GameOptions.FrameCap(profile));
+        if (pacing != wantPacing)
+        {
+            pacing = wantPacing;
+            if (wantPacing.Item1)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            Raylib.SetTargetFPS(wantPacing.Item2);
+        }
+    }
+}
