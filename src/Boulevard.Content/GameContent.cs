@@ -1,11 +1,13 @@
 using Boulevard.Content.Fitting;
+using Boulevard.Content.Menus;
+using Boulevard.Content.Places;
 using Boulevard.Content.Scenes;
 using Boulevard.Content.Templates;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Scenes;
-using Boulevard.Content.Menus;
-using Boulevard.Game.SceneFlow;
 using Boulevard.Game.Ads;
+using Boulevard.Game.Ambient;
+using Boulevard.Game.SceneFlow;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.SaveGame;
@@ -17,7 +19,10 @@ public static class GameContent
 {
     public static void Register(GameHost host)
     {
-        KitFitting.Apply(ContentTemplates.Register(host));
+        TemplateHooks hooks = ContentTemplates.Register(host);
+        KitFitting.Apply(hooks);
+        AmbientFitting.Apply(hooks);
+        Rental.RentalRow.Register(host);
         host.Scenes.SetBuildList(SceneNames.BuildList);
         foreach (string name in SceneNames.BuildList)
         {
@@ -30,15 +35,20 @@ public static class GameContent
         Register(host, SceneNames.Menu, MenuScene.Build);
         Register(host, SceneNames.MainMenu, MenuScene.Build);
         Register(host, SceneNames.LoadingScreen, LoadingScene.Build);
-        Register(host, SceneNames.Airport, AirportScene.Build);
+        Register(host, SceneNames.Airport, scene =>
+        {
+            AirportScene.Build(scene);
+            Rental.AirportRental.Build(scene);
+        });
         Register(host, SceneNames.Creator, CreatorScene.Build);
 
-        // Places still to be built: a card and the way back out through their door.
-        Register(host, SceneNames.FitnessClub, s => PlaceholderPlaces.Build(s, SceneNames.FitnessClub, EnableCanvasMtecum.DayCode, SceneNames.Day));
-        Register(host, SceneNames.DanceClub, s => PlaceholderPlaces.Build(s, SceneNames.DanceClub, EnableCanvasMtecum.NightCode, SceneNames.Night));
-        Register(host, SceneNames.Home, s => PlaceholderPlaces.Build(s, SceneNames.Home, EnableCanvasMtecum.BackToCity, ""));
-        Register(host, SceneNames.Forest, s => PlaceholderPlaces.Build(s, SceneNames.Forest, EnableCanvasMtecum.BackToCity, ""));
-        Register(host, SceneNames.CarRental, s => PlaceholderPlaces.Build(s, SceneNames.CarRental, 0, SceneNames.City));
+        Register(host, SceneNames.Showcase, AnimationShowcaseScene.Build);
+        Register(host, SceneNames.FitnessClub, scene => FitnessClubScene.Build(scene));
+        Register(host, SceneNames.Home, scene => HomeScene.Build(scene));
+        Register(host, SceneNames.DanceClub, scene => DanceClubScene.Build(scene));
+
+        Register(host, SceneNames.Forest, scene => Forest.ForestScene.Build(scene));
+        Register(host, SceneNames.CarRental, scene => Rental.CarRentalScene.Build(scene));
         OptionsApplier.Of(host);
         ActionInput.Of(host);
         CursorControl.Of(host);
@@ -46,8 +56,9 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Every scene carries an advertising manager, so a run started in any of them (--scene) has one:
-    /// the first becomes the one for the whole run, and the later ones remove themselves.
+    /// Every scene carries an advertising manager (and F9's screenshots), so a run started in any of them (--scene) has one:
+    /// the first becomes the one for the whole run, and the later ones remove themselves. And in every
+    /// scene F9 saves a screenshot.
     /// </summary>
     private static void Register(GameHost host, string name, Action<Scene> build) =>
         host.Scenes.Register(name, scene =>
@@ -69,7 +80,11 @@ public static class GameContent
         }
     }
 
-    private static void AddAdvertising(Scene scene) => scene.CreateObject("Advertising").Add<AdvertisingManager>();
+    private static void AddAdvertising(Scene scene)
+    {
+        scene.CreateObject("Advertising").Add<AdvertisingManager>();
+        scene.CreateObject("Screenshots").Add<TakeScreenshot>();
+    }
 
     private static void BuildPlaceholder(Scene scene, string title)
     {

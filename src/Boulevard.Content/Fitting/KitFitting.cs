@@ -53,7 +53,24 @@ public static class KitFitting
         drive.characterComponents.NavMeshObstacle = obstacle;
         drive.characterComponents.CharacterMotor = motor;
         drive.characterComponents.PlayerInputController = input;
+        AddWaterSensor(root);
         _ = number;
+    }
+
+    /// <summary>
+    /// A trigger tagged "Player" from a little below the feet to the head, heard only by the water's
+    /// volume: the water answers it rather than the capsule, so a swimmer held at the surface is well
+    /// inside, and it stays on while the character sits in a vehicle with its own collider off.
+    /// </summary>
+    public static void AddWaterSensor(SceneObject root)
+    {
+        var sensor = new SceneObject("WaterSensor") { Tag = PlayerTag, Layer = World.CityLayers.WaterSensor };
+        sensor.Transform.SetParent(root.Transform, keepWorldPose: false);
+        BoxCollider box = sensor.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 0.7f, 0f);
+        box.Size = new Vector3(0.5f, 2.2f, 0.5f);
+        box.TriggerLayers = LayerMask.Of(World.CityLayers.Water);
     }
 
     public static void FitPedestrian(SceneObject root, int number)
@@ -105,6 +122,8 @@ public static class KitFitting
                 FitCar(root, parts);
                 break;
         }
+
+        root.Add<VehicleLamps>();
     }
 
     /// <summary>The number a car template's name ends with: "car_3" is 3, "Exlusive2" is 2.</summary>
@@ -133,6 +152,8 @@ public static class KitFitting
         rig.driving = false;
 
         root.Add<AIDriver>().Status = AIDriver.Off;
+        // Traffic cars go again behind the player; the despawner leaves cars the AI never drove where they stand.
+        root.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
         CarController car = root.Add<CarController>();
         car.WheelFrontLeft = parts.WheelFrontLeft;
         car.WheelFrontRight = parts.WheelFrontRight;
@@ -141,6 +162,8 @@ public static class KitFitting
         car.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
         car.Sounds.OpenDoorSound = Sound(root, "Sound_OpenDoor");
         car.Sounds.CloseDoorSound = Sound(root, "Sound_CloseDoor");
+        car.Sounds.CrashSound = Sound(root, "Sound_Crash");
+        root.Add<CrashDamage>();
     }
 
     private static void FitBike(SceneObject root, VehicleParts parts)
@@ -155,6 +178,7 @@ public static class KitFitting
         bike.FrontWheel = parts.WheelFront;
         bike.RearWheel = parts.WheelRear;
         bike.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
+        bike.Sounds.CrashSound = Sound(root, "Sound_Crash");
     }
 
     private static void FitHelicopter(SceneObject root, VehicleParts parts)
@@ -193,6 +217,7 @@ public static class KitFitting
         {
             "Sound_Engine" => SoundNames.EngineHum,
             "Sound_OpenDoor" => SoundNames.DoorOpen,
+            "Sound_Crash" => SoundNames.Crash,
             _ => SoundNames.DoorShut,
         };
 

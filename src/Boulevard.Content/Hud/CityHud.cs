@@ -65,7 +65,10 @@ public static class CityHud
         hub.takePassangerButton = Button(world, "TakePassanger", BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 64f), "Take passenger", hub.TakePassanger, Accent.Scaled(0.8f)).SceneObject;
         hub.takePassangerButton.IsActive = false;
         hub.getUp = Label(world, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
-        hub.getUp.Add<Scenes.FadeAway>().Seconds = 20f;
+        Scenes.FadeAway welcome = hub.getUp.Add<Scenes.FadeAway>();
+        welcome.Seconds = 20f;
+        welcome.HideWhenRiding = true;
+        ui.panels.bigMap!.Get<BigMapView>()!.GoneWhenOpened.Add(hub.getUp);
         return new Built(hub, ui, canvasObject);
     }
 
@@ -107,14 +110,22 @@ public static class CityHud
         Text keys = KeyHints(panel, 900f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake   {ShiftGear} shift   hold {Interact} to get out   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
 
+        // A round dial with the needle turning about its middle, so no reading takes the needle out of it;
+        // the speed with its unit and the gear beside the dial.
         SceneObject gauges = Group(panel, "Tachometer");
-        Box(gauges, "Dial", BottomCenter, new Vector2(0f, -20f), new Vector2(220f, 120f), Panel);
-        Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(0f, -80f), new Vector2(90f, 6f), Accent);
+        Box(gauges, "Backing", BottomCenter, new Vector2(0f, -14f), new Vector2(280f, 150f), Panel);
+        Image rim = Box(gauges, "DialRim", BottomCenter, new Vector2(-60f, -26f), new Vector2(130f, 130f), new Color(0.55f, 0.6f, 0.68f, 0.9f));
+        rim.Fill = ImageFill.Radial;
+        Image face = Box(gauges, "Dial", BottomCenter, new Vector2(-60f, -29f), new Vector2(124f, 124f), new Color(0.06f, 0.07f, 0.1f, 0.95f));
+        face.Fill = ImageFill.Radial;
+        Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(-60f, -91f), new Vector2(54f, 5f), Accent);
         needle.Rect.Pivot = new Vector2(0f, 0.5f);
+        Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent);
         ui.vehicleUI.tachometerNeedle = needle;
-        ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(-50f, -28f), new Vector2(100f, 40f), "0", 30f);
-        ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(60f, -28f), new Vector2(60f, 40f), "N", 30f);
-        Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-100f, -142f), new Vector2(200f, 8f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
+        ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(70f, -80f), new Vector2(110f, 40f), "0", 32f);
+        Label(gauges, "SpeedUnit", BottomCenter, new Vector2(70f, -62f), new Vector2(110f, 18f), "km/h", 15f);
+        ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(70f, -26f), new Vector2(110f, 34f), "N", 28f);
+        Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-130f, -18f), new Vector2(260f, 5f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
@@ -205,6 +216,7 @@ public static class CityHud
         mini.TargetTexture = miniTexture;
         mini.FarClip = 400f;
         mini.RenderInterval = 2;
+        mini.VisibleLayers = World.CityLayers.MiniMapMask;
         miniCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
 
         var bigTexture = new RenderTexture("bigmap", 1024, 576);
@@ -214,6 +226,11 @@ public static class CityHud
         big.OrthographicSize = -700f;
         big.TargetTexture = bigTexture;
         big.FarClip = 2000f;
+        // Only the painted map and the marks on it: the streets themselves are dark at night.
+        big.VisibleLayers = World.CityLayers.BigMapMask;
+        big.Fog = false;
+        big.Clear = CameraClear.SolidColor;
+        big.BackgroundColor = World.CityMapArt.Beyond;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
         bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
         mapPlane.SceneObject.Add<MapDrag>().MapCamera = big;
@@ -232,6 +249,7 @@ public static class CityHud
         Button(bigPanel, "ZoomIn", TopRight, new Vector2(-20f, 84f), new Vector2(56f, 52f), "+", () => ui.MapSize(100f));
         Button(bigPanel, "ZoomOut", TopRight, new Vector2(-84f, 84f), new Vector2(56f, 52f), "-", () => ui.MapSize(-100f));
         Button(bigPanel, "MapStore", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
+        bigPanel.Add<BigMapView>().MapCamera = big;
         bigPanel.IsActive = false;
 
         ui.mapUI.miniMapView = mini;

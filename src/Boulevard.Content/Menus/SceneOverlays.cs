@@ -30,11 +30,29 @@ public static class SceneOverlays
 
     public static Built Build(Scene scene)
     {
-        SceneObject entry = FullScreenFade<Mtecum>(scene, EntryOverlayName, "Mtecum", sortOrder: 200, startBlack: false);
-        entry.IsActive = false;
+        SceneObject entry = EntryOverlay(scene);
         FullScreenFade<Bacacum>(scene, FadeInName, "Bacacum", sortOrder: 190, startBlack: true);
         scene.CreateObject("SaveGameResume").Add<SaveGameResume>();
         return new Built(entry, BuildPause(scene), BuildSavePanel(scene));
+    }
+
+    /// <summary>
+    /// The scene's entry overlay: the inactive canvas a part activates to leave through the loading
+    /// scene. One per scene, built by whichever part asks first (the doors, the creator, the story).
+    /// </summary>
+    public static SceneObject EntryOverlay(Scene scene)
+    {
+        foreach (SceneObject root in scene.Roots)
+        {
+            if (root.Name == EntryOverlayName && !root.IsDestroyed)
+            {
+                return root;
+            }
+        }
+
+        SceneObject entry = FullScreenFade<Mtecum>(scene, EntryOverlayName, "Mtecum", sortOrder: 200, startBlack: false);
+        entry.IsActive = false;
+        return entry;
     }
 
     private static SceneObject FullScreenFade<T>(Scene scene, string canvasName, string imageName, int sortOrder, bool startBlack) where T : Component, new()

@@ -57,7 +57,7 @@ public static class CityScene
         yield return 0.3f;
         List<WaypointNode> nodes = RoadGraphBuilder.Build(scene, plan, out SceneObject graphRoot);
         yield return 0.35f;
-        NavMesh navMesh = WalkMeshBuilder.Build(plan);
+        NavMesh navMesh = CityBuildCache.WalkMesh(plan);
         NavigationSystem.Of(host).Mesh = navMesh;
         yield return 0.45f;
 

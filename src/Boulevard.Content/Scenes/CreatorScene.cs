@@ -1,11 +1,12 @@
 using System.Numerics;
 using Boulevard.Content.Fitting;
 using Boulevard.Content.Hud;
+using Boulevard.Content.Menus;
 using Boulevard.Content.Sounds;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
-using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Rendering.MeshBuilders;
+using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Character;
@@ -61,7 +62,7 @@ public static class CreatorScene
         selectObject.Add<CreatorMusic>().Select = select;
         selectObject.Add<PodiumTurn>().Select = select;
         BuildInterface(scene, select);
-        select.CanvasMtecum = HandOffOverlay.Build(scene);
+        select.CanvasMtecum = SceneOverlays.EntryOverlay(scene);
     }
 
     private static void BuildStudio(Scene scene, Vector3 podium, Vector3 facing)

@@ -10,7 +10,7 @@ using Boulevard.Kits.Traffic;
 namespace Boulevard.Content.Scenes;
 
 /// <summary>
-/// Developer aid for the taxi: F9, while driving, puts the car with its handle beside a waiting
+/// Developer aid for the taxi: F7, while driving, puts the car with its handle beside a waiting
 /// passenger, or, once the passenger rides, on the lane nearest the drop-off, a short drive before it,
 /// facing along the lane. The stops lie across the city; this saves the drive when a fare is tried.
 /// </summary>
@@ -24,7 +24,7 @@ public sealed class FareDeveloperKey : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (!Input.WasPressed(Key.F9) || Taxi is not { instMissionIcon.IsActive: true }
+        if (!Input.WasPressed(Key.F7) || Taxi is not { instMissionIcon.IsActive: true }
             || arrival?.Character?.Get<DriveVehicle>() is not { playerCarStatus: PlayerCarStatus.Sit, CarRig: { } rig })
         {
             return;

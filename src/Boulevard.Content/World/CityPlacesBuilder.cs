@@ -40,7 +40,7 @@ public static class CityPlacesBuilder
 
     public static CityPlaces Build(Scene scene, CityPlan plan, CityPalette palette)
     {
-        Transform map = BuildMapPlane(scene, palette);
+        Transform map = BuildMapPlane(scene, plan);
         SceneObject showroom = BuildShowroom(scene, plan, palette);
 
         var helipads = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -71,7 +71,7 @@ public static class CityPlacesBuilder
         return new CityPlaces(map, showroom, helipads, doors, rental, money);
     }
 
-    private static Transform BuildMapPlane(Scene scene, CityPalette palette)
+    private static Transform BuildMapPlane(Scene scene, CityPlan plan)
     {
         RectXZ e = CityLevels.Extent;
         SceneObject o = scene.CreateObject(MapPlaneName);
@@ -79,7 +79,8 @@ public static class CityPlacesBuilder
         o.Transform.Position = new Vector3(e.Center.X, MapPlaneY, e.Center.Y);
         MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = PlaneMesh.Create(e.Width, e.Depth, name: MapPlaneName);
-        r.Material = palette.MapMaterial;
+        // The painted map, unlit: the big map reads the same at noon and at midnight.
+        r.Material = new Material("city map", Color.White) { Texture = CityMapArt.Paint(plan, e), Flags = MaterialFlags.Unlit };
         r.CastShadows = false;
         return o.Transform;
     }

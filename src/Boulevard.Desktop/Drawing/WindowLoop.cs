@@ -58,7 +58,7 @@ internal static class WindowLoop
                 Kits.Hud.FrameStats.Of(host).Draw(host.Gui);
                 while (nextShot < shots.Count && shots[nextShot].Frame <= host.Clock.FrameCount)
                 {
-                    platform.CaptureScreen(shots[nextShot++].Path);
+                    platform.CaptureRequired(shots[nextShot++].Path);
                 }
 
                 Raylib.BeginDrawing();

@@ -18,6 +18,9 @@ public static class CommandLine
           --record FILE           write the actions of this run to FILE
           --dump FILE             write the game state as JSON to FILE at the end
           --screenshot FRAME:PATH save a PNG of frame FRAME (may repeat)
+          --bench ROUTE           frame benchmark: play the replay ROUTE (a file, or a route shipped
+                                  in routes/, such as night-tour) through the night city and print
+                                  frame times, phases, memory, physics and renderer pairs
           --help                  show this
         developer scenes for --scene, outside the build list:
         """ + Environment.NewLine + string.Join(Environment.NewLine, GameSetup.DeveloperScenes.Select(name => "  " + name));
@@ -85,6 +88,9 @@ public static class CommandLine
                 case "--screenshot":
                     o.Screenshots.Add(ParseScreenshot(Value(args, ref i, name, inline)));
                     break;
+                case "--bench":
+                    o.BenchRoute = Value(args, ref i, name, inline);
+                    break;
                 case "--bench-draw":
                     o.BenchDrawBoxes = ParseInt(Value(args, ref i, name, inline), name, 1, 1_000_000);
                     break;
@@ -101,6 +107,17 @@ public static class CommandLine
         if (o.Headless && o.Screenshots.Count > 0)
         {
             throw new CommandLineException("--screenshot needs a window; it cannot go with --headless");
+        }
+
+        if (o.BenchRoute is not null)
+        {
+            foreach ((bool given, string other) in (ReadOnlySpan<(bool, string)>)[(o.InputPath is not null, "--input"), (o.RecordPath is not null, "--record"), (o.DumpPath is not null, "--dump"), (o.Screenshots.Count > 0, "--screenshot"), (o.BenchDrawBoxes > 0, "--bench-draw")])
+            {
+                if (given)
+                {
+                    throw new CommandLineException($"--bench plays its route in a profile of its own and writes nothing; it cannot go with {other}");
+                }
+            }
         }
 
         if (o.InputPath is not null && o.RecordPath is not null && SamePath(o.InputPath, o.RecordPath))

@@ -35,4 +35,7 @@ public sealed class LaunchOptions
 
     /// <summary>The hidden drawing benchmark: a grid of this many boxes, one by one and then merged.</summary>
     public int BenchDrawBoxes { get; set; }
+
+    /// <summary>The frame benchmark's route (a replay file), or null for a game run.</summary>
+    public string? BenchRoute { get; set; }
 }

@@ -9,6 +9,12 @@ public interface IPlatform
 
     int ScreenHeight { get; }
 
+    /// <summary>
+    /// The folder for the game's own pictures (screenshots): the user's pictures folder + "Boulevard".
+    /// Empty when the platform has none; nothing is saved then.
+    /// </summary>
+    string PicturesFolder { get; }
+
     /// <summary>Writes the next drawn frame to a PNG file at <paramref name="path"/>.</summary>
     void CaptureScreen(string path);
 

@@ -12,6 +12,9 @@ public sealed class Text : Widget
 
     public TextAlignment Alignment = TextAlignment.UpperLeft;
 
+    /// <summary>A rim drawn round each letter so light text reads over bright scenery; clear (the default) draws none.</summary>
+    public Color OutlineColor = Color.Clear;
+
     public Text()
     {
         CatchesPointer = false;

@@ -63,9 +63,30 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     /// <summary>Layers that block the view.</summary>
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
 
+    /// <summary>
+    /// The least reach the camera swings round for while the character is climbing in or out of a
+    /// vehicle or just handed over: a view pulled in closer than this (a helicopter's flank behind the
+    /// player) turns the orbit toward the nearest heading with that much room.
+    /// </summary>
+    public float ClearReach = 2.5f;
+
+    /// <summary>Seconds the orbit takes to swing round to a clear heading, or to the heading a vehicle's camera handed over.</summary>
+    public float SwingTime = 0.25f;
+
+    /// <summary>Seconds after a hand-over during which a blocked view still swings clear.</summary>
+    public float HandOverSeconds = 2f;
+
+    // Headings tried, either way round from the current one, when the view is blocked.
+    private const float SwingStepDegrees = 15f;
+
+    private static readonly float[] Sides = [1f, -1f];
+
     private readonly FollowRig rig = new();
     private float yaw;
     private float pitch;
+    private float swingVelocity;
+    private float handOverLeft;
+    private Quaternion? handOverFrom;
 
     /// <summary>The orbit's heading in degrees (0 looks along +z); the character walks relative to it.</summary>
     public float Yaw => yaw;
@@ -76,6 +97,17 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
     public float CurrentDistance => rig.Reach < 0f ? distance : rig.Reach;
 
     SceneObject? IPlayerTracker.Player => target?.SceneObject;
+
+    /// <summary>
+    /// Takes the view over from another camera standing at <paramref name="view"/> (the vehicle's, as the
+    /// player gets out): the orbit starts looking the way that camera looked, from behind the character,
+    /// and for <see cref="HandOverSeconds"/> swings clear of the vehicle if it stands in the way.
+    /// </summary>
+    public void HandOverFrom(Transform view)
+    {
+        handOverFrom = view.Rotation;
+        handOverLeft = HandOverSeconds;
+    }
 
     /// <summary>Turns the orbit to a heading and pitch at once.</summary>
     public void SetAngles(float yawDegrees, float pitchDegrees)
@@ -106,12 +138,91 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
         }
 
         float dt = Clock.DeltaTime;
-        Orbit(dt);
-        Place(t, dt);
+        Vector3 pivot = t.Position + new Vector3(0f, TargetHeightOffset, 0f);
+        if (handOverFrom is { } from)
+        {
+            StartFrom(from);
+            handOverFrom = null;
+        }
+
+        bool turnedByHand = Orbit(dt);
+        handOverLeft = MathF.Max(0f, handOverLeft - dt);
+        // Climbing in or out the character is carried by its seat: that is when a vehicle stands right behind it.
+        if (!turnedByHand && (handOverLeft > 0f || t.Parent is not null))
+        {
+            SwingClear(pivot, dt);
+        }
+        else
+        {
+            swingVelocity = 0f;
+        }
+
+        Place(pivot, dt);
     }
 
-    private void Orbit(float dt)
+    // Looks the way the handed-over view looked, from behind the character: a chase view's heading carries
+    // on, and a view from inside the car gives the car's heading instead of standing the camera in the seat.
+    private void StartFrom(Quaternion view)
     {
+        Vector3 look = Vector3.Transform(Vector3.UnitZ, view);
+        float flat = MathF.Sqrt(look.X * look.X + look.Z * look.Z);
+        if (flat < 1e-3f)
+        {
+            return;
+        }
+
+        SetAngles(MathF.Atan2(look.X, look.Z) * Rotations.DegreesPerRadian, MathF.Atan2(-look.Y, flat) * Rotations.DegreesPerRadian);
+        swingVelocity = 0f;
+    }
+
+    // Turns the orbit toward the nearest heading with room for the camera when the view is pulled in close.
+    private void SwingClear(Vector3 pivot, float dt)
+    {
+        PhysicsWorld world = this.Physics();
+        float wanted = MathF.Min(ClearReach, distance);
+        rig.BlockingLayers = lineOfSightMask;
+        rig.WallMargin = WallMargin;
+        if (ReachAt(world, pivot, yaw) >= wanted)
+        {
+            swingVelocity = 0f;
+            return;
+        }
+
+        // The nearest heading with the whole distance free, else the nearest with room enough.
+        if (!SwingToward(world, pivot, distance * 0.9f, dt))
+        {
+            SwingToward(world, pivot, wanted, dt);
+        }
+    }
+
+    private bool SwingToward(PhysicsWorld world, Vector3 pivot, float room, float dt)
+    {
+        for (float offset = SwingStepDegrees; offset <= 180f; offset += SwingStepDegrees)
+        {
+            foreach (float side in Sides)
+            {
+                if (ReachAt(world, pivot, yaw + side * offset) >= room)
+                {
+                    yaw = Rotations.Wrap360(Smoothing.Spring(yaw, yaw + side * offset, ref swingVelocity, SwingTime, dt));
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private float ReachAt(PhysicsWorld world, Vector3 pivot, float heading)
+    {
+        Vector3 back = Vector3.Transform(-Vector3.UnitZ, Rotations.FromEuler(pitch, heading, 0f));
+        return rig.ClearDistance(world, pivot, back, distance);
+    }
+
+    // True when the player turned the orbit this frame.
+    private bool Orbit(float dt)
+    {
+        float yawBefore = yaw;
+        float pitchBefore = pitch;
         if (ControlInputs.Of(Host).Mode == ControlMode.touch)
         {
             Vector2 drag = ControlInputs.Of(Host).LookPad;
@@ -141,16 +252,17 @@ public sealed class PlayerFollowCamera : Component, IAfterFrameStep, IPlayerTrac
 
         yaw = Rotations.Wrap360(yaw);
         pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
+        return yaw != yawBefore || pitch != pitchBefore;
     }
 
-    private void Place(Transform t, float dt)
+    private void Place(Vector3 pivot, float dt)
     {
         // The orbit is the player's own, so it is not eased; the rig only pulls it in, at once, and lets it out gently.
         rig.BlockingLayers = lineOfSightMask;
         rig.WallMargin = WallMargin;
         rig.ReturnSpeed = ReturnSpeed;
         rig.SetAngles(yaw, pitch);
-        rig.Place(Transform, this.Physics(), t.Position + new Vector3(0f, TargetHeightOffset, 0f), distance, dt);
+        rig.Place(Transform, this.Physics(), pivot, distance, dt);
     }
 
     private void ApplyFarValue()

@@ -148,7 +148,8 @@ public sealed class SceneFlowTests : IDisposable
         Assert.True(ReachScene(host, SceneNames.FitnessClub));
 
         host.RunFrames(40);
-        host.Script.Tap(Key.Enter);
+        // Out through the club's own door.
+        host.FindByTag("Player")!.Transform.Position = host.FindByName("ExitDoor")!.Transform.Position;
         Assert.True(ReachScene(host, SceneNames.Day));
         host.RunFrames(5);
         Vector3 at = host.FindByTag("Player")!.Transform.Position;

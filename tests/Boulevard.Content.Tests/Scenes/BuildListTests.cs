@@ -39,6 +39,7 @@ public sealed class BuildListTests : IDisposable
 
     [Theory]
     [InlineData("Creator", "Creator")]
+    [InlineData("Showcase", "Showcase")]
     [InlineData("Nowhere", "Menu")]
     public void TheLoadingSceneLoadsTheSceneNamedForItOrTheMenu(string named, string arrives)
     {

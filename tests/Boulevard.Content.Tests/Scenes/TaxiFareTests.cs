@@ -69,10 +69,11 @@ public sealed class TaxiFareTests : IDisposable
         host.RunSeconds(0.5);
         Assert.Equal(stop, passenger.Transform.Position);
 
-        // Pull up with the handle beside the passenger, the car's body away from them.
+        // Pull up with the handle beside the passenger, the car's body away from them, at the stop's
+        // height (the taxi comes from the other side of the city in one move).
         Vector3 handle = rig.handleTrigger.Position;
         Vector3 wanted = stop + car.Transform.Right * 1.5f;
-        car.Transform.Position += new Vector3(wanted.X - handle.X, 0f, wanted.Z - handle.Z);
+        car.Transform.Position += new Vector3(wanted.X - handle.X, stop.Y + 0.5f - car.Transform.Position.Y, wanted.Z - handle.Z);
         if (car.Get<RigidBody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
@@ -111,12 +112,12 @@ public sealed class TaxiFareTests : IDisposable
         Assert.Equal(f.Taxi.Stops[next], trigger.Transform.Position);
         Assert.True(f.Taxi.instMissionIcon!.IsActive);
 
-        // Onto the lane nearest the drop-off, a little short of it, and drive along the lane into it.
+        // Onto the lane nearest the drop-off, well short of it (outside its trigger), and drive along the lane into it.
         Vector3 stop = f.Taxi.Stops[next];
         WaypointNode lane = f.World.Nodes.Where(n => n.NextNode is not null)
             .OrderBy(n => Vector2.Distance(new Vector2(n.Transform.Position.X, n.Transform.Position.Z), new Vector2(stop.X, stop.Z))).First();
         Vector3 along = Vector3.Normalize(lane.NextNode!.Position - lane.Transform.Position);
-        Vector3 start = lane.Transform.Position - along * 14f + new Vector3(0f, 0.1f, 0f);
+        Vector3 start = lane.Transform.Position - along * 30f + new Vector3(0f, 0.1f, 0f);
         f.Car.Transform.SetPositionAndRotation(start, Rotations.Yaw(MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian));
         f.Car.Get<RigidBody>()!.Velocity = Vector3.Zero;
         int before = f.Balance;
