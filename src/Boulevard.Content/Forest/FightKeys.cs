@@ -1,10 +1,11 @@
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Game.Places;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Forest;
 
-/// <summary>The keyboard's kick (K) and punch (J), the same as the two buttons.</summary>
+/// <summary>The kick and punch actions (K and J, the pad's bumpers, as bound), the same as the two buttons.</summary>
 public sealed class FightKeys : Component, IFrameStep
 {
     public BearMove? Bear;
@@ -16,12 +17,13 @@ public sealed class FightKeys : Component, IFrameStep
             return;
         }
 
-        if (Input.WasPressed(Key.K))
+        ActionInput actions = ActionInput.Of(Host);
+        if (actions.WasPressed(ControlAction.Kick))
         {
             Bear.oberkot();
         }
 
-        if (Input.WasPressed(Key.J))
+        if (actions.WasPressed(ControlAction.Punch))
         {
             Bear.box();
         }

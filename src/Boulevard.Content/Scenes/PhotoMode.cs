@@ -6,6 +6,7 @@ using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Ambient;
 using Boulevard.Kits.Characters;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Scenes;
 
@@ -35,7 +36,7 @@ public sealed class PhotoMode : Component, IFrameStep, IAfterFrameStep, IGuiPass
 
     public void FrameStep()
     {
-        if (PhotoCamera is null || !Input.WasPressed(Toggle))
+        if (PhotoCamera is null || !ActionInput.Of(Host).WasPressed(ControlAction.PhotoMode))
         {
             return;
         }

@@ -37,7 +37,7 @@ public sealed class BindingsEditorTests
         BindingsEditor editor = Editor(host);
         Assert.Equal("Walk forward", editor.Names[0].Value);
         Assert.Equal("W", editor.FirstKeys[0].Value);
-        Assert.Equal("Page 1 of 8", editor.PageText!.Value);
+        Assert.Equal($"Page 1 of {(ActionInfo.Count + editor.Names.Count - 1) / editor.Names.Count}", editor.PageText!.Value);
 
         // D is walking right's: it gets W back, and the key that was pressed walks nowhere this frame.
         editor.Listen(0, 0);
