@@ -25,7 +25,7 @@ public sealed class InputState
 
     public Vector2 MousePosition => current.MousePosition;
 
-    public Vector2 MouseDelta => current.MousePosition - previous.MousePosition;
+    public Vector2 MouseDelta => warpFrames > 0 ? Vector2.Zero : current.MousePosition - previous.MousePosition;
 
     public float Wheel => current.Wheel;
 
@@ -122,7 +122,23 @@ public sealed class InputState
     /// True while the cursor is held by the window for mouse-look: the mouse still moves the view, but
     /// it points at nothing on screen, so the interface sees no mouse at all.
     /// </summary>
-    public bool PointerLocked { get; set; }
+    public bool PointerLocked
+    {
+        get => pointerLocked;
+        set
+        {
+            if (pointerLocked != value)
+            {
+                pointerLocked = value;
+                // Holding or freeing the cursor warps it (to the window's middle, or back): the jump is
+                // not a movement of the mouse, so the next frames that may still carry it read none.
+                warpFrames = 3;
+            }
+        }
+    }
+
+    private bool pointerLocked;
+    private int warpFrames;
 
     /// <summary>
     /// Takes <paramref name="keys"/> (and, with <paramref name="pointer"/>, the mouse buttons and touches)
@@ -193,6 +209,10 @@ public sealed class InputState
         previous.CopyTo(current);
         current.Wheel = 0f;
         source.Fill(current, frameNumber);
+        if (warpFrames > 0)
+        {
+            warpFrames--;
+        }
 
         // A swallowed key or button comes back on the frame after the one it went up in (so its release stays hidden too).
         for (int i = 0; i < InputFrame.KeyCount; i++)
