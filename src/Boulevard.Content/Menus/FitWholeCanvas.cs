@@ -20,6 +20,8 @@ public sealed class FitWholeCanvas : Component, IFrameStep
             return;
         }
 
+        // Fitting the window whole is the point here: the player's interface scale would push the layout off it.
+        canvas.FollowsInterfaceScale = false;
         float aspect = Host.Platform.ScreenWidth / (float)Math.Max(1, Host.Platform.ScreenHeight);
         canvas.WidthOrHeightBlend = aspect < canvas.ReferenceWidth / canvas.ReferenceHeight ? 0f : 1f;
     }

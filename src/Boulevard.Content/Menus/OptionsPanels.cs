@@ -123,6 +123,7 @@ internal static class OptionsPanels
         Toggle(panel, 3, "House advertisements in the menu", GameOptions.MenuAdsKey, GameOptions.MenuAds);
         Toggle(panel, 4, "Pause when the window loses focus", GameOptions.PauseOnFocusLossKey, GameOptions.PauseOnFocusLoss);
         Slider(panel, 5, "Text size", GameOptions.TextSizeKey, 0.8f, 1.3f, GameOptions.TextSize, 100f, " %");
+        Slider(panel, 6, "Interface scale", GameOptions.InterfaceScaleKey, 0.8f, 1.2f, GameOptions.InterfaceScale, 100f, " %");
     }
 
     public static float RowY(int row) => 84f + row * RowHeight;

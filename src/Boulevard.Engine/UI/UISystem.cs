@@ -52,6 +52,15 @@ public sealed class UISystem : IFrameStartSystem
         set => textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
     }
 
+    private float interfaceScale = 1f;
+
+    /// <summary>A factor on the whole interface of every screen-scaled canvas (buttons, panels, texts); 0.5 to 2.</summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>The enabled canvases, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases
     {

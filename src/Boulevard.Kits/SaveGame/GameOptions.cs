@@ -29,6 +29,7 @@ public static class GameOptions
     public const string FrameStatsKey = "options.FrameStats";
     public const string BorderlessKey = "options.Borderless";
     public const string TextSizeKey = "options.TextSize";
+    public const string InterfaceScaleKey = "options.InterfaceScale";
 
     /// <summary>Low, medium, high: how many street lights and lamps light the scene around the camera.</summary>
     public static readonly IReadOnlyList<string> QualityLevels = ["Low", "Medium", "High"];
@@ -68,6 +69,9 @@ public static class GameOptions
 
     /// <summary>A factor on the size of every text on screen, 0.8 to 1.3.</summary>
     public static float TextSize(Profile p) => InRange(p.GetFloat(TextSizeKey, 1f), 0.8f, 1.3f, 1f);
+
+    /// <summary>A factor on the size of the whole interface (buttons, panels, gauges, texts), 0.8 to 1.2.</summary>
+    public static float InterfaceScale(Profile p) => InRange(p.GetFloat(InterfaceScaleKey, 1f), 0.8f, 1.2f, 1f);
 
     /// <summary>The frame-rate figure in the corner (F3 turns it on and off).</summary>
     public static bool FrameStats(Profile p) => p.GetInt(FrameStatsKey) != 0;

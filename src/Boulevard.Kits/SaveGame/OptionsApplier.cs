@@ -40,6 +40,7 @@ public sealed class OptionsApplier : IFrameStartSystem
         audio.MusicVolume = GameOptions.MusicVolume(p);
         audio.EffectsVolume = GameOptions.EffectsVolume(p);
         UISystem.For(host).TextScale = GameOptions.TextSize(p);
+        UISystem.For(host).InterfaceScale = GameOptions.InterfaceScale(p);
 
         float fov = GameOptions.FieldOfView(p);
         IReadOnlyList<Camera> cameras = RenderWorld.Of(host).Cameras;

@@ -144,6 +144,30 @@ public sealed class GameOptionsTests
     }
 
     [Theory]
+    [InlineData(1.2f, 1.2f)]
+    [InlineData(0.8f, 0.8f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void TheInterfaceScaleScalesEveryScreenCanvasAtOnce(float stored, float factor)
+    {
+        HeadlessHost host = HeadlessHost.ForTests();
+        OptionsApplier.Of(host);
+        Canvas screen = host.CreateObject("screen").Add<Canvas>();
+        Canvas fixedSize = host.CreateObject("fixed").Add<Canvas>();
+        fixedSize.ScaleWithScreen = false;
+        Canvas fitted = host.CreateObject("menu").Add<Canvas>();
+        fitted.FollowsInterfaceScale = false;
+        host.Step();
+        float plain = screen.ScaleFactor;
+
+        host.Profile.SetFloat(GameOptions.InterfaceScaleKey, stored);
+        host.Step();
+        Assert.Equal(plain * factor, screen.ScaleFactor, 3);
+        Assert.Equal(1f, fixedSize.ScaleFactor);
+        Assert.Equal(plain, fitted.ScaleFactor, 3);
+    }
+
+    [Theory]
     [InlineData(1.25f, 1.25f)]
     [InlineData(3f, 1f)]
     [InlineData(float.NaN, 1f)]
