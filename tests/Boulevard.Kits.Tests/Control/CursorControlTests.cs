@@ -58,6 +58,8 @@ public sealed class CursorControlTests
         Assert.True(CursorControl.Of(host).Locked);
         Assert.True(host.Input.PointerLocked);
 
+        // The frames right after the window takes the cursor carry its warp, not a movement.
+        host.RunFrames(3);
         float yaw = camera.Yaw;
         host.Script.MoveMouse(new Vector2(40f, 0f));
         host.Step();
@@ -118,6 +120,8 @@ public sealed class CursorControlTests
         // Without the lock (the old way) the mouse turns the view only while the right button is held.
         if (why == Freed.OptionOff)
         {
+            // Past the frames that carry the cursor's warp back.
+            host.RunFrames(3);
             float yaw = camera.Yaw;
             host.Script.MoveMouse(new Vector2(40f, 0f));
             host.Step();
