@@ -5,3 +5,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Content.Scenes.AircraftDeparture.arrival")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Content.Scenes.AircraftDeparture.tuft")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Content.Scenes.DeveloperKeys.arrival")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Name given by the game's design", Scope = "member", Target = "~F:Boulevard.Content.Scenes.FareDeveloperKey.arrival")]

@@ -48,6 +48,9 @@ public class CommandLineTests
     [InlineData("Showcase", "unexpected argument 'Showcase'")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window; it cannot go with --headless")]
     [InlineData("--headless --screenshot 5:x.png", "--screenshot needs a window; it cannot go with --headless")]
+    [InlineData("--bench r --input x", "--bench plays its route in a profile of its own and writes nothing; it cannot go with --input")]
+    [InlineData("--bench r --dump d.json", "--bench plays its route in a profile of its own and writes nothing; it cannot go with --dump")]
+    [InlineData("--bench", "--bench needs a value")]
     public void Bad_arguments_are_one_clear_line(string line, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
@@ -115,6 +118,28 @@ public class CommandLineTests
         Assert.Contains(message, error.ToString());
         Assert.DoesNotContain('\u0001', error.ToString());
         Assert.Empty(temp.Contents());
+    }
+
+    [Theory]
+    [InlineData("--headless --bench {missing}", "cannot read --bench")]
+    [InlineData("--headless --bench {bad}", "bad.txt: line 2: unknown key 'Hyper'")]
+    [InlineData("--headless --bench {empty}", "the route has no actions to play")]
+    [InlineData("--headless --bench night-tour --frames 50", "50 frames are too few")]
+    [InlineData("--headless --bench night-tour --scene Nowhere", "unknown scene 'Nowhere'")]
+    public void A_benchmark_whose_route_cannot_be_played_exits_with_2(string line, string message)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("bad.txt"), "1 key W down\n2 key Hyper down\n");
+        File.WriteAllText(temp.File("empty.txt"), "# nothing but a comment\n");
+        string[] args = line.Replace("{missing}", temp.File("missing.txt")).Replace("{bad}", temp.File("bad.txt")).Replace("{empty}", temp.File("empty.txt")).Split(' ');
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(App.BadArguments, App.Run(args, output, error, echoLog: false));
+        string[] lines = error.ToString().Split('\n');
+        Assert.StartsWith("boulevard: ", lines[0]);
+        Assert.Contains(message, lines[0]);
+        Assert.Equal("", output.ToString());
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using Boulevard.Desktop.Launch;
-using Boulevard.Desktop.Showcase;
+using Boulevard.Desktop.RendererTest;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
 
@@ -18,17 +18,21 @@ public class GameSetupTests
         host.RunFrames(3);
         // Every root the scene built is live, including those after one that moved itself to the persistent scene.
         Assert.All(host.Scenes.ActiveScene.Roots, r => Assert.True(r.IsLive, $"{r.Name} never came to life"));
-        Assert.NotEmpty(host.Gui.Commands);
+        var drawn = new List<Engine.UI.Widget>();
+        Engine.UI.UISystem.For(host).CollectDrawList(drawn);
+        Assert.NotEmpty(drawn);
     }
 
     [Fact]
-    public void The_desktop_test_scene_replaces_the_content_placeholder_of_its_name()
+    public void The_renderer_test_scene_is_a_developer_scene_outside_the_build_list()
     {
         var host = HeadlessHost.ForTests();
         GameSetup.Configure(host);
-        host.Scenes.Load(ShowcaseScene.Name);
+        Assert.Contains(RendererTestScene.Name, GameSetup.DeveloperScenes);
+        Assert.DoesNotContain(RendererTestScene.Name, host.Scenes.BuildList);
+        host.Scenes.Load(RendererTestScene.Name);
         host.RunFrames(2);
-        Assert.NotNull(host.FindFirst<ShowcaseHud>());
+        Assert.NotNull(host.FindFirst<RendererTestHud>());
     }
 
     public static TheoryData<string> DeveloperScenes => new(GameSetup.DeveloperScenes);

@@ -30,6 +30,8 @@ public sealed class NightTourReplayTests : IDisposable
             Assert.Equal(1000, Ints(dump).GetProperty("Currency").GetInt32());
         }),
         new(2400, "vehicle", "riding the bike", null),
+        new(2785, "player", "put beside the coaster seat by the developer key", (_, p) =>
+            Assert.InRange(p[1], 3.9, 4.4)), // on the park's ground, not up at the seat's handle (y 5.25)
         new(3000, "coaster", "seated in the roller-coaster car", null),
         new(3850, "helicopter", "flying", (_, p) => Assert.True(p[1] > 45, "the helicopter climbed above its pad at y 30")),
         new(LastFrame, "player", "back on foot on the helipad", (dump, p) =>

@@ -11,7 +11,7 @@ public class ReplayDumpTests
         50 key D down
         70 key D up
         90 key W up
-        95 press ShowcaseButton
+        95 press TestButton
         100 click 100 660
         105 press NoSuchButton
         """;
@@ -19,7 +19,7 @@ public class ReplayDumpTests
     private static (int Code, byte[] Dump) Run(TempFolder temp, string replayName, params string[] extra)
     {
         string dump = temp.File("dump-" + Guid.NewGuid().ToString("N") + ".json");
-        string[] args = ["--headless", "--scene", "Showcase", "--frames", "120", "--input", temp.File(replayName), "--profile", temp.File("profile.json"), "--dump", dump, .. extra];
+        string[] args = ["--headless", "--scene", "Renderer Test", "--frames", "120", "--input", temp.File(replayName), "--profile", temp.File("profile.json"), "--dump", dump, .. extra];
         int code = App.Run(args, new StringWriter(), new StringWriter(), echoLog: false);
         return (code, File.ReadAllBytes(dump));
     }
@@ -37,7 +37,7 @@ public class ReplayDumpTests
         using JsonDocument d = JsonDocument.Parse(first);
         JsonElement root = d.RootElement;
         Assert.Equal(["scene", "frame", "time", "player", "profile", "counts", "nearby", "logDropped", "log"], root.EnumerateObject().Select(p => p.Name));
-        Assert.Equal("Showcase", root.GetProperty("scene").GetString());
+        Assert.Equal("Renderer Test", root.GetProperty("scene").GetString());
         Assert.Equal(120, root.GetProperty("frame").GetInt32());
         Assert.Equal(2.0, root.GetProperty("time").GetDouble(), 6);
         // 80 frames of walking at 4 m/s, 20 of them turning right at 90°/s: 30° to the right of +z.
@@ -47,8 +47,8 @@ public class ReplayDumpTests
         Assert.True(pos[0] > 0.5 && pos[2] > 4.0, $"the walker went forward and to the right: {string.Join(", ", pos)}");
         Assert.Equal(1, root.GetProperty("counts").GetProperty("Player").GetInt32());
         string[] log = root.GetProperty("log").EnumerateArray().Select(e => e.GetString()!).ToArray();
-        Assert.Contains("Showcase button pressed (1)", log);
-        Assert.Contains("Showcase button pressed (2)", log);
+        Assert.Contains("Test button pressed (1)", log);
+        Assert.Contains("Test button pressed (2)", log);
         Assert.Contains("error: press: there is no button named 'NoSuchButton' that can be pressed", log);
         JsonElement[] nearby = root.GetProperty("nearby").EnumerateArray().ToArray();
         Assert.NotEmpty(nearby);

@@ -77,7 +77,7 @@ public static class TrafficScenes
         AIDriver ai = car.SceneObject.Get<AIDriver>()!;
         from.CanDriveTo(to, out bool along);
         bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
-        ai.LaneSide = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : WaypointNode.RightLane;
+        ai.LaneSide = twoWay ? (along ? WaypointNode.RightLane : WaypointNode.LeftLane) : WaypointNode.RightLane;
         ai.TravelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
         ai.CurrentNode = from.Transform;
         ai.NextNode = to.Transform;

@@ -235,9 +235,7 @@ internal sealed class CityGeneration
 
         for (int i = 0; i < CityPoints.RentalCameraStops.Count; i++)
         {
-            Vector3 cam = CityPoints.RentalCameraStops[i].Position;
-            // The camera looks north along the row; each car faces it from six metres ahead.
-            parts.RentalRow.Add(new RentalStand(i, new Vector3(cam.X, y, cam.Z + 6f), 180f, cam));
+            parts.RentalRow.Add(RentalStand.At(i, y));
         }
     }
 

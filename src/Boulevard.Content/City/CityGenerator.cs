@@ -9,5 +9,13 @@ public static class CityGenerator
 {
     public const int DefaultSeed = 20260;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<CityPlan>> Generated = new();
+
     public static CityPlan Generate(int seed) => new CityGeneration(seed).Run();
+
+    /// <summary>
+    /// The plan of <paramref name="seed"/>, generated once per process: a plan is read-only, and every
+    /// city scene (night, day, dusk, each reload) builds from the same one.
+    /// </summary>
+    public static CityPlan Shared(int seed) => Generated.GetOrAdd(seed, static s => new Lazy<CityPlan>(() => Generate(s))).Value;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boulevard.Engine.Rendering;
+using Boulevard.Engine.Rendering.MeshBuilders;
 
 namespace Boulevard.Content.City;
 
@@ -329,19 +330,38 @@ public static class CityMeshBuilder
 
     private static void AddTree(MeshAccumulator m, Tree t)
     {
+        // Only the trunk is merged: the crown is each tree's own object, so it can take its own turn.
         Vector3 p = t.Base;
         m.Box(RectXZ.FromCenter(p.X, p.Z, 0.18f, 0.18f), p.Y, p.Y + t.TrunkHeight + 0.5f, Bark);
-        // The crown: a stretched eight-faced diamond.
-        Vector3 c = p + new Vector3(0f, t.TrunkHeight + t.CrownRadius * 1.1f, 0f);
-        Vector3 top = c + new Vector3(0f, t.CrownRadius * 1.3f, 0f), bottom = c - new Vector3(0f, t.CrownRadius * 1.1f, 0f);
-        Vector3[] ring = [c + new Vector3(t.CrownRadius, 0f, 0f), c + new Vector3(0f, 0f, t.CrownRadius), c - new Vector3(t.CrownRadius, 0f, 0f), c - new Vector3(0f, 0f, t.CrownRadius)];
+    }
+
+    /// <summary>Where a tree's crown sits above its base: its centre, for a crown of radius 1 scaled by <see cref="Tree.CrownRadius"/>.</summary>
+    public static Vector3 CrownCentre(Tree t) => new(0f, t.TrunkHeight + t.CrownRadius * 1.1f, 0f);
+
+    /// <summary>
+    /// A tree's crown of radius 1 round the origin: a stretched eight-faced diamond, white so each tree's
+    /// tint colours it. One mesh for every tree, so the crowns are drawn instanced.
+    /// </summary>
+    public static Mesh CrownMesh()
+    {
+        var b = new MeshBuilder();
+        Vector3 top = new(0f, 1.3f, 0f), bottom = new(0f, -1.1f, 0f);
+        Vector3[] ring = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
         for (int i = 0; i < 4; i++)
         {
-            Vector3 a = ring[i], b = ring[(i + 1) % 4];
-            Vector3 outward = (a + b) * 0.5f - c;
-            m.Triangle(top, a, b, t.Crown, outward + new Vector3(0f, t.CrownRadius * 0.5f, 0f));
-            m.Triangle(bottom, a, b, t.Crown.Scaled(0.8f), outward - new Vector3(0f, t.CrownRadius * 0.5f, 0f));
+            Vector3 a = ring[i], c = ring[(i + 1) % 4];
+            Vector3 outward = (a + c) * 0.5f;
+            Face(b, top, a, c, outward + new Vector3(0f, 0.5f, 0f));
+            Face(b, bottom, a, c, outward - new Vector3(0f, 0.5f, 0f));
         }
+
+        return b.Build("TreeCrown", Color.White);
+    }
+
+    private static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 facing)
+    {
+        Vector3 n = Vector3.Normalize(facing);
+        b.AddTriangle(b.AddVertex(p0, n), b.AddVertex(p1, n), b.AddVertex(p2, n), facing);
     }
 
     private static void AddLamp(MeshAccumulator m, MeshAccumulator glow, StreetLamp l)

@@ -74,11 +74,13 @@ public sealed class CharacterClips
                 .Add(HumanBone.LeftLowerLeg, 15f * MathF.Max(0f, c)).Add(HumanBone.RightLowerLeg, 15f * MathF.Max(0f, -c))
                 .Add(HumanBone.LeftUpperArm, 12f * s).Add(HumanBone.RightUpperArm, -12f * s);
         }));
+        // In the air: arms thrown up and forward, knees drawn up unevenly, leaning back a little, as a
+        // body drops; never the arms-out, straight-legged look of a bind pose.
         Add(StateNames.Airborne, m.Hold("Jump", 0.8f, Pose.Stand()
-            .Set(HumanBone.Spine, 6f)
-            .Arms(-40f, 40f, -30f)
-            .Set(HumanBone.LeftUpperLeg, -55f).Set(HumanBone.LeftLowerLeg, 75f)
-            .Set(HumanBone.RightUpperLeg, -15f).Set(HumanBone.RightLowerLeg, 45f).Set(HumanBone.RightFoot, 15f), 3f));
+            .Set(HumanBone.Spine, -8f).Set(HumanBone.Head, 12f)
+            .Arms(-135f, 22f, -45f)
+            .Set(HumanBone.LeftUpperLeg, -50f).Set(HumanBone.LeftLowerLeg, 80f)
+            .Set(HumanBone.RightUpperLeg, -10f).Set(HumanBone.RightLowerLeg, 95f).Set(HumanBone.RightFoot, 20f), 3f));
     }
 
     private static AnimationClip[] Car(ClipMaker m)

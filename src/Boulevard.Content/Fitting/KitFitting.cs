@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Boulevard.Content.Models;
 using Boulevard.Content.Sounds;
 using Boulevard.Content.Templates;
@@ -21,6 +22,9 @@ namespace Boulevard.Content.Fitting;
 public static class KitFitting
 {
     public const string PlayerTag = "Player";
+
+    /// <summary>How far a waiting passenger reaches for a taxi's handle: a taxi at the kerb with either side to them.</summary>
+    public static readonly Vector3 PassengerReach = new(9f, 2.5f, 9f);
 
     public static void Apply(TemplateHooks hooks)
     {
@@ -49,7 +53,24 @@ public static class KitFitting
         drive.characterComponents.NavMeshObstacle = obstacle;
         drive.characterComponents.CharacterMotor = motor;
         drive.characterComponents.PlayerInputController = input;
+        AddWaterSensor(root);
         _ = number;
+    }
+
+    /// <summary>
+    /// A trigger tagged "Player" from a little below the feet to the head, heard only by the water's
+    /// volume: the water answers it rather than the capsule, so a swimmer held at the surface is well
+    /// inside, and it stays on while the character sits in a vehicle with its own collider off.
+    /// </summary>
+    public static void AddWaterSensor(SceneObject root)
+    {
+        var sensor = new SceneObject("WaterSensor") { Tag = PlayerTag, Layer = World.CityLayers.WaterSensor };
+        sensor.Transform.SetParent(root.Transform, keepWorldPose: false);
+        BoxCollider box = sensor.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 0.7f, 0f);
+        box.Size = new Vector3(0.5f, 2.2f, 0.5f);
+        box.TriggerLayers = LayerMask.Of(World.CityLayers.Water);
     }
 
     public static void FitPedestrian(SceneObject root, int number)
@@ -58,13 +79,28 @@ public static class KitFitting
         agent.Speed = 1.4f;
         agent.Radius = 0.35f;
         root.Add<PedestrianWalker>();
-        root.Add<PedestrianDespawner>().Kind = TrafficKind.Pedestrian;
-        if (root.Get<RigidBody>() is { } body)
+        PedestrianDespawner despawner = root.Add<PedestrianDespawner>();
+        despawner.Kind = TrafficKind.Pedestrian;
+        RigidBody? body = root.Get<RigidBody>();
+        if (body is not null)
         {
             // Passers-by are steered by their agent; the body only lets cars and the player feel them.
             body.IsKinematic = true;
         }
 
+        // A taxi passenger: the box is what feels the taxi's handle and the destination while the
+        // passer-by's own capsule is off; both wait switched off until a fare is taken.
+        BoxCollider reach = root.Add<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Center = new Vector3(0f, 1f, 0f);
+        reach.Size = PassengerReach;
+        reach.Enabled = false;
+        SitVehicle passenger = root.Add<SitVehicle>();
+        passenger.characterComponents.Rigidbody = body;
+        passenger.characterComponents.Collider = root.Get<CapsuleCollider>();
+        passenger.characterComponents.NavMeshAgent = agent;
+        passenger.characterComponents.Despawner = despawner;
+        passenger.Enabled = false;
         _ = number;
     }
 
@@ -86,6 +122,8 @@ public static class KitFitting
                 FitCar(root, parts);
                 break;
         }
+
+        root.Add<VehicleLamps>();
     }
 
     /// <summary>The number a car template's name ends with: "car_3" is 3, "Exlusive2" is 2.</summary>
@@ -114,6 +152,8 @@ public static class KitFitting
         rig.driving = false;
 
         root.Add<AIDriver>().Status = AIDriver.Off;
+        // Traffic cars go again behind the player; the despawner leaves cars the AI never drove where they stand.
+        root.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
         CarController car = root.Add<CarController>();
         car.WheelFrontLeft = parts.WheelFrontLeft;
         car.WheelFrontRight = parts.WheelFrontRight;
@@ -122,6 +162,8 @@ public static class KitFitting
         car.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
         car.Sounds.OpenDoorSound = Sound(root, "Sound_OpenDoor");
         car.Sounds.CloseDoorSound = Sound(root, "Sound_CloseDoor");
+        car.Sounds.CrashSound = Sound(root, "Sound_Crash");
+        root.Add<CrashDamage>();
     }
 
     private static void FitBike(SceneObject root, VehicleParts parts)
@@ -136,6 +178,7 @@ public static class KitFitting
         bike.FrontWheel = parts.WheelFront;
         bike.RearWheel = parts.WheelRear;
         bike.Sounds.EngineSound = Sound(root, "Sound_Engine", loop: true);
+        bike.Sounds.CrashSound = Sound(root, "Sound_Crash");
     }
 
     private static void FitHelicopter(SceneObject root, VehicleParts parts)
@@ -174,6 +217,7 @@ public static class KitFitting
         {
             "Sound_Engine" => SoundNames.EngineHum,
             "Sound_OpenDoor" => SoundNames.DoorOpen,
+            "Sound_Crash" => SoundNames.Crash,
             _ => SoundNames.DoorShut,
         };
 

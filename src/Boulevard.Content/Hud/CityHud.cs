@@ -5,6 +5,7 @@ using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.UI;
+using Boulevard.Kits.Control;
 using static Boulevard.Content.Hud.HudWidgets;
 
 namespace Boulevard.Content.Hud;
@@ -12,7 +13,7 @@ namespace Boulevard.Content.Hud;
 /// <summary>
 /// Builds the city's control hub and heads-up display: walking, car, helicopter and coaster panels
 /// (on-screen controls in touch mode, key hints in simple mode), the gauges, the minimap and the big
-/// map with their cameras, the store panel shell and the menu buttons.
+/// map with their cameras, the store panel with the showroom's own camera, and the world view's own buttons and hints.
 /// </summary>
 public static class CityHud
 {
@@ -47,16 +48,27 @@ public static class CityHud
         ui.panels.vehicleControl = BuildDriving(canvasObject, hub, ui);
         ui.panels.helicopterControl = BuildHelicopter(canvasObject, hub);
         ui.panels.coasterControl = BuildCoaster(canvasObject, hub);
-        ui.panels.storeControl = BuildStore(canvasObject, ui);
+        ui.panels.storeControl = BuildStore(scene, canvasObject, ui);
         ui.panels.storeControl.IsActive = false;
-        BuildTopBar(canvasObject, hub, ui);
+        ui.panels.WorldView = BuildWorldView(canvasObject, ui);
 
-        hub.getInVehicle = Button(canvasObject, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
+        // The game view's own buttons stay on screen while the player looks round with the mouse: Left Alt frees the cursor for them.
+        foreach (SceneObject own in new[] { ui.panels.playerControl, ui.panels.vehicleControl, ui.panels.helicopterControl, ui.panels.coasterControl, ui.panels.WorldView })
+        {
+            own.Add<CursorStaysLocked>();
+        }
+
+        // The get-in and take-passenger buttons act in the world only: they go with the world view's buttons.
+        SceneObject world = ui.panels.WorldView;
+        hub.getInVehicle = Button(world, "GetInVehicle", BottomRight, new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;
         hub.getInVehicle.IsActive = false;
-        hub.takePassangerButton = Button(canvasObject, "TakePassanger", BottomRight, new Vector2(-40f, -380f), new Vector2(220f, 64f), "Take passenger", hub.TakePassanger).SceneObject;
+        hub.takePassangerButton = Button(world, "TakePassanger", BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 64f), "Take passenger", hub.TakePassanger, Accent.Scaled(0.8f)).SceneObject;
         hub.takePassangerButton.IsActive = false;
-        hub.getUp = Label(canvasObject, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
-        hub.getUp.Add<Scenes.FadeAway>().Seconds = 20f;
+        hub.getUp = Label(world, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
+        Scenes.FadeAway welcome = hub.getUp.Add<Scenes.FadeAway>();
+        welcome.Seconds = 20f;
+        welcome.HideWhenRiding = true;
+        ui.panels.bigMap!.Get<BigMapView>()!.GoneWhenOpened.Add(hub.getUp);
         return new Built(hub, ui, canvasObject);
     }
 
@@ -74,8 +86,7 @@ public static class CityHud
         Button(touch, "Crouch", BottomRight, new Vector2(-180f, -60f), new Vector2(110f, 80f), "Crouch", hub.Crouching);
         modes.TouchOnly.Add(touch);
 
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
-            "WASD walk   Shift run   Space jump   C crouch   hold F at a car door to get in   Esc menu", 17f, TextAlignment.MiddleLeft);
+        Text keys = KeyHints(panel, 900f, "{MoveForward,MoveLeft,MoveBack,MoveRight} walk   {Run} run   {Jump} jump   {Crouch} crouch   hold {Interact} at a car door to get in   {Back} menu");
         modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
@@ -92,22 +103,29 @@ public static class CityHud
         Hold(touch, "Reverse", BottomRight, new Vector2(-170f, -50f), new Vector2(110f, 110f), "Brake", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f), Danger);
         Hold(touch, "HandBrake", BottomRight, new Vector2(-300f, -50f), new Vector2(110f, 80f), "Hand brake", () => hub.VehicleHandBrake(true), () => hub.VehicleHandBrake(false));
         Hold(touch, "Shift", BottomRight, new Vector2(-300f, -150f), new Vector2(110f, 70f), "Shift", () => hub.VehicleShift(true), () => hub.VehicleShift(false));
-        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOutCar", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
         modes.TouchOnly.Add(touch);
 
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(900f, 30f),
-            "W/S drive   A/D steer   Space hand brake   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
+        Text keys = KeyHints(panel, 900f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake   {ShiftGear} shift   hold {Interact} to get out   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
 
+        // A round dial with the needle turning about its middle, so no reading takes the needle out of it;
+        // the speed with its unit and the gear beside the dial.
         SceneObject gauges = Group(panel, "Tachometer");
-        Box(gauges, "Dial", BottomCenter, new Vector2(0f, -20f), new Vector2(220f, 120f), Panel);
-        Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(0f, -80f), new Vector2(90f, 6f), Accent);
+        Box(gauges, "Backing", BottomCenter, new Vector2(0f, -14f), new Vector2(280f, 150f), Panel);
+        Image rim = Box(gauges, "DialRim", BottomCenter, new Vector2(-60f, -26f), new Vector2(130f, 130f), new Color(0.55f, 0.6f, 0.68f, 0.9f));
+        rim.Fill = ImageFill.Radial;
+        Image face = Box(gauges, "Dial", BottomCenter, new Vector2(-60f, -29f), new Vector2(124f, 124f), new Color(0.06f, 0.07f, 0.1f, 0.95f));
+        face.Fill = ImageFill.Radial;
+        Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(-60f, -91f), new Vector2(54f, 5f), Accent);
         needle.Rect.Pivot = new Vector2(0f, 0.5f);
+        Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent);
         ui.vehicleUI.tachometerNeedle = needle;
-        ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(-50f, -28f), new Vector2(100f, 40f), "0", 30f);
-        ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(60f, -28f), new Vector2(60f, 40f), "N", 30f);
-        Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-100f, -142f), new Vector2(200f, 8f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
+        ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(70f, -80f), new Vector2(110f, 40f), "0", 32f);
+        Label(gauges, "SpeedUnit", BottomCenter, new Vector2(70f, -62f), new Vector2(110f, 18f), "km/h", 15f);
+        ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(70f, -26f), new Vector2(110f, 34f), "N", 28f);
+        Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-130f, -18f), new Vector2(260f, 5f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
@@ -124,10 +142,9 @@ public static class CityHud
         Hold(touch, "Down", BottomRight, new Vector2(-40f, -50f), new Vector2(110f, 100f), "Down", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f));
         Hold(touch, "YawLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(110f, 100f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
         Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
-        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOutHelicopter", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(1000f, 30f),
-            "Space climb   Left Shift descend   W/S pitch   A/D roll   Q/E turn   hold F to get out   C camera", 17f, TextAlignment.MiddleLeft);
+        Text keys = KeyHints(panel, 1000f, "{Climb} climb   {Descend} descend   {PitchDown,PitchUp} pitch   {RollLeft,RollRight} roll   {YawLeft,YawRight} turn   hold {Interact} to get out   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
@@ -137,30 +154,56 @@ public static class CityHud
         SceneObject panel = Group(canvas, "CoasterControl");
         var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
-        Button(touch, "GetOut", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOffCoaster", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(700f, 30f), "Enjoy the ride   hold F to get off   C camera", 17f, TextAlignment.MiddleLeft);
+        Text keys = KeyHints(panel, 700f, "Enjoy the ride   hold {Interact} to get off   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }
 
-    private static SceneObject BuildStore(SceneObject canvas, GameUI ui)
+    /// <summary>The key hints along the bottom: they name the keys as bound, or the gamepad's controls while it was used last.</summary>
+    private static Text KeyHints(SceneObject panel, float width, string template)
     {
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 30f), "", 17f, TextAlignment.MiddleLeft);
+        KeyHintText.Attach(keys, template);
+        return keys;
+    }
+
+    /// <summary>The store panel: the showroom as its own camera sees it, filling the screen, under the title, price and back button.</summary>
+    private static SceneObject BuildStore(Scene scene, SceneObject canvas, GameUI ui)
+    {
+        var showroomTexture = new RenderTexture("showroom", 1280, 720);
+        SceneObject cameraObject = scene.CreateObject("StoreCamera");
+        Camera view = cameraObject.Add<Camera>();
+        view.TargetTexture = showroomTexture;
+        view.FarClip = 80f;
+        view.Fog = false;
+        view.Clear = CameraClear.SolidColor;
+        view.VisibleLayers = World.CityLayers.StreetCullingMask;
+        view.BackgroundColor = new Color(0.05f, 0.05f, 0.07f, 1f);
+        view.Enabled = false;
+        ui.panels.storeCam = cameraObject;
+
         SceneObject panel = Group(canvas, "StoreControl");
-        Box(panel, "Backdrop", TopCenter, new Vector2(0f, 20f), new Vector2(520f, 70f), Panel);
-        Label(panel, "Title", TopCenter, new Vector2(0f, 24f), new Vector2(500f, 36f), "Vehicle store", 28f);
-        Label(panel, "Price", TopCenter, new Vector2(0f, 58f), new Vector2(500f, 28f), "", 20f);
-        Button(panel, "Exit", TopRight, new Vector2(-20f, 20f), new Vector2(140f, 56f), "Back", ui.ExitStore, Danger);
+        Image showroom = Box(panel, "Showroom", Center, Vector2.Zero, new Vector2(1280f, 720f), Color.White, blocksPointer: true);
+        showroom.Rect.Stretch();
+        showroom.Picture = showroomTexture;
+        // Below the house banner, which the advertising shows across the top centre.
+        Box(panel, "Backdrop", TopCenter, new Vector2(0f, 96f), new Vector2(440f, 80f), Panel);
+        Label(panel, "Title", TopCenter, new Vector2(0f, 100f), new Vector2(420f, 36f), "Vehicle store", 28f);
+        Label(panel, "Price", TopCenter, new Vector2(0f, 138f), new Vector2(420f, 30f), "Choose a vehicle", 24f).Color = Accent;
+        Button(panel, "StoreExit", TopRight, new Vector2(-20f, 20f), new Vector2(140f, 56f), "Back", ui.ExitStore, Danger);
         return panel;
     }
 
-    private static void BuildTopBar(SceneObject canvas, GameControl hub, GameUI ui)
+    /// <summary>Menu, map and store: the world view's buttons, hidden while the big map or the store is open.</summary>
+    private static SceneObject BuildWorldView(SceneObject canvas, GameUI ui)
     {
-        SceneObject bar = Group(canvas, "TopBar");
+        SceneObject bar = Group(canvas, "WorldView");
         Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(110f, 48f), "Menu", ui.Menu);
         Button(bar, "Map", TopLeft, new Vector2(140f, 20f), new Vector2(110f, 48f), "Map", () => ui.ShowBigMap(true));
         Button(bar, "Store", TopLeft, new Vector2(260f, 20f), new Vector2(110f, 48f), "Store", ui.ShowStore);
-        _ = hub;
+        return bar;
     }
 
     private static void BuildMaps(Scene scene, SceneObject canvas, GameUI ui, Transform mapPlane, Vector3 bigMapCameraPosition)
@@ -173,6 +216,7 @@ public static class CityHud
         mini.TargetTexture = miniTexture;
         mini.FarClip = 400f;
         mini.RenderInterval = 2;
+        mini.VisibleLayers = World.CityLayers.MiniMapMask;
         miniCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
 
         var bigTexture = new RenderTexture("bigmap", 1024, 576);
@@ -182,6 +226,11 @@ public static class CityHud
         big.OrthographicSize = -700f;
         big.TargetTexture = bigTexture;
         big.FarClip = 2000f;
+        // Only the painted map and the marks on it: the streets themselves are dark at night.
+        big.VisibleLayers = World.CityLayers.BigMapMask;
+        big.Fog = false;
+        big.Clear = CameraClear.SolidColor;
+        big.BackgroundColor = World.CityMapArt.Beyond;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
         bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
         mapPlane.SceneObject.Add<MapDrag>().MapCamera = big;
@@ -199,7 +248,8 @@ public static class CityHud
         Button(bigPanel, "Close", TopRight, new Vector2(-20f, 20f), new Vector2(120f, 52f), "Close", () => ui.ShowBigMap(false), Danger);
         Button(bigPanel, "ZoomIn", TopRight, new Vector2(-20f, 84f), new Vector2(56f, 52f), "+", () => ui.MapSize(100f));
         Button(bigPanel, "ZoomOut", TopRight, new Vector2(-84f, 84f), new Vector2(56f, 52f), "-", () => ui.MapSize(-100f));
-        Button(bigPanel, "Store", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
+        Button(bigPanel, "MapStore", TopRight, new Vector2(-20f, 148f), new Vector2(120f, 52f), "Store", ui.ShowStoreFromMap);
+        bigPanel.Add<BigMapView>().MapCamera = big;
         bigPanel.IsActive = false;
 
         ui.mapUI.miniMapView = mini;
@@ -207,7 +257,6 @@ public static class CityHud
         ui.mapUI.mapPlane = mapPlane;
         ui.panels.miniMap = miniPanel;
         ui.panels.bigMap = bigPanel;
-        ui.panels.storeCam = scene.CreateObject("StoreCamera");
         ui.panels.garage = scene.CreateObject("Garage");
     }
 }

@@ -13,6 +13,9 @@ internal static class HudWidgets
     public static readonly Color Accent = new(1f, 0.78f, 0.16f, 1f);
     public static readonly Color Danger = new(0.75f, 0.2f, 0.2f, 0.9f);
 
+    /// <summary>The dark rim round free-standing white text, so a hint reads over lit windows and street lamps.</summary>
+    public static readonly Color TextRim = new(0.02f, 0.03f, 0.05f, 0.85f);
+
     public static SceneObject Group(SceneObject parent, string name)
     {
         var obj = new SceneObject(name);
@@ -46,6 +49,7 @@ internal static class HudWidgets
         label.Alignment = alignment;
         label.CatchesPointer = false;
         label.Color = Color.White;
+        label.OutlineColor = TextRim;
         return label;
     }
 
@@ -68,9 +72,15 @@ internal static class HudWidgets
         return button;
     }
 
+    /// <summary>An object name from a caption, for replays' press: "Level list" gives "LevelList".</summary>
+    public static string ObjectName(string caption) =>
+        string.Concat(caption.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+
     private static void Caption(SceneObject button, string caption, Vector2 size)
     {
         Text text = Label(button, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, MathF.Min(22f, size.Y * 0.42f));
         text.Color = Color.White;
+        // The button itself is the backing.
+        text.OutlineColor = Color.Clear;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Cameras;
 
 namespace Boulevard.Content.Models;
 
@@ -42,6 +43,10 @@ public static class HelicopterBuilder
         rr.Add(PartShape.Cylinder, null, new Vector3(0f, -0.15f, 0f), new Vector3(0.16f, 0.35f, 0.16f), dark);
         rr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(9.5f, 0.05f, 0.28f), dark);
         rr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(0.28f, 0.05f, 9.5f), dark);
+        // The disc the blades sweep keeps cameras out (a boarding player's view would cut through a blade) but nothing collides with it.
+        SceneObject disc = VehicleRig.Child(root, VehicleNames.RotorDisc, new Vector3(0f, 2.85f, 0f));
+        disc.Layer = FollowRig.ViewBlockerLayer;
+        VehicleRig.Box(disc, Vector3.Zero, new Vector3(9.5f, 0.3f, 9.5f)).IsTrigger = true;
         SceneObject tailRotor = VehicleRig.Child(root, VehicleNames.RotorTail, new Vector3(0.14f, 2.3f, -5.65f));
         RigidSkinnedRenderer tr = tailRotor.Add<RigidSkinnedRenderer>();
         tr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(0.04f, 1.4f, 0.14f), dark);
@@ -64,7 +69,10 @@ public static class HelicopterBuilder
         VehicleRig.Lens(head, PartShape.Sphere, new Vector3(0f, 0.7f, 1.85f), new Vector3(0.22f, 0.22f, 0.12f), Color.FromHex(0xFFF6DA));
         RigidSkinnedRenderer tail = VehicleRig.Lamps(root, VehicleNames.LightsTail, new Vector3(0f, 3f, -5.6f), Color.FromHex(0xFF3020), 6f, 1f);
         VehicleRig.Lens(tail, PartShape.Bead, new Vector3(0f, 2.92f, -5.72f), new Vector3(0.12f, 0.12f, 0.12f), Color.FromHex(0xE02418));
-        VehicleRig.Lens(tail, PartShape.Bead, new Vector3(0f, 2.68f, -0.1f), new Vector3(0.14f, 0.14f, 0.14f), Color.FromHex(0xE02418));
+        // The anti-collision beacon: on the cabin roof behind the mast and under the belly, flashing red after dark.
+        RigidSkinnedRenderer beacon = VehicleRig.Lamps(root, VehicleNames.LightsBeacon, new Vector3(0f, 2.9f, -0.1f), Color.FromHex(0xFF2A1A), 14f, 3f);
+        VehicleRig.Lens(beacon, PartShape.Bead, new Vector3(0f, 2.68f, -0.1f), new Vector3(0.16f, 0.16f, 0.16f), Color.FromHex(0xFF2A1A));
+        VehicleRig.Lens(beacon, PartShape.Bead, new Vector3(0f, 0.28f, 0.2f), new Vector3(0.16f, 0.16f, 0.16f), Color.FromHex(0xFF2A1A));
         VehicleRig.Views(root,
             (new Vector3(-0.45f, SeatTop + 0.75f, 0.85f), Vector3.Zero),
             (new Vector3(0f, 1.2f, 2.6f), new Vector3(10f, 180f, 0f)),

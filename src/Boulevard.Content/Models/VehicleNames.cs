@@ -18,8 +18,10 @@ public static class VehicleNames
     public const string HandleTrigger = "HandleTrigger";
     public const string LightsHead = "Lights_Head";
     public const string LightsTail = "Lights_Tail";
+    public const string LightsBeacon = "Lights_Beacon";
     public const string CameraViews = "CameraViews";
     public const string RotorMain = "Rotor_Main";
+    public const string RotorDisc = "Rotor_Disc";
     public const string RotorTail = "Rotor_Tail";
     public const string SteeringWheel = "Steering_Wheel";
 

@@ -1,4 +1,8 @@
+using Boulevard.Content.Fitting;
+using Boulevard.Content.Sounds;
+using Boulevard.Engine.Audio;
 using Boulevard.Engine.Scenes;
+using Boulevard.Game.Places;
 
 namespace Boulevard.Content.Scenes;
 
@@ -9,10 +13,16 @@ public static class CityFurnishing
     public static void Apply(Scene scene, CityWorld world)
     {
         CityGameplay.Furnished game = CityGameplay.Furnish(scene, world.Plan, world.MapPlane, world.Nodes);
+        CityEconomy.Apply(scene, world, game);
+        CitySceneFlow.Apply(scene, world, game.Hud);
+
+        AddSwimming(world);
 
         // The player's follow camera takes over from the free camera of the bare city.
         world.FreeCamera.Enabled = false;
         world.Camera.Enabled = false;
+
+        CityAmbience.Apply(scene);
 
         if (world.Lighting == CityLighting.Night)
         {
@@ -26,6 +36,30 @@ public static class CityFurnishing
             {
                 game.Traffic.AreaCreated[id] = true;
             }
+        }
+
+        CityStreaming.Apply(scene, world, game);
+        CityTrafficLights.Apply(scene, world);
+    }
+
+    /// <summary>The harbour's volume lets the player swim: the splash, four strokes and the four footsteps to put back.</summary>
+    private static void AddSwimming(CityWorld world)
+    {
+        Swimming swimming = world.Water.SceneObject.Add<Swimming>();
+        swimming.SensorLayer = World.CityLayers.WaterSensor;
+        if (GameClips.TryGet(SoundNames.Splash, out AudioClip splash))
+        {
+            swimming.audoClipJlmp = splash;
+        }
+
+        for (int i = 0; i < SoundNames.SwimStrokeVariants; i++)
+        {
+            swimming.loganq.Add(GameClips.Get(SoundNames.SwimStroke(i)));
+        }
+
+        for (int i = 0; i < SoundNames.FootstepVariants; i++)
+        {
+            swimming.foodstep.Add(GameClips.Get(SoundNames.Footstep(i)));
         }
     }
 }

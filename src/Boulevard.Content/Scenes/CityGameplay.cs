@@ -7,6 +7,7 @@ using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Vehicles;
+using Boulevard.Game.World;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
@@ -16,15 +17,14 @@ namespace Boulevard.Content.Scenes;
 /// <summary>
 /// What makes a built city playable: the traffic manager with its four cameras, the arrival of the
 /// player's character, the control hub and HUD, the waypoint HUD, cars, a taxi and bikes parked by the
-/// arrival points, the helicopter on its pad with its pilot, a standing roller-coaster car with riders,
-/// and a few AI cars on the road graph.
+/// arrival points, the helicopter on its pad with its pilot, the roller coaster in the park,
+/// and the traffic spawner that brings cars and passers-by around the player.
 /// </summary>
 public static class CityGameplay
 {
-    public const int AiCars = 12;
     public static readonly Vector3 BigMapCameraPosition = new(-50f, 700f, 25f);
 
-    public sealed record Furnished(TrafficManager Traffic, InstantiateCharacter Arrival, CityHud.Built Hud, WaypointHud Waypoints);
+    public sealed record Furnished(TrafficManager Traffic, InstantiateCharacter Arrival, CityHud.Built Hud, WaypointHud Waypoints, CreateAI Spawner);
 
     public static Furnished Furnish(Scene scene, CityPlan plan, Transform mapPlane, IReadOnlyList<WaypointNode> nodes)
     {
@@ -40,17 +40,23 @@ public static class CityGameplay
         InstantiateCharacter arrival = spawnerObject.Add<InstantiateCharacter>();
         arrival.cam = traffic.PlayerCamera!.SceneObject;
         arrival.hudManager = waypoints;
-        arrival.cter = IntroCard(hud.Canvas, "Cter", "Welcome to Boulevard", 0.22f, 44f);
-        arrival.logo = IntroCard(hud.Canvas, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        // The intro cards are part of the world view: the big map and the store cover them.
+        arrival.cter = IntroCard(hud.UI.panels.WorldView!, "Cter", "Welcome to Boulevard", 0.22f, 44f);
+        arrival.logo = IntroCard(hud.UI.panels.WorldView!, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        if (hud.UI.panels.bigMap?.Get<BigMapView>() is { } mapView)
+        {
+            mapView.GoneWhenOpened.Add(arrival.cter);
+            mapView.GoneWhenOpened.Add(arrival.logo);
+        }
 
         DeveloperKeys developer = spawnerObject.Add<DeveloperKeys>();
         developer.arrival = arrival;
         developer.Waypoints = waypoints;
         AddFallGuard(scene, plan);
         ParkVehicles(host, plan);
-        BuildCoaster(host, scene, CoasterSpot(plan));
-        SpawnTraffic(host, nodes);
-        return new Furnished(traffic, arrival, hud, waypoints);
+        Coaster.RollerCoaster.Build(host, scene, CoasterSpot(plan), CoasterYaw);
+        CreateAI spawner = BuildTrafficSpawner(scene, traffic, spawnerObject.Transform.Position);
+        return new Furnished(traffic, arrival, hud, waypoints, spawner);
     }
 
     /// <summary>
@@ -103,25 +109,37 @@ public static class CityGameplay
         return traffic;
     }
 
-    /// <summary>The player's arrow on the maps: drawn in the map layer, which the street cameras leave out.</summary>
+    /// <summary>
+    /// The player's arrow on the maps: drawn in the map layer, which the street cameras leave out, with a
+    /// copy nine times the size in the big map's own layer, so it reads on the whole city's map too.
+    /// </summary>
     private static SceneObject PlayerIcon()
     {
         var icon = new SceneObject("PlayerIcon") { Layer = World.CityLayers.Map };
-        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f) };
-        // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
-        var shaft = new SceneObject("Shaft") { Layer = World.CityLayers.Map };
-        shaft.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var material = new Material("player icon", Color.FromHex(0xFFC629)) { Emissive = Color.FromHex(0xFFC629).Scaled(0.8f), Flags = MaterialFlags.Unlit };
+        Arrow(icon, material, World.CityLayers.Map);
+        var big = new SceneObject("BigMapMark") { Layer = World.CityLayers.BigMapMarks };
+        big.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        big.Transform.LocalScale = new Vector3(9f, 9f, 1f);
+        Arrow(big, material, World.CityLayers.BigMapMarks);
+        return icon;
+    }
+
+    // Modelled pointing up in its own plane: the map turns it to lie flat, pointing where the player faces.
+    private static void Arrow(SceneObject parent, Material material, int layer)
+    {
+        var shaft = new SceneObject("Shaft") { Layer = layer };
+        shaft.Transform.SetParent(parent.Transform, keepWorldPose: false);
         var r = shaft.Add<MeshRenderer>();
         r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(2.4f, 5f, 0.3f));
         r.Material = material;
-        var head = new SceneObject("Head") { Layer = World.CityLayers.Map };
-        head.Transform.SetParent(icon.Transform, keepWorldPose: false);
+        var head = new SceneObject("Head") { Layer = layer };
+        head.Transform.SetParent(parent.Transform, keepWorldPose: false);
         head.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
         head.Transform.LocalAngles = new Vector3(0f, 0f, 45f);
         var hr = head.Add<MeshRenderer>();
         hr.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(new Vector3(3.2f, 3.2f, 0.3f));
         hr.Material = material;
-        return icon;
     }
 
     private static SceneObject CameraObject(Scene scene, string name, bool on)
@@ -145,9 +163,12 @@ public static class CityGameplay
         label.Alignment = Engine.UI.TextAlignment.MiddleCenter;
         label.CatchesPointer = false;
         label.Color = Engine.Rendering.Color.White;
+        label.OutlineColor = Hud.HudWidgets.TextRim;
         label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
         o.IsActive = false;
-        o.Add<FadeAway>().Seconds = 8f;
+        FadeAway fade = o.Add<FadeAway>();
+        fade.Seconds = 8f;
+        fade.HideWhenRiding = true;
         return o;
     }
 
@@ -224,7 +245,7 @@ public static class CityGameplay
     }
 
     /// <summary>Makes a passer-by a seated rider: no walking, no vanishing, a kinematic body with its collider off.</summary>
-    private static void SeatRider(SceneObject rider, Transform seat)
+    internal static void SeatRider(SceneObject rider, Transform seat)
     {
         foreach (Component c in rider.Components)
         {
@@ -249,8 +270,14 @@ public static class CityGameplay
         rider.Get<Engine.Animation.AnimationController>()?.Play("Sit");
     }
 
-    /// <summary>A standing roller-coaster car on a short piece of track: two seats, each with a rider until the player takes it.</summary>
-    /// <summary>The middle of the park nearest the first-visit arrival: open ground with room for the track.</summary>
+    /// <summary>The coaster's station faces the first-visit arrival; the circuit runs west along the park from there.</summary>
+    public const float CoasterYaw = -90f;
+
+    /// <summary>
+    /// Where the roller coaster's own origin (the start of its station) stands: its footprint centred in
+    /// the park nearest the first-visit arrival, a few metres west of the middle to keep the story's
+    /// meeting point at the east end clear.
+    /// </summary>
     public static Vector3 CoasterSpot(CityPlan plan)
     {
         Vector3 from = CityPoints.FirstVisitSpawn.Position;
@@ -258,105 +285,20 @@ public static class CityGameplay
             .Where(p => p.Outline.Width > 12f && p.Outline.Depth > 18f)
             .OrderBy(p => Vector2.DistanceSquared(p.Outline.Center, new Vector2(from.X, from.Z)))
             .FirstOrDefault();
-        if (park is null)
-        {
-            return from + new Vector3(0f, 0f, 6f);
-        }
-
-        Vector2 c = park.Outline.Center;
-        return new Vector3(c.X, park.Y + 0.2f, c.Y);
+        Vector3 middle = park is null ? from : new Vector3(park.Outline.Center.X - 10f, park.Y, park.Outline.Center.Y);
+        (Vector2 min, Vector2 max) = Coaster.RollerCoaster.Footprint();
+        Vector2 centre = (min + max) * 0.5f;
+        return middle - Vector3.Transform(new Vector3(centre.X, 0f, centre.Y), Rotations.Yaw(CoasterYaw));
     }
 
-    private static void BuildCoaster(GameHost host, Scene scene, Vector3 at)
+    /// <summary>The traffic spawner: it rides with the player and fills the streets around him with cars and passers-by.</summary>
+    private static CreateAI BuildTrafficSpawner(Scene scene, TrafficManager traffic, Vector3 start)
     {
-        SceneObject car = scene.CreateObject("CoasterCar");
-        car.Transform.Position = at;
-        var rail = new Material("coaster rail", Color.FromHex(0xB03030));
-        var shell = new Material("coaster car", Color.FromHex(0x2A6FDB));
-        AddBox(car, "Track", new Vector3(0f, -0.15f, 0f), new Vector3(1.6f, 0.2f, 14f), rail, solid: true);
-        AddBox(car, "Chassis", new Vector3(0f, 0.35f, 0f), new Vector3(1.5f, 0.5f, 3.2f), shell, solid: true);
-
-        SceneObject? riderTemplate = host.Templates.Load("man_1");
-        for (int i = 0; i < 2; i++)
-        {
-            var seat = new SceneObject("Seat" + i);
-            seat.Transform.SetParent(car.Transform, keepWorldPose: false);
-            seat.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.7f + i * 1.4f);
-            AddBox(seat, "Backrest", new Vector3(0f, 0.45f, -0.35f), new Vector3(1.2f, 0.8f, 0.15f), shell, solid: false);
-            var rig = seat.Add<CoasterComponents>();
-            var sit = new SceneObject("SitPoint");
-            sit.Transform.SetParent(seat.Transform, keepWorldPose: false);
-            sit.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-            rig.sitPoint = sit.Transform;
-
-            // The handle trigger hangs two levels under the seat, where the boarding looks for the rig.
-            var handles = new SceneObject("Handles");
-            handles.Transform.SetParent(seat.Transform, keepWorldPose: false);
-            var handle = new SceneObject("HandleTrigger") { Tag = DriveVehicle.HandleTriggerTag };
-            handle.Transform.SetParent(handles.Transform, keepWorldPose: false);
-            handle.Transform.LocalPosition = new Vector3(-1.4f, 0.3f, 0f);
-            handle.Transform.LocalAngles = new Vector3(0f, 90f, 0f);
-            var box = handle.Add<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(1.2f, 2f, 1.2f);
-            rig.handleTrigger = handle.Transform;
-            rig.cameraViewSetting.distance = 6f;
-            rig.cameraViewSetting.height = 1.5f;
-            if (Fitting.GameClips.TryGet(Sounds.SoundNames.DeathCry, out Engine.Audio.AudioClip cry))
-            {
-                rig.deathSoundClips = new[] { cry };
-            }
-
-            if (riderTemplate is not null)
-            {
-                SceneObject rider = host.Clone(riderTemplate, sit.Transform.Position, sit.Transform.Rotation);
-                SeatRider(rider, sit.Transform);
-                rig.driver = rider.Transform;
-            }
-        }
-    }
-
-    private static void AddBox(SceneObject parent, string name, Vector3 local, Vector3 size, Material material, bool solid)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = local;
-        var r = o.Add<MeshRenderer>();
-        r.Mesh = Engine.Rendering.MeshBuilders.BoxMesh.Create(size);
-        r.Material = material;
-        if (solid)
-        {
-            o.Add<BoxCollider>().Size = size;
-        }
-    }
-
-    /// <summary>A handful of AI cars on the road graph so the city is not empty before traffic streaming.</summary>
-    private static void SpawnTraffic(GameHost host, IReadOnlyList<WaypointNode> nodes)
-    {
-        if (nodes.Count == 0)
-        {
-            return;
-        }
-
-        Random random = host.Random;
-        for (int i = 0; i < AiCars; i++)
-        {
-            WaypointNode node = nodes[random.Next(nodes.Count)];
-            if (node.NextNode is null || host.Templates.Load("car_" + random.Next(0, 5)) is not { } template)
-            {
-                continue;
-            }
-
-            Vector3 along = node.NextNode.Position - node.Transform.Position;
-            float yaw = MathF.Atan2(along.X, along.Z) * Rotations.DegreesPerRadian;
-            SceneObject car = host.Clone(template, node.Transform.Position + new Vector3(0f, 0.1f, 0f), Rotations.Yaw(yaw));
-            if (car.Get<AIDriver>() is { } driver)
-            {
-                driver.Status = AIDriver.AIDriven;
-                driver.CurrentNode = node.Transform;
-                driver.NextNode = node.NextNode;
-                driver.TravelDirection = AIDriver.NextPoint;
-            }
-        }
+        SceneObject o = scene.CreateObject("CreateAI");
+        o.Transform.Position = start;
+        o.Add<FollowTrafficPlayer>().Traffic = traffic;
+        CreateAI spawner = o.Add<CreateAI>();
+        spawner.nodeMask = LayerMask.Of(World.CityLayers.RoadNodes);
+        return spawner;
     }
 }

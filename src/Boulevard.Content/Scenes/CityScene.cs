@@ -26,26 +26,54 @@ public static class CityScene
     /// <summary>Far enough to see across the city from above; fog hides the far edge at street level.</summary>
     public const float FarClip = 2500f;
 
+    /// <summary>Areas cloned between two progress steps of the staged build.</summary>
+    private const int AreasPerStep = 4;
+
     public static CityWorld Build(Scene scene, CityLighting lighting)
     {
+        CityWorld? world = null;
+        foreach (float _ in BuildInSteps(scene, lighting, w => world = w))
+        {
+        }
+
+        return world!;
+    }
+
+    /// <summary>
+    /// The same build in steps of a few dozen milliseconds each, yielding how far it is, so the loading
+    /// scene's bar moves and the window stays responsive while the city is made.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene, CityLighting lighting, Action<CityWorld>? built = null)
+    {
         GameHost host = scene.Host;
-        CityPlan plan = CityGenerator.Generate(CityGenerator.DefaultSeed);
+        yield return 0.02f;
+        CityPlan plan = CityGenerator.Shared(CityGenerator.DefaultSeed);
+        yield return 0.15f;
         CityPalette palette = CityPalette.For(lighting);
         palette.ApplyTo(RenderWorld.Of(host).Environment);
         Light sun = BuildSun(scene, palette);
 
         BoxCollider water = CityBaseBuilder.Build(scene, plan, palette, out SceneObject baseRoot);
+        yield return 0.3f;
         List<WaypointNode> nodes = RoadGraphBuilder.Build(scene, plan, out SceneObject graphRoot);
-        NavMesh navMesh = WalkMeshBuilder.Build(plan);
+        yield return 0.35f;
+        NavMesh navMesh = CityBuildCache.WalkMesh(plan);
         NavigationSystem.Of(host).Mesh = navMesh;
+        yield return 0.45f;
 
         // Every area is placed now so the city looks whole from anywhere; the game's streaming later
         // removes far areas and loads them again through the same templates.
         AreaTemplateBuilder.Register(host.Templates, plan, palette);
         var templates = new Dictionary<int, SceneObject>();
         var clones = new Dictionary<int, SceneObject>();
+        int done = 0;
         foreach (CityArea area in plan.Areas)
         {
+            if (++done % AreasPerStep == 0)
+            {
+                yield return 0.45f + 0.35f * done / plan.Areas.Count;
+            }
+
             SceneObject? template = host.Templates.Load(area.TemplateName);
             if (template is null)
             {
@@ -57,13 +85,16 @@ public static class CityScene
             clones[area.Id] = clone;
         }
 
+        yield return 0.8f;
         CityPlaces places = CityPlacesBuilder.Build(scene, plan, palette);
         (Camera camera, FreeFlyCamera free) = BuildCamera(scene, lighting);
 
         var world = new CityWorld(plan, lighting, palette, baseRoot, water, graphRoot, nodes, navMesh, places.MapPlane, places, templates, clones, sun, camera, free);
         scene.CreateObject(HolderName).Add<CityWorldHolder>().World = world;
+        yield return 0.85f;
         CityFurnishing.Apply(scene, world);
-        return world;
+        built?.Invoke(world);
+        yield return 1f;
     }
 
     /// <summary>The city built into <paramref name="scene"/>, or null when it holds none.</summary>

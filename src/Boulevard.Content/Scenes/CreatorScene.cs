@@ -1,14 +1,16 @@
 using System.Numerics;
 using Boulevard.Content.Fitting;
 using Boulevard.Content.Hud;
+using Boulevard.Content.Menus;
 using Boulevard.Content.Sounds;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
-using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Rendering.MeshBuilders;
+using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Character;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Scenes;
 
@@ -60,7 +62,7 @@ public static class CreatorScene
         selectObject.Add<CreatorMusic>().Select = select;
         selectObject.Add<PodiumTurn>().Select = select;
         BuildInterface(scene, select);
-        select.CanvasMtecum = HandOffOverlay.Build(scene);
+        select.CanvasMtecum = SceneOverlays.EntryOverlay(scene);
     }
 
     private static void BuildStudio(Scene scene, Vector3 podium, Vector3 facing)
@@ -131,7 +133,8 @@ public static class CreatorScene
         Vector2 middleLeft = new(0f, 0.5f);
         HudWidgets.Button(canvasObject, "Left", middleLeft, new Vector2(150f, 0f), new Vector2(120f, 56f), "<  Man", select.left);
         HudWidgets.Button(canvasObject, "Right", middleLeft, new Vector2(610f, 0f), new Vector2(140f, 56f), "Woman  >", select.right);
-        HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(640f, 30f), "Drag the figure or hold A / D to turn it", 18f, TextAlignment.MiddleLeft);
+        const string TurnHint = "Drag the figure, hold {MoveLeft,MoveRight} or push the right stick to turn it";
+        KeyHintText.Attach(HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(700f, 30f), "", 18f, TextAlignment.MiddleLeft), TurnHint, keysOnly: true);
 
         HudWidgets.Box(canvasObject, "ListsPanel", topRight, new Vector2(-30f, 90f), new Vector2(400f, 600f), HudWidgets.Panel);
         var lists = new Dropdown[Lists.Length];

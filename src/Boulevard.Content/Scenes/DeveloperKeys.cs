@@ -1,6 +1,9 @@
 using System.Numerics;
+using Boulevard.Content.Clips;
+using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
+using Boulevard.Engine.Physics;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Hud;
@@ -10,8 +13,7 @@ namespace Boulevard.Content.Scenes;
 
 /// <summary>
 /// Developer aids until the places that lead there exist: F10 puts the character at the handle of the
-/// next kind of ride in turn (a bike, a coaster seat, the helicopter), F11 runs the helicopter mission
-/// (character and a helicopter on the raised pad), F8 puts the character at the story's current
+/// next kind of ride in turn (a bike, a coaster seat, the helicopter), F8 puts the character at the story's current
 /// destination (where the waypoint marker points).
 /// </summary>
 public sealed class DeveloperKeys : Component, IFrameStep
@@ -30,17 +32,34 @@ public sealed class DeveloperKeys : Component, IFrameStep
 
         if (Input.WasPressed(Key.F10) && NextHandle() is { } handle)
         {
-            character.Transform.SetPositionAndRotation(handle.Position + new Vector3(0f, 0.1f, 0f), handle.Rotation);
+            StandBeside(character, handle);
         }
 
         if (Input.WasPressed(Key.F8) && Waypoints?.FirstMarker is { Hide: false, Target: { } destination })
         {
             character.Transform.Position = destination.Position + new Vector3(0f, 0.1f, 0f);
         }
+    }
 
-        if (Input.WasPressed(Key.F11))
+    // On the ground under the handle (a coaster seat's hangs in the air), upright, at rest and in the standing pose.
+    private void StandBeside(SceneObject character, Transform handle)
+    {
+        RigidBody? body = character.Get<RigidBody>();
+        Vector3 at = handle.Position;
+        if (this.Physics().Raycast(at + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, out RaycastHit ground, 12f, LayerMask.DefaultRaycastLayers, body))
         {
-            arrival.helicopterMission();
+            at = ground.Point;
+        }
+
+        character.Transform.SetPositionAndRotation(at + new Vector3(0f, 0.05f, 0f), Rotations.Yaw(Rotations.ToEuler(handle.Rotation).Y));
+        if (body is not null)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+
+        if (character.FindInChildren<AnimationController>() is { } animator)
+        {
+            animator.Play(StateNames.Grounded);
         }
     }
 

@@ -2,14 +2,15 @@ using System.Numerics;
 using Boulevard.Content.City;
 using Boulevard.Content.Fitting;
 using Boulevard.Content.Hud;
+using Boulevard.Content.Menus;
 using Boulevard.Content.Sounds;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Navigation;
 using Boulevard.Engine.Physics;
-using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Rendering.MeshBuilders;
+using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Missions;
@@ -73,7 +74,7 @@ public static class NightStory
 
         (SceneObject ui, Slider bar1, Image light1, Slider bar2, Image light2, Text objective, SceneObject endCard) = BuildUi(scene);
         AnimationController cutscene = BuildFailureCutscene(scene);
-        SceneObject overlay = HandOffOverlay.Build(scene);
+        SceneObject overlay = SceneOverlays.EntryOverlay(scene);
 
         FrontTest watcher1 = Watcher(host, root, plan, "Watcher1", FirstWatcher, FirstWatcherYaw, bar1, light1);
         FrontTest watcher2 = Watcher(host, root, plan, "Watcher2", SecondWatcher, SecondWatcherYaw, bar2, light2);

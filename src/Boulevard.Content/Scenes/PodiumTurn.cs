@@ -3,6 +3,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Character;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Scenes;
 
@@ -31,16 +32,11 @@ public sealed class PodiumTurn : Component, IFrameStep, IPlayerTracker
 
     public void FrameStep()
     {
-        float keys = 0f;
-        if (Input.IsHeld(Key.A) || Input.IsHeld(Key.Q))
-        {
-            keys -= 1f;
-        }
-
-        if (Input.IsHeld(Key.D) || Input.IsHeld(Key.E))
-        {
-            keys += 1f;
-        }
+        // The walking and turning keys as bound (A/D, Q/E by default), and a gamepad's right stick: its left stick steers the pointer here.
+        ActionInput actions = ActionInput.Of(Host);
+        float keys = (actions.IsKeyHeld(ControlAction.MoveRight) || actions.IsKeyHeld(ControlAction.YawRight) ? 1f : 0f)
+            - (actions.IsKeyHeld(ControlAction.MoveLeft) || actions.IsKeyHeld(ControlAction.YawLeft) ? 1f : 0f);
+        keys = Math.Clamp(keys + actions.Axis(ControlAction.LookLeft, ControlAction.LookRight), -1f, 1f);
 
         Turn += keys * KeyTurnRate * Clock.UnscaledDeltaTime;
 

@@ -24,6 +24,7 @@ public static class SoundLibrary
             new(SoundNames.DeathCry, SampleRate, DeathCry(r.Fork(5)), false),
             new(SoundNames.BearGrowl, SampleRate, BearGrowl(r.Fork(6)), false),
             new(SoundNames.Coin, SampleRate, Coin(), false),
+            new(SoundNames.Crash, SampleRate, Crash(r.Fork(7)), false),
         };
         for (int i = 0; i < SoundNames.FootstepVariants; i++)
         {
@@ -109,6 +110,29 @@ public static class SoundLibrary
         }
 
         Synth.LowPass(s, SampleRate, 1800f);
+        return Finish(s);
+    }
+
+    private static float[] Crash(SeededRandom r)
+    {
+        var s = new float[(int)(0.8f * SampleRate)];
+        float tinkle = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float thud = Synth.Sine(t * 55f) * Synth.AttackDecay(t, 0.002f, 0.12f);
+            float crunch = r.Range(-1f, 1f) * Synth.AttackDecay(t, 0.003f, 0.18f) * 0.8f;
+            // Loose bits of glass: sparse clicks that thin out.
+            if (r.Range(0f, 1f) < 0.004f * Synth.AttackDecay(t, 0.05f, 0.35f))
+            {
+                tinkle = 0.6f;
+            }
+
+            tinkle *= 0.995f;
+            s[i] = thud + crunch + tinkle * Synth.Sine(t * 3100f);
+        }
+
+        Synth.LowPass(s, SampleRate, 4200f);
         return Finish(s);
     }
 

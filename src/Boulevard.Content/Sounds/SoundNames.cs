@@ -12,6 +12,9 @@ public static class SoundNames
     /// <summary>The menu's pointer-over sound, played by name by the menu audio.</summary>
     public const string Hover = "Hover";
     public const string DeathCry = "DeathCry";
+
+    /// <summary>A car hitting something hard: a thud and a crunch of metal and glass.</summary>
+    public const string Crash = "Crash";
     public const string BearGrowl = "BearGrowl";
     public const string Coin = "Coin";
     public const string MusicNight = "MusicNight";

@@ -5,12 +5,13 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Resources;
+using Boulevard.Game.Ambient;
 
 namespace Boulevard.Content.World;
 
 /// <summary>
 /// The streamed city areas as templates "Patch_" + id: window bands and lit windows, trees and lamps,
-/// with trunk and post colliders and each lamp's light. The root stands at the area's centre on road
+/// with trunk and post colliders, each tree's crown (turned at random by its own object) and each lamp's light. The root stands at the area's centre on road
 /// level and carries an <see cref="AreaRoot"/>; its children hold world-space meshes offset back by the
 /// root's position, so a clone placed where the template says shows them where they belong.
 /// The renderers are not static: areas come and go while the player drives, and a static renderer
@@ -19,6 +20,11 @@ namespace Boulevard.Content.World;
 public static class AreaTemplateBuilder
 {
     public const string LampLightName = "LampLight";
+
+    /// <summary>The crown under each "Tree_" object.</summary>
+    public const string CrownName = "Crown";
+
+    private static readonly Mesh Crown = CityMeshBuilder.CrownMesh();
 
     /// <summary>How far below the arm's tip the light hangs: just under the glowing head.</summary>
     public const float LightDrop = 0.35f;
@@ -49,7 +55,7 @@ public static class AreaTemplateBuilder
         marker.AreaId = areaId;
         bool bodyIsBand = false;
 
-        foreach (CityMesh m in CityMeshBuilder.BuildPatch(plan, areaId))
+        foreach (CityMesh m in CityBuildCache.PatchMeshes(plan, areaId))
         {
             SceneObject o = Child(root, m.Name, Vector3.Zero, origin);
             MeshRenderer r = o.Add<MeshRenderer>();
@@ -71,6 +77,15 @@ public static class AreaTemplateBuilder
             float h = tree.TrunkHeight + 0.5f;
             c.Size = new Vector3(0.36f, h, 0.36f);
             c.Center = new Vector3(0f, h * 0.5f, 0f);
+
+            // Each tree turns its crown at random whenever its area comes into the city.
+            SceneObject crown = Child(o, CrownName, tree.Base + CityMeshBuilder.CrownCentre(tree), tree.Base);
+            crown.Transform.LocalScale = new Vector3(tree.CrownRadius);
+            MeshRenderer leaves = crown.Add<MeshRenderer>();
+            leaves.Mesh = Crown;
+            leaves.Material = palette.MaterialFor(CityMeshLayer.Trees);
+            leaves.Tint = tree.Crown;
+            o.Add<rRotate_V3_Trees>();
         }
 
         foreach (int l in area.Lamps)

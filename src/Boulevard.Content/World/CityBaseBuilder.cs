@@ -31,7 +31,7 @@ public static class CityBaseBuilder
     public static BoxCollider Build(Scene scene, CityPlan plan, CityPalette palette, out SceneObject root)
     {
         root = scene.CreateObject(RootName);
-        foreach (CityMesh m in CityMeshBuilder.BuildBase(plan))
+        foreach (CityMesh m in CityBuildCache.BaseMeshes(plan))
         {
             SceneObject o = scene.CreateObject(m.Name);
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -59,6 +59,7 @@ public static class CityBaseBuilder
         Bounds volume = plan.Water.Volume;
         SceneObject water = scene.CreateObject(WaterName);
         water.Tag = WaterTag;
+        water.Layer = CityLayers.Water;
         water.Transform.SetParent(root.Transform, keepWorldPose: false);
         water.Transform.Position = volume.Center;
         BoxCollider trigger = water.Add<BoxCollider>();

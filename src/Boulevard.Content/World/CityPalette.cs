@@ -49,8 +49,6 @@ public sealed class CityPalette
     /// <summary>Props the game places by hand (money, rental posts) share these.</summary>
     public Material PropMaterial { get; } = new("city prop");
 
-    public Material MapMaterial { get; } = new("city map", Color.FromHex(0x2B3A44));
-
     /// <summary>The fields beyond the city's edge, out to the horizon.</summary>
     public Material CountrysideMaterial { get; } = new("countryside", Color.FromHex(0x4A7236));
 

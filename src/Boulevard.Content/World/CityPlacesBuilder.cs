@@ -30,6 +30,9 @@ public static class CityPlacesBuilder
     public const string MoneyPrefix = "Money_";
     public const string MoneyTag = "Money";
 
+    /// <summary>The child of a money pickup that carries its mesh.</summary>
+    public const string MoneyLookName = "Look";
+
     /// <summary>The map plane lies well under the ground slabs, so street cameras never see it even by accident.</summary>
     public const float MapPlaneY = 0f;
 
@@ -37,7 +40,7 @@ public static class CityPlacesBuilder
 
     public static CityPlaces Build(Scene scene, CityPlan plan, CityPalette palette)
     {
-        Transform map = BuildMapPlane(scene, palette);
+        Transform map = BuildMapPlane(scene, plan);
         SceneObject showroom = BuildShowroom(scene, plan, palette);
 
         var helipads = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -68,7 +71,7 @@ public static class CityPlacesBuilder
         return new CityPlaces(map, showroom, helipads, doors, rental, money);
     }
 
-    private static Transform BuildMapPlane(Scene scene, CityPalette palette)
+    private static Transform BuildMapPlane(Scene scene, CityPlan plan)
     {
         RectXZ e = CityLevels.Extent;
         SceneObject o = scene.CreateObject(MapPlaneName);
@@ -76,7 +79,8 @@ public static class CityPlacesBuilder
         o.Transform.Position = new Vector3(e.Center.X, MapPlaneY, e.Center.Y);
         MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = PlaneMesh.Create(e.Width, e.Depth, name: MapPlaneName);
-        r.Material = palette.MapMaterial;
+        // The painted map, unlit: the big map reads the same at noon and at midnight.
+        r.Material = new Material("city map", Color.White) { Texture = CityMapArt.Paint(plan, e), Flags = MaterialFlags.Unlit };
         r.CastShadows = false;
         return o.Transform;
     }
@@ -174,7 +178,10 @@ public static class CityPlacesBuilder
             o.Tag = MoneyTag;
             o.Transform.SetParent(root.Transform, keepWorldPose: false);
             o.Transform.Position = m.Position;
-            MeshRenderer r = o.Add<MeshRenderer>();
+            // The look is a child of the trigger, so that it can turn without moving the trigger's body.
+            SceneObject look = scene.CreateObject(MoneyLookName);
+            look.Transform.SetParent(o.Transform, keepWorldPose: false);
+            MeshRenderer r = look.Add<MeshRenderer>();
             r.Mesh = m.Kind == MoneyKind.Note ? note : coin;
             r.Material = palette.PropMaterial;
             r.CastShadows = false;

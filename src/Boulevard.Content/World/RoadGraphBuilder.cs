@@ -45,6 +45,24 @@ public static class RoadGraphBuilder
             });
         }
 
+        // The first node of each junction holds the crossing for all the roads that meet there.
+        var crossings = new Dictionary<int, Transform>();
+        for (int i = 0; i < plan.Nodes.Count; i++)
+        {
+            RoadNode n = plan.Nodes[i];
+            if (n.JunctionId >= 0)
+            {
+                if (crossings.TryGetValue(n.JunctionId, out Transform? first))
+                {
+                    nodes[i].SharedJunction = first;
+                }
+                else
+                {
+                    crossings[n.JunctionId] = root.Transform.GetChild(i);
+                }
+            }
+        }
+
         for (int i = 0; i < plan.Nodes.Count; i++)
         {
             RoadNode n = plan.Nodes[i];

@@ -8,6 +8,7 @@ namespace Boulevard.Desktop.Backends;
 public sealed class DesktopPlatform : IPlatform
 {
     private readonly List<string> pendingCaptures = new();
+    private readonly HashSet<string> requiredCaptures = new(StringComparer.Ordinal);
 
     public PlatformKind Kind =>
         OperatingSystem.IsWindows() ? PlatformKind.Windows : OperatingSystem.IsMacOS() ? PlatformKind.MacOS : PlatformKind.Linux;
@@ -18,6 +19,10 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    public string PicturesFolder { get; } = UserPictures.GameFolder();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
     /// <summary>Called by the loop each frame so the interface follows the window's size.</summary>
     public void UpdateSize()
     {
@@ -27,7 +32,14 @@ public sealed class DesktopPlatform : IPlatform
 
     public void CaptureScreen(string path) => pendingCaptures.Add(path);
 
-    /// <summary>How many screen captures could not be saved.</summary>
+    /// <summary>A capture the command line asked for (--screenshot): one that cannot be saved fails the run.</summary>
+    public void CaptureRequired(string path)
+    {
+        requiredCaptures.Add(path);
+        pendingCaptures.Add(path);
+    }
+
+    /// <summary>How many of the captures the command line asked for could not be saved (the game's own F9 pictures report on screen instead).</summary>
     public int FailedCaptures { get; private set; }
 
     /// <summary>Writes the frame drawn so far to every path asked for; call before the buffers swap.</summary>
@@ -58,7 +70,10 @@ public sealed class DesktopPlatform : IPlatform
             else
             {
                 log.Error($"Could not save a screenshot to {full}");
-                FailedCaptures++;
+                if (requiredCaptures.Contains(path))
+                {
+                    FailedCaptures++;
+                }
             }
         }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Boulevard.Desktop.Backends;
 using Boulevard.Desktop.Launch;
-using Boulevard.Desktop.Showcase;
+using Boulevard.Desktop.RendererTest;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Profiles;
@@ -42,7 +42,7 @@ internal static class DrawBenchmark
         {
             int n = options.BenchDrawBoxes;
             output.WriteLine($"draw benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames each");
-            Measure(output, renderer, gui, widgets, "Showcase scene", ShowcaseScene.Build, merge: true);
+            Measure(output, renderer, gui, widgets, "Renderer test scene", RendererTestScene.Build, merge: true);
             Measure(output, renderer, gui, widgets, $"{n} boxes, one draw each", s => Boxes(s, n, isStatic: false), merge: false);
             Measure(output, renderer, gui, widgets, $"{n} boxes, instanced", s => Boxes(s, n, isStatic: false), merge: true);
             Measure(output, renderer, gui, widgets, $"{n} boxes, merged static", s => Boxes(s, n, isStatic: true), merge: true);

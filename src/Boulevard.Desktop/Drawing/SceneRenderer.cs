@@ -50,9 +50,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Batches smaller than this are drawn one by one: an instanced call has a fixed cost of its own.</summary>
     public int InstanceThreshold { get; set; } = 3;
 
+    /// <summary>How many of the nearest point lights light a frame (the quality option lowers it).</summary>
+    public int LightBudget { get; set; } = ShaderSource.MaxPointLights;
+
     public int DrawCalls { get; private set; }
 
     public bool ShadersValid => plain.IsValid && instanced.IsValid;
+
+    /// <summary>When set, the next frames' views and draw calls are added to it (the frame benchmark's bare loop replays them).</summary>
+    public DrawRecording? Recording { get; set; }
 
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
@@ -97,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
                 RenderTexture2D target = Textures.GetTarget(rt);
                 Raylib.BeginTextureMode(target);
-                DrawCamera(world, camera, 0, 0, rt.Width, rt.Height, rt.Width, rt.Height);
+                DrawCamera(world, camera, target, 0, 0, rt.Width, rt.Height, rt.Width, rt.Height);
                 Raylib.EndTextureMode();
             }
             else
@@ -113,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
 
                 drewWindow = true;
-                DrawCamera(world, camera, x, y, w, h, screenWidth, screenHeight);
+                DrawCamera(world, camera, null, x, y, w, h, screenWidth, screenHeight);
             }
         }
 
@@ -136,13 +142,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instanced.Dispose();
     }
 
-    private void DrawCamera(RenderWorld world, EngineCamera camera, int x, int y, int w, int h, int surfaceWidth, int surfaceHeight)
+    private void DrawCamera(RenderWorld world, EngineCamera camera, RenderTexture2D? target, int x, int y, int w, int h, int surfaceWidth, int surfaceHeight)
     {
         RenderEnvironment env = world.Environment;
         Raylib.BeginScissorMode(x, y, w, h);
+        Raylib_cs.Color clearColor = ToRaylib(camera.Clear == CameraClear.Sky ? env.SkyColor : camera.BackgroundColor);
         if (camera.Clear != CameraClear.DepthOnly)
         {
-            Raylib.ClearBackground(ToRaylib(camera.Clear == CameraClear.Sky ? env.SkyColor : camera.BackgroundColor));
+            Raylib.ClearBackground(clearColor);
         }
 
         Raylib.EndScissorMode();
@@ -156,9 +163,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // BeginMode3D saves the 2D matrices and turns depth testing on; the matrices are then replaced by ours.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection * DepthToGl));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Matrix4x4 glProjection = Matrix4x4.Transpose(projection * DepthToGl);
+        Matrix4x4 glView = Matrix4x4.Transpose(view);
+        Rlgl.SetMatrixProjection(glProjection);
+        Rlgl.SetMatrixModelView(glView);
         Rlgl.Viewport(x, surfaceHeight - y - h, w, h);
+        Recording?.BeginView(target, clearColor, camera.Clear != CameraClear.DepthOnly, x, y, w, h, surfaceWidth, surfaceHeight, glProjection, glView, lighting);
 
         if (MergeAndInstance)
         {
@@ -196,7 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         nearLights.Sort(nearestFirst);
-        f.LightCount = Math.Min(nearLights.Count, ShaderSource.MaxPointLights);
+        f.LightCount = Math.Min(nearLights.Count, Math.Clamp(LightBudget, 0, ShaderSource.MaxPointLights));
         for (int i = 0; i < f.LightCount; i++)
         {
             Light l = nearLights[i].Light;
@@ -351,14 +361,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GpuMesh gpu = meshes.Get(mesh);
         lighting.PickFor(box.Min, box.Max);
         plain.UseLights(lighting);
-        plain.SetMaterial(material, Textures.Get(material.Texture, out _));
+        Texture2D texture = Textures.Get(material.Texture, out _);
+        plain.SetMaterial(material, texture);
         EngineColor c = material.Color;
-        plain.Material.Maps[(int)MaterialMapIndex.Diffuse].Color = LightingShader.ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+        Raylib_cs.Color diffuse = LightingShader.ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+        plain.Material.Maps[(int)MaterialMapIndex.Diffuse].Color = diffuse;
         Matrix4x4 transform = Matrix4x4.Transpose(world4);
         SetCulling(material);
         foreach (Raylib_cs.Mesh part in gpu.Parts)
         {
             Raylib.DrawMesh(part, plain.Material, transform);
+            Recording?.Draw(part, instanced: false, material, texture, diffuse, transform, null, 1, lighting);
             DrawCalls++;
         }
 
@@ -370,11 +383,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GpuMesh gpu = meshes.Get(batch.Mesh);
         lighting.PickFor(batch.Box.Min, batch.Box.Max);
         instanced.UseLights(lighting);
-        instanced.SetMaterial(batch.Material, Textures.Get(batch.Material.Texture, out _));
+        Texture2D texture = Textures.Get(batch.Material.Texture, out _);
+        instanced.SetMaterial(batch.Material, texture);
         SetCulling(batch.Material);
         foreach (Raylib_cs.Mesh part in gpu.Parts)
         {
             Raylib.DrawMeshInstanced(part, instanced.Material, batch.Transforms, batch.Count);
+            Recording?.Draw(part, instanced: true, batch.Material, texture, ToRaylib(batch.Material.Color), Matrix4x4.Identity, batch.Transforms, batch.Count, lighting);
             DrawCalls++;
         }
 

@@ -40,19 +40,25 @@ internal static class WindowLoop
         bool fixedFrames = options.InputPath is not null;
         var shots = options.Screenshots.OrderBy(s => s.Frame).ToList();
         int nextShot = 0;
+        var windowOptions = new WindowOptions(options.WindowGiven);
+        var cursor = new WindowCursor();
         try
         {
             platform.UpdateSize();
             session.Start();
             while (!Raylib.WindowShouldClose() && !session.ShouldStop)
             {
+                windowOptions.Apply(host.Profile);
+                renderer.LightBudget = (int)MathF.Ceiling(ShaderSource.MaxPointLights * Kits.SaveGame.GameOptions.LightShare(host.Profile));
                 platform.UpdateSize();
                 host.Tick(fixedFrames ? 1.0 / 60.0 : Raylib.GetFrameTime());
                 KeepListener(host, sound);
+                cursor.Apply(host);
                 host.RunGuiPass();
+                Kits.Hud.FrameStats.Of(host).Draw(host.Gui);
                 while (nextShot < shots.Count && shots[nextShot].Frame <= host.Clock.FrameCount)
                 {
-                    platform.CaptureScreen(shots[nextShot++].Path);
+                    platform.CaptureRequired(shots[nextShot++].Path);
                 }
 
                 Raylib.BeginDrawing();

@@ -4,12 +4,14 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Desktop.Dump;
 
 /// <summary>
 /// The state of a run as JSON, keys always in the same order so two runs of one replay compare byte
-/// for byte: scene, frame, time, player, cameras (only with a camera-role owner), profile, counts of
+/// for byte: scene, frame, time, player, cameras (only with a camera-role owner), traffic (only with a traffic
+/// manager), profile, counts of
 /// objects by tag, the tagged objects and bodies near the player, how many of the oldest log lines the
 /// capture dropped, and the log lines it kept.
 /// </summary>
@@ -52,6 +54,11 @@ public static class StateDump
                 w.WriteEndObject();
             }
 
+            if (host.FindFirst<TrafficManager>() is { } traffic)
+            {
+                WriteTraffic(w, traffic);
+            }
+
             w.WritePropertyName("profile");
             using (JsonDocument profile = JsonDocument.Parse(ProfileJson.Serialize(host.Profile.Snapshot())))
             {
@@ -78,6 +85,35 @@ public static class StateDump
     }
 
     public static bool HasBody(SceneObject o) => o.Get<RigidBody>() is not null;
+
+    /// <summary>What the traffic did over the run: enough to find a stuck car from a headless run.</summary>
+    private static void WriteTraffic(Utf8JsonWriter w, TrafficManager traffic)
+    {
+        TrafficTelemetry t = traffic.Telemetry;
+        w.WriteStartObject("traffic");
+        w.WriteNumber("cars", t.CarsNow);
+        w.WriteNumber("walkers", t.WalkersNow);
+        w.WriteNumber("vehicleCount", traffic.VehicleCount);
+        w.WriteNumber("vehicleLimit", traffic.VehicleLimit);
+        w.WriteNumber("pedestrianCount", traffic.PedestrianCount);
+        w.WriteNumber("pedestrianLimit", traffic.PedestrianLimit);
+        w.WriteNumber("samples", t.Samples);
+        w.WriteNumber("movingShare", Round(t.MovingShare));
+        w.WriteStartObject("longestStop");
+        w.WriteNumber("seconds", Round(t.LongestStopSeconds));
+        WriteVector(w, "place", t.LongestStopPlace);
+        w.WriteString("cause", t.LongestStopCause.ToString());
+        w.WriteEndObject();
+        w.WriteNumber("vehicleSpawns", t.VehicleSpawns);
+        w.WriteNumber("pedestrianSpawns", t.PedestrianSpawns);
+        w.WriteNumber("spawnsInView", t.SpawnsInView);
+        w.WriteNumber("vehicleRemovals", t.VehicleRemovals);
+        w.WriteNumber("pedestrianRemovals", t.PedestrianRemovals);
+        w.WriteNumber("stuckRemovals", t.StuckRemovals);
+        w.WriteNumber("overlappingPairs", t.OverlappingPairsNow);
+        w.WriteNumber("overlapPairSeconds", t.OverlapPairSeconds);
+        w.WriteEndObject();
+    }
 
     private static void WriteCounts(Utf8JsonWriter w, List<SceneObject> objects)
     {

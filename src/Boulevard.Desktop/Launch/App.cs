@@ -1,4 +1,5 @@
 using Boulevard.Desktop.Backends;
+using Boulevard.Desktop.Bench;
 using Boulevard.Desktop.Drawing;
 using Boulevard.Desktop.Replays;
 using Boulevard.Engine.Core;
@@ -34,7 +35,17 @@ public static class App
 
             CheckPlayerPath(options.ProfilePath, "--profile");
             CheckPlayerPath(options.InputPath, "--input");
-            replay = ReadReplay(options.InputPath);
+            replay = ReadReplay(options.InputPath, "--input");
+            if (options.BenchRoute is not null)
+            {
+                replay = ReadReplay(RouteFile(options.BenchRoute), "--bench");
+                FrameBenchmark.FramesOf(options, replay!);
+                if (options.Scene is not null)
+                {
+                    GameSession.StartSceneFor(options.Scene);
+                }
+            }
+
             CheckWritable(options.DumpPath, "--dump");
             CheckWritable(options.RecordPath, "--record");
             foreach (ScreenshotRequest s in options.Screenshots)
@@ -56,6 +67,11 @@ public static class App
         if (options.BenchDrawBoxes > 0)
         {
             return DrawBenchmark.Run(options, output, error);
+        }
+
+        if (options.BenchRoute is not null)
+        {
+            return FrameBenchmark.Run(options, replay!, output, error);
         }
 
         GameSession session;
@@ -108,7 +124,27 @@ public static class App
         return session.Finish(error) ? Ok : OutputFailed;
     }
 
-    private static ReplayScript? ReadReplay(string? path)
+    /// <summary>A route's file: the path as given, else one of the routes shipped beside the program (with or without ".replay").</summary>
+    private static string RouteFile(string route)
+    {
+        if (File.Exists(route))
+        {
+            return route;
+        }
+
+        string shipped = Path.Combine(AppContext.BaseDirectory, "routes", route);
+        foreach (string candidate in (string[])[shipped, shipped + ".replay"])
+        {
+            if (File.Exists(candidate) && Path.GetFileName(route) == route)
+            {
+                return candidate;
+            }
+        }
+
+        return route;
+    }
+
+    private static ReplayScript? ReadReplay(string? path, string option)
     {
         if (path is null)
         {
@@ -128,7 +164,7 @@ public static class App
 
             if (read > ReplayScript.MaximumFileBytes)
             {
-                throw new CommandLineException($"--input {path} is larger than {ReplayScript.MaximumFileBytes / (1024 * 1024)} MB, the most a replay may be");
+                throw new CommandLineException($"{option} {path} is larger than {ReplayScript.MaximumFileBytes / (1024 * 1024)} MB, the most a replay may be");
             }
 
             using var reader = new StreamReader(new MemoryStream(bytes, 0, read, writable: false));
@@ -136,7 +172,7 @@ public static class App
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new CommandLineException($"cannot read --input {path}: {ex.Message}");
+            throw new CommandLineException($"cannot read {option} {path}: {ex.Message}");
         }
         catch (ReplayFormatException ex)
         {

@@ -20,6 +20,9 @@ public static class CommandLine
           --screenshot FRAME:PATH save a PNG of frame FRAME (may repeat)
           --monkey SEED           with --headless: random play through every scene, checked each frame
                                   (default 216000 frames; exit 1 naming the frame when a check fails)
+          --bench ROUTE           frame benchmark: play the replay ROUTE (a file, or a route shipped
+                                  in routes/, such as night-tour) through the night city and print
+                                  frame times, phases, memory, physics and renderer pairs
           --help                  show this
         developer scenes for --scene, outside the build list:
         """ + Environment.NewLine + string.Join(Environment.NewLine, GameSetup.DeveloperScenes.Select(name => "  " + name));
@@ -58,10 +61,12 @@ public static class CommandLine
                     break;
                 case "--window":
                     (o.WindowWidth, o.WindowHeight) = ParseSize(Value(args, ref i, name, inline));
+                    o.WindowGiven = true;
                     break;
                 case "--fullscreen":
                     NoValue(name, inline);
                     o.Fullscreen = true;
+                    o.WindowGiven = true;
                     break;
                 case "--headless":
                     NoValue(name, inline);
@@ -87,6 +92,9 @@ public static class CommandLine
                     break;
                 case "--monkey":
                     o.MonkeySeed = ParseInt(Value(args, ref i, name, inline), name, int.MinValue, int.MaxValue);
+                    break;
+                case "--bench":
+                    o.BenchRoute = Value(args, ref i, name, inline);
                     break;
                 case "--bench-draw":
                     o.BenchDrawBoxes = ParseInt(Value(args, ref i, name, inline), name, 1, 1_000_000);
@@ -114,6 +122,17 @@ public static class CommandLine
         if (o.MonkeySeed is not null && o.InputPath is not null)
         {
             throw new CommandLineException("--monkey plays its own input; it cannot go with --input");
+        }
+
+        if (o.BenchRoute is not null)
+        {
+            foreach ((bool given, string other) in (ReadOnlySpan<(bool, string)>)[(o.InputPath is not null, "--input"), (o.RecordPath is not null, "--record"), (o.DumpPath is not null, "--dump"), (o.Screenshots.Count > 0, "--screenshot"), (o.BenchDrawBoxes > 0, "--bench-draw")])
+            {
+                if (given)
+                {
+                    throw new CommandLineException($"--bench plays its route in a profile of its own and writes nothing; it cannot go with {other}");
+                }
+            }
         }
 
         if (o.InputPath is not null && o.RecordPath is not null && SamePath(o.InputPath, o.RecordPath))

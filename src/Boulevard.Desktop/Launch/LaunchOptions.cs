@@ -13,6 +13,9 @@ public sealed class LaunchOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>--window or --fullscreen was given: this run keeps that window, whatever the options say.</summary>
+    public bool WindowGiven { get; set; }
+
     public bool Headless { get; set; }
 
     /// <summary>Stop after this many frames; 0 runs until the window closes or the game quits.</summary>
@@ -35,4 +38,7 @@ public sealed class LaunchOptions
 
     /// <summary>The hidden drawing benchmark: a grid of this many boxes, one by one and then merged.</summary>
     public int BenchDrawBoxes { get; set; }
+
+    /// <summary>The frame benchmark's route (a replay file), or null for a game run.</summary>
+    public string? BenchRoute { get; set; }
 }

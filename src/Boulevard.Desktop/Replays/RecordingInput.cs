@@ -5,7 +5,8 @@ namespace Boulevard.Desktop.Replays;
 
 /// <summary>
 /// Passes another source's input through and notes every change as a replay line, so a run can be
-/// played back with --input. Only what a replay can express is noted: keys, the pointer, both buttons.
+/// played back with --input. Only what a replay can express is noted: keys, the pointer, both buttons,
+/// and the gamepad (plugged in or out, its buttons, its axes to a hundredth).
 /// </summary>
 public sealed class RecordingInput : IInputSource
 {
@@ -52,7 +53,34 @@ public sealed class RecordingInput : IInputSource
             }
         }
 
+        RecordPad(frame, frameNumber);
         frame.CopyTo(last);
+    }
+
+    private void RecordPad(InputFrame frame, long frameNumber)
+    {
+        if (frame.GamepadConnected != last.GamepadConnected)
+        {
+            Add(new ReplayAction(frameNumber, ReplayVerb.Pad, Down: frame.GamepadConnected));
+        }
+
+        for (int i = 0; i < InputFrame.GamepadButtonCount; i++)
+        {
+            if (frame.GamepadButtons[i] != last.GamepadButtons[i])
+            {
+                Add(new ReplayAction(frameNumber, ReplayVerb.PadButton, PadButton: (GamepadButton)i, Down: frame.GamepadButtons[i]));
+            }
+        }
+
+        for (int i = 0; i < InputFrame.GamepadAxisCount; i++)
+        {
+            // A hundredth is finer than any dead zone; rounding keeps a resting stick's jitter out of the file.
+            float now = MathF.Round(frame.GamepadAxes[i], 2);
+            if (now != MathF.Round(last.GamepadAxes[i], 2))
+            {
+                Add(new ReplayAction(frameNumber, ReplayVerb.PadAxis, Axis: (GamepadAxis)i, Value: now));
+            }
+        }
     }
 
     private void Add(in ReplayAction a)

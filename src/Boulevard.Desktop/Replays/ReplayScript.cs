@@ -116,6 +116,23 @@ public sealed class ReplayScript
             case ReplayVerb.Press:
                 press(a.Name!);
                 break;
+            case ReplayVerb.Pad:
+                input.SetGamepad(a.Down);
+                break;
+            case ReplayVerb.PadButton:
+                if (a.Down)
+                {
+                    input.Hold(a.PadButton);
+                }
+                else
+                {
+                    input.Release(a.PadButton);
+                }
+
+                break;
+            case ReplayVerb.PadAxis:
+                input.SetAxis(a.Axis, a.Value);
+                break;
         }
     }
 
@@ -159,8 +176,41 @@ public sealed class ReplayScript
             case "press":
                 Expect(w, 3, n, "press NAME");
                 return new ReplayAction(frame, ReplayVerb.Press, Name: w[2]);
+            case "pad":
+                if (w.Length == 3)
+                {
+                    bool connect = w[2].ToLowerInvariant() switch
+                    {
+                        "connect" => true,
+                        "disconnect" => false,
+                        _ => throw new ReplayFormatException(n, $"'{w[2]}' should be connect or disconnect, or a button name followed by down or up"),
+                    };
+                    return new ReplayAction(frame, ReplayVerb.Pad, Down: connect);
+                }
+
+                Expect(w, 4, n, "pad connect|disconnect' or '<frame> pad BUTTON down|up");
+                if (!Enum.TryParse(w[2], ignoreCase: true, out GamepadButton padButton) || !Enum.IsDefined(padButton) || w[2].All(char.IsAsciiDigit))
+                {
+                    throw new ReplayFormatException(n, $"unknown gamepad button '{w[2]}' ({string.Join(", ", Enum.GetNames<GamepadButton>())})");
+                }
+
+                return new ReplayAction(frame, ReplayVerb.PadButton, PadButton: padButton, Down: UpDown(w[3], n));
+            case "axis":
+                Expect(w, 4, n, "axis NAME VALUE");
+                if (!Enum.TryParse(w[2], ignoreCase: true, out GamepadAxis axis) || !Enum.IsDefined(axis) || w[2].All(char.IsAsciiDigit))
+                {
+                    throw new ReplayFormatException(n, $"unknown gamepad axis '{w[2]}' ({string.Join(", ", Enum.GetNames<GamepadAxis>())})");
+                }
+
+                float low = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+                if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < low || value > 1f)
+                {
+                    throw new ReplayFormatException(n, $"'{w[3]}' is not an axis value ({low.ToString(CultureInfo.InvariantCulture)} to 1)");
+                }
+
+                return new ReplayAction(frame, ReplayVerb.PadAxis, Axis: axis, Value: value);
             default:
-                throw new ReplayFormatException(n, $"unknown action '{w[1]}' (key, mouse, button, click or press)");
+                throw new ReplayFormatException(n, $"unknown action '{w[1]}' (key, mouse, button, click, press, pad or axis)");
         }
     }
 

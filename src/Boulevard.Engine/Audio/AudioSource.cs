@@ -28,6 +28,9 @@ public sealed class AudioSource : Component
 
     public bool Spatial;
 
+    /// <summary>Music follows the player's music volume; everything else follows the effects volume.</summary>
+    public bool IsMusic;
+
     /// <summary>Full volume up to this distance from the listener.</summary>
     public float MinDistance = 1f;
 
@@ -229,7 +232,7 @@ public sealed class AudioSource : Component
         float pan = 0f;
         if (system is { } s)
         {
-            volume *= s.MasterVolume;
+            volume *= s.MasterVolume * (IsMusic ? s.MusicVolume : s.EffectsVolume);
             if (Spatial && s.Listener is { } listener && !listener.SceneObject.IsDestroyed)
             {
                 Vector3 offset = Transform.Position - listener.Position;

@@ -34,6 +34,12 @@ public sealed class AudioSystem : IAnimationSystem
 
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Scales sources marked as music, on top of <see cref="MasterVolume"/>.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Scales every other source, on top of <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     public int LiveCount => live.Count - holes;
 
     public static AudioSystem For(GameHost host) => host.Systems.GetOrAdd(h => new AudioSystem(h));

@@ -109,12 +109,17 @@ public class GameHost
 
     public int LiveFrameStepCount => frameSteps.Count;
 
+    /// <summary>Told at each phase boundary of a frame when set (the frame benchmark); null in play.</summary>
+    public IFrameProbe? FrameProbe { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void Tick(double realSeconds)
     {
         InFrame = true;
         try
         {
+            IFrameProbe? probe = FrameProbe;
+            probe?.Enter(FramePhase.Input);
             Clock.BeginFrame(realSeconds);
             Input.Snapshot(inputSource, Clock.FrameCount);
             foreach (IFrameStartSystem s in Systems.FrameStart)
@@ -122,13 +127,16 @@ public class GameHost
                 s.FrameStart();
             }
 
-            RunFixedSteps();
+            RunFixedSteps(probe);
+            probe?.Enter(FramePhase.FrameHooks);
             Scheduler.RunDue();
             RunStarts();
             DispatchFrameSteps();
             Tasks.Step();
             DispatchAfterFrameSteps();
+            probe?.Enter(FramePhase.Animation);
             RunAnimation();
+            probe?.Enter(FramePhase.EndOfFrame);
             RunDestroys();
             Templates.CompletePending();
             Scenes.ApplyPending();
@@ -149,6 +157,7 @@ public class GameHost
     /// </summary>
     public void RunGuiPass()
     {
+        FrameProbe?.Enter(FramePhase.Gui);
         Gui.Clear();
         Dispatch(guiPasses, guiCall);
         saveProblem.Draw(this);
@@ -420,7 +429,7 @@ public class GameHost
         }
     }
 
-    private void RunFixedSteps()
+    private void RunFixedSteps(IFrameProbe? probe)
     {
         int steps = 0;
         float dt = Clock.FixedDeltaTime;
@@ -432,7 +441,9 @@ public class GameHost
             Clock.InFixedStep = true;
             try
             {
+                probe?.Enter(FramePhase.FixedHooks);
                 DispatchFixedSteps();
+                probe?.Enter(FramePhase.Physics);
                 foreach (IFixedStepSystem s in Systems.FixedStep)
                 {
                     s.FixedStep(dt);

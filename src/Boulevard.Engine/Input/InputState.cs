@@ -25,7 +25,7 @@ public sealed class InputState
 
     public Vector2 MousePosition => current.MousePosition;
 
-    public Vector2 MouseDelta => current.MousePosition - previous.MousePosition;
+    public Vector2 MouseDelta => warpFrames > 0 ? Vector2.Zero : current.MousePosition - previous.MousePosition;
 
     public float Wheel => current.Wheel;
 
@@ -107,6 +107,39 @@ public sealed class InputState
 
     public bool WasPressed(GamepadButton button) => current.GamepadButtons[(int)button] && !previous.GamepadButtons[(int)button];
 
+    public bool WasReleased(GamepadButton button) => !current.GamepadButtons[(int)button] && previous.GamepadButtons[(int)button];
+
+    /// <summary>Whether the button was down in the frame before this one.</summary>
+    public bool WasHeldBefore(GamepadButton button) => previous.GamepadButtons[(int)button];
+
+    /// <summary>The axis as it stood in the frame before this one.</summary>
+    public float PreviousAxis(GamepadAxis axis) => previous.GamepadAxes[(int)axis];
+
+    /// <summary>Whether the gamepad was there in the frame before this one: it was plugged in or out when this differs from <see cref="GamepadConnected"/>.</summary>
+    public bool GamepadConnectedBefore => previous.GamepadConnected;
+
+    /// <summary>
+    /// True while the cursor is held by the window for mouse-look: the mouse still moves the view, but
+    /// it points at nothing on screen, so the interface sees no mouse at all.
+    /// </summary>
+    public bool PointerLocked
+    {
+        get => pointerLocked;
+        set
+        {
+            if (pointerLocked != value)
+            {
+                pointerLocked = value;
+                // Holding or freeing the cursor warps it (to the window's middle, or back): the jump is
+                // not a movement of the mouse, so the next frames that may still carry it read none.
+                warpFrames = 3;
+            }
+        }
+    }
+
+    private bool pointerLocked;
+    private int warpFrames;
+
     /// <summary>
     /// Takes <paramref name="keys"/> (and, with <paramref name="pointer"/>, the mouse buttons and touches)
     /// from every ordinary reader until <see cref="Release"/>; the returned capture reads them. One capture
@@ -176,6 +209,10 @@ public sealed class InputState
         previous.CopyTo(current);
         current.Wheel = 0f;
         source.Fill(current, frameNumber);
+        if (warpFrames > 0)
+        {
+            warpFrames--;
+        }
 
         // A swallowed key or button comes back on the frame after the one it went up in (so its release stays hidden too).
         for (int i = 0; i < InputFrame.KeyCount; i++)

@@ -12,6 +12,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> tapped = new();
     private readonly SortedDictionary<long, List<Action<ScriptedInput>>> scheduled = new();
 
+    /// <summary>The earliest scheduled frame, so a frame with nothing due never walks the dictionary (its enumerator allocates).</summary>
+    private long nextDue = long.MaxValue;
+
     public void Hold(Key key) => state.Keys[(int)key] = true;
 
     public void Release(Key key) => state.Keys[(int)key] = false;
@@ -55,19 +58,22 @@ public sealed class ScriptedInput : IInputSource
         }
 
         list.Add(action);
+        nextDue = Math.Min(nextDue, frame);
     }
 
     public void Fill(InputFrame frame, long frameNumber)
     {
-        while (scheduled.Count > 0)
+        while (nextDue <= frameNumber && scheduled.Count > 0)
         {
             KeyValuePair<long, List<Action<ScriptedInput>>> first = scheduled.First();
             if (first.Key > frameNumber)
             {
+                nextDue = first.Key;
                 break;
             }
 
             scheduled.Remove(first.Key);
+            nextDue = scheduled.Count > 0 ? scheduled.First().Key : long.MaxValue;
             foreach (Action<ScriptedInput> a in first.Value)
             {
                 a(this);

@@ -176,7 +176,7 @@ public sealed class NavAgent : Component, IFrameStep
 
         Vector3 next = pos + velocity * dt;
         next = SeparateFromOthers(next);
-        if (system.Mesh is { } mesh && mesh.NearestPoint(next, Radius + 1f, out NavMeshHit hit))
+        if (system.Mesh is { } mesh && mesh.NearestPointOnFoot(next, Radius + 1f, out NavMeshHit hit))
         {
             next = hit.Position;
         }

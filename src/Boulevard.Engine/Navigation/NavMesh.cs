@@ -10,7 +10,7 @@ namespace Boulevard.Engine.Navigation;
 public sealed class NavMesh
 {
     private const float CellSize = 16f;
-    private readonly Dictionary<long, List<int>> cells = new();
+    private readonly Dictionary<long, List<int>> cells;
     private readonly float[] gScore;
     private readonly int[] cameFrom;
     private readonly int[] cameThrough;
@@ -19,17 +19,12 @@ public sealed class NavMesh
     private readonly Vector3[] entry;
     private readonly PriorityQueue<int, float> open = new();
     private readonly List<NavPortal> portalScratch = new();
+    private readonly NavPolygon[] polygonArray;
     private int stamp;
 
     internal NavMesh(NavPolygon[] polygons)
+        : this(polygons, new Dictionary<long, List<int>>())
     {
-        Polygons = polygons;
-        gScore = new float[polygons.Length];
-        cameFrom = new int[polygons.Length];
-        cameThrough = new int[polygons.Length];
-        visitStamp = new int[polygons.Length];
-        closedStamp = new int[polygons.Length];
-        entry = new Vector3[polygons.Length];
         foreach (NavPolygon p in polygons)
         {
             ForEachCell(p.Min, p.Max, key =>
@@ -44,10 +39,41 @@ public sealed class NavMesh
         }
     }
 
+    private NavMesh(NavPolygon[] polygons, Dictionary<long, List<int>> cells)
+    {
+        polygonArray = polygons;
+        Polygons = polygons;
+        this.cells = cells;
+        gScore = new float[polygons.Length];
+        cameFrom = new int[polygons.Length];
+        cameThrough = new int[polygons.Length];
+        visitStamp = new int[polygons.Length];
+        closedStamp = new int[polygons.Length];
+        entry = new Vector3[polygons.Length];
+    }
+
     public IReadOnlyList<NavPolygon> Polygons { get; }
 
+    /// <summary>
+    /// A mesh over the same polygons and cell grid, which nothing changes once the mesh is built, with
+    /// query buffers of its own: several hosts can each have one without sharing a query's scratch.
+    /// </summary>
+    public NavMesh WithOwnBuffers() => new(polygonArray, cells);
+
     /// <summary>The nearest walkable point within <paramref name="maxDistance"/> of <paramref name="position"/>, over all areas.</summary>
-    public bool NearestPoint(Vector3 position, float maxDistance, out NavMeshHit hit)
+    public bool NearestPoint(Vector3 position, float maxDistance, out NavMeshHit hit) => Nearest(position, maxDistance, onFoot: false, out hit);
+
+    /// <summary>
+    /// Where a walker at <paramref name="position"/> stands on the mesh: the nearest point measured on the
+    /// ground plan, heights within <see cref="StepTolerance"/> counting for nothing, so a walker stepping
+    /// over a kerb onto the next polygon lands on it instead of being pulled back to the edge it left.
+    /// </summary>
+    public bool NearestPointOnFoot(Vector3 position, float maxDistance, out NavMeshHit hit) => Nearest(position, maxDistance, onFoot: true, out hit);
+
+    /// <summary>Height differences up to this (m) are free for <see cref="NearestPointOnFoot"/>: kerbs and steps.</summary>
+    public const float StepTolerance = 0.5f;
+
+    private bool Nearest(Vector3 position, float maxDistance, bool onFoot, out NavMeshHit hit)
     {
         hit = default;
         float best = maxDistance * maxDistance;
@@ -83,9 +109,18 @@ public sealed class NavMesh
 
                     Vector3 q = p.ClosestPoint(position);
                     float d = Vector3.DistanceSquared(q, position);
-                    if (d <= best)
+                    float score = d;
+                    if (onFoot)
                     {
-                        best = d;
+                        float dx = q.X - position.X;
+                        float dz = q.Z - position.Z;
+                        float over = MathF.Max(0f, MathF.Abs(q.Y - position.Y) - StepTolerance);
+                        score = dx * dx + dz * dz + over * over;
+                    }
+
+                    if (score <= best && d <= maxDistance * maxDistance)
+                    {
+                        best = score;
                         hit = new NavMeshHit(q, MathF.Sqrt(d), i);
                         found = true;
                     }

@@ -33,6 +33,13 @@ public abstract class Collider : Component
     /// <summary>Bounciness, 0 to 1 (a pair uses the larger value).</summary>
     public float Restitution;
 
+    /// <summary>
+    /// The layers of the colliders this one shares trigger events with. A trigger pair reports only
+    /// when each side's layer is in the other side's set; everything by default. A sensor that only
+    /// some volumes should feel (one that stays on while its character's own collider is off) sets it.
+    /// </summary>
+    public LayerMask TriggerLayers = LayerMask.Everything;
+
     private Vector3 center;
     private bool isTrigger;
     internal readonly List<RigidBodyShape> Shapes = new();

@@ -108,7 +108,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         Flush();
 
+        IFrameProbe? probe = host.FrameProbe;
+        probe?.Enter(FramePhase.PhysicsLibrary);
         world.Step(fixedDeltaTime, multiThread: false);
+        probe?.Enter(FramePhase.Physics);
 
         for (int i = 0; i < owned.Count; i++)
         {

@@ -56,6 +56,12 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             return true;
         }
 
+        // A pair either side does not listen to by layer never reports, and a trigger never pushes.
+        if (!ca.TriggerLayers.Contains(cb.SceneObject.Layer) || !cb.TriggerLayers.Contains(ca.SceneObject.Layer))
+        {
+            return false;
+        }
+
         // Two pieces of static geometry never report to each other.
         if (ra.Owner is not null || rb.Owner is not null)
         {

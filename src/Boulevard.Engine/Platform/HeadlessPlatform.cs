@@ -9,11 +9,16 @@ public sealed class HeadlessPlatform : IPlatform
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>Empty unless a test names a folder: a headless run saves no pictures.</summary>
+    public string PicturesFolder { get; set; } = "";
+
     public List<string> Captures { get; } = new();
 
     public List<string> OpenedPages { get; } = new();
 
     public bool QuitRequested { get; private set; }
+
+    public bool IsFocused { get; set; } = true;
 
     public void CaptureScreen(string path) => Captures.Add(path);
 

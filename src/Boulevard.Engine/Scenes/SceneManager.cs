@@ -12,6 +12,7 @@ public sealed class SceneManager
     private readonly GameHost host;
     private readonly List<string> buildList = new();
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Scene, IEnumerable<float>>> stagedBuilders = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = new();
     private readonly List<SceneLoadOperation> pending = new();
     private Scene? active;
@@ -47,10 +48,23 @@ public sealed class SceneManager
     public void Register(string name, Action<Scene> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
+        stagedBuilders.Remove(name);
         builders[name] = build;
     }
 
-    public bool Exists(string name) => builders.ContainsKey(name) || buildList.Contains(name);
+    /// <summary>
+    /// Registers a builder that makes its scene in steps, each yielding how far it is (0 to 1). An
+    /// asynchronous load runs one step a frame, so a loading screen can show real progress while the
+    /// window stays responsive; an ordinary load runs every step at once.
+    /// </summary>
+    public void RegisterStaged(string name, Func<Scene, IEnumerable<float>> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        builders.Remove(name);
+        stagedBuilders[name] = build;
+    }
+
+    public bool Exists(string name) => builders.ContainsKey(name) || stagedBuilders.ContainsKey(name) || buildList.Contains(name);
 
     public int BuildIndexOf(string name) => buildList.IndexOf(name);
 
@@ -130,10 +144,22 @@ public sealed class SceneManager
         for (int i = 0; i < pending.Count; i++)
         {
             SceneLoadOperation op = pending[i];
+            if (op.Abandoned)
+            {
+                pending.RemoveAt(i);
+                i--;
+                Abandon(op);
+                continue;
+            }
+
             if (!op.Prepared)
             {
-                op.Prepared = true;
-                op.Progress = 0.9f;
+                if (!StepStagedBuild(op))
+                {
+                    op.Prepared = true;
+                    op.Progress = 1f;
+                }
+
                 continue;
             }
 
@@ -187,11 +213,89 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Runs one step of a staged build into a scene that is not loaded yet, so nothing in it comes to life
+    /// early. Returns false once every step has run (or for a scene that is not staged).
+    /// </summary>
+    private bool StepStagedBuild(SceneLoadOperation op)
+    {
+        if (op.Steps is null)
+        {
+            if (!stagedBuilders.TryGetValue(op.SceneName, out Func<Scene, IEnumerable<float>>? build))
+            {
+                return false;
+            }
+
+            // The world is being replaced from now on: what the new scene sets up host-wide (its
+            // lighting, its walk mesh) while it builds must survive the change that commits it.
+            if (op.Mode == SceneLoadMode.Single)
+            {
+                host.BeforeSceneChange();
+            }
+
+            op.Building = new Scene(host, op.SceneName, buildList.IndexOf(op.SceneName));
+            op.Steps = build(op.Building).GetEnumerator();
+        }
+
+        Scene? previous = active;
+        active = op.Building;
+        try
+        {
+            if (op.Steps.MoveNext())
+            {
+                op.Progress = Math.Clamp(op.Steps.Current, 0f, 1f);
+                return true;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportBuildFault(op.SceneName, e);
+        }
+        finally
+        {
+            active = previous;
+        }
+
+        op.Steps.Dispose();
+        return false;
+    }
+
+    private static void Abandon(SceneLoadOperation op)
+    {
+        op.Steps?.Dispose();
+        op.Steps = null;
+        op.Building?.DestroyAll();
+        op.Building = null;
+    }
+
+    private void ReportBuildFault(string sceneName, Exception e)
+    {
+        host.Log.Error($"Scene '{sceneName}' failed to build: {e}");
+        if (host.Options.ThrowOnHookException)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        }
+    }
+
     private void Perform(SceneLoadOperation op)
     {
-        host.BeforeSceneChange();
+        bool prebuilt = op.Building is not null;
+        if (!prebuilt || op.Mode != SceneLoadMode.Single)
+        {
+            host.BeforeSceneChange();
+        }
+
         if (op.Mode == SceneLoadMode.Single)
         {
+            // Loads still held back were asked for by the world this load replaces: nobody is left to release them.
+            foreach (SceneLoadOperation other in pending)
+            {
+                if (!ReferenceEquals(other, op) && !other.ActivateWhenReady)
+                {
+                    other.Abandoned = true;
+                }
+            }
+
             foreach (Scene s in loaded)
             {
                 s.DestroyAll();
@@ -206,27 +310,16 @@ public sealed class SceneManager
             active = null;
         }
 
-        var scene = new Scene(host, op.SceneName, buildList.IndexOf(op.SceneName));
+        Scene scene = op.Building ?? new Scene(host, op.SceneName, buildList.IndexOf(op.SceneName));
         loaded.Add(scene);
         if (op.Mode == SceneLoadMode.Single || active is null)
         {
             active = scene;
         }
 
-        if (builders.TryGetValue(op.SceneName, out Action<Scene>? build))
+        if (!prebuilt)
         {
-            try
-            {
-                build(scene);
-            }
-            catch (Exception e)
-            {
-                host.Log.Error($"Scene '{op.SceneName}' failed to build: {e}");
-                if (host.Options.ThrowOnHookException)
-                {
-                    throw;
-                }
-            }
+            Build(scene);
         }
 
         scene.Activate();
@@ -234,6 +327,27 @@ public sealed class SceneManager
         op.Progress = 1f;
         op.IsDone = true;
         host.DispatchSceneLoaded(scene, op.Mode);
+    }
+
+    private void Build(Scene scene)
+    {
+        try
+        {
+            if (builders.TryGetValue(scene.Name, out Action<Scene>? build))
+            {
+                build(scene);
+            }
+            else if (stagedBuilders.TryGetValue(scene.Name, out Func<Scene, IEnumerable<float>>? staged))
+            {
+                foreach (float _ in staged(scene))
+                {
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            ReportBuildFault(scene.Name, e);
+        }
     }
 
     private Scene CreateUntitled()

@@ -22,6 +22,9 @@ public sealed class Canvas : Core.Component
     /// <summary>0 follows the window's width, 1 its height, between blends the two (as a geometric mean).</summary>
     public float WidthOrHeightBlend = 0.5f;
 
+    /// <summary>Off for layouts that must fit the window whole (the menus): the player's interface scale leaves them alone.</summary>
+    public bool FollowsInterfaceScale = true;
+
     internal int Registration { get; set; } = -1;
 
     internal long Discovered { get; set; }
@@ -49,7 +52,8 @@ public sealed class Canvas : Core.Component
             float w = MathF.Log2(Math.Max(s.X, 1f) / ReferenceWidth);
             float h = MathF.Log2(Math.Max(s.Y, 1f) / ReferenceHeight);
             float m = Math.Clamp(WidthOrHeightBlend, 0f, 1f);
-            return MathF.Pow(2f, w + (h - w) * m);
+            float player = FollowsInterfaceScale ? SceneObjectOrNull?.Host?.Systems.Get<UISystem>()?.InterfaceScale ?? 1f : 1f;
+            return MathF.Pow(2f, w + (h - w) * m) * player;
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class Text : Widget
 
     public TextAlignment Alignment = TextAlignment.UpperLeft;
 
+    /// <summary>A rim drawn round each letter so light text reads over bright scenery; clear (the default) draws none.</summary>
+    public Color OutlineColor = Color.Clear;
+
     public Text()
     {
         CatchesPointer = false;
@@ -24,7 +27,8 @@ public sealed class Text : Widget
         {
             UIRect r = Rect;
             r.Layout(out float scale);
-            return FontSize * scale * MathF.Abs(r.Scale.Y);
+            float reading = SceneObject.Host?.Systems.Get<UISystem>()?.TextScale ?? 1f;
+            return FontSize * scale * MathF.Abs(r.Scale.Y) * reading;
         }
     }
 

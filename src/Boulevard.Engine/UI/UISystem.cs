@@ -43,6 +43,24 @@ public sealed class UISystem : IFrameStartSystem
 
     public static UISystem For(GameHost host) => host.Systems.GetOrAdd(h => new UISystem(h));
 
+    private float textScale = 1f;
+
+    /// <summary>A factor on every text's size, for players who want larger (or smaller) writing; 0.5 to 2.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float interfaceScale = 1f;
+
+    /// <summary>A factor on the whole interface of every screen-scaled canvas (buttons, panels, texts); 0.5 to 2.</summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>The enabled canvases, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases
     {
@@ -69,7 +87,7 @@ public sealed class UISystem : IFrameStartSystem
         }
 
         // While something modal holds the pointer, the mouse is nowhere: a press it began ends over no widget, never as a click.
-        Route(Get(UIPointer.MouseId), input.PointerHidden ? Nowhere : input.MousePosition, input.IsHeld(MouseButton.Left));
+        Route(Get(UIPointer.MouseId), input.PointerHidden || input.PointerLocked ? Nowhere : input.MousePosition, input.IsHeld(MouseButton.Left) && !input.PointerLocked);
         IReadOnlyList<Touch> touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {

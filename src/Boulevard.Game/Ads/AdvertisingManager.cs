@@ -4,6 +4,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Platform;
 using Boulevard.Engine.Time;
 using Boulevard.Kits.Ads;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Ads;
 
@@ -182,7 +183,7 @@ public sealed class AdvertisingManager : Component, IFrameStep,
     public void FrameStep()
     {
         // The back key is the one surviving manager's: a scene's own copy lives out its first frame before it goes.
-        if (ReferenceEquals(instance, this) && Input.WasReleased(Key.Escape))
+        if (ReferenceEquals(instance, this) && ActionInput.Of(Host).WasReleased(ControlAction.Back))
         {
             ShowInterstitial();
             Scenes.Load(0);

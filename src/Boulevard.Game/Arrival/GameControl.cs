@@ -132,6 +132,12 @@ public sealed class GameControl : Component, IFrameStep
     {
         float left = drivingTimer - Clock.DeltaTime;
         drivingTimer = left > LockToleranceSeconds ? left : 0f;
+
+        // The take-passenger button has a key and a pad button of its own, pressed while the button shows.
+        if (takePassangerButton is { IsLive: true } && ActionInput.Of(Host).WasPressed(ControlAction.TakePassenger))
+        {
+            TakePassanger();
+        }
     }
 
     protected override void OnCreated()

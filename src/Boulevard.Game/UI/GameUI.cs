@@ -3,6 +3,7 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Ads;
+using Boulevard.Game.Arrival;
 using Boulevard.Kits.Cameras;
 using Boulevard.Kits.Traffic;
 
@@ -12,6 +13,8 @@ namespace Boulevard.Game.UI;
 /// The city's heads-up display. Each frame it keeps the minimap on the player and shows the control
 /// panel for what the player is doing, chosen by which of the traffic manager's cameras is enabled;
 /// it opens, zooms and closes the big map, opens and leaves the store panel, and leaves to the menu.
+/// Each of its three modes owns what acts in it: the world view's buttons and the control panels belong to the
+/// world view and are hidden while the big map or the store is open.
 /// </summary>
 public sealed class GameUI : Component, IFrameStep
 {
@@ -27,6 +30,9 @@ public sealed class GameUI : Component, IFrameStep
     public Panels panels = new();
     public MapUI mapUI = new();
     public VehicleUI vehicleUI = new();
+
+    /// <summary>The city's store handlers; when set, an empty showroom opens on the first car. May be empty.</summary>
+    public InstantiateCharacter? Store;
 
     private Transform? player;
     private Transform? cameraTransform;
@@ -65,6 +71,7 @@ public sealed class GameUI : Component, IFrameStep
 
         panels.bigMap?.IsActive = active;
         panels.miniMap?.IsActive = !active;
+        panels.WorldView?.IsActive = !active;
         panels.playerControl?.IsActive = !active;
         panels.vehicleControl?.IsActive = !active;
     }
@@ -83,6 +90,7 @@ public sealed class GameUI : Component, IFrameStep
         panels.storeControl?.IsActive = true;
         panels.playerControl?.IsActive = false;
         panels.miniMap?.IsActive = false;
+        panels.WorldView?.IsActive = false;
         PointStoreCamera();
     }
 
@@ -91,6 +99,7 @@ public sealed class GameUI : Component, IFrameStep
         panels.bigMap?.IsActive = false;
         panels.storeControl?.IsActive = true;
         panels.miniMap?.IsActive = false;
+        panels.WorldView?.IsActive = false;
         PointStoreCamera();
         fromMap = true;
     }
@@ -98,6 +107,7 @@ public sealed class GameUI : Component, IFrameStep
     public void ExitStore()
     {
         panels.storeControl?.IsActive = false;
+        SetStoreCamera(false);
         if (fromMap)
         {
             panels.bigMap?.IsActive = true;
@@ -107,6 +117,7 @@ public sealed class GameUI : Component, IFrameStep
         {
             panels.playerControl?.IsActive = true;
             panels.miniMap?.IsActive = true;
+            panels.WorldView?.IsActive = true;
         }
     }
 
@@ -200,6 +211,13 @@ public sealed class GameUI : Component, IFrameStep
 
     private void ChoosePanels()
     {
+        if (panels.storeControl is { IsActive: true })
+        {
+            // The store covers the world: no control of the world acts behind it.
+            Show(vehicle: false, walking: false, helicopter: false, coaster: false);
+            return;
+        }
+
         TrafficManager manager = Traffic;
         if (manager.vehicleCamera is { Enabled: true })
         {
@@ -234,6 +252,21 @@ public sealed class GameUI : Component, IFrameStep
             cam.Transform.Position = StoreCameraPosition;
             cam.Transform.Angles = StoreCameraEuler;
         }
+
+        SetStoreCamera(true);
+        if (Store is not null && Store.carGameObject is not { IsDestroyed: false })
+        {
+            Store.car0();
+        }
+    }
+
+    // The showroom is rendered only while the store is open.
+    private void SetStoreCamera(bool on)
+    {
+        if (panels.storeCam?.Get<Camera>() is { } view)
+        {
+            view.Enabled = on;
+        }
     }
 
     /// <summary>The HUD's panels, shown and hidden by mode.</summary>
@@ -250,6 +283,9 @@ public sealed class GameUI : Component, IFrameStep
         public SceneObject? storeControl;
         public SceneObject? storeCam;
         public SceneObject? garage;
+
+        /// <summary>The world view's own buttons and hints (menu, map, store, get in, take a passenger): hidden over the big map and the store.</summary>
+        public SceneObject? WorldView;
     }
 
     /// <summary>The map's icon, cameras and the plane under the city.</summary>

@@ -4,15 +4,18 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Vehicles;
 
-/// <summary>A motorbike: mounted with no door or sound, ridden through the bike controller in the vehicle follow camera, left idling.</summary>
+/// <summary>
+/// A motorbike: mounted with no door or sound, ridden through the bike controller in the vehicle follow
+/// camera, left idling. In the club the same steps take a seat whose bike rig sits two levels above its
+/// handle: the camera follows the handle's parent and no AI driver is involved.
+/// </summary>
 internal sealed class BikeBoarding : SeatSequence
 {
+    private readonly bool inClub;
     private AIDriver? aiDriver;
 
-    public BikeBoarding(DriveVehicle player)
-        : base(player)
-    {
-    }
+    public BikeBoarding(BoardingCharacter player, bool inClub)
+        : base(player) => this.inClub = inClub;
 
     public BikeRig? Rig { get; private set; }
 
@@ -25,15 +28,22 @@ internal sealed class BikeBoarding : SeatSequence
 
     public override bool Take(Collider handle)
     {
-        SceneObject root = handle.Transform.Root.SceneObject;
-        if (root.Get<BikeRig>() is not { } bike)
+        BikeRig? bike = inClub
+            ? handle.Transform.Parent?.Parent?.SceneObject.Get<BikeRig>()
+            : handle.Transform.Root.SceneObject.Get<BikeRig>();
+        if (bike is null)
         {
             return false;
         }
 
         Rig = bike;
-        aiDriver = root.Get<AIDriver>();
-        Controller = root.Get<BikeController>();
+        if (!inClub)
+        {
+            SceneObject root = handle.Transform.Root.SceneObject;
+            aiDriver = root.Get<AIDriver>();
+            Controller = root.Get<BikeController>();
+        }
+
         Player.HandleTrigger = bike.handleTrigger;
         Player.SitPoint = bike.sitPoint;
         return true;
@@ -44,12 +54,12 @@ internal sealed class BikeBoarding : SeatSequence
     protected override void Sit()
     {
         BikeRig rig = Rig!;
-        ViewThrough(Traffic.vehicleCamera!, rig.cameraViewSetting, rig.Transform.Root);
-        aiDriver!.Status = AIDriver.PlayerDriven;
+        ViewThrough(Traffic.vehicleCamera!, rig.cameraViewSetting, inClub ? HandleTrigger.Parent! : rig.Transform.Root);
+        aiDriver?.Status = AIDriver.PlayerDriven;
         if (T >= 1f && Player.GetOutRequested())
         {
             GoToStep(3);
-            aiDriver.Status = AIDriver.Idling;
+            aiDriver?.Status = AIDriver.Idling;
         }
     }
 

@@ -17,9 +17,9 @@ namespace Boulevard.Game.Vehicles;
 /// </summary>
 internal abstract class BoardingSequence : IBoardingSequence
 {
-    protected BoardingSequence(DriveVehicle player) => Player = player;
+    protected BoardingSequence(BoardingCharacter player) => Player = player;
 
-    protected DriveVehicle Player { get; }
+    protected BoardingCharacter Player { get; }
 
     protected Transform Character => Player.Transform;
 
@@ -68,10 +68,16 @@ internal abstract class BoardingSequence : IBoardingSequence
         FollowCameras.SetOn(camera, true);
     }
 
-    /// <summary>Gives the view back to the player follow camera.</summary>
+    /// <summary>Gives the view back to the player follow camera, which takes it over from where the vehicle's camera stood.</summary>
     protected void ViewOnFoot(Component camera)
     {
-        FollowCameras.SetOn(Traffic.PlayerCamera!, true);
+        PlayerFollowCamera onFoot = Traffic.PlayerCamera!;
+        if (!onFoot.Enabled && camera.Enabled)
+        {
+            onFoot.HandOverFrom(camera.Transform);
+        }
+
+        FollowCameras.SetOn(onFoot, true);
         FollowCameras.SetOn(camera, false);
     }
 

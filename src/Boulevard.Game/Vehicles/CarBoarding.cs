@@ -7,24 +7,26 @@ namespace Boulevard.Game.Vehicles;
 
 /// <summary>
 /// A car, through its driver's door: the player drives it through the car controller while seated, in
-/// the vehicle follow camera; a taxi lights the fares' waypoint for the stay; the car left last is
-/// written to the profile.
+/// the vehicle follow camera. In the city a taxi lights the fares' waypoint for the stay, the radio
+/// plays while seated and the car left last is written to the profile; in the club none of that
+/// happens, the camera follows the handle's parent and the car is left idling.
 /// </summary>
 internal sealed class CarBoarding : DoorSequence
 {
+    private readonly bool inClub;
     private AIDriver? aiDriver;
     private CarController? carController;
 
-    public CarBoarding(DriveVehicle player)
-        : base(player)
-    {
-    }
+    public CarBoarding(BoardingCharacter player, bool inClub)
+        : base(player) => this.inClub = inClub;
 
     public CarRig? Rig { get; private set; }
 
     protected override Transform Seat => Rig!.sitPoint!;
 
     private VehicleSoundSet? Sounds => carController?.Sounds;
+
+    private DriveVehicle? CityDriver => inClub ? null : (DriveVehicle)Player;
 
     public override bool Take(Collider handle)
     {
@@ -50,27 +52,37 @@ internal sealed class CarBoarding : DoorSequence
     protected override void Seated()
     {
         Play(Sounds?.CloseDoorSound);
-        Play(Sounds?.MusicSound);
+        if (!inClub)
+        {
+            Play(Sounds?.MusicSound);
+        }
     }
 
     protected override void Sit()
     {
         CarRig rig = Rig!;
         Transform car = rig.Transform.Root;
-        ViewThrough(Traffic.vehicleCamera!, rig.cameraViewSetting, car);
+        ViewThrough(Traffic.vehicleCamera!, rig.cameraViewSetting, inClub ? HandleTrigger.Parent! : car);
         aiDriver!.Status = AIDriver.PlayerDriven;
-        if (car.SceneObject.HasTag(DriveVehicle.TaxiTag) && Player.firstTime)
+        if (CityDriver is { firstTime: true } driver && car.SceneObject.HasTag(DriveVehicle.TaxiTag))
         {
             (Traffic.TaxiSystem as ITaxiWaypoints)?.ActivateWaypoint(car);
-            Player.firstTime = false;
+            driver.firstTime = false;
         }
 
         if (T >= 1f && Player.GetOutRequested())
         {
             GoToStep(5);
-            aiDriver.Status = AIDriver.Off;
             Play(Sounds?.OpenDoorSound);
-            Sounds?.MusicSound?.Stop();
+            if (inClub)
+            {
+                aiDriver.Status = AIDriver.Idling;
+            }
+            else
+            {
+                aiDriver.Status = AIDriver.Off;
+                Sounds?.MusicSound?.Stop();
+            }
         }
     }
 
@@ -78,15 +90,19 @@ internal sealed class CarBoarding : DoorSequence
     {
         CarRig rig = Rig!;
         ViewOnFoot(Traffic.vehicleCamera!);
-        Player.Profile.SetInt(ProfileKeys.Car, rig.id);
+        if (!inClub)
+        {
+            Player.Profile.SetInt(ProfileKeys.Car, rig.id);
+        }
+
         if (ShutTheDoorBehind(HandleTrigger.Root.SceneObject.Get<CarRig>()?.door))
         {
             Player.gettingOnCar = false;
             Play(Sounds?.CloseDoorSound);
-            if (rig.Transform.Root.SceneObject.HasTag(DriveVehicle.TaxiTag))
+            if (CityDriver is { } driver && rig.Transform.Root.SceneObject.HasTag(DriveVehicle.TaxiTag))
             {
                 (Traffic.TaxiSystem as ITaxiWaypoints)?.DeActivateWaypoint();
-                Player.firstTime = true;
+                driver.firstTime = true;
             }
         }
     }

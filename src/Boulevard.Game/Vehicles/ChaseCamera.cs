@@ -5,6 +5,7 @@ using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Kits.Traffic;
 using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Vehicles;
 
@@ -45,7 +46,7 @@ public abstract class ChaseCamera : Component, IFrameStep, IRideCamera
 
     public void FrameStep()
     {
-        if (Input.WasPressed(FollowRig.ViewKey))
+        if (ActionInput.Of(Host).WasPressed(ControlAction.CameraView))
         {
             Switch = FollowRig.NextView(Switch, cameraSwitchView.Count);
         }

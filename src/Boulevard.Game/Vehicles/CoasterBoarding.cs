@@ -9,10 +9,10 @@ namespace Boulevard.Game.Vehicles;
 /// </summary>
 internal sealed class CoasterBoarding : SeatSequence
 {
+    private readonly DriveVehicle drive;
+
     public CoasterBoarding(DriveVehicle player)
-        : base(player)
-    {
-    }
+        : base(player) => drive = player;
 
     public CoasterComponents? Rig { get; private set; }
 
@@ -47,5 +47,5 @@ internal sealed class CoasterBoarding : SeatSequence
         }
     }
 
-    protected override void Finished() => Player.gettingOnCoaster = false;
+    protected override void Finished() => drive.gettingOnCoaster = false;
 }

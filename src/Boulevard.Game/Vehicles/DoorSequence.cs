@@ -10,7 +10,7 @@ namespace Boulevard.Game.Vehicles;
 /// </summary>
 internal abstract class DoorSequence : BoardingSequence
 {
-    protected DoorSequence(DriveVehicle player)
+    protected DoorSequence(BoardingCharacter player)
         : base(player)
     {
     }

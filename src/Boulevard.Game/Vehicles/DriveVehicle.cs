@@ -16,7 +16,7 @@ namespace Boulevard.Game.Vehicles;
 /// <see cref="CoasterBoarding"/>): cars and the helicopter go through their door, bikes and coaster
 /// seats have none. This component picks the sequence at the handle trigger and runs it each frame.
 /// </summary>
-public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITriggerLeave
+public sealed class DriveVehicle : BoardingCharacter, IFrameStep, ITriggerStay, ITriggerLeave
 {
     public const string HandleTriggerTag = "HandleTrigger";
     public const string TaxiTag = "Taxi";
@@ -31,10 +31,6 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     public const int RestoredTrafficLimit = 7;
 
     public CharacterComponents characterComponents = new();
-    public PlayerCarStatus playerCarStatus = PlayerCarStatus.Idle;
-    public PlayerBikeStatus playerBikeStatus = PlayerBikeStatus.Idle;
-    public bool gettingOnCar;
-    public bool gettingOnBike;
     public bool gettingOnHelicopter;
     public bool gettingOnCoaster;
     public bool firstTime = true;
@@ -43,12 +39,11 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     private readonly BikeBoarding bike;
     private readonly HelicopterBoarding helicopter;
     private readonly CoasterBoarding coaster;
-    private TrafficManager? traffic;
 
     public DriveVehicle()
     {
-        car = new CarBoarding(this);
-        bike = new BikeBoarding(this);
+        car = new CarBoarding(this, inClub: false);
+        bike = new BikeBoarding(this, inClub: false);
         helicopter = new HelicopterBoarding(this);
         coaster = new CoasterBoarding(this);
     }
@@ -59,21 +54,8 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
     [NotASetting]
     public BikeRig? BikeRig => bike.Rig;
 
-    /// <summary>The handle trigger of the vehicle being boarded: where the character gets in and out.</summary>
-    internal Transform? HandleTrigger { get; set; }
-
-    /// <summary>The door of the vehicle being boarded, for the kinds that have one.</summary>
-    internal Transform? Door { get; set; }
-
-    /// <summary>Where the character sits in the vehicle being boarded.</summary>
-    internal Transform? SitPoint { get; set; }
-
-    internal AnimationController? Animator { get; private set; }
-
-    internal TrafficManager Traffic => traffic is { IsDestroyed: false } t ? t : traffic = Host.FindFirst<TrafficManager>()!;
-
     /// <summary>Gives the character to the script (false) or back to the player (true).</summary>
-    public void ComponentsStatus(bool active)
+    public override void ComponentsStatus(bool active)
     {
         CharacterComponents c = characterComponents;
         if (c.PlayerInputController is not null)
@@ -181,13 +163,6 @@ public sealed class DriveVehicle : Component, IFrameStep, ITriggerStay, ITrigger
 
     /// <summary>One frame of taking, riding or leaving a roller-coaster seat.</summary>
     public void GetinCoaster() => coaster.Step();
-
-    // Simple mode reads F as held, not pressed; touch mode reads the hub's level-triggered flag.
-    internal bool GetOutRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : !GameControl.driving;
-
-    protected override void OnEnabled() => Animator ??= Get<AnimationController>();
-
-    private bool GetInRequested() => ControlInputs.Of(Host).Mode == ControlMode.simple ? Input.IsHeld(Key.F) : GameControl.driving;
 
     private void Choose(bool car = false, bool bike = false, bool helicopter = false, bool coaster = false)
     {

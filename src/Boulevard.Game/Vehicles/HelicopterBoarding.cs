@@ -13,10 +13,10 @@ internal sealed class HelicopterBoarding : DoorSequence
 {
     private HelicopterFlightController? flightController;
 
+    private readonly DriveVehicle drive;
+
     public HelicopterBoarding(DriveVehicle player)
-        : base(player)
-    {
-    }
+        : base(player) => drive = player;
 
     public HelicopterComponents? Rig { get; private set; }
 
@@ -75,7 +75,7 @@ internal sealed class HelicopterBoarding : DoorSequence
             return;
         }
 
-        Player.gettingOnHelicopter = false;
+        drive.gettingOnHelicopter = false;
         Play(flightController?.CloseDoorSound);
         if (flightController is { } flight)
         {

@@ -8,7 +8,7 @@ namespace Boulevard.Game.Vehicles;
 /// </summary>
 internal abstract class SeatSequence : BoardingSequence
 {
-    protected SeatSequence(DriveVehicle player)
+    protected SeatSequence(BoardingCharacter player)
         : base(player)
     {
     }

@@ -51,7 +51,7 @@ public sealed class AdOverlay : Component, IFrameStep, IGuiPass
         float h = Host.Platform.ScreenHeight;
         foreach (HouseBannerView banner in ads.Banners)
         {
-            if (banner.Promotion is not { } p)
+            if (ads.BannersHidden || banner.Promotion is not { } p)
             {
                 continue;
             }

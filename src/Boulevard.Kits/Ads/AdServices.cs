@@ -48,6 +48,9 @@ public sealed class AdServices : IFrameStartSystem
     /// <summary>Banners currently loaded and not destroyed, for drawing.</summary>
     public List<HouseBannerView> Banners { get; } = new();
 
+    /// <summary>True while the scene on show asks for no banners (the menu, when its option says so); they stay loaded.</summary>
+    public bool BannersHidden { get; set; }
+
     public int PendingEvents => queue.Count;
 
     public void FrameStart()

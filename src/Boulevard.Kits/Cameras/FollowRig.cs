@@ -22,8 +22,18 @@ namespace Boulevard.Kits.Cameras;
 /// </summary>
 public sealed class FollowRig
 {
-    /// <summary>The key that steps every follow camera to its next view.</summary>
+    /// <summary>The default key of the camera-view action, which steps every follow camera to its next view.</summary>
     public const Key ViewKey = Key.C;
+
+    /// <summary>
+    /// The layer of trigger volumes that only keep cameras out, such as a helicopter's rotor disc: they
+    /// block the view like a wall but nothing collides with them.
+    /// </summary>
+    public const int ViewBlockerLayer = 12;
+
+    // A ray that starts inside a collider reports it at distance 0: the pivot is inside a car body the
+    // character is climbing out of, and the view out through it is not blocked by it.
+    private const float StartsInside = 1e-3f;
 
     private readonly List<RaycastHit> hitScratch = new();
     private Transform? followed;
@@ -31,6 +41,9 @@ public sealed class FollowRig
     private float yawVelocity;
     private float pitchVelocity;
     private float reach = -1f;
+    private float shakeMetres;
+    private float shakeLeft;
+    private float shakeSeconds;
 
     /// <summary>Layers that block the view; an empty mask never pulls the camera in.</summary>
     public LayerMask BlockingLayers { get; set; } = LayerMask.DefaultRaycastLayers;
@@ -77,6 +90,36 @@ public sealed class FollowRig
         followedBody = target.SceneObject.FindInParents<RigidBody>();
         reach = -1f;
         return true;
+    }
+
+    /// <summary>How far the camera is being shaken off its place now, in metres (0 when still).</summary>
+    public float ShakeNow => shakeSeconds > 0f ? shakeMetres * shakeLeft / shakeSeconds : 0f;
+
+    /// <summary>Shakes the camera by up to <paramref name="metres"/>, dying away over <paramref name="seconds"/>; a harder shake replaces a weaker one.</summary>
+    public void Shake(float metres, float seconds)
+    {
+        if (metres <= ShakeNow || seconds <= 0f)
+        {
+            return;
+        }
+
+        shakeMetres = metres;
+        shakeSeconds = seconds;
+        shakeLeft = seconds;
+    }
+
+    /// <summary>Moves the placed camera off its place by the shake still running, across its own right and up.</summary>
+    public void ApplyShake(Transform camera, float time, float dt)
+    {
+        float amount = ShakeNow;
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        shakeLeft = MathF.Max(0f, shakeLeft - dt);
+        Vector3 wobble = camera.Right * (MathF.Sin(time * 53f) * amount) + camera.Up * (MathF.Sin(time * 67f + 1.3f) * amount * 0.7f);
+        camera.Position += wobble;
     }
 
     /// <summary>Turns to a heading and pitch at once, dropping any easing in progress.</summary>
@@ -139,7 +182,8 @@ public sealed class FollowRig
     /// <summary>
     /// How far out from <paramref name="pivot"/> along <paramref name="direction"/> the camera can stand,
     /// up to <paramref name="distance"/>: in front of the first solid collider on the blocking layers that
-    /// is not the followed body's or under the followed object.
+    /// is not the followed body's or under the followed object, or in front of a view blocker
+    /// (<see cref="ViewBlockerLayer"/>). A collider the pivot is inside does not block.
     /// </summary>
     public float ClearDistance(PhysicsWorld world, Vector3 pivot, Vector3 direction, float distance)
     {
@@ -149,12 +193,36 @@ public sealed class FollowRig
             return want;
         }
 
-        if (SelfIgnoringRay.Cast(world, pivot, direction, want + WallMargin, BlockingLayers, followed, followedBody, hitScratch, out RaycastHit hit))
+        float clear = want;
+        if (world.RaycastAll(pivot, direction, hitScratch, want + WallMargin, BlockingLayers) > 0)
         {
-            return MathF.Min(want, MathF.Max(WallMargin, hit.Distance - WallMargin));
+            clear = NearestBlock(clear);
         }
 
-        return want;
+        if (world.RaycastAll(pivot, direction, hitScratch, want + WallMargin, LayerMask.Of(ViewBlockerLayer), QueryTriggers.Include) > 0)
+        {
+            clear = NearestBlock(clear);
+        }
+
+        return clear;
+    }
+
+    // The list comes back nearest first; the followed body's own colliders and one the ray starts in are passed.
+    private float NearestBlock(float clear)
+    {
+        foreach (RaycastHit h in hitScratch)
+        {
+            if (h.Distance <= StartsInside || SelfIgnoringRay.IsOwn(h.Collider, followed, followedBody))
+            {
+                continue;
+            }
+
+            clear = MathF.Min(clear, MathF.Max(WallMargin, h.Distance - WallMargin));
+            break;
+        }
+
+        hitScratch.Clear();
+        return clear;
     }
 
     /// <summary>

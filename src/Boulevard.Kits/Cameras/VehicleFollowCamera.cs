@@ -2,6 +2,8 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Kits.Cameras;
 
@@ -44,9 +46,19 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
     /// <summary>Layers that block the view.</summary>
     public LayerMask lineOfSightMask = LayerMask.DefaultRaycastLayers;
 
+    /// <summary>Metres the camera shakes on the hardest crash, and the seconds the shake takes to die away.</summary>
+    public float CrashShake = 0.35f;
+
+    public float CrashShakeSeconds = 0.6f;
+
     private readonly FollowRig rig = new();
     private readonly List<Transform> ownViews = new();
     private RigidBody? followedBody;
+    private VehicleController? followedVehicle;
+    private int crashesSeen;
+
+    /// <summary>How far a crash is shaking the view now, metres (0 when still).</summary>
+    public float Shaking => rig.ShakeNow;
 
     /// <summary>The chase view's heading in degrees.</summary>
     public float Yaw => rig.Yaw;
@@ -77,31 +89,48 @@ public sealed class VehicleFollowCamera : Component, IAfterFrameStep
 
     public void AfterFrameStep()
     {
-        if (Input.WasPressed(FollowRig.ViewKey))
+        if (ActionInput.Of(Host).WasPressed(ControlAction.CameraView))
         {
             NextView();
         }
 
         float dt = Clock.DeltaTime;
+        Transform? t = target;
+        if (t is not null && !t.SceneObject.IsDestroyed && rig.Follow(t))
+        {
+            followedBody = t.SceneObject.FindInParents<RigidBody>();
+            followedVehicle = t.SceneObject.FindInParents<VehicleController>();
+            crashesSeen = followedVehicle?.Crashes ?? 0;
+            rig.TakeOverFrom(Transform);
+        }
+
+        FeelCrashes();
         if (rig.ShowFixedView(Transform, cameraSwitchView, Switch, dt))
         {
             rig.TakeOverFrom(Transform);
+            rig.ApplyShake(Transform, (float)Clock.Time, dt);
             return;
         }
 
-        Transform? t = target;
         if (t is null || t.SceneObject.IsDestroyed)
         {
             return;
         }
 
-        if (rig.Follow(t))
+        Chase(t, dt);
+        rig.ApplyShake(Transform, (float)Clock.Time, dt);
+    }
+
+    // A crash of the followed vehicle shakes the view, harder for a harder knock.
+    private void FeelCrashes()
+    {
+        if (followedVehicle is not { } v || v.Crashes == crashesSeen)
         {
-            followedBody = t.SceneObject.FindInParents<RigidBody>();
-            rig.TakeOverFrom(Transform);
+            return;
         }
 
-        Chase(t, dt);
+        crashesSeen = v.Crashes;
+        rig.Shake(CrashShake * Math.Clamp(v.LastCrashKnock / 15f, 0.3f, 1f), CrashShakeSeconds);
     }
 
     private void Chase(Transform t, float dt)

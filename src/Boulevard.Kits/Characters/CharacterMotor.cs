@@ -69,6 +69,12 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     /// <summary>How fast a step lifts the character, metres per second.</summary>
     public float StepLiftSpeed = 3f;
 
+    /// <summary>
+    /// Seconds off the ground before the animation is told the character is in the air, unless it
+    /// jumped: stepping down a kerb takes about a quarter of a second and keeps the walking pose.
+    /// </summary>
+    public float FallPoseDelay = 0.3f;
+
     /// <summary>Crouched capsule height as a share of the standing one.</summary>
     public float CrouchHeightScale = 0.6f;
 
@@ -107,6 +113,8 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
     private bool floating;
     private Vector3 groundNormal = Vector3.UnitY;
     private float airborneLock;
+    private float airTime;
+    private bool jumped;
     private float strideDistance;
     private float turnAmount;
     private float forwardShown;
@@ -115,6 +123,9 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
     /// <summary>True while the feet are on walkable ground.</summary>
     public bool IsGrounded => grounded;
+
+    /// <summary>In the air as the animation sees it: after a jump, or off the ground longer than <see cref="FallPoseDelay"/> (a real fall, not a kerb).</summary>
+    public bool IsAirborne => !grounded && !floating && (jumped || airTime > FallPoseDelay);
 
     public bool IsCrouching => crouching;
 
@@ -214,6 +225,16 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         airborneLock = MathF.Max(0f, airborneLock - dt);
 
         UpdateCrouch(wantCrouch && !floating);
+        if (grounded || floating)
+        {
+            airTime = 0f;
+            jumped = false;
+        }
+        else
+        {
+            airTime += dt;
+        }
+
         Vector3 position = Transform.Position;
         Vector3 velocity = body.Velocity;
         float gap = ProbeGround(position, velocity);
@@ -227,6 +248,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
         {
             velocity = new Vector3(move.X, JumpSpeed, move.Z);
             grounded = false;
+            jumped = true;
             airborneLock = 0.25f;
         }
         else if (grounded)
@@ -314,7 +336,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
         if (hasOnGround)
         {
-            a.SetBool(OnGroundParameter, grounded || floating);
+            a.SetBool(OnGroundParameter, !IsAirborne);
         }
 
         if (hasCrouch)
@@ -324,7 +346,7 @@ public sealed class CharacterMotor : Component, IFixedStep, IFrameStep
 
         if (hasJump)
         {
-            a.SetFloat(JumpParameter, grounded || floating ? 0f : Velocity.Y);
+            a.SetFloat(JumpParameter, IsAirborne ? Velocity.Y : 0f);
         }
 
         if (hasJumpLeg && grounded)

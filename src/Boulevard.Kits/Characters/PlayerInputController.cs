@@ -10,13 +10,14 @@ namespace Boulevard.Kits.Characters;
 /// Turns the player's controls into requests for the <see cref="CharacterMotor"/> on the same object,
 /// relative to the heading of the camera that looks at the character.
 /// <para>
-/// Simple mode: W/A/S/D or the arrow keys walk, either shift runs, Space jumps, C or either Ctrl
-/// toggles the shared crouch flag. Touch mode: the on-screen stick (<see cref="IControlInputs.MoveStick"/>)
-/// walks, at running pace when pushed all the way, and <see cref="IControlInputs.Jump"/> is taken and
-/// cleared once per frame. In both modes the motor's crouch input is <see cref="IControlInputs.Crouch"/>,
-/// read on every fixed step, so the game's crouch button, its first-visit arrival and the keyboard all
-/// share one crouch that the rest of the game can read. A connected gamepad adds its left stick, the
-/// south button (jump) and the east button (crouch toggle) in either mode.
+/// It reads the walking actions (<see cref="ActionInput"/>): by default W/A/S/D or the arrow keys walk,
+/// either shift runs, Space jumps, C or Left Ctrl toggles the shared crouch flag; a gamepad's left
+/// stick walks at a pace that grows with the push, running at the rim, its south button jumps and its
+/// east button crouches. In touch mode the on-screen stick (<see cref="IControlInputs.MoveStick"/>)
+/// feeds the same walking actions, and <see cref="IControlInputs.Jump"/> is taken and cleared once per
+/// frame. In both modes the motor's crouch input is <see cref="IControlInputs.Crouch"/>, read on every
+/// fixed step, so the game's crouch button, its first-visit arrival and the keys all share one crouch
+/// that the rest of the game can read.
 /// </para>
 /// <para>The boarding sequences switch this component off while the character is seated.</para>
 /// </summary>
@@ -25,7 +26,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     /// <summary>The camera whose heading "forward" means; empty: the player follow camera found in the loaded scenes, else the world's +z.</summary>
     public Transform? CameraTransform;
 
-    /// <summary>Stick deflection below this counts as none.</summary>
+    /// <summary>On-screen stick deflection below this counts as none (a gamepad's stick comes with the options' dead zone already cut away).</summary>
     public float StickDeadZone = 0.15f;
 
     /// <summary>Stick deflection from which the character runs; below it the pace grows from standing to walking.</summary>
@@ -79,34 +80,17 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
     public void FrameStep()
     {
         // Presses are per frame, and a frame may run no fixed step or several: latch them here.
-        if (Controls.Mode == ControlMode.touch)
+        if (Controls.Mode == ControlMode.touch && Controls.Jump)
         {
-            if (Controls.Jump)
-            {
-                Controls.Jump = false;
-                jumpAsked = true;
-            }
-        }
-        else
-        {
-            if (Input.WasPressed(Key.Space))
-            {
-                jumpAsked = true;
-            }
-
-            if (Input.WasPressed(Key.C) || Input.WasPressed(Key.LeftControl) || Input.WasPressed(Key.RightControl))
-            {
-                Controls.Crouch = !Controls.Crouch;
-            }
+            Controls.Jump = false;
+            jumpAsked = true;
         }
 
-        if (Input.GamepadConnected)
+        ActionInput actions = ActionInput.Of(Host);
+        jumpAsked |= actions.WasPressed(ControlAction.Jump);
+        if (actions.WasPressed(ControlAction.Crouch))
         {
-            jumpAsked |= Input.WasPressed(GamepadButton.South);
-            if (Input.WasPressed(GamepadButton.East))
-            {
-                Controls.Crouch = !Controls.Crouch;
-            }
+            Controls.Crouch = !Controls.Crouch;
         }
 
         if (CameraTransform is null && Clock.FrameTime >= nextCameraSearch)
@@ -122,34 +106,18 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
             return;
         }
 
-        float speed;
-        Vector2 stick;
-        if (Controls.Mode == ControlMode.touch)
-        {
-            stick = Controls.MoveStick;
-            speed = StickSpeed(stick.Length());
-        }
-        else
-        {
-            stick = KeyboardStick();
-            bool run = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
-            speed = stick == Vector2.Zero ? 0f : run ? motor.RunSpeed : motor.WalkSpeed;
-        }
-
-        if (Input.GamepadConnected)
-        {
-            // The pad's y axis points down the way the device reports it; forward is up.
-            Vector2 pad = new(Input.Axis(GamepadAxis.LeftX), -Input.Axis(GamepadAxis.LeftY));
-            if (pad.Length() > StickDeadZone && speed == 0f)
-            {
-                stick = pad;
-                speed = StickSpeed(pad.Length());
-            }
-        }
+        // Keys give a full push, the pad's stick and the on-screen stick a graded one: a light push walks slowly.
+        ActionInput actions = ActionInput.Of(Host);
+        Vector2 stick = actions.Stick(ControlAction.MoveLeft, ControlAction.MoveRight, ControlAction.MoveBack, ControlAction.MoveForward);
+        float len = stick.Length();
+        bool run = actions.IsHeld(ControlAction.Run);
+        bool keys = actions.IsKeyHeld(ControlAction.MoveForward) || actions.IsKeyHeld(ControlAction.MoveBack)
+            || actions.IsKeyHeld(ControlAction.MoveLeft) || actions.IsKeyHeld(ControlAction.MoveRight);
+        float speed = len <= 1e-4f ? 0f : run ? motor.RunSpeed : keys ? motor.WalkSpeed
+            : StickSpeed(len, Controls.Mode == ControlMode.touch ? StickDeadZone : 0f);
 
         Vector3 world = Vector3.Zero;
-        float len = stick.Length();
-        if (len > 1e-4f && speed > 0f)
+        if (speed > 0f)
         {
             Vector2 dir = stick / len;
             float yaw = ViewYaw * Rotations.RadiansPerDegree;
@@ -162,38 +130,11 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
         jumpAsked = false;
     }
 
-    private Vector2 KeyboardStick()
-    {
-        float x = 0f;
-        float y = 0f;
-        if (Input.IsHeld(Key.W) || Input.IsHeld(Key.Up))
-        {
-            y += 1f;
-        }
-
-        if (Input.IsHeld(Key.S) || Input.IsHeld(Key.Down))
-        {
-            y -= 1f;
-        }
-
-        if (Input.IsHeld(Key.D) || Input.IsHeld(Key.Right))
-        {
-            x += 1f;
-        }
-
-        if (Input.IsHeld(Key.A) || Input.IsHeld(Key.Left))
-        {
-            x -= 1f;
-        }
-
-        return new Vector2(x, y);
-    }
-
     /// <summary>A light push walks slowly, a fuller one walks, a push to the rim runs.</summary>
-    private float StickSpeed(float deflection)
+    private float StickSpeed(float deflection, float deadZone)
     {
         CharacterMotor m = motor!;
-        if (deflection <= StickDeadZone)
+        if (deflection <= deadZone)
         {
             return 0f;
         }
@@ -203,7 +144,7 @@ public sealed class PlayerInputController : Component, IFrameStep, IFixedStep
             return m.RunSpeed;
         }
 
-        float t = (deflection - StickDeadZone) / MathF.Max(1e-3f, StickRunThreshold - StickDeadZone);
+        float t = (deflection - deadZone) / MathF.Max(1e-3f, StickRunThreshold - deadZone);
         return m.WalkSpeed * (0.3f + 0.7f * t);
     }
 

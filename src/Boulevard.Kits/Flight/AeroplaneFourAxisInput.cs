@@ -8,10 +8,11 @@ namespace Boulevard.Kits.Flight;
 /// Feeds an <see cref="AeroplaneController"/> its four axes from the player's controls each frame.
 /// The throttle is a lever: holding a key moves it, letting go leaves it where it is.
 /// <para>
-/// Keys: Space opens the throttle and Left Shift closes it; W/S or Up/Down push the nose down and pull
-/// it up; A/D roll; Q/E or Left/Right yaw (and steer the nose wheel). Gamepad: left stick pitch and
-/// roll, right stick sideways yaw, right and left bumpers open and close the throttle. In touch mode:
-/// the forward and back pedals move the throttle, the stick pitches and rolls, the steering value yaws.
+/// It reads the helicopter's flight actions (the player binds them once for both): climb and descend
+/// move the throttle lever, nose down and up pitch, roll left and right roll, turn left and right yaw
+/// (and steer the nose wheel). By default: Space and Left Shift, W/S or Up/Down, A/D, Q/E or
+/// Left/Right; on a gamepad the left stick's up/down and sideways, the right stick. In touch mode the
+/// forward and back pedals move the throttle, the stick pitches and rolls, the steering value yaws.
 /// </para>
 /// Switching this component off centres pitch, roll and yaw but leaves the throttle lever alone.
 /// </summary>
@@ -49,24 +50,11 @@ public sealed class AeroplaneFourAxisInput : Component, IFrameStep
             return;
         }
 
-        InputState input = Input;
-        IControlInputs controls = ControlInputs.Of(Host);
-        float lever;
-        if (controls.Mode == ControlMode.touch)
-        {
-            lever = Math.Clamp(controls.AccelForward - controls.AccelBack, -1f, 1f);
-            plane.Pitch = controls.MoveStick.Y;
-            plane.Roll = controls.MoveStick.X;
-            plane.Yaw = controls.SteerAmount;
-        }
-        else
-        {
-            lever = FlightAxes.Combine(FlightAxes.Keys(input, Key.Space, Key.LeftShift), FlightAxes.Buttons(input, GamepadButton.RightBumper, GamepadButton.LeftBumper));
-            plane.Pitch = FlightAxes.Combine(FlightAxes.Keys(input, Key.W, Key.S, Key.Up, Key.Down), FlightAxes.Stick(input, GamepadAxis.LeftY, invert: true));
-            plane.Roll = FlightAxes.Combine(FlightAxes.Keys(input, Key.D, Key.A), FlightAxes.Stick(input, GamepadAxis.LeftX));
-            plane.Yaw = FlightAxes.Combine(FlightAxes.Keys(input, Key.E, Key.Q, Key.Right, Key.Left), FlightAxes.Stick(input, GamepadAxis.RightX));
-        }
-
+        ActionInput a = ActionInput.Of(Host);
+        float lever = a.Axis(ControlAction.Descend, ControlAction.Climb);
+        plane.Pitch = a.Axis(ControlAction.PitchUp, ControlAction.PitchDown);
+        plane.Roll = a.Axis(ControlAction.RollLeft, ControlAction.RollRight);
+        plane.Yaw = a.Axis(ControlAction.YawLeft, ControlAction.YawRight);
         plane.Throttle += lever * ThrottleRate * Clock.DeltaTime;
     }
 }

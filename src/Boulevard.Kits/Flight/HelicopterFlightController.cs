@@ -12,11 +12,11 @@ namespace Boulevard.Kits.Flight;
 /// asks for a climb rate, a tilt and a turn rate rather than raw forces: with the sticks centred and
 /// the engine up it holds its height and levels out, which keeps it flyable on a keyboard.
 /// <para>
-/// Keys: Space climbs and Left Shift descends (the collective); W/S or Up/Down tilt the nose down and
-/// up (forward and back); A/D roll left and right (sideways); Q/E or Left/Right turn. Gamepad: left
-/// stick up/down collective and left/right turn, right stick tilts. In touch mode the on-screen
-/// helicopter panel drives it through <see cref="ControlInputs"/>: the forward and back pedals are the
-/// collective, the stick tilts, the steering value turns.
+/// It reads the flight actions (<see cref="ActionInput"/>), by default: Space climbs and Left Shift
+/// descends (the collective); W/S or Up/Down tilt the nose down and up (forward and back); A/D roll
+/// left and right (sideways); Q/E or Left/Right turn. Gamepad: left stick up/down collective and
+/// left/right turn, right stick tilts. In touch mode the on-screen helicopter panel feeds the same
+/// actions: the forward and back pedals are the collective, the stick tilts, the steering value turns.
 /// </para>
 /// <para>
 /// The boarding enables this component when the player picks the helicopter and disables it when he
@@ -279,21 +279,12 @@ public sealed class HelicopterFlightController : Component, IFixedStep, IFrameSt
 
     private void ReadInput()
     {
-        InputState input = Input;
-        IControlInputs controls = ControlInputs.Of(Host);
-        if (controls.Mode == ControlMode.touch)
-        {
-            Collective = Math.Clamp(controls.AccelForward - controls.AccelBack, -1f, 1f);
-            Pitch = Math.Clamp(controls.MoveStick.Y, -1f, 1f);
-            Roll = Math.Clamp(controls.MoveStick.X, -1f, 1f);
-            Yaw = Math.Clamp(controls.SteerAmount, -1f, 1f);
-            return;
-        }
-
-        Collective = FlightAxes.Combine(FlightAxes.Keys(input, Key.Space, Key.LeftShift), FlightAxes.Stick(input, GamepadAxis.LeftY, invert: true));
-        Pitch = FlightAxes.Combine(FlightAxes.Keys(input, Key.W, Key.S, Key.Up, Key.Down), FlightAxes.Stick(input, GamepadAxis.RightY, invert: true));
-        Roll = FlightAxes.Combine(FlightAxes.Keys(input, Key.D, Key.A), FlightAxes.Stick(input, GamepadAxis.RightX));
-        Yaw = FlightAxes.Combine(FlightAxes.Keys(input, Key.E, Key.Q, Key.Right, Key.Left), FlightAxes.Stick(input, GamepadAxis.LeftX));
+        // The on-screen up/down pedals, yaw buttons and stick feed these same actions in touch mode.
+        ActionInput a = ActionInput.Of(Host);
+        Collective = a.Axis(ControlAction.Descend, ControlAction.Climb);
+        Pitch = a.Axis(ControlAction.PitchUp, ControlAction.PitchDown);
+        Roll = a.Axis(ControlAction.RollLeft, ControlAction.RollRight);
+        Yaw = a.Axis(ControlAction.YawLeft, ControlAction.YawRight);
     }
 
     /// <summary>The rotation as axis times angle in radians, the short way round.</summary>

@@ -11,9 +11,10 @@ namespace Boulevard.Kits.Traffic;
 /// <para>
 /// Driving, it follows the road graph from <see cref="CurrentNode"/> to <see cref="NextNode"/> and on,
 /// taking a random exit at junctions, in its lane (<see cref="LaneSide"/>: 2 right of the road's own
-/// direction, 3 left, 1 the centre). Two-way roads are driven as the spawner puts cars on them: along
-/// the road (<see cref="TravelDirection"/> "NextPoint") in lane 3, back along it ("PreviousPoint") in
-/// lane 2. It keeps its distance to what is ahead, stops for people and the player, slows for bends and
+/// direction, 3 left, 1 the centre). Traffic keeps right: on a two-way road a car going along the road
+/// (<see cref="TravelDirection"/> "NextPoint") drives in lane 2, one coming back ("PreviousPoint") in
+/// lane 3. A car that faces away from its next node when it joins (the spawner turns cars to face one
+/// neighbour and puts them a lane width to their right) drives the way it faces. It keeps its distance to what is ahead, stops for people and the player, slows for bends and
 /// waits while another car holds the junction it is coming to. Those are three parts it is made of:
 /// its <see cref="LaneRoute"/> (where on the road graph it is and where it turns next), its
 /// <see cref="JunctionPriority"/> and its <see cref="LookAhead"/>; the driver turns what they say into
@@ -75,11 +76,14 @@ public sealed class AIDriver : Component
     public int Seed = 1;
 
     private const float PushedSeconds = 5f;
+    private const float BackOutSeconds = 2f;
     private const int BumpEvery = 10;
     private const int GroundEvery = 15;
     private readonly List<Collider> bumpScratch = new(8);
+    private readonly List<RaycastHit> groundScratch = new(8);
     private readonly JunctionPriority junctions;
     private readonly LookAhead lookAhead;
+    private readonly Overtaking overtaking;
     private TrafficManager? manager;
     private Random? ownRandom;
     private VehicleController? controller;
@@ -87,6 +91,7 @@ public sealed class AIDriver : Component
     private bool needsGround = true;
     private float speedMs;
     private float pushedTimer;
+    private float backingOut;
     private int stepIndex;
     private bool wasKinematic;
     private int lastStatus = -1;
@@ -96,6 +101,7 @@ public sealed class AIDriver : Component
         Route = new LaneRoute(this);
         junctions = new JunctionPriority(this);
         lookAhead = new LookAhead(this);
+        overtaking = new Overtaking(this);
     }
 
     /// <summary>Speed (km/h) for the speedometer.</summary>
@@ -152,6 +158,7 @@ public sealed class AIDriver : Component
         if (!Route.OnLane)
         {
             speedMs = 0f;
+            TrackProgress(vehicle, kinematic: false, dt);
             return DriveInputs.Parked;
         }
 
@@ -163,17 +170,21 @@ public sealed class AIDriver : Component
 
         wasKinematic = kinematic;
         float desired = DesiredSpeed(vehicle, dt);
+        TrackProgress(vehicle, kinematic, dt);
         return kinematic ? MoveAlongLane(vehicle, desired, dt) : SteerAlongLane(vehicle, desired);
     }
 
     protected override void OnStart()
     {
         manager = TrafficManager.Find(Host);
+        manager?.Telemetry.Register(this);
         controller ??= Get<VehicleController>();
         lastStatus = Status;
     }
 
     protected override void OnDisabled() => junctions.Release(Route);
+
+    protected override void OnDestroyed() => manager?.Telemetry.Unregister(this);
 
     /// <summary>The highest speed (m/s) from which the car still stops within <paramref name="distance"/>.</summary>
     internal float StoppingSpeed(float distance) => distance <= 0f ? 0f : MathF.Sqrt(2f * Braking * distance);
@@ -273,9 +284,14 @@ public sealed class AIDriver : Component
 
         v = MathF.Min(v, junctions.GiveWay(route, SpeedMetersPerSecond, Clock.FixedDeltaTime));
         lookAhead.Update(vehicle, route, speedMs, SpeedMetersPerSecond, stepIndex, dt);
-        if (!float.IsPositiveInfinity(lookAhead.ObstacleDistance))
+        overtaking.Update(vehicle, route, lookAhead, SpeedMetersPerSecond, dt);
+        v = MathF.Min(v, overtaking.SpeedLimit(vehicle, route));
+        // What the car is pulling out past holds it through the passing rule above, not by the look-ahead.
+        if (!float.IsPositiveInfinity(lookAhead.ObstacleDistance) && !overtaking.IsPassing(lookAhead.Obstacle))
         {
-            v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - FollowGap));
+            // A physical car keeps more room behind what stands still: it needs it to steer out and pass.
+            float gap = !vehicle.IsKinematic && lookAhead.Obstacle is { } o && Overtaking.IsStanding(o) ? FollowGap + 3f : FollowGap;
+            v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - gap));
         }
 
         return v;
@@ -310,12 +326,24 @@ public sealed class AIDriver : Component
         }
 
         Vector3 p = lane + Vector3.UnitY * heightOffset;
-        Quaternion rotation = Rotations.Facing(route.Heading());
+        Vector3 heading = route.Heading();
+        if (overtaking.LateralRate != 0f)
+        {
+            heading = Vector3.Normalize(heading + route.Left * (overtaking.LateralRate / MathF.Max(speedMs, 4f)));
+        }
+
+        Quaternion rotation = Rotations.Facing(heading);
         RigidBody body = vehicle.Body!;
         body.MovePosition(p);
         body.MoveRotation(rotation);
         float turn = Rotations.ShortestTurn(Rotations.ToEuler(vehicle.Transform.Rotation).Y, Rotations.ToEuler(rotation).Y);
-        return new DriveInputs { Throttle = change > 0f ? 0.5f : 0f, Steer = Math.Clamp(turn * 4f / vehicle.MaxSteerAngle, -1f, 1f) };
+        // Slowing down or standing, the driver is on the brake (the brake lights show it).
+        return new DriveInputs
+        {
+            Throttle = change > 0f ? 0.5f : 0f,
+            Back = change < 0f || speedMs < 0.3f ? 0.3f : 0f,
+            Steer = Math.Clamp(turn * 4f / vehicle.MaxSteerAngle, -1f, 1f),
+        };
     }
 
     private DriveInputs SteerAlongLane(VehicleController vehicle, float desired)
@@ -334,6 +362,12 @@ public sealed class AIDriver : Component
         Vector3 local = vehicle.Transform.PointToLocal(target);
         float angle = MathF.Atan2(local.X, local.Z) * Rotations.DegreesPerRadian;
         var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.MaxSteerAngle), -1f, 1f) };
+        if (BacksOut(v))
+        {
+            // Off the road and up against something: back out with the wheel the other way, then try again.
+            return new DriveInputs { Back = 0.6f, Steer = -input.Steer };
+        }
+
         if (MathF.Abs(angle) > 20f)
         {
             // Still turning: no gathering speed until the nose points down the lane.
@@ -357,6 +391,24 @@ public sealed class AIDriver : Component
         return input;
     }
 
+    /// <summary>True while a physical car that left the road and stands pinned there backs out.</summary>
+    private bool BacksOut(float speed)
+    {
+        if (backingOut > 0f)
+        {
+            backingOut -= Clock.FixedDeltaTime;
+            return true;
+        }
+
+        if (OffRoadSeconds > 3f && StoppedSeconds > 2f && MathF.Abs(speed) < 0.5f)
+        {
+            backingOut = BackOutSeconds;
+            return true;
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Keeps a kinematic car's root (its wheels' contact level) on the road under its lane point: the
     /// road graph's nodes may stand above or below the surface, and roads are not straight between them.
@@ -365,12 +417,19 @@ public sealed class AIDriver : Component
     {
         float laneY = lane.Y;
         Vector3 from = new(lane.X, MathF.Max(laneY, vehicle.Transform.Position.Y) + 2.5f, lane.Z);
-        if (this.Physics().Raycast(from, -Vector3.UnitY, out RaycastHit hit, 8f, vehicle.Tuning.GroundMask, vehicle.Body))
+        this.Physics().RaycastAll(from, -Vector3.UnitY, groundScratch, 8f, vehicle.Tuning.GroundMask);
+        foreach (RaycastHit hit in groundScratch)
         {
-            float target = hit.Point.Y - laneY;
-            heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;
+            // Only the ground carries the car: a ray that met another car's roof would lift it onto that car.
+            if (hit.Collider.AttachedRigidBody is null && !hit.Collider.HasTag("Vehicle"))
+            {
+                float target = hit.Point.Y - laneY;
+                heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;
+                break;
+            }
         }
 
+        groundScratch.Clear();
         needsGround = false;
     }
 
@@ -383,10 +442,49 @@ public sealed class AIDriver : Component
         heightOffset = p.Y - laneY;
     }
 
+    /// <summary>Seconds this AI-driven car has stood still (under 0.5 m/s), 0 while it moves.</summary>
+    public float StoppedSeconds { get; private set; }
+
+    /// <summary>Seconds this physically driven car has stood more than 2.5 m off its lane or tilted, 0 while on it.</summary>
+    public float OffRoadSeconds { get; private set; }
+
+    /// <summary>True once the AI has driven this car: it is traffic, not a parked car.</summary>
+    public bool IsTraffic { get; private set; }
+
+    /// <summary>Why the car stands: what kind of thing holds it and, where there is one, its name (no allocation).</summary>
+    public StopReason StopCause()
+    {
+        if (OffRoadSeconds > 0f)
+        {
+            return new StopReason("off the road", null);
+        }
+
+        if (lookAhead.Obstacle is { IsDestroyed: false } o && !float.IsPositiveInfinity(lookAhead.ObstacleDistance))
+        {
+            string kind = o.FindInParents<AIDriver>() is { } other ? (other.Status == AIDriven ? "a stopped car ahead" : "a parked car ahead") : "something ahead";
+            return new StopReason(kind, (o.FindInParents<AIDriver>()?.SceneObject ?? o.SceneObject).Name);
+        }
+
+        if (Route.Next is { } n && n.JunctionHolder is { } h && h != this)
+        {
+            return new StopReason("waiting at a junction held by", h.Name);
+        }
+
+        return new StopReason(Route.After is null ? "a dead end" : "nothing seen", null);
+    }
+
+    private void TrackProgress(VehicleController vehicle, bool kinematic, float dt)
+    {
+        IsTraffic = true;
+        StoppedSeconds = MathF.Abs(SpeedMetersPerSecond) < 0.5f ? StoppedSeconds + dt : 0f;
+        bool off = !kinematic && (LateralError(vehicle.Transform.Position) > 2.5f || Vector3.Dot(vehicle.Transform.Up, Vector3.UnitY) < 0.9f);
+        OffRoadSeconds = off ? OffRoadSeconds + dt : 0f;
+    }
+
     /// <summary>A line for the developer: where the driver is on its lane and what holds it back.</summary>
     public string Describe() =>
         $"{Name}: status {Status}, {Route.Current?.Name} -> {Route.Next?.Name} -> {Route.After?.Name}, at {Route.Position:F1}/{Route.Length:F1} m, {speedMs:F1} m/s, " +
-        $"obstacle {lookAhead.ObstacleDistance:F1} m, junction {Route.Next?.JunctionHolder?.Name ?? "free"}, waited {junctions.Waited:F1} s";
+        $"obstacle {lookAhead.ObstacleDistance:F1} m, junction {Route.Next?.JunctionHolder?.Name ?? "free"}, waited {junctions.Waited:F1} s, passing shift {Route.Shift:F1} m";
 
     /// <summary>How far the car stands beside its lane (m, horizontal).</summary>
     public float LateralError(Vector3 p) => Route.LateralError(p);

@@ -3,7 +3,8 @@ using Boulevard.Engine.Core;
 namespace Boulevard.Kits.Traffic;
 
 /// <summary>
-/// One car at a time in a junction. Distances run along the lane from the junction's node: a car waits
+/// One car at a time in a junction, first come first served: the nodes of roads that cross at one spot
+/// share one holder, and a car claims it while it still has room to stop short. Distances run along the lane from the junction's node: a car waits
 /// with its front bumper the driver's junction radius short of the node, clear of the crossing street's
 /// lanes, and the holder lets go when its rear bumper is as far past it. Nobody waits for ever: after
 /// <see cref="GiveUpWaitingSeconds"/> standing still the waiting car goes ahead.
@@ -11,6 +12,9 @@ namespace Boulevard.Kits.Traffic;
 internal sealed class JunctionPriority
 {
     public const float GiveUpWaitingSeconds = 10f;
+
+    /// <summary>A car that crept this far over the stop line (m) still waits for green; one farther on is in the crossing and clears it.</summary>
+    private const float StopLineSlack = 2f;
 
     private readonly AIDriver driver;
 
@@ -36,8 +40,20 @@ internal sealed class JunctionPriority
         }
 
         AIDriver? holder = n.JunctionHolder;
+        if (holder != driver && toNode > clear - StopLineSlack && n.Crossing.Signal is { IsDestroyed: false } signal && signal.LightFor(route.Direction) != SignalLight.Green)
+        {
+            // Red, or amber with room to stop: wait at the line. A car that can no longer stop drives on through amber.
+            float v0 = MathF.Max(0f, speed);
+            bool canStop = toNode - clear > v0 * v0 / (2f * driver.Braking) - 1f;
+            if (signal.LightFor(route.Direction) == SignalLight.Red || canStop)
+            {
+                Waited = 0f;
+                return driver.StoppingSpeed(toNode - clear);
+            }
+        }
+
         if (holder is not null && holder != driver && (holder.IsDestroyed || !holder.IsLive || holder.Status != AIDriver.AIDriven ||
-            (holder.Route.Next != n && holder.Route.Current != n)))
+            (holder.Route.Next?.Crossing != n.Crossing && holder.Route.Current?.Crossing != n.Crossing)))
         {
             holder = null;
             n.JunctionHolder = null;

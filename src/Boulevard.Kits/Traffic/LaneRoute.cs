@@ -42,6 +42,30 @@ internal sealed class LaneRoute
     /// <summary>Metres driven along the segment.</summary>
     public float Position { get; set; }
 
+    /// <summary>Metres the car drives to the left of its lane on this segment: it is passing something (0 in its lane).</summary>
+    public float Shift { get; set; }
+
+    /// <summary>True when this segment carries straight on from the one before.</summary>
+    public bool GoesStraightOn => Vector3.Dot(PreviousDirection, Direction) > 0.995f;
+
+    /// <summary>
+    /// Metres of straight road ahead: to the end of this segment, and on through the next node when that
+    /// is no junction and the road goes straight on there.
+    /// </summary>
+    public float StraightAhead()
+    {
+        float room = Length - Position;
+        if (After is { } after && Next is { } next && !next.IsJunction && Vector3.Dot(NextDirection, Direction) > 0.995f)
+        {
+            room += Vector3.Distance(next.Position, after.Position);
+        }
+
+        return room;
+    }
+
+    /// <summary>The horizontal left-hand axis of the segment.</summary>
+    public Vector3 Left => -WaypointNode.RightOf(Direction);
+
     /// <summary>False until the driver stands on a lane it can follow.</summary>
     public bool OnLane { get; private set; }
 
@@ -64,6 +88,11 @@ internal sealed class LaneRoute
             return false;
         }
 
+        if (ExitFaced(cur, nxt) is { } faced)
+        {
+            Next = nxt = faced;
+        }
+
         SetLaneFor(cur, nxt);
         After = ChooseExit(cur, nxt);
         PreviousDirection = Flat(nxt.Position - cur.Position);
@@ -76,10 +105,41 @@ internal sealed class LaneRoute
         Vector3 start = laneStart + d * MathF.Max(0f, along);
         start.Y = laneStart.Y + (End.Y - laneStart.Y) * Math.Clamp(along / MathF.Max(0.01f, Vector3.Distance(laneStart, End)), 0f, 1f);
         Start = start;
+        Shift = 0f;
         BeginSegment();
         Position = 0f;
         OnLane = true;
         return true;
+    }
+
+    /// <summary>
+    /// A car placed facing away from its next node (the spawner turns it to face one neighbour and puts
+    /// it a lane width to its right) drives the way it faces, so it starts in the right-hand lane for its
+    /// direction: the exit of <paramref name="cur"/> that its nose points at, or null to keep the next node.
+    /// </summary>
+    private WaypointNode? ExitFaced(WaypointNode cur, WaypointNode nxt)
+    {
+        Vector3 facing = Flat(driver.Transform.Forward);
+        if (facing == Vector3.Zero || Vector3.Dot(facing, Flat(nxt.Position - cur.Position)) >= 0f)
+        {
+            return null;
+        }
+
+        cur.CollectExits(exits);
+        WaypointNode? best = null;
+        float bestDot = 0.5f;
+        foreach (WaypointNode e in exits)
+        {
+            float dot = Vector3.Dot(facing, Flat(e.Position - cur.Position));
+            if (e != nxt && dot > bestDot)
+            {
+                best = e;
+                bestDot = dot;
+            }
+        }
+
+        exits.Clear();
+        return best;
     }
 
     /// <summary>Moves on to the segment after <see cref="Next"/>; false at a dead end.</summary>
@@ -103,7 +163,7 @@ internal sealed class LaneRoute
     }
 
     /// <summary>The lane point at <see cref="Position"/>.</summary>
-    public Vector3 PointHere() => Start + (End - Start) * (Position / Length);
+    public Vector3 PointHere() => Start + (End - Start) * (Position / Length) + Left * Shift;
 
     /// <summary>The lane point <paramref name="distance"/> ahead of the car's place on its segment.</summary>
     public Vector3 PointAhead(float distance)
@@ -111,10 +171,10 @@ internal sealed class LaneRoute
         float s = Position + distance;
         if (s <= Length)
         {
-            return Start + (End - Start) * (s / Length);
+            return Start + (End - Start) * (s / Length) + Left * Shift;
         }
 
-        return End + NextDirection * (s - Length);
+        return End + NextDirection * (s - Length) + Left * Shift;
     }
 
     /// <summary>Metres from <paramref name="p"/>'s place along the segment, measured from its start.</summary>
@@ -149,8 +209,11 @@ internal sealed class LaneRoute
             return 0f;
         }
 
-        Vector3 side = WaypointNode.RightOf(Direction);
-        return MathF.Abs(Vector3.Dot(p - Start, side));
+        // Anywhere between the lane and the line the car is passing on counts as on the road.
+        float right = Vector3.Dot(p - Start, WaypointNode.RightOf(Direction));
+        float low = MathF.Min(0f, -Shift);
+        float high = MathF.Max(0f, -Shift);
+        return right < low ? low - right : right > high ? right - high : 0f;
     }
 
     public static Vector3 Flat(Vector3 v)
@@ -165,6 +228,7 @@ internal sealed class LaneRoute
         Vector3 d = End - Start;
         Length = MathF.Max(0.01f, d.Length());
         Direction = Flat(d);
+
         NextDirection = After is null ? Direction : Flat(After.Position - Next!.Position);
         driver.CurrentNode = Current!.Transform;
         driver.NextNode = Next!.Transform;
@@ -178,7 +242,7 @@ internal sealed class LaneRoute
         driver.TravelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
         if (WaypointNode.IsTwoWayRoad(from, to))
         {
-            driver.LaneSide = along ? WaypointNode.LeftLane : WaypointNode.RightLane;
+            driver.LaneSide = along ? WaypointNode.RightLane : WaypointNode.LeftLane;
         }
     }
 
@@ -241,7 +305,7 @@ internal sealed class LaneRoute
         from.CanDriveTo(to, out bool along);
         WaypointNode road = along ? from : to;
         bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
-        int side = twoWay ? (along ? WaypointNode.LeftLane : WaypointNode.RightLane) : driver.LaneSide;
+        int side = twoWay ? (along ? WaypointNode.RightLane : WaypointNode.LeftLane) : driver.LaneSide;
         float offset = road.LaneOffset(side, twoWay);
         return along ? offset : -offset;
     }

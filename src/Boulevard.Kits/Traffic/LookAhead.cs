@@ -22,6 +22,9 @@ internal sealed class LookAhead
     /// <summary>Metres from the car's centre to what stands ahead; infinite when the way is clear.</summary>
     public float ObstacleDistance { get; private set; } = float.PositiveInfinity;
 
+    /// <summary>What the last ray found ahead, or null when the way was clear.</summary>
+    public Collider? Obstacle { get; private set; }
+
     public void Update(VehicleController vehicle, LaneRoute route, float laneSpeed, float speed, int stepIndex, float dt)
     {
         age += dt;
@@ -37,6 +40,7 @@ internal sealed class LookAhead
 
         age = 0f;
         ObstacleDistance = float.PositiveInfinity;
+        Obstacle = null;
         Vector3 from = vehicle.Transform.Position + Vector3.UnitY * 0.8f;
         float v = MathF.Max(0f, speed);
         float reach = driver.HalfLength + driver.FollowGap + 6f + v * v / (2f * driver.Braking);
@@ -49,6 +53,7 @@ internal sealed class LookAhead
         if (driver.Physics().Raycast(from, dir, out RaycastHit hit, reach, driver.ObstacleMask, vehicle.Body) && IsObstacle(hit.Collider))
         {
             ObstacleDistance = hit.Distance;
+            Obstacle = hit.Collider;
         }
     }
 

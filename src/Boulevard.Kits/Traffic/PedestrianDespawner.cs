@@ -8,8 +8,9 @@ namespace Boulevard.Kits.Traffic;
 /// <summary>
 /// On every traffic clone's root, car or pedestrian: removes the clone once it is farther than
 /// <see cref="distance"/> from the traffic player and no enabled camera sees it, and lowers the
-/// traffic manager's count for its kind, so the spawner can put a new one nearer. A car the player
-/// is driving is never removed.
+/// traffic manager's count for its kind, so the spawner can put a new one nearer. A traffic car that
+/// has stood for <see cref="StuckSeconds"/> or left the road goes as soon as it is out of view, however
+/// near, so no queue lasts. A car the player is driving, and a parked car the AI never drove, stay.
 /// </summary>
 public sealed class PedestrianDespawner : Component, IFrameStep
 {
@@ -20,6 +21,12 @@ public sealed class PedestrianDespawner : Component, IFrameStep
 
     /// <summary>Seconds between checks: the test costs a frustum test per camera.</summary>
     public float CheckInterval = 0.5f;
+
+    /// <summary>A traffic car that has stood this long (s) goes as soon as no camera sees it, however near.</summary>
+    public float StuckSeconds = 30f;
+
+    /// <summary>A traffic car that has been off its lane this long (s) goes as soon as no camera sees it.</summary>
+    public float OffRoadSeconds = 5f;
 
     private readonly List<Collider> colliders = new(4);
     private TrafficManager? manager;
@@ -58,13 +65,24 @@ public sealed class PedestrianDespawner : Component, IFrameStep
             return false;
         }
 
-        if (Vector3.DistanceSquared(player.Position, Transform.Position) <= distance * distance)
+        // Parked cars are part of the street, not traffic: only a car the AI has driven comes and goes.
+        if (Kind == TrafficKind.Vehicle && driver is { IsTraffic: false })
+        {
+            return false;
+        }
+
+        bool stuck = IsStuck;
+        if (!stuck && Vector3.DistanceSquared(player.Position, Transform.Position) <= distance * distance)
         {
             return false;
         }
 
         return !Visibility.IsVisibleToAnyCamera(Host, WorldBounds());
     }
+
+    /// <summary>A traffic car that cannot get on: standing too long, or off the road.</summary>
+    public bool IsStuck => Kind == TrafficKind.Vehicle && driver is { Status: AIDriver.AIDriven } d &&
+        (d.StoppedSeconds >= StuckSeconds || d.OffRoadSeconds >= OffRoadSeconds);
 
     protected override void OnStart()
     {
@@ -78,6 +96,13 @@ public sealed class PedestrianDespawner : Component, IFrameStep
     private void Remove()
     {
         removed = true;
+        if (IsStuck && driver is not null)
+        {
+            Vector3 p = Transform.Position;
+            Log.Info($"Removed a stuck car at ({p.X:F0}, {p.Z:F0}) after {driver.StoppedSeconds:F0} s: {driver.StopCause()}");
+            manager?.Telemetry.StuckRemoved();
+        }
+
         if (manager is not null)
         {
             if (Kind == TrafficKind.Vehicle)

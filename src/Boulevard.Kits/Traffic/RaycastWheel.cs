@@ -47,9 +47,12 @@ public sealed class RaycastWheel
     /// <summary>
     /// Casts, springs and grips for one step. <paramref name="driveForce"/> pushes along the wheel,
     /// <paramref name="brakeForce"/> opposes its rolling; <paramref name="gripScale"/> lowers the
-    /// sideways grip (a locked rear wheel slides).
+    /// sideways grip (a locked rear wheel slides). The slip is read from the body's motion at the start
+    /// of the step (<paramref name="linear"/>, <paramref name="angular"/>), the same for every wheel:
+    /// read after the wheels before it had pushed, the first wheel of the list would always take the
+    /// most and pull the car to its side.
     /// </summary>
-    public void Step(PhysicsWorld world, RigidBody body, VehicleTuning tune, float steerDegrees, float driveForce, float brakeForce, float gripScale, float dt)
+    public void Step(PhysicsWorld world, RigidBody body, VehicleTuning tune, float steerDegrees, float driveForce, float brakeForce, float gripScale, Vector3 linear, Vector3 angular, float dt)
     {
         Transform root = body.Transform;
         Vector3 up = root.Up;
@@ -90,7 +93,7 @@ public sealed class RaycastWheel
 
         f /= fl;
         Vector3 side = Vector3.Cross(n, f);
-        Vector3 v = body.Velocity + Vector3.Cross(body.AngularVelocity, hit.Point - body.Position);
+        Vector3 v = linear + Vector3.Cross(angular, hit.Point - body.Position);
         float vSide = Vector3.Dot(v, side);
         float vForward = Vector3.Dot(v, f);
 
@@ -98,6 +101,7 @@ public sealed class RaycastWheel
         // Cancel most of the side slip of this wheel's share of the car within the step, up to the tyre's grip.
         float lateral = Math.Clamp(-vSide * share * tune.LateralStiffness / dt, -maxFriction, maxFriction);
         float longitudinal = driveForce;
+        brakeForce += tune.RollingFriction * spring;
         if (brakeForce > 0f)
         {
             float stop = -vForward * share / dt;

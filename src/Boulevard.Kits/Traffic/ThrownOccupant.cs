@@ -5,9 +5,9 @@ using Boulevard.Engine.Physics;
 namespace Boulevard.Kits.Traffic;
 
 /// <summary>
-/// A vehicle's own occupant when the player takes the seat: it lets go of the seat, falls as a ragdoll
-/// (every body in it dynamic, every collider on), cries out if it has a voice and a cry to give, and is
-/// removed some seconds later.
+/// A vehicle's own occupant when the player takes the seat: it lets go of the seat, drops (every body in
+/// it dynamic and awake, every collider on) and stands up where it lands (<see cref="FallenOccupant"/>),
+/// cries out if it has a voice and a cry to give, and is removed some seconds later.
 /// </summary>
 public static class ThrownOccupant
 {
@@ -26,6 +26,8 @@ public static class ThrownOccupant
         foreach (RigidBody body in scratch.Bodies)
         {
             body.IsKinematic = false;
+            // A body that was kinematic in a seat may be asleep; asleep, it would hang where it sat.
+            body.WakeUp();
         }
 
         occupant.SceneObject.FindAllInChildren(scratch.Colliders, includeInactive: true);
@@ -44,6 +46,10 @@ public static class ThrownOccupant
 
         occupant.SceneObject.Destroy(RemoveAfterSeconds);
         occupant.SetParent(null, keepWorldPose: true);
+        if (occupant.SceneObject.Get<FallenOccupant>() is null)
+        {
+            occupant.SceneObject.Add<FallenOccupant>();
+        }
     }
 
     /// <summary>The host's lists for the occupant's bodies and colliders, kept so a throw allocates nothing.</summary>

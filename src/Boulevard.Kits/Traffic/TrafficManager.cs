@@ -10,7 +10,7 @@ namespace Boulevard.Kits.Traffic;
 /// city areas already created. The traffic runs around <see cref="TrafficPlayer"/>: traffic cars
 /// near it drive physically, pedestrians and cars far from it and out of view are removed.
 /// </summary>
-public sealed class TrafficManager : Component, ICameraRoles
+public sealed class TrafficManager : Component, ICameraRoles, IFrameStep
 {
     public const int DefaultVehicleLimit = 7;
     public const int DefaultPedestrianLimit = 7;
@@ -42,6 +42,21 @@ public sealed class TrafficManager : Component, ICameraRoles
     public int RandomSeed = 20250101;
 
     private Random? random;
+    private float sampleTimer;
+
+    /// <summary>What the traffic did over the run, sampled once a second.</summary>
+    public TrafficTelemetry Telemetry { get; } = new();
+
+    public void FrameStep()
+    {
+        sampleTimer -= Clock.FrameDeltaTime;
+        if (sampleTimer <= 0f)
+        {
+            sampleTimer += 1f;
+            Telemetry.WalkersNow = PedestrianCount;
+            Telemetry.Sample();
+        }
+    }
 
     /// <summary>The traffic's random source, seeded by <see cref="RandomSeed"/> when first used.</summary>
     public Random Random => random ??= new Random(RandomSeed);
@@ -61,10 +76,18 @@ public sealed class TrafficManager : Component, ICameraRoles
     }
 
     /// <summary>A despawner took a traffic car away.</summary>
-    public void VehicleRemoved() => VehicleCount = Math.Max(0, VehicleCount - 1);
+    public void VehicleRemoved()
+    {
+        VehicleCount = Math.Max(0, VehicleCount - 1);
+        Telemetry.Removed(TrafficKind.Vehicle);
+    }
 
     /// <summary>A despawner took a pedestrian away.</summary>
-    public void PedestrianRemoved() => PedestrianCount = Math.Max(0, PedestrianCount - 1);
+    public void PedestrianRemoved()
+    {
+        PedestrianCount = Math.Max(0, PedestrianCount - 1);
+        Telemetry.Removed(TrafficKind.Pedestrian);
+    }
 
     /// <summary>True once the area of <paramref name="areaId"/> has been asked for and not yet removed.</summary>
     public bool IsAreaCreated(int areaId) => areaId >= 0 && areaId < AreaCreated.Length && AreaCreated[areaId];

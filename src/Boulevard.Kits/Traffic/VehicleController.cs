@@ -45,10 +45,42 @@ public abstract class VehicleController : Component, IFixedStep
     public float HighSpeedSteer = 0.4f;
 
     /// <summary>The steering is held to angles that ask no more sideways acceleration than this of the tyres (m/s²; 0: no hold).</summary>
-    public float MaxLateralAcceleration = 9f;
+    public float MaxLateralAcceleration = 12f;
+
+    /// <summary>Engine braking at the driven wheels (N) with the throttle released at full revs, less as the revs fall to idle.</summary>
+    public float EngineBraking = 5000f;
+
+    /// <summary>Below this speed (m/s) with both pedals released the brakes hold the car, so it stops instead of creeping on at idle.</summary>
+    public float HoldBelowSpeed = 1.5f;
+
+    /// <summary>A parked car wakes when a moving vehicle comes within this many metres of its centre, checked every <see cref="ParkedCheckSteps"/> steps.</summary>
+    public float ParkedWakeRadius = 8f;
+
+    public int ParkedCheckSteps = 5;
+
+    /// <summary>Seconds a parked car must have stood still before it is held fixed again.</summary>
+    public float SettleSeconds = 1f;
+
+    /// <summary>
+    /// A push from outside (a wall, another car) that changes the horizontal speed by more than this
+    /// (m/s in one step) costs speed: tyres and brakes never change it that fast.
+    /// </summary>
+    public float ContactKnock = 0.1f;
+
+    /// <summary>Metres per second of speed a contact takes off for each metre per second of knock.</summary>
+    public float ContactSpeedCost = 1.5f;
+
+    /// <summary>A knock of more than this (m/s in one step) is a crash: the crash sound plays and <see cref="Crashes"/> counts it.</summary>
+    public float CrashKnock = 4f;
 
     private readonly Gearbox gearbox = new();
+    private readonly List<Collider> nearScratch = new();
     private float wheelbase;
+    private float restSeconds;
+    private int parkedSteps;
+    private bool parkedHeld;
+    private Vector3 velocityAfterOwnPush;
+    private bool pushed;
 
     // The subclass's wheel list, read by index: a foreach through the interface would box its enumerator every step.
     private IReadOnlyList<RaycastWheel> wheels = Array.Empty<RaycastWheel>();
@@ -77,6 +109,21 @@ public abstract class VehicleController : Component, IFixedStep
     /// <summary>The controls used on the last step.</summary>
     public DriveInputs LastInputs => lastInputs;
 
+    /// <summary>True while the driver (player or AI) is on the brake: what the brake lights show.</summary>
+    public bool IsBraking { get; private set; }
+
+    /// <summary>True while the car stands parked as a fixed body, which nothing but a vehicle can move.</summary>
+    public bool IsParkedFixed => parkedHeld;
+
+    /// <summary>How many crashes the vehicle has had; the follow camera shakes and the damage shows when it rises.</summary>
+    public int Crashes { get; private set; }
+
+    /// <summary>The knock of the last crash (m/s of speed changed in one step).</summary>
+    public float LastCrashKnock { get; private set; }
+
+    /// <summary>Which way the last crash knocked the vehicle (horizontal, world space): away from what it hit.</summary>
+    public Vector3 LastCrashDirection { get; private set; }
+
     protected abstract IReadOnlyList<RaycastWheel> Wheels { get; }
 
     /// <summary>The mass a body gets when neither it nor <see cref="Mass"/> says otherwise.</summary>
@@ -103,7 +150,7 @@ public abstract class VehicleController : Component, IFixedStep
         bool kinematic = false;
         if (status == AIDriver.PlayerDriven)
         {
-            input = PlayerDriveInput.Read(Input, ControlInputs.Of(Host));
+            input = PlayerDriveInput.Read(ActionInput.Of(Host));
         }
         else if (status == AIDriver.AIDriven && driver is not null)
         {
@@ -111,11 +158,31 @@ public abstract class VehicleController : Component, IFixedStep
         }
 
         lastInputs = input;
+        bool wasParkedHeld = parkedHeld;
+        parkedHeld = status is AIDriver.Off or AIDriver.Idling && KeepParked(dt);
+        kinematic |= parkedHeld;
         SetKinematic(kinematic);
-        if (kinematic)
+        IsBraking = false;
+        if (parkedHeld)
+        {
+            ForwardSpeed = 0f;
+            gearbox.Step(0f, Tuning.WheelRadius, 0f, 0f, false, out _);
+            if (!wasParkedHeld)
+            {
+                // A fixed body still moves with whatever velocity it keeps.
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+                for (int i = 0; i < wheels.Count; i++)
+                {
+                    wheels[i].PoseResting(Transform, Tuning, SteerAngle, 0f, dt);
+                }
+            }
+        }
+        else if (kinematic)
         {
             float v = driver!.SpeedMetersPerSecond;
             ForwardSpeed = v;
+            IsBraking = input.Back > 0.05f;
             gearbox.Step(v, Tuning.WheelRadius, input.Throttle, 0f, false, out _);
             SteerAngle = StepToward(SteerAngle, input.Steer * MaxSteerAngle, SteerSpeed * dt);
             for (int i = 0; i < wheels.Count; i++)
@@ -129,6 +196,52 @@ public abstract class VehicleController : Component, IFixedStep
         }
 
         UpdateEngineSound();
+    }
+
+    // A parked car that has stood still for a while is held fixed, so a person leaning on it or the
+    // solver's creep never moves it; a moving vehicle coming near lets it go so it can be hit and shoved.
+    private bool KeepParked(float dt)
+    {
+        RigidBody b = body!;
+        if (!parkedHeld)
+        {
+            bool still = b.Velocity.LengthSquared() < 0.0025f && b.AngularVelocity.LengthSquared() < 0.0025f;
+            restSeconds = still ? restSeconds + dt : 0f;
+            if (restSeconds < SettleSeconds)
+            {
+                return false;
+            }
+        }
+        else if (++parkedSteps % Math.Max(1, ParkedCheckSteps) != 0)
+        {
+            return true;
+        }
+
+        if (MovingVehicleNear(b))
+        {
+            restSeconds = 0f;
+            return false;
+        }
+
+        return true;
+    }
+
+    private bool MovingVehicleNear(RigidBody own)
+    {
+        this.Physics().OverlapSphere(own.Position, ParkedWakeRadius, nearScratch);
+        bool near = false;
+        foreach (Collider c in nearScratch)
+        {
+            if (c.AttachedRigidBody is { IsKinematic: false } other && !ReferenceEquals(other, own) &&
+                other.Velocity.LengthSquared() > 1f && other.Get<VehicleController>() is not null)
+            {
+                near = true;
+                break;
+            }
+        }
+
+        nearScratch.Clear();
+        return near;
     }
 
     /// <summary>Builds the wheels from the model: the subclass finds its wheel objects and makes a <see cref="RaycastWheel"/> for each.</summary>
@@ -192,6 +305,7 @@ public abstract class VehicleController : Component, IFixedStep
     {
         RigidBody b = body!;
         PhysicsWorld world = this.Physics();
+        FeelContacts(b);
         Vector3 forward = Transform.Forward;
         ForwardSpeed = Vector3.Dot(b.Velocity, forward);
         float speedFactor = 1f - (1f - HighSpeedSteer) * Math.Clamp(MathF.Abs(ForwardSpeed) / 30f, 0f, 1f);
@@ -206,6 +320,12 @@ public abstract class VehicleController : Component, IFixedStep
 
         float drive = gearbox.Step(ForwardSpeed, Tuning.WheelRadius, input.Throttle, input.Back, input.Shift, out bool braking);
         float pedal = braking ? MathF.Max(input.Back, input.Throttle) : 0f;
+        bool pedalsReleased = input.Throttle <= 0f && input.Back <= 0f;
+        IsBraking = pedal > 0.05f || (input.HandBrake && lastStatus is AIDriver.PlayerDriven or AIDriver.AIDriven);
+        float engineBrake = pedalsReleased && gearbox.EngineOn && !gearbox.Neutral
+            ? EngineBraking * Math.Clamp((gearbox.Rpm - IdleRpm) / MathF.Max(1f, MaxRpm - IdleRpm), 0f, 1f)
+            : 0f;
+        bool holding = pedalsReleased && MathF.Abs(ForwardSpeed) < HoldBelowSpeed;
         bool parked = input.HandBrake && input.Throttle <= 0f && input.Back <= 0f && !kinematicNow && lastStatus != AIDriver.PlayerDriven;
         int driven = 0;
         for (int i = 0; i < wheels.Count; i++)
@@ -217,11 +337,23 @@ public abstract class VehicleController : Component, IFixedStep
         }
 
         int count = wheels.Count;
+        Vector3 linear = b.Velocity;
+        Vector3 angular = b.AngularVelocity;
         for (int i = 0; i < count; i++)
         {
             RaycastWheel w = wheels[i];
             float wheelDrive = w.Driven && driven > 0 ? drive / driven : 0f;
             float brake = pedal * BrakeForce / count;
+            if (w.Driven && driven > 0)
+            {
+                brake += engineBrake / driven;
+            }
+
+            if (holding)
+            {
+                brake += HandBrakeForce;
+            }
+
             float grip = 1f;
             if (input.HandBrake)
             {
@@ -234,16 +366,61 @@ public abstract class VehicleController : Component, IFixedStep
                 grip = w.Rear && !parked ? 0.55f : 1f;
             }
 
-            w.Step(world, b, Tuning, SteerAngle, wheelDrive, brake, grip, dt);
+            w.Step(world, b, Tuning, SteerAngle, wheelDrive, brake, grip, linear, angular, dt);
         }
 
         Vector3 v = b.Velocity;
-        b.AddForce(-v * (v.Length() * Tuning.AirDrag));
+        Vector3 air = -v * (v.Length() * Tuning.AirDrag);
+        b.AddForce(air);
         AfterWheels(input, dt);
+        // The air drag is a force the physics step applies; count it as the car's own.
+        velocityAfterOwnPush = b.Velocity + air / MathF.Max(1f, b.Mass) * dt;
+        pushed = true;
         for (int i = 0; i < count; i++)
         {
             RaycastWheel w = wheels[i];
             w.Pose(Transform, Tuning, SteerAngle, input.HandBrake && w.Rear ? 0f : ForwardSpeed, dt);
+        }
+    }
+
+    // What changed the horizontal speed since this controller's own push of the last step came from
+    // outside: a wall or another vehicle. It costs speed (a scrape along a wall slows the car), and a hard
+    // knock counts as a crash.
+    private void FeelContacts(RigidBody b)
+    {
+        if (!pushed)
+        {
+            return;
+        }
+
+        pushed = false;
+        Vector3 now = b.Velocity;
+        Vector3 knock = now - velocityAfterOwnPush;
+        knock.Y = 0f;
+        float k = knock.Length();
+        if (k <= ContactKnock)
+        {
+            return;
+        }
+
+        var flat = new Vector3(now.X, 0f, now.Z);
+        float speed = flat.Length();
+        if (speed > 0.1f)
+        {
+            float cost = MathF.Min(speed, (k - ContactKnock) * ContactSpeedCost);
+            b.Velocity = now - flat / speed * cost;
+        }
+
+        if (k > CrashKnock)
+        {
+            Crashes++;
+            LastCrashKnock = k;
+            LastCrashDirection = knock / k;
+            if (Sounds.CrashSound is { } crash)
+            {
+                crash.Volume = Math.Clamp(k / 15f, 0.3f, 1f);
+                crash.Play();
+            }
         }
     }
 
@@ -257,6 +434,7 @@ public abstract class VehicleController : Component, IFixedStep
 
         kinematicNow = kinematic;
         b.IsKinematic = kinematic;
+        pushed = false;
         if (!kinematic && driver is not null)
         {
             // Hand the lane speed over to the physics so the car does not stop dead when it wakes up.

@@ -3,13 +3,16 @@ using Boulevard.Engine.Core;
 
 namespace Boulevard.Kits.Traffic;
 
-/// <summary>A vehicle's sounds: the engine (looped, pitched by revolutions), the doors and an optional radio.</summary>
+/// <summary>A vehicle's sounds: the engine (looped, pitched by revolutions), the doors, a crash and an optional radio.</summary>
 [SerializableSettings]
 public sealed class VehicleSoundSet
 {
     public AudioSource? EngineSound;
     public AudioSource? OpenDoorSound;
     public AudioSource? CloseDoorSound;
+
+    /// <summary>Played on a crash, louder for a harder one; may be missing.</summary>
+    public AudioSource? CrashSound;
 
     /// <summary>May be missing; boarding code stops it when the player leaves.</summary>
     public AudioSource? MusicSound;

@@ -19,13 +19,16 @@ public sealed class VehicleTuning
     public float Damping = 0.45f;
 
     /// <summary>Tyre friction coefficient (force per unit of load).</summary>
-    public float Grip = 1.3f;
+    public float Grip = 1.4f;
 
     /// <summary>How much of a wheel's side slip one step takes out (0..1) before grip runs out.</summary>
     public float LateralStiffness = 0.35f;
 
     /// <summary>Rolling and air losses, per second.</summary>
     public float RollingResistance = 0.08f;
+
+    /// <summary>Tyre rolling friction: force per unit of load, which brings a rolling car to rest rather than letting it creep on for ever.</summary>
+    public float RollingFriction = 0.015f;
 
     /// <summary>Air drag: force (N) per (m/s) squared against the body's motion.</summary>
     public float AirDrag = 0.8f;

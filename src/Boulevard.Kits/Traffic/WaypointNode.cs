@@ -33,6 +33,15 @@ public sealed class WaypointNode : Component
     /// <summary>"TwoWay" for a two-way road; any other text (such as "OneWay") is one-way, previous to next.</summary>
     public string Mode = TwoWay;
 
+    /// <summary>
+    /// Where two roads cross at one spot each has a node of its own there: all but one of them name that
+    /// one here, and the crossing then has a single holder, so cars on the crossing roads take turns.
+    /// </summary>
+    public Transform? SharedJunction;
+
+    /// <summary>The crossing's traffic lights, on the node that holds the crossing (none: first come, first served).</summary>
+    public TrafficSignal? Signal;
+
     /// <summary>The first city area this node asks for (0: none).</summary>
     public int FirstAreaId;
 
@@ -42,15 +51,25 @@ public sealed class WaypointNode : Component
     // Nodes whose junction branches lead here: they are also this node's way back on a two-way road.
     private readonly List<WaypointNode> branchSources = new();
     private readonly List<WaypointNode> registeredWith = new();
+    private AIDriver? holder;
+    private WaypointNode? sharedWith;
+    private int sharers;
     private bool started;
 
     public bool IsTwoWay => Mode == TwoWay;
 
     /// <summary>More than one road meets here: cars take turns to drive through.</summary>
-    public bool IsJunction => JunctionNodes.Count > 0 || branchSources.Count > 0;
+    public bool IsJunction => JunctionNodes.Count > 0 || branchSources.Count > 0 || Crossing != this || sharers > 0;
 
-    /// <summary>The car that is driving through this junction now, if any.</summary>
-    public AIDriver? JunctionHolder { get; internal set; }
+    /// <summary>The node that holds this spot's crossing: the shared junction's node, or this one.</summary>
+    public WaypointNode Crossing => Node(SharedJunction) is { } shared && shared != this ? shared : this;
+
+    /// <summary>The car that is driving through this junction now, if any: one for all the nodes of a crossing.</summary>
+    public AIDriver? JunctionHolder
+    {
+        get => Crossing.holder;
+        internal set => Crossing.holder = value;
+    }
 
     public Vector3 Position => Transform.Position;
 
@@ -147,6 +166,12 @@ public sealed class WaypointNode : Component
 
     private void RegisterBranches()
     {
+        if (Crossing != this && sharedWith is null)
+        {
+            sharedWith = Crossing;
+            sharedWith.sharers++;
+        }
+
         foreach (Transform t in JunctionNodes)
         {
             if (Node(t) is { } target && target != this && !target.branchSources.Contains(this))
@@ -165,6 +190,11 @@ public sealed class WaypointNode : Component
         }
 
         registeredWith.Clear();
+        if (sharedWith is not null)
+        {
+            sharedWith.sharers--;
+            sharedWith = null;
+        }
     }
 
     private static bool Links(WaypointNode from, WaypointNode to)

@@ -18,6 +18,15 @@ public sealed class CityGeneratorTests
     }
 
     [Fact]
+    public void The_shared_plan_is_generated_once_per_seed_and_is_the_seeds_plan()
+    {
+        CityPlan shared = CityGenerator.Shared(11);
+        Assert.Same(shared, CityGenerator.Shared(11));
+        Assert.Equal(CityGenerator.Generate(11).Digest(), shared.Digest());
+        Assert.NotEqual(shared.Digest(), CityGenerator.Shared(12).Digest());
+    }
+
+    [Fact]
     public void Different_seeds_build_different_cities_around_the_same_fixed_places()
     {
         CityPlan a = CityGenerator.Generate(1);

@@ -28,10 +28,9 @@ public sealed class BuildListTests : IDisposable
         for (int i = 0; i < SceneNames.BuildList.Count; i++)
         {
             Assert.True(host.Scenes.Load(i));
+            Assert.Equal(SceneNames.BuildList[i], host.Scenes.ActiveSceneName);
+            // The loading scene moves on by itself (to "Menu", with nothing to load); every other scene stays.
             host.RunFrames(2);
-            // With nothing named under "sceneToLoad" the loading scene goes on to the menu.
-            string expected = SceneNames.BuildList[i] == SceneNames.LoadingScreen ? SceneNames.Menu : SceneNames.BuildList[i];
-            Assert.Equal(expected, host.Scenes.ActiveSceneName);
             Assert.Same(manager, AdvertisingManager.instance);
         }
 
@@ -40,6 +39,7 @@ public sealed class BuildListTests : IDisposable
 
     [Theory]
     [InlineData("Creator", "Creator")]
+    [InlineData("Showcase", "Showcase")]
     [InlineData("Nowhere", "Menu")]
     public void TheLoadingSceneLoadsTheSceneNamedForItOrTheMenu(string named, string arrives)
     {

@@ -9,6 +9,7 @@ using Boulevard.Game.Arrival;
 namespace Boulevard.Content.Tests.Scenes;
 
 /// <summary>Arrivals in the furnished "Night" city, started the way each arrival code starts it.</summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CityArrivalTests : IDisposable
 {
     public CityArrivalTests() => ClassWideValues.ResetForNewRun();

@@ -12,6 +12,7 @@ using Boulevard.Kits.Traffic;
 namespace Boulevard.Content.Tests.Scenes;
 
 /// <summary>The edge of the world: ground out to the fence, a fence nothing passes, and the guard under it all.</summary>
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CityBoundaryTests : IClassFixture<NightSceneFixture>, IDisposable
 {
     private readonly NightSceneFixture fixture;

@@ -49,6 +49,47 @@ public sealed class CitySceneBuildTests : IDisposable
         Assert.Empty(host.Captured.Errors);
     }
 
+    [Fact]
+    public void A_second_city_scene_shares_the_meshes_and_walk_polygons_but_walks_a_mesh_of_its_own()
+    {
+        CityWorld night = Build(SceneNames.Night, out HeadlessHost nightHost);
+        CityWorld day = Build(SceneNames.Day, out HeadlessHost dayHost);
+
+        // The same base mesh objects under both, coloured by each time of day's own materials.
+        IReadOnlyList<Boulevard.Content.City.CityMesh> shared = Boulevard.Content.World.CityBuildCache.BaseMeshes(night.Plan);
+        Dictionary<Engine.Rendering.Mesh, MeshRenderer> nightBase = StaticRenderers(nightHost);
+        Dictionary<Engine.Rendering.Mesh, MeshRenderer> dayBase = StaticRenderers(dayHost);
+        Assert.All(shared, m => Assert.True(nightBase.ContainsKey(m.Mesh) && dayBase.ContainsKey(m.Mesh), m.Name));
+        Assert.Contains(shared, m => nightBase[m.Mesh].Material != dayBase[m.Mesh].Material);
+        Assert.Same(night.AreaTemplates[1].Get<Boulevard.Content.World.AreaRoot>()!.Body!.Mesh, day.AreaTemplates[1].Get<Boulevard.Content.World.AreaRoot>()!.Body!.Mesh);
+
+        // Each scene queries a walk mesh of its own over the shared polygons, and finds the paths a fresh build finds.
+        Assert.NotSame(night.NavMesh, day.NavMesh);
+        Assert.Same(night.NavMesh.Polygons[0], day.NavMesh.Polygons[0]);
+        Engine.Navigation.NavMesh fresh = Boulevard.Content.World.WalkMeshBuilder.Build(night.Plan);
+        var from = night.Plan.WalkAreas[0].Vertices[0];
+        var to = night.Plan.WalkAreas[^1].Vertices[0];
+        var expected = new Engine.Navigation.NavPath();
+        Assert.True(fresh.FindPath(from, to, expected));
+        foreach (Engine.Navigation.NavMesh mesh in (Engine.Navigation.NavMesh[])[night.NavMesh, day.NavMesh])
+        {
+            var path = new Engine.Navigation.NavPath();
+            Assert.True(mesh.FindPath(from, to, path));
+            Assert.Equal(expected.Corners, path.Corners);
+        }
+    }
+
+    private static CityWorld Build(string scene, out HeadlessHost host)
+    {
+        host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        Assert.True(host.Scenes.Load(scene));
+        return CityScene.Find(host.Scenes.ActiveScene)!;
+    }
+
+    private static Dictionary<Engine.Rendering.Mesh, MeshRenderer> StaticRenderers(HeadlessHost host) =>
+        RenderWorld.Of(host).MeshRenderers.Where(r => r.IsStatic && r.Mesh is not null).DistinctBy(r => r.Mesh).ToDictionary(r => r.Mesh!);
+
     private static (int Objects, int Meshes, ulong Digest) BuildAndDigest(string scene)
     {
         var host = HeadlessHost.ForTests();

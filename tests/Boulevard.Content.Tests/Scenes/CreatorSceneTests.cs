@@ -13,6 +13,7 @@ using Boulevard.Game.Character;
 
 namespace Boulevard.Content.Tests.Scenes;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class CreatorSceneTests : IDisposable
 {
     private readonly HeadlessHost host;

@@ -5,6 +5,7 @@ using Boulevard.Engine.Core;
 
 namespace Boulevard.Content.Tests.Templates;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class GeneratedCopyTests
 {
     private static readonly Assembly[] GameAssemblies =

@@ -7,6 +7,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Templates;
 
+[Collection(ClassWideValuesCollection.Name)]
 public sealed class TemplatePoolTests
 {
     private readonly HeadlessHost host = HeadlessHost.ForTests();

@@ -67,4 +67,27 @@ public class InputTests
     [InlineData("12")]
     [InlineData("Shift")]
     public void UnknownKeyNamesAreRejected(string text) => Assert.False(KeyNames.TryParse(text, out _));
+
+    [Fact]
+    public void HoldingOrFreeingTheCursorIsNotAMouseMovement()
+    {
+        var host = HeadlessHost.ForTests();
+        host.Script.MoveMouse(new System.Numerics.Vector2(100, 100));
+        host.Step();
+        host.Script.MoveMouse(new System.Numerics.Vector2(110, 100));
+        host.Step();
+        Assert.Equal(10f, host.Input.MouseDelta.X);
+
+        // The window warps the cursor to its middle when it takes it: that jump must not turn the view.
+        host.Input.PointerLocked = true;
+        var deltas = new List<float>();
+        foreach (float x in new[] { 640f, 650f, 660f, 665f })
+        {
+            host.Script.MoveMouse(new System.Numerics.Vector2(x, 100));
+            host.Step();
+            deltas.Add(host.Input.MouseDelta.X);
+        }
+
+        Assert.Equal(new[] { 0f, 0f, 10f, 5f }, deltas);
+    }
 }

@@ -179,4 +179,27 @@ public class NavAgentTests
         host.Step();
         Assert.Null(NavigationSystem.Of(host).Mesh);
     }
+
+    // Pavements meet at kerbs: the next polygon stands a step higher, and the agent must step up onto it
+    // rather than be held at the edge of the one it is on. Also a path along the mesh's outer edge.
+    [Theory]
+    [InlineData(0.15f, 2f)]
+    [InlineData(0.15f, 0.36f)]
+    [InlineData(0f, 0.36f)]
+    [InlineData(-0.15f, 0.36f)]
+    public void AnAgentWalksOnAcrossAKerbAndAlongTheMeshEdge(float step, float z)
+    {
+        NavMesh mesh = new NavMeshBuilder { MaxStepHeight = 0.2f }
+            .AddRectangle(0, 0, 10, 4)
+            .AddRectangle(10, 0, 20, 4, step)
+            .Build();
+        (HeadlessHost host, _) = World(mesh);
+        NavAgent agent = Agent(host, "walker", new Vector3(1, 0, z));
+        host.Step();
+        Assert.True(agent.SetDestination(new Vector3(19, step, z)));
+
+        Assert.True(host.RunUntil(() => agent.HasArrived, 60 * 20), $"held at {agent.Transform.Position}");
+        Assert.Equal(19f, agent.Transform.Position.X, 1);
+        Assert.Equal(step, agent.Transform.Position.Y, 2);
+    }
 }

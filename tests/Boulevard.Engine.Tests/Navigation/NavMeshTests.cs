@@ -30,6 +30,22 @@ public class NavMeshTests
         Assert.Equal(0, t.Polygons[2].NeighbourCount);
     }
 
+    [Fact]
+    public void A_mesh_with_its_own_buffers_walks_the_same_polygons_to_the_same_paths()
+    {
+        NavMesh original = LShape();
+        NavMesh copy = original.WithOwnBuffers();
+        Assert.NotSame(original, copy);
+        Assert.Same(original.Polygons[1], copy.Polygons[1]);
+        var a = new NavPath();
+        var b = new NavPath();
+        Assert.True(original.FindPath(new Vector3(1, 0, 1), new Vector3(9, 0, 9), a));
+        Assert.True(copy.FindPath(new Vector3(1, 0, 1), new Vector3(9, 0, 9), b));
+        Assert.Equal(a.Corners, b.Corners);
+        Assert.True(copy.NearestPoint(new Vector3(12, 0, 6), 2.5f, out NavMeshHit hit));
+        Assert.Equal(new Vector3(10, 0, 6), hit.Position);
+    }
+
     [Theory]
     [InlineData(5, 0, 1, 0.5f, true, 5, 0, 1)]
     [InlineData(5, 3, 1, 0.5f, false, 0, 0, 0)]

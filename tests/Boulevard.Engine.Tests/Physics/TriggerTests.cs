@@ -46,6 +46,42 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ASensorSharesTriggerEventsOnlyWithTheLayersItListensTo()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject water = PhysicsFixture.Box(host, "water", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        water.Layer = 11;
+        TriggerLog waterLog = water.Add<TriggerLog>();
+        SceneObject door = PhysicsFixture.Box(host, "door", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        TriggerLog doorLog = door.Add<TriggerLog>();
+        RigidBody body = PhysicsFixture.Ball(host, "body", new Vector3(-10, 1, 0), kinematic: true);
+        var sensorObject = new SceneObject("sensor") { Layer = 10 };
+        sensorObject.Transform.SetParent(body.Transform, keepWorldPose: false);
+        var sensor = sensorObject.Add<SphereCollider>();
+        sensor.IsTrigger = true;
+        sensor.TriggerLayers = LayerMask.Of(11);
+        host.RunFrames(1);
+
+        body.Transform.Position = new Vector3(0, 1, 0);
+        host.RunSeconds(0.2);
+        body.Transform.Position = new Vector3(-10, 1, 0);
+        host.RunSeconds(0.2);
+
+        // The water hears both the body's own collider and the sensor; the door only the body's own.
+        Assert.Equal(new[] { "enter body", "enter sensor", "leave body", "leave sensor" }, waterLog.Lines.Where(l => !l.StartsWith("stay", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "enter body", "stay body", "leave body" }, doorLog.Folded());
+
+        // With the body's own collider off (a seated character), only the sensor is left, and only the water feels it.
+        body.SceneObject.Get<SphereCollider>()!.Enabled = false;
+        waterLog.Lines.Clear();
+        doorLog.Lines.Clear();
+        body.Transform.Position = new Vector3(0, 1, 0);
+        host.RunSeconds(0.2);
+        Assert.Equal("enter sensor", waterLog.Lines[0]);
+        Assert.Empty(doorLog.Lines);
+    }
+
+    [Fact]
     public void FallingBallPassesThroughATriggerAndLandsOnTheGround()
     {
         HeadlessHost host = PhysicsFixture.Host();

@@ -93,7 +93,8 @@ public class SceneAndTemplateTests
         SceneLoadOperation op = host.Scenes.LoadAsync("Night")!;
         op.ActivateWhenReady = false;
         host.RunFrames(5);
-        Assert.Equal(0.9f, op.Progress);
+        Assert.Equal(1f, op.Progress);
+        Assert.True(op.IsReady);
         Assert.False(op.IsDone);
         Assert.Equal("Menu", host.Scenes.ActiveSceneName);
         op.ActivateWhenReady = true;

@@ -24,6 +24,9 @@ internal sealed class BoardingFixture
     public SceneObject Vehicle = null!;
     public TaxiLog Taxi = null!;
 
+    /// <summary>The club's boarding, when the fixture was made for the club.</summary>
+    public GetOnCoaster Club = null!;
+
     public sealed class TaxiLog : Component, ITaxiWaypoints
     {
         public int Activated;
@@ -41,9 +44,16 @@ internal sealed class BoardingFixture
         Bike,
         Helicopter,
         Coaster,
+
+        /// <summary>A club seat: a bike rig with no AI driver, two levels above its handle trigger.</summary>
+        ClubSeat,
+
+        /// <summary>A car whose handle trigger also hangs two levels under a seat's bike rig.</summary>
+        CarWithSeat,
     }
 
-    public static BoardingFixture Make(Kind kind)
+    /// <summary>With <paramref name="club"/>, the character boards as the club spawner leaves it: its city boarding off, the club's on.</summary>
+    public static BoardingFixture Make(Kind kind, bool club = false)
     {
         var f = new BoardingFixture { Host = HeadlessHost.ForTests() };
         HeadlessHost host = f.Host;
@@ -67,11 +77,18 @@ internal sealed class BoardingFixture
             Kind.Bike => Bike(host),
             Kind.Helicopter => Helicopter(host),
             Kind.Coaster => CoasterCar(host),
+            Kind.ClubSeat => ClubSeat(host),
+            Kind.CarWithSeat => CarWithSeat(host),
             _ => Car(host, kind == Kind.Taxi),
         };
 
         f.Character = MakeCharacter(host, new Vector3(-1.2f, 1f, -0.6f));
         f.Drive = f.Character.Get<DriveVehicle>()!;
+        if (club)
+        {
+            f.Club = f.Character.Add<GetOnCoaster>();
+            f.Drive.Enabled = false;
+        }
         f.Traffic.PlayerCamera.target = f.Character.Transform;
         host.Step();
         return f;
@@ -188,5 +205,33 @@ internal sealed class BoardingFixture
         rig.handleTrigger = Handle(handles.SceneObject, new Vector3(-1.2f, 1f, 0f));
         rig.sitPoint = Child(seat, "SitPoint", new Vector3(0f, 0.7f, 0f));
         return train;
+    }
+
+    private static SceneObject ClubSeat(HeadlessHost host)
+    {
+        SceneObject lounge = host.CreateObject("Lounge");
+        var seat = new SceneObject("Seat");
+        seat.Transform.SetParent(lounge.Transform, keepWorldPose: false);
+        var rig = seat.Add<BikeRig>();
+        rig.driving = false;
+        Transform handles = Child(seat, "Handles", Vector3.Zero);
+        rig.handleTrigger = Handle(handles.SceneObject, new Vector3(-1.2f, 1f, 0f));
+        rig.sitPoint = Child(seat, "SitPoint", new Vector3(0f, 0.5f, 0f));
+        return lounge;
+    }
+
+    private static SceneObject CarWithSeat(HeadlessHost host)
+    {
+        SceneObject car = Car(host, taxi: false);
+        CarRig carRig = car.Get<CarRig>()!;
+        var seat = new SceneObject("Seat");
+        seat.Transform.SetParent(car.Transform, keepWorldPose: false);
+        var rig = seat.Add<BikeRig>();
+        rig.driving = false;
+        Transform handles = Child(seat, "Handles", Vector3.Zero);
+        carRig.handleTrigger!.SetParent(handles, keepWorldPose: true);
+        rig.handleTrigger = carRig.handleTrigger;
+        rig.sitPoint = Child(seat, "SitPoint", new Vector3(0f, 0.5f, 0f));
+        return car;
     }
 }

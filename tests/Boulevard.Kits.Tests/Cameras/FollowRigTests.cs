@@ -48,6 +48,8 @@ public sealed class FollowRigTests
     [InlineData("a rider seated in the followed vehicle", false)]
     [InlineData("a trigger volume", false)]
     [InlineData("a wall on a layer that does not block", false)]
+    [InlineData("a view blocker such as a rotor disc", true)]
+    [InlineData("a car body the pivot is inside", false)]
     public void EverythingSolidOnTheBlockingLayersPullsTheCameraInExceptTheFollowedBody(string between, bool pullsIn)
     {
         var (host, followed, tail, rider) = FollowedCar();
@@ -63,13 +65,21 @@ public sealed class FollowRigTests
             case "a rider seated in the followed vehicle":
                 rider.Transform.Position = on;
                 break;
+            case "a car body the pivot is inside":
+                OtherCar(host, Pivot + new Vector3(0, 0, -1f));
+                break;
             default:
                 SceneObject wall = host.CreateObject("wall");
                 wall.Transform.Position = on;
                 var box = wall.Add<BoxCollider>();
                 box.Size = new Vector3(6, 6, 0.2f);
-                box.IsTrigger = between == "a trigger volume";
-                wall.Layer = between == "a wall on a layer that does not block" ? 5 : 0;
+                box.IsTrigger = between is "a trigger volume" or "a view blocker such as a rotor disc";
+                wall.Layer = between switch
+                {
+                    "a wall on a layer that does not block" => 5,
+                    "a view blocker such as a rotor disc" => FollowRig.ViewBlockerLayer,
+                    _ => 0,
+                };
                 break;
         }
 

@@ -113,6 +113,45 @@ public sealed class PlayerFollowCameraTests
         Assert.Equal(5f, follow.CurrentDistance, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TakingOverFromAVehicleViewItLooksTheSameWayAndSwingsClearOfTheVehicleBehindThePlayer(bool vehicleBehind)
+    {
+        var (host, follow, target) = Scene();
+        // The player has just climbed out; the vehicle's camera looked along +x past him.
+        SceneObject view = host.CreateObject("vehicle view");
+        view.Transform.SetPositionAndRotation(target.Position + new Vector3(-6, 3, 0), Rotations.FromEuler(20f, 90f, 0f));
+        SceneObject vehicle = host.CreateObject("helicopter");
+        vehicle.Transform.Position = target.Position + new Vector3(-3.5f, 1.5f, 0);
+        var body = vehicle.Add<BoxCollider>();
+        body.Size = new Vector3(5, 3, 3);
+        vehicle.IsActive = vehicleBehind;
+        host.Step();
+
+        follow.Enabled = false;
+        host.Step();
+        follow.HandOverFrom(view.Transform);
+        follow.Enabled = true;
+        host.Step();
+        // The first frame starts from the vehicle view's heading (a swing has only just begun).
+        Assert.InRange(Rotations.ShortestTurn(90f, follow.Yaw), -2f, 2f);
+        host.RunSeconds(2);
+
+        Vector3 cam = follow.Transform.Position;
+        Assert.False(body.Bounds.Contains(cam), $"the camera stands inside the vehicle at {cam}");
+        Assert.True(follow.CurrentDistance >= 0.9f * follow.distance, $"pulled in to {follow.CurrentDistance}");
+        float turned = MathF.Abs(Rotations.ShortestTurn(90f, follow.Yaw));
+        if (vehicleBehind)
+        {
+            Assert.InRange(turned, 20f, 160f);
+        }
+        else
+        {
+            Assert.True(turned < 0.01f, $"the orbit turned {turned} degrees with nothing in the way");
+        }
+    }
+
     [Fact]
     public void WithoutATargetTheCameraStaysWhereItIs()
     {

@@ -3,6 +3,9 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Cameras;
 
@@ -135,5 +138,32 @@ public sealed class VehicleFollowCameraTests
         host.Step();
         float reach = Vector3.Distance(cam.Transform.Position, car.Position + new Vector3(0, cam.height, 0));
         Assert.InRange(reach, 2.5f, 3.5f);
+    }
+
+    [Fact]
+    public void ACrashOfTheFollowedCarShakesTheViewAndTheShakeDiesAway()
+    {
+        HeadlessHost host = Boulevard.Kits.Tests.Traffic.TrafficFixture.Host();
+        Boulevard.Kits.Tests.Traffic.TrafficFixture.Ground(host);
+        CarController car = TrafficScenes.Car(host, "car", Vector3.Zero, 0f, AIDriver.PlayerDriven);
+        SceneObject wall = host.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0, 2, 40);
+        wall.Add<BoxCollider>().Size = new Vector3(20, 4, 1);
+        VehicleFollowCamera cam = host.CreateObject("cam").Add<VehicleFollowCamera>();
+        cam.SetTarget(car.Transform, new CameraViewSetting());
+        host.Script.Hold(Key.W);
+        float shakeBefore = 0f;
+        while (car.Crashes == 0 && host.Clock.Time < 20f)
+        {
+            shakeBefore = MathF.Max(shakeBefore, cam.Shaking);
+            host.Step();
+        }
+
+        Assert.Equal(0f, shakeBefore);
+        Assert.Equal(1, car.Crashes);
+        Assert.True(cam.Shaking > 0.05f, $"shaking {cam.Shaking}");
+        host.Script.Release(Key.W);
+        host.RunSeconds(1.5);
+        Assert.True(cam.Shaking == 0f, $"still shaking {cam.Shaking} after {car.Crashes} crashes, at {host.Clock.Time}");
     }
 }

@@ -150,6 +150,28 @@ public sealed class CharacterMotorTests
         Assert.True(f.Tilt < 0.5f, $"tilted {f.Tilt} degrees");
     }
 
+    [Theory]
+    [InlineData(0.3f, false)] // down a kerb: the walk goes on
+    [InlineData(2.5f, true)]  // off a wall top: a real fall
+    public void OnlyARealFallShowsTheCharacterInTheAir(float drop, bool showsFalling)
+    {
+        var f = new CharacterFixture();
+        f.Box("ledge", new Vector3(0, drop / 2, 0), new Vector3(6, drop, 4));
+        f.Root.Transform.Position = new Vector3(0, drop + 0.02f, 0);
+        f.RunSeconds(0.5f);
+        f.Host.Script.Hold(Key.W);
+        bool shownInAir = false;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Host.RunFrames(1);
+            shownInAir |= !f.Animator.GetBool("OnGround");
+        }
+
+        Assert.True(f.Position.Z > 3f && f.Position.Y < 0.05f, $"did not get down: {f.Position}");
+        Assert.Equal(showsFalling, shownInAir);
+        Assert.True(f.Animator.GetBool("OnGround"), "landed, the character is on the ground again");
+    }
+
     [Fact]
     public void WalksUpAndDownARampWithoutLeavingIt()
     {

@@ -82,6 +82,48 @@ public sealed class PlayerInputControllerTests
         Assert.True(f.Position.Y > 0.5f);
     }
 
+    [Theory]
+    [InlineData("keys", 1f)]
+    [InlineData("keys and run", 2f)]
+    [InlineData("pad light", 0.5f)]
+    [InlineData("pad full", 2f)]
+    [InlineData("rebound keys", 1f)]
+    public void KeysWalkAndRunWhileTheStickGivesAGradedPace(string how, float paceOfWalk)
+    {
+        var f = new CharacterFixture();
+        ActionInput actions = ActionInput.Of(f.Host);
+        switch (how)
+        {
+            case "keys":
+                f.Host.Script.Hold(Key.W);
+                break;
+            case "keys and run":
+                f.Host.Script.Hold(Key.W);
+                f.Host.Script.Hold(Key.LeftShift);
+                break;
+            case "rebound keys":
+                actions.Bindings.BindKey(ControlAction.MoveForward, 0, Key.I);
+                f.Host.Script.Hold(Key.I);
+                break;
+            default:
+                f.Host.Script.SetGamepad(true);
+                // A light push: a third of the way past the dead zone.
+                f.Host.Script.SetAxis(GamepadAxis.LeftY, how == "pad full" ? -1f : -(0.15f + 0.85f * 0.3f));
+                break;
+        }
+
+        f.RunSeconds(1f);
+        float speed = new Vector2(f.Motor.Velocity.X, f.Motor.Velocity.Z).Length();
+        float expected = paceOfWalk switch
+        {
+            1f => f.Motor.WalkSpeed,
+            2f => f.Motor.RunSpeed,
+            _ => f.Motor.WalkSpeed * (0.3f + 0.7f * (0.3f / f.Input.StickRunThreshold)),
+        };
+        // The motor's ground friction keeps it a little under the asked pace.
+        Assert.InRange(speed, expected * 0.85f, expected * 1.02f);
+    }
+
     [Fact]
     public void SwitchedOffTheControllerStopsTheCharacter()
     {

@@ -177,9 +177,10 @@ public sealed class AeroplaneControllerTests
         host.Script.Release(Key.D);
         host.Script.Release(Key.Q);
 
+        // The pad flies it like the helicopter: the right stick rolls, the left stick pulled back closes the lever.
         host.Script.SetGamepad(true);
-        host.Script.SetAxis(GamepadAxis.LeftX, -1f);
-        host.Script.Hold(GamepadButton.LeftBumper);
+        host.Script.SetAxis(GamepadAxis.RightX, -1f);
+        host.Script.SetAxis(GamepadAxis.LeftY, 1f);
         host.RunSeconds(1);
         Assert.Equal(-1f, plane.Roll);
         Assert.Equal(0f, plane.Throttle);

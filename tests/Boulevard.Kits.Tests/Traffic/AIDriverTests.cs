@@ -28,16 +28,16 @@ public sealed class AIDriverTests
             TrafficFixture.Node(host, "d", new Vector3(60, 0, 0)),
         };
         TrafficFixture.Chain(loop: true, block);
-        // The lane: one lane width outside the block's centre line (left of a car driving a, b, c, d).
-        Vector3[] lane = { new(-3, 0, -3), new(-3, 0, 63), new(63, 0, 63), new(63, 0, -3) };
-        // Along the road in lane 3: one lane width left of the centre line.
-        CarController car = TrafficFixture.Car(host, "ai", new Vector3(-3, 0, 5), status: AIDriver.AIDriven);
+        // The lane: one lane width inside the block's centre line (right of a car driving a, b, c, d).
+        Vector3[] lane = { new(3, 0, 3), new(3, 0, 57), new(57, 0, 57), new(57, 0, 3) };
+        // Along the road in lane 2: one lane width right of the centre line.
+        CarController car = TrafficFixture.Car(host, "ai", new Vector3(3, 0, 5), status: AIDriver.AIDriven);
         AIDriver ai = car.Driver!;
         ai.PhysicsRadius = nearPlayer ? 100f : 40f;
         ai.CurrentNode = block[0].Transform;
         ai.NextNode = block[1].Transform;
         ai.TravelDirection = AIDriver.NextPoint;
-        ai.LaneSide = WaypointNode.LeftLane;
+        ai.LaneSide = WaypointNode.RightLane;
 
         var visited = new HashSet<string>();
         float worst = 0f;
@@ -91,6 +91,10 @@ public sealed class AIDriverTests
         ai.NextNode = to.Transform;
         ai.LaneSide = WaypointNode.CentreLane;
         float obstacleZ = 70f;
+        // A wall beside the lane: there is no way round, so the car must stop and stay.
+        SceneObject wall = host.CreateObject("wall");
+        wall.Transform.Position = new Vector3(-3.2f, 1f, 50f);
+        wall.Add<BoxCollider>().Size = new Vector3(1.5f, 2f, 60f);
         if (what == "Vehicle")
         {
             TrafficFixture.Car(host, "parked", new Vector3(0, 0, obstacleZ), status: AIDriver.Off);
@@ -227,7 +231,7 @@ public sealed class AIDriverTests
     }
 
     // Placed the way the spawner places traffic on a two-way road: turned to face one neighbour, moved a
-    // lane width to its own right, heading for the other neighbour.
+    // lane width to its own right, its next node the other neighbour; it drives the way it faces.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -245,8 +249,9 @@ public sealed class AIDriverTests
             TrafficFixture.Node(host, "n4", new Vector3(0, 0, 300)),
         };
         TrafficFixture.Chain(loop: false, road);
-        CarController up = PlaceLikeTheSpawner(host, "up", road[1], alongTheRoad: true);
-        CarController down = PlaceLikeTheSpawner(host, "down", road[3], alongTheRoad: false);
+        // Each faces the node it drives to, a lane width to its own right: the two meet half way.
+        CarController up = PlaceLikeTheSpawner(host, "up", road[1], alongTheRoad: false);
+        CarController down = PlaceLikeTheSpawner(host, "down", road[3], alongTheRoad: true);
         up.Driver!.PhysicsRadius = down.Driver!.PhysicsRadius = nearPlayer ? 500f : 40f;
 
         float closest = float.PositiveInfinity;
@@ -259,8 +264,9 @@ public sealed class AIDriverTests
         Assert.True(closest > 4f, $"came within {closest} m of each other");
         Assert.True(up.Transform.Position.Z > 190f, $"up at {up.Transform.Position}");
         Assert.True(down.Transform.Position.Z < 10f, $"down at {down.Transform.Position}");
-        Assert.InRange(up.Transform.Position.X, -4.5f, -1.5f);
-        Assert.InRange(down.Transform.Position.X, 1.5f, 4.5f);
+        // Both keep to the right for the way they drive.
+        Assert.InRange(up.Transform.Position.X, 1.5f, 4.5f);
+        Assert.InRange(down.Transform.Position.X, -4.5f, -1.5f);
     }
 
     private static CarController PlaceLikeTheSpawner(HeadlessHost host, string name, WaypointNode node, bool alongTheRoad)
@@ -359,7 +365,11 @@ public sealed class AIDriverTests
         // The first car comes from the west and is held up just past the junction, so it keeps it.
         CarController holder = TrafficScenes.Car(host, "holder", Vector3.Zero);
         TrafficScenes.StartOnRoad(holder, west, junction);
-        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(9, 0, 3), 90f, AIDriver.Off);
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(9, 0, -3), 90f, AIDriver.Off);
+        // The other lane is walled off past the junction, so the holder cannot pass the parked car.
+        SceneObject wall = host.CreateObject("wall");
+        wall.Transform.Position = new Vector3(24f, 1f, 3.2f);
+        wall.Add<BoxCollider>().Size = new Vector3(36f, 2f, 1.5f);
         // The second comes from the south a little later; its lane turns into the far side of the street.
         CarController waiting = TrafficScenes.Car(host, "waiting", Vector3.Zero);
         TrafficScenes.StartOnRoad(waiting, south, junction);

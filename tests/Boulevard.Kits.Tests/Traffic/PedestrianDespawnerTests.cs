@@ -51,8 +51,14 @@ public sealed class PedestrianDespawnerTests
         TrafficFixture.Ground(host, 1000f);
         TrafficManager manager = TrafficFixture.Manager(host, Vector3.Zero);
         manager.VehicleCount = 1;
-        CarController car = TrafficFixture.Car(host, "car", new Vector3(0, 0, 400), status: AIDriver.PlayerDriven);
-        car.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
+        // A traffic car (the AI drove it) that the player then takes over.
+        CarController car = TrafficFixture.Car(host, "car", new Vector3(0, 0, 400), status: AIDriver.AIDriven);
+        PedestrianDespawner despawner = car.SceneObject.Add<PedestrianDespawner>();
+        despawner.Kind = TrafficKind.Vehicle;
+        despawner.distance = 5000f;
+        host.RunFrames(2);
+        car.Driver!.Status = AIDriver.PlayerDriven;
+        despawner.distance = 260f;
 
         host.RunSeconds(2);
         Assert.False(car.SceneObject.IsDestroyed);
@@ -61,5 +67,21 @@ public sealed class PedestrianDespawnerTests
         host.RunSeconds(2);
         Assert.True(car.SceneObject.IsDestroyed);
         Assert.Equal(0, manager.VehicleCount);
+    }
+
+    [Fact]
+    public void AParkedCarTheAINeverDroveStaysHoweverFarItIs()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, Vector3.Zero);
+        manager.VehicleCount = 1;
+        CarController car = TrafficFixture.Car(host, "parked", new Vector3(0, 0, 400), status: AIDriver.Off);
+        car.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
+
+        host.RunSeconds(3);
+
+        Assert.False(car.SceneObject.IsDestroyed);
+        Assert.Equal(1, manager.VehicleCount);
     }
 }

@@ -36,7 +36,8 @@ public sealed class TrafficAllocationTests
         ControlInputs.Of(host).Mode = ControlMode.touch;
         ControlInputs.Of(host).AccelForward = 0.3f;
         ControlInputs.Of(host).SteerAmount = 0.4f;
-        manager.TrafficPlayer = cars[0].Transform;
+        // The traffic works around an AI car, which therefore drives physically wherever its route goes.
+        manager.TrafficPlayer = cars[1].Transform;
         host.RunFrames(400);
         Assert.Contains(cars, c => c.IsKinematic);
         Assert.Contains(cars, c => !c.IsKinematic && c.Driver!.Status == AIDriver.AIDriven);

@@ -43,6 +43,44 @@ public sealed class VehicleRigTests
         Assert.True(npc.IsDestroyed);
     }
 
+    [Fact]
+    public void AThrownOccupantDropsFromHighUpAndStandsUpWhereItLands()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        SceneObject seat = host.CreateObject("seat");
+        seat.Transform.SetPositionAndRotation(new Vector3(0, 3, 0), Rotations.FromEuler(15f, 40f, 0f));
+        SceneObject rider = host.CreateObject("rider");
+        var capsule = rider.Add<CapsuleCollider>();
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.3f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        capsule.Enabled = false;
+        rider.Add<RigidBody>().IsKinematic = true;
+        var animator = rider.Add<Boulevard.Engine.Animation.AnimationController>();
+        var graph = new Boulevard.Engine.Animation.StateGraph().Bool("OnGround", true);
+        graph.Base.AddState("Sit", null);
+        graph.Base.AddState(FallenOccupant.FallState, null);
+        graph.Base.AddState(FallenOccupant.StandState, null);
+        animator.Graph = graph;
+        rider.Transform.SetParent(seat.Transform, keepWorldPose: false);
+        host.RunSeconds(2);
+        animator.Play("Sit");
+
+        ThrownOccupant.ThrowOut(host, rider.Transform, null);
+        host.RunFrames(3);
+        Assert.True(rider.Transform.Position.Y > 2f);
+        Assert.Equal(FallenOccupant.FallState, animator.CurrentStateName(0));
+        Assert.False(animator.GetBool("OnGround"));
+
+        host.RunSeconds(2);
+        Assert.InRange(rider.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.True(Vector3.Dot(rider.Transform.Up, Vector3.UnitY) > 0.999f, "the occupant lies or leans instead of standing");
+        Assert.True(rider.Get<FallenOccupant>()!.HasLanded);
+        Assert.Equal(FallenOccupant.StandState, animator.CurrentStateName(0));
+        Assert.True(animator.GetBool("OnGround"));
+    }
+
     private static SceneObject Child(HeadlessHost host, SceneObject parent, string name, Vector3 local)
     {
         SceneObject c = host.CreateObject(name);

@@ -1,0 +1,60 @@
+using Boulevard.Engine.Animation;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.UI;
+using Boulevard.Game.Missions;
+
+namespace Boulevard.Content.Rental;
+
+/// <summary>
+/// The rental screen's part that is the scene's own: it brings the screen up when the camera's sweep
+/// ends (or at once on a key or a click), shows the name of the car on view, and lets the arrow keys and
+/// Enter do what the buttons do.
+/// </summary>
+public sealed class RentalControls : Component, IFrameStep
+{
+    public CarRent? Rent;
+    public Canvas? Screen;
+    public Text? CarName;
+
+    public void FrameStep()
+    {
+        if (Rent is null || Screen is null)
+        {
+            return;
+        }
+
+        if (!Screen.Enabled)
+        {
+            AnimationController? intro = Rent.cam?.Get<AnimationController>();
+            bool swept = intro is null || intro.CurrentStateName() != CarRentalScene.IntroState;
+            if (swept || Input.AnyKeyPressed || Input.WasPressed(MouseButton.Left))
+            {
+                Screen.Enabled = true;
+            }
+
+            return;
+        }
+
+        // The next car stands to the left on screen (see the scene's buttons).
+        if (Input.WasPressed(Key.Left))
+        {
+            Rent.right();
+        }
+
+        if (Input.WasPressed(Key.Right))
+        {
+            Rent.left();
+        }
+
+        if (Input.WasPressed(Key.Enter))
+        {
+            Rent.selectCharacter();
+        }
+
+        if (CarName is not null)
+        {
+            CarName.Value = CarRentalScene.CarNames[Math.Clamp(Rent.c, 0, CarRent.LastCar)];
+        }
+    }
+}

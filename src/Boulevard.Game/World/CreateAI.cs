@@ -1,0 +1,370 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Navigation;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.Resources;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Game.World;
+
+/// <summary>
+/// Fills the city around its own object (it follows the player) with traffic and passers-by. Every
+/// <see cref="InstantiateTime"/> seconds it looks for a road node between 100 and 250 m away that the
+/// main camera sees and, when no vehicle stands near it, puts one of the five traffic cars on it,
+/// heading along the road in the lane beside the node. Independently it puts a passer-by at a random
+/// spot of the walk mesh within about 200 m, away from other people and cars. Both kinds respect the
+/// traffic manager's limits; the despawners on the clones take them away again behind the player.
+/// </summary>
+public sealed class CreateAI : Component, IFrameStep
+{
+    public const float SearchRadius = 250f;
+    public const float NearestNode = 100f;
+    public const float HumanOffsetScale = 200f;
+    public const float SpawnLift = 0.5f;
+    public const int TemplateCount = 5;
+
+    /// <summary>Layers searched for road nodes.</summary>
+    public LayerMask nodeMask = LayerMask.Everything;
+
+    /// <summary>Pause after each spawn attempt of either kind (s).</summary>
+    public float InstantiateTime = 2f;
+
+    public float vehicleTimer;
+    public float humanTimer;
+    public bool createVehicles = true;
+    public bool createHumans = true;
+
+    /// <summary>The last vehicle clone.</summary>
+    public SceneObject? AiVehicleCreated;
+
+    private readonly float offsetDistance = 25f;
+    private readonly List<Collider> nodeScratch = new(64);
+    private readonly List<Collider> nearScratch = new(16);
+    private readonly Plane[] planes = new Plane[6];
+    private int randomWay;
+    private bool createLock;
+    private SceneObject? vehicleTemplate;
+    private TrafficManager? manager;
+
+    /// <summary>Radius of the free-node and free-spot tests (m).</summary>
+    public float OffsetDistance => offsetDistance;
+
+    /// <summary>The last lane drawn on a two-way node: 1 along the road, 2 back along it (0 before the first).</summary>
+    public int RandomWay => randomWay;
+
+    /// <summary>The car template the last vehicle task loaded.</summary>
+    public SceneObject? VehicleTemplate => vehicleTemplate;
+
+    /// <summary>True while a vehicle task runs.</summary>
+    public bool CreateLock => createLock;
+
+    /// <summary>Cars this spawner has placed.</summary>
+    public int VehiclesSpawned { get; private set; }
+
+    /// <summary>Passers-by this spawner has placed.</summary>
+    public int HumansSpawned { get; private set; }
+
+    public void FrameStep()
+    {
+        float dt = Clock.FrameDeltaTime;
+        if (createHumans)
+        {
+            if (humanTimer != 0f)
+            {
+                humanTimer = MoveToZero(humanTimer, dt);
+            }
+            else
+            {
+                StartTask(InstantiateHumanAsync());
+            }
+        }
+
+        if (!createVehicles)
+        {
+            return;
+        }
+
+        if (vehicleTimer != 0f)
+        {
+            vehicleTimer = MoveToZero(vehicleTimer, dt);
+            return;
+        }
+
+        SearchNodes();
+    }
+
+    /// <summary>The free-node test: a vehicle task starts for <paramref name="node"/> unless one runs or a vehicle stands within 25 m of it.</summary>
+    public void InstantiateVehicle(WaypointNode node)
+    {
+        if (createLock)
+        {
+            return;
+        }
+
+        this.Physics().OverlapSphere(node.Position, offsetDistance, nearScratch);
+        bool taken = AnyTagged(nearScratch, "Vehicle", null);
+        nearScratch.Clear();
+        if (!taken)
+        {
+            StartTask(InstantiateVehicleAsync(node));
+        }
+    }
+
+    /// <summary>Loads the city areas that <paramref name="node"/> names, each once until it is removed again.</summary>
+    public void InstantiateAreas(WaypointNode node)
+    {
+        LoadAreaOnce(node.FirstAreaId);
+        LoadAreaOnce(node.SecondAreaId);
+    }
+
+    /// <summary>Places one passer-by from <paramref name="template"/> on the walk mesh near the spawner, if there is a free spot and room under the limit.</summary>
+    public void CeateAIHuman(SceneObject template)
+    {
+        if (NavigationSystem.Of(Host).Mesh is not { } mesh)
+        {
+            return;
+        }
+
+        Vector3 around = Transform.Position + InsideUnitSphere() * HumanOffsetScale;
+        if (!mesh.NearestPoint(around, HumanOffsetScale, out NavMeshHit hit))
+        {
+            return;
+        }
+
+        this.Physics().OverlapSphere(hit.Position, offsetDistance, nearScratch);
+        bool crowded = AnyTagged(nearScratch, "Human", "Vehicle");
+        nearScratch.Clear();
+        if (crowded || Traffic is not { } traffic || traffic.PedestrianCount >= traffic.PedestrianLimit)
+        {
+            return;
+        }
+
+        // Nobody appears out of thin air before the player's eyes: a spot seen from near by is left alone.
+        if (SeenNearby(hit.Position))
+        {
+            return;
+        }
+
+        traffic.PedestrianCount++;
+        Spawn(template, hit.Position, Quaternion.Identity);
+        HumansSpawned++;
+        traffic.Telemetry.Spawned(TrafficKind.Pedestrian, inView: false);
+    }
+
+    protected override void OnStart() => manager = TrafficManager.Find(Host);
+
+    private TrafficManager? Traffic => manager is { IsDestroyed: false } ? manager : manager = TrafficManager.Find(Host);
+
+    private Random Rng => Traffic?.Random ?? Host.Random;
+
+    private void SearchNodes()
+    {
+        Vector3 here = Transform.Position;
+        this.Physics().OverlapSphere(here, SearchRadius, nodeScratch, nodeMask, QueryTriggers.Include);
+        bool haveView = MainCameraPlanes();
+        for (int i = 0; i < nodeScratch.Count; i++)
+        {
+            Collider c = nodeScratch[i];
+            float d = Vector3.Distance(here, c.Transform.Position);
+            if (!(d > NearestNode && d < SearchRadius) || c.SceneObject.Get<WaypointNode>() is not { } node)
+            {
+                continue;
+            }
+
+            if (haveView && Frustum.Intersects(planes, c.Bounds))
+            {
+                InstantiateVehicle(node);
+                vehicleTimer = InstantiateTime;
+            }
+        }
+
+        nodeScratch.Clear();
+    }
+
+    /// <summary>The view planes of the main camera: the highest on-screen camera that is on.</summary>
+    private bool MainCameraPlanes()
+    {
+        Camera? main = null;
+        IReadOnlyList<Camera> cameras = RenderWorld.Of(Host).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (c.IsLive && c.DrawsOnScreen && (main is null || c.Depth >= main.Depth))
+            {
+                main = c;
+            }
+        }
+
+        if (main is null)
+        {
+            return false;
+        }
+
+        int w = Math.Max(1, Host.Platform.ScreenWidth);
+        int h = Math.Max(1, Host.Platform.ScreenHeight);
+        Frustum.FromViewProjection(main.ViewProjection(main.AspectFor(w, h))).GetPlanes(planes);
+        return true;
+    }
+
+    private IEnumerator InstantiateVehicleAsync(WaypointNode node)
+    {
+        createLock = true;
+        int k = Rng.Next(0, TemplateCount);
+        TemplateLoadOperation load = Templates.LoadAsync("car_" + k.ToString(CultureInfo.InvariantCulture));
+        while (!load.IsDone)
+        {
+            yield return null;
+        }
+
+        vehicleTemplate = load.Result;
+        if (vehicleTemplate is not null && Traffic is { } traffic && traffic.VehicleCount < traffic.VehicleLimit && !node.IsDestroyed)
+        {
+            PlaceVehicle(node, traffic);
+        }
+
+        createLock = false;
+    }
+
+    private void PlaceVehicle(WaypointNode node, TrafficManager traffic)
+    {
+        if (!this.Physics().Raycast(node.Position, -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity, LayerMask.DefaultRaycastLayers))
+        {
+            return;
+        }
+
+        traffic.VehicleCount++;
+        SceneObject car = Spawn(vehicleTemplate!, hit.Point + Vector3.UnitY * SpawnLift, Quaternion.Identity);
+        car.Name = "AIVehicle";
+        AiVehicleCreated = car;
+        VehiclesSpawned++;
+        traffic.Telemetry.Spawned(TrafficKind.Vehicle, SeenNearby(car.Transform.Position));
+        if (car.Get<AIDriver>() is not { } driver)
+        {
+            return;
+        }
+
+        Transform t = car.Transform;
+        float w = node.LaneWidth;
+        if (node.Mode == WaypointNode.TwoWay)
+        {
+            randomWay = Rng.Next(1, 3);
+            if (randomWay == 1)
+            {
+                driver.TravelDirection = AIDriver.NextPoint;
+                driver.LaneSide = WaypointNode.LeftLane;
+                Face(t, node.PreviousNode);
+                driver.CurrentNode = node.Transform;
+                driver.NextNode = node.NextNode;
+            }
+            else
+            {
+                driver.TravelDirection = AIDriver.PreviousPoint;
+                driver.LaneSide = WaypointNode.RightLane;
+                Face(t, node.NextNode);
+                driver.CurrentNode = node.Transform;
+                driver.NextNode = node.PreviousNode;
+            }
+
+            t.Position = t.PointToWorld(new Vector3(w, 0f, 0f));
+        }
+        else
+        {
+            driver.TravelDirection = AIDriver.PreviousPoint;
+            driver.LaneSide = WaypointNode.RightLane;
+            Face(t, node.NextNode);
+            driver.CurrentNode = node.Transform;
+            driver.NextNode = node.NextNode;
+            float u = ((float)Rng.NextDouble() * 2f - 1f) * w * 0.5f;
+            t.Position = t.PointToWorld(new Vector3(u, 0f, 0f));
+        }
+
+        driver.Status = AIDriver.AIDriven;
+    }
+
+    private IEnumerator InstantiateHumanAsync()
+    {
+        int k = Rng.Next(0, TemplateCount);
+        TemplateLoadOperation load = Templates.LoadAsync("man_" + k.ToString(CultureInfo.InvariantCulture));
+        while (!load.IsDone)
+        {
+            yield return null;
+        }
+
+        if (load.Result is { } template)
+        {
+            CeateAIHuman(template);
+        }
+
+        humanTimer = InstantiateTime;
+    }
+
+    private void LoadAreaOnce(int id)
+    {
+        if (id < 1 || Traffic is not { } traffic)
+        {
+            return;
+        }
+
+        if (id >= traffic.AreaCreated.Length)
+        {
+            // A node naming an area beyond the table is a content fault: say so once and load nothing.
+            Log.Error($"Area {id} is beyond the {traffic.AreaCreated.Length} area flags; not loaded");
+            return;
+        }
+
+        if (traffic.AreaCreated[id])
+        {
+            return;
+        }
+
+        traffic.AreaCreated[id] = true;
+        StartTask(AreaLoading.Load(Host, "Patch_" + id.ToString(CultureInfo.InvariantCulture), null));
+    }
+
+    /// <summary>Every clone this spawner makes comes from here, so the way clones are made can change in one place.</summary>
+    private SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation) => Host.Clone(template, position, rotation);
+
+    /// <summary>True when <paramref name="p"/> lies within 100 m of the spawner and an on-screen camera sees it.</summary>
+    private bool SeenNearby(Vector3 p) =>
+        Vector3.Distance(p, Transform.Position) <= NearestNode &&
+        Visibility.IsVisibleToAnyCamera(Host, new Bounds(p + Vector3.UnitY, new Vector3(1f, 1f, 1f)));
+
+    private static void Face(Transform t, Transform? target)
+    {
+        if (target is not null && !target.SceneObject.IsDestroyed)
+        {
+            t.LookAt(target.Position, Vector3.UnitY);
+        }
+    }
+
+    private Vector3 InsideUnitSphere()
+    {
+        Random r = Rng;
+        while (true)
+        {
+            var p = new Vector3((float)r.NextDouble() * 2f - 1f, (float)r.NextDouble() * 2f - 1f, (float)r.NextDouble() * 2f - 1f);
+            if (p.LengthSquared() <= 1f)
+            {
+                return p;
+            }
+        }
+    }
+
+    private static float MoveToZero(float timer, float dt) => timer > 0f ? MathF.Max(0f, timer - dt) : MathF.Min(0f, timer + dt);
+
+    private static bool AnyTagged(List<Collider> colliders, string tag, string? otherTag)
+    {
+        foreach (Collider c in colliders)
+        {
+            if (c.HasTag(tag) || (otherTag is not null && c.HasTag(otherTag)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Boulevard.Kits.Control;
+
+/// <summary>
+/// Where an action is used. Two actions may share a key only when they are never used in the same
+/// place: walking and driving both take W, but two walking actions may not.
+/// </summary>
+[Flags]
+public enum ActionContext
+{
+    Walking = 1,
+    Driving = 2,
+    Flying = 4,
+    Vehicles = Driving | Flying,
+    Everywhere = Walking | Driving | Flying,
+}

@@ -1,0 +1,255 @@
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.UI;
+using Boulevard.Kits.Control;
+
+namespace Boulevard.Kits.SaveGame;
+
+/// <summary>
+/// The key and button list of the options: a page of actions, each with its two keys and its gamepad
+/// control. Clicking a slot waits for the new key (or, in the pad column, a pad button or stick): Escape
+/// gives up, Backspace or Delete clears the slot. A control another action of the same place used is
+/// moved and the status line says which action gave way and what it has now; every change is stored
+/// in the profile at once. While it waits, the keyboard is its alone, so the key pressed does nothing else.
+/// </summary>
+public sealed class BindingsEditor : Component, IFrameStep
+{
+    /// <summary>One row per shown action: its name, its two key slots and its pad slot (the captions of three buttons).</summary>
+    public List<Text> Names = new();
+    public List<Text> FirstKeys = new();
+    public List<Text> SecondKeys = new();
+    public List<Text> Pads = new();
+
+    public Text? PageText;
+    public Text? Status;
+
+    public Color NormalColor = Color.White;
+    public Color ClashColor = new(1f, 0.45f, 0.4f, 1f);
+    public Color WaitingColor = new(1f, 0.78f, 0.16f, 1f);
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private int page;
+    private int waitingRow = -1;
+    private int waitingSlot;
+    private InputCapture? keyboard;
+    private int shownVersion = -1;
+
+    /// <summary>Slot 0 and 1 are the keys, 2 the gamepad control.</summary>
+    public const int PadSlot = 2;
+
+    public int Page => page;
+
+    public int PageCount => Math.Max(1, (ActionInfo.Count + Rows - 1) / Rows);
+
+    public bool IsWaiting => waitingRow >= 0;
+
+    private int Rows => Math.Max(1, Names.Count);
+
+    private ActionBindings Bindings => ActionInput.Of(Host).Bindings;
+
+    protected override void OnEnabled()
+    {
+        // Another editor (the pause menu's or the main menu's) may have changed them: read the profile again.
+        Bindings.Load(Profile);
+        Say("");
+        Show();
+    }
+
+    protected override void OnDisabled() => StopWaiting();
+
+    public void NextPage() => TurnTo(page + 1);
+
+    public void PreviousPage() => TurnTo(page - 1);
+
+    /// <summary>Waits for the new control of the action on <paramref name="row"/> of this page, for key slot 0 or 1 or the pad slot.</summary>
+    public void Listen(int row, int slot)
+    {
+        if (ActionAt(row) is not { } action)
+        {
+            return;
+        }
+
+        StopWaiting();
+        if (Input.Capturing is not null)
+        {
+            // Something modal (an advertisement card) holds the keys: the next key would not reach this list.
+            Say("Close the card on screen first.");
+            return;
+        }
+
+        waitingRow = row;
+        waitingSlot = slot;
+        keyboard = Input.Capture(AllKeys, pointer: false);
+        Say(slot == PadSlot ? $"Press a gamepad button or push a stick for {ActionInfo.Of(action).Label} (Escape: keep, Backspace: clear)"
+            : $"Press a key for {ActionInfo.Of(action).Label} (Escape: keep, Backspace: clear)");
+        Show();
+    }
+
+    public void ResetToDefaults()
+    {
+        StopWaiting();
+        Bindings.ResetToDefaults();
+        Bindings.Save(Profile);
+        Say("Every action has its default keys and buttons again.");
+        Show();
+    }
+
+    public void FrameStep()
+    {
+        if (waitingRow >= 0 && ActionAt(waitingRow) is { } action)
+        {
+            Wait(action);
+        }
+
+        if (shownVersion != Bindings.Version)
+        {
+            Show();
+        }
+    }
+
+    private void Wait(ControlAction action)
+    {
+        InputCapture keys = keyboard!;
+        if (keys.WasPressed(Key.Escape))
+        {
+            StopWaiting();
+            Say("Kept as it was.");
+            Show();
+            return;
+        }
+
+        if (keys.WasPressed(Key.Backspace) || keys.WasPressed(Key.Delete))
+        {
+            Apply(action, waitingSlot == PadSlot ? Bindings.BindPad(action, PadControl.None) : Bindings.BindKey(action, waitingSlot, Key.None), "nothing");
+            return;
+        }
+
+        if (waitingSlot == PadSlot)
+        {
+            if (PressedPadControl() is { } pad)
+            {
+                Apply(action, Bindings.BindPad(action, pad), pad.Label());
+            }
+
+            return;
+        }
+
+        foreach (Key k in AllKeys)
+        {
+            if (keys.WasPressed(k))
+            {
+                Apply(action, Bindings.BindKey(action, waitingSlot, k), ActionBindings.KeyLabel(k));
+                return;
+            }
+        }
+    }
+
+    private void Apply(ControlAction action, IReadOnlyList<BindingChange> changes, string what)
+    {
+        StopWaiting();
+        Bindings.Save(Profile);
+        string text = $"{ActionInfo.Of(action).Label}: {what}.";
+        foreach (BindingChange c in changes)
+        {
+            text += $" {c.Lost} was on {ActionInfo.Of(c.Action).Label}, which now has {(c.Now.Length == 0 ? "nothing there" : c.Now)}.";
+        }
+
+        Say(text);
+        Show();
+    }
+
+    private PadControl? PressedPadControl()
+    {
+        if (!Input.GamepadConnected)
+        {
+            return null;
+        }
+
+        for (int i = 0; i < InputFrame.GamepadButtonCount; i++)
+        {
+            if (Input.WasPressed((GamepadButton)i))
+            {
+                return PadControl.Of((GamepadButton)i);
+            }
+        }
+
+        for (int i = 0; i < InputFrame.GamepadAxisCount; i++)
+        {
+            var axis = (GamepadAxis)i;
+            float now = Input.Axis(axis);
+            if (MathF.Abs(now) >= 0.6f && MathF.Abs(Input.PreviousAxis(axis)) < 0.6f)
+            {
+                return now > 0f ? PadControl.Positive(axis) : PadControl.Negative(axis);
+            }
+        }
+
+        return null;
+    }
+
+    private void StopWaiting()
+    {
+        if (keyboard is not null)
+        {
+            Input.Release(keyboard);
+            keyboard = null;
+        }
+
+        waitingRow = -1;
+    }
+
+    private void TurnTo(int wanted)
+    {
+        StopWaiting();
+        page = ((wanted % PageCount) + PageCount) % PageCount;
+        Show();
+    }
+
+    private ControlAction? ActionAt(int row)
+    {
+        int index = page * Rows + row;
+        return row >= 0 && row < Rows && index < ActionInfo.Count ? (ControlAction)index : null;
+    }
+
+    private void Show()
+    {
+        ActionBindings b = Bindings;
+        shownVersion = b.Version;
+        for (int r = 0; r < Names.Count; r++)
+        {
+            ControlAction? action = ActionAt(r);
+            bool clash = action is { } a && b.HasClash(a);
+            Set(Names, r, action is { } n ? ActionInfo.Of(n).Label : "", clash ? ClashColor : NormalColor);
+            Set(FirstKeys, r, action is { } k0 ? Caption(r, 0, KeyName(b.KeyOf(k0, 0))) : "", r == waitingRow && waitingSlot == 0 ? WaitingColor : NormalColor);
+            Set(SecondKeys, r, action is { } k1 ? Caption(r, 1, KeyName(b.KeyOf(k1, 1))) : "", r == waitingRow && waitingSlot == 1 ? WaitingColor : NormalColor);
+            Set(Pads, r, action is { } p ? Caption(r, PadSlot, b.PadOf(p).Label()) : "", r == waitingRow && waitingSlot == PadSlot ? WaitingColor : NormalColor);
+        }
+
+        if (PageText is not null)
+        {
+            PageText.Value = $"Page {page + 1} of {PageCount}";
+        }
+    }
+
+    private string Caption(int row, int slot, string bound) => row == waitingRow && slot == waitingSlot ? "..." : bound;
+
+    private static string KeyName(Key k) => ActionBindings.KeyLabel(k);
+
+    private static void Set(List<Text> texts, int row, string value, Color color)
+    {
+        if (row < texts.Count && texts[row] is { } t)
+        {
+            t.Value = value;
+            t.Color = color;
+        }
+    }
+
+    private void Say(string text)
+    {
+        if (Status is not null)
+        {
+            Status.Value = text;
+        }
+    }
+}

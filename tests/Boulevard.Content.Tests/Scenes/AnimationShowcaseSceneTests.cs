@@ -1,0 +1,109 @@
+using System.Numerics;
+using Boulevard.Content.Scenes;
+using Boulevard.Engine.Animation;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Engine.UI;
+using Boulevard.Game;
+using Boulevard.Game.Ambient;
+
+namespace Boulevard.Content.Tests.Scenes;
+
+[Collection(ClassWideValuesCollection.Name)]
+public sealed class AnimationShowcaseSceneTests : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public AnimationShowcaseSceneTests()
+    {
+        ClassWideValues.ResetForNewRun();
+        host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Showcase);
+        host.Step();
+    }
+
+    public void Dispose() => ClassWideValues.ResetForNewRun();
+
+    private CycleAnimations Cycle => host.FindFirst<CycleAnimations>()!;
+
+    private LegacyAnimation Animation => Cycle.manimation!;
+
+    private Dropdown List => host.FindByName("ClipList")!.Get<Dropdown>()!;
+
+    private string Playing => host.FindByName("ClipName")!.Get<Text>()!.Value;
+
+    [Fact]
+    public void TheListHoldsEveryClipOnceAndFitsOnTheScreen()
+    {
+        IReadOnlyList<AnimationClip> clips = AnimationShowcaseScene.Clips();
+        Assert.True(clips.Count >= 30, $"{clips.Count} clips");
+        Assert.Equal(clips.Select(c => c.Name), List.Options);
+        Assert.Equal(clips.Count, Animation.ClipCount);
+        Assert.Contains(clips.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), host.Captured.Messages);
+        Assert.True(List.ItemRect(List.Options.Count - 1).Bottom <= host.Platform.ScreenHeight, "the open list ends on the screen");
+    }
+
+    [Fact]
+    public void TheCycleMovesTheFigureFromClipToClipInTheListsOrder()
+    {
+        Transform leftLeg = Animation.SceneObject.Transform.FindDeep("LeftUpperLeg")!;
+        var seen = new List<string>();
+        var poses = new List<Quaternion>();
+        for (int frame = 0; frame < 60 * 20 && seen.Count < 5; frame++)
+        {
+            host.Step();
+            if (seen.Count == 0 || seen[^1] != Playing)
+            {
+                seen.Add(Playing);
+            }
+
+            poses.Add(leftLeg.LocalRotation);
+        }
+
+        Assert.Equal(List.Options.Take(5), seen);
+        Assert.Contains(poses, p => Rotations.Angle(p, poses[0]) > 20f);
+    }
+
+    [Fact]
+    public void TheButtonsPlayTheChosenClipInALoopAndStopIt()
+    {
+        int dance = List.Options.IndexOf("Moonwalk");
+        Assert.True(dance >= 0);
+        List.Value = dance;
+        Assert.True(host.Systems.Get<UISystem>()!.Press("Play"));
+        host.RunFrames(60 * 8);
+        Assert.Equal("Moonwalk", Playing);
+        Assert.True(Animation.IsPlayingState("Moonwalk"));
+        Assert.True(host.FindByName("Stop")!.IsActive);
+        Assert.Null(host.FindByName("Cycle"));
+
+        Assert.True(host.Systems.Get<UISystem>()!.Press("Stop"));
+        host.Step();
+        Assert.False(Animation.IsPlaying);
+        Assert.True(host.FindByName("Cycle")!.IsActive);
+    }
+
+    [Fact]
+    public void TheCameraFliesTheCardFacesItAndTheFanSpins()
+    {
+        SceneObject camera = host.FindByName("ShowcaseCamera")!;
+        Assert.NotNull(camera.Get<MouseOrbitImproved>());
+        Vector3 start = camera.Transform.Position;
+        host.Script.Hold(Key.Up);
+        host.RunFrames(30);
+        host.Script.Release(Key.Up);
+        Assert.True(Vector3.Distance(start, camera.Transform.Position) > 0.5f);
+
+        host.Step();
+        Transform card = host.FindByName("Card")!.Transform;
+        Vector3 toCamera = Vector3.Normalize(camera.Transform.Position - card.Position);
+        Assert.True(Vector3.Dot(card.Forward, toCamera) > 0.999f);
+
+        Transform fan = host.FindByName("Fan")!.Transform;
+        Quaternion before = fan.LocalRotation;
+        host.RunFrames(10);
+        Assert.True(Rotations.Angle(before, fan.LocalRotation) > 10f);
+        Assert.NotNull(host.FindFirst<TakeScreenshot>());
+    }
+}

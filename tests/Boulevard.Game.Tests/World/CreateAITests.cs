@@ -1,0 +1,267 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Game.World;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Game.Tests.World;
+
+public sealed class CreateAITests
+{
+    [Theory]
+    [InlineData(0f, 150f, true)]
+    [InlineData(0f, 100f, false)]
+    [InlineData(0f, 250f, false)]
+    [InlineData(0f, 99f, false)]
+    [InlineData(0f, -150f, false)]
+    [InlineData(150f, 0f, false)]
+    [InlineData(0f, 249f, true)]
+    public void Only_a_node_between_100_and_250_m_in_the_main_cameras_view_gets_a_car(float x, float z, bool spawned)
+    {
+        var f = new SpawnFixture();
+        // One lonely node: the road's other nodes lie outside the search.
+        WaypointNode node = f.Node("node", new Vector3(x, 0, z));
+
+        f.Host.RunFrames(3);
+
+        Assert.Equal(spawned ? 1 : 0, f.Spawner.VehiclesSpawned);
+        Assert.Equal(spawned ? 1 : 0, f.Traffic.VehicleCount);
+        if (spawned)
+        {
+            SceneObject car = f.Spawner.AiVehicleCreated!;
+            Assert.Equal("AIVehicle", car.Name);
+            Assert.Equal(node.Transform, car.Get<AIDriver>()!.CurrentNode);
+            Assert.Equal(AIDriver.AIDriven, car.Get<AIDriver>()!.Status);
+            // On the ground under the node, lifted half a metre.
+            Assert.Equal(CreateAI.SpawnLift, car.Transform.Position.Y, 3);
+        }
+        else
+        {
+            // Nothing qualified: the search runs again on the next frame.
+            Assert.Equal(0f, f.Spawner.vehicleTimer);
+        }
+    }
+
+    [Theory]
+    [InlineData("Vehicle", 20f, false)]
+    [InlineData("Vehicle", 30f, true)]
+    [InlineData("Human", 5f, true)]
+    public void A_vehicle_near_the_node_keeps_it_free_yet_the_timer_is_reset(string tag, float away, bool spawned)
+    {
+        var f = new SpawnFixture();
+        f.Node("node", new Vector3(0, 0, 150));
+        f.Blocker(tag, new Vector3(away, 1, 150));
+
+        f.Host.RunFrames(1);
+        Assert.Equal(f.Spawner.InstantiateTime, f.Spawner.vehicleTimer, 3);
+        f.Host.RunFrames(2);
+
+        Assert.Equal(spawned ? 1 : 0, f.Spawner.VehiclesSpawned);
+    }
+
+    [Fact]
+    public void At_the_vehicle_limit_the_template_still_loads_but_nothing_is_placed_and_the_lock_is_freed()
+    {
+        var f = new SpawnFixture();
+        f.Node("node", new Vector3(0, 0, 150));
+        f.Traffic.VehicleCount = f.Traffic.VehicleLimit;
+
+        f.Host.RunFrames(1);
+        Assert.True(f.Spawner.CreateLock);
+        f.Host.RunFrames(2);
+
+        Assert.NotNull(f.Spawner.VehicleTemplate);
+        Assert.StartsWith("car_", f.Spawner.VehicleTemplate!.Name);
+        Assert.Equal(0, f.Spawner.VehiclesSpawned);
+        Assert.Empty(f.Cars());
+        Assert.False(f.Spawner.CreateLock);
+        Assert.Equal(f.Traffic.VehicleLimit, f.Traffic.VehicleCount);
+    }
+
+    [Fact]
+    public void Switched_off_kinds_never_search_nor_touch_their_timers()
+    {
+        var f = new SpawnFixture(camera: true);
+        f.Node("node", new Vector3(0, 0, 150));
+        f.WalkMesh(-10, -30, 10, -10);
+        f.Spawner.createVehicles = false;
+        f.Spawner.createHumans = false;
+        f.Spawner.vehicleTimer = 0f;
+        f.Spawner.humanTimer = 0.5f;
+
+        f.Host.RunSeconds(3);
+
+        Assert.Equal(0f, f.Spawner.vehicleTimer);
+        Assert.Equal(0.5f, f.Spawner.humanTimer);
+        Assert.Equal(0, f.Spawner.VehiclesSpawned);
+        Assert.Equal(0, f.Spawner.HumansSpawned);
+    }
+
+    [Fact]
+    public void On_a_two_way_node_the_car_takes_either_lane_a_lane_width_right_of_where_it_faces()
+    {
+        var f = new SpawnFixture();
+        WaypointNode node = f.Road(new Vector3(0, 0, 150));
+        var ways = new int[3];
+        for (int i = 0; i < 40; i++)
+        {
+            SceneObject car = NextSpawn(f);
+            int way = f.Spawner.RandomWay;
+            ways[way]++;
+            AIDriver driver = car.Get<AIDriver>()!;
+            Transform faced = way == 1 ? node.PreviousNode! : node.NextNode!;
+            Vector3 forward = Flat(car.Transform.Forward);
+            Assert.True(Vector3.Dot(forward, Flat(faced.Position - node.Position)) > 0.99f, $"way {way} faces {forward}");
+            Vector3 right = new(forward.Z, 0, -forward.X);
+            Vector3 offset = car.Transform.Position - node.Position;
+            offset.Y = 0f;
+            Assert.Equal(node.LaneWidth, Vector3.Dot(offset, right), 2);
+            Assert.Equal(0f, Vector3.Dot(offset, forward), 2);
+            Assert.Equal(way == 1 ? AIDriver.NextPoint : AIDriver.PreviousPoint, driver.TravelDirection);
+            Assert.Equal(way == 1 ? WaypointNode.LeftLane : WaypointNode.RightLane, driver.LaneSide);
+            Assert.Equal(way == 1 ? node.NextNode : node.PreviousNode, driver.NextNode);
+            f.Host.Destroy(car);
+        }
+
+        Assert.InRange(ways[1], 10, 30);
+        Assert.Equal(40, ways[1] + ways[2]);
+    }
+
+    [Fact]
+    public void On_a_one_way_node_the_car_faces_the_next_node_within_half_a_lane_width()
+    {
+        var f = new SpawnFixture();
+        WaypointNode node = f.Road(new Vector3(0, 0, 150), WaypointNode.OneWay);
+        float widest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            SceneObject car = NextSpawn(f);
+            AIDriver driver = car.Get<AIDriver>()!;
+            Vector3 forward = Flat(car.Transform.Forward);
+            Assert.True(Vector3.Dot(forward, Vector3.UnitX) > 0.99f);
+            float side = car.Transform.Position.Z - node.Position.Z;
+            Assert.Equal(0f, car.Transform.Position.X - node.Position.X, 2);
+            Assert.InRange(side, -node.LaneWidth * 0.5f, node.LaneWidth * 0.5f);
+            widest = MathF.Max(widest, MathF.Abs(side));
+            Assert.Equal(AIDriver.PreviousPoint, driver.TravelDirection);
+            Assert.Equal(WaypointNode.RightLane, driver.LaneSide);
+            Assert.Equal(node.NextNode, driver.NextNode);
+            f.Host.Destroy(car);
+        }
+
+        // The draw spreads over the half lane, not one fixed spot.
+        Assert.True(widest > node.LaneWidth * 0.25f);
+    }
+
+    [Fact]
+    public void A_passer_by_appears_on_the_walk_mesh_unless_people_or_cars_stand_near_or_the_limit_is_reached()
+    {
+        var f = new SpawnFixture(camera: false);
+        f.Spawner.createVehicles = false;
+        f.WalkMesh(40, 40, 44, 44);
+        f.Host.RunFrames(3);
+        Assert.Equal(1, f.Spawner.HumansSpawned);
+        Assert.Equal(1, f.Traffic.PedestrianCount);
+        var people = new List<SceneObject>();
+        f.Host.FindAllByTag("Human", people);
+        Vector3 at = Assert.Single(people).Transform.Position;
+        Assert.InRange(at.X, 40f, 44f);
+        Assert.InRange(at.Z, 40f, 44f);
+        // The timer was reset when the task finished, whether or not someone was placed.
+        Assert.True(f.Spawner.humanTimer > 0f);
+
+        // The first passer-by now stands within 25 m of every spot of this small mesh.
+        f.Host.RunSeconds(10);
+        Assert.Equal(1, f.Spawner.HumansSpawned);
+
+        var g = new SpawnFixture(camera: false);
+        g.Spawner.createVehicles = false;
+        g.WalkMesh(40, 40, 44, 44);
+        g.Traffic.PedestrianCount = g.Traffic.PedestrianLimit;
+        g.Host.RunSeconds(5);
+        Assert.Equal(0, g.Spawner.HumansSpawned);
+    }
+
+    [Fact]
+    public void A_passer_by_never_appears_in_view_near_the_player()
+    {
+        var f = new SpawnFixture(camera: true);
+        f.Spawner.createVehicles = false;
+        // A small pavement 40 m ahead of the camera, in plain view.
+        f.WalkMesh(-2, 38, 2, 42);
+        f.Host.RunSeconds(10);
+        Assert.Equal(0, f.Spawner.HumansSpawned);
+
+        f.Camera!.Transform.Angles = new Vector3(0, 180, 0);
+        f.Host.RunSeconds(5);
+        Assert.Equal(1, f.Spawner.HumansSpawned);
+    }
+
+    [Theory]
+    [InlineData(0, 0, new int[0])]
+    [InlineData(3, 3, new[] { 3 })]
+    [InlineData(2, 5, new[] { 2, 5 })]
+    [InlineData(0, 4, new[] { 4 })]
+    public void A_node_loads_the_areas_it_names_once_each(int first, int second, int[] loaded)
+    {
+        var f = new SpawnFixture();
+        for (int id = 1; id < 8; id++)
+        {
+            string name = "Patch_" + id;
+            f.Host.Templates.Register(name, () => new SceneObject(name) { Tag = "Area" });
+        }
+
+        WaypointNode node = f.Node("node", new Vector3(0, 0, -50));
+        node.FirstAreaId = first;
+        node.SecondAreaId = second;
+
+        f.Spawner.InstantiateAreas(node);
+        f.Spawner.InstantiateAreas(node);
+        f.Host.RunFrames(3);
+
+        for (int id = 1; id < 8; id++)
+        {
+            Assert.Equal(loaded.Contains(id), f.Traffic.AreaCreated[id]);
+            Assert.Equal(loaded.Contains(id) ? 1 : 0, CountNamed(f.Host, "Patch_" + id + "(Clone)"));
+        }
+    }
+
+    [Fact]
+    public void An_area_id_beyond_the_flag_table_is_refused_with_one_error_line()
+    {
+        var f = new SpawnFixture();
+        var lines = new CaptureLogSink();
+        f.Host.Log.AddSink(lines);
+        WaypointNode node = f.Node("node", new Vector3(0, 0, -50));
+        node.FirstAreaId = 8;
+        node.SecondAreaId = 99;
+
+        f.Spawner.InstantiateAreas(node);
+        f.Host.RunFrames(2);
+
+        Assert.Equal(2, lines.Lines.Count(l => l.Message.Contains("beyond the 8 area flags")));
+        Assert.DoesNotContain(true, f.Traffic.AreaCreated);
+    }
+
+    /// <summary>Runs until the spawner places its next car and returns it.</summary>
+    private static SceneObject NextSpawn(SpawnFixture f)
+    {
+        int before = f.Spawner.VehiclesSpawned;
+        f.Traffic.VehicleCount = 0;
+        for (int i = 0; i < 400 && f.Spawner.VehiclesSpawned == before; i++)
+        {
+            f.Host.RunFrames(1);
+        }
+
+        Assert.True(f.Spawner.VehiclesSpawned > before, "no car came");
+        return f.Spawner.AiVehicleCreated!;
+    }
+
+    private static int CountNamed(GameHost host, string name)
+    {
+        var all = new List<SceneObject>();
+        host.FindAllByTag("Area", all);
+        return all.Count(o => o.Name == name);
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0, v.Z));
+}

@@ -1,0 +1,280 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
+using Boulevard.Engine.Rendering;
+using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
+
+namespace Boulevard.Kits.Tests.Traffic;
+
+/// <summary>What keeps the city's traffic moving: one holder per crossing, cars on the ground only, stuck cars removed.</summary>
+public sealed class TrafficFlowTests
+{
+    private static readonly Vector3 FarAway = new(5000, 0, 5000);
+
+    // Two roads crossing at one spot, each with its own node there, as the city builds its crossings.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CarsOnCrossingRoadsTakeTurnsWhenTheCrossingHasOneHolder(bool shared)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100));
+        WaypointNode along = TrafficFixture.Node(host, "along", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100));
+        TrafficFixture.Chain(loop: false, west, across, east);
+        TrafficFixture.Chain(loop: false, south, along, north);
+        if (shared)
+        {
+            along.SharedJunction = across.Transform;
+        }
+
+        CarController fromWest = TrafficScenes.Car(host, "from west", west.Position);
+        TrafficScenes.StartOnRoad(fromWest, west, across);
+        CarController fromSouth = TrafficScenes.Car(host, "from south", south.Position);
+        TrafficScenes.StartOnRoad(fromSouth, south, along);
+
+        int bothInside = 0;
+        float westFarthest = float.NegativeInfinity;
+        float southFarthest = float.NegativeInfinity;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            host.Step();
+            if (Flat(fromWest.Transform.Position).Length() < 7f && Flat(fromSouth.Transform.Position).Length() < 7f)
+            {
+                bothInside++;
+            }
+
+            westFarthest = MathF.Max(westFarthest, fromWest.Transform.Position.X);
+            southFarthest = MathF.Max(southFarthest, fromSouth.Transform.Position.Z);
+        }
+
+        // Without one holder both are in the middle of the crossing at once.
+        Assert.Equal(shared, bothInside == 0);
+        Assert.True(westFarthest > 60f && southFarthest > 60f, $"{westFarthest:F1}, {southFarthest:F1}");
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private static void Wall(GameHost host, Vector3 centre)
+    {
+        SceneObject wall = host.CreateObject("wall");
+        wall.Transform.Position = centre + new Vector3(0, 1, 0);
+        wall.Add<BoxCollider>().Size = new Vector3(1.5f, 2f, 60f);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    public void ACarHeldUpByAParkedCarPassesItWhenTheLaneBesideIsClear(bool nearPlayer, bool oncoming, bool nodeJustAhead)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, 60) : FarAway);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 600));
+        // With a node just past the parked car the road runs straight on through it, and so does the pass.
+        WaypointNode ahead = nodeJustAhead ? TrafficFixture.Node(host, "middle", new Vector3(0, 0, 66)) : b;
+        TrafficFixture.Chain(loop: false, nodeJustAhead ? new[] { a, ahead, b } : new[] { a, b });
+
+        // Parked in the lane of cars going north (right of the centre line, x = 3).
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(3, 0, 60), status: AIDriver.Off);
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 20));
+        TrafficScenes.StartOnRoad(car, a, ahead);
+        car.Transform.Position = new Vector3(3, 0.05f, 20);
+        if (nearPlayer)
+        {
+            car.Driver!.PhysicsRadius = 500f;
+        }
+
+        CarController? coming = null;
+        if (oncoming)
+        {
+            // A car coming south in the other lane: the first must let it by before pulling out.
+            coming = TrafficScenes.Car(host, "coming", new Vector3(-3, 0, 150), 180f);
+            TrafficScenes.StartOnRoad(coming, b, a);
+            coming.Transform.Position = new Vector3(-3, 0.05f, 150);
+        }
+
+        float closestToComing = float.PositiveInfinity;
+        string dbg = "";
+        float offRoad = 0f;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            offRoad = MathF.Max(offRoad, car.Driver!.OffRoadSeconds);
+            if (dbg.Length == 0 && Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 60)) > 0.1f)
+            {
+                dbg = $"step {i}: {car.Transform.Position} {car.Driver!.Describe()}";
+            }
+
+            if (coming is not null)
+            {
+                closestToComing = MathF.Min(closestToComing, Vector3.Distance(car.Transform.Position, coming.Transform.Position));
+            }
+        }
+
+        Assert.True(car.Transform.Position.Z > 90f, car.Driver!.Describe());
+        Assert.True(car.Transform.Position.X is > 2f and < 4f, $"{car.Transform.Position}: {car.Driver.Describe()}");
+        Assert.True(Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 60)) < 0.5f, $"the parked car was pushed to {parked.Transform.Position} {dbg}");
+        Assert.True(closestToComing > 4f, $"came within {closestToComing:F1} m of the oncoming car");
+        // Out in the lane beside while passing is still on the road.
+        Assert.Equal(0f, offRoad);
+    }
+
+    [Fact]
+    public void AKinematicCarStandsOnTheRoadNotOnTheCarItOverlaps()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 200), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, a, b);
+        // A car body standing where the traffic car starts: its ground ray meets that roof first.
+        SceneObject other = host.CreateObject("other car");
+        other.Tag = "Vehicle";
+        other.Transform.Position = new Vector3(0, 0.7f, 10);
+        other.Add<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
+        other.Add<RigidBody>().IsKinematic = true;
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(0, 0, 10));
+        car.Driver!.LaneSide = WaypointNode.CentreLane;
+        car.Driver.CurrentNode = a.Transform;
+        car.Driver.NextNode = b.Transform;
+
+        float highest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+
+        Assert.True(car.IsKinematic);
+        Assert.True(highest < 0.3f, $"rose to {highest:F2} m");
+    }
+
+    [Theory]
+    [InlineData(false, 20f, false)]
+    [InlineData(false, 40f, true)]
+    [InlineData(true, 40f, false)]
+    public void ATrafficCarStuckBehindAParkedCarGoesOnceOutOfView(bool seen, float seconds, bool removed)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        // The player stands near by, well inside the despawn distance, but not near enough to make the car physical.
+        TrafficManager manager = TrafficFixture.Manager(host, new Vector3(-100, 0, 0));
+        manager.VehicleCount = 1;
+        var lines = new CaptureLogSink();
+        host.Log.AddSink(lines);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 200), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, a, b);
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(0, 0, 40), status: AIDriver.Off);
+        parked.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
+        // A wall where the car would pull out: it cannot pass.
+        Wall(host, new Vector3(-3.2f, 0, 30));
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(0, 0, 10));
+        car.SceneObject.Add<PedestrianDespawner>().Kind = TrafficKind.Vehicle;
+        car.Driver!.LaneSide = WaypointNode.CentreLane;
+        car.Driver.CurrentNode = a.Transform;
+        car.Driver.NextNode = b.Transform;
+        if (seen)
+        {
+            SceneObject eye = host.CreateObject("camera");
+            eye.Transform.Position = new Vector3(0, 5, -20);
+            eye.Add<Camera>().FarClip = 500f;
+        }
+
+        host.RunSeconds(seconds);
+
+        Assert.Equal(removed, car.SceneObject.IsDestroyed);
+        Assert.Equal(removed ? 0 : 1, manager.VehicleCount);
+        Assert.False(parked.SceneObject.IsDestroyed);
+        Assert.Equal(removed ? 1 : 0, lines.Messages.Count(m => m.StartsWith("Removed a stuck car at (0, ", StringComparison.Ordinal) && m.Contains("a parked car ahead parked")));
+        Assert.Equal(removed ? 1 : 0, manager.Telemetry.StuckRemovals);
+    }
+
+    [Fact]
+    public void APhysicalCarPinnedAgainstAWallOffTheRoadBacksOutAndFindsItsLane()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, new Vector3(0, 0, 40));
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 400));
+        TrafficFixture.Chain(loop: false, a, b);
+        // Knocked 9 m off its lane (x = 3), nose to a facade.
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(-6, 0, 30), 0f);
+        TrafficScenes.StartOnRoad(car, a, b);
+        car.Transform.SetPositionAndRotation(new Vector3(-6, 0.05f, 30), Rotations.Yaw(-90f));
+        car.Driver!.PhysicsRadius = 500f;
+        SceneObject facade = host.CreateObject("facade");
+        facade.Transform.Position = new Vector3(-10.4f, 3, 30);
+        facade.Add<BoxCollider>().Size = new Vector3(4, 6, 30);
+
+        host.RunSeconds(20);
+
+        Assert.False(car.IsKinematic);
+        Assert.True(car.Transform.Position.Z > 60f, car.Driver.Describe());
+        Assert.InRange(car.Transform.Position.X, 1.5f, 4.5f);
+    }
+
+    [Fact]
+    public void ASignalGivesEachWayGreenInTurnWithRedAllRoundBetween()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficSignal signal = host.CreateObject("lights").Add<TrafficSignal>();
+        (double Time, SignalLight EastWest, SignalLight NorthSouth)[] expected =
+        {
+            (0, SignalLight.Green, SignalLight.Red),
+            (15, SignalLight.Amber, SignalLight.Red),
+            (18, SignalLight.Red, SignalLight.Red),
+            (19.5, SignalLight.Red, SignalLight.Green),
+            (35.5, SignalLight.Red, SignalLight.Amber),
+            (37, SignalLight.Red, SignalLight.Red),
+            (38.5, SignalLight.Green, SignalLight.Red),
+        };
+        foreach ((double t, SignalLight ew, SignalLight ns) in expected)
+        {
+            Assert.Equal(ew, signal.LightAt(t, Vector3.UnitX));
+            Assert.Equal(ew, signal.LightAt(t, -Vector3.UnitX));
+            Assert.Equal(ns, signal.LightAt(t, Vector3.UnitZ));
+        }
+    }
+
+    [Fact]
+    public void CarsStopAtARedLightAndGoOnGreen()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -150));
+        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 150));
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 0));
+        TrafficFixture.Chain(loop: false, south, crossing, north);
+        west.JunctionNodes.Add(crossing.Transform);
+        TrafficSignal signal = crossing.SceneObject.Add<TrafficSignal>();
+        crossing.Signal = signal;
+        // North-south is red for the first 19 s.
+        CarController car = TrafficScenes.Car(host, "ai", south.Position);
+        TrafficScenes.StartOnRoad(car, south, crossing);
+        car.Transform.Position = new Vector3(3, 0.05f, -120);
+
+        host.RunSeconds(17);
+        float waitingAt = car.Transform.Position.Z;
+        Assert.True(car.Driver!.Speed < 1f, car.Driver.Describe());
+        Assert.InRange(waitingAt, -crossing.LaneWidth * 4f - car.Driver.JunctionRadius - 2f, -car.Driver.JunctionRadius);
+
+        host.RunSeconds(10);
+        Assert.True(car.Transform.Position.Z > 10f, car.Driver.Describe());
+    }
+}
