@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boulevard.Engine.Platform;
 
 namespace Boulevard.Game.Ambient;
 
@@ -31,21 +32,6 @@ public static class ScreenshotFiles
     public static bool IsTaken(string path) =>
         File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
-    private static bool IsBareFileName(string? name)
-    {
-        if (string.IsNullOrWhiteSpace(name) || name is "." or ".." || name.Trim() != name)
-        {
-            return false;
-        }
-
-        foreach (char c in name)
-        {
-            if (c is '/' or '\\' or ':' || char.IsControl(c))
-            {
-                return false;
-            }
-        }
-
-        return name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
-    }
+    // The game's one gate for names that did not come from the game itself.
+    private static bool IsBareFileName(string? name) => ContainedPath.IsSafeFileName(name, out _);
 }
