@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Platform;
 using Boulevard.Engine.Profiles;
 
 namespace Boulevard.Kits.SaveGame;
@@ -38,7 +39,10 @@ public sealed class SaveSlots : IEngineSystem, IDisposable
     /// <summary>The quick-save slot's number, as the main menu last wrote it.</summary>
     public int QuickSlot => host.Profile.GetInt(ProfileKeys.QuickSaveSlot);
 
-    public string SlotPath(int slot) => Path.Combine(Folder ?? "", "slot" + slot.ToString(CultureInfo.InvariantCulture) + ".json");
+    public string SlotPath(int slot) =>
+        Folder is null ? SlotFileName(slot) : ContainedPath.InFolder(Folder, SlotFileName(slot));
+
+    private static string SlotFileName(int slot) => "slot" + slot.ToString(CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>The slot's save, or null when it is empty (or its file could not be read).</summary>
     public SaveSlot? Read(int slot)
