@@ -14,6 +14,7 @@ public static class KillHarness
     public static IReadOnlyDictionary<string, IKillTarget> Targets { get; } = new Dictionary<string, IKillTarget>(StringComparer.Ordinal)
     {
         ["profile"] = new ProfileKillTarget(),
+        ["save-slot"] = new SaveSlotKillTarget(),
     };
 
     public static int Run(IKillTarget target, int rounds, int seed, TextWriter output)
