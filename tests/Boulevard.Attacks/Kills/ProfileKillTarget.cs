@@ -40,35 +40,6 @@ public sealed class ProfileKillTarget : IKillTarget
         return new StoredRecords(m, b, mainProblem ?? backupProblem);
     }
 
-    private static (long? Record, string? Problem) Read(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return (null, null);
-        }
-
-        byte[] bytes = File.ReadAllBytes(path);
-        if (bytes.Length == 0)
-        {
-            return (null, $"{Path.GetFileName(path)} is empty");
-        }
-
-        ProfileData data;
-        try
-        {
-            data = ProfileJson.Parse(bytes);
-        }
-        catch (ProfileFormatException e)
-        {
-            return (null, $"{Path.GetFileName(path)} cannot be read: {e.Message}");
-        }
-
-        if (!data.Ints.TryGetValue(KillRecord.CounterKey, out int n))
-        {
-            return (null, $"{Path.GetFileName(path)} holds no record");
-        }
-
-        string? problem = KillRecord.Check(n, data.Texts.GetValueOrDefault(KillRecord.TextKey));
-        return (n, problem is null ? null : $"{Path.GetFileName(path)}: {problem}");
-    }
+    private static (long? Record, string? Problem) Read(string path) =>
+        RecordFile.Read(path, data => data.Ints.TryGetValue(KillRecord.CounterKey, out int n) ? (n, data.Texts.GetValueOrDefault(KillRecord.TextKey)) : null);
 }

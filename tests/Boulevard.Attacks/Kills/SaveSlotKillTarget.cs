@@ -46,35 +46,7 @@ public sealed class SaveSlotKillTarget : IKillTarget
         return new StoredRecords(m, b, mainProblem ?? backupProblem);
     }
 
-    private static (long? Record, string? Problem) Read(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return (null, null);
-        }
-
-        byte[] bytes = File.ReadAllBytes(path);
-        if (bytes.Length == 0)
-        {
-            return (null, $"{Path.GetFileName(path)} is empty");
-        }
-
-        ProfileData data;
-        try
-        {
-            data = ProfileJson.Parse(bytes);
-        }
-        catch (ProfileFormatException e)
-        {
-            return (null, $"{Path.GetFileName(path)} cannot be read: {e.Message}");
-        }
-
-        if (!data.Ints.TryGetValue(nameof(SaveSlot.TriggerId), out int n))
-        {
-            return (null, $"{Path.GetFileName(path)} holds no save");
-        }
-
-        string? problem = KillRecord.Check(n, data.Texts.GetValueOrDefault(nameof(SaveSlot.SaveName)));
-        return (n, problem is null ? null : $"{Path.GetFileName(path)}: {problem}");
-    }
+    // The record's number rides in the save-point id and its text in the save's name.
+    private static (long? Record, string? Problem) Read(string path) =>
+        RecordFile.Read(path, data => data.Ints.TryGetValue(nameof(SaveSlot.TriggerId), out int n) ? (n, data.Texts.GetValueOrDefault(nameof(SaveSlot.SaveName))) : null);
 }
