@@ -82,8 +82,8 @@ public static class AnimationShowcaseScene
         card.Add<LookAtCamera>();
         AddMesh(card, "CardFace", BoxMesh.Create(new Vector3(0.7f, 0.45f, 0.03f)), Vector3.Zero, Quaternion.Identity, new Material("showcase card") { Texture = CardPicture() });
 
-        AddLight(scene, "KeyLight", new Vector3(1.5f, 3.2f, 2.5f), new Color(1f, 0.9f, 0.78f), 3f, 9f);
-        AddLight(scene, "RimLight", new Vector3(-1.8f, 2.8f, -2.2f), new Color(0.55f, 0.7f, 1f), 2.4f, 7f);
+        StudioLights.Point(scene, "KeyLight", new Vector3(1.5f, 3.2f, 2.5f), new Color(1f, 0.9f, 0.78f), 3f, 9f);
+        StudioLights.Point(scene, "RimLight", new Vector3(-1.8f, 2.8f, -2.2f), new Color(0.55f, 0.7f, 1f), 2.4f, 7f);
     }
 
     private static LegacyAnimation BuildFigure(Scene scene)
@@ -183,16 +183,5 @@ public static class AnimationShowcaseScene
         MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
-    }
-
-    private static void AddLight(Scene scene, string name, Vector3 at, Color color, float intensity, float range)
-    {
-        SceneObject o = scene.CreateObject(name);
-        o.Transform.Position = at;
-        Light light = o.Add<Light>();
-        light.Kind = LightKind.Point;
-        light.Color = color;
-        light.Intensity = intensity;
-        light.Range = range;
     }
 }

@@ -97,8 +97,8 @@ public static class CreatorScene
         sun.Color = new Color(1f, 0.96f, 0.9f);
         sun.Intensity = 1.1f;
         env.Sun = sun;
-        AddPointLight(scene, "FillLight", podium + facing * 2.5f - side * 2.5f + new Vector3(0f, 1.6f, 0f), new Color(0.75f, 0.82f, 1f), 1.2f, 8f);
-        AddPointLight(scene, "RimLight", podium - facing * 1.8f + new Vector3(0f, 2.8f, 0f), new Color(1f, 0.9f, 0.75f), 1.6f, 6f);
+        StudioLights.Point(scene, "FillLight", podium + facing * 2.5f - side * 2.5f + new Vector3(0f, 1.6f, 0f), new Color(0.75f, 0.82f, 1f), 1.2f, 8f);
+        StudioLights.Point(scene, "RimLight", podium - facing * 1.8f + new Vector3(0f, 2.8f, 0f), new Color(1f, 0.9f, 0.75f), 1.6f, 6f);
     }
 
     private static void BuildCamera(Scene scene, Vector3 podium, Vector3 facing)
@@ -203,16 +203,5 @@ public static class CreatorScene
         MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
-    }
-
-    private static void AddPointLight(Scene scene, string name, Vector3 at, Color color, float intensity, float range)
-    {
-        SceneObject o = scene.CreateObject(name);
-        o.Transform.Position = at;
-        Light l = o.Add<Light>();
-        l.Kind = LightKind.Point;
-        l.Color = color;
-        l.Intensity = intensity;
-        l.Range = range;
     }
 }
