@@ -420,8 +420,9 @@ public sealed class AIDriver : Component
         this.Physics().RaycastAll(from, -Vector3.UnitY, groundScratch, 8f, vehicle.Tuning.GroundMask);
         foreach (RaycastHit hit in groundScratch)
         {
-            // Only the ground carries the car: a ray that met another car's roof would lift it onto that car.
-            if (hit.Collider.AttachedRigidBody is null && !hit.Collider.HasTag("Vehicle"))
+            // Only the ground carries the car: a ray that met another car's roof would lift it onto that
+            // car, and a kinematic car rides on nothing that moves.
+            if (hit.Collider.AttachedRigidBody is null && RaycastWheel.IsGround(hit.Collider, vehicle.Body))
             {
                 float target = hit.Point.Y - laneY;
                 heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;
