@@ -44,6 +44,10 @@ public sealed class CreateAI : Component, IFrameStep
     private readonly List<Collider> nodeScratch = new(64);
     private readonly List<Collider> nearScratch = new(16);
     private readonly Plane[] planes = new Plane[6];
+
+    /// <summary>Left, right, bottom, top and near: the view planes a spawn node is tested against.</summary>
+    private const int SidePlanes = 5;
+
     private int randomWay;
     private bool createLock;
     private SceneObject? vehicleTemplate;
@@ -174,7 +178,9 @@ public sealed class CreateAI : Component, IFrameStep
                 continue;
             }
 
-            if (haveView && Frustum.Intersects(planes, c.Bounds))
+            // The far plane does not count: with a short view distance it cuts the view at or inside
+            // the 100 m bound, and a node beyond it is out of sight anyway since nothing is drawn there.
+            if (haveView && Frustum.Intersects(planes.AsSpan(0, SidePlanes), c.Bounds))
             {
                 InstantiateVehicle(node);
                 vehicleTimer = InstantiateTime;
