@@ -84,6 +84,7 @@ public sealed class AIDriver : Component
     private readonly JunctionPriority junctions;
     private readonly LookAhead lookAhead;
     private readonly Overtaking overtaking;
+    private readonly Rerouting rerouting;
     private TrafficManager? manager;
     private Random? ownRandom;
     private VehicleController? controller;
@@ -102,6 +103,7 @@ public sealed class AIDriver : Component
         junctions = new JunctionPriority(this);
         lookAhead = new LookAhead(this);
         overtaking = new Overtaking(this);
+        rerouting = new Rerouting(this);
     }
 
     /// <summary>Speed (km/h) for the speedometer.</summary>
@@ -152,6 +154,24 @@ public sealed class AIDriver : Component
         if (Route.NodesChanged || !Route.OnLane)
         {
             StartOnLane();
+        }
+
+        if (rerouting.IsTurning)
+        {
+            // The U is driven as a kinematic move, near the player too: a car cannot turn in the street's width on its wheels.
+            kinematic = true;
+            wasKinematic = true;
+            speedMs = Rerouting.TurnSpeed;
+            rerouting.Step(vehicle, Route, dt);
+            TrackProgress(vehicle, kinematic: true, dt);
+            if (!rerouting.IsTurning)
+            {
+                junctions.Release(Route);
+                needsGround = true;
+                heightOffset = vehicle.Transform.Position.Y - Route.Start.Y;
+            }
+
+            return new DriveInputs { Throttle = 0.2f, Steer = -1f };
         }
 
         kinematic = WantsKinematic(vehicle);
@@ -285,6 +305,12 @@ public sealed class AIDriver : Component
         v = MathF.Min(v, junctions.GiveWay(route, SpeedMetersPerSecond, Clock.FixedDeltaTime));
         lookAhead.Update(vehicle, route, speedMs, SpeedMetersPerSecond, stepIndex, dt);
         overtaking.Update(vehicle, route, lookAhead, SpeedMetersPerSecond, dt);
+        rerouting.Update(vehicle, route, lookAhead, overtaking);
+        if (rerouting.IsTurning)
+        {
+            junctions.Release(route);
+        }
+
         v = MathF.Min(v, overtaking.SpeedLimit(vehicle, route));
         // What the car is pulling out past holds it through the passing rule above, not by the look-ahead.
         if (!float.IsPositiveInfinity(lookAhead.ObstacleDistance) && !overtaking.IsPassing(lookAhead.Obstacle))
@@ -448,6 +474,18 @@ public sealed class AIDriver : Component
 
     /// <summary>Seconds this physically driven car has stood more than 2.5 m off its lane or tilted, 0 while on it.</summary>
     public float OffRoadSeconds { get; private set; }
+
+    /// <summary>Seconds held behind something it cannot pass before a car on a two-way road turns round.</summary>
+    public const float TurnRoundSeconds = Rerouting.TurnRoundSeconds;
+
+    /// <summary>Times this car turned round on its road because something it could not pass held it.</summary>
+    public int TurnsRound => rerouting.TurnsRound;
+
+    /// <summary>Times this car took another exit at a junction because the way on was blocked.</summary>
+    public int ExitsChanged => rerouting.ExitsChanged;
+
+    /// <summary>True while the car turns round in the street.</summary>
+    public bool IsTurningRound => rerouting.IsTurning;
 
     /// <summary>True once the AI has driven this car: it is traffic, not a parked car.</summary>
     public bool IsTraffic { get; private set; }

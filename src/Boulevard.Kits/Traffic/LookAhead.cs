@@ -44,17 +44,40 @@ internal sealed class LookAhead
         Vector3 from = vehicle.Transform.Position + Vector3.UnitY * 0.8f;
         float v = MathF.Max(0f, speed);
         float reach = driver.HalfLength + driver.FollowGap + 6f + v * v / (2f * driver.Braking);
-        Vector3 dir = LaneRoute.Flat(route.PointAhead(MathF.Min(reach, 12f)) - from);
+        // Along the lane to the corner, then on round it: one ray aimed past the corner cuts it and
+        // misses what stands in the lane right at the corner.
+        float toCorner = MathF.Max(0f, route.Length - route.Position);
+        bool corner = toCorner < reach && route.NextDirection != route.Direction;
+        float first = corner ? toCorner + 0.5f : reach;
+        Vector3 dir = LaneRoute.Flat(route.PointAhead(MathF.Min(corner ? toCorner : reach, 12f)) - from);
         if (dir == Vector3.Zero)
         {
             dir = LaneRoute.Flat(vehicle.Transform.Forward);
         }
 
-        if (driver.Physics().Raycast(from, dir, out RaycastHit hit, reach, driver.ObstacleMask, vehicle.Body) && IsObstacle(hit.Collider))
+        if (Cast(vehicle, from, dir, first, 0f))
         {
-            ObstacleDistance = hit.Distance;
-            Obstacle = hit.Collider;
+            return;
         }
+
+        if (corner)
+        {
+            Vector3 bend = route.PointAhead(toCorner);
+            bend.Y = from.Y;
+            Cast(vehicle, bend, route.NextDirection, reach - toCorner, toCorner);
+        }
+    }
+
+    private bool Cast(VehicleController vehicle, Vector3 from, Vector3 dir, float length, float before)
+    {
+        if (length > 0f && driver.Physics().Raycast(from, dir, out RaycastHit hit, length, driver.ObstacleMask, vehicle.Body) && IsObstacle(hit.Collider))
+        {
+            ObstacleDistance = before + hit.Distance;
+            Obstacle = hit.Collider;
+            return true;
+        }
+
+        return false;
     }
 
     private static bool IsObstacle(Collider c) =>

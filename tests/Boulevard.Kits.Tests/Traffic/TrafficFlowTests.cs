@@ -130,6 +130,83 @@ public sealed class TrafficFlowTests
         Assert.Equal(0f, offRoad);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACarThatCannotPassTurnsRoundOnATwoWayRoadInsteadOfWaiting(bool nearPlayer)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, 40) : FarAway);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+        WaypointNode bend = TrafficFixture.Node(host, "bend", new Vector3(0, 0, 60));
+        WaypointNode c = TrafficFixture.Node(host, "c", new Vector3(100, 0, 60));
+        TrafficFixture.Chain(loop: false, a, bend, c);
+        // Parked just before the bend: there is no room to draw level with it before the corner.
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(3, 0, 57), status: AIDriver.Off);
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 10));
+        TrafficScenes.StartOnRoad(car, a, bend);
+        car.Transform.Position = new Vector3(3, 0.05f, 10);
+        if (nearPlayer)
+        {
+            car.Driver!.PhysicsRadius = 500f;
+        }
+
+        float longestStop = 0f;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            longestStop = MathF.Max(longestStop, car.Driver!.StoppedSeconds);
+        }
+
+        Assert.True(car.Driver!.TurnsRound == 1, $"{car.Transform.Position}: {car.Driver.Describe()} stop {longestStop}");
+        Assert.True(car.Transform.Position.Z < 25f, car.Driver.Describe());
+        // Back south in the other lane, nose first.
+        Assert.True(car.Transform.Position.X is > -4f and < -2f, $"{car.Transform.Position}: {car.Driver.Describe()}");
+        Assert.True(Vector3.Dot(car.Transform.Forward, -Vector3.UnitZ) > 0.9f, $"facing {car.Transform.Forward}");
+        Assert.True(longestStop < AIDriver.TurnRoundSeconds + 1.5f, $"stood {longestStop:F1} s");
+        Assert.True(Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 57)) < 0.5f, $"the parked car was pushed to {parked.Transform.Position}");
+    }
+
+    [Fact]
+    public void ACarHeldByWhatStandsJustPastAJunctionTakesAnotherWayOut()
+    {
+        // The same seeded exit choice meets the obstacle on one of the two runs, whichever it is.
+        int rerouted = 0;
+        foreach (bool blockNorth in new[] { true, false })
+        {
+            HeadlessHost host = TrafficFixture.Host();
+            TrafficFixture.Ground(host, 1000f);
+            TrafficFixture.Manager(host, FarAway);
+            WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+            WaypointNode junction = TrafficFixture.Node(host, "junction", new Vector3(0, 0, 60));
+            WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 300));
+            WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(150, 0, 60));
+            WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(300, 0, 60));
+            TrafficFixture.Chain(loop: false, a, junction, north);
+            TrafficFixture.Chain(loop: false, east, farEast);
+            junction.JunctionNodes.Add(east.Transform);
+            east.PreviousNode = junction.Transform;
+            // Parked in the lane just past the crossing, north (x = 3) or east (z = 57).
+            CarController parked = blockNorth
+                ? TrafficScenes.Car(host, "parked", new Vector3(3, 0, 65), status: AIDriver.Off)
+                : TrafficScenes.Car(host, "parked", new Vector3(7, 0, 57), 90f, status: AIDriver.Off);
+            CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 0));
+            TrafficScenes.StartOnRoad(car, a, junction);
+            car.Transform.Position = new Vector3(3, 0.05f, 0);
+
+            host.RunSeconds(25);
+
+            Vector3 p = car.Transform.Position;
+            Assert.True(p.Z > 100f || p.X > 40f, $"blocked {(blockNorth ? "north" : "east")}: {p} {car.Driver!.Describe()}");
+            Assert.Equal(0, car.Driver!.TurnsRound);
+            rerouted += car.Driver.ExitsChanged;
+            Assert.True(Vector3.Distance(parked.Transform.Position, blockNorth ? new Vector3(3, 0, 65) : new Vector3(7, 0, 57)) < 0.5f);
+        }
+
+        Assert.Equal(1, rerouted);
+    }
+
     [Fact]
     public void AKinematicCarStandsOnTheRoadNotOnTheCarItOverlaps()
     {
