@@ -17,7 +17,11 @@ public sealed class PlayerSight
 
     private PlayerSight(GameHost host) => this.host = host;
 
-    public static PlayerSight Of(GameHost host) => host.Services.GetOrAdd(() => new PlayerSight(host));
+    // Found first, made apart: a factory that captures the host costs a closure on every call, and the
+    // passers-by who glance at the player ask every frame.
+    public static PlayerSight Of(GameHost host) => host.Services.Find<PlayerSight>() ?? Make(host);
+
+    private static PlayerSight Make(GameHost host) => host.Services.GetOrAdd(() => new PlayerSight(host));
 
     public Transform? Player
     {
