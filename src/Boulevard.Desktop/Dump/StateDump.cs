@@ -112,6 +112,12 @@ public static class StateDump
         w.WriteNumber("stuckRemovals", t.StuckRemovals);
         w.WriteNumber("overlappingPairs", t.OverlappingPairsNow);
         w.WriteNumber("overlapPairSeconds", t.OverlapPairSeconds);
+        w.WriteNumber("longestOverlapSeconds", t.LongestOverlapSeconds);
+        w.WriteNumber("deepestOverlap", Round(t.DeepestOverlap));
+        w.WriteStartObject("highestAboveRoad");
+        w.WriteNumber("metres", Round(t.HighestAboveRoad));
+        WriteVector(w, "place", t.HighestAboveRoadPlace);
+        w.WriteEndObject();
         w.WriteEndObject();
     }
 

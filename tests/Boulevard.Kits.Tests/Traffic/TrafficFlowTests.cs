@@ -208,6 +208,36 @@ public sealed class TrafficFlowTests
     }
 
     [Fact]
+    public void TheTelemetryMeasuresHowDeepAndHowLongCarsStandInsideEachOtherAndHowHighAboveTheRoad()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        // Traffic cars with no road, far from the player: kinematic, they stand where they are put. Side
+        // by side, 0.3 m into each other.
+        TrafficScenes.Car(host, "traffic", new Vector3(0, 0, 0));
+        TrafficScenes.Car(host, "traffic beside", new Vector3(1.5f, 0, 0));
+        // Another alone, up on a car's roof (a box tagged as a vehicle): 1 m above the road.
+        SceneObject roof = host.CreateObject("roof");
+        roof.Tag = "Vehicle";
+        roof.Transform.Position = new Vector3(30, 0.5f, 0);
+        roof.Add<BoxCollider>().Size = new Vector3(3f, 1f, 6f);
+        TrafficScenes.Car(host, "on the roof", new Vector3(30, 1f, 0));
+        // Apart, nose to tail with a gap: no overlap.
+        TrafficScenes.Car(host, "ahead", new Vector3(60, 0, 0));
+        TrafficScenes.Car(host, "behind", new Vector3(60, 0, -4.8f));
+
+        host.RunSeconds(3.5);
+
+        TrafficTelemetry t = manager.Telemetry;
+        Assert.Equal(1, t.OverlappingPairsNow);
+        Assert.InRange(t.DeepestOverlap, 0.25f, 0.35f);
+        Assert.InRange(t.LongestOverlapSeconds, 3, 4);
+        Assert.InRange(t.HighestAboveRoad, 0.95f, 1.15f);
+        Assert.Equal(30f, t.HighestAboveRoadPlace.X, 1);
+    }
+
+    [Fact]
     public void AKinematicCarStandsOnTheRoadNotOnTheCarItOverlaps()
     {
         HeadlessHost host = TrafficFixture.Host();
