@@ -83,6 +83,12 @@ internal sealed class LaneRoute
         Current = Node(driver.CurrentNode);
         Next = Node(driver.NextNode);
         OnLane = false;
+        if (Current is { } start && (Next is null || Next == start))
+        {
+            // Placed on the last node of a chain (a one-way street's end at a crossing): go on by an exit of it.
+            Next = AnyExit(start);
+        }
+
         if (Current is not { } cur || Next is not { } nxt || cur == nxt)
         {
             return false;
@@ -205,6 +211,27 @@ internal sealed class LaneRoute
         {
             float dot = Vector3.Dot(facing, Flat(e.Position - cur.Position));
             if (e != nxt && dot > bestDot)
+            {
+                best = e;
+                bestDot = dot;
+            }
+        }
+
+        exits.Clear();
+        return best;
+    }
+
+    /// <summary>The exit of <paramref name="node"/> the car's nose points at most nearly, or null when it has none.</summary>
+    private WaypointNode? AnyExit(WaypointNode node)
+    {
+        node.CollectExits(exits);
+        Vector3 facing = Flat(driver.Transform.Forward);
+        WaypointNode? best = null;
+        float bestDot = float.NegativeInfinity;
+        foreach (WaypointNode e in exits)
+        {
+            float dot = Vector3.Dot(facing, Flat(e.Position - node.Position));
+            if (e != node && dot > bestDot)
             {
                 best = e;
                 bestDot = dot;

@@ -238,6 +238,30 @@ public sealed class TrafficFlowTests
     }
 
     [Fact]
+    public void ACarPlacedOnTheLastNodeOfAOneWayStreetDrivesOnByTheCrossingRoad()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        // A one-way street ending at a crossing, as the spawner finds one: the end node has no next node.
+        WaypointNode start = TrafficFixture.Node(host, "start", new Vector3(0, 0, -100), WaypointNode.OneWay);
+        WaypointNode end = TrafficFixture.Node(host, "end", Vector3.Zero, WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, start, end);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(200, 0, 0));
+        TrafficFixture.Chain(loop: false, east, farEast);
+        end.JunctionNodes.Add(east.Transform);
+        CarController car = TrafficScenes.Car(host, "ai", Vector3.Zero, 90f);
+        car.Driver!.TravelDirection = AIDriver.PreviousPoint;
+        car.Driver.CurrentNode = end.Transform;
+        car.Driver.NextNode = null;
+
+        host.RunSeconds(8);
+
+        Assert.True(car.Transform.Position.X > 30f, car.Driver.Describe());
+    }
+
+    [Fact]
     public void AKinematicCarStandsOnTheRoadNotOnTheCarItOverlaps()
     {
         HeadlessHost host = TrafficFixture.Host();
