@@ -99,6 +99,7 @@ public static class StateDump
         w.WriteNumber("pedestrianLimit", traffic.PedestrianLimit);
         w.WriteNumber("samples", t.Samples);
         w.WriteNumber("movingShare", Round(t.MovingShare));
+        w.WriteNumber("flowingShare", Round(t.FlowingShare));
         w.WriteStartObject("longestStop");
         w.WriteNumber("seconds", Round(t.LongestStopSeconds));
         WriteVector(w, "place", t.LongestStopPlace);

@@ -475,6 +475,43 @@ public sealed class AIDriver : Component
     /// <summary>Seconds this physically driven car has stood more than 2.5 m off its lane or tilted, 0 while on it.</summary>
     public float OffRoadSeconds { get; private set; }
 
+    /// <summary>The stop causes of a car taking its turn: at a red light, at a crossing another car holds, in the queue behind another traffic car.</summary>
+    public const string WaitingAtLight = "waiting at a red light";
+
+    public const string WaitingAtJunction = "waiting at a junction held by";
+
+    public const string QueuedBehind = "a stopped car ahead";
+
+    /// <summary>
+    /// True when the car stands taking its turn: at a red light, before a crossing another car holds, or
+    /// in a queue of traffic whose first car does so. A queue behind a car that is held by something in
+    /// its way (a parked car, a wall) is not taking its turn.
+    /// </summary>
+    public bool IsWaitingItsTurn
+    {
+        get
+        {
+            AIDriver car = this;
+            for (int hops = 0; hops < 12; hops++)
+            {
+                string kind = car.StopCause().Kind;
+                if (ReferenceEquals(kind, WaitingAtLight) || ReferenceEquals(kind, WaitingAtJunction))
+                {
+                    return true;
+                }
+
+                if (!ReferenceEquals(kind, QueuedBehind) || car.AheadOf?.FindInParents<AIDriver>() is not { } ahead || ahead == this)
+                {
+                    return false;
+                }
+
+                car = ahead;
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Seconds held behind something it cannot pass before a car on a two-way road turns round.</summary>
     public const float TurnRoundSeconds = Rerouting.TurnRoundSeconds;
 
@@ -483,6 +520,9 @@ public sealed class AIDriver : Component
 
     /// <summary>Times this car took another exit at a junction because the way on was blocked.</summary>
     public int ExitsChanged => rerouting.ExitsChanged;
+
+    /// <summary>What this driver's look-ahead last saw ahead, or null when the way was clear.</summary>
+    internal Collider? AheadOf => float.IsPositiveInfinity(lookAhead.ObstacleDistance) ? null : lookAhead.Obstacle;
 
     /// <summary>True while the car turns round in the street.</summary>
     public bool IsTurningRound => rerouting.IsTurning;
@@ -500,13 +540,18 @@ public sealed class AIDriver : Component
 
         if (lookAhead.Obstacle is { IsDestroyed: false } o && !float.IsPositiveInfinity(lookAhead.ObstacleDistance))
         {
-            string kind = o.FindInParents<AIDriver>() is { } other ? (other.Status == AIDriven ? "a stopped car ahead" : "a parked car ahead") : "something ahead";
+            string kind = o.FindInParents<AIDriver>() is { } other ? (other.Status == AIDriven ? QueuedBehind : "a parked car ahead") : "something ahead";
             return new StopReason(kind, (o.FindInParents<AIDriver>()?.SceneObject ?? o.SceneObject).Name);
+        }
+
+        if (junctions.AtLight)
+        {
+            return new StopReason(WaitingAtLight, null);
         }
 
         if (Route.Next is { } n && n.JunctionHolder is { } h && h != this)
         {
-            return new StopReason("waiting at a junction held by", h.Name);
+            return new StopReason(WaitingAtJunction, h.Name);
         }
 
         return new StopReason(Route.After is null ? "a dead end" : "nothing seen", null);

@@ -403,7 +403,7 @@ internal sealed class LaneRoute
     private float SignedOffset(WaypointNode from, WaypointNode to)
     {
         from.CanDriveTo(to, out bool along);
-        WaypointNode road = along ? from : to;
+        WaypointNode road = along ? WaypointNode.RoadAt(from, to) : WaypointNode.RoadAt(to, from);
         bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
         int side = twoWay ? (along ? WaypointNode.RightLane : WaypointNode.LeftLane) : driver.LaneSide;
         float offset = road.LaneOffset(side, twoWay);

@@ -14,6 +14,9 @@ internal sealed class LookAhead
     private const int RayEvery = 3;
     private const float LongestGap = 0.2f;
 
+    /// <summary>Seconds two cars stand held by each other before one of them drives on.</summary>
+    private const float DeadlockSeconds = 2f;
+
     private readonly AIDriver driver;
     private float age;
 
@@ -70,7 +73,8 @@ internal sealed class LookAhead
 
     private bool Cast(VehicleController vehicle, Vector3 from, Vector3 dir, float length, float before)
     {
-        if (length > 0f && driver.Physics().Raycast(from, dir, out RaycastHit hit, length, driver.ObstacleMask, vehicle.Body) && IsObstacle(hit.Collider))
+        if (length > 0f && driver.Physics().Raycast(from, dir, out RaycastHit hit, length, driver.ObstacleMask, vehicle.Body) && IsObstacle(hit.Collider) &&
+            !GivesWayToMe(hit.Collider))
         {
             ObstacleDistance = before + hit.Distance;
             Obstacle = hit.Collider;
@@ -78,6 +82,24 @@ internal sealed class LookAhead
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// True when what the ray met is a traffic car that stands held by this one while this one stands
+    /// held by it: two cars that met inside a crossing or nose to nose would wait for each other for good.
+    /// Of such a pair the one farther east (then north) drives on and the other keeps waiting.
+    /// </summary>
+    private bool GivesWayToMe(Collider c)
+    {
+        if (c.FindInParents<AIDriver>() is not { Status: AIDriver.AIDriven } other || other == driver ||
+            driver.StoppedSeconds < DeadlockSeconds || other.StoppedSeconds < DeadlockSeconds ||
+            other.AheadOf is not { } seen || seen.FindInParents<AIDriver>() != driver)
+        {
+            return false;
+        }
+
+        Vector3 mine = driver.Transform.Position, theirs = other.Transform.Position;
+        return mine.X > theirs.X || (mine.X == theirs.X && mine.Z > theirs.Z);
     }
 
     private static bool IsObstacle(Collider c) =>

@@ -35,6 +35,12 @@ public sealed class TrafficTelemetry
     /// <summary>The share of sampled traffic cars that were moving (1 when none were sampled).</summary>
     public float MovingShare => CarSamples == 0 ? 1f : (float)MovingCarSamples / CarSamples;
 
+    /// <summary>Stopped traffic cars that were taking their turn (a light, a crossing, a queue for either): see <see cref="AIDriver.IsWaitingItsTurn"/>.</summary>
+    public long WaitingCarSamples { get; private set; }
+
+    /// <summary>The share of sampled traffic cars that were moving or taking their turn: not held by anything in their way.</summary>
+    public float FlowingShare => CarSamples == 0 ? 1f : (float)(MovingCarSamples + WaitingCarSamples) / CarSamples;
+
     public float LongestStopSeconds { get; private set; }
 
     public Vector3 LongestStopPlace { get; private set; }
@@ -133,6 +139,10 @@ public sealed class TrafficTelemetry
                 {
                     MovingCarSamples++;
                 }
+                else if (d.IsWaitingItsTurn)
+                {
+                    WaitingCarSamples++;
+                }
 
                 if (d.StoppedSeconds > LongestStopSeconds)
                 {
@@ -188,7 +198,7 @@ public sealed class TrafficTelemetry
     }
 
     /// <summary>How deep two cars' footprints overlap (m, the least push that parts them), or null when apart.</summary>
-    private static float? Overlap(AIDriver a, AIDriver b)
+    public static float? Overlap(AIDriver a, AIDriver b)
     {
         Vector3 pa = a.Transform.Position, pb = b.Transform.Position;
         if (MathF.Abs(pa.Y - pb.Y) > 1.5f)
