@@ -29,9 +29,6 @@ public sealed record ParkingBay(int RoadId, float From, float To, float Centre, 
     /// <summary>The narrowest two-way lane width: oncoming cars' centres this far from the line between them (m).</summary>
     public const float NarrowestTwoWayLane = 1.45f;
 
-    /// <summary>The widest spread of a one-way road's lanes in a bay: they lie a quarter lane width either side of its line.</summary>
-    private const float OneWayLaneWidth = 2f;
-
     /// <summary>Along the road, kept between a bay's swing and a junction's node (m).</summary>
     private const float JunctionRoom = 10f;
 
@@ -59,7 +56,7 @@ public sealed record ParkingBay(int RoadId, float From, float To, float Centre, 
         }
 
         float h = road.HalfWidth;
-        float usual = road.IsTwoWay ? road.LaneOffset : road.LaneOffset * 0.25f;
+        float usual = road.IsTwoWay ? road.LaneOffset : road.LaneOffset * Kits.Traffic.WaypointNode.OneWaySpread;
         if (lo > usual + Clearance || hi < -usual - Clearance)
         {
             return null;
@@ -74,10 +71,11 @@ public sealed record ParkingBay(int RoadId, float From, float To, float Centre, 
         float from = first - EndRoom, to = last + EndRoom;
         if (!road.IsTwoWay)
         {
-            // One lane: its lines a quarter lane width either side, beside the car, the road widened if need be.
-            float spread = MathF.Min(usual, OneWayLaneWidth * 0.25f);
+            // Its two lanes beside the car, drawn together as far as the room asks (nearly into one, where
+            // cars then queue and see each other), the road widened if even that does not fit.
+            float spread = Math.Clamp(room * 0.5f, 0.1f, usual);
             float centre = right ? rightLo + spread : leftHi - spread;
-            return new ParkingBay(road.Id, from, to, centre, spread * 4f, BulgeFor(road, from, to, centre - spread, centre + spread));
+            return new ParkingBay(road.Id, from, to, centre, spread / Kits.Traffic.WaypointNode.OneWaySpread, BulgeFor(road, from, to, centre - spread, centre + spread));
         }
 
         if (room >= 2f * NarrowestTwoWayLane)

@@ -7,7 +7,8 @@ namespace Boulevard.Kits.Traffic;
 /// One point of the road graph, on the centre line of its road. The graph runs from each node's
 /// previous node to its next node; junction branches are further roads leaving this node the same way
 /// as its next node. Lanes lie beside the centre line: on a "TwoWay" road a full lane width to either
-/// side, on any other ("OneWay") a quarter lane width to either side, lane side 1 on the line itself.
+/// side, on any other ("OneWay") half a lane width to either side (two lanes of a one-way street side by side,
+/// far enough apart that cars in them never touch), lane side 1 on the line itself.
 /// </summary>
 public sealed class WaypointNode : Component
 {
@@ -86,7 +87,7 @@ public sealed class WaypointNode : Component
     /// <summary>The lane's sideways distance on a road that is two-way or not, with this node's lane width.</summary>
     public float LaneOffset(int laneSide, bool twoWay)
     {
-        float w = twoWay ? LaneWidth : LaneWidth * 0.25f;
+        float w = twoWay ? LaneWidth : LaneWidth * OneWaySpread;
         return laneSide switch
         {
             RightLane => w,
@@ -152,6 +153,9 @@ public sealed class WaypointNode : Component
 
         return node;
     }
+
+    /// <summary>A one-way road's lanes lie this share of the lane width either side of its line.</summary>
+    public const float OneWaySpread = 0.5f;
 
     /// <summary>Two nodes this near (m) stand on the same spot: the crossing roads' nodes of one junction.</summary>
     private const float SameSpot = 1f;

@@ -6,8 +6,8 @@ namespace Boulevard.Content.Tests.City;
 
 /// <summary>
 /// The lines traffic drives along, in plan (x, z): for every link of the road graph, each lane a car may
-/// take on it (two-way: one lane width either side of the nodes' line; one-way: the line and a quarter
-/// lane width either side), and how near a footprint comes to them.
+/// take on it (two-way: one lane width either side of the nodes' line; one-way: the line and half a lane
+/// width either side), and how near a footprint comes to them.
 /// </summary>
 internal static class DrivingLanes
 {
@@ -91,7 +91,8 @@ internal static class DrivingLanes
 
         d = Vector2.Normalize(d);
         var right = new Vector2(d.Y, -d.X);
-        float[] offsets = twoWay ? [laneWidth, -laneWidth] : [0f, laneWidth * 0.25f, -laneWidth * 0.25f];
+        float spread = laneWidth * WaypointNode.OneWaySpread;
+        float[] offsets = twoWay ? [laneWidth, -laneWidth] : [0f, spread, -spread];
         foreach (float o in offsets)
         {
             lines.Add((a + right * o, b + right * o));

@@ -10,9 +10,9 @@ public sealed class WaypointNodeTests
     [InlineData(WaypointNode.TwoWay, WaypointNode.RightLane, 4f)]
     [InlineData(WaypointNode.TwoWay, WaypointNode.LeftLane, -4f)]
     [InlineData(WaypointNode.TwoWay, WaypointNode.CentreLane, 0f)]
-    [InlineData(WaypointNode.OneWay, WaypointNode.RightLane, 1f)]
-    [InlineData(WaypointNode.OneWay, WaypointNode.LeftLane, -1f)]
-    [InlineData("Motorway", WaypointNode.RightLane, 1f)]
+    [InlineData(WaypointNode.OneWay, WaypointNode.RightLane, 2f)]
+    [InlineData(WaypointNode.OneWay, WaypointNode.LeftLane, -2f)]
+    [InlineData("Motorway", WaypointNode.RightLane, 2f)]
     public void LanePointsLieBesideTheCentreLine(string mode, int side, float rightOfRoad)
     {
         HeadlessHost host = TrafficFixture.Host();
