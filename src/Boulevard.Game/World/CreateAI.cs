@@ -246,7 +246,8 @@ public sealed class CreateAI : Component, IFrameStep
         car.Name = "AIVehicle";
         AiVehicleCreated = car;
         VehiclesSpawned++;
-        traffic.Telemetry.Spawned(TrafficKind.Vehicle, SeenNearby(car.Transform.Position));
+        // Seen: drawn on screen where it appears, however far (only the far clip hides a car there).
+        traffic.Telemetry.Spawned(TrafficKind.Vehicle, Visibility.IsVisibleToAnyCamera(Host, new Bounds(car.Transform.Position + Vector3.UnitY, new Vector3(1f, 1f, 2.3f))));
         if (car.Get<AIDriver>() is not { } driver)
         {
             return;

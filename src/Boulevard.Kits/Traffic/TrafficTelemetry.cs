@@ -51,7 +51,7 @@ public sealed class TrafficTelemetry
 
     public int PedestrianSpawns { get; private set; }
 
-    /// <summary>Spawns that an on-screen camera saw within 100 m of the player.</summary>
+    /// <summary>Spawns that an on-screen camera saw: a passer-by within 100 m of the player, a car anywhere the camera draws.</summary>
     public int SpawnsInView { get; private set; }
 
     public int VehicleRemovals { get; private set; }

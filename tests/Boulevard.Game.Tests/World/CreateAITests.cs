@@ -59,6 +59,21 @@ public sealed class CreateAITests
     }
 
     [Theory]
+    [InlineData(1000f, 1)]
+    [InlineData(100f, 0)]
+    public void A_car_spawned_where_the_camera_draws_counts_as_seen(float farClip, int seen)
+    {
+        var f = new SpawnFixture();
+        f.Camera!.FarClip = farClip;
+        f.Node("node", new Vector3(0, 0, 150));
+
+        f.Host.RunFrames(3);
+
+        Assert.Equal(1, f.Spawner.VehiclesSpawned);
+        Assert.Equal(seen, f.Traffic.Telemetry.SpawnsInView);
+    }
+
+    [Theory]
     [InlineData("Vehicle", 20f, false)]
     [InlineData("Vehicle", 30f, true)]
     [InlineData("Human", 5f, true)]
