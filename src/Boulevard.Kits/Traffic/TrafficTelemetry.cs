@@ -19,6 +19,7 @@ public sealed class TrafficTelemetry
     private const float BikeHalfWidth = 0.4f;
 
     private readonly List<AIDriver> drivers = new(64);
+    private readonly List<int> registeredAt = new(64);
     private readonly List<RaycastHit> groundScratch = new(8);
     private List<(AIDriver A, AIDriver B, int Seconds)> pairs = new(16);
     private List<(AIDriver A, AIDriver B, int Seconds)> pairsBefore = new(16);
@@ -84,10 +85,19 @@ public sealed class TrafficTelemetry
         if (!drivers.Contains(d))
         {
             drivers.Add(d);
+            registeredAt.Add(Samples);
         }
     }
 
-    internal void Unregister(AIDriver d) => drivers.Remove(d);
+    internal void Unregister(AIDriver d)
+    {
+        int i = drivers.IndexOf(d);
+        if (i >= 0)
+        {
+            drivers.RemoveAt(i);
+            registeredAt.RemoveAt(i);
+        }
+    }
 
     public void Spawned(TrafficKind kind, bool inView)
     {
@@ -151,7 +161,8 @@ public sealed class TrafficTelemetry
                     LongestStopCause = d.StopCause();
                 }
 
-                if (world is not null)
+                // Not at its first sample: a car just cloned stands half a metre up until its first steps settle it.
+                if (world is not null && d.IsTraffic && registeredAt[i] < Samples - 1)
                 {
                     MeasureHeight(world, d);
                 }
