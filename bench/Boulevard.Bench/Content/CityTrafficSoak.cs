@@ -82,6 +82,7 @@ public static class CityTrafficSoak
         int spawns = t.VehicleSpawns, removals = t.VehicleRemovals, walkerSpawns = t.PedestrianSpawns, walkerRemovals = t.PedestrianRemovals;
         float worstMinute = 1f;
         var seenPairs = new HashSet<(AIDriver, AIDriver)>();
+        var held = new Dictionary<string, int>();
         for (int f = 0; f < frames; f++)
         {
             autopilot?.Step();
@@ -93,6 +94,7 @@ public static class CityTrafficSoak
             if (verbose && f % 60 == 0)
             {
                 ReportClosePairs(host, seenPairs);
+                CountHeld(host, held);
             }
 
             if ((f + 1) % 3600 == 0)
@@ -111,6 +113,8 @@ public static class CityTrafficSoak
         Report(minutes, crowded, driving, host, traffic, frameTicks, frameBytes, perMinute, worstMinute, autopilot);
         if (verbose)
         {
+            Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
+
             // The cars standing at the end, with what holds them: where a jam is, and why.
             var drivers = new List<AIDriver>();
             host.FindAll(drivers);
@@ -137,6 +141,26 @@ public static class CityTrafficSoak
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {TrafficTelemetry.Overlap(a, b):F2} m deep at {host.Clock.Time:F0} s: {a.Transform.Position} yaw {a.Transform.Angles.Y:F0} kin {a.Get<CarController>()?.IsKinematic} turning {a.IsTurningRound} {a.Describe()}"));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"     and {b.Transform.Position} yaw {b.Transform.Angles.Y:F0} kin {b.Get<CarController>()?.IsKinematic} turning {b.IsTurningRound} {b.Describe()}"));
                 }
+            }
+        }
+    }
+
+    /// <summary>Developer aid: what holds the cars that stand and are not taking their turn, once a second.</summary>
+    private static void CountHeld(HeadlessHost host, Dictionary<string, int> held)
+    {
+        var drivers = new List<AIDriver>();
+        host.FindAll(drivers);
+        foreach (AIDriver d in drivers)
+        {
+            if (d.Status == AIDriver.AIDriven && d.StoppedSeconds >= 1f && !d.IsWaitingItsTurn)
+            {
+                string kind = d.StopCause().Kind;
+                if (kind == AIDriver.QueuedBehind && d.IsTurningRound)
+                {
+                    kind = "turning";
+                }
+
+                held[kind] = held.GetValueOrDefault(kind) + 1;
             }
         }
     }
