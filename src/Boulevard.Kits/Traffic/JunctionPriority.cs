@@ -64,7 +64,7 @@ internal sealed class JunctionPriority
             n.JunctionHolder = null;
         }
 
-        if (holder is not null && holder != driver && Waited > GiveUpWaitingSeconds)
+        if (holder is not null && holder != driver && Waited > GiveUpWaitingSeconds && holder.StoppedSeconds > 2f)
         {
             // A junction held this long is blocked, and going ahead clears the knot.
             holder = null;

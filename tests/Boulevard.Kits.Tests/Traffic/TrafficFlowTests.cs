@@ -59,6 +59,46 @@ public sealed class TrafficFlowTests
         Assert.True(westFarthest > 60f && southFarthest > 60f, $"{westFarthest:F1}, {southFarthest:F1}");
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2.2f, false)]
+    public void AWaitingCarGoesAheadOnlyWhenTheCrossingsHolderStandsStill(float holderKmh, bool goesAhead)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100));
+        WaypointNode along = TrafficFixture.Node(host, "along", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100));
+        TrafficFixture.Chain(loop: false, west, across, east);
+        TrafficFixture.Chain(loop: false, south, along, north);
+        along.SharedJunction = across.Transform;
+        // The holder claims the crossing at once, then stands in it or creeps through it at walking pace.
+        CarController holder = TrafficScenes.Car(host, "holder", new Vector3(-8, 0, -3), 90f);
+        TrafficScenes.StartOnRoad(holder, west, across);
+        holder.Transform.Position = new Vector3(-8, 0.05f, -3);
+        holder.Driver!.CruiseSpeed = holderKmh;
+        CarController waiting = TrafficScenes.Car(host, "waiting", new Vector3(3, 0, -60));
+        TrafficScenes.StartOnRoad(waiting, south, along);
+        waiting.Transform.Position = new Vector3(3, 0.05f, -60);
+
+        // 23 s: the creeping holder is still inside the crossing; a waiting car that went in after its ten
+        // seconds would be well through by now.
+        float farthest = float.NegativeInfinity;
+        for (int i = 0; i < 60 * 23; i++)
+        {
+            host.Step();
+            farthest = MathF.Max(farthest, waiting.Transform.Position.Z);
+        }
+
+        // A holder that still moves is passing through, and going in would meet it there.
+        Assert.Equal(goesAhead, farthest > 10f);
+        Assert.True(farthest > -20f, $"the waiting car never came up to the crossing: {farthest:F1}");
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     private static void Wall(GameHost host, Vector3 centre)
