@@ -83,6 +83,7 @@ public static class CityTrafficSoak
         float worstMinute = 1f;
         var seenPairs = new HashSet<(AIDriver, AIDriver)>();
         var held = new Dictionary<string, int>();
+        float highestSeen = 0.5f;
         for (int f = 0; f < frames; f++)
         {
             autopilot?.Step();
@@ -95,6 +96,11 @@ public static class CityTrafficSoak
             {
                 ReportClosePairs(host, seenPairs);
                 CountHeld(host, held);
+                if (t.HighestAboveRoad > highestSeen + 0.5f)
+                {
+                    highestSeen = t.HighestAboveRoad;
+                    ReportHighCars(host, t);
+                }
             }
 
             if ((f + 1) % 3600 == 0)
@@ -142,6 +148,18 @@ public static class CityTrafficSoak
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"     and {b.Transform.Position} yaw {b.Transform.Angles.Y:F0} kin {b.Get<CarController>()?.IsKinematic} turning {b.IsTurningRound} {b.Describe()}"));
                 }
             }
+        }
+    }
+
+    /// <summary>Developer aid: when a car first stands higher above the road than before, what the cars there were doing.</summary>
+    private static void ReportHighCars(HeadlessHost host, TrafficTelemetry t)
+    {
+        var drivers = new List<AIDriver>();
+        host.FindAll(drivers);
+        Vector3 at = t.HighestAboveRoadPlace;
+        foreach (AIDriver d in drivers.Where(d => Vector3.Distance(d.Transform.Position, at) < 8f))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {t.HighestAboveRoad:F2} m up at {host.Clock.Time:F0} s: {d.Transform.Position} status {d.Status} kin {d.Get<CarController>()?.IsKinematic} turning {d.IsTurningRound} up {d.Transform.Up} {d.Describe()}"));
         }
     }
 

@@ -223,7 +223,9 @@ public sealed class AIDriver : Component
             float r = vehicle.IsKinematic ? PhysicsRadius : PhysicsRadius + 10f;
             if (d2 < r * r)
             {
-                return false;
+                // A kinematic car standing inside another (kinematic cars pass through each other) stays
+                // so until they part: made physical there, the solver would fling them apart.
+                return vehicle.IsKinematic && InsideAnotherCar(body);
             }
         }
 
@@ -249,6 +251,22 @@ public sealed class AIDriver : Component
         }
 
         return true;
+    }
+
+    private bool InsideAnotherCar(RigidBody body)
+    {
+        this.Physics().OverlapSphere(body.Position + Vector3.UnitY * 0.8f, HalfLength * 0.5f, bumpScratch);
+        foreach (Collider c in bumpScratch)
+        {
+            if (c.AttachedRigidBody is { } other && other != body && other.SceneObject.Get<VehicleController>() is not null)
+            {
+                bumpScratch.Clear();
+                return true;
+            }
+        }
+
+        bumpScratch.Clear();
+        return false;
     }
 
     private bool SomethingPushesIn(RigidBody body)

@@ -301,6 +301,32 @@ public sealed class TrafficFlowTests
         Assert.True(car.Transform.Position.X > 30f, car.Driver.Describe());
     }
 
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(4f, false)]
+    public void TrafficCarsStandingInsideEachOtherStayKinematicWhenThePlayerComesNear(float apart, bool inside)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        // Two traffic cars with no road, side by side: far from the player, kinematic, they stand where put.
+        CarController a = TrafficScenes.Car(host, "a", new Vector3(0, 0, 0));
+        CarController b = TrafficScenes.Car(host, "b", new Vector3(apart, 0, 0));
+        host.RunSeconds(1);
+        Assert.True(a.IsKinematic && b.IsKinematic);
+
+        manager.TrafficPlayer!.Position = new Vector3(10, 0, 10);
+        float highest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, MathF.Max(a.Transform.Position.Y, b.Transform.Position.Y));
+        }
+
+        Assert.Equal(inside, a.IsKinematic);
+        Assert.True(highest < 0.3f, $"flung {highest:F2} m up");
+    }
+
     [Fact]
     public void AKinematicCarStandsOnTheRoadNotOnTheCarItOverlaps()
     {
