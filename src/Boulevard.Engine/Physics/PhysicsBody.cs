@@ -31,6 +31,9 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     public int Sequence { get; }
 
+    /// <summary>The longest move in one step still taken for walking or driving rather than a jump.</summary>
+    public const float MaxStride = 1f;
+
     /// <summary>The object whose pose is the body's origin.</summary>
     public Transform Anchor { get; }
 
@@ -50,6 +53,16 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     /// <summary>Waiting in the world's list of static bodies whose objects moved.</summary>
     public bool MoveQueued;
+
+    /// <summary>The fixed step in which this static geometry's object last moved.</summary>
+    public int LastMovedStep = int.MinValue;
+
+    /// <summary>
+    /// Static geometry whose object moved in two steps running (a handle on a coaster cart, a swinging
+    /// door): the library holds it as a kinematic body, which follows its object as cheaply as a
+    /// walker does. Our rules still treat it as static (it reports no triggers to other geometry).
+    /// </summary>
+    public bool KeepsMoving;
 
     public void TransformMoved()
     {
@@ -79,28 +92,85 @@ internal sealed class PhysicsBody : ITransformWatcher
         }
     }
 
-    public void SyncFromTransform()
+    /// <summary>
+    /// Puts the body where its object stands: a walker's agent moved it, its seat in a moving car
+    /// did, a spawn placed it. A move of at most <see cref="MaxStride"/> is a stride: the body keeps
+    /// its contacts, as when the library moves a body itself, and lends its velocity to the broad
+    /// phase for this step (see <see cref="PhysicsWorld.Stride"/>). A longer one is a jump.
+    /// </summary>
+    public void SyncFromTransform(float dt)
     {
         if (Body is null)
         {
             return;
         }
 
-        // Each write refits the body's bounds in the broad phase: write only what changed.
         Vector3 position = Anchor.Position;
-        Quaternion rotation = Anchor.Rotation;
-        if ((Vector3)Body.Position != position)
+        Vector3 travel = position - (Vector3)Body.Position;
+        bool stride = travel.LengthSquared() <= MaxStride * MaxStride;
+        if (Place(position, Anchor.Rotation, keepContacts: stride) && stride && dt > 0f && travel != Vector3.Zero)
         {
-            Body.Position = (JVector)position;
-        }
-
-        if ((Quaternion)Body.Orientation != rotation)
-        {
-            Body.Orientation = (JQuaternion)rotation;
+            world.Stride(this, travel / dt);
         }
 
         SyncedVersion = Anchor.Version;
     }
+
+    /// <summary>
+    /// Gives the body a new pose in one update. The library's pose setters each put every shape back
+    /// into the broad phase's tree at once (a walk through the whole tree), which costs far more than
+    /// the move. An awake kinematic body (a walker, a car on its lane, a seated rider) has its pose
+    /// written straight into the library's data and its shapes' boxes refitted, so collision tests and
+    /// trigger pairs see the new pose in this very step, as with the setters; see
+    /// <see cref="PhysicsWorld.Refit"/> for when a shape goes back into the tree. Any other body
+    /// (static, dynamic, asleep) goes through one setter, which also refreshes its inertia and wakes
+    /// what it touches. <paramref name="keepContacts"/> keeps the solver's contact points for small
+    /// moves, as the library's own integration does. True when the pose was written directly.
+    /// </summary>
+    public bool Place(Vector3 position, Quaternion rotation, bool keepContacts)
+    {
+        JitterBody body = Body!;
+        bool moved = (Vector3)body.Position != position;
+        bool turned = (Quaternion)body.Orientation != rotation;
+        if (!moved && !turned)
+        {
+            return false;
+        }
+
+        ref RigidBodyData data = ref body.Data;
+        if (body.MotionType == MotionType.Kinematic && body.IsActive)
+        {
+            data.Position = (JVector)position;
+            data.Orientation = (JQuaternion)rotation;
+            if (!keepContacts)
+            {
+                body.ClearContactCache();
+            }
+
+            world.Refit(body);
+            return true;
+        }
+
+        if (moved && turned)
+        {
+            // The orientation setter places the body and its shapes once, for both.
+            data.Position = (JVector)position;
+            body.Orientation = (JQuaternion)rotation;
+        }
+        else if (moved)
+        {
+            body.Position = (JVector)position;
+        }
+        else
+        {
+            body.Orientation = (JQuaternion)rotation;
+        }
+
+        return false;
+    }
+
+    /// <summary>The velocity of this step's stride, lent to the library's broad phase (zero when none is lent).</summary>
+    public Vector3 LentVelocity;
 
     /// <summary>Replaces the library body with a fresh one holding the current colliders' shapes.</summary>
     public void Rebuild(Jitter2.World jw, List<RigidBodyShape> scratch)
@@ -126,7 +196,7 @@ internal sealed class PhysicsBody : ITransformWatcher
         body.Orientation = (JQuaternion)Anchor.Rotation;
         SyncedVersion = Anchor.Version;
         bool isStatic = Owner is null;
-        body.MotionType = isStatic ? MotionType.Static : Owner!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = isStatic ? (KeepsMoving ? MotionType.Kinematic : MotionType.Static) : Owner!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
         Colliders.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
         Quaternion inverse = Quaternion.Inverse(Anchor.Rotation);

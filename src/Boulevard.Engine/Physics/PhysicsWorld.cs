@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<RigidBody> rigidBodies = new();
     private readonly List<PhysicsBody> movedStatics = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
+    private readonly List<PhysicsBody> striding = new();
+    private int substepsDone;
+    private int stepCount;
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
@@ -54,6 +57,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         };
         triggers = new TriggerTracker(this);
         world.BroadPhaseFilter = triggers;
+        world.PostSubStep += LendStrideVelocities;
+        world.PostStep += TakeStrideVelocitiesBack;
         rayPre = RayPre;
         rayPostFirst = RayPostFirst;
         rayPostAll = RayPostAll;
@@ -95,8 +100,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     public void FixedStep(float fixedDeltaTime)
     {
+        stepCount++;
         Flush();
-        MoveStatics();
+        MoveStatics(fixedDeltaTime);
         for (int i = 0; i < owned.Count; i++)
         {
             PhysicsBody r = owned[i];
@@ -110,6 +116,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         IFrameProbe? probe = host.FrameProbe;
         probe?.Enter(FramePhase.PhysicsLibrary);
+        substepsDone = 0;
         world.Step(fixedDeltaTime, multiThread: false);
         probe?.Enter(FramePhase.Physics);
 
@@ -126,7 +133,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Places the static bodies whose objects moved since the last step, in registration order.</summary>
-    private void MoveStatics()
+    private void MoveStatics(float dt)
     {
         if (movedStatics.Count == 0)
         {
@@ -156,7 +163,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 continue;
             }
 
-            r.SyncFromTransform();
+            if (r.LastMovedStep == stepCount - 1 && !r.KeepsMoving)
+            {
+                r.KeepsMoving = true;
+                r.Body.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
+            }
+
+            r.LastMovedStep = stepCount;
+            r.SyncFromTransform(dt);
         }
 
         movedStatics.Clear();
@@ -383,6 +397,84 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     internal void QueueRebuild(PhysicsBody r) => rebuildQueue.Add(r);
+
+    /// <summary>
+    /// Refits the broad-phase boxes of a body whose pose was written directly: each shape's box
+    /// follows the pose, and a shape goes back into the tree only when that box left the slack box
+    /// its tree node keeps round it (the rule the library's step applies to what it moves itself), so
+    /// this step's collision and trigger pairs are found at the new place. A shape put back this way
+    /// gets a tight box; it is also marked for the library to put back once more at the end of the
+    /// step, where the tree gives it slack for the velocity it then has (see <see cref="Stride"/>).
+    /// </summary>
+    internal void Refit(Jitter2.Dynamics.RigidBody body)
+    {
+        DynamicTree tree = world.DynamicTree;
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                continue;
+            }
+
+            tree.Update(shape);
+            if (tree.IsActive(shape))
+            {
+                // Switching a proxy back on flags it for the step's own update.
+                tree.DeactivateProxy(shape);
+                tree.ActivateProxy(shape);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body walked by its object has no velocity in the library, and the tree sizes a
+    /// shape's slack box by its velocity: with none the box is tight and the shape goes back into the
+    /// tree at every stride. So the stride's velocity is lent to the body after the library has moved
+    /// its bodies (the last substep) and before it updates its tree, and taken back after the step:
+    /// the solver and the integration never see it, the slack box then lasts several strides.
+    /// </summary>
+    internal void Stride(PhysicsBody r, Vector3 velocity)
+    {
+        r.LentVelocity = velocity;
+        striding.Add(r);
+    }
+
+    private void LendStrideVelocities(TimeStep step)
+    {
+        if (++substepsDone != step.SubstepCount)
+        {
+            return;
+        }
+
+        foreach (PhysicsBody r in striding)
+        {
+            if (r.Body is { } b && b.Data.Velocity == JVector.Zero)
+            {
+                b.Data.Velocity = (JVector)r.LentVelocity;
+            }
+            else
+            {
+                r.LentVelocity = default;
+            }
+        }
+    }
+
+    private void TakeStrideVelocitiesBack(TimeStep step)
+    {
+        foreach (PhysicsBody r in striding)
+        {
+            if (r.Body is { } b && r.LentVelocity != default)
+            {
+                b.Data.Velocity = JVector.Zero;
+            }
+
+            r.LentVelocity = default;
+        }
+
+        striding.Clear();
+        substepsDone = 0;
+    }
 
     internal void QueueMoved(PhysicsBody r) => movedStatics.Add(r);
 

@@ -41,6 +41,9 @@ public sealed class RigidBody : Component
     private bool movedThisStep;
     private bool settingsDirty;
     private bool appliedNeverSleep;
+    private float appliedDrag = float.NaN;
+    private float appliedAngularDrag = float.NaN;
+    private float appliedDt = float.NaN;
     private readonly List<Collider> parked = new();
 
     internal PhysicsBody? Record { get; set; }
@@ -219,6 +222,8 @@ public sealed class RigidBody : Component
     internal void ApplySettings(JitterBody body, Vector3 keptVelocity, Vector3 keptAngular)
     {
         settingsDirty = false;
+        // A new library body starts with the library's damping; the next pre-step sets ours.
+        appliedDt = float.NaN;
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = useGravity;
         body.AllowedMotion = ToAxes(constraints);
@@ -247,7 +252,12 @@ public sealed class RigidBody : Component
             ApplySettings(body, default, default);
         }
 
-        body.Damping = (Damp(Drag, dt), Damp(AngularDrag, dt));
+        if (Drag != appliedDrag || AngularDrag != appliedAngularDrag || dt != appliedDt)
+        {
+            (appliedDrag, appliedAngularDrag, appliedDt) = (Drag, AngularDrag, dt);
+            body.Damping = (Damp(Drag, dt), Damp(AngularDrag, dt));
+        }
+
         if (NeverSleep != appliedNeverSleep)
         {
             appliedNeverSleep = NeverSleep;
@@ -257,8 +267,8 @@ public sealed class RigidBody : Component
 
         if (record.Anchor.Version != record.SyncedVersion)
         {
-            // Someone placed the object (a spawn, a seat in a moving car): the body jumps there.
-            record.SyncFromTransform();
+            // Someone placed the object (its agent, a seat in a moving car, a spawn): the body goes there.
+            record.SyncFromTransform(dt);
         }
 
         movedThisStep = false;
@@ -308,23 +318,20 @@ public sealed class RigidBody : Component
         JitterBody body = record.Body!;
         if (movedThisStep)
         {
-            // The library integrated the move; snap only what drifted off the target, since every
-            // pose write refits the body in the broad phase. The object itself lands exactly on it.
-            if (Vector3.DistanceSquared(body.Position, movePosition) > 1e-10f)
-            {
-                body.Position = (JVector)movePosition;
-            }
-
-            if (MathF.Abs(Quaternion.Dot(body.Orientation, moveRotation)) < 0.9999999f)
-            {
-                body.Orientation = (JQuaternion)moveRotation;
-            }
-
+            // The library integrated the move; the body and its object land exactly on the target
+            // (rounding leaves the integrated pose a hair off it).
+            record.Place(movePosition, moveRotation, keepContacts: true);
             body.Velocity = (JVector)velocity;
             body.AngularVelocity = (JVector)angularVelocity;
             hasMovePosition = false;
             hasMoveRotation = false;
-            record.Anchor.SetPositionAndRotation(movePosition, moveRotation);
+            // A car waiting at a light is asked to stay where it is: its object (and every part
+            // under it) is left alone then.
+            if (record.Anchor.Position != movePosition || record.Anchor.Rotation != moveRotation)
+            {
+                record.Anchor.SetPositionAndRotation(movePosition, moveRotation);
+            }
+
             record.SyncedVersion = record.Anchor.Version;
             return;
         }
