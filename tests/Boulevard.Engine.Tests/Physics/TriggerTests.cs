@@ -255,4 +255,27 @@ public class TriggerTests
         Assert.Equal(new[] { "enter a", "enter b", "leave a", "leave b" }, log.Lines);
         Assert.True(a.IsDestroyed && b.IsDestroyed);
     }
+
+    [Fact]
+    public void AListenerAddedOrRemovedWhileAPairStaysHearsFromTheNextStepOn()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject zone = PhysicsFixture.Box(host, "zone", Vector3.Zero, new Vector3(4), trigger: true);
+        RigidBody guest = PhysicsFixture.Ball(host, "guest", Vector3.Zero, kinematic: true);
+        guest.NeverSleep = true;
+        host.RunFrames(3);
+
+        // Nobody listened on the zone so far; one that joins now hears the pair go on staying.
+        TriggerLog late = zone.Add<TriggerLog>();
+        host.RunFrames(2);
+        Assert.Equal(new[] { "stay guest", "stay guest" }, late.Lines);
+
+        host.Destroy(late);
+        TriggerLog next = zone.Add<TriggerLog>();
+        host.RunFrames(1);
+        guest.Transform.Position = new Vector3(10, 0, 0);
+        host.RunFrames(1);
+        Assert.Equal(2, late.Lines.Count);
+        Assert.Equal(new[] { "stay guest", "leave guest" }, next.Lines);
+    }
 }
