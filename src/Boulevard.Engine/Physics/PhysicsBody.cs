@@ -64,6 +64,9 @@ internal sealed class PhysicsBody : ITransformWatcher
     /// </summary>
     public bool KeepsMoving;
 
+    /// <summary>What this static body was built from, so it can be handed on when its collider goes (null when it cannot).</summary>
+    public StaticShapeKey? BuiltFrom;
+
     public void TransformMoved()
     {
         if (!MoveQueued && !Removed)
@@ -190,6 +193,16 @@ internal sealed class PhysicsBody : ITransformWatcher
             return;
         }
 
+        StaticShapeKey? key = Owner is null && Colliders.Count == 1 && !KeepsMoving
+            ? StaticShapeKey.Of(Colliders[0], Anchor.Position, Anchor.Rotation)
+            : null;
+        BuiltFrom = key;
+        if (key is { } k && world.TryClaimParked(k, out JitterBody? parked))
+        {
+            TakeOver(parked);
+            return;
+        }
+
         JitterBody body = jw.CreateRigidBody();
         body.Tag = this;
         body.Position = (JVector)Anchor.Position;
@@ -264,6 +277,51 @@ internal sealed class PhysicsBody : ITransformWatcher
 
             Owner.ApplySettings(body, velocity, angular);
         }
+    }
+
+    /// <summary>Takes over the library body that geometry built from the same settings left behind: it is already in place.</summary>
+    private void TakeOver(JitterBody body)
+    {
+        Collider c = Colliders[0];
+        body.Tag = this;
+        c.Shapes.Clear();
+        c.BuiltAsTrigger = c.IsTrigger;
+        foreach (RigidBodyShape s in body.Shapes)
+        {
+            world.MapShape(s, c);
+            c.Shapes.Add(s);
+        }
+
+        HasTriggers = c.IsTrigger && c.Shapes.Count > 0;
+        SyncedVersion = Anchor.Version;
+        Body = body;
+    }
+
+    /// <summary>Lets go of the library body without taking it out of the world, for geometry built alike to take over.</summary>
+    public JitterBody? Release()
+    {
+        JitterBody? body = Body;
+        if (body is null)
+        {
+            return null;
+        }
+
+        foreach (RigidBodyShape s in body.Shapes)
+        {
+            world.UnmapShape(s);
+        }
+
+        foreach (Collider c in Colliders)
+        {
+            if (c.Record == this)
+            {
+                c.Shapes.Clear();
+            }
+        }
+
+        body.Tag = null;
+        Body = null;
+        return body;
     }
 
     public void Destroy(Jitter2.World jw)

@@ -28,6 +28,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<PhysicsBody> movedStatics = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
     private readonly List<PhysicsBody> striding = new();
+    private readonly Dictionary<StaticShapeKey, List<Jitter2.Dynamics.RigidBody>> parked = new();
+    private int parkedCount;
     private int substepsDone;
     private int stepCount;
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -170,6 +172,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
 
             r.LastMovedStep = stepCount;
+            // Geometry that moved is no longer where its settings say: nobody takes over its body.
+            r.BuiltFrom = null;
             r.SyncFromTransform(dt);
         }
 
@@ -494,11 +498,63 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Keeps the library body of static geometry that went until the next build, for geometry built
+    /// from the same settings at the same place to take over: a scene that follows one of the same
+    /// city (night after day, a reload) finds its streets already in the broad phase, instead of
+    /// taking thousands of bodies out and putting them back. Nothing steps or queries a kept body:
+    /// its shapes belong to no collider, and every build ends by removing what nobody took.
+    /// </summary>
+    private void Park(StaticShapeKey key, Jitter2.Dynamics.RigidBody body)
+    {
+        if (!parked.TryGetValue(key, out List<Jitter2.Dynamics.RigidBody>? bodies))
+        {
+            bodies = new List<Jitter2.Dynamics.RigidBody>(1);
+            parked.Add(key, bodies);
+        }
+
+        bodies.Add(body);
+        parkedCount++;
+    }
+
+    internal bool TryClaimParked(StaticShapeKey key, [NotNullWhen(true)] out Jitter2.Dynamics.RigidBody? body)
+    {
+        body = null;
+        if (parkedCount == 0 || !parked.TryGetValue(key, out List<Jitter2.Dynamics.RigidBody>? bodies) || bodies.Count == 0)
+        {
+            return false;
+        }
+
+        body = bodies[^1];
+        bodies.RemoveAt(bodies.Count - 1);
+        parkedCount--;
+        return true;
+    }
+
+    private void RemoveUnclaimed()
+    {
+        foreach (List<Jitter2.Dynamics.RigidBody> bodies in parked.Values)
+        {
+            foreach (Jitter2.Dynamics.RigidBody b in bodies)
+            {
+                world.Remove(b);
+            }
+        }
+
+        parked.Clear();
+        parkedCount = 0;
+    }
+
     /// <summary>Builds the bodies whose colliders changed; queries call it so they see this frame's changes.</summary>
     internal void Flush()
     {
         if (rebuildQueue.Count == 0)
         {
+            if (parkedCount > 0)
+            {
+                RemoveUnclaimed();
+            }
+
             return;
         }
 
@@ -514,6 +570,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         rebuildQueue.Clear();
         shapeScratch.Clear();
+        if (parkedCount > 0)
+        {
+            RemoveUnclaimed();
+        }
     }
 
     private void Attach(Collider c, PhysicsBody record)
@@ -536,7 +596,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (r.Owner is null)
         {
             r.Forget();
-            r.Destroy(world);
+            if (r.BuiltFrom is { } key && r.Release() is { } body)
+            {
+                Park(key, body);
+            }
+            else
+            {
+                r.Destroy(world);
+            }
+
             staticCount--;
         }
         else
