@@ -140,6 +140,7 @@ internal sealed class PhysicsBody : ITransformWatcher
             return false;
         }
 
+        PlacedInStep = world.ChangeStep;
         ref RigidBodyData data = ref body.Data;
         if (body.MotionType == MotionType.Kinematic && body.IsActive)
         {
@@ -170,6 +171,34 @@ internal sealed class PhysicsBody : ITransformWatcher
         }
 
         return false;
+    }
+
+    /// <summary>The fixed step in which the body was last placed or built (a sleeping body does not move otherwise).</summary>
+    public int PlacedInStep = int.MinValue;
+
+    private int asleepSeenInStep = int.MinValue;
+    private int asleepSinceStep = int.MinValue;
+
+    /// <summary>
+    /// True when the body was asleep after the last step and still is after this one, and was not
+    /// placed in between: it did not move. A body woken in a step cannot fall asleep again in it, so
+    /// asleep at both ends means asleep throughout. Asked after each step, for trigger pairs only.
+    /// </summary>
+    public bool SleptThroughStep()
+    {
+        int step = world.StepCount;
+        if (Body is not { } body || body.IsActive)
+        {
+            return false;
+        }
+
+        if (asleepSeenInStep != step)
+        {
+            asleepSinceStep = asleepSeenInStep == step - 1 ? asleepSinceStep : step;
+            asleepSeenInStep = step;
+        }
+
+        return asleepSinceStep < step && PlacedInStep != step;
     }
 
     /// <summary>The velocity of this step's stride, lent to the library's broad phase (zero when none is lent).</summary>
@@ -203,6 +232,7 @@ internal sealed class PhysicsBody : ITransformWatcher
             return;
         }
 
+        PlacedInStep = world.ChangeStep;
         JitterBody body = jw.CreateRigidBody();
         body.Tag = this;
         body.Position = (JVector)Anchor.Position;
@@ -294,6 +324,7 @@ internal sealed class PhysicsBody : ITransformWatcher
 
         HasTriggers = c.IsTrigger && c.Shapes.Count > 0;
         SyncedVersion = Anchor.Version;
+        PlacedInStep = world.ChangeStep;
         Body = body;
     }
 

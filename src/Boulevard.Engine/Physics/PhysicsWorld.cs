@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private int parkedCount;
     private int substepsDone;
     private int stepCount;
+    private bool stepping;
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
@@ -97,12 +98,31 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggers.InsideCount;
 
+    /// <summary>Fixed steps run so far; the current one while a step runs.</summary>
+    internal int StepCount => stepCount;
+
+    /// <summary>The step a change made now belongs to: this one while a step runs, else the next.</summary>
+    internal int ChangeStep => stepping ? stepCount : stepCount + 1;
+
     /// <summary>The library world, for kits that need more than this layer offers (vehicle rays in the pre-step).</summary>
     public World Native => world;
 
     public void FixedStep(float fixedDeltaTime)
     {
         stepCount++;
+        stepping = true;
+        try
+        {
+            Step(fixedDeltaTime);
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    private void Step(float fixedDeltaTime)
+    {
         Flush();
         MoveStatics(fixedDeltaTime);
         for (int i = 0; i < owned.Count; i++)

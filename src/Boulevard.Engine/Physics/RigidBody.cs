@@ -298,7 +298,11 @@ public sealed class RigidBody : Component
             Vector3 axis = new(delta.X, delta.Y, delta.Z);
             float len = axis.Length();
             body.AngularVelocity = (JVector)(len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero);
-            body.SetActivationState(true);
+            if (!body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+
             movedThisStep = true;
         }
 

@@ -219,6 +219,16 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             return false;
         }
 
+        // Two bodies that slept through the whole step and were not placed in it (a parked car's
+        // handle over the road) are where they were when the pair was last found inside.
+        PhysicsBody ra = a.Record;
+        PhysicsBody rb = b.Record!;
+        bool asleepA = ra.SleptThroughStep();
+        if (rb.SleptThroughStep() && asleepA)
+        {
+            return true;
+        }
+
         foreach (RigidBodyShape sa in a.Shapes)
         {
             foreach (RigidBodyShape sb in b.Shapes)

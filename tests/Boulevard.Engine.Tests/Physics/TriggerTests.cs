@@ -242,6 +242,36 @@ public class TriggerTests
         Assert.Equal(new[] { "enter ball", "stay ball" }, zone.Folded());
     }
 
+    [Theory]
+    [InlineData("the trigger moves away")]
+    [InlineData("the ball is carried away")]
+    public void ASleepingPairLeavesInTheStepOneSideIsMovedAway(string how)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(host);
+        SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
+        TriggerLog log = zone.Add<TriggerLog>();
+        RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(0, 0.6f, 0));
+        Assert.True(host.RunUntil(() => ball.IsSleeping, 1000), "the ball should fall asleep at rest");
+        // Long enough for the library to stop reporting the sleeping pair.
+        host.RunFrames(300);
+        Assert.True(ball.IsSleeping);
+
+        if (how == "the trigger moves away")
+        {
+            zone.Transform.Position = new Vector3(20, 1, 0);
+        }
+        else
+        {
+            ball.Transform.Position = new Vector3(0, 0.6f, 15);
+        }
+
+        host.RunFrames(1);
+        Assert.Equal("leave ball", log.Lines[^1]);
+        host.RunFrames(3);
+        Assert.Equal("leave ball", log.Lines[^1]);
+    }
+
     [Fact]
     public void AHandlerThatDestroysTheOtherSideOnEnterIsSafe()
     {
