@@ -287,7 +287,7 @@ public sealed class RigidBody : Component
             }
 
             // Moving by velocity rather than by teleport lets the contact solver push dynamic bodies.
-            body.Velocity = (JVector)((movePosition - (Vector3)pos) / dt);
+            Vector3 linear = (movePosition - (Vector3)pos) / dt;
             Quaternion delta = Quaternion.Normalize(moveRotation * Quaternion.Inverse(rot));
             if (delta.W < 0f)
             {
@@ -297,7 +297,8 @@ public sealed class RigidBody : Component
             float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
             Vector3 axis = new(delta.X, delta.Y, delta.Z);
             float len = axis.Length();
-            body.AngularVelocity = (JVector)(len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero);
+            Vector3 angular = len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero;
+            SetVelocities(body, linear, angular);
             if (!body.IsActive)
             {
                 body.SetActivationState(true);
@@ -325,8 +326,7 @@ public sealed class RigidBody : Component
             // The library integrated the move; the body and its object land exactly on the target
             // (rounding leaves the integrated pose a hair off it).
             record.Place(movePosition, moveRotation, keepContacts: true);
-            body.Velocity = (JVector)velocity;
-            body.AngularVelocity = (JVector)angularVelocity;
+            SetVelocities(body, velocity, angularVelocity);
             hasMovePosition = false;
             hasMoveRotation = false;
             // A car waiting at a light is asked to stay where it is: its object (and every part
@@ -346,6 +346,24 @@ public sealed class RigidBody : Component
 
         record.Anchor.SetPositionAndRotation(body.Position, body.Orientation);
         record.SyncedVersion = record.Anchor.Version;
+    }
+
+    /// <summary>
+    /// Sets a kinematic move's velocities. For an awake body free on every axis they go straight into
+    /// the library's data: its setters also schedule a wake, every step, for a body already awake.
+    /// </summary>
+    private static void SetVelocities(JitterBody body, Vector3 linear, Vector3 angular)
+    {
+        if (body.IsActive && body.AllowedMotion == MotionAxes.All)
+        {
+            ref RigidBodyData data = ref body.Data;
+            data.Velocity = (JVector)linear;
+            data.AngularVelocity = (JVector)angular;
+            return;
+        }
+
+        body.Velocity = (JVector)linear;
+        body.AngularVelocity = (JVector)angular;
     }
 
     private static float Damp(float perSecond, float dt) => perSecond <= 0f ? 0f : 1f - 1f / (1f + perSecond * dt);
