@@ -288,17 +288,7 @@ public sealed class RigidBody : Component
 
             // Moving by velocity rather than by teleport lets the contact solver push dynamic bodies.
             Vector3 linear = (movePosition - (Vector3)pos) / dt;
-            Quaternion delta = Quaternion.Normalize(moveRotation * Quaternion.Inverse(rot));
-            if (delta.W < 0f)
-            {
-                delta = -delta;
-            }
-
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            Vector3 axis = new(delta.X, delta.Y, delta.Z);
-            float len = axis.Length();
-            Vector3 angular = len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero;
-            SetVelocities(body, linear, angular);
+            SetVelocities(body, linear, moveRotation == (Quaternion)rot ? Vector3.Zero : TurnRate(rot, moveRotation, dt));
             if (!body.IsActive)
             {
                 body.SetActivationState(true);
@@ -364,6 +354,21 @@ public sealed class RigidBody : Component
 
         body.Velocity = (JVector)linear;
         body.AngularVelocity = (JVector)angular;
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds.</summary>
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        Vector3 axis = new(delta.X, delta.Y, delta.Z);
+        float len = axis.Length();
+        return len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero;
     }
 
     private static float Damp(float perSecond, float dt) => perSecond <= 0f ? 0f : 1f - 1f / (1f + perSecond * dt);
