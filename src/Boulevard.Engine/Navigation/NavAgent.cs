@@ -80,6 +80,37 @@ public sealed class NavAgent : Component, IFrameStep
 
     public IReadOnlyList<Vector3> Corners => path.Corners;
 
+    /// <summary>The mesh polygon the agent last stood on (its index in <see cref="NavMesh.Polygons"/>), -1 before it first stands on one.</summary>
+    public int Polygon { get; private set; } = -1;
+
+    /// <summary>
+    /// The point <paramref name="distance"/> further on along the path from where the agent stands (the
+    /// destination when that is nearer, the agent's own position without a path): where it will be soon.
+    /// </summary>
+    public Vector3 PointAhead(float distance)
+    {
+        Vector3 at = Transform.Position;
+        if (!hasPath)
+        {
+            return at;
+        }
+
+        for (int i = corner; i < path.CornerCount; i++)
+        {
+            Vector3 to = path.Points[i];
+            float leg = NavGeometry.DistanceXZ(at, to);
+            if (leg >= distance)
+            {
+                return leg > 1e-5f ? at + (to - at) * (distance / leg) : to;
+            }
+
+            distance -= leg;
+            at = to;
+        }
+
+        return at;
+    }
+
     /// <summary>Plans a path from here; false (and no path) when there is no mesh or no way there.</summary>
     public bool SetDestination(Vector3 target)
     {
@@ -115,6 +146,7 @@ public sealed class NavAgent : Component, IFrameStep
         NavMesh? mesh = NavigationSystem.Of(Host).Mesh;
         if (mesh is not null && mesh.NearestPoint(position, SnapDistance, out NavMeshHit hit))
         {
+            Polygon = hit.Polygon;
             Transform.Position = hit.Position;
             CachedPosition = hit.Position;
             return true;
@@ -179,6 +211,7 @@ public sealed class NavAgent : Component, IFrameStep
         if (system.Mesh is { } mesh && mesh.NearestPointOnFoot(next, Radius + 1f, out NavMeshHit hit))
         {
             next = hit.Position;
+            Polygon = hit.Polygon;
         }
 
         if (next != pos)
