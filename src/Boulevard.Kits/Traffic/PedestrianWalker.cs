@@ -156,6 +156,26 @@ public sealed class PedestrianWalker : Component, IFrameStep
         }
     }
 
+    /// <summary>Sends the walker to the walkable point nearest <paramref name="point"/> now, by the same rules as its own strolls; false when it cannot get there.</summary>
+    public bool WalkTo(Vector3 point)
+    {
+        if (agent is null || !agent.SetDestination(point))
+        {
+            return false;
+        }
+
+        if (WaitingAt is not null)
+        {
+            StopWaiting();
+        }
+
+        Goal = agent.Destination;
+        walking = true;
+        cleared = null;
+        WalkingSeconds = 0f;
+        return true;
+    }
+
     private Random Rng => manager?.Random ?? (random ??= new Random(Name.Length + 17));
 
     private void Pause()
