@@ -256,7 +256,8 @@ public sealed class PedestrianWalker : Component, IFrameStep
             float angle = (float)Rng.NextDouble() * MathF.Tau;
             float r = WanderRadius * MathF.Sqrt((float)Rng.NextDouble());
             Vector3 p = here + new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
-            if (mesh.NearestPoint(p, WanderRadius, out NavMeshHit hit) && agent!.SetDestination(hit.Position))
+            // Never a stop in the road: a stroll ends on a pavement, not on a crossing.
+            if (mesh.NearestPoint(p, WanderRadius, out NavMeshHit hit) && crossings?.At(hit.Polygon) is null && agent!.SetDestination(hit.Position))
             {
                 Goal = hit.Position;
                 walking = true;

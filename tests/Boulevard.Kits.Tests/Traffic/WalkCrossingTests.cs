@@ -226,4 +226,45 @@ public sealed class WalkCrossingTests
         Assert.Equal(1, t.KerbGiveUps);
         Assert.InRange(t.LongestKerbWaitSeconds, 3.5f, 5.5f);
     }
+
+    [Fact]
+    public void AWalkersStrollsEndOnThePavementNeverOnACrossing()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Manager(host, FarAway);
+        // A crossing as wide as the pavements are long: without the rule nearly half the strolls would end on it.
+        NavigationSystem.Of(host).Mesh = new NavMeshBuilder()
+            .AddRectangle(-11, 0, -5, 20).AddRectangle(-5, 0, 5, 20).AddRectangle(5, 0, 11, 20)
+            .Build();
+        WalkCrossings crossings = host.CreateObject("crossings").Add<WalkCrossings>();
+        crossings.Add(new WalkCrossing(1, new Vector3(-5, 0, 0), new Vector3(5, 0, 20), Vector3.UnitX, null));
+        SceneObject man = host.CreateObject("man");
+        man.Transform.Position = new Vector3(-8, 0, 10);
+        man.Add<NavAgent>();
+        PedestrianWalker walker = man.Add<PedestrianWalker>();
+        walker.WanderRadius = 20f;
+        walker.MinWait = 0.1f;
+        walker.MaxWait = 0.2f;
+
+        int stops = 0;
+        int stopsOnCrossing = 0;
+        bool wasWalking = false;
+        for (int i = 0; i < 60 * 240; i++)
+        {
+            host.Step();
+            if (wasWalking && !walker.IsWalking && walker.WaitingAt is null)
+            {
+                stops++;
+                if (walker.OnCrossing is not null)
+                {
+                    stopsOnCrossing++;
+                }
+            }
+
+            wasWalking = walker.IsWalking;
+        }
+
+        Assert.True(stops >= 10, $"only {stops} strolls");
+        Assert.Equal(0, stopsOnCrossing);
+    }
 }
