@@ -30,6 +30,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
     private TrafficManager? manager;
     private WalkCrossings? crossings;
     private WalkCrossing? cleared;
+    private WalkCrossing? pending;
     private float wait;
     private bool walking;
     private bool registered;
@@ -91,7 +92,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
 
         if (walking && agent.HasPath && !agent.HasArrived)
         {
-            if (CrossingAhead() is { } next && next != cleared && !crossings!.MayCross(next, manager))
+            if (NextToAskFor() is { } next && next != cleared && !crossings!.MayCross(next, manager))
             {
                 WaitingAt = next;
                 KerbWaitSeconds = 0f;
@@ -172,6 +173,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
         Goal = agent.Destination;
         walking = true;
         cleared = null;
+        pending = null;
         WalkingSeconds = 0f;
         return true;
     }
@@ -183,6 +185,7 @@ public sealed class PedestrianWalker : Component, IFrameStep
         walking = false;
         WalkingSeconds = 0f;
         cleared = null;
+        pending = null;
         wait = MinWait + (float)Rng.NextDouble() * MathF.Max(0f, MaxWait - MinWait);
     }
 
@@ -222,6 +225,36 @@ public sealed class PedestrianWalker : Component, IFrameStep
             crossings?.Left(this);
             OnCrossing = null;
         }
+    }
+
+    /// <summary>
+    /// The crossing to ask about now. One seen ahead while the walker is still on another waits until
+    /// that one is behind: nobody stops in the road. Where two crossings of a junction's arms touch at
+    /// the corner of its box, a path can step from one straight onto the other; the walker then asks
+    /// for the second at its very edge, on the corner.
+    /// </summary>
+    private WalkCrossing? NextToAskFor()
+    {
+        WalkCrossing? ahead = CrossingAhead();
+        if (OnCrossing is { } on)
+        {
+            if (ahead is not null)
+            {
+                pending = ahead;
+                return null;
+            }
+
+            if (on == pending)
+            {
+                pending = null;
+                return on;
+            }
+
+            return null;
+        }
+
+        pending = null;
+        return ahead;
     }
 
     /// <summary>The crossing the path steps onto within <see cref="KerbLookAhead"/>, unless the walker is already on it.</summary>

@@ -267,4 +267,48 @@ public sealed class WalkCrossingTests
         Assert.True(stops >= 10, $"only {stops} strolls");
         Assert.Equal(0, stopsOnCrossing);
     }
+
+    [Fact]
+    public void AWalkerNeverWaitsInTheRoadButAtTheCornerWhereTwoCrossingsMeet()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Manager(host, FarAway);
+        // A junction box at x, z -5..5: the north arm's crossing (over the north-south road, 1) and the
+        // east arm's (over the east-west road, 3) touch only at the box's corner (5, 5).
+        NavigationSystem.Of(host).Mesh = new NavMeshBuilder()
+            .AddRectangle(-11, 5, -5, 11) // 0: north-west corner
+            .AddRectangle(-5, 5, 5, 11) // 1: north crossing
+            .AddRectangle(5, 5, 11, 11) // 2: north-east corner
+            .AddRectangle(5, -5, 11, 5) // 3: east crossing
+            .AddRectangle(5, -11, 11, -5) // 4: south-east corner
+            .Build();
+        TrafficSignal signal = host.CreateObject("lights").Add<TrafficSignal>();
+        WalkCrossings crossings = host.CreateObject("crossings").Add<WalkCrossings>();
+        var north = new WalkCrossing(1, new Vector3(-5, 0, 5), new Vector3(5, 0, 11), Vector3.UnitX, signal);
+        var east = new WalkCrossing(3, new Vector3(5, 0, -5), new Vector3(11, 0, 5), Vector3.UnitZ, signal);
+        crossings.Add(north);
+        crossings.Add(east);
+        // East-west has green first: over the north arm at once, over the east arm only from 19 s.
+        PedestrianWalker walker = Walker(host, new Vector3(-6, 0, 6));
+        Assert.True(walker.WalkTo(new Vector3(8, 0, -8)));
+
+        bool waitedInTheRoad = false;
+        float waited = 0f;
+        Vector3 waitedAt = default;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            host.Step();
+            if (walker.WaitingAt is not null)
+            {
+                waited += host.Clock.FrameDeltaTime;
+                waitedAt = walker.Transform.Position;
+                Vector3 p = walker.Transform.Position;
+                waitedInTheRoad |= walker.OnCrossing == north || Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(5, 5)) > 1f && walker.OnCrossing is not null;
+            }
+        }
+
+        Assert.False(waitedInTheRoad, $"waited in the road at {waitedAt}");
+        Assert.True(waited > 5f, $"waited only {waited:F1} s for the east arm's walker light, at {waitedAt}");
+        Assert.True(walker.Transform.Position.Z < -5f, $"never got over the east arm: at {walker.Transform.Position}");
+    }
 }
