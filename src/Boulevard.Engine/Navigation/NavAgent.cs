@@ -210,6 +210,28 @@ public sealed class NavAgent : Component, IFrameStep
         next = SeparateFromOthers(next);
         if (system.Mesh is { } mesh && mesh.NearestPointOnFoot(next, Radius + 1f, out NavMeshHit hit))
         {
+            if (hasPath && !isStopped && corner > 0 && corner < path.CornerCount && Advances(pos, next, dt) && !Advances(pos, hit.Position, dt))
+            {
+                // The snap undid the step. Beside a point where polygons only touch (a pavement's end at a
+                // crossing's corner), a step a hair off the path lands nearest the polygon it came from,
+                // every frame: the agent walked in place there. The path's own line lies on the mesh, so
+                // step along it instead.
+                Vector3 a = path.Points[corner - 1];
+                Vector3 b = path.Points[corner];
+                Vector3 along = b - a;
+                along.Y = 0f;
+                float len = along.Length();
+                if (len > 1e-4f)
+                {
+                    Vector3 onLine = NavGeometry.ClosestOnSegment(a, b, pos) + along / len * (velocity.Length() * dt);
+                    onLine.Y = pos.Y;
+                    if (mesh.NearestPointOnFoot(onLine, Radius + 1f, out NavMeshHit slid) && Advances(pos, slid.Position, dt))
+                    {
+                        hit = slid;
+                    }
+                }
+            }
+
             next = hit.Position;
             Polygon = hit.Polygon;
         }
@@ -244,6 +266,19 @@ public sealed class NavAgent : Component, IFrameStep
     {
         system?.Agents.Remove(this);
         velocity = Vector3.Zero;
+    }
+
+    /// <summary>True when the step from <paramref name="from"/> to <paramref name="to"/> gets at least a quarter of the way the velocity meant to.</summary>
+    private bool Advances(Vector3 from, Vector3 to, float dt)
+    {
+        float meant = velocity.X * velocity.X + velocity.Z * velocity.Z;
+        if (meant < 1e-6f)
+        {
+            return true;
+        }
+
+        float got = (to.X - from.X) * velocity.X + (to.Z - from.Z) * velocity.Z;
+        return got >= 0.25f * meant * dt;
     }
 
     private float Remaining(Vector3 pos)
