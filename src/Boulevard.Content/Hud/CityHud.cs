@@ -6,6 +6,7 @@ using Boulevard.Engine.UI;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.UI;
 using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 using static Boulevard.Content.Hud.HudWidgets;
 
 namespace Boulevard.Content.Hud;
@@ -65,6 +66,8 @@ public static class CityHud
         hub.takePassangerButton = Button(world, "TakePassanger", BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 64f), "Take passenger", hub.TakePassanger, Accent.Scaled(0.8f)).SceneObject;
         hub.takePassangerButton.IsActive = false;
         hub.getUp = Label(world, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
+        // In the top column, under the intro cards: it waits there while they are read on a small screen.
+        hub.getUp.Add<TopMessage>().Order = TopMessage.HintOrder;
         Scenes.FadeAway welcome = hub.getUp.Add<Scenes.FadeAway>();
         welcome.Seconds = 20f;
         welcome.HideWhenRiding = true;

@@ -235,8 +235,10 @@ public static class NightStory
         canvasObject.Add<Canvas>().SortOrder = 12;
         UIRect.Of(canvasObject).Stretch();
         Vector2 topLeft = new(0f, 0f), topCenter = new(0.5f, 0f), center = new(0.5f, 0.5f);
-        Text objective = HudWidgets.Label(canvasObject, "Objective", topCenter, new Vector2(0f, 262f), new Vector2(900f, 34f), "", 24f);
+        Text objective = HudWidgets.Label(canvasObject, "Objective", topCenter, new Vector2(0f, 58f), new Vector2(900f, 34f), "", 24f);
         objective.Color = HudWidgets.Accent;
+        // Its own slot: the first line under the banner, above every passing message.
+        objective.SceneObject.Add<TopMessage>().Order = TopMessage.ObjectiveOrder;
 
         (Slider, Image) Meter(string name, float y)
         {

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Boulevard.Desktop.Drawing;
 
-/// <summary>Draws the immediate-mode interface pass on top of the world, in the order it was given.</summary>
+/// <summary>Draws the immediate-mode interface pass's commands, one at a time in the screen order the widget drawer walks.</summary>
 internal sealed class GuiDrawer
 {
     private readonly FontSet fonts;
@@ -18,24 +18,20 @@ internal sealed class GuiDrawer
 
     public FontSet Fonts => fonts;
 
-    public void Draw(ImmediateGui gui)
+    /// <summary>Draws one command of the immediate-mode pass.</summary>
+    public void DrawCommand(GuiCommand c)
     {
-        IReadOnlyList<GuiCommand> commands = gui.Commands;
-        for (int i = 0; i < commands.Count; i++)
+        switch (c.Kind)
         {
-            GuiCommand c = commands[i];
-            switch (c.Kind)
-            {
-                case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
-                    DrawText(c.Text, c.Rect, c.FontSize, ToRaylib(c.Color), c.Alignment);
-                    break;
-                case GuiCommandKind.Picture when c.Picture is Engine.Rendering.Texture t:
-                    DrawTexture(t, c.Rect, ToRaylib(c.Color));
-                    break;
-                case GuiCommandKind.Box:
-                    Raylib.DrawRectangleRec(ToRectangle(c.Rect), ToRaylib(c.Color));
-                    break;
-            }
+            case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
+                DrawText(c.Text, c.Rect, c.FontSize, ToRaylib(c.Color), c.Alignment);
+                break;
+            case GuiCommandKind.Picture when c.Picture is Engine.Rendering.Texture t:
+                DrawTexture(t, c.Rect, ToRaylib(c.Color));
+                break;
+            case GuiCommandKind.Box:
+                Raylib.DrawRectangleRec(ToRectangle(c.Rect), ToRaylib(c.Color));
+                break;
         }
     }
 

@@ -65,6 +65,7 @@ public class GameHost
         guiCall = g =>
         {
             Gui.OnTop = false;
+            Gui.InGameView = false;
             g.OnGui(Gui);
         };
     }

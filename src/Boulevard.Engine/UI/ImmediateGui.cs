@@ -21,6 +21,14 @@ public sealed class ImmediateGui
     /// </summary>
     public bool OnTop { get; set; }
 
+    /// <summary>
+    /// While set, what is added belongs to the game view (markers on world targets, hints beside props):
+    /// it draws over the scene's HUD but under every canvas that covers the game (<see cref="Canvas.CoversGameOrder"/>),
+    /// so a pause menu, its options or a loading fade is never written over. Each pass starts with it unset;
+    /// <see cref="OnTop"/> wins over it.
+    /// </summary>
+    public bool InGameView { get; set; }
+
     /// <summary>Every command in drawing order, bottom first.</summary>
     public IReadOnlyList<GuiCommand> Commands
     {
@@ -71,10 +79,16 @@ public sealed class ImmediateGui
         top.Clear();
         ordered.Clear();
         OnTop = false;
+        InGameView = false;
     }
 
     private void Add(GuiCommand command)
     {
+        if (InGameView && !OnTop)
+        {
+            command = command with { InGameView = true };
+        }
+
         (OnTop ? top : below).Add(command);
         orderedStale = true;
     }
@@ -106,4 +120,7 @@ public readonly record struct GuiCommand(GuiCommandKind Kind, GuiRect Rect, stri
 {
     /// <summary>Where a label sits in its rectangle; labels without one sit at the upper left.</summary>
     public TextAlignment Alignment { get; init; }
+
+    /// <summary>Part of the game view: drawn under the canvases that cover the game (see <see cref="ImmediateGui.InGameView"/>).</summary>
+    public bool InGameView { get; init; }
 }
