@@ -1,0 +1,222 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Platform;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.UI;
+using Boulevard.Kits.Hud;
+
+namespace Boulevard.Kits.Tests.Hud;
+
+public class HudLayoutTests
+{
+    public static TheoryData<int, int, float, float> Screens()
+    {
+        var data = new TheoryData<int, int, float, float>();
+        foreach ((int w, int h) in new[] { (1024, 600), (1280, 720), (1920, 1080) })
+        {
+            foreach (float ui in new[] { 0.8f, 1f, 1.2f })
+            {
+                foreach (float text in new[] { 0.8f, 1.3f })
+                {
+                    data.Add(w, h, ui, text);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    private sealed class Fixture
+    {
+        public Fixture(int width, int height, float interfaceScale, float textScale)
+        {
+            Host = HeadlessHost.ForTests();
+            var platform = (HeadlessPlatform)Host.Platform;
+            platform.ScreenWidth = width;
+            platform.ScreenHeight = height;
+            UISystem.For(Host).InterfaceScale = interfaceScale;
+            UISystem.For(Host).TextScale = textScale;
+            Canvas = Host.CreateObject("Hud");
+            Canvas.Add<Canvas>().SortOrder = 10;
+            UIRect.Of(Canvas).Stretch();
+        }
+
+        public HeadlessHost Host { get; }
+
+        public SceneObject Canvas { get; }
+
+        public HudLayout Layout => HudLayout.Of(Host);
+
+        /// <summary>A message laid out where its maker left it: top centre, in the way of the banner.</summary>
+        public Text Message(string name, string value, float fontSize, int order)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(Canvas.Transform, keepWorldPose: false);
+            Text text = o.Add<Text>();
+            text.Value = value;
+            text.FontSize = fontSize;
+            text.Alignment = TextAlignment.MiddleCenter;
+            text.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(900f, fontSize * 1.2f));
+            o.Add<TopMessage>().Order = order;
+            return text;
+        }
+    }
+
+    private static bool Overlap(GuiRect a, GuiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static void AssertApart(IReadOnlyList<GuiRect> rects)
+    {
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                Assert.False(Overlap(rects[i], rects[j]), $"{rects[i]} and {rects[j]} overlap");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void MessagesStackUnderTheBannerInTheirOrderAndNeverCoverEachOther(int width, int height, float interfaceScale, float textScale)
+    {
+        var f = new Fixture(width, height, interfaceScale, textScale);
+        Text hint = f.Message("Hint", "Welcome to the city. Walk to a car and get in.", 22f, TopMessage.HintOrder);
+        Text title = f.Message("Title", "Welcome to Boulevard", 44f, TopMessage.CardOrder);
+        Text objective = f.Message("Objective", "Meet your contact in the park", 24f, TopMessage.ObjectiveOrder);
+        f.Host.Step();
+
+        GuiRect banner = HudLayout.BannerSlot(width, height);
+        Assert.Equal(0f, banner.Y);
+        Assert.Equal(width / 2f, banner.Center.X, 2);
+        IReadOnlyList<GuiRect> taken = f.Layout.Occupied;
+        Assert.Equal(banner, taken[0]);
+        AssertApart(taken);
+
+        // The widgets' own boxes, as drawn: in order down the screen, apart, and each tall enough for its text.
+        GuiRect[] boxes = [objective.Rect.DrawRect, title.Rect.DrawRect, hint.Rect.DrawRect];
+        AssertApart([banner, .. boxes]);
+        Assert.True(boxes[0].Y >= banner.Bottom && boxes[1].Y > boxes[0].Y && boxes[2].Y > boxes[1].Y, "the column runs objective, card, hint from the banner down");
+        foreach ((Text text, GuiRect box) in new[] { (objective, boxes[0]), (title, boxes[1]), (hint, boxes[2]) })
+        {
+            Assert.True(box.Height >= text.ScaledFontSize, $"{text.SceneObject.Name}'s box is lower than its letters");
+        }
+    }
+
+    [Fact]
+    public void AMessageThatWouldRunTooFarDownWaitsUntilTheOneAboveGoes()
+    {
+        var f = new Fixture(1024, 600, 1.2f, 1.3f);
+        Text objective = f.Message("Objective", "Cross town to the meeting point", 24f, TopMessage.ObjectiveOrder);
+        Text title = f.Message("Title", "Welcome to Boulevard", 44f, TopMessage.CardOrder);
+        Text line = f.Message("Line", "Your first night: find a car", 22f, TopMessage.CardOrder + 1);
+        Text hint = f.Message("Hint", "Welcome to the city. Walk to a car and get in.", 22f, TopMessage.HintOrder);
+        f.Host.Step();
+
+        float limit = 600 * HudLayout.MaxColumnShare;
+        Assert.All(new[] { objective, title, line }, t => Assert.True(t.IsLive && t.Rect.DrawRect.Bottom <= limit, t.SceneObject.Name));
+        Assert.False(hint.IsLive, "the hint waits while the card is read");
+        Assert.True(hint.Get<TopMessage>()!.Held);
+
+        title.SceneObject.IsActive = false;
+        line.SceneObject.IsActive = false;
+        f.Host.Step();
+        Assert.True(hint.IsLive, "the hint comes once the card has gone");
+        Assert.True(hint.Rect.DrawRect.Y > objective.Rect.DrawRect.Bottom);
+        Assert.True(hint.Rect.DrawRect.Bottom <= limit);
+    }
+
+    [Fact]
+    public void AMessageShownAgainAfterWaitingStartsInTheOpen()
+    {
+        var f = new Fixture(1024, 600, 1.2f, 1.3f);
+        f.Message("Objective", "Cross town to the meeting point", 24f, TopMessage.ObjectiveOrder);
+        f.Message("Title", "Welcome to Boulevard", 44f, TopMessage.CardOrder);
+        f.Message("Line", "Your first night: find a car", 22f, TopMessage.CardOrder + 1);
+        Text hint = f.Message("Hint", "Welcome to the city. Walk to a car and get in.", 22f, TopMessage.HintOrder);
+        f.Host.Step();
+        Assert.False(hint.Enabled);
+
+        hint.SceneObject.IsActive = false;
+        Assert.True(hint.Enabled, "hidden while waiting, the text must not stay switched off for its next showing");
+    }
+
+    [Fact]
+    public void ACaptionAskedForInAFrameTakesTheLineAfterTheMessagesBeforeIt()
+    {
+        var f = new Fixture(1280, 720, 1f, 1f);
+        Text objective = f.Message("Objective", "Pick up the key", 24f, TopMessage.ObjectiveOrder);
+        Text hint = f.Message("Hint", "Welcome to the city.", 22f, TopMessage.HintOrder);
+        f.Host.Step();
+        int sign = f.Layout.Request(TopMessage.CardOrder, 640f, 50f);
+        GuiRect caption = f.Layout.RequestedRect(sign);
+
+        Assert.Equal(640f, caption.Width, 1);
+        Assert.Equal(50f, caption.Height, 1);
+        Assert.True(caption.Y > objective.Rect.DrawRect.Bottom, "under the objective");
+        Assert.True(hint.Rect.DrawRect.Y > caption.Bottom, "the hint, later in the order, moves under the caption");
+    }
+
+    /// <summary>A camera looking north with a target straight ahead, high enough to fall on the column.</summary>
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1024, 600, 1.3f)]
+    [InlineData(1920, 1080, 0.8f)]
+    public void AMarkerThatWouldFallOnTheBannerOrAMessageIsDrawnClearBelowThem(int width, int height, float textScale)
+    {
+        var f = new Fixture(width, height, 1f, textScale);
+        f.Message("Objective", "Meet your contact in the park", 24f, TopMessage.ObjectiveOrder);
+        f.Message("Title", "Welcome to Boulevard", 44f, TopMessage.CardOrder);
+        SceneObject eye = f.Host.CreateObject("MainCamera");
+        eye.Transform.SetPositionAndRotation(new Vector3(0, 2, -10), Quaternion.Identity);
+        Camera camera = eye.Add<Camera>();
+        Transform target = f.Host.CreateObject("Destination").Transform;
+        WaypointHud hud = f.Host.CreateObject("Markers").Add<WaypointHud>();
+        hud.FirstMarker.Target = target;
+        hud.FirstMarker.Label = "Story";
+
+        // Raised step by step from the middle of the view up past its top edge: through the column and the banner's band.
+        int moved = 0;
+        int free = 0;
+        for (float up = 0f; up < 40f; up += 1.5f)
+        {
+            target.Position = new Vector3(0f, up, 20f);
+            f.Host.Step();
+            WaypointMarkerView view = hud.Views[0];
+            if (!view.OnScreen)
+            {
+                continue;
+            }
+
+            foreach (GuiRect taken in f.Layout.Occupied)
+            {
+                Assert.False(Overlap(view.Bounds, taken), $"projected at {view.Position} the marker {view.Bounds} lies on {taken}");
+            }
+
+            bool atItsPoint = MathF.Abs(view.Bounds.Y - (view.Position.Y - hud.MarkerSize / 2f)) < 0.5f;
+            moved += atItsPoint ? 0 : 1;
+            free += atItsPoint ? 1 : 0;
+        }
+
+        Assert.True(moved > 0, "some heights fall on the column and are moved");
+        Assert.True(free > 0, "a marker clear of the column stays on its point");
+        _ = camera;
+    }
+
+    [Fact]
+    public void MarkerCaptionsFollowThePlayersTextSize()
+    {
+        var f = new Fixture(1280, 720, 1f, 1.3f);
+        SceneObject eye = f.Host.CreateObject("MainCamera");
+        eye.Transform.SetPositionAndRotation(new Vector3(0, 2, -10), Quaternion.Identity);
+        eye.Add<Camera>();
+        Transform target = f.Host.CreateObject("Destination").Transform;
+        target.Position = new Vector3(0, 0, 30);
+        WaypointHud hud = f.Host.CreateObject("Markers").Add<WaypointHud>();
+        hud.FirstMarker.Target = target;
+        f.Host.Step();
+
+        GuiCommand caption = f.Host.Gui.Commands.First(c => c.Kind == GuiCommandKind.Label);
+        Assert.Equal(hud.FontSize * 1.3f, caption.FontSize, 2);
+        Assert.True(caption.InGameView, "markers belong to the game view");
+    }
+}
