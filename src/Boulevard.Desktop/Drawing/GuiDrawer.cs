@@ -9,6 +9,7 @@ internal sealed class GuiDrawer
 {
     private readonly FontSet fonts;
     private readonly TextureCache textures;
+    private readonly Dictionary<string, string[]> lineCache = new();
 
     public GuiDrawer(FontSet fonts, TextureCache textures)
     {
@@ -38,7 +39,38 @@ internal sealed class GuiDrawer
     public void DrawText(string text, GuiRect rect, float size, Raylib_cs.Color color, TextAlignment alignment)
     {
         Vector2 at = alignment == TextAlignment.UpperLeft ? new Vector2(rect.X, rect.Y) : TextPlacement.Place(rect, fonts.Measure(text, size), alignment);
-        fonts.Draw(text, at, size, color);
+        if (alignment == TextAlignment.UpperLeft || !text.Contains('\n'))
+        {
+            fonts.Draw(text, at, size, color);
+            return;
+        }
+
+        // Each line of a broken text placed by the alignment on its own, so a centred block reads centred.
+        string[] lines = Lines(text);
+        float lineHeight = fonts.Measure(text, size).Y / lines.Length;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var row = new GuiRect(rect.X, at.Y + i * lineHeight, rect.Width, lineHeight);
+            Vector2 p = TextPlacement.Place(row, fonts.Measure(lines[i], size), alignment);
+            fonts.Draw(lines[i], new Vector2(p.X, row.Y), size, color);
+        }
+    }
+
+    /// <summary>The lines of a broken text, split once per text rather than every frame.</summary>
+    private string[] Lines(string text)
+    {
+        if (!lineCache.TryGetValue(text, out string[]? lines))
+        {
+            if (lineCache.Count > 256)
+            {
+                lineCache.Clear();
+            }
+
+            lines = text.Split('\n');
+            lineCache[text] = lines;
+        }
+
+        return lines;
     }
 
     /// <summary>Stretches a picture or render texture over a rectangle in window pixels, optionally showing only a part of it.</summary>

@@ -25,15 +25,29 @@ public sealed class HudLayout : IAnimationSystem
     /// <summary>Space between the banner and the column, and between two messages, in reference pixels.</summary>
     public const float Gap = 8f;
 
-    /// <summary>A conservative width of one character, as a share of the font size (the game's sans font runs narrower).</summary>
-    public const float CharacterWidth = 0.6f;
+    /// <summary>A conservative width of one character, as a share of the font size (the game's sans font averages about 0.42).</summary>
+    public const float CharacterWidth = 0.5f;
+
+    /// <summary>The column starts no higher than this, in reference pixels: under the HUD's top row of buttons.</summary>
+    public const float ColumnTop = 76f;
+
+    /// <summary>The column's widest line, in reference pixels.</summary>
+    public const float ColumnWidth = 760f;
+
+    /// <summary>
+    /// The column keeps this far in from each side of the window, in reference pixels, clear of the HUD's
+    /// side panels (the money and the watchers on the left, the minimap on the right): a longer line is
+    /// broken between words.
+    /// </summary>
+    public const float SideMargin = 272f;
 
     /// <summary>A line's height, as a share of the font size.</summary>
     public const float LineHeight = 1.3f;
 
     /// <summary>
     /// The column reaches at most this share of the window's height down, so the player and the road ahead
-    /// stay in sight: a message that would run past it waits, hidden, until the lines above it have gone.
+    /// stay in sight: a message that would run past it waits, hidden, until the passing lines above it have
+    /// gone (the objective and the first passing message always show).
     /// </summary>
     public const float MaxColumnShare = 0.42f;
 
@@ -134,7 +148,7 @@ public sealed class HudLayout : IAnimationSystem
         occupied.Add(banner);
         float hud = HudScale;
         float reading = UISystem.For(host).TextScale;
-        float y = banner.Bottom + Gap * hud;
+        float y = MathF.Max(banner.Bottom + Gap * hud, ColumnTop * hud);
         for (int i = 0; i < messages.Count; i++)
         {
             TopMessage m = messages[i];
@@ -158,18 +172,24 @@ public sealed class HudLayout : IAnimationSystem
         SortEntries();
         float screenWidth = host.Platform.ScreenWidth;
         float limit = host.Platform.ScreenHeight * MaxColumnShare;
+        float band = MathF.Min(ColumnWidth * hud, screenWidth - 2f * SideMargin * hud);
         bool full = false;
+        bool passing = false;
         for (int i = 0; i < entries.Count; i++)
         {
             Entry e = entries[i];
             if (e.Message is { } message)
             {
-                // Once one message waits, every later one waits behind it: they come in order.
-                full = full || (y + Height(message) > limit && i > 0);
+                // Broken to the column's width first, so its height is known. A message waits only behind
+                // another passing one (the first always shows), and once one waits every later one waits
+                // behind it: they come in order.
+                message.Fit(band, message.Text!.ScaledFontSize);
+                full = full || (passing && y + Height(message) > limit);
                 Hold(message, full);
                 if (!full)
                 {
-                    y = Place(message, y, screenWidth, hud);
+                    y = Place(message, y, band, hud);
+                    passing |= message.Order > TopMessage.ObjectiveOrder;
                 }
             }
             else
@@ -179,6 +199,7 @@ public sealed class HudLayout : IAnimationSystem
                 var rect = new GuiRect((screenWidth - w) / 2f, y, w, h);
                 requested[e.Request] = rect;
                 occupied.Add(rect);
+                passing = true;
                 y = rect.Bottom + Gap * hud;
             }
         }
@@ -221,19 +242,20 @@ public sealed class HudLayout : IAnimationSystem
     }
 
     /// <summary>Puts a message's box at <paramref name="y"/>, tall enough for its text at the drawn size, and returns where the next line starts.</summary>
-    private float Place(TopMessage message, float y, float screenWidth, float hud)
+    private float Place(TopMessage message, float y, float band, float hud)
     {
         Text text = message.Text!;
         UIRect rect = text.Rect;
         float scale = rect.Canvas?.ScaleFactor ?? 1f;
         float size = text.ScaledFontSize;
+        float screenWidth = host.Platform.ScreenWidth;
         float height = Height(message);
         rect.AnchorMin = new Vector2(0.5f, 0f);
         rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, y / scale);
         rect.Size = new Vector2(rect.Size.X, height / scale);
-        float width = MathF.Min(MathF.Min(screenWidth, rect.Size.X * scale), EstimateWidth(text.Value, size));
+        float width = MathF.Min(MathF.Max(band, rect.Size.X * scale), EstimateWidth(text.Value, size));
         occupied.Add(new GuiRect((screenWidth - width) / 2f, y, width, height));
         return y + height + Gap * hud;
     }

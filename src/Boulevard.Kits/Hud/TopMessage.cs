@@ -33,6 +33,62 @@ public sealed class TopMessage : Component
 
     public Text? Text => Get<Text>();
 
+    private string source = "";
+    private string written = "";
+    private int writtenLine;
+
+    /// <summary>
+    /// Breaks the text between words so no line is wider than <paramref name="width"/> window pixels at
+    /// <paramref name="fontSize"/>; put back whole when it fits. A text its owner changed since is taken afresh.
+    /// </summary>
+    internal void Fit(float width, float fontSize)
+    {
+        if (Text is not { } text)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(text.Value, written))
+        {
+            source = text.Value;
+            writtenLine = -1;
+        }
+
+        int line = Math.Max(8, (int)(width / (fontSize * HudLayout.CharacterWidth)));
+        if (line == writtenLine)
+        {
+            return;
+        }
+
+        writtenLine = line;
+        written = source.Length <= line ? source : Wrap(source, line);
+        text.Value = written;
+    }
+
+    /// <summary>Greedy breaks at spaces; a word longer than a line stands alone on its own.</summary>
+    public static string Wrap(string value, int line)
+    {
+        var b = new System.Text.StringBuilder(value.Length + 4);
+        int lineStart = 0;
+        foreach (string word in value.Split(' '))
+        {
+            int run = b.Length - lineStart;
+            if (run > 0 && run + 1 + word.Length > line)
+            {
+                b.Append('\n');
+                lineStart = b.Length;
+            }
+            else if (run > 0)
+            {
+                b.Append(' ');
+            }
+
+            b.Append(word);
+        }
+
+        return b.ToString();
+    }
+
     protected override void OnEnabled()
     {
         ShownAt = Clock.FrameCount;

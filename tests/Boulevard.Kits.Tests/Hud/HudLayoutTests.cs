@@ -92,37 +92,59 @@ public class HudLayoutTests
         Assert.Equal(banner, taken[0]);
         AssertApart(taken);
 
-        // The widgets' own boxes, as drawn: in order down the screen, apart, and each tall enough for its text.
-        GuiRect[] boxes = [objective.Rect.DrawRect, title.Rect.DrawRect, hint.Rect.DrawRect];
+        // The widgets' own boxes, as drawn: in order down the screen, apart, and each tall enough for its
+        // text. A message that waits for room is not drawn at all.
+        Text[] inOrder = [objective, title, hint];
+        Assert.True(objective.IsLive && title.IsLive, "the objective and the first card always have room");
+        Text[] shown = inOrder.Where(t => t.IsLive).ToArray();
+        Assert.All(inOrder.Except(shown), t => Assert.True(t.Get<TopMessage>()!.Held));
+        GuiRect[] boxes = shown.Select(t => t.Rect.DrawRect).ToArray();
         AssertApart([banner, .. boxes]);
-        Assert.True(boxes[0].Y >= banner.Bottom && boxes[1].Y > boxes[0].Y && boxes[2].Y > boxes[1].Y, "the column runs objective, card, hint from the banner down");
-        foreach ((Text text, GuiRect box) in new[] { (objective, boxes[0]), (title, boxes[1]), (hint, boxes[2]) })
+        Assert.True(boxes[0].Y >= banner.Bottom, "the column starts under the banner");
+        for (int i = 1; i < boxes.Length; i++)
         {
-            Assert.True(box.Height >= text.ScaledFontSize, $"{text.SceneObject.Name}'s box is lower than its letters");
+            Assert.True(boxes[i].Y > boxes[i - 1].Y, "the column runs objective, card, hint from the banner down");
+        }
+
+        foreach (Text text in shown)
+        {
+            int lines = text.Value.Count(c => c == '\n') + 1;
+            Assert.True(text.Rect.DrawRect.Height >= lines * text.ScaledFontSize, $"{text.SceneObject.Name}'s box is lower than its letters");
         }
     }
 
     [Fact]
-    public void AMessageThatWouldRunTooFarDownWaitsUntilTheOneAboveGoes()
+    public void AMessageThatWouldRunTooFarDownWaitsUntilTheOnesAboveGo()
     {
         var f = new Fixture(1024, 600, 1.2f, 1.3f);
-        Text objective = f.Message("Objective", "Cross town to the meeting point", 24f, TopMessage.ObjectiveOrder);
-        Text title = f.Message("Title", "Welcome to Boulevard", 44f, TopMessage.CardOrder);
-        Text line = f.Message("Line", "Your first night: find a car", 22f, TopMessage.CardOrder + 1);
-        Text hint = f.Message("Hint", "Welcome to the city. Walk to a car and get in.", 22f, TopMessage.HintOrder);
+        Text[] messages =
+        [
+            f.Message("Objective", "Cross town to the meeting point", 24f, TopMessage.ObjectiveOrder),
+            f.Message("Title", "Welcome to Boulevard", 44f, TopMessage.CardOrder),
+            f.Message("Line", "Your first night: find a car, take a fare, see the lights", 22f, TopMessage.CardOrder + 1),
+            f.Message("Hint", "Welcome to the city. Walk to a car and get in.", 22f, TopMessage.HintOrder),
+        ];
         f.Host.Step();
 
         float limit = 600 * HudLayout.MaxColumnShare;
-        Assert.All(new[] { objective, title, line }, t => Assert.True(t.IsLive && t.Rect.DrawRect.Bottom <= limit, t.SceneObject.Name));
-        Assert.False(hint.IsLive, "the hint waits while the card is read");
-        Assert.True(hint.Get<TopMessage>()!.Held);
+        int firstHeld = Array.FindIndex(messages, t => t.Get<TopMessage>()!.Held);
+        Assert.True(firstHeld > 1, "on the smallest screen with the largest sizes something waits, never the objective or the first card");
+        for (int i = 0; i < messages.Length; i++)
+        {
+            Assert.Equal(i >= firstHeld, !messages[i].IsLive);
+            // The first card shows whatever its size; the ones after it keep above the column's foot.
+            Assert.True(!messages[i].IsLive || i < 2 || messages[i].Rect.DrawRect.Bottom <= limit, $"{messages[i].SceneObject.Name} runs past the column's foot");
+        }
 
-        title.SceneObject.IsActive = false;
-        line.SceneObject.IsActive = false;
+        // The ones shown go (the objective stays): the first waiting one comes up under the objective.
+        for (int i = 1; i < firstHeld; i++)
+        {
+            messages[i].SceneObject.IsActive = false;
+        }
+
         f.Host.Step();
-        Assert.True(hint.IsLive, "the hint comes once the card has gone");
-        Assert.True(hint.Rect.DrawRect.Y > objective.Rect.DrawRect.Bottom);
-        Assert.True(hint.Rect.DrawRect.Bottom <= limit);
+        Assert.True(messages[firstHeld].IsLive, "the waiting message comes once those above have gone");
+        Assert.True(messages[firstHeld].Rect.DrawRect.Y > messages[0].Rect.DrawRect.Bottom);
     }
 
     [Fact]
@@ -218,5 +240,16 @@ public class HudLayoutTests
         GuiCommand caption = f.Host.Gui.Commands.First(c => c.Kind == GuiCommandKind.Label);
         Assert.Equal(hud.FontSize * 1.3f, caption.FontSize, 2);
         Assert.True(caption.InGameView, "markers belong to the game view");
+    }
+
+    [Theory]
+    [InlineData("Meet your contact in the park", 40, "Meet your contact in the park")]
+    [InlineData("Your first night: find a car, take a fare, see the lights", 30, "Your first night: find a car,\ntake a fare, see the lights")]
+    [InlineData("Welcome to Boulevard", 12, "Welcome to\nBoulevard")]
+    [InlineData("a Fitnessclubentrance b", 8, "a\nFitnessclubentrance\nb")]
+    public void LongMessagesBreakBetweenWordsWithinTheLine(string value, int line, string expected)
+    {
+        string wrapped = value.Length <= line ? value : TopMessage.Wrap(value, line);
+        Assert.Equal(expected, wrapped);
     }
 }
