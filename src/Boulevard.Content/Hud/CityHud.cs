@@ -26,6 +26,12 @@ public static class CityHud
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// The touch panels' get-out and camera buttons sit under the minimap, in reference pixels from the top:
+    /// beside it they would reach under the house banner's slot on a small window.
+    /// </summary>
+    private const float RideButtonsTop = 256f;
+
     public sealed record Built(GameControl Hub, GameUI UI, SceneObject Canvas);
 
     /// <summary>Builds the HUD into <paramref name="scene"/>; the map plane is the flat map under the city.</summary>
@@ -106,8 +112,8 @@ public static class CityHud
         Hold(touch, "Reverse", BottomRight, new Vector2(-170f, -50f), new Vector2(110f, 110f), "Brake", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f), Danger);
         Hold(touch, "HandBrake", BottomRight, new Vector2(-300f, -50f), new Vector2(110f, 80f), "Hand brake", () => hub.VehicleHandBrake(true), () => hub.VehicleHandBrake(false));
         Hold(touch, "Shift", BottomRight, new Vector2(-300f, -150f), new Vector2(110f, 70f), "Shift", () => hub.VehicleShift(true), () => hub.VehicleShift(false));
-        Button(touch, "GetOutCar", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
-        Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
+        Button(touch, "GetOutCar", TopRight, new Vector2(-20f, RideButtonsTop), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "CameraSwitch", TopRight, new Vector2(-170f, RideButtonsTop), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
         modes.TouchOnly.Add(touch);
 
         Text keys = KeyHints(panel, 900f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake   {ShiftGear} shift   hold {Interact} to get out   {CameraView} camera");
@@ -145,7 +151,7 @@ public static class CityHud
         Hold(touch, "Down", BottomRight, new Vector2(-40f, -50f), new Vector2(110f, 100f), "Down", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f));
         Hold(touch, "YawLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(110f, 100f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
         Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
-        Button(touch, "GetOutHelicopter", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOutHelicopter", TopRight, new Vector2(-20f, RideButtonsTop), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
         Text keys = KeyHints(panel, 1000f, "{Climb} climb   {Descend} descend   {PitchDown,PitchUp} pitch   {RollLeft,RollRight} roll   {YawLeft,YawRight} turn   hold {Interact} to get out   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
@@ -157,7 +163,7 @@ public static class CityHud
         SceneObject panel = Group(canvas, "CoasterControl");
         var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
-        Button(touch, "GetOffCoaster", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOffCoaster", TopRight, new Vector2(-20f, RideButtonsTop), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
         Text keys = KeyHints(panel, 700f, "Enjoy the ride   hold {Interact} to get off   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
@@ -202,10 +208,11 @@ public static class CityHud
     /// <summary>Menu, map and store: the world view's buttons, hidden while the big map or the store is open.</summary>
     private static SceneObject BuildWorldView(SceneObject canvas, GameUI ui)
     {
+        // Narrow enough to stay clear of the house banner's slot at the top centre on a small window at the largest interface scale.
         SceneObject bar = Group(canvas, "WorldView");
-        Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(110f, 48f), "Menu", ui.Menu);
-        Button(bar, "Map", TopLeft, new Vector2(140f, 20f), new Vector2(110f, 48f), "Map", () => ui.ShowBigMap(true));
-        Button(bar, "Store", TopLeft, new Vector2(260f, 20f), new Vector2(110f, 48f), "Store", ui.ShowStore);
+        Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(100f, 48f), "Menu", ui.Menu);
+        Button(bar, "Map", TopLeft, new Vector2(126f, 20f), new Vector2(100f, 48f), "Map", () => ui.ShowBigMap(true));
+        Button(bar, "Store", TopLeft, new Vector2(232f, 20f), new Vector2(100f, 48f), "Store", ui.ShowStore);
         return bar;
     }
 

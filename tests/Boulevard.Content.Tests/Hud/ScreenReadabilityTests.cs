@@ -7,6 +7,8 @@ using Boulevard.Engine.UI;
 using Boulevard.Game;
 using Boulevard.Game.UI;
 using Boulevard.Kits.Hud;
+using Boulevard.Kits.SaveGame;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Hud;
 
@@ -51,9 +53,12 @@ public sealed class ScreenReadabilityTests : IDisposable
                 {
                     platform.ScreenWidth = w;
                     platform.ScreenHeight = h;
-                    ui.InterfaceScale = scale;
-                    ui.TextScale = text;
+                    // Through the options, as the player sets them: the game applies them every frame.
+                    host.Profile.SetFloat(GameOptions.InterfaceScaleKey, scale);
+                    host.Profile.SetFloat(GameOptions.TextSizeKey, text);
                     host.Step();
+                    Assert.Equal(scale, ui.InterfaceScale);
+                    Assert.Equal(text, ui.TextScale);
                     check($"{w}x{h}, interface {scale:P0}, text {text:P0}");
                 }
             }
@@ -125,6 +130,41 @@ public sealed class ScreenReadabilityTests : IDisposable
     [Fact]
     public void TheFirstNightWithItsCardsAndTouchControlsLeavesTheBannersSlotFree() =>
         AssertBannerSlotFree(Scene(SceneNames.Night, firstVisit: true, controlMode: 2), "the first night");
+
+    [Theory]
+    [InlineData("car")]
+    [InlineData("helicopter")]
+    [InlineData("coaster")]
+    public void RidingWithTouchControlsLeavesTheBannersSlotFree(string ride)
+    {
+        HeadlessHost host = Scene(SceneNames.Night, controlMode: 2);
+        TrafficManager traffic = TrafficManager.Find(host)!;
+        // The HUD picks its panel from the camera that is on, as the boarding leaves them.
+        traffic.PlayerCamera!.Enabled = false;
+        switch (ride)
+        {
+            case "car":
+                traffic.vehicleCamera!.Enabled = true;
+                break;
+            case "helicopter":
+                traffic.HelicopterCamera!.Enabled = true;
+                break;
+            default:
+                traffic.CoasterCamera!.Enabled = true;
+                break;
+        }
+
+        host.Step();
+        GameUI hud = host.FindFirst<GameUI>()!;
+        SceneObject panel = ride switch
+        {
+            "car" => hud.panels.vehicleControl!,
+            "helicopter" => hud.panels.helicopterControl!,
+            _ => hud.panels.coasterControl!,
+        };
+        Assert.True(panel.IsActive, $"the {ride}'s panel shows");
+        AssertBannerSlotFree(host, "riding the " + ride);
+    }
 
     [Fact]
     public void TheOpenPauseMenuAndItsOptionsLeaveTheBannersSlotFree()

@@ -84,6 +84,8 @@ public class HudLayoutTests
         Text title = f.Message("Title", "Welcome to Boulevard", 44f, TopMessage.CardOrder);
         Text objective = f.Message("Objective", "Meet your contact in the park", 24f, TopMessage.ObjectiveOrder);
         f.Host.Step();
+        Assert.Equal(interfaceScale, UISystem.For(f.Host).InterfaceScale);
+        Assert.Equal(textScale, UISystem.For(f.Host).TextScale);
 
         GuiRect banner = HudLayout.BannerSlot(width, height);
         Assert.Equal(0f, banner.Y);
