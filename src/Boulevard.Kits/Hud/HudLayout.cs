@@ -194,7 +194,7 @@ public sealed class HudLayout : IAnimationSystem
             }
             else
             {
-                float w = MathF.Min(screenWidth, e.Width * hud);
+                float w = MathF.Min(band, e.Width * hud);
                 float h = e.Height * hud * reading;
                 var rect = new GuiRect((screenWidth - w) / 2f, y, w, h);
                 requested[e.Request] = rect;

@@ -178,6 +178,13 @@ public class HudLayoutTests
         Assert.Equal(50f, caption.Height, 1);
         Assert.True(caption.Y > objective.Rect.DrawRect.Bottom, "under the objective");
         Assert.True(hint.Rect.DrawRect.Y > caption.Bottom, "the hint, later in the order, moves under the caption");
+
+        // On a small window at the largest interface scale the caption keeps to the column, clear of the side panels.
+        var small = new Fixture(1024, 600, 1.2f, 1f);
+        small.Host.Step();
+        GuiRect narrow = small.Layout.RequestedRect(small.Layout.Request(TopMessage.SignOrder, 640f, 50f));
+        float hud = small.Layout.HudScale;
+        Assert.True(narrow.X >= HudLayout.SideMargin * hud - 0.5f && narrow.Right <= 1024 - HudLayout.SideMargin * hud + 0.5f, $"{narrow} reaches into the side panels");
     }
 
     /// <summary>A camera looking north with a target straight ahead, high enough to fall on the column.</summary>
