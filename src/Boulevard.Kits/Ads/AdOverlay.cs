@@ -60,8 +60,8 @@ public sealed class AdOverlay : Component, IFrameStep, IGuiPass
             GuiRect rect = Hud.HudLayout.BannerSlot(w, h, banner.Position == BannerPosition.Top);
             float inset = rect.Height * 0.12f;
             gui.DrawPicture(rect, Swatch(p.Background.WithAlpha(0.92f)));
-            gui.Label(new GuiRect(rect.X + inset, rect.Y + inset * 0.5f, rect.Width - 2 * inset, rect.Height * 0.5f), p.Title, rect.Height * 0.36f, p.Accent.ToVector4());
-            gui.Label(new GuiRect(rect.X + inset, rect.Y + rect.Height * 0.55f, rect.Width - 2 * inset, rect.Height * 0.4f), p.Line, rect.Height * 0.24f);
+            gui.Label(new GuiRect(rect.X + inset, rect.Y + inset * 0.5f, rect.Width - 2 * inset, rect.Height * 0.5f), p.Title, rect.Height * 0.38f, p.Accent.ToVector4());
+            gui.Label(new GuiRect(rect.X + inset, rect.Y + rect.Height * 0.55f, rect.Width - 2 * inset, rect.Height * 0.4f), p.Line, rect.Height * 0.28f);
         }
 
         if (ads.Showing is { } card)
