@@ -161,6 +161,9 @@ public class GameHost
         FrameProbe?.Enter(FramePhase.Gui);
         Gui.Clear();
         Dispatch(guiPasses, guiCall);
+        // What is drawn after the passes (the save notice here, the frame-rate figure in the desktop) starts plain too.
+        Gui.OnTop = false;
+        Gui.InGameView = false;
         saveProblem.Draw(this);
     }
 

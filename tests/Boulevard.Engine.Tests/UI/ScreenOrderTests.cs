@@ -59,6 +59,18 @@ public class ScreenOrderTests
     }
 
     [Fact]
+    public void WhatIsDrawnAfterThePassesIsNeitherGameViewNorOnTop()
+    {
+        var host = HeadlessHost.ForTests();
+        Panel(host, "Pause", 250);
+        host.CreateObject("Labels").Add<Labels>();
+        host.Step();
+        host.Gui.Label(new GuiRect(0, 0, 10, 10), "figure");
+
+        Assert.Equal(["marker", "PausePanel", "plain", "figure", "card"], Order(host));
+    }
+
+    [Fact]
     public void WithoutACoveringPanelMarkersComeAfterEveryCanvas()
     {
         var host = HeadlessHost.ForTests();
