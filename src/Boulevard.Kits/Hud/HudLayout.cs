@@ -238,7 +238,7 @@ public sealed class HudLayout : IAnimationSystem
             lines += ch == '\n' ? 1 : 0;
         }
 
-        return MathF.Max(text.Rect.Size.Y * scale, lines * text.ScaledFontSize * LineHeight);
+        return MathF.Max(message.TakeBaseHeight(text.Rect.Size.Y) * scale, lines * text.ScaledFontSize * LineHeight);
     }
 
     /// <summary>Puts a message's box at <paramref name="y"/>, tall enough for its text at the drawn size, and returns where the next line starts.</summary>

@@ -33,6 +33,19 @@ public sealed class TopMessage : Component
 
     public Text? Text => Get<Text>();
 
+    /// <summary>The box's height as its maker gave it, reference pixels: the layout grows it for larger text, never from its own last growth.</summary>
+    internal float BaseHeight { get; private set; } = -1f;
+
+    internal float TakeBaseHeight(float current)
+    {
+        if (BaseHeight < 0f)
+        {
+            BaseHeight = current;
+        }
+
+        return BaseHeight;
+    }
+
     private string source = "";
     private string written = "";
     private int writtenLine;

@@ -150,6 +150,26 @@ public class HudLayoutTests
     }
 
     [Fact]
+    public void BoxesShrinkBackWhenThePlayerMakesTheTextSmallerAgain()
+    {
+        var f = new Fixture(1024, 600, 1f, 0.8f);
+        Text line = f.Message("Line", "Your first night: find a car, take a fare, see the lights", 22f, TopMessage.CardOrder);
+        f.Host.Step();
+        GuiRect small = line.Rect.DrawRect;
+        string whole = line.Value;
+
+        UISystem.For(f.Host).TextScale = 1.3f;
+        f.Host.Step();
+        Assert.True(line.Rect.DrawRect.Height > small.Height, "larger text, taller box");
+        Assert.Contains('\n', line.Value);
+
+        UISystem.For(f.Host).TextScale = 0.8f;
+        f.Host.Step();
+        Assert.Equal(small.Height, line.Rect.DrawRect.Height, 2);
+        Assert.Equal(whole, line.Value);
+    }
+
+    [Fact]
     public void AMessageShownAgainAfterWaitingStartsInTheOpen()
     {
         var f = new Fixture(1024, 600, 1.2f, 1.3f);
