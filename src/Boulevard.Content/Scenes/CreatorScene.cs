@@ -123,10 +123,13 @@ public static class CreatorScene
     {
         SceneObject canvasObject = scene.CreateObject("CreatorUI");
         canvasObject.Add<Canvas>().SortOrder = 10;
+        // A full screen of lists and buttons, laid out like the menus: at a larger interface scale the
+        // clothes panel would run over the figure's buttons and its last list under the start button.
+        canvasObject.Add<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
 
         Vector2 topLeft = new(0f, 0f), topRight = new(1f, 0f), bottomRight = new(1f, 1f), bottomLeft = new(0f, 1f);
-        // Below the house banner, which takes the top of the screen's middle.
+        // Below the house banner's slot at the top of the screen's middle.
         HudWidgets.Label(canvasObject, "Title", topLeft, new Vector2(40f, 96f), new Vector2(700f, 56f), "Create your character", 34f, TextAlignment.MiddleLeft);
         Text who = HudWidgets.Label(canvasObject, "CharacterName", topLeft, new Vector2(40f, 152f), new Vector2(300f, 40f), "Man", 28f, TextAlignment.MiddleLeft);
         who.Color = HudWidgets.Accent;
