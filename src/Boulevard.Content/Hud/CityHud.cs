@@ -6,6 +6,7 @@ using Boulevard.Engine.UI;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.UI;
 using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 using static Boulevard.Content.Hud.HudWidgets;
 
 namespace Boulevard.Content.Hud;
@@ -120,13 +121,15 @@ public static class CityHud
         face.Fill = ImageFill.Radial;
         Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(-60f, -91f), new Vector2(54f, 5f), Accent);
         needle.Rect.Pivot = new Vector2(0f, 0.5f);
-        Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent);
+        Tint(needle, HudColour.Needle);
+        Tint(Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent), HudColour.Needle);
         ui.vehicleUI.tachometerNeedle = needle;
         ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(70f, -80f), new Vector2(110f, 40f), "0", 32f);
         Label(gauges, "SpeedUnit", BottomCenter, new Vector2(70f, -62f), new Vector2(110f, 18f), "km/h", 15f);
         ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(70f, -26f), new Vector2(110f, 34f), "N", 28f);
         Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-130f, -18f), new Vector2(260f, 5f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
+        Tint(shiftBar, HudColour.ShiftBar);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
         gauges.Add<VehicleGaugeBinding>().GameUI = ui;
@@ -233,6 +236,7 @@ public static class CityHud
         big.BackgroundColor = World.CityMapArt.Beyond;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
         bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
+        mapPlane.SceneObject.Get<World.MapArtColours>()?.BigMapCamera = big;
         mapPlane.SceneObject.Add<MapDrag>().MapCamera = big;
         mapPlane.SceneObject.Get<MapDrag>()!.Enabled = false;
 

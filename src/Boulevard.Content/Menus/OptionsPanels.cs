@@ -16,7 +16,8 @@ namespace Boulevard.Content.Menus;
 /// </summary>
 internal static class OptionsPanels
 {
-    public const float RowHeight = 58f;
+    // Eight rows of 44 with a gap between fit the pause menu's shorter panel.
+    public const float RowHeight = 54f;
     private static readonly Vector2 TopLeft = Vector2.Zero;
 
     /// <summary>A panel box with a title; rows go under it.</summary>
@@ -124,6 +125,7 @@ internal static class OptionsPanels
         Toggle(panel, 4, "Pause when the window loses focus", GameOptions.PauseOnFocusLossKey, GameOptions.PauseOnFocusLoss);
         Slider(panel, 5, "Text size", GameOptions.TextSizeKey, 0.8f, 1.3f, GameOptions.TextSize, 100f, " %");
         Slider(panel, 6, "Interface scale", GameOptions.InterfaceScaleKey, 0.8f, 1.2f, GameOptions.InterfaceScale, 100f, " %");
+        Choice(panel, 7, "Colours", GameOptions.ColourSets.ToArray(), GameOptions.Colours, (p, i) => p.SetInt(GameOptions.ColoursKey, i));
     }
 
     public static float RowY(int row) => 84f + row * RowHeight;
