@@ -108,7 +108,8 @@ public static class CityHud
         Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
         modes.TouchOnly.Add(touch);
 
-        Text keys = KeyHints(panel, 900f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake   {ShiftGear} shift   hold {Interact} to get out   {CameraView} camera");
+        // Two lines left of the gauges, which sit at the bottom's middle.
+        Text keys = KeyHints(panel, 460f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake\n{ShiftGear} shift   hold {Interact} to get out   {CameraView} camera", lines: 2);
         modes.KeyboardOnly.Add(keys.SceneObject);
 
         // A round dial with the needle turning about its middle, so no reading takes the needle out of it;
@@ -165,9 +166,9 @@ public static class CityHud
     }
 
     /// <summary>The key hints along the bottom: they name the keys as bound, or the gamepad's controls while it was used last.</summary>
-    private static Text KeyHints(SceneObject panel, float width, string template)
+    private static Text KeyHints(SceneObject panel, float width, string template, int lines = 1)
     {
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 30f), "", 17f, TextAlignment.MiddleLeft);
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 8f + 22f * lines), "", 17f, TextAlignment.MiddleLeft);
         KeyHintText.Attach(keys, template);
         return keys;
     }
