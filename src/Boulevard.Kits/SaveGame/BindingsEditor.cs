@@ -103,6 +103,12 @@ public sealed class BindingsEditor : Component, IFrameStep
         }
 
         StopWaiting();
+        if (ActionInfo.Of(action).Mouse is { } button)
+        {
+            Say($"{ActionInfo.Of(action).Label} is kept on the {ActionBindings.MouseLabel(button).ToLowerInvariant()} button.");
+            return;
+        }
+
         if (Input.Capturing is not null)
         {
             // Something modal (an advertisement card) holds the keys: the next key would not reach this list.
@@ -171,6 +177,13 @@ public sealed class BindingsEditor : Component, IFrameStep
         {
             if (keys.WasPressed(k))
             {
+                if (FixedKeys.IsKeptForPlayers(k) is { } kept)
+                {
+                    // The frame-rate figure and the screenshot keep their keys: the slot goes on waiting.
+                    Say($"{ActionBindings.KeyLabel(k)} is kept for {FixedKeys.LabelOf(kept)}; press another key for {ActionInfo.Of(action).Label}.");
+                    return;
+                }
+
                 Apply(action, Bindings.BindKey(action, waitingSlot, k), ActionBindings.KeyLabel(k));
                 return;
             }
@@ -251,7 +264,8 @@ public sealed class BindingsEditor : Component, IFrameStep
             ("Walking", c => c == ActionContext.Walking),
             ("Driving", c => c == ActionContext.Driving),
             ("Flying", c => c == ActionContext.Flying),
-            ("General", c => c is not (ActionContext.Walking or ActionContext.Driving or ActionContext.Flying)),
+            ("General", c => c is not (ActionContext.Walking or ActionContext.Driving or ActionContext.Flying or ActionContext.Menus)),
+            ("Menus and the free camera", c => c == ActionContext.Menus),
         ];
         return places.Select(p => (p.Place, ActionInfo.All.Where(a => p.Holds(a.Context)).Select(a => a.Action).ToArray())).Where(p => p.Item2.Length > 0).ToList();
     }
@@ -265,7 +279,8 @@ public sealed class BindingsEditor : Component, IFrameStep
             ControlAction? action = ActionAt(r);
             bool clash = action is { } a && b.HasClash(a);
             Set(Names, r, action is { } n ? ActionInfo.Of(n).Label : "", clash ? ClashColor : NormalColor);
-            Set(FirstKeys, r, action is { } k0 ? Caption(r, 0, KeyName(b.KeyOf(k0, 0))) : "", r == waitingRow && waitingSlot == 0 ? WaitingColor : NormalColor);
+            string first = action is { } k0 ? (ActionInfo.Of(k0).Mouse is { } mouse ? ActionBindings.MouseLabel(mouse) : Caption(r, 0, KeyName(b.KeyOf(k0, 0)))) : "";
+            Set(FirstKeys, r, first, r == waitingRow && waitingSlot == 0 ? WaitingColor : NormalColor);
             Set(SecondKeys, r, action is { } k1 ? Caption(r, 1, KeyName(b.KeyOf(k1, 1))) : "", r == waitingRow && waitingSlot == 1 ? WaitingColor : NormalColor);
             Set(Pads, r, action is { } p ? Caption(r, PadSlot, b.PadOf(p).Label()) : "", r == waitingRow && waitingSlot == PadSlot ? WaitingColor : NormalColor);
         }

@@ -112,6 +112,7 @@ public sealed class BindingsEditorTests
             ("Driving", "Accelerate"),
             ("Flying", "Climb"),
             ("General", "Get in and out"),
+            ("Menus and the free camera", "Left (turn, previous)"),
         ];
         Assert.Equal(expected.Length, editor.PageCount);
         var listed = new List<string>();
@@ -128,6 +129,7 @@ public sealed class BindingsEditorTests
                     ActionContext.Walking => "Walking",
                     ActionContext.Driving => "Driving",
                     ActionContext.Flying => "Flying",
+                    ActionContext.Menus => "Menus and the free camera",
                     _ => "General",
                 };
                 Assert.Equal(expected[p].Place, place);
@@ -140,6 +142,8 @@ public sealed class BindingsEditorTests
         // Every action once, and round to the first page again.
         Assert.Equal(ActionInfo.All.Select(a => a.Label).Order(), listed.Order());
         Assert.Equal("Walking", editor.PlaceText!.Value);
+        editor.PreviousPage();
+        Assert.Equal("Menus and the free camera", editor.PlaceText.Value);
         editor.PreviousPage();
         Assert.Equal("General", editor.PlaceText.Value);
 
@@ -187,5 +191,36 @@ public sealed class BindingsEditorTests
         editor.PreviousPage();
         editor.PreviousPage();
         Assert.All(buttons, b => Assert.True(b.SceneObject.IsActive));
+    }
+
+    [Fact]
+    public void TheFrameRateAndScreenshotKeysAndTheMouseDragsAreNotRebound()
+    {
+        HeadlessHost host = HeadlessHost.ForTests();
+        BindingsEditor editor = Editor(host, rows: 10);
+
+        // F3 is refused and the slot goes on waiting; the next key is taken.
+        editor.Listen(0, 1);
+        host.Script.Tap(Key.F3);
+        host.Step();
+        Assert.True(editor.IsWaiting);
+        Assert.Equal("F3 is kept for the frame-rate figure; press another key for Walk forward.", editor.Status!.Value);
+        host.Step();
+        host.Script.Tap(Key.I);
+        host.Step();
+        Assert.False(editor.IsWaiting);
+        Assert.Equal("I", editor.SecondKeys[0].Value);
+
+        // The menus' page shows the drags on their mouse buttons, and a click on their slots changes nothing.
+        while (editor.Place != "Menus and the free camera")
+        {
+            editor.NextPage();
+        }
+
+        int drag = Enumerable.Range(0, editor.Names.Count).First(r => editor.Names[r].Value == ActionInfo.Of(ControlAction.TurnFigure).Label);
+        Assert.Equal("Left mouse", editor.FirstKeys[drag].Value);
+        editor.Listen(drag, 0);
+        Assert.False(editor.IsWaiting);
+        Assert.Equal("Turn the figure (drag) is kept on the left mouse button.", editor.Status!.Value);
     }
 }
