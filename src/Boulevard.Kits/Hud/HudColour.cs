@@ -46,4 +46,7 @@ public enum HudColour
 
     /// <summary>A watcher's closeness bar.</summary>
     WatcherBar,
+
+    /// <summary>The forest bear's life bar.</summary>
+    BearLife,
 }

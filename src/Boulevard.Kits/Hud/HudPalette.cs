@@ -58,7 +58,8 @@ public sealed class HudPalette
         (HudColour.WatcherHidden, new Color(0f, 1f, 0f, 1f)),
         (HudColour.WatcherInView, new Color(1f, 0f, 0f, 1f)),
         (HudColour.WatcherNotInView, new Color(1f, 0.92156863f, 0.015686275f, 1f)),
-        (HudColour.WatcherBar, new Color(0.9f, 0.3f, 0.25f, 1f)));
+        (HudColour.WatcherBar, new Color(0.9f, 0.3f, 0.25f, 1f)),
+        (HudColour.BearLife, new Color(0.85f, 0.18f, 0.14f, 1f)));
 
     /// <summary>
     /// Vermilion, sky blue, blue, yellow, orange and reddish purple from a set chosen to stay apart under
@@ -88,7 +89,8 @@ public sealed class HudPalette
         (HudColour.WatcherHidden, Color.FromHex(0x56B4E9)),
         (HudColour.WatcherInView, Color.FromHex(0xD55E00)),
         (HudColour.WatcherNotInView, Color.FromHex(0xF0E442)),
-        (HudColour.WatcherBar, Color.FromHex(0xE69F00)));
+        (HudColour.WatcherBar, Color.FromHex(0xE69F00)),
+        (HudColour.BearLife, Color.FromHex(0xE69F00)));
 
     /// <summary>
     /// Meanings that share a screen and must be told apart at a glance: the map's grounds, the marks on
