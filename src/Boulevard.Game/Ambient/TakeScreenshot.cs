@@ -15,7 +15,7 @@ namespace Boulevard.Game.Ambient;
 /// </summary>
 public sealed class TakeScreenshot : Component, IFrameStep, IGuiPass
 {
-    public static readonly Key ScreenshotKey = FixedKeys.KeyOf(FixedAction.Screenshot);
+    public const Key ScreenshotKey = FixedKeys.ScreenshotKey;
     public const float NoteSeconds = 4f;
     public const float NoteFontSize = 18f;
 

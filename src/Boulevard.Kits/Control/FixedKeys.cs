@@ -10,6 +10,10 @@ namespace Boulevard.Kits.Control;
 /// </summary>
 public static class FixedKeys
 {
+    /// <summary>Constants, so the frame-rate figure and the screenshot can name their keys in constants of their own.</summary>
+    public const Key FrameRateKey = Key.F3;
+    public const Key ScreenshotKey = Key.F9;
+
     private static readonly (FixedAction Action, string Label, Key Key)[] Table = Build();
 
     public static IReadOnlyList<(FixedAction Action, string Label, Key Key)> All => Table;
@@ -29,8 +33,8 @@ public static class FixedKeys
     {
         (FixedAction Action, string Label, Key Key)[] t =
         [
-            (FixedAction.FrameRate, "the frame-rate figure", Key.F3),
-            (FixedAction.Screenshot, "screenshots", Key.F9),
+            (FixedAction.FrameRate, "the frame-rate figure", FrameRateKey),
+            (FixedAction.Screenshot, "screenshots", ScreenshotKey),
             (FixedAction.NextRide, "to the next ride (developer)", Key.F10),
             (FixedAction.ToDestination, "to the story's destination (developer)", Key.F8),
             (FixedAction.TaxiShortcut, "the taxi to its next stop (developer)", Key.F7),

@@ -14,7 +14,7 @@ namespace Boulevard.Kits.Hud;
 /// </summary>
 public sealed class FrameStats : IFrameStartSystem
 {
-    public static readonly Key ToggleKey = FixedKeys.KeyOf(FixedAction.FrameRate);
+    public const Key ToggleKey = FixedKeys.FrameRateKey;
 
     /// <summary>How often the figure is worked out again, in real seconds: often enough to follow, slow enough to read.</summary>
     public const double RefreshSeconds = 0.5;
