@@ -116,7 +116,8 @@ public static class CityHud
         Button(touch, "CameraSwitch", TopRight, new Vector2(-170f, RideButtonsTop), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
         modes.TouchOnly.Add(touch);
 
-        Text keys = KeyHints(panel, 900f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake   {ShiftGear} shift   hold {Interact} to get out   {CameraView} camera");
+        // Two lines left of the gauges, which sit at the bottom's middle.
+        Text keys = KeyHints(panel, 460f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake\n{ShiftGear} shift   hold {Interact} to get out   {CameraView} camera", lines: 2);
         modes.KeyboardOnly.Add(keys.SceneObject);
 
         // A round dial with the needle turning about its middle, so no reading takes the needle out of it;
@@ -129,13 +130,15 @@ public static class CityHud
         face.Fill = ImageFill.Radial;
         Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(-60f, -91f), new Vector2(54f, 5f), Accent);
         needle.Rect.Pivot = new Vector2(0f, 0.5f);
-        Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent);
+        Tint(needle, HudColour.Needle);
+        Tint(Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent), HudColour.Needle);
         ui.vehicleUI.tachometerNeedle = needle;
         ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(70f, -80f), new Vector2(110f, 40f), "0", 32f);
         Label(gauges, "SpeedUnit", BottomCenter, new Vector2(70f, -62f), new Vector2(110f, 18f), "km/h", 15f);
         ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(70f, -26f), new Vector2(110f, 34f), "N", 28f);
         Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-130f, -18f), new Vector2(260f, 5f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
+        Tint(shiftBar, HudColour.ShiftBar);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
         gauges.Add<VehicleGaugeBinding>().GameUI = ui;
@@ -171,9 +174,9 @@ public static class CityHud
     }
 
     /// <summary>The key hints along the bottom: they name the keys as bound, or the gamepad's controls while it was used last.</summary>
-    private static Text KeyHints(SceneObject panel, float width, string template)
+    private static Text KeyHints(SceneObject panel, float width, string template, int lines = 1)
     {
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 30f), "", 17f, TextAlignment.MiddleLeft);
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 8f + 22f * lines), "", 17f, TextAlignment.MiddleLeft);
         KeyHintText.Attach(keys, template);
         return keys;
     }
@@ -243,6 +246,7 @@ public static class CityHud
         big.BackgroundColor = World.CityMapArt.Beyond;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
         bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
+        mapPlane.SceneObject.Get<World.MapArtColours>()?.BigMapCamera = big;
         mapPlane.SceneObject.Add<MapDrag>().MapCamera = big;
         mapPlane.SceneObject.Get<MapDrag>()!.Enabled = false;
 

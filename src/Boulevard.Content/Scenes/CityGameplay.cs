@@ -34,6 +34,7 @@ public static class CityGameplay
         hud.UI.mapUI.playerIcon = PlayerIcon();
 
         WaypointHud waypoints = scene.CreateObject("WaypointHud").Add<WaypointHud>();
+        waypoints.SceneObject.Add<WaypointColours>().Hud = waypoints;
 
         SceneObject spawnerObject = scene.CreateObject("InstantiateCharacter");
         PlaceOnHomeDoorstep(spawnerObject.Transform, plan.HomeDoor, host.Log);
@@ -122,6 +123,9 @@ public static class CityGameplay
         big.Transform.SetParent(icon.Transform, keepWorldPose: false);
         big.Transform.LocalScale = new Vector3(9f, 9f, 1f);
         Arrow(big, material, World.CityLayers.BigMapMarks);
+        PaletteMaterial paint = icon.Add<PaletteMaterial>();
+        paint.Meaning = HudColour.PlayerArrow;
+        paint.Unlit = true;
         return icon;
     }
 

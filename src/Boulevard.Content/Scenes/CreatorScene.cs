@@ -136,7 +136,7 @@ public static class CreatorScene
         Vector2 middleLeft = new(0f, 0.5f);
         HudWidgets.Button(canvasObject, "Left", middleLeft, new Vector2(150f, 0f), new Vector2(120f, 56f), "<  Man", select.left);
         HudWidgets.Button(canvasObject, "Right", middleLeft, new Vector2(610f, 0f), new Vector2(140f, 56f), "Woman  >", select.right);
-        const string TurnHint = "Drag the figure, hold {MoveLeft,MoveRight} or push the right stick to turn it";
+        const string TurnHint = "Drag the figure, hold {MenuLeft,MenuRight} or push the right stick to turn it";
         KeyHintText.Attach(HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(700f, 30f), "", 18f, TextAlignment.MiddleLeft), TurnHint, keysOnly: true);
 
         HudWidgets.Box(canvasObject, "ListsPanel", topRight, new Vector2(-30f, 90f), new Vector2(400f, 600f), HudWidgets.Panel);
