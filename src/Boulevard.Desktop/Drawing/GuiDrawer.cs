@@ -25,6 +25,11 @@ internal sealed class GuiDrawer
         switch (c.Kind)
         {
             case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
+                if (c.Rim.W > 0f)
+                {
+                    DrawRim(c.Text, c.Rect, c.FontSize, ToRaylib(c.Rim with { W = c.Rim.W * c.Color.W }), c.Alignment);
+                }
+
                 DrawText(c.Text, c.Rect, c.FontSize, ToRaylib(c.Color), c.Alignment);
                 break;
             case GuiCommandKind.Picture when c.Picture is Engine.Rendering.Texture t:
@@ -33,6 +38,17 @@ internal sealed class GuiDrawer
             case GuiCommandKind.Box:
                 Raylib.DrawRectangleRec(ToRectangle(c.Rect), ToRaylib(c.Color));
                 break;
+        }
+    }
+
+    /// <summary>A rim under a text: the text drawn a little off in eight directions, before the letters themselves go on top.</summary>
+    public void DrawRim(string text, GuiRect rect, float size, Raylib_cs.Color rim, TextAlignment alignment)
+    {
+        float d = MathF.Max(1f, size / 14f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            DrawText(text, new GuiRect(rect.X + MathF.Cos(a) * d, rect.Y + MathF.Sin(a) * d, rect.Width, rect.Height), size, rim, alignment);
         }
     }
 

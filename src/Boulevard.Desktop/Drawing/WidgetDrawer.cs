@@ -152,15 +152,7 @@ internal sealed class WidgetDrawer
         float size = text.ScaledFontSize;
         if (text.OutlineColor.A > 0f)
         {
-            // The rim: the text drawn a little off in eight directions under the letters themselves.
-            Raylib_cs.Color rim = GuiDrawer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A));
-            float d = MathF.Max(1f, size / 14f);
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                var off = new GuiRect(r.X + MathF.Cos(a) * d, r.Y + MathF.Sin(a) * d, r.Width, r.Height);
-                gui.DrawText(text.Value, off, size, rim, text.Alignment);
-            }
+            gui.DrawRim(text.Value, r, size, GuiDrawer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A)), text.Alignment);
         }
 
         gui.DrawText(text.Value, r, size, GuiDrawer.ToRaylib(text.Color), text.Alignment);

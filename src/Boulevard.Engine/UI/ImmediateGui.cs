@@ -65,6 +65,10 @@ public sealed class ImmediateGui
     public void Label(GuiRect rect, string text, float fontSize, Color color, TextAlignment alignment) =>
         Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color.ToVector4()) { Alignment = alignment });
 
+    /// <summary>A label with a rim of <paramref name="rim"/> round its letters, for text that stands over the world's bright and dark parts alike.</summary>
+    public void Label(GuiRect rect, string text, float fontSize, Color color, TextAlignment alignment, Color rim) =>
+        Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color.ToVector4()) { Alignment = alignment, Rim = rim.ToVector4() });
+
     /// <summary>Draws a picture stretched over <paramref name="rect"/>, tinted by <paramref name="tint"/>.</summary>
     public void DrawPicture(GuiRect rect, Texture picture, Color tint) =>
         Add(new GuiCommand(GuiCommandKind.Picture, rect, null, picture, 0f, tint.ToVector4()));
@@ -120,6 +124,9 @@ public readonly record struct GuiCommand(GuiCommandKind Kind, GuiRect Rect, stri
 {
     /// <summary>Where a label sits in its rectangle; labels without one sit at the upper left.</summary>
     public TextAlignment Alignment { get; init; }
+
+    /// <summary>The colour of a rim round a label's letters; a clear one (the default) draws none.</summary>
+    public Vector4 Rim { get; init; }
 
     /// <summary>Part of the game view: drawn under the canvases that cover the game (see <see cref="ImmediateGui.InGameView"/>).</summary>
     public bool InGameView { get; init; }

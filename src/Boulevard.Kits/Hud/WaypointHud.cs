@@ -39,6 +39,9 @@ public sealed class WaypointHud : Component, IGuiPass
 
     public float FontSize = 16f;
 
+    /// <summary>The dark rim round a marker's words, so a yellow label still reads over a lit window.</summary>
+    private static readonly Color LabelRim = new(0.02f, 0.02f, 0.03f, 0.9f);
+
     private readonly List<WaypointMarkerView> views = new();
 
     /// <summary>The first marker, made (shown, with no target) when the list is empty, so a mission can always steer it.</summary>
@@ -225,13 +228,13 @@ public sealed class WaypointHud : Component, IGuiPass
         gui.DrawPicture(picture, view.OnScreen ? WaypointPictures.Diamond : WaypointPictures.Arrow(view.Direction), marker.Color);
         if (marker.ShowDistance)
         {
-            gui.Label(first, view.DistanceText, fontSize, marker.Color, align);
+            gui.Label(first, view.DistanceText, fontSize, marker.Color, align, LabelRim);
             first = first with { Y = first.Y + line };
         }
 
         if (marker.Label.Length > 0)
         {
-            gui.Label(first, marker.Label, fontSize, marker.Color, align);
+            gui.Label(first, marker.Label, fontSize, marker.Color, align, LabelRim);
         }
 
         return bounds;
