@@ -112,6 +112,14 @@ public static class StateDump
         w.WriteNumber("stuckRemovals", t.StuckRemovals);
         w.WriteNumber("overlappingPairs", t.OverlappingPairsNow);
         w.WriteNumber("overlapPairSeconds", t.OverlapPairSeconds);
+        w.WriteStartObject("walkerProgress");
+        w.WriteNumber("samples", t.WalkerSamples);
+        w.WriteNumber("share", Round(t.WalkerProgressShare));
+        w.WriteNumber("worstWalkerShare", Round(t.WorstWalkerProgressShare));
+        w.WriteNumber("kerbWaitSamples", t.KerbWaitSamples);
+        w.WriteNumber("longestKerbWaitSeconds", Round(t.LongestKerbWaitSeconds));
+        w.WriteNumber("kerbGiveUps", t.KerbGiveUps);
+        w.WriteEndObject();
         w.WriteEndObject();
     }
 

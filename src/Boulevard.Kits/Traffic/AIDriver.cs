@@ -84,6 +84,7 @@ public sealed class AIDriver : Component
     private readonly JunctionPriority junctions;
     private readonly LookAhead lookAhead;
     private readonly Overtaking overtaking;
+    private readonly WalkerYield walkers;
     private TrafficManager? manager;
     private Random? ownRandom;
     private VehicleController? controller;
@@ -102,6 +103,7 @@ public sealed class AIDriver : Component
         junctions = new JunctionPriority(this);
         lookAhead = new LookAhead(this);
         overtaking = new Overtaking(this);
+        walkers = new WalkerYield(this);
     }
 
     /// <summary>Speed (km/h) for the speedometer.</summary>
@@ -294,6 +296,7 @@ public sealed class AIDriver : Component
             v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - gap));
         }
 
+        v = MathF.Min(v, walkers.SpeedLimit(vehicle, route, SpeedMetersPerSecond));
         return v;
     }
 
@@ -463,6 +466,11 @@ public sealed class AIDriver : Component
         {
             string kind = o.FindInParents<AIDriver>() is { } other ? (other.Status == AIDriven ? "a stopped car ahead" : "a parked car ahead") : "something ahead";
             return new StopReason(kind, (o.FindInParents<AIDriver>()?.SceneObject ?? o.SceneObject).Name);
+        }
+
+        if (walkers.Walker is { IsDestroyed: false } walker)
+        {
+            return new StopReason("a walker on the crossing", walker.Name);
         }
 
         if (Route.Next is { } n && n.JunctionHolder is { } h && h != this)
