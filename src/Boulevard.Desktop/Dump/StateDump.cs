@@ -119,6 +119,14 @@ public static class StateDump
         w.WriteNumber("metres", Round(t.HighestAboveRoad));
         WriteVector(w, "place", t.HighestAboveRoadPlace);
         w.WriteEndObject();
+        w.WriteStartObject("walkerProgress");
+        w.WriteNumber("samples", t.WalkerSamples);
+        w.WriteNumber("share", Round(t.WalkerProgressShare));
+        w.WriteNumber("worstWalkerShare", Round(t.WorstWalkerProgressShare));
+        w.WriteNumber("kerbWaitSamples", t.KerbWaitSamples);
+        w.WriteNumber("longestKerbWaitSeconds", Round(t.LongestKerbWaitSeconds));
+        w.WriteNumber("kerbGiveUps", t.KerbGiveUps);
+        w.WriteEndObject();
         w.WriteEndObject();
     }
 

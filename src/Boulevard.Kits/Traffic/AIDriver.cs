@@ -85,6 +85,7 @@ public sealed class AIDriver : Component
     private readonly LookAhead lookAhead;
     private readonly Overtaking overtaking;
     private readonly Rerouting rerouting;
+    private readonly WalkerYield walkers;
     private TrafficManager? manager;
     private Random? ownRandom;
     private VehicleController? controller;
@@ -104,6 +105,7 @@ public sealed class AIDriver : Component
         lookAhead = new LookAhead(this);
         overtaking = new Overtaking(this);
         rerouting = new Rerouting(this);
+        walkers = new WalkerYield(this);
     }
 
     /// <summary>Speed (km/h) for the speedometer.</summary>
@@ -338,6 +340,7 @@ public sealed class AIDriver : Component
             v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - gap));
         }
 
+        v = MathF.Min(v, walkers.SpeedLimit(vehicle, route, SpeedMetersPerSecond));
         return v;
     }
 
@@ -560,6 +563,11 @@ public sealed class AIDriver : Component
         {
             string kind = o.FindInParents<AIDriver>() is { } other ? (other.Status == AIDriven ? QueuedBehind : "a parked car ahead") : "something ahead";
             return new StopReason(kind, (o.FindInParents<AIDriver>()?.SceneObject ?? o.SceneObject).Name);
+        }
+
+        if (walkers.Walker is { IsDestroyed: false } walker)
+        {
+            return new StopReason("a walker on the crossing", walker.Name);
         }
 
         if (junctions.AtLight)

@@ -18,11 +18,19 @@ public sealed class TrafficTelemetry
     private const float CarHalfWidth = 0.9f;
     private const float BikeHalfWidth = 0.4f;
 
+    /// <summary>A walker on its way for a whole second counts as making progress when it got at least this much further (m).</summary>
+    public const float ProgressDistance = 0.5f;
+
+    /// <summary>Walkers are ranked by their own progress share only after this many looks at them on their way.</summary>
+    public const int WalkerRankingSamples = 30;
+
     private readonly List<AIDriver> drivers = new(64);
     private readonly List<int> registeredAt = new(64);
     private readonly List<RaycastHit> groundScratch = new(8);
     private List<(AIDriver A, AIDriver B, int Seconds)> pairs = new(16);
     private List<(AIDriver A, AIDriver B, int Seconds)> pairsBefore = new(16);
+    private readonly List<PedestrianWalker> walkers = new(64);
+    private float departedWorst = 1f;
 
     public int CarsNow { get; private set; }
 
@@ -80,6 +88,28 @@ public sealed class TrafficTelemetry
 
     public int Samples { get; private set; }
 
+    /// <summary>Looks at walkers that had been on their way for the whole second before, and how many of them had got on.</summary>
+    public long WalkerSamples { get; private set; }
+
+    public long WalkerProgressSamples { get; private set; }
+
+    /// <summary>The share of walkers on their way that were getting on (1 when none were sampled): waiting at a kerb and pausing do not count either way.</summary>
+    public float WalkerProgressShare => WalkerSamples == 0 ? 1f : (float)WalkerProgressSamples / WalkerSamples;
+
+    /// <summary>The lowest progress share of any one walker looked at on its way at least <see cref="WalkerRankingSamples"/> times (1 when none was).</summary>
+    public float WorstWalkerProgressShare { get; private set; } = 1f;
+
+    /// <summary>Looks at walkers that stood at a kerb waiting to cross.</summary>
+    public long KerbWaitSamples { get; private set; }
+
+    public float LongestKerbWaitSeconds { get; private set; }
+
+    /// <summary>Walkers that gave up waiting at a kerb and went elsewhere.</summary>
+    public int KerbGiveUps { get; private set; }
+
+    /// <summary>The traffic cars and parked cars with an AI driver, the player's among them.</summary>
+    internal IReadOnlyList<AIDriver> Drivers => drivers;
+
     internal void Register(AIDriver d)
     {
         if (!drivers.Contains(d))
@@ -98,6 +128,25 @@ public sealed class TrafficTelemetry
             registeredAt.RemoveAt(i);
         }
     }
+
+    internal void Register(PedestrianWalker w)
+    {
+        if (!walkers.Contains(w))
+        {
+            walkers.Add(w);
+        }
+    }
+
+    internal void Unregister(PedestrianWalker w)
+    {
+        if (walkers.Remove(w))
+        {
+            departedWorst = MathF.Min(departedWorst, ShareOf(w));
+            WorstWalkerProgressShare = MathF.Min(WorstWalkerProgressShare, departedWorst);
+        }
+    }
+
+    internal void WalkerGaveUp() => KerbGiveUps++;
 
     public void Spawned(TrafficKind kind, bool inView)
     {
@@ -193,6 +242,7 @@ public sealed class TrafficTelemetry
         OverlappingPairsNow = pairs.Count;
         OverlapPairSeconds += pairs.Count;
         pairsBefore.Clear();
+        SampleWalkers();
     }
 
     private int SecondsBefore(AIDriver a, AIDriver b)
@@ -275,6 +325,42 @@ public sealed class TrafficTelemetry
 
         groundScratch.Clear();
     }
+
+    private void SampleWalkers()
+    {
+        float worst = departedWorst;
+        for (int i = 0; i < walkers.Count; i++)
+        {
+            PedestrianWalker w = walkers[i];
+            Vector3 p = w.Transform.Position;
+            if (w.IsLive && w.WaitingAt is not null)
+            {
+                KerbWaitSamples++;
+                LongestKerbWaitSeconds = MathF.Max(LongestKerbWaitSeconds, w.KerbWaitSeconds);
+            }
+            else if (w.IsLive && w.IsWalking && w.WalkingSeconds >= 1f)
+            {
+                WalkerSamples++;
+                w.WalkingSamples++;
+                float dx = p.X - w.SampledAt.X;
+                float dz = p.Z - w.SampledAt.Z;
+                if (dx * dx + dz * dz >= ProgressDistance * ProgressDistance)
+                {
+                    WalkerProgressSamples++;
+                    w.ProgressSamples++;
+                }
+            }
+
+            w.SampledAt = p;
+            worst = MathF.Min(worst, ShareOf(w));
+        }
+
+        WorstWalkerProgressShare = worst;
+    }
+
+    /// <summary>A walker's own progress share, or 1 while it has been looked at too few times to rank.</summary>
+    private static float ShareOf(PedestrianWalker w) =>
+        w.WalkingSamples >= WalkerRankingSamples ? (float)w.ProgressSamples / w.WalkingSamples : 1f;
 
     private static bool IsTrafficCar(AIDriver d) => !d.IsDestroyed && d.IsLive && d.Status == AIDriver.AIDriven;
 }
