@@ -14,6 +14,9 @@ public static class CityWalkCrossings
 {
     public const string ObjectName = "WalkCrossings";
 
+    /// <summary>Room between a lit crossing's outer edge and the front bumper of a car waiting at red (m).</summary>
+    public const float StopLineGap = 0.5f;
+
     public static WalkCrossings Apply(Scene scene, CityWorld world)
     {
         CityPlan plan = world.Plan;
@@ -42,6 +45,14 @@ public static class CityWalkCrossings
                 // On the north or south arm people walk east-west, over the north-south road.
                 Vector2 off = box.Center - new Vector2(junction.Center.X, junction.Center.Z);
                 across = MathF.Abs(off.Y) > MathF.Abs(off.X) ? Vector3.UnitX : Vector3.UnitZ;
+                if (signal is not null)
+                {
+                    // Cars waiting at red keep their bumper half a metre before the crossing's far edge.
+                    float farEdge = across == Vector3.UnitX
+                        ? MathF.Max(MathF.Abs(box.MinZ - junction.Center.Z), MathF.Abs(box.MaxZ - junction.Center.Z))
+                        : MathF.Max(MathF.Abs(box.MinX - junction.Center.X), MathF.Abs(box.MaxX - junction.Center.X));
+                    signal.StopLine = MathF.Max(signal.StopLine, farEdge + StopLineGap);
+                }
             }
 
             crossings.Add(new WalkCrossing(i, new Vector3(box.MinX, 0f, box.MinZ), new Vector3(box.MaxX, 0f, box.MaxZ), across, signal));

@@ -75,6 +75,9 @@ public sealed class AIDriver : Component
     /// <summary>Seed of this driver's junction choices when the scene has no traffic manager.</summary>
     public int Seed = 1;
 
+    /// <summary>The footprint guard looks this many seconds of travel ahead, to brake rather than stop dead.</summary>
+    private const float FootprintLookSeconds = 0.4f;
+
     private const float PushedSeconds = 5f;
     private const float BackOutSeconds = 2f;
     private const int BumpEvery = 10;
@@ -86,6 +89,7 @@ public sealed class AIDriver : Component
     private readonly Overtaking overtaking;
     private readonly Rerouting rerouting;
     private readonly WalkerYield walkers;
+    private readonly FootprintGuard footprint;
     private TrafficManager? manager;
     private Random? ownRandom;
     private VehicleController? controller;
@@ -106,6 +110,7 @@ public sealed class AIDriver : Component
         overtaking = new Overtaking(this);
         rerouting = new Rerouting(this);
         walkers = new WalkerYield(this);
+        footprint = new FootprintGuard(this);
     }
 
     /// <summary>Speed (km/h) for the speedometer.</summary>
@@ -341,6 +346,25 @@ public sealed class AIDriver : Component
         }
 
         v = MathF.Min(v, walkers.SpeedLimit(vehicle, route, SpeedMetersPerSecond));
+        // Never into another car's footprint: a kinematic car stops dead short of it (it would pass
+        // through), a physical one brakes.
+        float move = vehicle.IsKinematic ? (MathF.Max(0f, speedMs) + Acceleration * dt) * dt : MathF.Max(0f, SpeedMetersPerSecond) * dt;
+        // It looks a little further than it goes, so it brakes for a car coming into its way from the side.
+        float lookFurther = MathF.Max(0f, SpeedMetersPerSecond) * FootprintLookSeconds;
+        if (footprint.Blocks(manager?.Telemetry.Drivers, move, lookFurther))
+        {
+            if (vehicle.IsKinematic)
+            {
+                speedMs = 0f;
+            }
+
+            v = 0f;
+        }
+        else if (!float.IsPositiveInfinity(footprint.FreeAhead))
+        {
+            v = MathF.Min(v, StoppingSpeed(footprint.FreeAhead));
+        }
+
         return v;
     }
 
@@ -503,6 +527,9 @@ public sealed class AIDriver : Component
 
     public const string QueuedBehind = "a stopped car ahead";
 
+    /// <summary>The stop cause of a car that would have moved into another car's footprint ahead of it.</summary>
+    public const string CarInTheWay = "a car in the way";
+
     /// <summary>
     /// True when the car stands taking its turn: at a red light, before a crossing another car holds, or
     /// in a queue of traffic whose first car does so. A queue behind a car that is held by something in
@@ -521,7 +548,9 @@ public sealed class AIDriver : Component
                     return true;
                 }
 
-                if (!ReferenceEquals(kind, QueuedBehind) || car.AheadOf?.FindInParents<AIDriver>() is not { } ahead || ahead == this)
+                AIDriver? ahead = ReferenceEquals(kind, QueuedBehind) ? car.AheadOf?.FindInParents<AIDriver>() :
+                    ReferenceEquals(kind, CarInTheWay) && car.footprint.Blocker is { Status: AIDriven } b ? b : null;
+                if (ahead is null || ahead == this)
                 {
                     return false;
                 }
@@ -557,6 +586,11 @@ public sealed class AIDriver : Component
         if (OffRoadSeconds > 0f)
         {
             return new StopReason("off the road", null);
+        }
+
+        if (footprint.Blocker is { IsDestroyed: false } blocker)
+        {
+            return new StopReason(CarInTheWay, blocker.Name);
         }
 
         if (lookAhead.Obstacle is { IsDestroyed: false } o && !float.IsPositiveInfinity(lookAhead.ObstacleDistance))

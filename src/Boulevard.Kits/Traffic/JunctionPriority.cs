@@ -38,22 +38,25 @@ internal sealed class JunctionPriority
         }
 
         float toNode = route.Along(n.Position) - route.Position;
-        if (!n.IsJunction || toNode > clear + 25f)
+        TrafficSignal? signal = n.IsJunction && n.Crossing.Signal is { IsDestroyed: false } s ? s : null;
+        // The stop line of a lit crossing lies before the walkers' crossing, farther out than the junction's edge.
+        float line = signal is null ? clear : MathF.Max(driver.JunctionRadius, signal.StopLine) + driver.HalfLength;
+        if (!n.IsJunction || toNode > line + 25f)
         {
             return float.PositiveInfinity;
         }
 
         AIDriver? holder = n.JunctionHolder;
-        if (holder != driver && toNode > clear - StopLineSlack && n.Crossing.Signal is { IsDestroyed: false } signal && signal.LightFor(route.Direction) != SignalLight.Green)
+        if (holder != driver && signal is not null && toNode > line - StopLineSlack && signal.LightFor(route.Direction) != SignalLight.Green)
         {
             // Red, or amber with room to stop: wait at the line. A car that can no longer stop drives on through amber.
             float v0 = MathF.Max(0f, speed);
-            bool canStop = toNode - clear > v0 * v0 / (2f * driver.Braking) - 1f;
+            bool canStop = toNode - line > v0 * v0 / (2f * driver.Braking) - 1f;
             if (signal.LightFor(route.Direction) == SignalLight.Red || canStop)
             {
                 Waited = 0f;
                 AtLight = true;
-                return driver.StoppingSpeed(toNode - clear);
+                return driver.StoppingSpeed(toNode - line);
             }
         }
 

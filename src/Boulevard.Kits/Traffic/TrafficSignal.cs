@@ -34,6 +34,13 @@ public sealed class TrafficSignal : Component
     /// <summary>Shifts this crossing's cycle, so neighbouring lights do not all change at once (s).</summary>
     public float Offset;
 
+    /// <summary>
+    /// How far from the node a car waiting at red keeps its front bumper (m): just before the walkers'
+    /// crossing, so they cross in front of the queue. At most the drivers' junction radius counts: a
+    /// car never waits closer to the node than that.
+    /// </summary>
+    public float StopLine;
+
     /// <summary>The end of each green in which walkers beside it may no longer start (s).</summary>
     public float WalkClearSeconds = 4f;
 

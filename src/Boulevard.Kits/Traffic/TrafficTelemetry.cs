@@ -274,14 +274,25 @@ public sealed class TrafficTelemetry
             return null;
         }
 
-        (Vector2 fa, Vector2 ra) = Axes(a.Transform);
-        (Vector2 fb, Vector2 rb) = Axes(b.Transform);
-        float wa = HalfWidth(a), wb = HalfWidth(b);
+        (Vector2 fa, _) = Axes(a.Transform);
+        (Vector2 fb, _) = Axes(b.Transform);
+        return Overlap(Vector2.Zero, fa, a.HalfLength, HalfWidth(a), centres, fb, b.HalfLength, HalfWidth(b));
+    }
+
+    /// <summary>
+    /// How deep two footprints overlap on the ground (m, the least push that parts them), or null when
+    /// apart: each a box round its centre, its forward axis (unit), half length and half width.
+    /// </summary>
+    internal static float? Overlap(Vector2 ca, Vector2 fa, float halfLengthA, float halfWidthA, Vector2 cb, Vector2 fb, float halfLengthB, float halfWidthB)
+    {
+        var ra = new Vector2(fa.Y, -fa.X);
+        var rb = new Vector2(fb.Y, -fb.X);
+        Vector2 centres = cb - ca;
         float least = float.PositiveInfinity;
         foreach (Vector2 n in (ReadOnlySpan<Vector2>)[fa, ra, fb, rb])
         {
-            float ea = a.HalfLength * MathF.Abs(Vector2.Dot(fa, n)) + wa * MathF.Abs(Vector2.Dot(ra, n));
-            float eb = b.HalfLength * MathF.Abs(Vector2.Dot(fb, n)) + wb * MathF.Abs(Vector2.Dot(rb, n));
+            float ea = halfLengthA * MathF.Abs(Vector2.Dot(fa, n)) + halfWidthA * MathF.Abs(Vector2.Dot(ra, n));
+            float eb = halfLengthB * MathF.Abs(Vector2.Dot(fb, n)) + halfWidthB * MathF.Abs(Vector2.Dot(rb, n));
             float overlap = ea + eb - MathF.Abs(Vector2.Dot(centres, n));
             if (overlap <= 0f)
             {
@@ -294,9 +305,9 @@ public sealed class TrafficTelemetry
         return least;
     }
 
-    private static float HalfWidth(AIDriver d) => d.Get<BikeController>() is null ? CarHalfWidth : BikeHalfWidth;
+    internal static float HalfWidth(AIDriver d) => d.Get<BikeController>() is null ? CarHalfWidth : BikeHalfWidth;
 
-    private static (Vector2 Forward, Vector2 Right) Axes(Transform t)
+    internal static (Vector2 Forward, Vector2 Right) Axes(Transform t)
     {
         Vector3 f = t.Forward;
         var forward = new Vector2(f.X, f.Z);
