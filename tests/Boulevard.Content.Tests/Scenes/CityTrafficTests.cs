@@ -151,6 +151,12 @@ public sealed class CityTrafficTests : IDisposable
             if (c.Signal is not null)
             {
                 lit++;
+                // Cars waiting at red stand before the crossing, not on it: its stop line lies beyond the crossing's outer edge.
+                Vector3 node = c.Signal.Transform.Position;
+                float farEdge = c.Across == Vector3.UnitX
+                    ? MathF.Max(MathF.Abs(c.Min.Z - node.Z), MathF.Abs(c.Max.Z - node.Z))
+                    : MathF.Max(MathF.Abs(c.Min.X - node.X), MathF.Abs(c.Max.X - node.X));
+                Assert.InRange(c.Signal.StopLine - farEdge, 0.2f, 1.5f);
             }
         }
 
