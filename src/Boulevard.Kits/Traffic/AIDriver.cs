@@ -351,13 +351,15 @@ public sealed class AIDriver : Component
         float move = vehicle.IsKinematic ? (MathF.Max(0f, speedMs) + Acceleration * dt) * dt : MathF.Max(0f, SpeedMetersPerSecond) * dt;
         // It looks a little further than it goes, so it brakes for a car coming into its way from the side.
         float lookFurther = MathF.Max(0f, SpeedMetersPerSecond) * FootprintLookSeconds;
-        if (footprint.Blocks(manager?.Telemetry.Drivers, move, lookFurther))
+        Vector3 aside = route.Left * (overtaking.LateralRate * dt);
+        if (footprint.Blocks(manager?.Telemetry.Drivers, move, lookFurther, new Vector2(aside.X, aside.Z)))
         {
             if (vehicle.IsKinematic)
             {
                 speedMs = 0f;
             }
 
+            overtaking.HoldShift(route, dt);
             v = 0f;
         }
         else if (!float.IsPositiveInfinity(footprint.FreeAhead))

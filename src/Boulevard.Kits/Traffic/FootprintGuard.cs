@@ -20,7 +20,11 @@ internal sealed class FootprintGuard
     /// <summary>A car counts as ahead when the direction to it is within about 84° of the nose.</summary>
     private const float AheadCosine = 0.1f;
 
+    /// <summary>Room kept beside a car that moves aside (m).</summary>
+    private const float SideMargin = 0.1f;
+
     private readonly AIDriver driver;
+    private Vector2 side;
 
     public FootprintGuard(AIDriver driver) => this.driver = driver;
 
@@ -29,17 +33,15 @@ internal sealed class FootprintGuard
 
     /// <summary>
     /// Looks at the cars near this one; true when moving <paramref name="move"/> metres forward would put it
-    /// into a car ahead of it (<see cref="Blocker"/> says which).
-    /// </summary>
-    public bool Blocks(IReadOnlyList<AIDriver>? cars, float move) => Blocks(cars, move, 0f);
-
-    /// <summary>
-    /// As <see cref="Blocks(IReadOnlyList{AIDriver}, float)"/>, and looks <paramref name="lookFurther"/>
+    /// into a car ahead of it (<see cref="Blocker"/> says which). It looks <paramref name="lookFurther"/>
     /// metres beyond: <see cref="FreeAhead"/> then says how far the car may still go before it would
-    /// touch a car ahead (infinite when none is within reach).
+    /// touch a car ahead (infinite when none is within reach). A car pulling out to pass also moves
+    /// <paramref name="sideways"/> (m on the ground this step): the footprint is moved so far aside, and
+    /// a car on that side counts as ahead.
     /// </summary>
-    public bool Blocks(IReadOnlyList<AIDriver>? cars, float move, float lookFurther)
+    public bool Blocks(IReadOnlyList<AIDriver>? cars, float move, float lookFurther, Vector2 sideways)
     {
+        side = sideways == Vector2.Zero ? Vector2.Zero : sideways + Vector2.Normalize(sideways) * SideMargin;
         Blocker = null;
         FreeAhead = float.PositiveInfinity;
         if (cars is null)
@@ -87,8 +89,11 @@ internal sealed class FootprintGuard
         Vector3 p = driver.Transform.Position;
         var centre = new Vector2(p.X, p.Z);
         (Vector2 forward, _) = TrafficTelemetry.Axes(driver.Transform);
+        // The way it moves: along its nose, and aside while it pulls out or back in.
+        Vector2 way = forward * MathF.Max(reach - Margin, 0.05f) + side;
+        way = Vector2.Normalize(way);
         float halfLength = driver.HalfLength + reach * 0.5f;
-        Vector2 swept = centre + forward * (reach * 0.5f);
+        Vector2 swept = centre + forward * (reach * 0.5f) + side;
         float halfWidth = float.NaN;
         for (int i = 0; i < cars.Count; i++)
         {
@@ -101,14 +106,14 @@ internal sealed class FootprintGuard
             Vector3 q = other.Transform.Position;
             var theirs = new Vector2(q.X, q.Z);
             Vector2 between = theirs - centre;
-            float near = halfLength + other.HalfLength + reach;
+            float near = halfLength + other.HalfLength + reach + side.Length();
             if (MathF.Abs(q.Y - p.Y) > 1.5f || between.LengthSquared() > near * near)
             {
                 continue;
             }
 
             float distance = between.Length();
-            float aheadOfMe = distance > 1e-4f ? Vector2.Dot(forward, between) / distance : 1f;
+            float aheadOfMe = distance > 1e-4f ? Vector2.Dot(way, between) / distance : 1f;
             if (aheadOfMe < AheadCosine)
             {
                 continue;

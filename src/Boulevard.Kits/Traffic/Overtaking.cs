@@ -109,6 +109,13 @@ internal sealed class Overtaking
         LateralRate = dt > 0f ? (route.Shift - before) / dt : 0f;
     }
 
+    /// <summary>Takes back this step's move aside: the car would have moved into another car's footprint.</summary>
+    public void HoldShift(LaneRoute route, float dt)
+    {
+        route.Shift -= LateralRate * dt;
+        LateralRate = 0f;
+    }
+
     /// <summary>Seconds the car has been held, standing, behind something that does not move by itself (0 once it pulls out).</summary>
     public float HeldFor => blocked;
 
