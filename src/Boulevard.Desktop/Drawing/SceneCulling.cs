@@ -154,13 +154,17 @@ internal sealed class SceneCulling
     /// <summary>
     /// A box around every drawable part from the bones alone: a part's mesh lies within its bone's
     /// largest scale times (offset length + largest offset scale × the mesh box's farthest reach from
-    /// the mesh origin) of the bone, whatever the rotations.
+    /// the mesh origin) of the bone, whatever the rotations. Lengths are taken as the sum of the
+    /// components, never less than the true length and free of square roots.
     /// </summary>
     internal static bool TryReach(RigidSkinnedRenderer r, out Bounds box)
     {
         box = default;
         bool any = false;
         Vector3 min = default, max = default;
+        Transform? lastBone = null;
+        Vector3 at = default;
+        float boneScale = 0f;
         List<RigidPart> parts = r.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
@@ -171,9 +175,15 @@ internal sealed class SceneCulling
             }
 
             Transform t = p.Bone ?? r.Transform;
-            Vector3 at = t.Position;
+            if (!ReferenceEquals(t, lastBone))
+            {
+                at = t.Position;
+                boneScale = MaxAbs(t.LossyScale);
+                lastBone = t;
+            }
+
             Bounds local = mesh.Bounds;
-            float reach = MaxAbs(t.LossyScale) * (p.OffsetPosition.Length() + MaxAbs(p.OffsetScale) * (local.Center.Length() + local.Extents.Length()));
+            float reach = boneScale * (Sum(Vector3.Abs(p.OffsetPosition)) + MaxAbs(p.OffsetScale) * Sum(Vector3.Abs(local.Center) + local.Extents));
 
             // A hair over, so rounding in the part's own matrix never lands it outside.
             reach = reach * 1.0001f + 1e-4f;
@@ -218,6 +228,8 @@ internal sealed class SceneCulling
             queue.Queue(mesh, material, world, p.Tint, b);
         }
     }
+
+    private static float Sum(Vector3 v) => v.X + v.Y + v.Z;
 
     private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
