@@ -17,7 +17,15 @@ public sealed class PlayerSight
 
     private PlayerSight(GameHost host) => this.host = host;
 
-    public static PlayerSight Of(GameHost host) => host.Services.GetOrAdd(() => new PlayerSight(host));
+    /// <summary>Asked by every passer-by every frame: found without a lambda that would capture the host (and allocate) each time.</summary>
+    public static PlayerSight Of(GameHost host) => host.Services.Find<PlayerSight>() ?? Made(host);
+
+    private static PlayerSight Made(GameHost host)
+    {
+        var sight = new PlayerSight(host);
+        host.Services.Set(sight);
+        return sight;
+    }
 
     public Transform? Player
     {
