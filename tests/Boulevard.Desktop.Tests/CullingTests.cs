@@ -280,4 +280,68 @@ public class CullingTests
         Assert.Equal(expected.Count, f.LightCount);
         Assert.Equal(expected.Select(l => l.Transform.Position), f.LightPositions.Take(f.LightCount));
     }
+
+    [Fact]
+    public void See_through_surfaces_are_drawn_farthest_from_the_eye_first()
+    {
+        var host = HeadlessHost.ForTests();
+        (Camera camera, Frustum frustum) = CameraAtOrigin(host);
+        var glass = new Material("glass", new Color(0.6f, 0.8f, 1f, 0.4f)) { Flags = MaterialFlags.Transparent };
+        // Panes queued in no particular order: near and to the side, far ahead, in between; one opaque
+        // crate faded by its tint counts as see-through, another is drawn with the opaque ones.
+        (string Name, Vector3 At, Material Material, Color Tint)[] things =
+        [
+            ("side", new Vector3(3f, 0f, 6f), glass, Color.White),
+            ("far", new Vector3(0f, 0f, 40f), glass, Color.White),
+            ("faded crate", new Vector3(-2f, 1f, 20f), Paint, new Color(1f, 1f, 1f, 0.5f)),
+            ("solid crate", new Vector3(0f, 0f, 30f), Paint, Color.White),
+            ("near", new Vector3(0f, 0f, 4f), glass, Color.White),
+        ];
+        var names = new Dictionary<Mesh, string>();
+        foreach ((string name, Vector3 at, Material material, Color tint) in things)
+        {
+            MeshRenderer r = host.CreateObject(name).Add<MeshRenderer>();
+            r.Mesh = BoxMesh.Create(Vector3.One);
+            r.Material = material;
+            r.Tint = tint;
+            r.Transform.Position = at;
+            names[r.Mesh] = name;
+        }
+
+        var culling = new SceneCulling();
+        var blended = new BlendedQueue();
+        var queue = new SplitQueue(blended, camera.Transform.Position);
+        culling.BeginFrame(RenderWorld.Of(host));
+        culling.Collect(RenderWorld.Of(host), camera, frustum, skipMergeable: true, queue);
+        Assert.Equal(["far", "faded crate", "side", "near"], blended.Sorted().Select(d => names[d.Mesh]));
+        Assert.Equal(["solid crate"], queue.Opaque.Select(m => names[m]));
+
+        // From the far side the order turns round: distance from the eye, not depth along the view.
+        blended.Clear();
+        camera.Transform.Position = new Vector3(0f, 0f, 60f);
+        camera.Transform.Rotation = Rotations.Yaw(180f);
+        frustum = Frustum.FromViewProjection(camera.ViewProjection(16f / 9f));
+        queue = new SplitQueue(blended, camera.Transform.Position);
+        culling.BeginFrame(RenderWorld.Of(host));
+        culling.Collect(RenderWorld.Of(host), camera, frustum, skipMergeable: true, queue);
+        Assert.Equal(["near", "side", "faded crate", "far"], blended.Sorted().Select(d => names[d.Mesh]));
+    }
+
+    /// <summary>Sorts what a view queues as the renderer does: see-through surfaces wait to be drawn last.</summary>
+    private sealed class SplitQueue(BlendedQueue blended, Vector3 eye) : IDrawQueue
+    {
+        public List<Mesh> Opaque { get; } = new();
+
+        public void Queue(Mesh mesh, Material material, in Matrix4x4 world, Color tint, in Bounds box)
+        {
+            if (BlendedQueue.IsBlended(material, tint))
+            {
+                blended.Add(eye, mesh, material, world, tint, box);
+            }
+            else
+            {
+                Opaque.Add(mesh);
+            }
+        }
+    }
 }

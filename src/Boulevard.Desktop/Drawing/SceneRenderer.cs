@@ -29,9 +29,8 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = new();
     private readonly List<InstanceBatch> used = new();
     private readonly List<InstanceBatch> idle = new();
-    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, EngineColor Tint, Bounds Box)> transparent = new();
+    private readonly BlendedQueue transparent = new();
     private readonly FrameLighting lighting = new();
-    private readonly Comparison<(float, EngineMesh, EngineMaterial, Matrix4x4, EngineColor, Bounds)> farthestFirst = (a, b) => b.Item1.CompareTo(a.Item1);
     private long frame;
     private Vector3 eye;
 
@@ -211,9 +210,9 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
     /// <summary>Transparent surfaces wait to be sorted; opaque ones join the batch of their mesh and material.</summary>
     public void Queue(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint, in Bounds b)
     {
-        if (material.IsTransparent || tint.A < 1f)
+        if (BlendedQueue.IsBlended(material, tint))
         {
-            transparent.Add((Vector3.DistanceSquared(b.Center, eye), mesh, material, world4, tint, b));
+            transparent.Add(eye, mesh, material, world4, tint, b);
             return;
         }
 
@@ -261,12 +260,13 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
             return;
         }
 
-        transparent.Sort(farthestFirst);
+        IReadOnlyList<BlendedDraw> sorted = transparent.Sorted();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach ((_, EngineMesh mesh, EngineMaterial material, Matrix4x4 world4, EngineColor tint, Bounds box) in transparent)
+        for (int i = 0; i < sorted.Count; i++)
         {
-            DrawOne(mesh, material, world4, tint, box);
+            BlendedDraw d = sorted[i];
+            DrawOne(d.Mesh, d.Material, d.World, d.Tint, d.Box);
         }
 
         Rlgl.EnableDepthMask();
