@@ -203,6 +203,8 @@ internal sealed class SceneCulling
 
     private void QueueParts(RigidSkinnedRenderer r, bool testEach, in Frustum frustum, IDrawQueue queue)
     {
+        Transform? lastBone = null;
+        Matrix4x4 boneWorld = default;
         List<RigidPart> parts = r.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
@@ -212,7 +214,15 @@ internal sealed class SceneCulling
                 continue;
             }
 
-            Matrix4x4 world = p.WorldMatrix(r.Transform);
+            // The part's matrix as RigidPart.WorldMatrix makes it, the bone's taken once per run of its parts.
+            Transform t = p.Bone ?? r.Transform;
+            if (!ReferenceEquals(t, lastBone))
+            {
+                boneWorld = Placed(t.LossyScale, t.Rotation, t.Position);
+                lastBone = t;
+            }
+
+            Matrix4x4 world = Placed(p.OffsetScale, p.OffsetRotation, p.OffsetPosition) * boneWorld;
             Bounds b = mesh.Bounds.Transformed(world);
             if (testEach && !frustum.Intersects(b))
             {
@@ -227,6 +237,28 @@ internal sealed class SceneCulling
 
             queue.Queue(mesh, material, world, p.Tint, b);
         }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation in one matrix: the same numbers as multiplying the
+    /// three matrices (every product with their zeros and ones is exact), without the multiplications.
+    /// </summary>
+    private static Matrix4x4 Placed(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 
     private static float Sum(Vector3 v) => v.X + v.Y + v.Z;
