@@ -20,9 +20,11 @@ internal sealed class SceneCulling
     private readonly List<MeshRenderer> markedMeshes = new();
     private readonly List<RigidSkinnedRenderer> markedSkinned = new();
     private Placement[] placements = new Placement[64];
+    private int placedCount;
     private RigidSkinnedRenderer[] figures = new RigidSkinnedRenderer[64];
     private Bounds[] figureBoxes = new Bounds[64];
     private int figureCount;
+    private int lastFigureCount;
     private int[] groupEnds = new int[64];
     private Bounds[] groupBoxes = new Bounds[64];
     private int groupCount;
@@ -80,6 +82,14 @@ internal sealed class SceneCulling
             figureBoxes[figureCount++] = box;
             groupEnds[groupCount - 1] = figureCount;
         }
+
+        // Figures of a scene that is gone are not kept alive by the slots they used to fill.
+        if (lastFigureCount > figureCount)
+        {
+            Array.Clear(figures, figureCount, lastFigureCount - figureCount);
+        }
+
+        lastFigureCount = figureCount;
     }
 
     /// <summary>Hands <paramref name="queue"/> what the camera sees; merged static renderers are left out when <paramref name="skipMergeable"/>.</summary>
@@ -90,6 +100,12 @@ internal sealed class SceneCulling
         {
             Array.Resize(ref placements, Math.Max(renderers.Count, placements.Length * 2));
         }
+        else if (placedCount > renderers.Count)
+        {
+            Array.Clear(placements, renderers.Count, placedCount - renderers.Count);
+        }
+
+        placedCount = renderers.Count;
 
         for (int i = 0; i < renderers.Count; i++)
         {

@@ -70,7 +70,6 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
         }
 
         // Index loops throughout: the world's lists are read through interfaces, whose enumerators would allocate.
-
         culling.BeginFrame(world);
 
         bool drewWindow = false;
