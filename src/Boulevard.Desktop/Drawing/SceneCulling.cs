@@ -9,14 +9,17 @@ namespace Boulevard.Desktop.Drawing;
 /// Decides what each view draws and keeps the renderers' <c>IsVisible</c> flags. Characters and cars
 /// are many rigid parts in a few renderers under one root: once a frame each renderer gets a box
 /// that surely holds all its parts (from the bones alone, no part matrix), and the renderers of one
-/// root are tested as one box, so a figure out of view costs one test and no matrix work; a figure
-/// wholly in view skips the tests of its parts, and only one that crosses the edge tests them one by
-/// one. A part is drawn exactly when its own box is in view, as if every part were tested. Plain
+/// figure (a run of them within a figure's size) are tested as one box, so a figure out of view
+/// costs one test and no matrix work; a figure wholly in view skips the tests of its parts, and only
+/// one that crosses the edge tests them one by one. A part is drawn exactly when its own box is in view, as if every part were tested. Plain
 /// renderers keep their world matrix and box until their transform or mesh moves. Flags are cleared
 /// only on what the last frame marked, not on every renderer of the city.
 /// </summary>
 internal sealed class SceneCulling
 {
+    /// <summary>Half the size of the box a group of renderers may fill: a bus and its passengers, not a street.</summary>
+    private const float MaxGroupExtent = 8f;
+
     private readonly List<MeshRenderer> markedMeshes = new();
     private readonly List<RigidSkinnedRenderer> markedSkinned = new();
     private Placement[] placements = new Placement[64];
@@ -57,7 +60,6 @@ internal sealed class SceneCulling
 
         figureCount = 0;
         groupCount = 0;
-        Transform? groupRoot = null;
         for (int i = 0; i < skinned.Count; i++)
         {
             RigidSkinnedRenderer r = skinned[i];
@@ -66,16 +68,16 @@ internal sealed class SceneCulling
                 continue;
             }
 
-            // The renderers of one figure register one after another, so a run of one root is one group.
-            Transform root = r.Transform.Root;
-            if (groupCount == 0 || !ReferenceEquals(root, groupRoot))
+            // The renderers of one figure register one after another, so a run of renderers that stays
+            // within a figure's size makes one group, found without walking up to each one's root.
+            Bounds joined = groupCount == 0 ? box : groupBoxes[groupCount - 1].Encapsulate(box);
+            if (groupCount == 0 || MathF.Max(joined.Extents.X, MathF.Max(joined.Extents.Y, joined.Extents.Z)) > MaxGroupExtent)
             {
                 groupBoxes[groupCount++] = box;
-                groupRoot = root;
             }
             else
             {
-                groupBoxes[groupCount - 1] = groupBoxes[groupCount - 1].Encapsulate(box);
+                groupBoxes[groupCount - 1] = joined;
             }
 
             figures[figureCount] = r;
