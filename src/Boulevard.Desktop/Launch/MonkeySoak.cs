@@ -368,6 +368,10 @@ public sealed class MonkeySoak
                 GuiRect r = controls[random.Next(controls.Count)].ScreenRect;
                 at = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
             }
+
+            // Kept, these would hold the scene's interface (and through it the whole scene) after it is gone.
+            widgets.Clear();
+            controls.Clear();
         }
 
         input.MoveMouse(at);
@@ -393,6 +397,8 @@ public sealed class MonkeySoak
         }
 
         Vector3 target = tagged[random.Next(tagged.Count)].Transform.Position;
+        // A door kept here would hold its whole scene after the monkey has left it.
+        tagged.Clear();
         player.Transform.Position = target + new Vector3((float)(random.NextDouble() - 0.5), 0.2f, (float)(random.NextDouble() - 0.5));
         if (player.Get<RigidBody>() is { } body)
         {
