@@ -16,11 +16,12 @@ namespace Boulevard.Desktop.Launch;
 /// handles and presses the boarding key, and changes scene so that every scene of the build list is
 /// visited in turn. After every frame it checks that nothing went wrong: no exception, no error line
 /// that a player's ordinary actions cannot cause, no frame over <see cref="FrameBudgetMs"/> except the
-/// one that builds a scene, the player never left with nothing under their feet. At each memory
-/// checkpoint (a fresh city, a full collection) nothing of a scene that went may still be held, and at
-/// the end of a long enough run the managed heap and the process's resident memory must be within
-/// <see cref="MemoryTolerance"/> of what they were after the warm-up. A failure names the seed and the
-/// frame; the same seed plays the same game (the frame-time check aside, which depends on the machine).
+/// one that builds a scene, the player never left with nothing under their feet. Before each of its
+/// scene changes and at each memory checkpoint (a fresh city), right after a full collection, nothing
+/// of a scene that went may still be held; and at the end of a long enough run the managed heap and the
+/// process's resident memory must be within <see cref="MemoryTolerance"/> of what they were after the
+/// warm-up. A failure names the seed and the frame; the same seed plays the same game (the frame-time
+/// check aside, which depends on the machine).
 /// </summary>
 public sealed class MonkeySoak
 {
@@ -39,6 +40,9 @@ public sealed class MonkeySoak
 
     /// <summary>The frames a memory checkpoint plays in the same scene before it measures, so both measurements see a settled city.</summary>
     private const int CheckpointFrames = 600;
+
+    /// <summary>Frames after a scene went before nothing of it may be held any more.</summary>
+    private const int SettleFrames = 2;
 
     /// <summary>How long the player may have nothing under them before it counts as a fall through the world.</summary>
     private const int FallFrames = 30;
@@ -77,6 +81,7 @@ public sealed class MonkeySoak
     /// <summary>Every scene that went and has not yet been seen collected.</summary>
     private readonly List<LeftScene> left = new();
     private int scenesCollected;
+    private string? heldProblem;
     private int nextScene;
     private long sceneEndsAt;
     private long mouseUpAt = -1;
@@ -259,6 +264,11 @@ public sealed class MonkeySoak
             return "error line: " + line;
         }
 
+        if (heldProblem is not null)
+        {
+            return heldProblem;
+        }
+
         if (Host.Platform.QuitRequested && quitAskedAt < 0)
         {
             // The quit button: a player's game would end here; the monkey notes it and plays on.
@@ -434,6 +444,15 @@ public sealed class MonkeySoak
 
     private void ChangeScene(long frame)
     {
+        if (frame > 0)
+        {
+            // Before each change too, not only in the checkpoints' fresh city: a scene that holds on to the
+            // one before it (a class-wide field set there, say) shows in the scenes that follow it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            heldProblem ??= HeldScene(frame);
+        }
+
         string name = scenes[nextScene];
         nextScene = (nextScene + 1) % scenes.Length;
         sceneEndsAt = frame + (visitFrames / 2) + random.Next(visitFrames);
@@ -486,7 +505,7 @@ public sealed class MonkeySoak
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         long heap = GC.GetTotalMemory(forceFullCollection: false);
-        if (HeldScene() is string held)
+        if (HeldScene(frame) is string held)
         {
             Fail(error, frame, held);
             return null;
@@ -558,11 +577,21 @@ public sealed class MonkeySoak
         return false;
     }
 
-    /// <summary>Right after a full collection: every object of a scene that went is garbage by then, or something holds on to it.</summary>
-    private string? HeldScene()
+    /// <summary>
+    /// Right after a full collection: every object of a scene that went is garbage by then, or something
+    /// holds on to it. A scene that went in the last frame or two is left for the next look, as the
+    /// interface's draw list of the frame that changed scene still names its widgets until the next frame.
+    /// </summary>
+    private string? HeldScene(long frame)
     {
-        foreach (LeftScene scene in left)
+        for (int i = left.Count - 1; i >= 0; i--)
         {
+            LeftScene scene = left[i];
+            if (frame - scene.LeftAt < SettleFrames)
+            {
+                continue;
+            }
+
             foreach (WeakReference o in scene.Objects)
             {
                 if (o.Target is SceneObject held)
@@ -570,10 +599,11 @@ public sealed class MonkeySoak
                     return $"\"{held.Name}\" of the scene \"{scene.Name}\" that went at frame {scene.LeftAt} is still held after a full collection: something keeps a reference to it";
                 }
             }
+
+            scenesCollected++;
+            left.RemoveAt(i);
         }
 
-        scenesCollected += left.Count;
-        left.Clear();
         return null;
     }
 
