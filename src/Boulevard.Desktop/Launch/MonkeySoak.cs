@@ -41,8 +41,12 @@ public sealed class MonkeySoak
     /// <summary>The frames a memory checkpoint plays in the same scene before it measures, so both measurements see a settled city.</summary>
     private const int CheckpointFrames = 600;
 
-    /// <summary>Frames after a scene went before nothing of it may be held any more.</summary>
-    private const int SettleFrames = 2;
+    /// <summary>
+    /// Frames after a scene went before nothing of it may be held any more: the interface's draw list of
+    /// the frame that changed scene names its widgets until the next frame, and look-ups the game makes
+    /// again once a second (the cursor's search for the player camera) name a gone object until then.
+    /// </summary>
+    private const int SettleFrames = 120;
 
     /// <summary>How long the player may have nothing under them before it counts as a fall through the world.</summary>
     private const int FallFrames = 30;
@@ -579,8 +583,7 @@ public sealed class MonkeySoak
 
     /// <summary>
     /// Right after a full collection: every object of a scene that went is garbage by then, or something
-    /// holds on to it. A scene that went in the last frame or two is left for the next look, as the
-    /// interface's draw list of the frame that changed scene still names its widgets until the next frame.
+    /// holds on to it. A scene that went less than <see cref="SettleFrames"/> ago is left for the next look.
     /// </summary>
     private string? HeldScene(long frame)
     {
