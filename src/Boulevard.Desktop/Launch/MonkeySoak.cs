@@ -42,9 +42,11 @@ public sealed class MonkeySoak
     private const int CheckpointFrames = 600;
 
     /// <summary>
-    /// Frames after a scene went before nothing of it may be held any more: the interface's draw list of
-    /// the frame that changed scene names its widgets until the next frame, and look-ups the game makes
-    /// again once a second (the cursor's search for the player camera) name a gone object until then.
+    /// Frames of running game time after a scene went before nothing of it may be held any more: the
+    /// interface's draw list of the frame that changed scene names its widgets until the next frame,
+    /// look-ups the game makes again once a second (the cursor's search for the player camera) name a
+    /// gone object until then, and the physics world lets go of a gone body at its next step, which a
+    /// stopped clock (the save panel's near stop) does not take.
     /// </summary>
     private const int SettleFrames = 120;
 
@@ -454,7 +456,7 @@ public sealed class MonkeySoak
             // one before it (a class-wide field set there, say) shows in the scenes that follow it.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
-            heldProblem ??= HeldScene(frame);
+            heldProblem ??= HeldScene();
         }
 
         string name = scenes[nextScene];
@@ -509,7 +511,7 @@ public sealed class MonkeySoak
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         long heap = GC.GetTotalMemory(forceFullCollection: false);
-        if (HeldScene(frame) is string held)
+        if (HeldScene() is string held)
         {
             Fail(error, frame, held);
             return null;
@@ -529,6 +531,14 @@ public sealed class MonkeySoak
     /// </summary>
     private void NoteLeftScenes(long frame)
     {
+        if (Host.Clock.TimeScale >= 1e-3f)
+        {
+            for (int i = 0; i < left.Count; i++)
+            {
+                left[i].RunningFrames++;
+            }
+        }
+
         IReadOnlyList<Engine.Scenes.Scene> loaded = Host.Scenes.Loaded;
         for (int i = present.Count - 1; i >= 0; i--)
         {
@@ -583,14 +593,15 @@ public sealed class MonkeySoak
 
     /// <summary>
     /// Right after a full collection: every object of a scene that went is garbage by then, or something
-    /// holds on to it. A scene that went less than <see cref="SettleFrames"/> ago is left for the next look.
+    /// holds on to it. A scene that went less than <see cref="SettleFrames"/> of running game time ago is
+    /// left for the next look.
     /// </summary>
-    private string? HeldScene(long frame)
+    private string? HeldScene()
     {
         for (int i = left.Count - 1; i >= 0; i--)
         {
             LeftScene scene = left[i];
-            if (frame - scene.LeftAt < SettleFrames)
+            if (scene.RunningFrames < SettleFrames)
             {
                 continue;
             }
@@ -662,7 +673,11 @@ public sealed class MonkeySoak
     /// <summary>A loaded scene and its root objects as it was built, held weakly.</summary>
     private readonly record struct PresentScene(Engine.Scenes.Scene Scene, List<WeakReference> Objects);
 
-    private readonly record struct LeftScene(string Name, long LeftAt, List<WeakReference> Objects);
+    private sealed record LeftScene(string Name, long LeftAt, List<WeakReference> Objects)
+    {
+        /// <summary>Frames since it went in which game time ran (physics steps settle what the scene left in the world).</summary>
+        public int RunningFrames { get; set; }
+    }
 
     /// <summary>Keeps the first error line that is not one of the expected ones.</summary>
     private sealed class ErrorWatch : ILogSink
