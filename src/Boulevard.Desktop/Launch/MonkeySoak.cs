@@ -472,7 +472,7 @@ public sealed class MonkeySoak
         visits[name] = visits.GetValueOrDefault(name) + 1;
     }
 
-    /// <summary>Three checkpoints in a row, each figure their median: the city's own state moves the heap by a megabyte or so from one visit to the next.</summary>
+    /// <summary>Three checkpoints in a row, each figure their median, so one odd reading cannot swing the verdict.</summary>
     private Measurement? Measure(ref long frame, TextWriter error)
     {
         var taken = new List<Measurement>(3);
