@@ -22,7 +22,12 @@ public sealed class PlayerSight
 
     private PlayerSight(GameHost host) => this.host = host;
 
-    public static PlayerSight Of(GameHost host) => host.Services.GetOrAdd(() => new PlayerSight(host));
+    /// <summary>The host's player sight; found without allocating once made (the glance asks every frame for every passer-by).</summary>
+    public static PlayerSight Of(GameHost host) => host.Services.Find<PlayerSight>() ?? Make(host);
+
+    // Apart, so the closure the factory captures is made only when the sight is: a closure over a
+    // parameter is allocated on every call of the method that holds it.
+    private static PlayerSight Make(GameHost host) => host.Services.GetOrAdd(() => new PlayerSight(host));
 
     public Transform? Player
     {

@@ -5,6 +5,7 @@ using Boulevard.Engine.UI;
 using Boulevard.Game.Ads;
 using Boulevard.Game.Arrival;
 using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.UI;
@@ -165,7 +166,7 @@ public sealed class GameUI : Component, IFrameStep
             speedText.Value = VehicleGauges.Speed(speed);
         }
 
-        (string text, Color color) = VehicleGauges.Gear(automatic, gearst, speed, neutral);
+        (string text, Color color) = VehicleGauges.Gear(automatic, gearst, speed, neutral, HudPalette.Of(Profile));
         if (vehicleUI.gearText is { } gearText)
         {
             gearText.Value = text;

@@ -243,6 +243,36 @@ public class TriggerTests
         Assert.Equal(new[] { "enter ball", "stay ball" }, zone.Folded());
     }
 
+    [Theory]
+    [InlineData("the trigger moves away")]
+    [InlineData("the ball is carried away")]
+    public void ASleepingPairLeavesInTheStepOneSideIsMovedAway(string how)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(host);
+        SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
+        TriggerLog log = zone.Add<TriggerLog>();
+        RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(0, 0.6f, 0));
+        Assert.True(host.RunUntil(() => ball.IsSleeping, 1000), "the ball should fall asleep at rest");
+        // Long enough for the library to stop reporting the sleeping pair.
+        host.RunFrames(300);
+        Assert.True(ball.IsSleeping);
+
+        if (how == "the trigger moves away")
+        {
+            zone.Transform.Position = new Vector3(20, 1, 0);
+        }
+        else
+        {
+            ball.Transform.Position = new Vector3(0, 0.6f, 15);
+        }
+
+        host.RunFrames(1);
+        Assert.Equal("leave ball", log.Lines[^1]);
+        host.RunFrames(3);
+        Assert.Equal("leave ball", log.Lines[^1]);
+    }
+
     [Fact]
     public void AHandlerThatDestroysTheOtherSideOnEnterIsSafe()
     {
@@ -289,5 +319,28 @@ public class TriggerTests
         host.RunFrames(3);
         Assert.Equal(1, PhysicsWorld.Of(host).TriggerPairCount);
         return new WeakReference(zone);
+    }
+
+    [Fact]
+    public void AListenerAddedOrRemovedWhileAPairStaysHearsFromTheNextStepOn()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject zone = PhysicsFixture.Box(host, "zone", Vector3.Zero, new Vector3(4), trigger: true);
+        RigidBody guest = PhysicsFixture.Ball(host, "guest", Vector3.Zero, kinematic: true);
+        guest.NeverSleep = true;
+        host.RunFrames(3);
+
+        // Nobody listened on the zone so far; one that joins now hears the pair go on staying.
+        TriggerLog late = zone.Add<TriggerLog>();
+        host.RunFrames(2);
+        Assert.Equal(new[] { "stay guest", "stay guest" }, late.Lines);
+
+        host.Destroy(late);
+        TriggerLog next = zone.Add<TriggerLog>();
+        host.RunFrames(1);
+        guest.Transform.Position = new Vector3(10, 0, 0);
+        host.RunFrames(1);
+        Assert.Equal(2, late.Lines.Count);
+        Assert.Equal(new[] { "stay guest", "leave guest" }, next.Lines);
     }
 }
