@@ -121,6 +121,20 @@ public sealed class SavePointAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void ASceneThatGoesWithTheSavePanelOpenTakesItsStopWithIt()
+    {
+        // The back key loads the main menu from anywhere, the save panel's near stop included.
+        var host = Night(out SaveGameTrigger point, out _, out _);
+        point.OnTriggerEnter(Body(host, "Player"));
+        Assert.Equal(SaveGameTrigger.FrozenTimeScale, host.Clock.TimeScale);
+
+        host.Scenes.Load("Menu");
+        host.Step();
+        Assert.Equal("Menu", host.Scenes.ActiveSceneName);
+        Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
+    [Fact]
     public void ASceneThatGoesWhilePausedTakesThePauseWithIt()
     {
         var host = Night(out _, out _, out PauseMenu pause);
