@@ -24,7 +24,7 @@ public sealed class FrameBenchmarkTests : IDisposable
         Assert.Matches(@"^city loads in one host .*: Night \d+ ms \d+ MB, then Day \d+ ms \d+ MB, then Night \d+ ms \d+ MB$", lines[1]);
 
         // Each count of agents is one row of every table, and the agents really are there.
-        foreach (int agents in (int[])[10, 40, 100, 200])
+        foreach (int agents in (int[])[10, 40, 80, 100, 200])
         {
             string[] rows = lines.Where(l => l.StartsWith($"{agents}+{agents} (", StringComparison.Ordinal)).ToArray();
             Assert.Equal(4, rows.Length);

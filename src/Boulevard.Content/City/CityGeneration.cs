@@ -44,6 +44,7 @@ internal sealed class CityGeneration
         parts.Roads.AddRange(StreetPlanLayout.Build(roadRandom));
         FindJunctions();
         LayDriveSurfaces();
+        LayParkingBays();
         LayJunctionPavements();
         LayPavementStrips();
         LayHarbour();
@@ -123,6 +124,30 @@ internal sealed class CityGeneration
         }
     }
 
+    /// <summary>
+    /// A bay for every arrival's car, so traffic passes it (see <see cref="ParkingBay"/>); a bay that
+    /// widens the carriageway adds that piece of road and keeps lamps and plots off it.
+    /// </summary>
+    private void LayParkingBays()
+    {
+        foreach (NamedPoint p in CityPoints.All)
+        {
+            if (p.Kind != PointKind.Car ||
+                parts.DriveSurfaces.Find(d => d.Kind == DriveSurfaceKind.Carriageway && d.Outline.Contains(p.Position.X, p.Position.Z)) is not { } under ||
+                ParkingBay.For(RoadById(under.RoadId), p, KerbParking.HalfWidth, KerbParking.HalfLength) is not { } bay)
+            {
+                continue;
+            }
+
+            parts.Bays.Add(bay);
+            if (bay.Bulge is { } bulge)
+            {
+                parts.DriveSurfaces.Add(new DriveSurface(DriveSurfaceKind.Carriageway, bulge, bay.RoadId, CityLevels.AreaAt(bulge.Center.X, bulge.Center.Y)));
+                reserved.Add(bulge);
+            }
+        }
+    }
+
     /// <summary>A rectangle from a to b along the road and from lo to hi across it (offsets from the centreline).</summary>
     private static RectXZ Span(Road r, float a, float b, float lo, float hi) => r.Axis == RoadAxis.NorthSouth
         ? new RectXZ(r.Coord + lo, a, r.Coord + hi, b)
@@ -187,8 +212,21 @@ internal sealed class CityGeneration
                         continue;
                     }
 
-                    strips.Add((rect, r.Id, side));
-                    AddWalk(WalkAreaKind.Pavement, rect);
+                    // A bay that widens the carriageway takes its piece of the pavement.
+                    var pieces = new List<RectXZ> { rect };
+                    foreach (ParkingBay bay in parts.Bays)
+                    {
+                        if (bay.Bulge is { } bulge)
+                        {
+                            RectSubtraction.Subtract(pieces, bulge);
+                        }
+                    }
+
+                    foreach (RectXZ piece in pieces)
+                    {
+                        strips.Add((piece, r.Id, side));
+                        AddWalk(WalkAreaKind.Pavement, piece);
+                    }
                 }
             }
         }
@@ -573,20 +611,38 @@ internal sealed class CityGeneration
         foreach (Road r in parts.Roads)
         {
             List<Junction> js = JunctionsAlong(r);
-            var chain = new List<int>();
+            var stations = new List<(float Along, int Junction, float Across, float LaneWidth)>();
             for (int k = 0; k < js.Count; k++)
             {
                 float a = Along(r, js[k]);
-                junctionNode[(js[k].Id, r.Id)] = AddNode(r, a, js[k].Id);
-                chain.Add(junctionNode[(js[k].Id, r.Id)]);
+                stations.Add((a, js[k].Id, 0f, r.LaneOffset));
                 if (k + 1 < js.Count)
                 {
                     float b = Along(r, js[k + 1]);
                     int n = Math.Max(1, (int)MathF.Ceiling((b - a) / NodeSpacing));
                     for (int s = 1; s < n; s++)
                     {
-                        chain.Add(AddNode(r, a + (b - a) * s / n, -1));
+                        stations.Add((a + (b - a) * s / n, -1, 0f, r.LaneOffset));
                     }
+                }
+            }
+
+            foreach (ParkingBay bay in parts.Bays)
+            {
+                if (bay.RoadId == r.Id)
+                {
+                    bay.LayInto(stations, r.LaneOffset);
+                }
+            }
+
+            var chain = new List<int>();
+            foreach ((float along, int junction, float across, float laneWidth) in stations)
+            {
+                int id = AddNode(r, along, junction, across, laneWidth);
+                chain.Add(id);
+                if (junction >= 0)
+                {
+                    junctionNode[(junction, r.Id)] = id;
                 }
             }
 
@@ -622,11 +678,11 @@ internal sealed class CityGeneration
         }
     }
 
-    private int AddNode(Road r, float along, int junctionId)
+    private int AddNode(Road r, float along, int junctionId, float across, float laneWidth)
     {
         Vector3 p = r.Axis == RoadAxis.NorthSouth
-            ? new Vector3(r.Coord, CityLevels.RoadY + CityLevels.NodeLift, along)
-            : new Vector3(along, CityLevels.RoadY + CityLevels.NodeLift, r.Coord);
+            ? new Vector3(r.Coord + across, CityLevels.RoadY + CityLevels.NodeLift, along)
+            : new Vector3(along, CityLevels.RoadY + CityLevels.NodeLift, r.Coord + across);
         int first = CityLevels.AreaAt(p.X, p.Z);
         int second = 0;
         foreach (Vector2 probe in (ReadOnlySpan<Vector2>)[new(40f, 0f), new(-40f, 0f), new(0f, 40f), new(0f, -40f)])
@@ -640,7 +696,7 @@ internal sealed class CityGeneration
         }
 
         int id = parts.Nodes.Count;
-        parts.Nodes.Add(new RoadNode(id, r.Id, p, r.LaneOffset, r.IsTwoWay ? RoadNode.TwoWay : RoadNode.OneWay, first, second, junctionId));
+        parts.Nodes.Add(new RoadNode(id, r.Id, p, laneWidth, r.IsTwoWay ? RoadNode.TwoWay : RoadNode.OneWay, first, second, junctionId));
         return id;
     }
 

@@ -57,7 +57,7 @@ public static class CityMeshBuilder
                     road.Top(s.Outline, CityLevels.RoadY, Asphalt);
                     if (s.Kind == DriveSurfaceKind.Carriageway)
                     {
-                        AddLaneMarks(marks, plan.Roads[s.RoadId], s.Outline);
+                        AddLaneMarks(marks, plan, plan.Roads[s.RoadId], s.Outline);
                     }
                 }
             }
@@ -179,26 +179,104 @@ public static class CityMeshBuilder
         return CityLevels.AreaAt(c.X, c.Y) == area.Id;
     }
 
-    private static void AddLaneMarks(MeshAccumulator marks, Road road, RectXZ s)
+    private static void AddLaneMarks(MeshAccumulator marks, CityPlan plan, Road road, RectXZ s)
     {
         bool ns = road.Axis == RoadAxis.NorthSouth;
+        if ((ns ? s.MinX : s.MinZ) > road.Coord || (ns ? s.MaxX : s.MaxZ) < road.Coord)
+        {
+            // A bay's widening beside the road: the road's own piece carries its line.
+            return;
+        }
+
         float a0 = (ns ? s.MinZ : s.MinX) + 8f, a1 = (ns ? s.MaxZ : s.MaxX) - 8f;
         float y = CityLevels.RoadY + 0.01f;
         if (road.IsTwoWay)
         {
-            // A solid centre line between the two directions.
-            if (a1 > a0)
+            // A solid centre line between the two directions, swinging with the lanes round a bay.
+            float from = a0;
+            foreach (float bend in LineBends(plan, road, a0, a1))
             {
-                marks.Top(ns ? new RectXZ(road.Coord - 0.08f, a0, road.Coord + 0.08f, a1) : new RectXZ(a0, road.Coord - 0.08f, a1, road.Coord + 0.08f), y, CentreLine);
+                LineMark(marks, plan, road, from, bend, 0.08f, y, CentreLine);
+                from = bend;
             }
 
+            LineMark(marks, plan, road, from, a1, 0.08f, y, CentreLine);
             return;
         }
 
         // One-way: dashes down the middle, the lane the spawner spreads cars across.
         for (float a = a0; a + 3f <= a1; a += 9f)
         {
-            marks.Top(ns ? new RectXZ(road.Coord - 0.07f, a, road.Coord + 0.07f, a + 3f) : new RectXZ(a, road.Coord - 0.07f, a + 3f, road.Coord + 0.07f), y, Paint);
+            LineMark(marks, plan, road, a, a + 3f, 0.07f, y, Paint);
+        }
+    }
+
+    /// <summary>Where along the road, between <paramref name="a0"/> and <paramref name="a1"/>, the lanes' line bends into or out of a bay.</summary>
+    private static IEnumerable<float> LineBends(CityPlan plan, Road road, float a0, float a1)
+    {
+        foreach (ParkingBay bay in plan.Bays)
+        {
+            if (bay.RoadId != road.Id)
+            {
+                continue;
+            }
+
+            foreach (float a in new[] { bay.From - ParkingBay.Taper, bay.From, bay.To, bay.To + ParkingBay.Taper })
+            {
+                if (a > a0 && a < a1)
+                {
+                    yield return a;
+                }
+            }
+        }
+    }
+
+    /// <summary>The lanes' line across the road at <paramref name="along"/>: the centreline, or where a bay has swung it.</summary>
+    private static float LineAcross(CityPlan plan, Road road, float along)
+    {
+        foreach (ParkingBay bay in plan.Bays)
+        {
+            if (bay.RoadId != road.Id)
+            {
+                continue;
+            }
+
+            float start = bay.From - ParkingBay.Taper, end = bay.To + ParkingBay.Taper;
+            if (along > start && along < bay.From)
+            {
+                return bay.Centre * (along - start) / ParkingBay.Taper;
+            }
+
+            if (along >= bay.From && along <= bay.To)
+            {
+                return bay.Centre;
+            }
+
+            if (along > bay.To && along < end)
+            {
+                return bay.Centre * (end - along) / ParkingBay.Taper;
+            }
+        }
+
+        return 0f;
+    }
+
+    /// <summary>A painted strip from <paramref name="a"/> to <paramref name="b"/> along the lanes' line.</summary>
+    private static void LineMark(MeshAccumulator marks, CityPlan plan, Road road, float a, float b, float halfWidth, float y, Color color)
+    {
+        if (b <= a)
+        {
+            return;
+        }
+
+        float ca = road.Coord + LineAcross(plan, road, a), cb = road.Coord + LineAcross(plan, road, b);
+        if (road.Axis == RoadAxis.NorthSouth)
+        {
+            marks.Quad(new(ca - halfWidth, y, a), new(ca + halfWidth, y, a), new(cb + halfWidth, y, b), new(cb - halfWidth, y, b), color, Vector3.UnitY);
+        }
+        else
+        {
+            marks.Quad(new(a, y, ca - halfWidth), new(a, y, ca + halfWidth), new(b, y, cb + halfWidth), new(b, y, cb - halfWidth), color, Vector3.UnitY);
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class CityPlan
         Junctions = parts.Junctions;
         DriveSurfaces = parts.DriveSurfaces;
         Nodes = parts.Nodes;
+        Bays = parts.Bays;
         WalkAreas = parts.WalkAreas;
         GroundPlots = parts.GroundPlots;
         Buildings = parts.Buildings;
@@ -47,6 +48,9 @@ public sealed class CityPlan
 
     /// <summary>The road graph's waypoint nodes; a node's id is its index.</summary>
     public IReadOnlyList<RoadNode> Nodes { get; }
+
+    /// <summary>The bays the arrivals' cars stand in, where the road graph's lanes swing aside.</summary>
+    public IReadOnlyList<ParkingBay> Bays { get; }
 
     /// <summary>Convex walkable polygons for the navigation mesh; an area's id is its index.</summary>
     public IReadOnlyList<WalkArea> WalkAreas { get; }

@@ -11,6 +11,8 @@ internal sealed class CityPlanParts
 
     public List<RoadNode> Nodes { get; } = new();
 
+    public List<ParkingBay> Bays { get; } = new();
+
     public List<WalkArea> WalkAreas { get; } = new();
 
     public List<RectXZ> GroundPlots { get; } = new();

@@ -79,6 +79,7 @@ public static class KitFitting
         agent.Speed = 1.4f;
         agent.Radius = 0.35f;
         root.Add<PedestrianWalker>();
+        root.Add<PersonGait>();
         PedestrianDespawner despawner = root.Add<PedestrianDespawner>();
         despawner.Kind = TrafficKind.Pedestrian;
         RigidBody? body = root.Get<RigidBody>();

@@ -12,37 +12,41 @@ public sealed class PlayerSight
     private const double SearchEverySeconds = 1.0;
 
     private readonly GameHost host;
-    private Transform? player;
+
+    /// <summary>
+    /// Held weakly: this look-up lives as long as the host, and in a scene where nobody asks it would
+    /// otherwise keep the last scene's player, and through it that whole scene, for ever.
+    /// </summary>
+    private readonly WeakReference<Transform?> player = new(null);
     private double nextSearch = double.NegativeInfinity;
 
     private PlayerSight(GameHost host) => this.host = host;
 
-    /// <summary>Asked by every passer-by every frame: found without a lambda that would capture the host (and allocate) each time.</summary>
-    public static PlayerSight Of(GameHost host) => host.Services.Find<PlayerSight>() ?? Made(host);
+    /// <summary>The host's player sight; found without allocating once made (the glance asks every frame for every passer-by).</summary>
+    public static PlayerSight Of(GameHost host) => host.Services.Find<PlayerSight>() ?? Make(host);
 
-    private static PlayerSight Made(GameHost host)
-    {
-        var sight = new PlayerSight(host);
-        host.Services.Set(sight);
-        return sight;
-    }
+    // Apart, so the closure the factory captures is made only when the sight is: a closure over a
+    // parameter is allocated on every call of the method that holds it.
+    private static PlayerSight Make(GameHost host) => host.Services.GetOrAdd(() => new PlayerSight(host));
 
     public Transform? Player
     {
         get
         {
-            if (player is { SceneObject.IsDestroyed: false, SceneObject.IsLive: true })
+            player.TryGetTarget(out Transform? found);
+            if (found is { SceneObject.IsDestroyed: false, SceneObject.IsLive: true })
             {
-                return player;
+                return found;
             }
 
             if (host.Clock.UnscaledTime >= nextSearch)
             {
                 nextSearch = host.Clock.UnscaledTime + SearchEverySeconds;
-                player = host.FindFirst<IPlayerTracker>()?.Player?.Transform;
+                found = host.FindFirst<IPlayerTracker>()?.Player?.Transform;
+                player.SetTarget(found);
             }
 
-            return player is { SceneObject.IsDestroyed: false } ? player : null;
+            return found is { SceneObject.IsDestroyed: false } ? found : null;
         }
     }
 }

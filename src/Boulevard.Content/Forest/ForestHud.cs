@@ -6,6 +6,8 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.Forest;
 
@@ -73,17 +75,21 @@ public sealed class ForestHud
         HudWidgets.Box(life, "BarBack", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(404f, 20f), new Color(0.15f, 0.05f, 0.05f, 0.9f));
         Image bar = HudWidgets.Add<Image>(life, "LifeFill", new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(404f, 20f));
         bar.Rect.Place(new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(404f, 20f), new Vector2(0f, 0.5f));
-        bar.Color = new Color(0.85f, 0.18f, 0.14f, 1f);
+        HudWidgets.Tint(bar, HudColour.BearLife);
         bar.CatchesPointer = false;
 
         Button kick = HudWidgets.Button(canvas, "Kick", new Vector2(1f, 1f), new Vector2(-210f, -90f), new Vector2(150f, 80f), "Kick  K", () => { }, HudWidgets.Danger);
         Button punch = HudWidgets.Button(canvas, "Punch", new Vector2(1f, 1f), new Vector2(-90f, -190f), new Vector2(150f, 80f), "Punch  J", () => { }, HudWidgets.Danger);
 
+        // The captions name the keys as bound (or the pad's buttons once it was used).
+        KeyHintText.Attach(kick.SceneObject.FindInChildren<Text>(includeInactive: true)!, "Kick  {Kick}");
+        KeyHintText.Attach(punch.SceneObject.FindInChildren<Text>(includeInactive: true)!, "Punch  {Punch}");
+
         SceneObject jump = HudWidgets.Box(canvas, "Jump", new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(90f, 80f), HudWidgets.ButtonColor).SceneObject;
-        HudWidgets.Label(jump, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 80f), "Jump\nSpace", 18f);
+        KeyHintText.Attach(HudWidgets.Label(jump, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 80f), "", 18f), "Jump\n{Jump}");
         jump.Add<AnimationController>().Graph = PulseGraph.Value;
         SceneObject stick = HudWidgets.Box(canvas, "Joystick", new Vector2(0f, 1f), new Vector2(120f, -110f), new Vector2(150f, 150f), HudWidgets.Panel).SceneObject;
-        HudWidgets.Label(stick, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f), "Walk\nW A S D", 20f);
+        KeyHintText.Attach(HudWidgets.Label(stick, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f), "", 20f), "Walk\n{MoveForward,MoveLeft,MoveBack,MoveRight}");
         stick.Add<AnimationController>().Graph = PulseGraph.Value;
 
         Text hint = HudWidgets.Label(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1000f, 34f), "Follow the path up into the clearing", 26f);

@@ -260,7 +260,7 @@ public static class ForestScene
         {
             agent.Speed = 4.5f;
             agent.StoppingDistance = 1.2f;
-            person.Add<PersonGait>();
+            _ = person.Get<PersonGait>() ?? person.Add<PersonGait>();
         }
 
         return person;

@@ -6,6 +6,7 @@ using Boulevard.Engine.UI;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.UI;
 using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 using static Boulevard.Content.Hud.HudWidgets;
 
 namespace Boulevard.Content.Hud;
@@ -24,6 +25,12 @@ public static class CityHud
     private static readonly Vector2 BottomCenter = new(0.5f, 1f);
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// The touch panels' get-out and camera buttons sit under the minimap, in reference pixels from the top:
+    /// beside it they would reach under the house banner's slot on a small window.
+    /// </summary>
+    private const float RideButtonsTop = 256f;
 
     public sealed record Built(GameControl Hub, GameUI UI, SceneObject Canvas);
 
@@ -65,6 +72,8 @@ public static class CityHud
         hub.takePassangerButton = Button(world, "TakePassanger", BottomCenter, new Vector2(0f, -200f), new Vector2(260f, 64f), "Take passenger", hub.TakePassanger, Accent.Scaled(0.8f)).SceneObject;
         hub.takePassangerButton.IsActive = false;
         hub.getUp = Label(world, "GetUpHint", TopCenter, new Vector2(0f, 90f), new Vector2(760f, 40f), "Welcome to the city. Walk to a car and get in.", 22f).SceneObject;
+        // In the top column, under the intro cards: it waits there while they are read on a small screen.
+        hub.getUp.Add<TopMessage>().Order = TopMessage.HintOrder;
         Scenes.FadeAway welcome = hub.getUp.Add<Scenes.FadeAway>();
         welcome.Seconds = 20f;
         welcome.HideWhenRiding = true;
@@ -103,11 +112,12 @@ public static class CityHud
         Hold(touch, "Reverse", BottomRight, new Vector2(-170f, -50f), new Vector2(110f, 110f), "Brake", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f), Danger);
         Hold(touch, "HandBrake", BottomRight, new Vector2(-300f, -50f), new Vector2(110f, 80f), "Hand brake", () => hub.VehicleHandBrake(true), () => hub.VehicleHandBrake(false));
         Hold(touch, "Shift", BottomRight, new Vector2(-300f, -150f), new Vector2(110f, 70f), "Shift", () => hub.VehicleShift(true), () => hub.VehicleShift(false));
-        Button(touch, "GetOutCar", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
-        Button(touch, "CameraSwitch", TopRight, new Vector2(-410f, 20f), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
+        Button(touch, "GetOutCar", TopRight, new Vector2(-20f, RideButtonsTop), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "CameraSwitch", TopRight, new Vector2(-170f, RideButtonsTop), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
         modes.TouchOnly.Add(touch);
 
-        Text keys = KeyHints(panel, 900f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake   {ShiftGear} shift   hold {Interact} to get out   {CameraView} camera");
+        // Two lines left of the gauges, which sit at the bottom's middle.
+        Text keys = KeyHints(panel, 460f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake\n{ShiftGear} shift   hold {Interact} to get out   {CameraView} camera", lines: 2);
         modes.KeyboardOnly.Add(keys.SceneObject);
 
         // A round dial with the needle turning about its middle, so no reading takes the needle out of it;
@@ -120,13 +130,15 @@ public static class CityHud
         face.Fill = ImageFill.Radial;
         Image needle = Box(gauges, "Needle", BottomCenter, new Vector2(-60f, -91f), new Vector2(54f, 5f), Accent);
         needle.Rect.Pivot = new Vector2(0f, 0.5f);
-        Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent);
+        Tint(needle, HudColour.Needle);
+        Tint(Box(gauges, "Hub", BottomCenter, new Vector2(-60f, -86f), new Vector2(10f, 10f), Accent), HudColour.Needle);
         ui.vehicleUI.tachometerNeedle = needle;
         ui.vehicleUI.speedText = Label(gauges, "Speed", BottomCenter, new Vector2(70f, -80f), new Vector2(110f, 40f), "0", 32f);
         Label(gauges, "SpeedUnit", BottomCenter, new Vector2(70f, -62f), new Vector2(110f, 18f), "km/h", 15f);
         ui.vehicleUI.gearText = Label(gauges, "Gear", BottomCenter, new Vector2(70f, -26f), new Vector2(110f, 34f), "N", 28f);
         Image shiftBar = Box(gauges, "ShiftBar", BottomCenter, new Vector2(-130f, -18f), new Vector2(260f, 5f), new Color(0.3f, 0.9f, 0.4f, 0.9f));
         shiftBar.Rect.Pivot = new Vector2(0f, 1f);
+        Tint(shiftBar, HudColour.ShiftBar);
         ui.vehicleUI.barShiftGUI = shiftBar;
         ui.panels.tachometer = gauges;
         gauges.Add<VehicleGaugeBinding>().GameUI = ui;
@@ -142,7 +154,7 @@ public static class CityHud
         Hold(touch, "Down", BottomRight, new Vector2(-40f, -50f), new Vector2(110f, 100f), "Down", () => hub.VehicleAccelBack(1f), () => hub.VehicleAccelBack(0f));
         Hold(touch, "YawLeft", BottomLeft, new Vector2(40f, -50f), new Vector2(110f, 100f), "<", () => hub.VehicleSteer(-1f), () => hub.VehicleSteer(0f));
         Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
-        Button(touch, "GetOutHelicopter", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOutHelicopter", TopRight, new Vector2(-20f, RideButtonsTop), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
         Text keys = KeyHints(panel, 1000f, "{Climb} climb   {Descend} descend   {PitchDown,PitchUp} pitch   {RollLeft,RollRight} roll   {YawLeft,YawRight} turn   hold {Interact} to get out   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
@@ -154,7 +166,7 @@ public static class CityHud
         SceneObject panel = Group(canvas, "CoasterControl");
         var modes = panel.Add<ControlModeSwitch>();
         SceneObject touch = Group(panel, "Touch");
-        Button(touch, "GetOffCoaster", TopRight, new Vector2(-260f, 20f), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
+        Button(touch, "GetOffCoaster", TopRight, new Vector2(-20f, RideButtonsTop), new Vector2(140f, 56f), "Get off", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
         Text keys = KeyHints(panel, 700f, "Enjoy the ride   hold {Interact} to get off   {CameraView} camera");
         modes.KeyboardOnly.Add(keys.SceneObject);
@@ -162,9 +174,9 @@ public static class CityHud
     }
 
     /// <summary>The key hints along the bottom: they name the keys as bound, or the gamepad's controls while it was used last.</summary>
-    private static Text KeyHints(SceneObject panel, float width, string template)
+    private static Text KeyHints(SceneObject panel, float width, string template, int lines = 1)
     {
-        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 30f), "", 17f, TextAlignment.MiddleLeft);
+        Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 8f + 22f * lines), "", 17f, TextAlignment.MiddleLeft);
         KeyHintText.Attach(keys, template);
         return keys;
     }
@@ -199,10 +211,11 @@ public static class CityHud
     /// <summary>Menu, map and store: the world view's buttons, hidden while the big map or the store is open.</summary>
     private static SceneObject BuildWorldView(SceneObject canvas, GameUI ui)
     {
+        // Narrow enough to stay clear of the house banner's slot at the top centre on a small window at the largest interface scale.
         SceneObject bar = Group(canvas, "WorldView");
-        Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(110f, 48f), "Menu", ui.Menu);
-        Button(bar, "Map", TopLeft, new Vector2(140f, 20f), new Vector2(110f, 48f), "Map", () => ui.ShowBigMap(true));
-        Button(bar, "Store", TopLeft, new Vector2(260f, 20f), new Vector2(110f, 48f), "Store", ui.ShowStore);
+        Button(bar, "Menu", TopLeft, new Vector2(20f, 20f), new Vector2(100f, 48f), "Menu", ui.Menu);
+        Button(bar, "Map", TopLeft, new Vector2(126f, 20f), new Vector2(100f, 48f), "Map", () => ui.ShowBigMap(true));
+        Button(bar, "Store", TopLeft, new Vector2(232f, 20f), new Vector2(100f, 48f), "Store", ui.ShowStore);
         return bar;
     }
 
@@ -233,6 +246,7 @@ public static class CityHud
         big.BackgroundColor = World.CityMapArt.Beyond;
         bigCameraObject.Transform.Position = bigMapCameraPosition;
         bigCameraObject.Transform.Angles = new Vector3(90f, 0f, 0f);
+        mapPlane.SceneObject.Get<World.MapArtColours>()?.BigMapCamera = big;
         mapPlane.SceneObject.Add<MapDrag>().MapCamera = big;
         mapPlane.SceneObject.Get<MapDrag>()!.Enabled = false;
 

@@ -6,6 +6,7 @@ using Boulevard.Engine.UI;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Missions;
 using Boulevard.Game.UI;
+using Boulevard.Kits.Hud;
 using static Boulevard.Content.Hud.HudWidgets;
 
 namespace Boulevard.Content.Hud;
@@ -33,7 +34,7 @@ public static class EconomyHud
     {
         SceneObject group = Group(canvas, "Balance");
         Box(group, "Backdrop", TopLeft, new Vector2(20f, 78f), new Vector2(190f, 44f), Panel);
-        Label(group, "Sign", TopLeft, new Vector2(28f, 78f), new Vector2(30f, 44f), "$", 26f).Color = Accent;
+        Tint(Label(group, "Sign", TopLeft, new Vector2(28f, 78f), new Vector2(30f, 44f), "$", 26f), HudColour.Money);
         Text amount = Label(group, "Currency", TopLeft, new Vector2(58f, 78f), new Vector2(144f, 44f), "0", 26f, TextAlignment.MiddleLeft);
         return amount.SceneObject.Add<UpdateCurrencyText>();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.Hud;
 
@@ -39,6 +40,16 @@ internal static class HudWidgets
         image.Color = color;
         image.CatchesPointer = blocksPointer;
         return image;
+    }
+
+    /// <summary>Colours <paramref name="widget"/> by its meaning from the palette the player chose, now and whenever the choice changes.</summary>
+    public static T Tint<T>(T widget, HudColour meaning) where T : Widget
+    {
+        PaletteTint tint = widget.SceneObject.Add<PaletteTint>();
+        tint.Meaning = meaning;
+        tint.Widget = widget;
+        widget.Color = HudPalette.Standard[meaning];
+        return widget;
     }
 
     public static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize = 18f, TextAlignment alignment = TextAlignment.MiddleCenter)

@@ -16,7 +16,8 @@ namespace Boulevard.Content.Menus;
 /// </summary>
 internal static class OptionsPanels
 {
-    public const float RowHeight = 58f;
+    // Eight rows of 44 with a gap between fit the pause menu's shorter panel.
+    public const float RowHeight = 54f;
     private static readonly Vector2 TopLeft = Vector2.Zero;
 
     /// <summary>A panel box with a title; rows go under it.</summary>
@@ -83,11 +84,14 @@ internal static class OptionsPanels
         Image box = HudWidgets.Box(panel, "Bindings", TopLeft, Vector2.Zero, size, new Color(0.06f, 0.08f, 0.11f, 1f), blocksPointer: true);
         SceneObject list = box.SceneObject;
         HudWidgets.Label(list, "Title", TopLeft, new Vector2(28f, 14f), new Vector2(size.X - 56f, 40f), "Keys and gamepad buttons", 26f, TextAlignment.MiddleLeft).Color = HudWidgets.Accent;
-        HudWidgets.Label(list, "ActionHeader", TopLeft, new Vector2(28f, 60f), new Vector2(260f, 30f), "Action", 17f, TextAlignment.MiddleLeft);
+        // The action column's heading names the page's place: each place starts a page of its own.
+        Text place = HudWidgets.Label(list, "ActionHeader", TopLeft, new Vector2(28f, 60f), new Vector2(260f, 30f), "Action", 19f, TextAlignment.MiddleLeft);
+        place.Color = HudWidgets.Accent;
         HudWidgets.Label(list, "KeyHeader", TopLeft, new Vector2(300f, 60f), new Vector2(140f, 30f), "Key", 17f);
         HudWidgets.Label(list, "SecondKeyHeader", TopLeft, new Vector2(450f, 60f), new Vector2(140f, 30f), "Second key", 17f);
         HudWidgets.Label(list, "PadHeader", TopLeft, new Vector2(600f, 60f), new Vector2(180f, 30f), "Gamepad", 17f);
         BindingsEditor editor = list.Add<BindingsEditor>();
+        editor.PlaceText = place;
         for (int r = 0; r < Rows; r++)
         {
             int row = r;
@@ -124,6 +128,7 @@ internal static class OptionsPanels
         Toggle(panel, 4, "Pause when the window loses focus", GameOptions.PauseOnFocusLossKey, GameOptions.PauseOnFocusLoss);
         Slider(panel, 5, "Text size", GameOptions.TextSizeKey, 0.8f, 1.3f, GameOptions.TextSize, 100f, " %");
         Slider(panel, 6, "Interface scale", GameOptions.InterfaceScaleKey, 0.8f, 1.2f, GameOptions.InterfaceScale, 100f, " %");
+        Choice(panel, 7, "Colours", GameOptions.ColourSets.ToArray(), GameOptions.Colours, (p, i) => p.SetInt(GameOptions.ColoursKey, i));
     }
 
     public static float RowY(int row) => 84f + row * RowHeight;

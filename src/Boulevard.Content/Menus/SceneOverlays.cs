@@ -80,8 +80,9 @@ public static class SceneOverlays
         PauseMenu pause = canvasObject.Add<PauseMenu>();
 
         SceneObject panel = HudWidgets.Group(canvasObject, "PausePanel");
+        // Dark enough that the HUD under it reads as background, not as a second set of buttons.
         Image dim = panel.Add<Image>();
-        dim.Color = new Color(0f, 0f, 0f, 0.55f);
+        dim.Color = new Color(0f, 0f, 0f, 0.78f);
         HudWidgets.Label(panel, "Title", TopLeft, new Vector2(60f, 60f), new Vector2(400f, 70f), "Paused", 56f, TextAlignment.MiddleLeft).Color = HudWidgets.Accent;
         (string Caption, Action Click)[] buttons =
         [
@@ -95,9 +96,10 @@ public static class SceneOverlays
             HudWidgets.Button(panel, HudWidgets.ObjectName(buttons[i].Caption), TopLeft, new Vector2(60f, 170f + i * 72f), new Vector2(300f, 58f), buttons[i].Caption, buttons[i].Click);
         }
 
-        pause.Status = HudWidgets.Label(panel, "Status", TopLeft, new Vector2(60f, 470f), new Vector2(360f, 80f), "", 20f, TextAlignment.UpperLeft);
+        pause.Status = HudWidgets.Label(panel, "Status", TopLeft, new Vector2(60f, 506f), new Vector2(360f, 80f), "", 20f, TextAlignment.UpperLeft);
         const string ResumeHint = "{Pause} to resume";
-        KeyHintText.Attach(HudWidgets.Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(60f, -30f), new Vector2(600f, 40f), "", 18f, TextAlignment.MiddleLeft), ResumeHint);
+                // Under the buttons rather than at the bottom edge, where the HUD's own key hints stand.
+        KeyHintText.Attach(HudWidgets.Label(panel, "Hint", TopLeft, new Vector2(60f, 462f), new Vector2(600f, 36f), "", 18f, TextAlignment.MiddleLeft), ResumeHint);
         pause.Panel = panel;
         pause.OptionsPanel = BuildPauseOptions(panel);
         panel.IsActive = false;

@@ -205,18 +205,21 @@ public static class FitnessClubScene
         Spot(room, "Spot" + number, at + new Vector3(0f, 1.1f, 0f), new Vector3(2.2f, 1.8f, 2.4f), number, workout, null, member);
     }
 
+    /// <summary>The workout panel starts this far down, under the house banner's slot at the top of the screen.</summary>
+    private const float PanelTop = 64f;
+
     private static void BuildWorkoutHud(SceneObject canvas, CameraRotete workout)
     {
         var topLeft = new Vector2(0f, 0f);
         SceneObject panel = Group(canvas, "Workout");
-        Box(panel, "Panel", topLeft, new Vector2(16f, 16f), new Vector2(420f, 150f), HudWidgets.Panel);
-        workout.speedBar = Bar(panel, "Speed", 30f, BarWidth, new Color(0.25f, 0.75f, 1f));
-        workout.powerBar = Bar(panel, "Power", 74f, BarWidth, new Color(1f, 0.45f, 0.2f));
-        workout.timeBar = Bar(panel, "Time", 118f, BarWidth * 2.4f, Accent);
+        Box(panel, "Panel", topLeft, new Vector2(16f, PanelTop), new Vector2(420f, 150f), HudWidgets.Panel);
+        workout.speedBar = Bar(panel, "Speed", PanelTop + 14f, BarWidth, new Color(0.25f, 0.75f, 1f));
+        workout.powerBar = Bar(panel, "Power", PanelTop + 58f, BarWidth, new Color(1f, 0.45f, 0.2f));
+        workout.timeBar = Bar(panel, "Time", PanelTop + 102f, BarWidth * 2.4f, Accent);
         // The counts outlive the scene: a returning player sees the bars as long as they left them.
         workout.speedBar.Transform.LocalScale = new Vector3(CameraRotete.BarScale(CameraRotete.countSpeed), 1f, 1f);
         workout.powerBar.Transform.LocalScale = new Vector3(CameraRotete.BarScale(CameraRotete.countPower), 1f, 1f);
-        workout.time = Label(panel, "TimeText", topLeft, new Vector2(380f, 108f), new Vector2(44f, 30f), "0", 22f);
+        workout.time = Label(panel, "TimeText", topLeft, new Vector2(380f, PanelTop + 92f), new Vector2(44f, 30f), "0", 22f);
 
         var bottomRight = new Vector2(1f, 1f);
         workout.Vazq = Button(canvas, "StartRun", bottomRight, new Vector2(-40f, -200f), new Vector2(240f, 64f), "Start the run", workout.func4, Accent.Scaled(0.85f)).SceneObject;

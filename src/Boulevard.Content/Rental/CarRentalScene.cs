@@ -8,6 +8,7 @@ using Boulevard.Content.Sounds;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
+using Boulevard.Kits.Control;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering.MeshBuilders;
 using Boulevard.Engine.Rendering;
@@ -88,7 +89,8 @@ public static class CarRentalScene
         HudWidgets.Button(screen, "Right", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f), "<", rent.right);
         HudWidgets.Button(screen, "Left", new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, 110f), ">", rent.left);
         HudWidgets.Button(screen, "Select", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 70f), "Rent this car", rent.selectCharacter, HudWidgets.Danger);
-        HudWidgets.Label(screen, "Keys", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(800f, 24f), "Left and Right arrows choose, Enter rents", 18f);
+        Text keys = HudWidgets.Label(screen, "Keys", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(800f, 24f), "", 18f);
+        KeyHintText.Attach(keys, "{MenuLeft,MenuRight} choose   {MenuChoose} rents");
         Image notice = HudWidgets.Box(screen, "Buy", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(640f, 80f), HudWidgets.Panel);
         HudWidgets.Label(notice.SceneObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 70f),
             "This one is for sale in the city's showroom.\nChoose another car to rent.", 22f);

@@ -3,13 +3,14 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Missions;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Rental;
 
 /// <summary>
 /// The rental screen's part that is the scene's own: it brings the screen up when the camera's sweep
-/// ends (or at once on a key or a click), shows the name of the car on view, and lets the arrow keys and
-/// Enter do what the buttons do.
+/// ends (or at once on a key or a click), shows the name of the car on view, and lets left, right and
+/// choose (the arrow keys or A/D, and Enter, as bound) do what the buttons do.
 /// </summary>
 public sealed class RentalControls : Component, IFrameStep
 {
@@ -37,17 +38,18 @@ public sealed class RentalControls : Component, IFrameStep
         }
 
         // The next car stands to the left on screen (see the scene's buttons).
-        if (Input.WasPressed(Key.Left))
+        ActionInput actions = ActionInput.Of(Host);
+        if (actions.WasPressed(ControlAction.MenuLeft))
         {
             Rent.right();
         }
 
-        if (Input.WasPressed(Key.Right))
+        if (actions.WasPressed(ControlAction.MenuRight))
         {
             Rent.left();
         }
 
-        if (Input.WasPressed(Key.Enter))
+        if (actions.WasPressed(ControlAction.MenuChoose))
         {
             Rent.selectCharacter();
         }

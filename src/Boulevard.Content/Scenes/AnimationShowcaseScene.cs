@@ -119,6 +119,9 @@ public static class AnimationShowcaseScene
         orbit.moveSpeed = 2f;
     }
 
+    /// <summary>The clip panel starts this far down, under the house banner's slot at the top of the screen.</summary>
+    private const float PanelTop = 64f;
+
     private static void BuildInterface(Scene scene, SceneObject figure)
     {
         SceneObject canvasObject = scene.CreateObject("ShowcaseUI");
@@ -129,18 +132,19 @@ public static class AnimationShowcaseScene
         HudWidgets.Label(canvasObject, "Title", topLeft, new Vector2(40f, 96f), new Vector2(600f, 50f), "Animation showcase", 32f, TextAlignment.MiddleLeft);
         HudWidgets.Label(canvasObject, "Hint", bottomLeft, new Vector2(40f, -20f), new Vector2(900f, 30f), "Drag with a mouse button to look  •  arrows fly  •  both buttons fly forward  •  F9 screenshot  •  Esc leaves", 17f, TextAlignment.MiddleLeft);
 
-        HudWidgets.Box(canvasObject, "Panel", topRight, new Vector2(-30f, 24f), new Vector2(380f, 250f), HudWidgets.Panel);
-        HudWidgets.Label(canvasObject, "ClipLabel", topRight, new Vector2(-50f, 34f), new Vector2(340f, 28f), "Clip", 20f, TextAlignment.MiddleLeft);
-        Dropdown list = HudWidgets.Add<Dropdown>(canvasObject, "ClipList", topRight, new Vector2(-50f, 64f), new Vector2(340f, 34f));
+        HudWidgets.Box(canvasObject, "Panel", topRight, new Vector2(-30f, PanelTop), new Vector2(380f, 250f), HudWidgets.Panel);
+        HudWidgets.Label(canvasObject, "ClipLabel", topRight, new Vector2(-50f, PanelTop + 10f), new Vector2(340f, 28f), "Clip", 20f, TextAlignment.MiddleLeft);
+        Dropdown list = HudWidgets.Add<Dropdown>(canvasObject, "ClipList", topRight, new Vector2(-50f, PanelTop + 40f), new Vector2(340f, 34f));
         list.Color = new Color(0.95f, 0.96f, 0.98f, 1f);
-        list.ItemHeight = 18f;
+        // Short rows, so the whole list still ends on the screen under the panel's lower start.
+        list.ItemHeight = 16f;
 
         CycleAnimations cycle = figure.Add<CycleAnimations>();
-        HudWidgets.Button(canvasObject, "Play", topRight, new Vector2(-210f, 112f), new Vector2(160f, 44f), "Play clip", cycle.PlaySelectedAnimation);
-        Button start = HudWidgets.Button(canvasObject, "Cycle", topRight, new Vector2(-50f, 112f), new Vector2(150f, 44f), "Cycle all", cycle.StartCycleAnimations);
-        Button stop = HudWidgets.Button(canvasObject, "Stop", topRight, new Vector2(-50f, 112f), new Vector2(150f, 44f), "Stop", cycle.StopAnimations, HudWidgets.Danger);
-        HudWidgets.Label(canvasObject, "NowPlaying", topRight, new Vector2(-50f, 170f), new Vector2(340f, 26f), "Now playing", 18f, TextAlignment.MiddleLeft);
-        Text name = HudWidgets.Label(canvasObject, "ClipName", topRight, new Vector2(-50f, 200f), new Vector2(340f, 40f), "", 26f, TextAlignment.MiddleLeft);
+        HudWidgets.Button(canvasObject, "Play", topRight, new Vector2(-210f, PanelTop + 88f), new Vector2(160f, 44f), "Play clip", cycle.PlaySelectedAnimation);
+        Button start = HudWidgets.Button(canvasObject, "Cycle", topRight, new Vector2(-50f, PanelTop + 88f), new Vector2(150f, 44f), "Cycle all", cycle.StartCycleAnimations);
+        Button stop = HudWidgets.Button(canvasObject, "Stop", topRight, new Vector2(-50f, PanelTop + 88f), new Vector2(150f, 44f), "Stop", cycle.StopAnimations, HudWidgets.Danger);
+        HudWidgets.Label(canvasObject, "NowPlaying", topRight, new Vector2(-50f, PanelTop + 146f), new Vector2(340f, 26f), "Now playing", 18f, TextAlignment.MiddleLeft);
+        Text name = HudWidgets.Label(canvasObject, "ClipName", topRight, new Vector2(-50f, PanelTop + 176f), new Vector2(340f, 40f), "", 26f, TextAlignment.MiddleLeft);
         name.Color = HudWidgets.Accent;
 
         cycle.goStart = start.SceneObject;

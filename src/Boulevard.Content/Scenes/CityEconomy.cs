@@ -12,6 +12,7 @@ using Boulevard.Engine.Rendering.MeshBuilders;
 using Boulevard.Engine.Scenes;
 using Boulevard.Game.Missions;
 using Boulevard.Game.Vehicles;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.Scenes;
 
@@ -100,6 +101,7 @@ public static class CityEconomy
         column.Mesh = CylinderMesh.Create(0.35f, 40f, 16, caps: true, null, "TaxiBeacon");
         column.Material = light;
         column.CastShadows = false;
+        Paint(beacon, HudColour.TaxiMarker, alpha: 0.35f, glow: 0.6f);
         beacon.IsActive = false;
         taxi.instMissionIcon = beacon;
 
@@ -111,8 +113,17 @@ public static class CityEconomy
         disc.Mesh = CylinderMesh.Create(22f, 0.5f, 24, caps: true, null, "TaxiMapMarker");
         disc.Material = glow;
         disc.CastShadows = false;
+        Paint(mapMarker, HudColour.TaxiMarker, alpha: 1f, glow: 0.9f);
         mapMarker.IsActive = false;
         taxi.icon = mapMarker;
         return taxi;
+    }
+
+    private static void Paint(SceneObject o, HudColour meaning, float alpha, float glow)
+    {
+        PaletteMaterial paint = o.Add<PaletteMaterial>();
+        paint.Meaning = meaning;
+        paint.Alpha = alpha;
+        paint.Glow = glow;
     }
 }

@@ -40,6 +40,7 @@ public static class CityFurnishing
 
         CityStreaming.Apply(scene, world, game);
         CityTrafficLights.Apply(scene, world);
+        CityWalkCrossings.Apply(scene, world);
     }
 
     /// <summary>The harbour's volume lets the player swim: the splash, four strokes and the four footsteps to put back.</summary>

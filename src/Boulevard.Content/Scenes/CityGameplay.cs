@@ -34,6 +34,7 @@ public static class CityGameplay
         hud.UI.mapUI.playerIcon = PlayerIcon();
 
         WaypointHud waypoints = scene.CreateObject("WaypointHud").Add<WaypointHud>();
+        waypoints.SceneObject.Add<WaypointColours>().Hud = waypoints;
 
         SceneObject spawnerObject = scene.CreateObject("InstantiateCharacter");
         PlaceOnHomeDoorstep(spawnerObject.Transform, plan.HomeDoor, host.Log);
@@ -41,8 +42,8 @@ public static class CityGameplay
         arrival.cam = traffic.PlayerCamera!.SceneObject;
         arrival.hudManager = waypoints;
         // The intro cards are part of the world view: the big map and the store cover them.
-        arrival.cter = IntroCard(hud.UI.panels.WorldView!, "Cter", "Welcome to Boulevard", 0.22f, 44f);
-        arrival.logo = IntroCard(hud.UI.panels.WorldView!, "Logo", "Your first night in the city: find a car, take a fare, see the lights", 0.3f, 22f);
+        arrival.cter = IntroCard(hud.UI.panels.WorldView!, "Cter", "Welcome to Boulevard", TopMessage.CardOrder, 44f);
+        arrival.logo = IntroCard(hud.UI.panels.WorldView!, "Logo", "Your first night: find a car, take a fare, see the lights", TopMessage.CardOrder + 1, 22f);
         if (hud.UI.panels.bigMap?.Get<BigMapView>() is { } mapView)
         {
             mapView.GoneWhenOpened.Add(arrival.cter);
@@ -122,6 +123,9 @@ public static class CityGameplay
         big.Transform.SetParent(icon.Transform, keepWorldPose: false);
         big.Transform.LocalScale = new Vector3(9f, 9f, 1f);
         Arrow(big, material, World.CityLayers.BigMapMarks);
+        PaletteMaterial paint = icon.Add<PaletteMaterial>();
+        paint.Meaning = HudColour.PlayerArrow;
+        paint.Unlit = true;
         return icon;
     }
 
@@ -153,7 +157,8 @@ public static class CityGameplay
         return o;
     }
 
-    private static SceneObject IntroCard(SceneObject canvas, string name, string text, float y, float size)
+    /// <summary>A line of the intro, in the top column under the objective (see <see cref="TopMessage"/>), which places it.</summary>
+    private static SceneObject IntroCard(SceneObject canvas, string name, string text, int order, float size)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(canvas.Transform, keepWorldPose: false);
@@ -164,7 +169,8 @@ public static class CityGameplay
         label.CatchesPointer = false;
         label.Color = Engine.Rendering.Color.White;
         label.OutlineColor = Hud.HudWidgets.TextRim;
-        label.Rect.Place(new Vector2(0.5f, y), Vector2.Zero, new Vector2(1100f, size * 1.6f), new Vector2(0.5f, 0.5f));
+        label.Rect.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1100f, size * 1.4f), new Vector2(0.5f, 0f));
+        o.Add<TopMessage>().Order = order;
         o.IsActive = false;
         FadeAway fade = o.Add<FadeAway>();
         fade.Seconds = 8f;

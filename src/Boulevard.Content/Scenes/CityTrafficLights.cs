@@ -11,7 +11,8 @@ namespace Boulevard.Content.Scenes;
 
 /// <summary>
 /// Traffic lights where two avenues cross: a `TrafficSignal` on the node that holds the crossing (its
-/// cycle shifted per crossing) and two posts on opposite corners, each with a head for either way.
+/// cycle shifted per crossing) and two posts on opposite corners, each with a head for either way and,
+/// lower down, a walker light facing the people who walk toward it over each arm beside that corner.
 /// </summary>
 public static class CityTrafficLights
 {
@@ -21,6 +22,11 @@ public static class CityTrafficLights
     private static readonly Mesh PostMesh = BoxMesh.Create(new Vector3(0.16f, PostHeight, 0.16f));
     private static readonly Mesh HeadMesh = BoxMesh.Create(new Vector3(0.36f, 1.05f, 0.3f));
     private static readonly Mesh BulbMesh = BoxMesh.Create(new Vector3(0.24f, 0.24f, 0.06f));
+    private static readonly Mesh WalkerHeadMesh = BoxMesh.Create(new Vector3(0.3f, 0.62f, 0.22f));
+    private static readonly Mesh WalkerBulbMesh = BoxMesh.Create(new Vector3(0.2f, 0.22f, 0.05f));
+
+    /// <summary>Height of the walker lights' centre above the pavement: below the car heads, at a walker's eye.</summary>
+    public const float WalkerHeadHeight = 2.3f;
     private static readonly Material PostMaterial = new("signal post", Color.FromHex(0x2C3137));
 
     /// <summary>True where the lights go: two avenues crossing, with at least three arms.</summary>
@@ -51,15 +57,23 @@ public static class CityTrafficLights
             lamps.Signal = signal;
             float y = CityLevels.PavementY;
             // South-west and north-east corners: each post faces the traffic of both ways coming at it.
-            Post(crossing, lamps, new Vector3(j.Box.MinX - 0.8f, y, j.Box.MinZ - 0.8f), facingEastWest: -1f, facingNorthSouth: -1f);
-            Post(crossing, lamps, new Vector3(j.Box.MaxX + 0.8f, y, j.Box.MaxZ + 0.8f), facingEastWest: 1f, facingNorthSouth: 1f);
+            Vector3 southWest = new(j.Box.MinX - 0.8f, y, j.Box.MinZ - 0.8f);
+            Vector3 northEast = new(j.Box.MaxX + 0.8f, y, j.Box.MaxZ + 0.8f);
+            Post(crossing, lamps, southWest, facingEastWest: -1f, facingNorthSouth: -1f);
+            Post(crossing, lamps, northEast, facingEastWest: 1f, facingNorthSouth: 1f);
+            // Walkers over the south arm come west toward the south-west post, over the west arm south;
+            // over the north arm east toward the north-east post, over the east arm north.
+            WalkerHead(crossing, lamps, southWest, j.South, Rotations.Yaw(90f), Vector3.UnitX);
+            WalkerHead(crossing, lamps, southWest, j.West, Rotations.Yaw(0f), Vector3.UnitZ);
+            WalkerHead(crossing, lamps, northEast, j.North, Rotations.Yaw(270f), Vector3.UnitX);
+            WalkerHead(crossing, lamps, northEast, j.East, Rotations.Yaw(180f), Vector3.UnitZ);
         }
 
         return signals;
     }
 
     /// <summary>The node that holds junction <paramref name="junctionId"/>: its first node, as the road graph builder shares it.</summary>
-    private static WaypointNode? HolderNode(CityWorld world, int junctionId)
+    internal static WaypointNode? HolderNode(CityWorld world, int junctionId)
     {
         for (int i = 0; i < world.Plan.Nodes.Count; i++)
         {
@@ -89,6 +103,22 @@ public static class CityTrafficLights
             Part(crossing, "Bulb", centre + front * 0.37f + new Vector3(0, up, 0), facing, BulbMesh, SignalLamps.Off).Get<MeshRenderer>()!;
         lamps.Heads.Add((eastWest, Bulb(0.32f), Bulb(0f), Bulb(-0.32f)));
         _ = head;
+    }
+
+    /// <summary>A walker light on a post, facing those who walk toward it along <paramref name="across"/>: red (stand) above green (walk).</summary>
+    private static void WalkerHead(SceneObject crossing, SignalLamps lamps, Vector3 foot, bool armExists, Quaternion facing, Vector3 across)
+    {
+        if (!armExists)
+        {
+            return;
+        }
+
+        Vector3 centre = foot + new Vector3(0, WalkerHeadHeight, 0);
+        Vector3 front = Vector3.Transform(Vector3.UnitZ, facing);
+        Part(crossing, "WalkerHead", centre + front * 0.18f, facing, WalkerHeadMesh, PostMaterial);
+        MeshRenderer Bulb(float up) =>
+            Part(crossing, "WalkerBulb", centre + front * 0.31f + new Vector3(0, up, 0), facing, WalkerBulbMesh, SignalLamps.Off).Get<MeshRenderer>()!;
+        lamps.WalkerHeads.Add((across, Bulb(0.15f), Bulb(-0.15f)));
     }
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 position, Quaternion rotation, Mesh mesh, Material material)

@@ -123,17 +123,20 @@ public static class CreatorScene
     {
         SceneObject canvasObject = scene.CreateObject("CreatorUI");
         canvasObject.Add<Canvas>().SortOrder = 10;
+        // A full screen of lists and buttons, laid out like the menus: at a larger interface scale the
+        // clothes panel would run over the figure's buttons and its last list under the start button.
+        canvasObject.Add<FitWholeCanvas>();
         UIRect.Of(canvasObject).Stretch();
 
         Vector2 topLeft = new(0f, 0f), topRight = new(1f, 0f), bottomRight = new(1f, 1f), bottomLeft = new(0f, 1f);
-        // Below the house banner, which takes the top of the screen's middle.
+        // Below the house banner's slot at the top of the screen's middle.
         HudWidgets.Label(canvasObject, "Title", topLeft, new Vector2(40f, 96f), new Vector2(700f, 56f), "Create your character", 34f, TextAlignment.MiddleLeft);
         Text who = HudWidgets.Label(canvasObject, "CharacterName", topLeft, new Vector2(40f, 152f), new Vector2(300f, 40f), "Man", 28f, TextAlignment.MiddleLeft);
         who.Color = HudWidgets.Accent;
         Vector2 middleLeft = new(0f, 0.5f);
         HudWidgets.Button(canvasObject, "Left", middleLeft, new Vector2(150f, 0f), new Vector2(120f, 56f), "<  Man", select.left);
         HudWidgets.Button(canvasObject, "Right", middleLeft, new Vector2(610f, 0f), new Vector2(140f, 56f), "Woman  >", select.right);
-        const string TurnHint = "Drag the figure, hold {MoveLeft,MoveRight} or push the right stick to turn it";
+        const string TurnHint = "Drag the figure, hold {MenuLeft,MenuRight} or push the right stick to turn it";
         KeyHintText.Attach(HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(700f, 30f), "", 18f, TextAlignment.MiddleLeft), TurnHint, keysOnly: true);
 
         HudWidgets.Box(canvasObject, "ListsPanel", topRight, new Vector2(-30f, 90f), new Vector2(400f, 600f), HudWidgets.Panel);

@@ -8,6 +8,7 @@ using Boulevard.Game.Arrival;
 using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Scenes;
 
@@ -30,12 +31,13 @@ public sealed class DeveloperKeys : Component, IFrameStep
             return;
         }
 
-        if (Input.WasPressed(Key.F10) && NextHandle() is { } handle)
+        ActionInput actions = ActionInput.Of(Host);
+        if (actions.WasPressed(FixedAction.NextRide) && NextHandle() is { } handle)
         {
             StandBeside(character, handle);
         }
 
-        if (Input.WasPressed(Key.F8) && Waypoints?.FirstMarker is { Hide: false, Target: { } destination })
+        if (actions.WasPressed(FixedAction.ToDestination) && Waypoints?.FirstMarker is { Hide: false, Target: { } destination })
         {
             character.Transform.Position = destination.Position + new Vector3(0f, 0.1f, 0f);
         }

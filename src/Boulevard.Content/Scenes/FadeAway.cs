@@ -3,7 +3,7 @@ using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Scenes;
 
-/// <summary>Hides an intro card or a hint some seconds after it was shown, or as soon as the player rides something when asked to.</summary>
+/// <summary>Hides an intro card or a hint some seconds after it was shown (counted while it is on screen), or as soon as the player rides something when asked to.</summary>
 public sealed class FadeAway : Component, IFrameStep
 {
     public float Seconds = 6f;
@@ -16,6 +16,12 @@ public sealed class FadeAway : Component, IFrameStep
 
     public void FrameStep()
     {
+        // A message waiting for room at the top of the screen has not been read yet: its time starts when it shows.
+        if (Get<Kits.Hud.TopMessage>() is { Held: true })
+        {
+            return;
+        }
+
         shownFor += Clock.DeltaTime;
         if (shownFor >= Seconds || (HideWhenRiding && Riding()))
         {

@@ -6,6 +6,7 @@ using Boulevard.Game.Arrival;
 using Boulevard.Game.Missions;
 using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Traffic;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Scenes;
 
@@ -24,7 +25,7 @@ public sealed class FareDeveloperKey : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (!Input.WasPressed(Key.F7) || Taxi is not { instMissionIcon.IsActive: true }
+        if (!ActionInput.Of(Host).WasPressed(FixedAction.TaxiShortcut) || Taxi is not { instMissionIcon.IsActive: true }
             || arrival?.Character?.Get<DriveVehicle>() is not { playerCarStatus: PlayerCarStatus.Sit, CarRig: { } rig })
         {
             return;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
-using Boulevard.Engine.Input;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Scenes;
 
 /// <summary>
-/// A camera to look round the city before anyone walks in it: W/A/S/D or the arrows move along the view,
-/// Q/E go down and up, Shift goes faster, dragging with the right mouse button turns. The digit keys 1..9
-/// jump to the scene's <see cref="Viewpoints"/> (street level, above the city, ...).
+/// A camera to look round the city before anyone walks in it, read through the actions: the walking
+/// moves (W/A/S/D or the arrows, a stick) move along the view, free camera down and up (Q/E) go down and
+/// up, run (Shift) goes faster, dragging with the right mouse button (or the right stick) turns. The
+/// fixed digit keys 1..9 jump to the scene's <see cref="Viewpoints"/> (street level, above the city, ...).
 /// </summary>
 public sealed class FreeFlyCamera : Component, IFrameStep
 {
@@ -18,6 +19,9 @@ public sealed class FreeFlyCamera : Component, IFrameStep
 
     /// <summary>Degrees per pixel of mouse travel.</summary>
     public float LookSensitivity = 0.2f;
+
+    /// <summary>Degrees per second with a stick pushed all the way.</summary>
+    public float StickTurnRate = 90f;
 
     /// <summary>Degrees about y; 0 looks north (+z).</summary>
     public float Yaw;
@@ -38,31 +42,30 @@ public sealed class FreeFlyCamera : Component, IFrameStep
 
     public void FrameStep()
     {
-        InputState input = Input;
+        ActionInput actions = ActionInput.Of(Host);
         for (int i = 0; i < Viewpoints.Count && i < 9; i++)
         {
-            if (input.WasPressed(Key.Digit1 + i))
+            if (actions.WasPressed(FixedKeys.Viewpoint(i + 1)))
             {
                 Place(Viewpoints[i]);
                 return;
             }
         }
 
-        if (input.IsHeld(MouseButton.Right))
-        {
-            Vector2 d = input.MouseDelta;
-            Yaw = Rotations.Wrap360(Yaw + d.X * LookSensitivity);
-            Pitch = Math.Clamp(Pitch + d.Y * LookSensitivity, -89f, 89f);
-        }
+        // A drag with the right button turns, as does a gamepad's right stick.
+        Vector2 d = actions.Drag(ControlAction.TurnView) * LookSensitivity;
+        d += new Vector2(actions.Axis(ControlAction.LookLeft, ControlAction.LookRight), actions.Axis(ControlAction.LookUp, ControlAction.LookDown)) * (StickTurnRate * Clock.UnscaledDeltaTime);
+        Yaw = Rotations.Wrap360(Yaw + d.X);
+        Pitch = Math.Clamp(Pitch + d.Y, -89f, 89f);
 
         Quaternion rotation = Rotations.FromEuler(Pitch, Yaw, 0f);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
         Vector3 move = Vector3.Zero;
-        move += forward * (Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down));
-        move += right * (Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left));
-        move += Vector3.UnitY * ((input.IsHeld(Key.E) ? 1f : 0f) - (input.IsHeld(Key.Q) ? 1f : 0f));
-        float speed = Speed * (input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) ? FastMultiplier : 1f);
+        move += forward * actions.Axis(ControlAction.MoveBack, ControlAction.MoveForward);
+        move += right * actions.Axis(ControlAction.MoveLeft, ControlAction.MoveRight);
+        move += Vector3.UnitY * actions.Axis(ControlAction.ViewDown, ControlAction.ViewUp);
+        float speed = Speed * (actions.IsHeld(ControlAction.Run) ? FastMultiplier : 1f);
         Vector3 position = Transform.Position;
         if (move.LengthSquared() > 1e-6f)
         {
@@ -71,6 +74,4 @@ public sealed class FreeFlyCamera : Component, IFrameStep
 
         Transform.SetPositionAndRotation(position, rotation);
     }
-
-    private static float Axis(InputState input, Key a, Key b) => input.IsHeld(a) || input.IsHeld(b) ? 1f : 0f;
 }

@@ -24,6 +24,8 @@ public sealed class GateHint : Component, IGuiPass
             return;
         }
 
+        // A hint about the world: under the pause menu and the fades.
+        gui.InGameView = true;
         float width = Host.Platform.ScreenWidth;
         var rect = new GuiRect(width * 0.5f - 220f, Host.Platform.ScreenHeight - 150f, 440f, 34f);
         gui.DrawBox(rect, new Color(0f, 0f, 0f, 0.55f));

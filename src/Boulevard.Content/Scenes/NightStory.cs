@@ -32,6 +32,9 @@ public static class NightStory
 {
     public const string RootName = "Story";
 
+    /// <summary>The text beside a watcher's light that names its state in words.</summary>
+    public const string StateWordName = "State";
+
     // The route, in the order the marker leads the player.
     public static readonly Vector2 MeetPoint = new(-385f, 462f);
     public static readonly Vector2 ParkGate = new(-345f, 482f);
@@ -226,6 +229,7 @@ public static class NightStory
         FrontTest test = figure.Add<FrontTest>();
         test.speedBar = bar;
         test.image = light;
+        test.StateText = light.SceneObject.Transform.Find(StateWordName)?.SceneObject.Get<Text>();
         return test;
     }
 
@@ -235,8 +239,10 @@ public static class NightStory
         canvasObject.Add<Canvas>().SortOrder = 12;
         UIRect.Of(canvasObject).Stretch();
         Vector2 topLeft = new(0f, 0f), topCenter = new(0.5f, 0f), center = new(0.5f, 0.5f);
-        Text objective = HudWidgets.Label(canvasObject, "Objective", topCenter, new Vector2(0f, 262f), new Vector2(900f, 34f), "", 24f);
+        Text objective = HudWidgets.Label(canvasObject, "Objective", topCenter, new Vector2(0f, 58f), new Vector2(900f, 34f), "", 24f);
         objective.Color = HudWidgets.Accent;
+        // Its own slot: the first line under the banner, above every passing message.
+        objective.SceneObject.Add<TopMessage>().Order = TopMessage.ObjectiveOrder;
 
         (Slider, Image) Meter(string name, float y)
         {
@@ -245,7 +251,10 @@ public static class NightStory
             HudWidgets.Label(canvasObject, name + "Label", topLeft, new Vector2(62f, y + 2f), new Vector2(100f, 20f), name, 15f, TextAlignment.MiddleLeft);
             Slider bar = HudWidgets.Add<Slider>(canvasObject, name + "Bar", topLeft, new Vector2(62f, y + 24f), new Vector2(196f, 12f));
             bar.Interactable = false;
-            bar.Color = new Color(0.9f, 0.3f, 0.25f, 1f);
+            HudWidgets.Tint(bar, HudColour.WatcherBar);
+
+            // The light's state in words, at the right of the meter's top line, for the colour-safe palette.
+            HudWidgets.Label(light.SceneObject, StateWordName, topLeft, new Vector2(136f, -8f), new Vector2(92f, 20f), "", 15f, TextAlignment.MiddleRight);
             return (bar, light);
         }
 

@@ -1,5 +1,4 @@
 using Boulevard.Engine.Core;
-using Boulevard.Engine.Input;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Character;
@@ -8,9 +7,9 @@ using Boulevard.Kits.Control;
 namespace Boulevard.Content.Scenes;
 
 /// <summary>
-/// Lets the player turn the figure on the creator's podium to see it from every side: drag with the
-/// left mouse button anywhere off the controls, or hold A/D (or Q/E). The turn is kept when the other
-/// character is shown.
+/// Lets the player turn the figure on the creator's podium to see it from every side: the turn-the-figure
+/// drag (the left mouse button) anywhere off the controls, or left and right as bound (A/D, the arrows).
+/// The turn is kept when the other character is shown.
 /// </summary>
 public sealed class PodiumTurn : Component, IFrameStep, IPlayerTracker
 {
@@ -32,28 +31,26 @@ public sealed class PodiumTurn : Component, IFrameStep, IPlayerTracker
 
     public void FrameStep()
     {
-        // The walking and turning keys as bound (A/D, Q/E by default), and a gamepad's right stick: its left stick steers the pointer here.
+        // Left and right as bound (A/D or the arrows, the pad's cross) and a gamepad's right stick: its
+        // left stick steers the pointer here.
         ActionInput actions = ActionInput.Of(Host);
-        float keys = (actions.IsKeyHeld(ControlAction.MoveRight) || actions.IsKeyHeld(ControlAction.YawRight) ? 1f : 0f)
-            - (actions.IsKeyHeld(ControlAction.MoveLeft) || actions.IsKeyHeld(ControlAction.YawLeft) ? 1f : 0f);
-        keys = Math.Clamp(keys + actions.Axis(ControlAction.LookLeft, ControlAction.LookRight), -1f, 1f);
-
+        float keys = Math.Clamp(actions.Axis(ControlAction.MenuLeft, ControlAction.MenuRight) + actions.Axis(ControlAction.LookLeft, ControlAction.LookRight), -1f, 1f);
         Turn += keys * KeyTurnRate * Clock.UnscaledDeltaTime;
 
         UISystem ui = UISystem.For(Host);
-        if (Input.WasPressed(MouseButton.Left))
+        if (actions.WasPressed(ControlAction.TurnFigure))
         {
             // A press on a control or on an open list belongs to the interface, not to the turn.
             dragging = ui.OpenDropdown is null && ui.HitTest(Input.MousePosition) is null;
         }
-        else if (!Input.IsHeld(MouseButton.Left))
+        else if (!actions.IsHeld(ControlAction.TurnFigure))
         {
             dragging = false;
         }
 
         if (dragging)
         {
-            Turn -= Input.MouseDelta.X * DragTurnRate;
+            Turn -= actions.Drag(ControlAction.TurnFigure).X * DragTurnRate;
         }
 
         Turn = Rotations.Wrap360(Turn);

@@ -6,6 +6,7 @@ using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Rendering.MeshBuilders;
 using Boulevard.Engine.Scenes;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.World;
 
@@ -80,7 +81,14 @@ public static class CityPlacesBuilder
         MeshRenderer r = o.Add<MeshRenderer>();
         r.Mesh = PlaneMesh.Create(e.Width, e.Depth, name: MapPlaneName);
         // The painted map, unlit: the big map reads the same at noon and at midnight.
-        r.Material = new Material("city map", Color.White) { Texture = CityMapArt.Paint(plan, e), Flags = MaterialFlags.Unlit };
+        HudPalette palette = HudPalette.Of(scene.Host.Profile);
+        Picture art = CityMapArt.Paint(plan, e, palette);
+        r.Material = new Material("city map", Color.White) { Texture = art, Flags = MaterialFlags.Unlit };
+        MapArtColours colours = o.Add<MapArtColours>();
+        colours.Plan = plan;
+        colours.Extent = e;
+        colours.Art = art;
+        colours.Painted = palette;
         r.CastShadows = false;
         return o.Transform;
     }

@@ -41,7 +41,6 @@ internal sealed class BenchWindow : IDisposable
         Raylib.BeginDrawing();
         renderer.Render(host, platform.ScreenWidth, platform.ScreenHeight);
         widgets.Draw(host);
-        gui.Draw(host.Gui);
         timer?.Enter(Engine.Core.FramePhase.Present);
         Raylib.EndDrawing();
     }

@@ -17,7 +17,7 @@ namespace Boulevard.Desktop.Bench;
 /// <summary>
 /// <c>--bench ROUTE</c>: plays a recorded route through the night city and prints where the frames
 /// go. First three city loads in one host (the first pays for what later loads share); then the route
-/// once as the city is built and once each with 10, 40, 100 and 200 AI cars and as many walkers,
+/// once as the city is built and once each with 10, 40, 80, 100 and 200 AI cars and as many walkers,
 /// each run in a fresh host: frame time percentiles, time per phase, managed bytes per frame and
 /// collections, our physics step against the library's own step on the same world, and in the window
 /// our renderer against a bare raylib loop drawing the same calls. Each run starts with the first
@@ -25,7 +25,7 @@ namespace Boulevard.Desktop.Bench;
 /// </summary>
 internal static class FrameBenchmark
 {
-    public static readonly int[] AgentCounts = [10, 40, 100, 200];
+    public static readonly int[] AgentCounts = [10, 40, 80, 100, 200];
 
     /// <summary>Frames played before measuring: the first physics build, the first clones of each template, the first uploads.</summary>
     private const int WarmupFrames = 120;

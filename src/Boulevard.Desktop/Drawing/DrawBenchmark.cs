@@ -81,7 +81,6 @@ internal static class DrawBenchmark
             Raylib.BeginDrawing();
             renderer.Render(host, platform.ScreenWidth, platform.ScreenHeight);
             widgets.Draw(host);
-            gui.Draw(host.Gui);
             Raylib.EndDrawing();
         }
 

@@ -4,11 +4,12 @@ using Raylib_cs;
 
 namespace Boulevard.Desktop.Drawing;
 
-/// <summary>Draws the immediate-mode interface pass on top of the world, in the order it was given.</summary>
+/// <summary>Draws the immediate-mode interface pass's commands, one at a time in the screen order the widget drawer walks.</summary>
 internal sealed class GuiDrawer
 {
     private readonly FontSet fonts;
     private readonly TextureCache textures;
+    private readonly Dictionary<string, string[]> lineCache = new();
 
     public GuiDrawer(FontSet fonts, TextureCache textures)
     {
@@ -18,31 +19,74 @@ internal sealed class GuiDrawer
 
     public FontSet Fonts => fonts;
 
-    public void Draw(ImmediateGui gui)
+    /// <summary>Draws one command of the immediate-mode pass.</summary>
+    public void DrawCommand(GuiCommand c)
     {
-        IReadOnlyList<GuiCommand> commands = gui.Commands;
-        for (int i = 0; i < commands.Count; i++)
+        switch (c.Kind)
         {
-            GuiCommand c = commands[i];
-            switch (c.Kind)
-            {
-                case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
-                    DrawText(c.Text, c.Rect, c.FontSize, ToRaylib(c.Color), c.Alignment);
-                    break;
-                case GuiCommandKind.Picture when c.Picture is Engine.Rendering.Texture t:
-                    DrawTexture(t, c.Rect, ToRaylib(c.Color));
-                    break;
-                case GuiCommandKind.Box:
-                    Raylib.DrawRectangleRec(ToRectangle(c.Rect), ToRaylib(c.Color));
-                    break;
-            }
+            case GuiCommandKind.Label when !string.IsNullOrEmpty(c.Text):
+                if (c.Rim.W > 0f)
+                {
+                    DrawRim(c.Text, c.Rect, c.FontSize, ToRaylib(c.Rim with { W = c.Rim.W * c.Color.W }), c.Alignment);
+                }
+
+                DrawText(c.Text, c.Rect, c.FontSize, ToRaylib(c.Color), c.Alignment);
+                break;
+            case GuiCommandKind.Picture when c.Picture is Engine.Rendering.Texture t:
+                DrawTexture(t, c.Rect, ToRaylib(c.Color));
+                break;
+            case GuiCommandKind.Box:
+                Raylib.DrawRectangleRec(ToRectangle(c.Rect), ToRaylib(c.Color));
+                break;
+        }
+    }
+
+    /// <summary>A rim under a text: the text drawn a little off in eight directions, before the letters themselves go on top.</summary>
+    public void DrawRim(string text, GuiRect rect, float size, Raylib_cs.Color rim, TextAlignment alignment)
+    {
+        float d = MathF.Max(1f, size / 14f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            DrawText(text, new GuiRect(rect.X + MathF.Cos(a) * d, rect.Y + MathF.Sin(a) * d, rect.Width, rect.Height), size, rim, alignment);
         }
     }
 
     public void DrawText(string text, GuiRect rect, float size, Raylib_cs.Color color, TextAlignment alignment)
     {
         Vector2 at = alignment == TextAlignment.UpperLeft ? new Vector2(rect.X, rect.Y) : TextPlacement.Place(rect, fonts.Measure(text, size), alignment);
-        fonts.Draw(text, at, size, color);
+        if (alignment == TextAlignment.UpperLeft || !text.Contains('\n'))
+        {
+            fonts.Draw(text, at, size, color);
+            return;
+        }
+
+        // Each line of a broken text placed by the alignment on its own, so a centred block reads centred.
+        string[] lines = Lines(text);
+        float lineHeight = fonts.Measure(text, size).Y / lines.Length;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var row = new GuiRect(rect.X, at.Y + i * lineHeight, rect.Width, lineHeight);
+            Vector2 p = TextPlacement.Place(row, fonts.Measure(lines[i], size), alignment);
+            fonts.Draw(lines[i], new Vector2(p.X, row.Y), size, color);
+        }
+    }
+
+    /// <summary>The lines of a broken text, split once per text rather than every frame.</summary>
+    private string[] Lines(string text)
+    {
+        if (!lineCache.TryGetValue(text, out string[]? lines))
+        {
+            if (lineCache.Count > 256)
+            {
+                lineCache.Clear();
+            }
+
+            lines = text.Split('\n');
+            lineCache[text] = lines;
+        }
+
+        return lines;
     }
 
     /// <summary>Stretches a picture or render texture over a rectangle in window pixels, optionally showing only a part of it.</summary>

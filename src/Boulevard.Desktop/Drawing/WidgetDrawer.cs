@@ -8,65 +8,78 @@ using UiImage = Boulevard.Engine.UI.Image;
 namespace Boulevard.Desktop.Drawing;
 
 /// <summary>
-/// Draws the canvases' widgets in the interface system's order (bottom first, an open dropdown's list
-/// last). Controls show their state through <see cref="Selectable.DrawColor"/>: an image on a control's
+/// Draws the canvases' widgets and the immediate-mode pass in the interface system's screen order
+/// (bottom first). Controls show their state through <see cref="Selectable.DrawColor"/>: an image on a control's
 /// object takes the control's tint; a control without an image draws a plain panel.
 /// </summary>
 internal sealed class WidgetDrawer
 {
     private readonly GuiDrawer gui;
-    private readonly List<Widget> list = new();
+    private readonly List<ScreenItem> items = new();
 
     public WidgetDrawer(GuiDrawer gui)
     {
         this.gui = gui;
     }
 
+    /// <summary>
+    /// Draws the canvases' widgets and the immediate-mode pass together, in the interface's screen order
+    /// (<see cref="UISystem.CollectScreenOrder"/>): the HUDs, the game view's markers, the panels that cover
+    /// the game, then the rest of the pass.
+    /// </summary>
     public void Draw(GameHost host)
     {
-        if (host.Systems.Get<UISystem>() is not { } ui)
+        UISystem ui = UISystem.For(host);
+        ui.CollectScreenOrder(host.Gui, items);
+        for (int i = 0; i < items.Count; i++)
         {
-            return;
-        }
-
-        ui.CollectDrawList(list);
-        foreach (Widget w in list)
-        {
-            switch (w)
+            ScreenItem item = items[i];
+            switch (item.Kind)
             {
-                case UiImage image:
-                    DrawImage(image);
+                case ScreenItemKind.Widget:
+                    DrawWidget(item.Widget!);
                     break;
-                case Text text:
-                    DrawText(text);
+                case ScreenItemKind.DropdownList:
+                    DrawList((Dropdown)item.Widget!);
                     break;
-                case Slider slider:
-                    DrawSlider(slider);
-                    break;
-                case Toggle toggle:
-                    DrawToggle(toggle);
-                    break;
-                case Dropdown dropdown:
-                    DrawPanel(dropdown);
-                    if (dropdown.CaptionText is null)
-                    {
-                        GuiRect r = dropdown.DrawRect;
-                        gui.DrawText(dropdown.SelectedText, Inset(r, r.Height * 0.25f), r.Height * 0.5f, Raylib_cs.Color.Black, TextAlignment.MiddleLeft);
-                    }
-
-                    break;
-                case Joystick stick:
-                    DrawJoystick(stick);
-                    break;
-                case Selectable control:
-                    DrawPanel(control);
+                case ScreenItemKind.Command:
+                    gui.DrawCommand(item.Command);
                     break;
             }
         }
+    }
 
-        if (ui.OpenDropdown is { } open)
+    private void DrawWidget(Widget w)
+    {
+        switch (w)
         {
-            DrawList(open);
+            case UiImage image:
+                DrawImage(image);
+                break;
+            case Text text:
+                DrawText(text);
+                break;
+            case Slider slider:
+                DrawSlider(slider);
+                break;
+            case Toggle toggle:
+                DrawToggle(toggle);
+                break;
+            case Dropdown dropdown:
+                DrawPanel(dropdown);
+                if (dropdown.CaptionText is null)
+                {
+                    GuiRect r = dropdown.DrawRect;
+                    gui.DrawText(dropdown.SelectedText, Inset(r, r.Height * 0.25f), r.Height * 0.5f, Raylib_cs.Color.Black, TextAlignment.MiddleLeft);
+                }
+
+                break;
+            case Joystick stick:
+                DrawJoystick(stick);
+                break;
+            case Selectable control:
+                DrawPanel(control);
+                break;
         }
     }
 
@@ -139,15 +152,7 @@ internal sealed class WidgetDrawer
         float size = text.ScaledFontSize;
         if (text.OutlineColor.A > 0f)
         {
-            // The rim: the text drawn a little off in eight directions under the letters themselves.
-            Raylib_cs.Color rim = GuiDrawer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A));
-            float d = MathF.Max(1f, size / 14f);
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                var off = new GuiRect(r.X + MathF.Cos(a) * d, r.Y + MathF.Sin(a) * d, r.Width, r.Height);
-                gui.DrawText(text.Value, off, size, rim, text.Alignment);
-            }
+            gui.DrawRim(text.Value, r, size, GuiDrawer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A)), text.Alignment);
         }
 
         gui.DrawText(text.Value, r, size, GuiDrawer.ToRaylib(text.Color), text.Alignment);

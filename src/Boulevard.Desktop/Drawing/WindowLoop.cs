@@ -64,7 +64,6 @@ internal static class WindowLoop
                 Raylib.BeginDrawing();
                 renderer.Render(host, platform.ScreenWidth, platform.ScreenHeight);
                 widgets.Draw(host);
-                gui.Draw(host.Gui);
                 platform.WritePendingCaptures(host.Log);
                 Raylib.EndDrawing();
             }

@@ -99,6 +99,7 @@ public static class StateDump
         w.WriteNumber("pedestrianLimit", traffic.PedestrianLimit);
         w.WriteNumber("samples", t.Samples);
         w.WriteNumber("movingShare", Round(t.MovingShare));
+        w.WriteNumber("flowingShare", Round(t.FlowingShare));
         w.WriteStartObject("longestStop");
         w.WriteNumber("seconds", Round(t.LongestStopSeconds));
         WriteVector(w, "place", t.LongestStopPlace);
@@ -112,6 +113,20 @@ public static class StateDump
         w.WriteNumber("stuckRemovals", t.StuckRemovals);
         w.WriteNumber("overlappingPairs", t.OverlappingPairsNow);
         w.WriteNumber("overlapPairSeconds", t.OverlapPairSeconds);
+        w.WriteNumber("longestOverlapSeconds", t.LongestOverlapSeconds);
+        w.WriteNumber("deepestOverlap", Round(t.DeepestOverlap));
+        w.WriteStartObject("highestAboveRoad");
+        w.WriteNumber("metres", Round(t.HighestAboveRoad));
+        WriteVector(w, "place", t.HighestAboveRoadPlace);
+        w.WriteEndObject();
+        w.WriteStartObject("walkerProgress");
+        w.WriteNumber("samples", t.WalkerSamples);
+        w.WriteNumber("share", Round(t.WalkerProgressShare));
+        w.WriteNumber("worstWalkerShare", Round(t.WorstWalkerProgressShare));
+        w.WriteNumber("kerbWaitSamples", t.KerbWaitSamples);
+        w.WriteNumber("longestKerbWaitSeconds", Round(t.LongestKerbWaitSeconds));
+        w.WriteNumber("kerbGiveUps", t.KerbGiveUps);
+        w.WriteEndObject();
         w.WriteEndObject();
     }
 

@@ -65,6 +65,7 @@ public class GameHost
         guiCall = g =>
         {
             Gui.OnTop = false;
+            Gui.InGameView = false;
             g.OnGui(Gui);
         };
     }
@@ -160,6 +161,9 @@ public class GameHost
         FrameProbe?.Enter(FramePhase.Gui);
         Gui.Clear();
         Dispatch(guiPasses, guiCall);
+        // What is drawn after the passes (the save notice here, the frame-rate figure in the desktop) starts plain too.
+        Gui.OnTop = false;
+        Gui.InGameView = false;
         saveProblem.Draw(this);
     }
 

@@ -70,6 +70,14 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Moves whenever a component is added or removed, so systems can cache what the object carries.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>The trigger events some component of this object listens to, as of <see cref="TriggerListenersVersion"/>.</summary>
+    internal int TriggerListeners;
+
+    internal int TriggerListenersVersion = -1;
+
     public bool HasTag(string tag) => Tag == tag;
 
     public override string ToString() => Name;
@@ -86,6 +94,7 @@ public sealed class SceneObject
 
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         component.OnAttached();
         if (IsLive)
         {
@@ -260,11 +269,13 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
     }
 
     internal void RemoveComponent(Component component)
     {
         components.Remove(component);
+        ComponentsVersion++;
     }
 
     internal void OnParentChanged(Transform? oldParent)

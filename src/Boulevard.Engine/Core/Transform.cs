@@ -156,10 +156,13 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Places the object in one change: its children are told once, not once per half.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        Quaternion r = Quaternion.Normalize(rotation);
+        localPosition = parent is null ? position : parent.PointToLocal(position);
+        localRotation = parent is null ? r : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * r);
+        MarkStale();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)

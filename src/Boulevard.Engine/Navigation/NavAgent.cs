@@ -80,6 +80,37 @@ public sealed class NavAgent : Component, IFrameStep
 
     public IReadOnlyList<Vector3> Corners => path.Corners;
 
+    /// <summary>The mesh polygon the agent last stood on (its index in <see cref="NavMesh.Polygons"/>), -1 before it first stands on one.</summary>
+    public int Polygon { get; private set; } = -1;
+
+    /// <summary>
+    /// The point <paramref name="distance"/> further on along the path from where the agent stands (the
+    /// destination when that is nearer, the agent's own position without a path): where it will be soon.
+    /// </summary>
+    public Vector3 PointAhead(float distance)
+    {
+        Vector3 at = Transform.Position;
+        if (!hasPath)
+        {
+            return at;
+        }
+
+        for (int i = corner; i < path.CornerCount; i++)
+        {
+            Vector3 to = path.Points[i];
+            float leg = NavGeometry.DistanceXZ(at, to);
+            if (leg >= distance)
+            {
+                return leg > 1e-5f ? at + (to - at) * (distance / leg) : to;
+            }
+
+            distance -= leg;
+            at = to;
+        }
+
+        return at;
+    }
+
     /// <summary>Plans a path from here; false (and no path) when there is no mesh or no way there.</summary>
     public bool SetDestination(Vector3 target)
     {
@@ -115,6 +146,7 @@ public sealed class NavAgent : Component, IFrameStep
         NavMesh? mesh = NavigationSystem.Of(Host).Mesh;
         if (mesh is not null && mesh.NearestPoint(position, SnapDistance, out NavMeshHit hit))
         {
+            Polygon = hit.Polygon;
             Transform.Position = hit.Position;
             CachedPosition = hit.Position;
             return true;
@@ -178,7 +210,30 @@ public sealed class NavAgent : Component, IFrameStep
         next = SeparateFromOthers(next);
         if (system.Mesh is { } mesh && mesh.NearestPointOnFoot(next, Radius + 1f, out NavMeshHit hit))
         {
+            if (hasPath && !isStopped && corner > 0 && corner < path.CornerCount && Advances(pos, next, dt) && !Advances(pos, hit.Position, dt))
+            {
+                // The snap undid the step. Beside a point where polygons only touch (a pavement's end at a
+                // crossing's corner), a step a hair off the path lands nearest the polygon it came from,
+                // every frame: the agent walked in place there. The path's own line lies on the mesh, so
+                // step along it instead.
+                Vector3 a = path.Points[corner - 1];
+                Vector3 b = path.Points[corner];
+                Vector3 along = b - a;
+                along.Y = 0f;
+                float len = along.Length();
+                if (len > 1e-4f)
+                {
+                    Vector3 onLine = NavGeometry.ClosestOnSegment(a, b, pos) + along / len * (velocity.Length() * dt);
+                    onLine.Y = pos.Y;
+                    if (mesh.NearestPointOnFoot(onLine, Radius + 1f, out NavMeshHit slid) && Advances(pos, slid.Position, dt))
+                    {
+                        hit = slid;
+                    }
+                }
+            }
+
             next = hit.Position;
+            Polygon = hit.Polygon;
         }
 
         if (next != pos)
@@ -211,6 +266,19 @@ public sealed class NavAgent : Component, IFrameStep
     {
         system?.Agents.Remove(this);
         velocity = Vector3.Zero;
+    }
+
+    /// <summary>True when the step from <paramref name="from"/> to <paramref name="to"/> gets at least a quarter of the way the velocity meant to.</summary>
+    private bool Advances(Vector3 from, Vector3 to, float dt)
+    {
+        float meant = velocity.X * velocity.X + velocity.Z * velocity.Z;
+        if (meant < 1e-6f)
+        {
+            return true;
+        }
+
+        float got = (to.X - from.X) * velocity.X + (to.Z - from.Z) * velocity.Z;
+        return got >= 0.25f * meant * dt;
     }
 
     private float Remaining(Vector3 pos)

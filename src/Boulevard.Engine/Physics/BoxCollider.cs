@@ -19,6 +19,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override Vector4? ShapeSettings => new Vector4(size, 0f);
+
     protected override Bounds ComputeBounds(Transform t) => new Bounds(Center, size * 0.5f).Transformed(t.LocalToWorld);
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ShapePose pose)

@@ -33,6 +33,8 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    internal override Vector4? ShapeSettings => new Vector4(radius, height, 0f, 0f);
+
     protected override Bounds ComputeBounds(Transform t)
     {
         Vector3 scale = t.LossyScale;

@@ -76,6 +76,9 @@ public abstract class Collider : Component
 
     protected abstract Bounds ComputeBounds(Transform t);
 
+    /// <summary>The settings that, with <see cref="Center"/>, decide this collider's shapes; null when they cannot be told apart by value (a mesh).</summary>
+    internal abstract Vector4? ShapeSettings { get; }
+
     /// <summary>Adds this collider's shapes, posed relative to the body origin.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, in ShapePose pose);
 

@@ -24,6 +24,8 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    internal override Vector4? ShapeSettings => null;
+
     protected override Bounds ComputeBounds(Transform t)
     {
         if (mesh is null)

@@ -31,6 +31,9 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     public int Sequence { get; }
 
+    /// <summary>The longest move in one step still taken for walking or driving rather than a jump.</summary>
+    public const float MaxStride = 1f;
+
     /// <summary>The object whose pose is the body's origin.</summary>
     public Transform Anchor { get; }
 
@@ -50,6 +53,19 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     /// <summary>Waiting in the world's list of static bodies whose objects moved.</summary>
     public bool MoveQueued;
+
+    /// <summary>The fixed step in which this static geometry's object last moved.</summary>
+    public int LastMovedStep = int.MinValue;
+
+    /// <summary>
+    /// Static geometry whose object moved in two steps running (a handle on a coaster cart, a swinging
+    /// door): the library holds it as a kinematic body, which follows its object as cheaply as a
+    /// walker does. Our rules still treat it as static (it reports no triggers to other geometry).
+    /// </summary>
+    public bool KeepsMoving;
+
+    /// <summary>What this static body was built from, so it can be handed on when its collider goes (null when it cannot).</summary>
+    public StaticShapeKey? BuiltFrom;
 
     public void TransformMoved()
     {
@@ -79,28 +95,114 @@ internal sealed class PhysicsBody : ITransformWatcher
         }
     }
 
-    public void SyncFromTransform()
+    /// <summary>
+    /// Puts the body where its object stands: a walker's agent moved it, its seat in a moving car
+    /// did, a spawn placed it. A move of at most <see cref="MaxStride"/> is a stride: the body keeps
+    /// its contacts, as when the library moves a body itself, and lends its velocity to the broad
+    /// phase for this step (see <see cref="PhysicsWorld.Stride"/>). A longer one is a jump.
+    /// </summary>
+    public void SyncFromTransform(float dt)
     {
         if (Body is null)
         {
             return;
         }
 
-        // Each write refits the body's bounds in the broad phase: write only what changed.
         Vector3 position = Anchor.Position;
-        Quaternion rotation = Anchor.Rotation;
-        if ((Vector3)Body.Position != position)
+        Vector3 travel = position - (Vector3)Body.Position;
+        bool stride = travel.LengthSquared() <= MaxStride * MaxStride;
+        if (Place(position, Anchor.Rotation, keepContacts: stride) && stride && dt > 0f && travel != Vector3.Zero)
         {
-            Body.Position = (JVector)position;
-        }
-
-        if ((Quaternion)Body.Orientation != rotation)
-        {
-            Body.Orientation = (JQuaternion)rotation;
+            world.Stride(this, travel / dt);
         }
 
         SyncedVersion = Anchor.Version;
     }
+
+    /// <summary>
+    /// Gives the body a new pose in one update. The library's pose setters each put every shape back
+    /// into the broad phase's tree at once (a walk through the whole tree), which costs far more than
+    /// the move. An awake kinematic body (a walker, a car on its lane, a seated rider) has its pose
+    /// written straight into the library's data and its shapes' boxes refitted, so collision tests and
+    /// trigger pairs see the new pose in this very step, as with the setters; see
+    /// <see cref="PhysicsWorld.Refit"/> for when a shape goes back into the tree. Any other body
+    /// (static, dynamic, asleep) goes through one setter, which also refreshes its inertia and wakes
+    /// what it touches. <paramref name="keepContacts"/> keeps the solver's contact points for small
+    /// moves, as the library's own integration does. True when the pose was written directly.
+    /// </summary>
+    public bool Place(Vector3 position, Quaternion rotation, bool keepContacts)
+    {
+        JitterBody body = Body!;
+        bool moved = (Vector3)body.Position != position;
+        bool turned = (Quaternion)body.Orientation != rotation;
+        if (!moved && !turned)
+        {
+            return false;
+        }
+
+        PlacedInStep = world.ChangeStep;
+        ref RigidBodyData data = ref body.Data;
+        if (body.MotionType == MotionType.Kinematic && body.IsActive)
+        {
+            data.Position = (JVector)position;
+            data.Orientation = (JQuaternion)rotation;
+            if (!keepContacts)
+            {
+                body.ClearContactCache();
+            }
+
+            world.Refit(body);
+            return true;
+        }
+
+        if (moved && turned)
+        {
+            // The orientation setter places the body and its shapes once, for both.
+            data.Position = (JVector)position;
+            body.Orientation = (JQuaternion)rotation;
+        }
+        else if (moved)
+        {
+            body.Position = (JVector)position;
+        }
+        else
+        {
+            body.Orientation = (JQuaternion)rotation;
+        }
+
+        return false;
+    }
+
+    /// <summary>The fixed step in which the body was last placed or built (a sleeping body does not move otherwise).</summary>
+    public int PlacedInStep = int.MinValue;
+
+    private int asleepSeenInStep = int.MinValue;
+    private int asleepSinceStep = int.MinValue;
+
+    /// <summary>
+    /// True when the body was asleep after the last step and still is after this one, and was not
+    /// placed in between: it did not move. A body woken in a step cannot fall asleep again in it, so
+    /// asleep at both ends means asleep throughout. Asked after each step, for trigger pairs only.
+    /// </summary>
+    public bool SleptThroughStep()
+    {
+        int step = world.StepCount;
+        if (Body is not { } body || body.IsActive)
+        {
+            return false;
+        }
+
+        if (asleepSeenInStep != step)
+        {
+            asleepSinceStep = asleepSeenInStep == step - 1 ? asleepSinceStep : step;
+            asleepSeenInStep = step;
+        }
+
+        return asleepSinceStep < step && PlacedInStep != step;
+    }
+
+    /// <summary>The velocity of this step's stride, lent to the library's broad phase (zero when none is lent).</summary>
+    public Vector3 LentVelocity;
 
     /// <summary>Replaces the library body with a fresh one holding the current colliders' shapes.</summary>
     public void Rebuild(Jitter2.World jw, List<RigidBodyShape> scratch)
@@ -120,13 +222,24 @@ internal sealed class PhysicsBody : ITransformWatcher
             return;
         }
 
+        StaticShapeKey? key = Owner is null && Colliders.Count == 1 && !KeepsMoving
+            ? StaticShapeKey.Of(Colliders[0], Anchor.Position, Anchor.Rotation)
+            : null;
+        BuiltFrom = key;
+        if (key is { } k && world.TryClaimParked(k, out JitterBody? parked))
+        {
+            TakeOver(parked);
+            return;
+        }
+
+        PlacedInStep = world.ChangeStep;
         JitterBody body = jw.CreateRigidBody();
         body.Tag = this;
         body.Position = (JVector)Anchor.Position;
         body.Orientation = (JQuaternion)Anchor.Rotation;
         SyncedVersion = Anchor.Version;
         bool isStatic = Owner is null;
-        body.MotionType = isStatic ? MotionType.Static : Owner!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.MotionType = isStatic ? (KeepsMoving ? MotionType.Kinematic : MotionType.Static) : Owner!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
         Colliders.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
         Quaternion inverse = Quaternion.Inverse(Anchor.Rotation);
@@ -194,6 +307,52 @@ internal sealed class PhysicsBody : ITransformWatcher
 
             Owner.ApplySettings(body, velocity, angular);
         }
+    }
+
+    /// <summary>Takes over the library body that geometry built from the same settings left behind: it is already in place.</summary>
+    private void TakeOver(JitterBody body)
+    {
+        Collider c = Colliders[0];
+        body.Tag = this;
+        c.Shapes.Clear();
+        c.BuiltAsTrigger = c.IsTrigger;
+        foreach (RigidBodyShape s in body.Shapes)
+        {
+            world.MapShape(s, c);
+            c.Shapes.Add(s);
+        }
+
+        HasTriggers = c.IsTrigger && c.Shapes.Count > 0;
+        SyncedVersion = Anchor.Version;
+        PlacedInStep = world.ChangeStep;
+        Body = body;
+    }
+
+    /// <summary>Lets go of the library body without taking it out of the world, for geometry built alike to take over.</summary>
+    public JitterBody? Release()
+    {
+        JitterBody? body = Body;
+        if (body is null)
+        {
+            return null;
+        }
+
+        foreach (RigidBodyShape s in body.Shapes)
+        {
+            world.UnmapShape(s);
+        }
+
+        foreach (Collider c in Colliders)
+        {
+            if (c.Record == this)
+            {
+                c.Shapes.Clear();
+            }
+        }
+
+        body.Tag = null;
+        Body = null;
+        return body;
     }
 
     public void Destroy(Jitter2.World jw)

@@ -27,6 +27,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<RigidBody> rigidBodies = new();
     private readonly List<PhysicsBody> movedStatics = new();
     private readonly List<PhysicsBody> rebuildQueue = new();
+    private readonly List<PhysicsBody> striding = new();
+    private readonly Dictionary<StaticShapeKey, List<Jitter2.Dynamics.RigidBody>> parked = new();
+    private int parkedCount;
+    private int substepsDone;
+    private int stepCount;
+    private bool stepping;
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
@@ -54,6 +60,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         };
         triggers = new TriggerTracker(this);
         world.BroadPhaseFilter = triggers;
+        world.PostSubStep += LendStrideVelocities;
+        world.PostStep += TakeStrideVelocitiesBack;
         rayPre = RayPre;
         rayPostFirst = RayPostFirst;
         rayPostAll = RayPostAll;
@@ -90,13 +98,33 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => triggers.InsideCount;
 
+    /// <summary>Fixed steps run so far; the current one while a step runs.</summary>
+    internal int StepCount => stepCount;
+
+    /// <summary>The step a change made now belongs to: this one while a step runs, else the next.</summary>
+    internal int ChangeStep => stepping ? stepCount : stepCount + 1;
+
     /// <summary>The library world, for kits that need more than this layer offers (vehicle rays in the pre-step).</summary>
     public World Native => world;
 
     public void FixedStep(float fixedDeltaTime)
     {
+        stepCount++;
+        stepping = true;
+        try
+        {
+            Step(fixedDeltaTime);
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    private void Step(float fixedDeltaTime)
+    {
         Flush();
-        MoveStatics();
+        MoveStatics(fixedDeltaTime);
         for (int i = 0; i < owned.Count; i++)
         {
             PhysicsBody r = owned[i];
@@ -110,6 +138,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         IFrameProbe? probe = host.FrameProbe;
         probe?.Enter(FramePhase.PhysicsLibrary);
+        substepsDone = 0;
         world.Step(fixedDeltaTime, multiThread: false);
         probe?.Enter(FramePhase.Physics);
 
@@ -126,7 +155,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Places the static bodies whose objects moved since the last step, in registration order.</summary>
-    private void MoveStatics()
+    private void MoveStatics(float dt)
     {
         if (movedStatics.Count == 0)
         {
@@ -156,7 +185,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 continue;
             }
 
-            r.SyncFromTransform();
+            if (r.LastMovedStep == stepCount - 1 && !r.KeepsMoving)
+            {
+                r.KeepsMoving = true;
+                r.Body.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
+            }
+
+            r.LastMovedStep = stepCount;
+            // Geometry that moved is no longer where its settings say: nobody takes over its body.
+            r.BuiltFrom = null;
+            r.SyncFromTransform(dt);
         }
 
         movedStatics.Clear();
@@ -329,7 +367,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Attach(c, record);
     }
 
-    internal void RemoveCollider(Collider c) => Detach(c);
+    internal void RemoveCollider(Collider c)
+    {
+        Detach(c);
+        if (c.SceneObjectOrNull is { IsDestroyed: true } gone)
+        {
+            triggers.Forget(gone);
+        }
+    }
 
     internal void AddRigidBody(RigidBody rb)
     {
@@ -380,9 +425,91 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         record.Colliders.Clear();
         RemoveOwned(record);
         rb.Record = null;
+        if (rb.SceneObjectOrNull is { IsDestroyed: true } gone)
+        {
+            triggers.Forget(gone);
+        }
     }
 
     internal void QueueRebuild(PhysicsBody r) => rebuildQueue.Add(r);
+
+    /// <summary>
+    /// Refits the broad-phase boxes of a body whose pose was written directly: each shape's box
+    /// follows the pose, and a shape goes back into the tree only when that box left the slack box
+    /// its tree node keeps round it (the rule the library's step applies to what it moves itself), so
+    /// this step's collision and trigger pairs are found at the new place. A shape put back this way
+    /// gets a tight box; it is also marked for the library to put back once more at the end of the
+    /// step, where the tree gives it slack for the velocity it then has (see <see cref="Stride"/>).
+    /// </summary>
+    internal void Refit(Jitter2.Dynamics.RigidBody body)
+    {
+        DynamicTree tree = world.DynamicTree;
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                continue;
+            }
+
+            tree.Update(shape);
+            if (tree.IsActive(shape))
+            {
+                // Switching a proxy back on flags it for the step's own update.
+                tree.DeactivateProxy(shape);
+                tree.ActivateProxy(shape);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body walked by its object has no velocity in the library, and the tree sizes a
+    /// shape's slack box by its velocity: with none the box is tight and the shape goes back into the
+    /// tree at every stride. So the stride's velocity is lent to the body after the library has moved
+    /// its bodies (the last substep) and before it updates its tree, and taken back after the step:
+    /// the solver and the integration never see it, the slack box then lasts several strides.
+    /// </summary>
+    internal void Stride(PhysicsBody r, Vector3 velocity)
+    {
+        r.LentVelocity = velocity;
+        striding.Add(r);
+    }
+
+    private void LendStrideVelocities(TimeStep step)
+    {
+        if (++substepsDone != step.SubstepCount)
+        {
+            return;
+        }
+
+        foreach (PhysicsBody r in striding)
+        {
+            if (r.Body is { } b && b.Data.Velocity == JVector.Zero)
+            {
+                b.Data.Velocity = (JVector)r.LentVelocity;
+            }
+            else
+            {
+                r.LentVelocity = default;
+            }
+        }
+    }
+
+    private void TakeStrideVelocitiesBack(TimeStep step)
+    {
+        foreach (PhysicsBody r in striding)
+        {
+            if (r.Body is { } b && r.LentVelocity != default)
+            {
+                b.Data.Velocity = JVector.Zero;
+            }
+
+            r.LentVelocity = default;
+        }
+
+        striding.Clear();
+        substepsDone = 0;
+    }
 
     internal void QueueMoved(PhysicsBody r) => movedStatics.Add(r);
 
@@ -402,11 +529,63 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Keeps the library body of static geometry that went until the next build, for geometry built
+    /// from the same settings at the same place to take over: a scene that follows one of the same
+    /// city (night after day, a reload) finds its streets already in the broad phase, instead of
+    /// taking thousands of bodies out and putting them back. Nothing steps or queries a kept body:
+    /// its shapes belong to no collider, and every build ends by removing what nobody took.
+    /// </summary>
+    private void Park(StaticShapeKey key, Jitter2.Dynamics.RigidBody body)
+    {
+        if (!parked.TryGetValue(key, out List<Jitter2.Dynamics.RigidBody>? bodies))
+        {
+            bodies = new List<Jitter2.Dynamics.RigidBody>(1);
+            parked.Add(key, bodies);
+        }
+
+        bodies.Add(body);
+        parkedCount++;
+    }
+
+    internal bool TryClaimParked(StaticShapeKey key, [NotNullWhen(true)] out Jitter2.Dynamics.RigidBody? body)
+    {
+        body = null;
+        if (parkedCount == 0 || !parked.TryGetValue(key, out List<Jitter2.Dynamics.RigidBody>? bodies) || bodies.Count == 0)
+        {
+            return false;
+        }
+
+        body = bodies[^1];
+        bodies.RemoveAt(bodies.Count - 1);
+        parkedCount--;
+        return true;
+    }
+
+    private void RemoveUnclaimed()
+    {
+        foreach (List<Jitter2.Dynamics.RigidBody> bodies in parked.Values)
+        {
+            foreach (Jitter2.Dynamics.RigidBody b in bodies)
+            {
+                world.Remove(b);
+            }
+        }
+
+        parked.Clear();
+        parkedCount = 0;
+    }
+
     /// <summary>Builds the bodies whose colliders changed; queries call it so they see this frame's changes.</summary>
     internal void Flush()
     {
         if (rebuildQueue.Count == 0)
         {
+            if (parkedCount > 0)
+            {
+                RemoveUnclaimed();
+            }
+
             return;
         }
 
@@ -422,6 +601,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         rebuildQueue.Clear();
         shapeScratch.Clear();
+        if (parkedCount > 0)
+        {
+            RemoveUnclaimed();
+        }
     }
 
     private void Attach(Collider c, PhysicsBody record)
@@ -444,7 +627,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (r.Owner is null)
         {
             r.Forget();
-            r.Destroy(world);
+            if (r.BuiltFrom is { } key && r.Release() is { } body)
+            {
+                Park(key, body);
+            }
+            else
+            {
+                r.Destroy(world);
+            }
+
             staticCount--;
         }
         else

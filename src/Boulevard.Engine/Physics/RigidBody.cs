@@ -41,6 +41,9 @@ public sealed class RigidBody : Component
     private bool movedThisStep;
     private bool settingsDirty;
     private bool appliedNeverSleep;
+    private float appliedDrag = float.NaN;
+    private float appliedAngularDrag = float.NaN;
+    private float appliedDt = float.NaN;
     private readonly List<Collider> parked = new();
 
     internal PhysicsBody? Record { get; set; }
@@ -219,6 +222,8 @@ public sealed class RigidBody : Component
     internal void ApplySettings(JitterBody body, Vector3 keptVelocity, Vector3 keptAngular)
     {
         settingsDirty = false;
+        // A new library body starts with the library's damping; the next pre-step sets ours.
+        appliedDt = float.NaN;
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = useGravity;
         body.AllowedMotion = ToAxes(constraints);
@@ -247,7 +252,12 @@ public sealed class RigidBody : Component
             ApplySettings(body, default, default);
         }
 
-        body.Damping = (Damp(Drag, dt), Damp(AngularDrag, dt));
+        if (Drag != appliedDrag || AngularDrag != appliedAngularDrag || dt != appliedDt)
+        {
+            (appliedDrag, appliedAngularDrag, appliedDt) = (Drag, AngularDrag, dt);
+            body.Damping = (Damp(Drag, dt), Damp(AngularDrag, dt));
+        }
+
         if (NeverSleep != appliedNeverSleep)
         {
             appliedNeverSleep = NeverSleep;
@@ -257,8 +267,8 @@ public sealed class RigidBody : Component
 
         if (record.Anchor.Version != record.SyncedVersion)
         {
-            // Someone placed the object (a spawn, a seat in a moving car): the body jumps there.
-            record.SyncFromTransform();
+            // Someone placed the object (its agent, a seat in a moving car, a spawn): the body goes there.
+            record.SyncFromTransform(dt);
         }
 
         movedThisStep = false;
@@ -277,18 +287,13 @@ public sealed class RigidBody : Component
             }
 
             // Moving by velocity rather than by teleport lets the contact solver push dynamic bodies.
-            body.Velocity = (JVector)((movePosition - (Vector3)pos) / dt);
-            Quaternion delta = Quaternion.Normalize(moveRotation * Quaternion.Inverse(rot));
-            if (delta.W < 0f)
+            Vector3 linear = (movePosition - (Vector3)pos) / dt;
+            SetVelocities(body, linear, moveRotation == (Quaternion)rot ? Vector3.Zero : TurnRate(rot, moveRotation, dt));
+            if (!body.IsActive)
             {
-                delta = -delta;
+                body.SetActivationState(true);
             }
 
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            Vector3 axis = new(delta.X, delta.Y, delta.Z);
-            float len = axis.Length();
-            body.AngularVelocity = (JVector)(len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero);
-            body.SetActivationState(true);
             movedThisStep = true;
         }
 
@@ -308,23 +313,19 @@ public sealed class RigidBody : Component
         JitterBody body = record.Body!;
         if (movedThisStep)
         {
-            // The library integrated the move; snap only what drifted off the target, since every
-            // pose write refits the body in the broad phase. The object itself lands exactly on it.
-            if (Vector3.DistanceSquared(body.Position, movePosition) > 1e-10f)
-            {
-                body.Position = (JVector)movePosition;
-            }
-
-            if (MathF.Abs(Quaternion.Dot(body.Orientation, moveRotation)) < 0.9999999f)
-            {
-                body.Orientation = (JQuaternion)moveRotation;
-            }
-
-            body.Velocity = (JVector)velocity;
-            body.AngularVelocity = (JVector)angularVelocity;
+            // The library integrated the move; the body and its object land exactly on the target
+            // (rounding leaves the integrated pose a hair off it).
+            record.Place(movePosition, moveRotation, keepContacts: true);
+            SetVelocities(body, velocity, angularVelocity);
             hasMovePosition = false;
             hasMoveRotation = false;
-            record.Anchor.SetPositionAndRotation(movePosition, moveRotation);
+            // A car waiting at a light is asked to stay where it is: its object (and every part
+            // under it) is left alone then.
+            if (record.Anchor.Position != movePosition || record.Anchor.Rotation != moveRotation)
+            {
+                record.Anchor.SetPositionAndRotation(movePosition, moveRotation);
+            }
+
             record.SyncedVersion = record.Anchor.Version;
             return;
         }
@@ -335,6 +336,39 @@ public sealed class RigidBody : Component
 
         record.Anchor.SetPositionAndRotation(body.Position, body.Orientation);
         record.SyncedVersion = record.Anchor.Version;
+    }
+
+    /// <summary>
+    /// Sets a kinematic move's velocities. For an awake body free on every axis they go straight into
+    /// the library's data: its setters also schedule a wake, every step, for a body already awake.
+    /// </summary>
+    private static void SetVelocities(JitterBody body, Vector3 linear, Vector3 angular)
+    {
+        if (body.IsActive && body.AllowedMotion == MotionAxes.All)
+        {
+            ref RigidBodyData data = ref body.Data;
+            data.Velocity = (JVector)linear;
+            data.AngularVelocity = (JVector)angular;
+            return;
+        }
+
+        body.Velocity = (JVector)linear;
+        body.AngularVelocity = (JVector)angular;
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds.</summary>
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        Vector3 axis = new(delta.X, delta.Y, delta.Z);
+        float len = axis.Length();
+        return len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero;
     }
 
     private static float Damp(float perSecond, float dt) => perSecond <= 0f ? 0f : 1f - 1f / (1f + perSecond * dt);

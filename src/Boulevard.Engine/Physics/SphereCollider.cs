@@ -19,6 +19,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override Vector4? ShapeSettings => new Vector4(radius, 0f, 0f, 0f);
+
     protected override Bounds ComputeBounds(Transform t)
     {
         float r = radius * MaxAbs(t.LossyScale);

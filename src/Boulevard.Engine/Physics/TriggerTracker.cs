@@ -129,6 +129,29 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         return false;
     }
 
+    /// <summary>
+    /// Drops at once the pairs inside that name <paramref name="gone"/> and have nobody left to hear
+    /// their leave (both colliders' objects and their bodies' objects destroyed). Left for the next
+    /// step, which a paused game may not take for a long time, they would keep a gone scene alive.
+    /// </summary>
+    public void Forget(SceneObject gone)
+    {
+        for (int i = inside.Count - 1; i >= 0; i--)
+        {
+            TriggerPair p = inside[i];
+            SceneObject? a = p.A.SceneObjectOrNull;
+            SceneObject? b = p.B.SceneObjectOrNull;
+            bool names = a == gone || b == gone || p.BodyA == gone || p.BodyB == gone;
+            if (names && Gone(a) && Gone(b) && Gone(p.BodyA) && Gone(p.BodyB))
+            {
+                insideKeys.Remove(p.Key);
+                inside.RemoveAt(i);
+            }
+        }
+
+        static bool Gone(SceneObject? o) => o is null || o.IsDestroyed;
+    }
+
     public void Clear()
     {
         inside.Clear();
@@ -151,10 +174,14 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
         (inside, nextInside) = (nextInside, inside);
         nextInside.Clear();
-        insideKeys.Clear();
-        for (int i = 0; i < inside.Count; i++)
+        for (int i = 0; i < leaving.Count; i++)
         {
-            insideKeys.Add(inside[i].Key);
+            insideKeys.Remove(leaving[i].Key);
+        }
+
+        for (int i = 0; i < entering.Count; i++)
+        {
+            insideKeys.Add(entering[i].Key);
         }
     }
 
@@ -179,6 +206,28 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         }
     }
 
+    /// <summary>The trigger phases some component of <paramref name="o"/> listens to, live or not, cached until its components change.</summary>
+    private static int ListenersOf(SceneObject o)
+    {
+        if (o.TriggerListenersVersion != o.ComponentsVersion)
+        {
+            int kinds = 0;
+            IReadOnlyList<Component> components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component c = components[i];
+                kinds |= (c is ITriggerEnter ? 1 << (int)TriggerPhase.Enter : 0)
+                    | (c is ITriggerStay ? 1 << (int)TriggerPhase.Stay : 0)
+                    | (c is ITriggerLeave ? 1 << (int)TriggerPhase.Leave : 0);
+            }
+
+            o.TriggerListeners = kinds;
+            o.TriggerListenersVersion = o.ComponentsVersion;
+        }
+
+        return o.TriggerListeners;
+    }
+
     private static bool StillOverlapping(in TriggerPair p)
     {
         Collider a = p.A;
@@ -191,6 +240,16 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         if (!a.BuiltAsTrigger && !b.BuiltAsTrigger || a.Record == b.Record || a.Record!.Owner is null && b.Record!.Owner is null)
         {
             return false;
+        }
+
+        // Two bodies that slept through the whole step and were not placed in it (a parked car's
+        // handle over the road) are where they were when the pair was last found inside.
+        PhysicsBody ra = a.Record;
+        PhysicsBody rb = b.Record!;
+        bool asleepA = ra.SleptThroughStep();
+        if (rb.SleptThroughStep() && asleepA)
+        {
+            return true;
         }
 
         foreach (RigidBodyShape sa in a.Shapes)
@@ -216,7 +275,8 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
     private void Deliver(TriggerPhase phase, SceneObject? target, Collider other)
     {
-        if (target is null)
+        // Most pairs (a car's handle over the road it drives on) have nobody listening on either side.
+        if (target is null || (ListenersOf(target) & (1 << (int)phase)) == 0)
         {
             return;
         }

@@ -12,6 +12,13 @@ public sealed class Canvas : Core.Component
 {
     public int SortOrder;
 
+    /// <summary>
+    /// Canvases at or above this sort order cover the game (menus, fades, the pause menu and its options,
+    /// the save panel): they draw over everything of the game view, world markers included
+    /// (see <see cref="UISystem.CollectScreenOrder"/>). The scenes' HUDs sit below it.
+    /// </summary>
+    public const int CoversGameOrder = 100;
+
     public float ReferenceWidth = 1280f;
 
     public float ReferenceHeight = 720f;
@@ -48,13 +55,22 @@ public sealed class Canvas : Core.Component
                 return 1f;
             }
 
-            Vector2 s = ScreenSize;
-            float w = MathF.Log2(Math.Max(s.X, 1f) / ReferenceWidth);
-            float h = MathF.Log2(Math.Max(s.Y, 1f) / ReferenceHeight);
-            float m = Math.Clamp(WidthOrHeightBlend, 0f, 1f);
             float player = FollowsInterfaceScale ? SceneObjectOrNull?.Host?.Systems.Get<UISystem>()?.InterfaceScale ?? 1f : 1f;
-            return MathF.Pow(2f, w + (h - w) * m) * player;
+            return WindowScale(ScreenSize, ReferenceWidth, ReferenceHeight, WidthOrHeightBlend) * player;
         }
+    }
+
+    /// <summary>
+    /// Window pixels per reference pixel of a layout made for <paramref name="referenceWidth"/> by
+    /// <paramref name="referenceHeight"/> in a window of <paramref name="screen"/>, before the player's
+    /// interface scale: the width and height ratios blended geometrically by <paramref name="widthOrHeightBlend"/>.
+    /// </summary>
+    public static float WindowScale(Vector2 screen, float referenceWidth = 1280f, float referenceHeight = 720f, float widthOrHeightBlend = 0.5f)
+    {
+        float w = MathF.Log2(Math.Max(screen.X, 1f) / referenceWidth);
+        float h = MathF.Log2(Math.Max(screen.Y, 1f) / referenceHeight);
+        float m = Math.Clamp(widthOrHeightBlend, 0f, 1f);
+        return MathF.Pow(2f, w + (h - w) * m);
     }
 
     public GuiRect ScreenRect

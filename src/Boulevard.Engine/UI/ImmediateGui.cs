@@ -21,6 +21,14 @@ public sealed class ImmediateGui
     /// </summary>
     public bool OnTop { get; set; }
 
+    /// <summary>
+    /// While set, what is added belongs to the game view (markers on world targets, hints beside props):
+    /// it draws over the scene's HUD but under every canvas that covers the game (<see cref="Canvas.CoversGameOrder"/>),
+    /// so a pause menu, its options or a loading fade is never written over. Each pass starts with it unset;
+    /// <see cref="OnTop"/> wins over it.
+    /// </summary>
+    public bool InGameView { get; set; }
+
     /// <summary>Every command in drawing order, bottom first.</summary>
     public IReadOnlyList<GuiCommand> Commands
     {
@@ -57,6 +65,10 @@ public sealed class ImmediateGui
     public void Label(GuiRect rect, string text, float fontSize, Color color, TextAlignment alignment) =>
         Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color.ToVector4()) { Alignment = alignment });
 
+    /// <summary>A label with a rim of <paramref name="rim"/> round its letters, for text that stands over the world's bright and dark parts alike.</summary>
+    public void Label(GuiRect rect, string text, float fontSize, Color color, TextAlignment alignment, Color rim) =>
+        Add(new GuiCommand(GuiCommandKind.Label, rect, text, null, fontSize, color.ToVector4()) { Alignment = alignment, Rim = rim.ToVector4() });
+
     /// <summary>Draws a picture stretched over <paramref name="rect"/>, tinted by <paramref name="tint"/>.</summary>
     public void DrawPicture(GuiRect rect, Texture picture, Color tint) =>
         Add(new GuiCommand(GuiCommandKind.Picture, rect, null, picture, 0f, tint.ToVector4()));
@@ -71,10 +83,16 @@ public sealed class ImmediateGui
         top.Clear();
         ordered.Clear();
         OnTop = false;
+        InGameView = false;
     }
 
     private void Add(GuiCommand command)
     {
+        if (InGameView && !OnTop)
+        {
+            command = command with { InGameView = true };
+        }
+
         (OnTop ? top : below).Add(command);
         orderedStale = true;
     }
@@ -106,4 +124,10 @@ public readonly record struct GuiCommand(GuiCommandKind Kind, GuiRect Rect, stri
 {
     /// <summary>Where a label sits in its rectangle; labels without one sit at the upper left.</summary>
     public TextAlignment Alignment { get; init; }
+
+    /// <summary>The colour of a rim round a label's letters; a clear one (the default) draws none.</summary>
+    public Vector4 Rim { get; init; }
+
+    /// <summary>Part of the game view: drawn under the canvases that cover the game (see <see cref="ImmediateGui.InGameView"/>).</summary>
+    public bool InGameView { get; init; }
 }

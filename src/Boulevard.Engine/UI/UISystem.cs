@@ -125,26 +125,91 @@ public sealed class UISystem : IFrameStartSystem
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with everything the interface draws this frame, bottom first: the
+    /// widgets of the canvases below <see cref="Canvas.CoversGameOrder"/> (the scenes' HUDs), then what
+    /// the immediate-mode pass put in the game view (world markers), then the canvases that cover the
+    /// game (menus, fades, pause, save panel), the open dropdown's list, and the rest of the pass, with
+    /// what it added <see cref="ImmediateGui.OnTop"/> last. The desktop draws in this order, so the
+    /// rule that a covering panel is never written over by a marker lives here alone.
+    /// </summary>
+    public void CollectScreenOrder(ImmediateGui gui, List<ScreenItem> into)
+    {
+        into.Clear();
+        SortCanvases();
+        bool gameViewDone = false;
+        foreach (Canvas c in canvases)
+        {
+            if (!c.IsLive)
+            {
+                continue;
+            }
+
+            if (!gameViewDone && c.SortOrder >= Canvas.CoversGameOrder)
+            {
+                AddCommands(gui, inGameView: true, into);
+                gameViewDone = true;
+            }
+
+            scratch.Clear();
+            Visit(c.SceneObject, scratch, root: true);
+            for (int i = 0; i < scratch.Count; i++)
+            {
+                into.Add(new ScreenItem(ScreenItemKind.Widget, scratch[i], default));
+            }
+        }
+
+        if (!gameViewDone)
+        {
+            AddCommands(gui, inGameView: true, into);
+        }
+
+        if (OpenDropdown is not null)
+        {
+            into.Add(new ScreenItem(ScreenItemKind.DropdownList, OpenDropdown, default));
+        }
+
+        AddCommands(gui, inGameView: false, into);
+    }
+
+    private static void AddCommands(ImmediateGui gui, bool inGameView, List<ScreenItem> into)
+    {
+        IReadOnlyList<GuiCommand> commands = gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            if (commands[i].InGameView == inGameView)
+            {
+                into.Add(new ScreenItem(ScreenItemKind.Command, null, commands[i]));
+            }
+        }
+    }
+
     /// <summary>The control a pointer at <paramref name="point"/> would reach now, or null when none (or a plain widget) is there.</summary>
     public Selectable? HitTest(Vector2 point)
     {
         CollectDrawList(scratch);
-        return Hit(scratch, point);
+        Selectable? hit = Hit(scratch, point);
+        // The list is only a buffer: kept filled, it would hold a scene's widgets (and the scene) after it is gone.
+        scratch.Clear();
+        return hit;
     }
 
     /// <summary>Clicks the first active control on an object called <paramref name="objectName"/> (replays' "press NAME"); false when there is none or it is not interactable.</summary>
     public bool Press(string objectName)
     {
         CollectDrawList(scratch);
+        Selectable? found = null;
         foreach (Widget w in scratch)
         {
             if (w is Selectable s && w.SceneObject.Name == objectName)
             {
-                return s.Press();
+                found = s;
+                break;
             }
         }
 
-        return false;
+        scratch.Clear();
+        return found is not null && found.Press();
     }
 
     internal void Register(Canvas c)

@@ -3,12 +3,13 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Platform;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Ambient;
 
 /// <summary>
-/// A free-look, free-fly camera: a drag with either mouse button (or a finger) turns it, the arrow keys
-/// fly it along its own axes, and both buttons held fly it forward. Pointer positions are taken with y
+/// A free-look, free-fly camera: a drag with either mouse button (or a finger) turns it, the walking
+/// moves (the arrow keys, W/A/S/D, a stick) fly it along its own axes, and both buttons held fly it forward. Pointer positions are taken with y
 /// up, as the drag rule counts them, so a mouse dragged up looks up and one dragged right looks right;
 /// on a touch screen the drag runs the other way, moving the view like a photo under the finger.
 /// </summary>
@@ -60,23 +61,25 @@ public sealed class MouseOrbitImproved : Component, IFrameStep
             Turn();
         }
 
+        // The arrow keys as the walking moves bind them (W/A/S/D too, and a stick); later tests replace earlier ones.
+        ActionInput actions = ActionInput.Of(Host);
         Vector3 direction = Vector3.Zero;
-        if (Input.IsHeld(Key.Right))
+        if (actions.IsHeld(ControlAction.MoveRight))
         {
             direction = Transform.Right;
         }
 
-        if (Input.IsHeld(Key.Left))
+        if (actions.IsHeld(ControlAction.MoveLeft))
         {
             direction = -Transform.Right;
         }
 
-        if (Input.IsHeld(Key.Up) || (left && right))
+        if (actions.IsHeld(ControlAction.MoveForward) || (left && right))
         {
             direction = Transform.Forward;
         }
 
-        if (Input.IsHeld(Key.Down))
+        if (actions.IsHeld(ControlAction.MoveBack))
         {
             direction = -Transform.Forward;
         }

@@ -2,6 +2,7 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Ambient;
 
@@ -14,7 +15,7 @@ namespace Boulevard.Game.Ambient;
 /// </summary>
 public sealed class TakeScreenshot : Component, IFrameStep, IGuiPass
 {
-    public const Key ScreenshotKey = Key.F9;
+    public const Key ScreenshotKey = FixedKeys.ScreenshotKey;
     public const float NoteSeconds = 4f;
     public const float NoteFontSize = 18f;
 
@@ -31,7 +32,7 @@ public sealed class TakeScreenshot : Component, IFrameStep, IGuiPass
 
     public void FrameStep()
     {
-        if (!Input.WasPressed(ScreenshotKey))
+        if (!ActionInput.Of(Host).WasPressed(FixedAction.Screenshot))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Ambient;
 
@@ -25,12 +26,13 @@ public sealed class control : Component, IFrameStep
             return;
         }
 
-        if (Input.WasPressed(Key.Digit1))
+        ActionInput keys = ActionInput.Of(Host);
+        if (keys.WasPressed(FixedAction.OpenProp))
         {
             anim.SetTrigger(OpenTrigger);
         }
 
-        if (Input.WasPressed(Key.Digit2))
+        if (keys.WasPressed(FixedAction.CloseProp))
         {
             anim.SetTrigger(CloseTrigger);
         }

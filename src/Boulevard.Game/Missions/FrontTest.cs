@@ -9,13 +9,15 @@ using Boulevard.Engine.UI;
 using Boulevard.Kits.Cameras;
 using Boulevard.Game.Arrival;
 using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Game.Missions;
 
 /// <summary>
 /// A watcher that must not see the player. Each frame it fills the closeness bar (full within six
 /// metres) and colours its indicator: green while the player crouches inside the mission trigger
-/// that covers this watcher, red while he is in front of it, yellow behind. Caught in front with the
+/// that covers this watcher, red while he is in front of it, yellow behind (in the standard palette;
+/// the colour-safe one has its own three colours and names the state in words as well). Caught in front with the
 /// bar full, the player fails: the follow camera stops, the music turns to the failure tune, time
 /// slows to half, the failure cut-scene plays and, one second of game time later, the entry overlay
 /// takes the night city from the start again. A mission trigger ends the test by setting <see cref="a"/>.
@@ -28,9 +30,14 @@ public sealed class FrontTest : Component, IFrameStep
     public const float FailureTimeScale = 0.5f;
     public const float RestartDelay = 1f;
 
-    public static readonly Color Hidden = new(0f, 1f, 0f, 1f);
-    public static readonly Color InView = new(1f, 0f, 0f, 1f);
-    public static readonly Color NotInView = new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static readonly Color Hidden = HudPalette.Standard[HudColour.WatcherHidden];
+    public static readonly Color InView = HudPalette.Standard[HudColour.WatcherInView];
+    public static readonly Color NotInView = HudPalette.Standard[HudColour.WatcherNotInView];
+
+    /// <summary>The indicator's state in words, shown beside it when the chosen palette asks for words.</summary>
+    public const string HiddenWord = "hidden";
+    public const string InViewWord = "seen";
+    public const string NotInViewWord = "unseen";
 
     /// <summary>The player character; without one the test is idle.</summary>
     public Transform? target;
@@ -42,6 +49,9 @@ public sealed class FrontTest : Component, IFrameStep
     public SceneObject? endMusic;
     public PlayerFollowCamera? pc;
     public SceneObject? CanvasMtecum;
+
+    /// <summary>Optional: names the indicator's state for players who cannot tell its colours apart.</summary>
+    public Text? StateText;
 
     /// <summary>The player is inside a mission trigger that covers this test.</summary>
     public bool isInTrigger;
@@ -73,13 +83,13 @@ public sealed class FrontTest : Component, IFrameStep
         Log.Info(a ? "speed bar True" : "speed bar False");
         if (isInTrigger && GameControl.crouch)
         {
-            Colour(Hidden);
+            Colour(HudColour.WatcherHidden, HiddenWord);
             return;
         }
 
         if (Vector3.Dot(u, Transform.Forward) > 0f)
         {
-            Colour(InView);
+            Colour(HudColour.WatcherInView, InViewWord);
             if (speedBar is null || speedBar.Value != 1f)
             {
                 return;
@@ -89,7 +99,7 @@ public sealed class FrontTest : Component, IFrameStep
             return;
         }
 
-        Colour(NotInView);
+        Colour(HudColour.WatcherNotInView, NotInViewWord);
     }
 
     protected override void OnStart() => Clock.TimeScale = 1f;
@@ -117,11 +127,17 @@ public sealed class FrontTest : Component, IFrameStep
         CanvasMtecum?.IsActive = true;
     }
 
-    private void Colour(Color c)
+    private void Colour(HudColour state, string word)
     {
+        HudPalette palette = HudPalette.Of(Profile);
         if (image is not null)
         {
-            image.Color = c;
+            image.Color = palette[state];
+        }
+
+        if (StateText is not null)
+        {
+            StateText.Value = palette.StatesInWords ? word : "";
         }
     }
 }

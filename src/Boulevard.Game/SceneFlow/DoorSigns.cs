@@ -2,12 +2,13 @@ using System.Numerics;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Game.SceneFlow;
 
 /// <summary>
 /// Tells the player what a door leads to before he walks in: while he is within <see cref="ShowWithin"/>
-/// metres of a door, its caption stands at the top of the screen.
+/// metres of a door, its caption stands at the top of the screen, in the column of top messages.
 /// </summary>
 public sealed class DoorSigns : Component, IFrameStep, IGuiPass
 {
@@ -18,8 +19,16 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
     /// <summary>The entry overlay: once it is up the player is on his way and the sign goes.</summary>
     public SceneObject? EntryOverlay;
 
+    /// <summary>The sign's box, in reference pixels of the HUD: a line of <see cref="SignFontSize"/> with room round it.</summary>
+    public const float SignWidth = 640f;
+
+    public const float SignFontSize = 24f;
+
+    private const float SignLines = 2.2f;
+
     private Transform? player;
     private int nextSearch;
+    private int slot = -1;
     private int nearest = -1;
 
     /// <summary>The caption on show, or empty.</summary>
@@ -58,6 +67,9 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
                 nearest = i;
             }
         }
+
+        // The sign takes its line in the column of top messages, under the objective and the intro.
+        slot = Showing.Length > 0 ? HudLayout.Of(Host).Request(TopMessage.SignOrder, SignWidth, SignFontSize * SignLines) : -1;
     }
 
     public void OnGui(ImmediateGui gui)
@@ -69,10 +81,14 @@ public sealed class DoorSigns : Component, IFrameStep, IGuiPass
             return;
         }
 
-        float w = Host.Platform.ScreenWidth;
-        float h = Host.Platform.ScreenHeight;
-        float size = MathF.Max(16f, h * 0.034f);
-        var box = new GuiRect(w * 0.25f, h * 0.24f, w * 0.5f, size * 2.2f);
+        // A hint about the world: under the pause menu and the fades.
+        gui.InGameView = true;
+        if (slot < 0 || HudLayout.Of(Host).RequestedRect(slot) is not { Height: > 0f } box)
+        {
+            return;
+        }
+
+        float size = box.Height / SignLines;
         gui.DrawBox(box, new Color(0.05f, 0.07f, 0.1f, 0.78f));
         gui.Label(box, caption, size, Color.White, TextAlignment.MiddleCenter);
     }

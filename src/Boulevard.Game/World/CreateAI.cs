@@ -44,6 +44,10 @@ public sealed class CreateAI : Component, IFrameStep
     private readonly List<Collider> nodeScratch = new(64);
     private readonly List<Collider> nearScratch = new(16);
     private readonly Plane[] planes = new Plane[6];
+
+    /// <summary>Left, right, bottom, top and near: the view planes a spawn node is tested against.</summary>
+    private const int SidePlanes = 5;
+
     private int randomWay;
     private bool createLock;
     private SceneObject? vehicleTemplate;
@@ -174,7 +178,9 @@ public sealed class CreateAI : Component, IFrameStep
                 continue;
             }
 
-            if (haveView && Frustum.Intersects(planes, c.Bounds))
+            // The far plane does not count: with a short view distance it cuts the view at or inside
+            // the 100 m bound, and a node beyond it is out of sight anyway since nothing is drawn there.
+            if (haveView && Frustum.Intersects(planes.AsSpan(0, SidePlanes), c.Bounds))
             {
                 InstantiateVehicle(node);
                 vehicleTimer = InstantiateTime;
@@ -240,7 +246,8 @@ public sealed class CreateAI : Component, IFrameStep
         car.Name = "AIVehicle";
         AiVehicleCreated = car;
         VehiclesSpawned++;
-        traffic.Telemetry.Spawned(TrafficKind.Vehicle, SeenNearby(car.Transform.Position));
+        // Seen: drawn on screen where it appears, however far (only the far clip hides a car there).
+        traffic.Telemetry.Spawned(TrafficKind.Vehicle, Visibility.IsVisibleToAnyCamera(Host, new Bounds(car.Transform.Position + Vector3.UnitY, new Vector3(1f, 1f, 2.3f))));
         if (car.Get<AIDriver>() is not { } driver)
         {
             return;

@@ -56,13 +56,12 @@ public sealed class AdOverlay : Component, IFrameStep, IGuiPass
                 continue;
             }
 
-            float bw = MathF.Min(w, 320f * h / 720f * 1.6f);
-            float bh = bw * 50f / 320f;
-            float y = banner.Position == BannerPosition.Top ? 0f : h - bh;
-            var rect = new GuiRect((w - bw) / 2f, y, bw, bh);
+            // Its own slot, which every scene's HUD keeps free: it never covers a title or a control.
+            GuiRect rect = Hud.HudLayout.BannerSlot(w, h, banner.Position == BannerPosition.Top);
+            float inset = rect.Height * 0.12f;
             gui.DrawPicture(rect, Swatch(p.Background.WithAlpha(0.92f)));
-            gui.Label(new GuiRect(rect.X + 8, rect.Y + 4, rect.Width - 16, rect.Height * 0.5f), p.Title, rect.Height * 0.36f, p.Accent.ToVector4());
-            gui.Label(new GuiRect(rect.X + 8, rect.Y + rect.Height * 0.52f, rect.Width - 16, rect.Height * 0.45f), p.Line, rect.Height * 0.24f);
+            gui.Label(new GuiRect(rect.X + inset, rect.Y + inset * 0.5f, rect.Width - 2 * inset, rect.Height * 0.5f), p.Title, rect.Height * 0.38f, p.Accent.ToVector4());
+            gui.Label(new GuiRect(rect.X + inset, rect.Y + rect.Height * 0.55f, rect.Width - 2 * inset, rect.Height * 0.4f), p.Line, rect.Height * 0.28f);
         }
 
         if (ads.Showing is { } card)

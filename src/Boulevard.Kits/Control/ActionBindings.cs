@@ -202,6 +202,11 @@ public sealed class ActionBindings
 
         Key first = KeyOf(action, 0);
         Key second = KeyOf(action, 1);
+        if (first == Key.None && second == Key.None && ActionInfo.Of(action).Mouse is { } button)
+        {
+            return MouseLabel(button);
+        }
+
         return (first, second) switch
         {
             (Key.None, Key.None) => "(unbound)",
@@ -239,6 +244,14 @@ public sealed class ActionBindings
         Key.Apostrophe => "'",
         Key.Grave => "`",
         _ => KeyNames.Format(key),
+    };
+
+    /// <summary>A mouse button as the screen names it: "Left mouse".</summary>
+    public static string MouseLabel(MouseButton button) => button switch
+    {
+        MouseButton.Left => "Left mouse",
+        MouseButton.Right => "Right mouse",
+        _ => "Middle mouse",
     };
 
     public static string FormatKeys(Key first, Key second) =>

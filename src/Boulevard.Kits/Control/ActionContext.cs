@@ -10,6 +10,9 @@ public enum ActionContext
     Walking = 1,
     Driving = 2,
     Flying = 4,
+
+    /// <summary>Screens that are not play: the creator, the rental screen, the free camera that looks round the city.</summary>
+    Menus = 8,
     Vehicles = Driving | Flying,
     Everywhere = Walking | Driving | Flying,
 }

@@ -2,8 +2,12 @@ using Boulevard.Engine.Input;
 
 namespace Boulevard.Kits.Control;
 
-/// <summary>What the options screen and the hints say about an action, where it is used, and its default controls.</summary>
-public sealed record ActionInfo(ControlAction Action, string Label, ActionContext Context, Key FirstKey, Key SecondKey, PadControl Pad)
+/// <summary>
+/// What the options screen and the hints say about an action, where it is used, and its default
+/// controls. A drag (<see cref="Mouse"/> set) is held by that mouse button, fixed, and is read with
+/// <see cref="ActionInput.Drag"/>: the list shows it but does not rebind it.
+/// </summary>
+public sealed record ActionInfo(ControlAction Action, string Label, ActionContext Context, Key FirstKey, Key SecondKey, PadControl Pad, MouseButton? Mouse = null)
 {
     private static readonly ActionInfo[] Table = Build();
 
@@ -19,6 +23,7 @@ public sealed record ActionInfo(ControlAction Action, string Label, ActionContex
         const ActionContext Walk = ActionContext.Walking;
         const ActionContext Drive = ActionContext.Driving;
         const ActionContext Fly = ActionContext.Flying;
+        const ActionContext Menu = ActionContext.Menus;
         ActionInfo[] t =
         [
             new(ControlAction.MoveForward, "Walk forward", Walk, Key.W, Key.Up, PadControl.Negative(GamepadAxis.LeftY)),
@@ -55,6 +60,13 @@ public sealed record ActionInfo(ControlAction Action, string Label, ActionContex
             new(ControlAction.FreeCursor, "Free the cursor", ActionContext.Everywhere, Key.LeftAlt, Key.RightAlt, PadControl.None),
             new(ControlAction.Pause, "Pause", ActionContext.Everywhere, Key.P, Key.None, PadControl.Of(GamepadButton.Start)),
             new(ControlAction.Back, "Back to the menu", ActionContext.Everywhere, Key.Escape, Key.None, PadControl.Of(GamepadButton.Back)),
+            new(ControlAction.MenuLeft, "Left (turn, previous)", Menu, Key.A, Key.Left, PadControl.Of(GamepadButton.DPadLeft)),
+            new(ControlAction.MenuRight, "Right (turn, next)", Menu, Key.D, Key.Right, PadControl.Of(GamepadButton.DPadRight)),
+            new(ControlAction.MenuChoose, "Choose", Menu, Key.Enter, Key.None, PadControl.None),
+            new(ControlAction.TurnFigure, "Turn the figure (drag)", Menu, Key.None, Key.None, PadControl.None, MouseButton.Left),
+            new(ControlAction.TurnView, "Turn the free camera (drag)", Menu, Key.None, Key.None, PadControl.None, MouseButton.Right),
+            new(ControlAction.ViewUp, "Free camera up", Menu, Key.E, Key.None, PadControl.Of(GamepadButton.RightBumper)),
+            new(ControlAction.ViewDown, "Free camera down", Menu, Key.Q, Key.None, PadControl.Of(GamepadButton.LeftBumper)),
         ];
         for (int i = 0; i < t.Length; i++)
         {

@@ -113,6 +113,11 @@ public sealed class ActionInput : IFrameStartSystem
             }
         }
 
+        if (ActionInfo.Of(action).Mouse is { } button && input.IsHeld(button))
+        {
+            return 1f;
+        }
+
         if (controls.Mode == ControlMode.touch)
         {
             v = TouchValue(action, controls);
@@ -148,6 +153,11 @@ public sealed class ActionInput : IFrameStartSystem
             }
         }
 
+        if (ActionInfo.Of(action).Mouse is { } button && input.WasPressed(button))
+        {
+            return true;
+        }
+
         if (controls.Mode == ControlMode.touch && TouchValue(action, controls) >= HeldThreshold && touchBefore[(int)action] < HeldThreshold)
         {
             return true;
@@ -159,6 +169,20 @@ public sealed class ActionInput : IFrameStartSystem
     }
 
     public bool WasReleased(ControlAction action) => !IsHeld(action) && WasHeldBefore(action);
+
+    /// <summary>
+    /// How far the mouse moved this frame, in pixels, while the drag <paramref name="action"/> is held by
+    /// its mouse button (zero from the frame the button went down, so a press only takes hold); zero
+    /// for an action that is no drag. The mouse drags in either control mode: it is the pointer.
+    /// </summary>
+    public Vector2 Drag(ControlAction action)
+    {
+        InputState input = Input;
+        return ActionInfo.Of(action).Mouse is { } button && input.IsHeld(button) && !input.WasPressed(button) ? input.MouseDelta : Vector2.Zero;
+    }
+
+    /// <summary>True in the frame the fixed key of <paramref name="action"/> went down (<see cref="FixedKeys"/>).</summary>
+    public bool WasPressed(FixedAction action) => Input.WasPressed(FixedKeys.KeyOf(action));
 
     /// <summary>-1..1: the positive action's amount less the negative one's.</summary>
     public float Axis(ControlAction negative, ControlAction positive) => Math.Clamp(Value(positive) - Value(negative), -1f, 1f);
@@ -185,6 +209,11 @@ public sealed class ActionInput : IFrameStartSystem
             {
                 return true;
             }
+        }
+
+        if (ActionInfo.Of(action).Mouse is { } button && ((input.IsHeld(button) && !input.WasPressed(button)) || input.WasReleased(button)))
+        {
+            return true;
         }
 
         if (controls.Mode == ControlMode.touch)
@@ -233,9 +262,10 @@ public sealed class ActionInput : IFrameStartSystem
         return raw <= dead ? 0f : MathF.Min(1f, (raw - dead) / (1f - dead));
     }
 
-    /// <summary>Actions no on-screen control stands for keep their keys in touch mode: the camera view, the cursor, pause and back.</summary>
+    /// <summary>Actions no on-screen control stands for keep their keys in touch mode: the camera view, the cursor, pause and back, and those of the menus' screens.</summary>
     private static bool KeysInTouchMode(ControlAction action) =>
-        action is ControlAction.CameraView or ControlAction.FreeCursor or ControlAction.Pause or ControlAction.Back;
+        action is ControlAction.CameraView or ControlAction.FreeCursor or ControlAction.Pause or ControlAction.Back
+        || ActionInfo.Of(action).Context == ActionContext.Menus;
 
     private static float TouchValue(ControlAction action, IControlInputs c) => action switch
     {

@@ -41,4 +41,13 @@ public enum ControlAction
     FreeCursor,
     Pause,
     Back,
+
+    // Screens that are not play: the creator's podium, the rental row's screen, the free city camera.
+    MenuLeft,
+    MenuRight,
+    MenuChoose,
+    TurnFigure,
+    TurnView,
+    ViewUp,
+    ViewDown,
 }

@@ -3,6 +3,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Kits.SaveGame;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Kits.Hud;
 
@@ -13,12 +14,13 @@ namespace Boulevard.Kits.Hud;
 /// </summary>
 public sealed class FrameStats : IFrameStartSystem
 {
-    public const Key ToggleKey = Key.F3;
+    public const Key ToggleKey = FixedKeys.FrameRateKey;
 
     /// <summary>How often the figure is worked out again, in real seconds: often enough to follow, slow enough to read.</summary>
     public const double RefreshSeconds = 0.5;
 
     private readonly GameHost host;
+    private readonly ActionInput actions;
     private double windowStart = -1;
     private int frames;
     private double sum;
@@ -27,6 +29,9 @@ public sealed class FrameStats : IFrameStartSystem
     public FrameStats(GameHost host)
     {
         this.host = host;
+
+        // Made now: the frame-start pass this figure runs in may not grow while it runs.
+        actions = ActionInput.Of(host);
     }
 
     public int Order => EngineSystemOrder.Services + 10;
@@ -46,7 +51,7 @@ public sealed class FrameStats : IFrameStartSystem
 
     public void FrameStart()
     {
-        if (host.Input.WasPressed(ToggleKey))
+        if (actions.WasPressed(FixedAction.FrameRate))
         {
             host.Profile.SetInt(GameOptions.FrameStatsKey, Shown ? 0 : 1);
         }

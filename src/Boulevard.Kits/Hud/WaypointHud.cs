@@ -39,6 +39,9 @@ public sealed class WaypointHud : Component, IGuiPass
 
     public float FontSize = 16f;
 
+    /// <summary>The dark rim round a marker's words, so a yellow label still reads over a lit window.</summary>
+    private static readonly Color LabelRim = new(0.02f, 0.02f, 0.03f, 0.9f);
+
     private readonly List<WaypointMarkerView> views = new();
 
     /// <summary>The first marker, made (shown, with no target) when the list is empty, so a mission can always steer it.</summary>
@@ -91,6 +94,8 @@ public sealed class WaypointHud : Component, IGuiPass
 
     public void OnGui(ImmediateGui gui)
     {
+        // Markers stand on world targets: a pause menu, its options or a fade covers them like the world.
+        gui.InGameView = true;
         while (views.Count < Markers.Count)
         {
             views.Add(default);
@@ -114,8 +119,7 @@ public sealed class WaypointHud : Component, IGuiPass
             }
 
             WaypointMarkerView view = Place(camera, marker, target, sw, sh, out bool onSideEdge);
-            views[i] = view;
-            Draw(gui, marker, view, onSideEdge);
+            views[i] = view with { Bounds = Draw(gui, marker, view, onSideEdge) };
         }
     }
 
@@ -169,65 +173,98 @@ public sealed class WaypointHud : Component, IGuiPass
         return new WaypointMarkerView(true, false, centre + way * t, way, distance, text);
     }
 
-    private void Draw(ImmediateGui gui, WaypointMarker marker, WaypointMarkerView view, bool onSideEdge)
+    /// <summary>Draws one marker and returns what it covered. Its captions follow the player's text size and the HUD's scale.</summary>
+    private GuiRect Draw(ImmediateGui gui, WaypointMarker marker, WaypointMarkerView view, bool onSideEdge)
     {
+        HudLayout layout = HudLayout.Of(Host);
+        float hud = layout.HudScale;
+        float fontSize = FontSize * hud * UISystem.For(Host).TextScale;
+        float textWidth = MathF.Max(120f, 8f * fontSize);
+        float line = fontSize + 4f;
+        int lines = (marker.ShowDistance ? 1 : 0) + (marker.Label.Length > 0 ? 1 : 0);
         Vector2 p = view.Position;
-        float textWidth = 120f;
-        float line = FontSize + 4f;
+        GuiRect picture;
+        GuiRect first;
+        TextAlignment align;
         if (view.OnScreen)
         {
             float s = MarkerSize;
-            gui.DrawPicture(new GuiRect(p.X - s / 2f, p.Y - s / 2f, s, s), WaypointPictures.Diamond, marker.Color);
-            float y = p.Y + s / 2f + 2f;
-            if (marker.ShowDistance)
-            {
-                gui.Label(new GuiRect(p.X - textWidth / 2f, y, textWidth, line), view.DistanceText, FontSize, marker.Color, TextAlignment.UpperCenter);
-                y += line;
-            }
-
-            if (marker.Label.Length > 0)
-            {
-                gui.Label(new GuiRect(p.X - textWidth / 2f, y, textWidth, line), marker.Label, FontSize, marker.Color, TextAlignment.UpperCenter);
-            }
-
-            return;
-        }
-
-        float a = ArrowSize;
-        gui.DrawPicture(new GuiRect(p.X - a / 2f, p.Y - a / 2f, a, a), WaypointPictures.Arrow(view.Direction), marker.Color);
-
-        // The caption sits on the inner side of the arrow: beside it on the left and right edges
-        // (growing away from it), under or over it on the top and bottom edges.
-        int lines = (marker.ShowDistance ? 1 : 0) + (marker.Label.Length > 0 ? 1 : 0);
-        float gap = 6f;
-        GuiRect first;
-        TextAlignment align;
-        if (onSideEdge)
-        {
-            float y = p.Y - lines * line / 2f;
-            bool left = view.Direction.X < 0f;
-            first = left
-                ? new GuiRect(p.X + a / 2f + gap, y, textWidth, line)
-                : new GuiRect(p.X - a / 2f - gap - textWidth, y, textWidth, line);
-            align = left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight;
+            picture = new GuiRect(p.X - s / 2f, p.Y - s / 2f, s, s);
+            first = new GuiRect(p.X - textWidth / 2f, p.Y + s / 2f + 2f, textWidth, line);
+            align = TextAlignment.UpperCenter;
         }
         else
         {
-            bool top = view.Direction.Y < 0f;
-            float y = top ? p.Y + a / 2f + gap : p.Y - a / 2f - gap - lines * line;
-            first = new GuiRect(p.X - textWidth / 2f, y, textWidth, line);
-            align = TextAlignment.MiddleCenter;
+            // The caption sits on the inner side of the arrow: beside it on the left and right edges
+            // (growing away from it), under or over it on the top and bottom edges.
+            float a = ArrowSize;
+            float gap = 6f;
+            picture = new GuiRect(p.X - a / 2f, p.Y - a / 2f, a, a);
+            if (onSideEdge)
+            {
+                float y = p.Y - lines * line / 2f;
+                bool left = view.Direction.X < 0f;
+                first = left
+                    ? new GuiRect(p.X + a / 2f + gap, y, textWidth, line)
+                    : new GuiRect(p.X - a / 2f - gap - textWidth, y, textWidth, line);
+                align = left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight;
+            }
+            else
+            {
+                bool top = view.Direction.Y < 0f;
+                float y = top ? p.Y + a / 2f + gap : p.Y - a / 2f - gap - lines * line;
+                first = new GuiRect(p.X - textWidth / 2f, y, textWidth, line);
+                align = TextAlignment.MiddleCenter;
+            }
         }
 
+        // The whole marker moves down, clear of the banner and every top message it would fall on.
+        GuiRect bounds = Union(picture, lines > 0 ? first with { Height = lines * line } : picture);
+        float dy = ClearOf(layout.Occupied, bounds);
+        picture = picture with { Y = picture.Y + dy };
+        first = first with { Y = first.Y + dy };
+        bounds = bounds with { Y = bounds.Y + dy };
+
+        gui.DrawPicture(picture, view.OnScreen ? WaypointPictures.Diamond : WaypointPictures.Arrow(view.Direction), marker.Color);
         if (marker.ShowDistance)
         {
-            gui.Label(first, view.DistanceText, FontSize, marker.Color, align);
+            gui.Label(first, view.DistanceText, fontSize, marker.Color, align, LabelRim);
             first = first with { Y = first.Y + line };
         }
 
         if (marker.Label.Length > 0)
         {
-            gui.Label(first, marker.Label, FontSize, marker.Color, align);
+            gui.Label(first, marker.Label, fontSize, marker.Color, align, LabelRim);
         }
+
+        return bounds;
+    }
+
+    /// <summary>How far down <paramref name="bounds"/> must move to lie on none of <paramref name="taken"/> (listed top first).</summary>
+    internal static float ClearOf(IReadOnlyList<GuiRect> taken, GuiRect bounds)
+    {
+        const float Margin = 4f;
+        float dy = 0f;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < taken.Count; i++)
+            {
+                GuiRect r = taken[i];
+                GuiRect b = bounds with { Y = bounds.Y + dy };
+                if (r.Width > 0f && r.Height > 0f && b.X < r.Right && r.X < b.Right && b.Y < r.Bottom && r.Y < b.Bottom)
+                {
+                    dy = r.Bottom + Margin - bounds.Y;
+                }
+            }
+        }
+
+        return dy;
+    }
+
+    private static GuiRect Union(GuiRect a, GuiRect b)
+    {
+        float x = MathF.Min(a.X, b.X);
+        float y = MathF.Min(a.Y, b.Y);
+        return new GuiRect(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
     }
 }

@@ -9,4 +9,11 @@ namespace Boulevard.Kits.Hud;
 /// <param name="Direction">Unit screen direction (y down) from the view's centre toward the target; the arrow points this way.</param>
 /// <param name="Distance">Metres from the local player (or the camera when there is none) to the target.</param>
 /// <param name="DistanceText">The distance as shown, for example "125 m" or "2.4 km".</param>
-public readonly record struct WaypointMarkerView(bool Visible, bool OnScreen, Vector2 Position, Vector2 Direction, float Distance, string DistanceText);
+public readonly record struct WaypointMarkerView(bool Visible, bool OnScreen, Vector2 Position, Vector2 Direction, float Distance, string DistanceText)
+{
+    /// <summary>
+    /// What the marker covered as drawn, picture and captions together, window pixels. It is moved down
+    /// clear of the banner and the top messages when it would fall on them, so it can sit below <see cref="Position"/>.
+    /// </summary>
+    public Engine.UI.GuiRect Bounds { get; init; }
+}

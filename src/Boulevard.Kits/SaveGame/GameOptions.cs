@@ -30,6 +30,10 @@ public static class GameOptions
     public const string BorderlessKey = "options.Borderless";
     public const string TextSizeKey = "options.TextSize";
     public const string InterfaceScaleKey = "options.InterfaceScale";
+    public const string ColoursKey = "options.Colours";
+
+    /// <summary>The colour sets of the maps, markers and gauges, by their number in "options.Colours".</summary>
+    public static readonly IReadOnlyList<string> ColourSets = ["Standard", "Colour-safe"];
 
     /// <summary>Low, medium, high: how many street lights and lamps light the scene around the camera.</summary>
     public static readonly IReadOnlyList<string> QualityLevels = ["Low", "Medium", "High"];
@@ -72,6 +76,11 @@ public static class GameOptions
 
     /// <summary>A factor on the size of the whole interface (buttons, panels, gauges, texts), 0.8 to 1.2.</summary>
     public static float InterfaceScale(Profile p) => InRange(p.GetFloat(InterfaceScaleKey, 1f), 0.8f, 1.2f, 1f);
+
+    /// <summary>0 the standard colours, 1 the colour-safe set of the maps, markers and gauges.</summary>
+    public static int Colours(Profile p) => InRange(p.GetInt(ColoursKey), 0, 1, 0);
+
+    public static bool ColourSafe(Profile p) => Colours(p) == 1;
 
     /// <summary>The frame-rate figure in the corner (F3 turns it on and off).</summary>
     public static bool FrameStats(Profile p) => p.GetInt(FrameStatsKey) != 0;

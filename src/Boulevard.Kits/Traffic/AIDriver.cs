@@ -84,6 +84,8 @@ public sealed class AIDriver : Component
     private readonly JunctionPriority junctions;
     private readonly LookAhead lookAhead;
     private readonly Overtaking overtaking;
+    private readonly Rerouting rerouting;
+    private readonly WalkerYield walkers;
     private TrafficManager? manager;
     private Random? ownRandom;
     private VehicleController? controller;
@@ -102,6 +104,8 @@ public sealed class AIDriver : Component
         junctions = new JunctionPriority(this);
         lookAhead = new LookAhead(this);
         overtaking = new Overtaking(this);
+        rerouting = new Rerouting(this);
+        walkers = new WalkerYield(this);
     }
 
     /// <summary>Speed (km/h) for the speedometer.</summary>
@@ -154,6 +158,24 @@ public sealed class AIDriver : Component
             StartOnLane();
         }
 
+        if (rerouting.IsTurning)
+        {
+            // The U is driven as a kinematic move, near the player too: a car cannot turn in the street's width on its wheels.
+            kinematic = true;
+            wasKinematic = true;
+            speedMs = Rerouting.TurnSpeed;
+            rerouting.Step(vehicle, Route, dt);
+            TrackProgress(vehicle, kinematic: true, dt);
+            if (!rerouting.IsTurning)
+            {
+                junctions.Release(Route);
+                needsGround = true;
+                heightOffset = vehicle.Transform.Position.Y - Route.Start.Y;
+            }
+
+            return new DriveInputs { Throttle = 0.2f, Steer = -1f };
+        }
+
         kinematic = WantsKinematic(vehicle);
         if (!Route.OnLane)
         {
@@ -203,7 +225,9 @@ public sealed class AIDriver : Component
             float r = vehicle.IsKinematic ? PhysicsRadius : PhysicsRadius + 10f;
             if (d2 < r * r)
             {
-                return false;
+                // A kinematic car standing inside another (kinematic cars pass through each other) stays
+                // so until they part: made physical there, the solver would fling them apart.
+                return vehicle.IsKinematic && InsideAnotherCar(body);
             }
         }
 
@@ -229,6 +253,22 @@ public sealed class AIDriver : Component
         }
 
         return true;
+    }
+
+    private bool InsideAnotherCar(RigidBody body)
+    {
+        this.Physics().OverlapSphere(body.Position + Vector3.UnitY * 0.8f, HalfLength * 0.5f, bumpScratch);
+        foreach (Collider c in bumpScratch)
+        {
+            if (c.AttachedRigidBody is { } other && other != body && other.SceneObject.Get<VehicleController>() is not null)
+            {
+                bumpScratch.Clear();
+                return true;
+            }
+        }
+
+        bumpScratch.Clear();
+        return false;
     }
 
     private bool SomethingPushesIn(RigidBody body)
@@ -285,6 +325,12 @@ public sealed class AIDriver : Component
         v = MathF.Min(v, junctions.GiveWay(route, SpeedMetersPerSecond, Clock.FixedDeltaTime));
         lookAhead.Update(vehicle, route, speedMs, SpeedMetersPerSecond, stepIndex, dt);
         overtaking.Update(vehicle, route, lookAhead, SpeedMetersPerSecond, dt);
+        rerouting.Update(vehicle, route, lookAhead, overtaking);
+        if (rerouting.IsTurning)
+        {
+            junctions.Release(route);
+        }
+
         v = MathF.Min(v, overtaking.SpeedLimit(vehicle, route));
         // What the car is pulling out past holds it through the passing rule above, not by the look-ahead.
         if (!float.IsPositiveInfinity(lookAhead.ObstacleDistance) && !overtaking.IsPassing(lookAhead.Obstacle))
@@ -294,6 +340,7 @@ public sealed class AIDriver : Component
             v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - gap));
         }
 
+        v = MathF.Min(v, walkers.SpeedLimit(vehicle, route, SpeedMetersPerSecond));
         return v;
     }
 
@@ -420,8 +467,9 @@ public sealed class AIDriver : Component
         this.Physics().RaycastAll(from, -Vector3.UnitY, groundScratch, 8f, vehicle.Tuning.GroundMask);
         foreach (RaycastHit hit in groundScratch)
         {
-            // Only the ground carries the car: a ray that met another car's roof would lift it onto that car.
-            if (hit.Collider.AttachedRigidBody is null && !hit.Collider.HasTag("Vehicle"))
+            // Only the ground carries the car: a ray that met another car's roof would lift it onto that
+            // car, and a kinematic car rides on nothing that moves.
+            if (hit.Collider.AttachedRigidBody is null && RaycastWheel.IsGround(hit.Collider, vehicle.Body))
             {
                 float target = hit.Point.Y - laneY;
                 heightOffset = needsGround ? target : heightOffset + (target - heightOffset) * 0.5f;
@@ -448,6 +496,58 @@ public sealed class AIDriver : Component
     /// <summary>Seconds this physically driven car has stood more than 2.5 m off its lane or tilted, 0 while on it.</summary>
     public float OffRoadSeconds { get; private set; }
 
+    /// <summary>The stop causes of a car taking its turn: at a red light, at a crossing another car holds, in the queue behind another traffic car.</summary>
+    public const string WaitingAtLight = "waiting at a red light";
+
+    public const string WaitingAtJunction = "waiting at a junction held by";
+
+    public const string QueuedBehind = "a stopped car ahead";
+
+    /// <summary>
+    /// True when the car stands taking its turn: at a red light, before a crossing another car holds, or
+    /// in a queue of traffic whose first car does so. A queue behind a car that is held by something in
+    /// its way (a parked car, a wall) is not taking its turn.
+    /// </summary>
+    public bool IsWaitingItsTurn
+    {
+        get
+        {
+            AIDriver car = this;
+            for (int hops = 0; hops < 12; hops++)
+            {
+                string kind = car.StopCause().Kind;
+                if (ReferenceEquals(kind, WaitingAtLight) || ReferenceEquals(kind, WaitingAtJunction))
+                {
+                    return true;
+                }
+
+                if (!ReferenceEquals(kind, QueuedBehind) || car.AheadOf?.FindInParents<AIDriver>() is not { } ahead || ahead == this)
+                {
+                    return false;
+                }
+
+                car = ahead;
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Seconds held behind something it cannot pass before a car on a two-way road turns round.</summary>
+    public const float TurnRoundSeconds = Rerouting.TurnRoundSeconds;
+
+    /// <summary>Times this car turned round on its road because something it could not pass held it.</summary>
+    public int TurnsRound => rerouting.TurnsRound;
+
+    /// <summary>Times this car took another exit at a junction because the way on was blocked.</summary>
+    public int ExitsChanged => rerouting.ExitsChanged;
+
+    /// <summary>What this driver's look-ahead last saw ahead, or null when the way was clear.</summary>
+    internal Collider? AheadOf => float.IsPositiveInfinity(lookAhead.ObstacleDistance) ? null : lookAhead.Obstacle;
+
+    /// <summary>True while the car turns round in the street.</summary>
+    public bool IsTurningRound => rerouting.IsTurning;
+
     /// <summary>True once the AI has driven this car: it is traffic, not a parked car.</summary>
     public bool IsTraffic { get; private set; }
 
@@ -461,13 +561,23 @@ public sealed class AIDriver : Component
 
         if (lookAhead.Obstacle is { IsDestroyed: false } o && !float.IsPositiveInfinity(lookAhead.ObstacleDistance))
         {
-            string kind = o.FindInParents<AIDriver>() is { } other ? (other.Status == AIDriven ? "a stopped car ahead" : "a parked car ahead") : "something ahead";
+            string kind = o.FindInParents<AIDriver>() is { } other ? (other.Status == AIDriven ? QueuedBehind : "a parked car ahead") : "something ahead";
             return new StopReason(kind, (o.FindInParents<AIDriver>()?.SceneObject ?? o.SceneObject).Name);
+        }
+
+        if (walkers.Walker is { IsDestroyed: false } walker)
+        {
+            return new StopReason("a walker on the crossing", walker.Name);
+        }
+
+        if (junctions.AtLight)
+        {
+            return new StopReason(WaitingAtLight, null);
         }
 
         if (Route.Next is { } n && n.JunctionHolder is { } h && h != this)
         {
-            return new StopReason("waiting at a junction held by", h.Name);
+            return new StopReason(WaitingAtJunction, h.Name);
         }
 
         return new StopReason(Route.After is null ? "a dead end" : "nothing seen", null);

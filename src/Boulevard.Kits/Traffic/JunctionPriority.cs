@@ -20,6 +20,9 @@ internal sealed class JunctionPriority
 
     public JunctionPriority(AIDriver driver) => this.driver = driver;
 
+    /// <summary>True while the light ahead holds the car at its line (red, or amber with room to stop).</summary>
+    public bool AtLight { get; private set; }
+
     /// <summary>Seconds spent standing still in front of a junction someone else holds.</summary>
     public float Waited { get; private set; }
 
@@ -27,6 +30,7 @@ internal sealed class JunctionPriority
     public float GiveWay(LaneRoute route, float speed, float fixedDt)
     {
         WaypointNode n = route.Next!;
+        AtLight = false;
         float clear = driver.JunctionRadius + driver.HalfLength;
         if (route.Current is { } c && c.JunctionHolder == driver && route.Position - route.Along(c.Position) > clear)
         {
@@ -48,6 +52,7 @@ internal sealed class JunctionPriority
             if (signal.LightFor(route.Direction) == SignalLight.Red || canStop)
             {
                 Waited = 0f;
+                AtLight = true;
                 return driver.StoppingSpeed(toNode - clear);
             }
         }
@@ -59,7 +64,7 @@ internal sealed class JunctionPriority
             n.JunctionHolder = null;
         }
 
-        if (holder is not null && holder != driver && Waited > GiveUpWaitingSeconds)
+        if (holder is not null && holder != driver && Waited > GiveUpWaitingSeconds && holder.StoppedSeconds > 2f)
         {
             // A junction held this long is blocked, and going ahead clears the knot.
             holder = null;

@@ -83,6 +83,12 @@ internal sealed class LaneRoute
         Current = Node(driver.CurrentNode);
         Next = Node(driver.NextNode);
         OnLane = false;
+        if (Current is { } start && (Next is null || Next == start))
+        {
+            // Placed on the last node of a chain (a one-way street's end at a crossing): go on by an exit of it.
+            Next = AnyExit(start);
+        }
+
         if (Current is not { } cur || Next is not { } nxt || cur == nxt)
         {
             return false;
@@ -93,6 +99,80 @@ internal sealed class LaneRoute
             Next = nxt = faced;
         }
 
+        StartAt(cur, nxt, here);
+        return true;
+    }
+
+    /// <summary>
+    /// Turns the route round on a two-way road: the car now drives back toward the node it came from, in
+    /// the other lane, from the point of that lane beside <paramref name="here"/>. False where the road
+    /// does not allow it (one-way), nothing changed.
+    /// </summary>
+    public bool TurnRound(Vector3 here)
+    {
+        if (Current is not { } cur || Next is not { } nxt || !WaypointNode.IsTwoWayRoad(cur, nxt) || !nxt.CanDriveTo(cur, out _))
+        {
+            return false;
+        }
+
+        Current = nxt;
+        Next = cur;
+        StartAt(nxt, cur, here);
+        return true;
+    }
+
+    /// <summary>True when <see cref="Next"/> offers an exit other than the one chosen and the way back.</summary>
+    public bool HasOtherExit()
+    {
+        if (Current is not { } cur || Next is not { } nxt || After is not { } after)
+        {
+            return false;
+        }
+
+        nxt.CollectExits(exits);
+        bool other = false;
+        foreach (WaypointNode e in exits)
+        {
+            other |= e != cur && e != after;
+        }
+
+        exits.Clear();
+        return other;
+    }
+
+    /// <summary>
+    /// Takes another exit at <see cref="Next"/> than the one chosen (not the way back): the way ahead is
+    /// blocked past the junction. The lane's end moves to the new corner.
+    /// </summary>
+    public bool TakeOtherExit()
+    {
+        if (Current is not { } cur || Next is not { } nxt || After is not { } blocked || !HasOtherExit())
+        {
+            return false;
+        }
+
+        nxt.CollectExits(exits);
+        int count = 0;
+        for (int i = 0; i < exits.Count; i++)
+        {
+            if (exits[i] != cur && exits[i] != blocked)
+            {
+                exits[count++] = exits[i];
+            }
+        }
+
+        After = exits[count == 1 ? 0 : driver.Rng.Next(count)];
+        exits.Clear();
+        float along = Position;
+        End = Corner(cur, nxt, After);
+        BeginSegment();
+        Position = Math.Clamp(along, 0f, Length);
+        return true;
+    }
+
+    /// <summary>The segment from <paramref name="cur"/> to <paramref name="nxt"/>, joined at the lane point beside <paramref name="here"/>.</summary>
+    private void StartAt(WaypointNode cur, WaypointNode nxt, Vector3 here)
+    {
         SetLaneFor(cur, nxt);
         After = ChooseExit(cur, nxt);
         PreviousDirection = Flat(nxt.Position - cur.Position);
@@ -109,7 +189,6 @@ internal sealed class LaneRoute
         BeginSegment();
         Position = 0f;
         OnLane = true;
-        return true;
     }
 
     /// <summary>
@@ -132,6 +211,27 @@ internal sealed class LaneRoute
         {
             float dot = Vector3.Dot(facing, Flat(e.Position - cur.Position));
             if (e != nxt && dot > bestDot)
+            {
+                best = e;
+                bestDot = dot;
+            }
+        }
+
+        exits.Clear();
+        return best;
+    }
+
+    /// <summary>The exit of <paramref name="node"/> the car's nose points at most nearly, or null when it has none.</summary>
+    private WaypointNode? AnyExit(WaypointNode node)
+    {
+        node.CollectExits(exits);
+        Vector3 facing = Flat(driver.Transform.Forward);
+        WaypointNode? best = null;
+        float bestDot = float.NegativeInfinity;
+        foreach (WaypointNode e in exits)
+        {
+            float dot = Vector3.Dot(facing, Flat(e.Position - node.Position));
+            if (e != node && dot > bestDot)
             {
                 best = e;
                 bestDot = dot;
@@ -303,7 +403,7 @@ internal sealed class LaneRoute
     private float SignedOffset(WaypointNode from, WaypointNode to)
     {
         from.CanDriveTo(to, out bool along);
-        WaypointNode road = along ? from : to;
+        WaypointNode road = along ? WaypointNode.RoadAt(from, to) : WaypointNode.RoadAt(to, from);
         bool twoWay = WaypointNode.IsTwoWayRoad(from, to);
         int side = twoWay ? (along ? WaypointNode.RightLane : WaypointNode.LeftLane) : driver.LaneSide;
         float offset = road.LaneOffset(side, twoWay);

@@ -109,11 +109,14 @@ internal sealed class Overtaking
         LateralRate = dt > 0f ? (route.Shift - before) / dt : 0f;
     }
 
+    /// <summary>Seconds the car has been held, standing, behind something that does not move by itself (0 once it pulls out).</summary>
+    public float HeldFor => blocked;
+
     /// <summary>How fast the car moved to the left on the last step (m/s): it turns its nose that way while pulling out.</summary>
     public float LateralRate { get; private set; }
 
     /// <summary>Into the oncoming lane on a two-way road, a lane width over on a one-way road.</summary>
-    private static float PassingOffset(LaneRoute route)
+    public static float PassingOffset(LaneRoute route)
     {
         WaypointNode road = route.Current!;
         bool twoWay = WaypointNode.IsTwoWayRoad(route.Current!, route.Next!);
@@ -137,7 +140,7 @@ internal sealed class Overtaking
     /// spheres at body height: anything there (an oncoming car, a person, a wall) keeps the car in its lane.
     /// Spheres rather than a ray, because a ray that starts inside a wall does not see it.
     /// </summary>
-    private bool LaneBesideIsClear(VehicleController vehicle, LaneRoute route, float offset)
+    public bool LaneBesideIsClear(VehicleController vehicle, LaneRoute route, float offset)
     {
         Vector3 line = vehicle.Transform.Position + route.Left * offset + Vector3.UnitY * 1.3f;
         for (float d = -driver.HalfLength * 2f; d <= ClearAhead; d += SampleSpacing)

@@ -13,6 +13,7 @@ namespace Boulevard.Kits.Traffic;
 public sealed class RaycastWheel
 {
     private readonly Quaternion modelRotation;
+    private readonly List<RaycastHit> hits = new(8);
     private float lastCompression;
     private float spin;
 
@@ -58,7 +59,7 @@ public sealed class RaycastWheel
         Vector3 up = root.Up;
         Vector3 mount = root.PointToWorld(LocalCentre) + up * (tune.SuspensionTravel * 0.5f);
         float reach = tune.SuspensionTravel + tune.WheelRadius;
-        Grounded = world.Raycast(mount, -up, out RaycastHit hit, reach, tune.GroundMask, body);
+        Grounded = GroundBelow(world, body, mount, -up, reach, tune.GroundMask, out RaycastHit hit);
         if (!Grounded)
         {
             lastCompression = 0f;
@@ -116,6 +117,40 @@ public sealed class RaycastWheel
     }
 
     /// <summary>Puts the visual wheel on the suspension, steered and turning with <paramref name="rollSpeed"/> (m/s).</summary>
+    /// <summary>
+    /// True for what a wheel or a car's ground ray may stand on: anything but a vehicle (its own body
+    /// included) or a person. A wheel that landed on another car's bonnet would lift its car onto it,
+    /// and the two would then drive along one on top of the other.
+    /// </summary>
+    public static bool IsGround(Collider c, RigidBody? own)
+    {
+        if (c.HasTag("Vehicle") || c.HasTag("Human") || c.HasTag("Player"))
+        {
+            return false;
+        }
+
+        return c.AttachedRigidBody is not { } b || (b != own && b.SceneObject.Get<VehicleController>() is null);
+    }
+
+    /// <summary>The nearest ground along the ray (see <see cref="IsGround"/>), passing through vehicles and people.</summary>
+    private bool GroundBelow(PhysicsWorld world, RigidBody body, Vector3 from, Vector3 direction, float reach, LayerMask mask, out RaycastHit ground)
+    {
+        world.RaycastAll(from, direction, hits, reach, mask);
+        foreach (RaycastHit h in hits)
+        {
+            if (IsGround(h.Collider, body))
+            {
+                ground = h;
+                hits.Clear();
+                return true;
+            }
+        }
+
+        hits.Clear();
+        ground = default;
+        return false;
+    }
+
     public void Pose(Transform root, VehicleTuning tune, float steerDegrees, float rollSpeed, float dt)
     {
         if (Visual is null)

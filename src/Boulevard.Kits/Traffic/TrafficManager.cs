@@ -1,4 +1,5 @@
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Kits.Cameras;
 
@@ -54,7 +55,7 @@ public sealed class TrafficManager : Component, ICameraRoles, IFrameStep
         {
             sampleTimer += 1f;
             Telemetry.WalkersNow = PedestrianCount;
-            Telemetry.Sample();
+            Telemetry.Sample(this.Physics());
         }
     }
 

@@ -16,6 +16,12 @@ public enum SignalLight
 /// running north-south get green in turn (green, amber, then red all round for a moment before the
 /// other way goes). Cars coming to the crossing stop at red, and at amber when they still can; a car
 /// already in the crossing drives on.
+/// <para>
+/// People crossing an arm of the junction walk with the traffic that runs beside them: a walker going
+/// east-west (over a north-south road) may start while the east-west cars have green, which is red for
+/// the road being crossed, but not in its last <see cref="WalkClearSeconds"/>, so someone who starts late
+/// is still over before the crossed road's cars get green.
+/// </para>
 /// </summary>
 public sealed class TrafficSignal : Component
 {
@@ -28,7 +34,17 @@ public sealed class TrafficSignal : Component
     /// <summary>Shifts this crossing's cycle, so neighbouring lights do not all change at once (s).</summary>
     public float Offset;
 
+    /// <summary>The end of each green in which walkers beside it may no longer start (s).</summary>
+    public float WalkClearSeconds = 4f;
+
     public float CycleSeconds => 2f * (GreenSeconds + AmberSeconds + ClearSeconds);
+
+    /// <summary>True while someone walking along <paramref name="across"/> over an arm of the crossing may start, now.</summary>
+    public bool WalkFor(Vector3 across) => WalkAt(Clock.Time, across);
+
+    /// <summary>True while someone walking along <paramref name="across"/> may start at game time <paramref name="time"/>.</summary>
+    public bool WalkAt(double time, Vector3 across) =>
+        LightAt(time, across) == SignalLight.Green && LightAt(time + MathF.Max(0f, WalkClearSeconds), across) == SignalLight.Green;
 
     /// <summary>The light for traffic heading along <paramref name="direction"/>, now.</summary>
     public SignalLight LightFor(Vector3 direction) => LightAt(Clock.Time, direction);

@@ -7,7 +7,8 @@ namespace Boulevard.Kits.Traffic;
 /// One point of the road graph, on the centre line of its road. The graph runs from each node's
 /// previous node to its next node; junction branches are further roads leaving this node the same way
 /// as its next node. Lanes lie beside the centre line: on a "TwoWay" road a full lane width to either
-/// side, on any other ("OneWay") a quarter lane width to either side, lane side 1 on the line itself.
+/// side, on any other ("OneWay") half a lane width to either side (two lanes of a one-way street side by side,
+/// far enough apart that cars in them never touch), lane side 1 on the line itself.
 /// </summary>
 public sealed class WaypointNode : Component
 {
@@ -86,7 +87,7 @@ public sealed class WaypointNode : Component
     /// <summary>The lane's sideways distance on a road that is two-way or not, with this node's lane width.</summary>
     public float LaneOffset(int laneSide, bool twoWay)
     {
-        float w = twoWay ? LaneWidth : LaneWidth * 0.25f;
+        float w = twoWay ? LaneWidth : LaneWidth * OneWaySpread;
         return laneSide switch
         {
             RightLane => w,
@@ -122,8 +123,42 @@ public sealed class WaypointNode : Component
         return Links(to, this) && IsTwoWayRoad(this, to);
     }
 
-    /// <summary>A road is two-way only where both its ends say "TwoWay": a one-way street off a two-way road stays one-way.</summary>
-    public static bool IsTwoWayRoad(WaypointNode a, WaypointNode b) => a.IsTwoWay && b.IsTwoWay;
+    /// <summary>
+    /// A road is two-way only where both its ends say "TwoWay": a one-way street off a two-way road stays
+    /// one-way. At a crossing each end speaks for the road the link runs along (<see cref="RoadAt"/>), so
+    /// the turn from a one-way street's last node onto a two-way avenue is a two-way road.
+    /// </summary>
+    public static bool IsTwoWayRoad(WaypointNode a, WaypointNode b) => RoadAt(a, b).IsTwoWay && RoadAt(b, a).IsTwoWay;
+
+    /// <summary>
+    /// The node that speaks for the road between <paramref name="node"/> and <paramref name="other"/> at
+    /// <paramref name="node"/>'s end: the node itself on its own road; for a turn at a crossing (a branch
+    /// onto another road) the other road's node on the same spot, which <paramref name="other"/> links to,
+    /// when there is one.
+    /// </summary>
+    public static WaypointNode RoadAt(WaypointNode node, WaypointNode other)
+    {
+        if (node.NextNode == other.Transform || node.PreviousNode == other.Transform || other.NextNode == node.Transform || other.PreviousNode == node.Transform)
+        {
+            return node;
+        }
+
+        foreach (Transform? t in (ReadOnlySpan<Transform?>)[other.PreviousNode, other.NextNode])
+        {
+            if (Node(t) is { } here && here != node && Vector3.DistanceSquared(here.Position, node.Position) < SameSpot * SameSpot)
+            {
+                return here;
+            }
+        }
+
+        return node;
+    }
+
+    /// <summary>A one-way road's lanes lie this share of the lane width either side of its line.</summary>
+    public const float OneWaySpread = 0.5f;
+
+    /// <summary>Two nodes this near (m) stand on the same spot: the crossing roads' nodes of one junction.</summary>
+    private const float SameSpot = 1f;
 
     /// <summary>Every node a car standing here could drive to next, in a stable order: along the road first, then back along two-way roads.</summary>
     public void CollectExits(List<WaypointNode> into)
@@ -142,7 +177,9 @@ public sealed class WaypointNode : Component
 
         foreach (WaypointNode s in branchSources)
         {
-            if (IsTwoWayRoad(s, this))
+            // Back along a turn only where the turning node is of the road itself: at a crossing the road's
+            // own node on the same spot is the way back, not the crossing street's.
+            if (IsTwoWayRoad(s, this) && RoadAt(s, this) == s)
             {
                 AddDistinct(into, s);
             }

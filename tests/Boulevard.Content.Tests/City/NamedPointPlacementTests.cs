@@ -67,6 +67,19 @@ public sealed class NamedPointPlacementTests
         Assert.InRange(Vector2.Distance(new(car.Position.X, car.Position.Z), new(walker.Position.X, walker.Position.Z)), 2f, 20f);
     }
 
+    [Theory]
+    [MemberData(nameof(CarPoints))]
+    public void Arrival_cars_stand_in_a_bay_the_driving_lanes_swing_around(int seed, string name)
+    {
+        CityPlan plan = CityGenerator.Generate(seed);
+        NamedPoint car = Point(name);
+        Vector2[] footprint = KerbParking.Corners(car.Position, car.Yaw, KerbParking.HalfWidth, KerbParking.HalfLength);
+
+        float gap = DrivingLanes.Gap(DrivingLanes.Of(plan), footprint, out var lane);
+
+        Assert.True(gap > DrivingLanes.KeepClear, $"{name} stands {gap:F2} m from the lane {lane.A} -> {lane.B}");
+    }
+
     [Fact]
     public void The_dance_club_arrival_car_faces_the_way_its_one_way_street_runs()
     {

@@ -16,7 +16,9 @@ public sealed class RoadGraphTests : IClassFixture<CityPlanFixture>
         {
             Road road = plan.Roads[n.RoadId];
             Assert.Equal(road.IsTwoWay ? RoadNode.TwoWay : RoadNode.OneWay, n.Mode);
-            Assert.Equal(road.LaneOffset, n.LaneWidth);
+            // The lanes keep the road's width except where they swing round an arrival's car.
+            ParkingBay? bay = plan.Bays.SingleOrDefault(b => b.RoadId == n.RoadId && Along(road, n) >= b.From && Along(road, n) <= b.To);
+            Assert.Equal(bay?.LaneWidth ?? road.LaneOffset, n.LaneWidth);
             Assert.NotNull(plan.DriveSurfaceAt(n.Position.X, n.Position.Z));
             Assert.Equal(CityLevels.RoadY + CityLevels.NodeLift, n.Position.Y);
             if (n.Next >= 0)
@@ -37,6 +39,8 @@ public sealed class RoadGraphTests : IClassFixture<CityPlanFixture>
             }
         }
     }
+
+    private static float Along(Road road, RoadNode n) => road.Axis == RoadAxis.NorthSouth ? n.Position.Z : n.Position.X;
 
     [Fact]
     public void Chains_end_only_at_junctions_and_branches_leave_them_legally()

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Boulevard.Content.City;
+using Boulevard.Content.Tests.City;
 using Boulevard.Content.Scenes;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Profiles;
 using Boulevard.Game;
 using Boulevard.Game.Arrival;
+using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Content.Tests.Scenes;
 
@@ -66,6 +68,27 @@ public sealed class CityArrivalTests : IDisposable
 
             Vector3 home = plan.HomeDoor!.Exit;
             Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(home.X, home.Z)) > KerbParking.HalfLength + KerbParking.Clearance, $"{v.Name} on the home doorstep");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void No_parked_vehicle_nor_the_arrival_car_stands_in_a_driving_lane(int where)
+    {
+        HeadlessHost host = Night(where, car: 2);
+        host.RunSeconds(2);
+        var nodes = new List<WaypointNode>();
+        host.FindAll(nodes);
+        List<(Vector2 A, Vector2 B)> lanes = DrivingLanes.Of(nodes);
+        List<SceneObject> standing = host.Scenes.ActiveScene.Roots.Where(o => o.Name.StartsWith(CityGameplay.ParkedPrefix, StringComparison.Ordinal)).ToList();
+        standing.Add(host.FindFirst<InstantiateCharacter>()!.PlacedCar!);
+        foreach (SceneObject v in standing)
+        {
+            Vector2[] footprint = KerbParking.Corners(v.Transform.Position, v.Transform.Angles.Y, KerbParking.HalfWidth, KerbParking.HalfLength);
+            float gap = DrivingLanes.Gap(lanes, footprint, out var lane);
+            Assert.True(gap > DrivingLanes.KeepClear, $"{v.Name} at {v.Transform.Position} stands {gap:F2} m from the lane {lane.A} -> {lane.B}");
         }
     }
 

@@ -115,5 +115,89 @@ public sealed class CityTrafficTests : IDisposable
         host.FindAll(lamps);
         Assert.Equal(expected, lamps.Count);
         Assert.All(lamps, l => Assert.Equal(4, l.Heads.Count));
+        // A walker light for each arm, toward the post that stands on its corner.
+        Assert.Equal(world.Plan.Junctions.Where(j => CityTrafficLights.HasLights(world.Plan, j)).Sum(j => j.ArmCount), lamps.Sum(l => l.WalkerHeads.Count));
+    }
+
+    [Fact]
+    public void Every_crossing_of_the_walk_mesh_is_known_to_walkers_with_the_lights_of_its_junction()
+    {
+        ClassWideValues.ResetForNewRun();
+        HeadlessHost host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Night);
+        host.RunFrames(1);
+        CityWorld world = CityScene.Find(host.Scenes.ActiveScene)!;
+        WalkCrossings crossings = WalkCrossings.Find(host)!;
+
+        var areas = world.Plan.WalkAreas;
+        Assert.Equal(areas.Count(a => a.Kind == Boulevard.Content.City.WalkAreaKind.Crossing), crossings.All.Count);
+        int lit = 0;
+        foreach (WalkCrossing c in crossings.All)
+        {
+            Boulevard.Content.City.WalkArea area = areas[c.Polygon];
+            Assert.Equal(Boulevard.Content.City.WalkAreaKind.Crossing, area.Kind);
+            Assert.Same(c, crossings.At(c.Polygon));
+            // People walk over the road: from one pavement to the other, so both ends of the way over touch pavement polygons.
+            Vector3 centre = c.Centre;
+            float half = Vector3.Dot(c.Max - c.Min, c.Across) * 0.5f;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Vector3 beyond = centre + c.Across * side * (half + 0.5f);
+                Assert.True(world.NavMesh.NearestPointOnFoot(beyond with { Y = 4f }, 0.3f, out Boulevard.Engine.Navigation.NavMeshHit hit), $"nothing walkable beyond {c.Centre} along {c.Across}");
+                Assert.NotEqual(Boulevard.Content.City.WalkAreaKind.Crossing, areas[hit.Polygon].Kind);
+            }
+
+            if (c.Signal is not null)
+            {
+                lit++;
+            }
+        }
+
+        int litArms = world.Plan.Junctions.Where(j => CityTrafficLights.HasLights(world.Plan, j)).Sum(j => j.ArmCount);
+        Assert.Equal(litArms, lit);
+    }
+
+    [Fact]
+    public void A_passer_by_walking_a_straight_pavement_keeps_to_it_and_gets_on()
+    {
+        ClassWideValues.ResetForNewRun();
+        HeadlessHost host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Night);
+        host.RunFrames(1);
+        CityWorld world = CityScene.Find(host.Scenes.ActiveScene)!;
+        // The longest plain pavement strip of the city, walked end to end along its middle.
+        Boulevard.Content.City.WalkArea strip = world.Plan.WalkAreas
+            .Where(a => a.Kind == Boulevard.Content.City.WalkAreaKind.Pavement)
+            .MaxBy(a => MathF.Max(a.PlanBounds.Width, a.PlanBounds.Depth))!;
+        Boulevard.Content.City.RectXZ box = strip.PlanBounds;
+        bool alongX = box.Width > box.Depth;
+        float length = MathF.Max(box.Width, box.Depth);
+        Vector3 from = alongX ? new Vector3(box.MinX + 2f, 0, box.Center.Y) : new Vector3(box.Center.X, 0, box.MinZ + 2f);
+        Vector3 to = alongX ? new Vector3(box.MaxX - 2f, 0, box.Center.Y) : new Vector3(box.Center.X, 0, box.MaxZ - 2f);
+        from.Y = strip.HeightAt(from.X, from.Z);
+        to.Y = strip.HeightAt(to.X, to.Z);
+        SceneObject man = host.Clone(host.Templates.Load("man_0")!, from, Quaternion.Identity);
+        man.Get<PedestrianDespawner>()!.distance = 1e5f;
+        PedestrianWalker walker = man.Get<PedestrianWalker>()!;
+        Boulevard.Engine.Navigation.NavAgent agent = man.Get<Boulevard.Engine.Navigation.NavAgent>()!;
+        host.RunFrames(1);
+        Assert.True(walker.WalkTo(to));
+
+        double started = host.Clock.FrameTime;
+        float off = 0f;
+        while (!agent.HasArrived && host.Clock.FrameTime - started < length / walker.WalkSpeed * 1.5f)
+        {
+            host.RunFrames(1);
+            Vector3 p = man.Transform.Position;
+            Assert.NotEqual(Boulevard.Content.City.WalkAreaKind.Crossing, world.Plan.WalkAreas[agent.Polygon].Kind);
+            off = MathF.Max(off, MathF.Max(MathF.Max(box.MinX - p.X, p.X - box.MaxX), MathF.Max(box.MinZ - p.Z, p.Z - box.MaxZ)));
+        }
+
+        // Along a strip more than a hundred metres long at close to walking pace, never off it.
+        Assert.True(length > 100f, $"the longest strip is {length:F0} m");
+        Assert.True(agent.HasArrived, $"still {agent.RemainingDistance:F1} m short after {host.Clock.FrameTime - started:F0} s");
+        Assert.True(off <= 0.01f, $"stepped {off:F2} m off the pavement");
     }
 }

@@ -3,6 +3,7 @@ using Boulevard.Content.Models;
 using Boulevard.Content.Scenes;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
+using Boulevard.Kits.Control;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Rendering;
@@ -183,6 +184,22 @@ public sealed class CreatorSceneTests : IDisposable
         Select.right();
         host.Step();
         Assert.True(MathF.Abs(Rotations.ShortestTurn(CharacterSelect.PodiumYaw + turn.Turn, Figure.Transform.Angles.Y)) < 0.01f);
+    }
+
+    [Fact]
+    public void TheTurnKeysAreTheBoundOnes()
+    {
+        PodiumTurn turn = host.FindFirst<PodiumTurn>()!;
+        ActionInput.Of(host).Bindings.BindKey(ControlAction.MenuRight, 0, Key.L);
+        host.Script.Hold(Key.D);
+        host.RunFrames(30);
+        host.Script.Release(Key.D);
+        Assert.Equal(0f, turn.Turn);
+        host.Script.Hold(Key.L);
+        host.RunFrames(30);
+        host.Script.Release(Key.L);
+        host.Step();
+        Assert.InRange(turn.Turn, 55f, 65f);
     }
 
     [Fact]

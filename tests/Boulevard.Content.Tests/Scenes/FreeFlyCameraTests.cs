@@ -2,6 +2,7 @@ using System.Numerics;
 using Boulevard.Content.Scenes;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Content.Tests.Scenes;
 
@@ -39,14 +40,18 @@ public sealed class FreeFlyCameraTests
         host.Script.Release(Key.W);
         host.Script.Release(Key.LeftShift);
 
-        // Dragging without the right button does nothing; with it, 50 px right turns 50 × sensitivity degrees.
+        // Dragging without the right button does nothing, nor does the move up to the press; with it
+        // held, 50 px right turns 50 × sensitivity degrees.
         host.Script.MoveMouse(new Vector2(100f, 100f));
         host.Step();
         host.Script.MoveMouse(new Vector2(150f, 100f));
         host.Step();
         Assert.Equal(90f, camera.Yaw, 3);
         host.Script.Hold(MouseButton.Right);
-        host.Script.MoveMouse(new Vector2(200f, 100f));
+        host.Script.MoveMouse(new Vector2(170f, 100f));
+        host.Step();
+        Assert.Equal(90f, camera.Yaw, 3);
+        host.Script.MoveMouse(new Vector2(220f, 100f));
         host.Step();
         Assert.Equal(90f + 50f * camera.LookSensitivity, camera.Yaw, 3);
         host.Script.Release(MouseButton.Right);
@@ -57,6 +62,24 @@ public sealed class FreeFlyCameraTests
         Assert.Equal(Other.Pitch, camera.Pitch);
         // Pitch 60 looks down: forward has a negative y.
         Assert.True(camera.Transform.Forward.Y < -0.8f);
+    }
+
+    [Fact]
+    public void It_reads_the_actions_so_a_rebound_key_moves_it_and_the_old_one_no_longer_does()
+    {
+        (HeadlessHost host, FreeFlyCamera camera) = Make();
+        ActionBindings bindings = ActionInput.Of(host).Bindings;
+        bindings.BindKey(ControlAction.MoveForward, 0, Key.I);
+        bindings.BindKey(ControlAction.ViewUp, 0, Key.R);
+        host.Script.Hold(Key.W);
+        host.RunSeconds(1);
+        Assert.Equal(Start.Position, camera.Transform.Position);
+        host.Script.Release(Key.W);
+        host.Script.Hold(Key.I);
+        host.Script.Hold(Key.R);
+        host.RunSeconds(1);
+        Vector3 moved = camera.Transform.Position - Start.Position;
+        Assert.Equal(Vector3.Normalize(new Vector3(1f, 1f, 0f)) * camera.Speed, moved, new Vector3Comparer(0.5f));
     }
 
     private static (HeadlessHost Host, FreeFlyCamera Camera) Make()

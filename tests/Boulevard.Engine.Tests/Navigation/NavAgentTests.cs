@@ -202,4 +202,35 @@ public class NavAgentTests
         Assert.Equal(19f, agent.Transform.Position.X, 1);
         Assert.Equal(step, agent.Transform.Position.Y, 2);
     }
+
+    // As at a city corner: a pavement strip ends at the road, and the corner piece beyond it and the
+    // crossing (a kerb lower) meet the strip's end only at one point. An agent a few centimetres off the
+    // line toward the strip was pulled back onto the strip's end every frame and walked in place there
+    // (for good, far from the origin, where the sideways creep is below the floats' resolution).
+    [Theory]
+    [InlineData(-0.034f, 1.4f)]
+    [InlineData(-0.09f, 1.4f)]
+    [InlineData(-0.09f, 3.5f)]
+    [InlineData(0f, 1.4f)]
+    public void AnAgentPassingWhereThreePolygonsMeetAtAPointGetsOn(float z, float speed)
+    {
+        Vector3 o = new(417f, 4f, 309f);
+        NavMesh mesh = new NavMeshBuilder { MaxStepHeight = 0.2f }
+            .AddRectangle(o.X - 4.5f, o.Z - 60f, o.X, o.Z, o.Y + 0.15f) // the strip
+            .AddRectangle(o.X - 4.5f, o.Z, o.X, o.Z + 6f, o.Y + 0.15f) // the corner piece
+            .AddRectangle(o.X, o.Z, o.X + 6f, o.Z + 6f, o.Y) // the crossing, at road level
+            .AddRectangle(o.X + 6f, o.Z, o.X + 60f, o.Z + 6f, o.Y + 0.15f) // the pavement beyond
+            .Build();
+        (HeadlessHost host, _) = World(mesh);
+        Vector3 start = o + new Vector3(0f, 0.15f, z);
+        Vector3 goal = o + new Vector3(51f, 0.15f, 0f);
+        NavAgent agent = Agent(host, "walker", start);
+        agent.Speed = speed;
+        host.Step();
+        agent.Warp(start);
+        Assert.True(agent.SetDestination(goal));
+
+        float seconds = Vector3.Distance(start, goal) / speed + 2f;
+        Assert.True(host.RunUntil(() => agent.HasArrived, (int)(60 * seconds)), $"held at {agent.Transform.Position} after {seconds:F0} s");
+    }
 }

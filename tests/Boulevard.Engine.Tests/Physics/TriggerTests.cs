@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 
@@ -242,6 +243,36 @@ public class TriggerTests
         Assert.Equal(new[] { "enter ball", "stay ball" }, zone.Folded());
     }
 
+    [Theory]
+    [InlineData("the trigger moves away")]
+    [InlineData("the ball is carried away")]
+    public void ASleepingPairLeavesInTheStepOneSideIsMovedAway(string how)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Ground(host);
+        SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
+        TriggerLog log = zone.Add<TriggerLog>();
+        RigidBody ball = PhysicsFixture.Ball(host, "ball", new Vector3(0, 0.6f, 0));
+        Assert.True(host.RunUntil(() => ball.IsSleeping, 1000), "the ball should fall asleep at rest");
+        // Long enough for the library to stop reporting the sleeping pair.
+        host.RunFrames(300);
+        Assert.True(ball.IsSleeping);
+
+        if (how == "the trigger moves away")
+        {
+            zone.Transform.Position = new Vector3(20, 1, 0);
+        }
+        else
+        {
+            ball.Transform.Position = new Vector3(0, 0.6f, 15);
+        }
+
+        host.RunFrames(1);
+        Assert.Equal("leave ball", log.Lines[^1]);
+        host.RunFrames(3);
+        Assert.Equal("leave ball", log.Lines[^1]);
+    }
+
     [Fact]
     public void AHandlerThatDestroysTheOtherSideOnEnterIsSafe()
     {
@@ -254,5 +285,62 @@ public class TriggerTests
         host.RunFrames(5);
         Assert.Equal(new[] { "enter a", "enter b", "leave a", "leave b" }, log.Lines);
         Assert.True(a.IsDestroyed && b.IsDestroyed);
+    }
+
+    /// <summary>
+    /// A scene that goes mid-overlap leaves nothing behind in the trigger bookkeeping, even while the
+    /// game is paused and takes no physics step that would settle the pair.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void ASceneThatGoesMidOverlapIsNotHeldRunningOrPaused(float timeScale)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        host.Scenes.Register("Elsewhere", s => s.CreateObject("Floor"));
+        WeakReference zone = OverlapInsideATrigger(host);
+
+        host.Clock.TimeScale = timeScale;
+        host.Scenes.Load("Elsewhere");
+        host.RunFrames(10);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(zone.IsAlive, "the trigger of the scene that went is still held");
+        Assert.Equal(0, PhysicsWorld.Of(host).TriggerPairCount);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference OverlapInsideATrigger(HeadlessHost host)
+    {
+        SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        PhysicsFixture.Ball(host, "car", new Vector3(0, 1, 0), kinematic: true);
+        host.RunFrames(3);
+        Assert.Equal(1, PhysicsWorld.Of(host).TriggerPairCount);
+        return new WeakReference(zone);
+    }
+
+    [Fact]
+    public void AListenerAddedOrRemovedWhileAPairStaysHearsFromTheNextStepOn()
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject zone = PhysicsFixture.Box(host, "zone", Vector3.Zero, new Vector3(4), trigger: true);
+        RigidBody guest = PhysicsFixture.Ball(host, "guest", Vector3.Zero, kinematic: true);
+        guest.NeverSleep = true;
+        host.RunFrames(3);
+
+        // Nobody listened on the zone so far; one that joins now hears the pair go on staying.
+        TriggerLog late = zone.Add<TriggerLog>();
+        host.RunFrames(2);
+        Assert.Equal(new[] { "stay guest", "stay guest" }, late.Lines);
+
+        host.Destroy(late);
+        TriggerLog next = zone.Add<TriggerLog>();
+        host.RunFrames(1);
+        guest.Transform.Position = new Vector3(10, 0, 0);
+        host.RunFrames(1);
+        Assert.Equal(2, late.Lines.Count);
+        Assert.Equal(new[] { "stay guest", "leave guest" }, next.Lines);
     }
 }

@@ -5,6 +5,7 @@ using Boulevard.Engine.Physics;
 using Boulevard.Engine.Platform;
 using Boulevard.Engine.Rendering;
 using Boulevard.Game.Ambient;
+using Boulevard.Kits.Control;
 
 namespace Boulevard.Game.Tests.Ambient;
 
@@ -115,6 +116,22 @@ public sealed class CameraUtilitiesTests
         Assert.Equal(x, moved.X, 2);
         Assert.Equal(0f, moved.Y, 2);
         Assert.Equal(z, moved.Z, 2);
+    }
+
+    [Fact]
+    public void TheFlyingKeysAreTheWalkingMovesAsBound()
+    {
+        var (host, orbit) = Orbit();
+        orbit.moveSpeed = 2f;
+        ActionInput.Of(host).Bindings.BindKey(ControlAction.MoveForward, 1, Key.I);
+        Vector3 start = orbit.Transform.Position;
+        host.Script.Hold(Key.Up);
+        host.RunFrames(60);
+        Assert.Equal(0f, orbit.Transform.Position.Z - start.Z, 2);
+        host.Script.Release(Key.Up);
+        host.Script.Hold(Key.I);
+        host.RunFrames(60);
+        Assert.Equal(2f, orbit.Transform.Position.Z - start.Z, 2);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
 using Boulevard.Game.Arrival;
 using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
+using Boulevard.Kits.SaveGame;
 
 namespace Boulevard.Game.Tests.Missions;
 
@@ -96,6 +98,43 @@ public sealed class FrontTestTests : IDisposable
         Assert.Equal(expected, w.Light.Color);
         Caught(w, caught);
         Assert.Contains("speed bar False", w.Host.Captured.Messages);
+    }
+
+    [Fact]
+    public void TheColourSafeSetGivesTheLightItsOwnColoursAndNamesTheStateInWords()
+    {
+        // The standard colours are the rules' own: green, red, and yellow 255, 235, 4.
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), FrontTest.Hidden);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), FrontTest.InView);
+        Assert.Equal(new Color(1f, 235f / 255f, 4f / 255f, 1f), FrontTest.NotInView);
+
+        Watch w = Build(new Vector3(0f, 0f, 12f));
+        Text words = w.Host.CreateObject("Words").Add<Text>();
+        w.Test.StateText = words;
+        w.Host.Step();
+        Assert.Equal(FrontTest.InView, w.Light.Color);
+        Assert.Equal("", words.Value);
+
+        w.Host.Profile.SetInt(GameOptions.ColoursKey, 1);
+        foreach ((Vector3 at, bool crouch, HudColour meaning, string word) in new[]
+        {
+            (new Vector3(0f, 0f, 12f), false, HudColour.WatcherInView, FrontTest.InViewWord),
+            (new Vector3(0f, 0f, -12f), false, HudColour.WatcherNotInView, FrontTest.NotInViewWord),
+            (new Vector3(0f, 0f, 12f), true, HudColour.WatcherHidden, FrontTest.HiddenWord),
+        })
+        {
+            w.Target.Position = at;
+            w.Test.isInTrigger = crouch;
+            GameControl.crouch = crouch;
+            w.Host.Step();
+            Assert.Equal(HudPalette.ColourSafe[meaning], w.Light.Color);
+            Assert.Equal(word, words.Value);
+        }
+
+        w.Host.Profile.SetInt(GameOptions.ColoursKey, 0);
+        w.Host.Step();
+        Assert.Equal(FrontTest.Hidden, w.Light.Color);
+        Assert.Equal("", words.Value);
     }
 
     [Fact]

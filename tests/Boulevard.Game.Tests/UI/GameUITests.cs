@@ -6,6 +6,8 @@ using Boulevard.Game.Ads;
 using Boulevard.Game.UI;
 using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Hud;
+using Boulevard.Kits.SaveGame;
 using Boulevard.Kits.Traffic;
 
 namespace Boulevard.Game.Tests.UI;
@@ -126,6 +128,16 @@ public sealed class GameUITests : IDisposable
     }
 
     [Fact]
+    public void ThePlayersIconGoesWithItsHud()
+    {
+        Hud h = City();
+        Assert.NotNull(GameUI.instPlayerIcon);
+        h.Host.Scenes.Load("Menu");
+        h.Host.Step();
+        Assert.Null(GameUI.instPlayerIcon);
+    }
+
+    [Fact]
     public void MapZoomIsClampedWhileTheBigMapIsOpen()
     {
         Hud h = City();
@@ -234,5 +246,31 @@ public sealed class GameUITests : IDisposable
         Assert.Equal(-175f, VehicleGauges.NeedleAngle(0f));
         Assert.Equal(90f, VehicleGauges.NeedleAngle(5300f));
         Assert.Equal(90f, VehicleGauges.NeedleAngle(9000f));
+    }
+
+    [Fact]
+    public void TheGearLetterTakesTheChosenColours()
+    {
+        // The standard set is the game's own: green, red and white as the rules give them.
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), VehicleGauges.Green);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), VehicleGauges.Red);
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), VehicleGauges.White);
+
+        Hud h = City();
+        var gear = h.Host.CreateObject("gear").Add<Text>();
+        h.UI.vehicleUI.gearText = gear;
+        h.UI.ShowVehicleUI(automatic: true, gear: 2, speed: 30f, neutral: false, rpm: 2000f, shiftPower: 0f);
+        Assert.Equal(VehicleGauges.Green, gear.Color);
+
+        h.Host.Profile.SetInt(GameOptions.ColoursKey, 1);
+        foreach ((float speed, int g, HudColour meaning, string letter) in new[] { (30f, 2, HudColour.GearForward, "2"), (5f, 0, HudColour.GearReverse, "R"), (0f, 1, HudColour.GearNeutral, "N") })
+        {
+            h.UI.ShowVehicleUI(automatic: true, gear: g, speed: speed, neutral: false, rpm: 2000f, shiftPower: 0f);
+            Assert.Equal(letter, gear.Value);
+            Assert.Equal(HudPalette.ColourSafe[meaning], gear.Color);
+        }
+
+        Assert.NotEqual(VehicleGauges.Green, HudPalette.ColourSafe[HudColour.GearForward]);
+        Assert.NotEqual(VehicleGauges.Red, HudPalette.ColourSafe[HudColour.GearReverse]);
     }
 }

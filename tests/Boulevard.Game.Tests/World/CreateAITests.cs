@@ -42,6 +42,38 @@ public sealed class CreateAITests
     }
 
     [Theory]
+    [InlineData(0f, 150f, true)]
+    [InlineData(0f, 240f, true)]
+    [InlineData(0f, -150f, false)]
+    [InlineData(150f, 0f, false)]
+    public void A_node_beyond_a_short_view_distance_counts_as_ahead_where_it_lies_in_the_field_of_view(float x, float z, bool spawned)
+    {
+        var f = new SpawnFixture();
+        // The shortest view distance of the options: nothing beyond 100 m is drawn at all.
+        f.Camera!.FarClip = 100f;
+        f.Node("node", new Vector3(x, 0, z));
+
+        f.Host.RunFrames(3);
+
+        Assert.Equal(spawned ? 1 : 0, f.Spawner.VehiclesSpawned);
+    }
+
+    [Theory]
+    [InlineData(1000f, 1)]
+    [InlineData(100f, 0)]
+    public void A_car_spawned_where_the_camera_draws_counts_as_seen(float farClip, int seen)
+    {
+        var f = new SpawnFixture();
+        f.Camera!.FarClip = farClip;
+        f.Node("node", new Vector3(0, 0, 150));
+
+        f.Host.RunFrames(3);
+
+        Assert.Equal(1, f.Spawner.VehiclesSpawned);
+        Assert.Equal(seen, f.Traffic.Telemetry.SpawnsInView);
+    }
+
+    [Theory]
     [InlineData("Vehicle", 20f, false)]
     [InlineData("Vehicle", 30f, true)]
     [InlineData("Human", 5f, true)]

@@ -170,4 +170,57 @@ public sealed class ActionInputTests
         Assert.True(actions.WasPressed(ControlAction.Jump));
         Assert.Equal("J", actions.Label(ControlAction.Jump));
     }
+
+    [Fact]
+    public void ADragIsHeldByItsMouseButtonAndMovesWithTheMouseFromTheFrameAfterThePress()
+    {
+        HeadlessHost host = HeadlessHost.ForTests();
+        ActionInput actions = ActionInput.Of(host);
+        host.Script.MoveMouse(new Vector2(100f, 100f));
+        host.Step();
+
+        // The press only takes hold; the turn counts from the next frame, with the right button's drag untouched.
+        host.Script.Hold(MouseButton.Left);
+        host.Script.MoveMouse(new Vector2(130f, 90f));
+        host.Step();
+        Assert.True(actions.WasPressed(ControlAction.TurnFigure));
+        Assert.Equal(Vector2.Zero, actions.Drag(ControlAction.TurnFigure));
+        host.Script.MoveMouse(new Vector2(150f, 95f));
+        host.Step();
+        Assert.True(actions.IsHeld(ControlAction.TurnFigure));
+        Assert.False(actions.WasPressed(ControlAction.TurnFigure));
+        Assert.Equal(new Vector2(20f, 5f), actions.Drag(ControlAction.TurnFigure));
+        Assert.Equal(Vector2.Zero, actions.Drag(ControlAction.TurnView));
+        Assert.Equal(Vector2.Zero, actions.Drag(ControlAction.MoveForward));
+
+        host.Script.Release(MouseButton.Left);
+        host.Script.Hold(MouseButton.Right);
+        host.Script.MoveMouse(new Vector2(140f, 95f));
+        host.Step();
+        Assert.True(actions.WasReleased(ControlAction.TurnFigure));
+        host.Script.MoveMouse(new Vector2(120f, 95f));
+        host.Step();
+        Assert.Equal(Vector2.Zero, actions.Drag(ControlAction.TurnFigure));
+        Assert.Equal(new Vector2(-20f, 0f), actions.Drag(ControlAction.TurnView));
+        Assert.Equal("Right mouse", actions.Label(ControlAction.TurnView));
+    }
+
+    [Fact]
+    public void TheMenusKeysAndTheFixedKeysWorkInTouchModeToo()
+    {
+        HeadlessHost host = HeadlessHost.ForTests();
+        ActionInput actions = ActionInput.Of(host);
+        ControlInputs.Of(host).Mode = ControlMode.touch;
+        host.Script.Hold(Key.Right);
+        host.Script.Hold(Key.F9);
+        host.Script.Hold(Key.Digit3);
+        host.Step();
+        Assert.True(actions.WasPressed(ControlAction.MenuRight));
+        Assert.False(actions.IsHeld(ControlAction.MoveRight));
+        Assert.True(actions.WasPressed(FixedAction.Screenshot));
+        Assert.True(actions.WasPressed(FixedKeys.Viewpoint(3)));
+        Assert.False(actions.WasPressed(FixedKeys.Viewpoint(2)));
+        host.Step();
+        Assert.False(actions.WasPressed(FixedAction.Screenshot));
+    }
 }

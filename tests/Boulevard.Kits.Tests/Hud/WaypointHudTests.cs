@@ -65,6 +65,7 @@ public class WaypointHudTests
 
         // Distance from the player, not the camera: (6, 0, 36) is 36.5 m.
         Assert.Equal(new[] { "36 m", "Home" }, s.Commands(GuiCommandKind.Label).Select(c => c.Text));
+        Assert.All(s.Commands(GuiCommandKind.Label), c => Assert.True(c.Rim.W > 0.5f, "a marker's words carry a dark rim to read over lit windows"));
         Assert.Equal(MathF.Sqrt(36 + 36 * 36), s.View.Distance, 3);
 
         s.Player.Position = new Vector3(6, 0, 28);

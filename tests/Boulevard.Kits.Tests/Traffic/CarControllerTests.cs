@@ -2,6 +2,7 @@ using System.Numerics;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
+using Boulevard.Engine.Physics;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Traffic;
 
@@ -23,6 +24,36 @@ public sealed class CarControllerTests
         Assert.True(car.Body!.Velocity.Length() < 0.05f);
         Transform wheel = car.Transform.Find("Wheel_FL")!;
         Assert.InRange(wheel.Position.Y, 0.28f, 0.40f);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("Vehicle", false)]
+    [InlineData("Human", false)]
+    public void TheWheelsStandOnTheGroundButNeverOnAVehicleOrAPerson(string tag, bool carries)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host);
+        // A low slab under the front wheels only: it clears the body box, so only the wheel rays meet it.
+        SceneObject slab = host.CreateObject("slab");
+        slab.Tag = tag;
+        slab.Transform.Position = new Vector3(0f, 0.1f, 1.3f);
+        slab.Add<BoxCollider>().Size = new Vector3(2.4f, 0.2f, 1f);
+        CarController car = TrafficFixture.Car(host, "car", Vector3.Zero, status: AIDriver.PlayerDriven);
+
+        host.RunSeconds(3);
+
+        float frontHub = car.Transform.Find("Wheel_FL")!.Position.Y;
+        float rearHub = car.Transform.Find("Wheel_RL")!.Position.Y;
+        float lift = frontHub - rearHub;
+        if (carries)
+        {
+            Assert.True(lift > 0.12f, $"the slab should lift the front: {lift:F3} m");
+        }
+        else
+        {
+            Assert.True(MathF.Abs(lift) < 0.03f, $"the front rode on the {tag} slab: {lift:F3} m");
+        }
     }
 
     [Theory]

@@ -49,3 +49,65 @@ public sealed class TrafficAllocationTests
         Assert.Equal(0, allocated);
     }
 }
+
+[Collection(AllocationMeasurements.Name)]
+public sealed class WalkerAllocationTests
+{
+    [Fact]
+    public void WalkersWithBodiesCrossingBeforeCarsAllocateNothingPerFrame()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, new Vector3(5000, 0, 5000));
+        // A road along z with pavements either side, joined by a lit crossing and an unlit one.
+        Boulevard.Engine.Navigation.NavigationSystem.Of(host).Mesh = new Boulevard.Engine.Navigation.NavMeshBuilder()
+            .AddRectangle(-11, -60, -5, 60).AddRectangle(-5, 10, 5, 14).AddRectangle(5, -60, 11, 60).AddRectangle(-5, -30, 5, -26)
+            .Build();
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -200));
+        WaypointNode middle = TrafficFixture.Node(host, "middle", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 200));
+        TrafficFixture.Chain(loop: true, south, middle, north);
+        TrafficSignal signal = middle.SceneObject.Add<TrafficSignal>();
+        signal.GreenSeconds = 4f;
+        middle.Signal = signal;
+        WalkCrossings crossings = host.CreateObject("crossings").Add<WalkCrossings>();
+        crossings.Add(new WalkCrossing(1, new Vector3(-5, 0, 10), new Vector3(5, 0, 14), Vector3.UnitX, signal));
+        crossings.Add(new WalkCrossing(3, new Vector3(-5, 0, -30), new Vector3(5, 0, -26), Vector3.UnitX, null));
+        for (int i = 0; i < 3; i++)
+        {
+            CarController car = TrafficScenes.Car(host, "car" + i, south.Position);
+            TrafficScenes.StartOnRoad(car, south, middle);
+            car.Transform.Position = new Vector3(3, 0.05f, -120 + 40 * i);
+        }
+
+        var walkers = new List<PedestrianWalker>();
+        for (int i = 0; i < 16; i++)
+        {
+            // Built like the city's passers-by: a kinematic body with a capsule, steered by its agent.
+            SceneObject man = host.CreateObject("man" + i);
+            man.Transform.Position = new Vector3(i % 2 == 0 ? -8 : 8, 0, -50 + 6 * i);
+            Boulevard.Engine.Physics.RigidBody body = man.Add<Boulevard.Engine.Physics.RigidBody>();
+            body.IsKinematic = true;
+            Boulevard.Engine.Physics.CapsuleCollider capsule = man.Add<Boulevard.Engine.Physics.CapsuleCollider>();
+            capsule.Radius = 0.28f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0, 0.9f, 0);
+            man.Tag = "Human";
+            man.Add<Boulevard.Engine.Navigation.NavAgent>();
+            PedestrianWalker w = man.Add<PedestrianWalker>();
+            w.WanderRadius = 40f;
+            w.MinWait = 0.2f;
+            w.MaxWait = 0.6f;
+            walkers.Add(w);
+        }
+
+        host.RunSeconds(60);
+        Assert.True(TrafficManager.Find(host)!.Telemetry.KerbWaitSamples > 0, "nobody waited at a kerb");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}

@@ -59,6 +59,46 @@ public sealed class TrafficFlowTests
         Assert.True(westFarthest > 60f && southFarthest > 60f, $"{westFarthest:F1}, {southFarthest:F1}");
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2.2f, false)]
+    public void AWaitingCarGoesAheadOnlyWhenTheCrossingsHolderStandsStill(float holderKmh, bool goesAhead)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100));
+        WaypointNode along = TrafficFixture.Node(host, "along", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100));
+        TrafficFixture.Chain(loop: false, west, across, east);
+        TrafficFixture.Chain(loop: false, south, along, north);
+        along.SharedJunction = across.Transform;
+        // The holder claims the crossing at once, then stands in it or creeps through it at walking pace.
+        CarController holder = TrafficScenes.Car(host, "holder", new Vector3(-8, 0, -3), 90f);
+        TrafficScenes.StartOnRoad(holder, west, across);
+        holder.Transform.Position = new Vector3(-8, 0.05f, -3);
+        holder.Driver!.CruiseSpeed = holderKmh;
+        CarController waiting = TrafficScenes.Car(host, "waiting", new Vector3(3, 0, -60));
+        TrafficScenes.StartOnRoad(waiting, south, along);
+        waiting.Transform.Position = new Vector3(3, 0.05f, -60);
+
+        // 23 s: the creeping holder is still inside the crossing; a waiting car that went in after its ten
+        // seconds would be well through by now.
+        float farthest = float.NegativeInfinity;
+        for (int i = 0; i < 60 * 23; i++)
+        {
+            host.Step();
+            farthest = MathF.Max(farthest, waiting.Transform.Position.Z);
+        }
+
+        // A holder that still moves is passing through, and going in would meet it there.
+        Assert.Equal(goesAhead, farthest > 10f);
+        Assert.True(farthest > -20f, $"the waiting car never came up to the crossing: {farthest:F1}");
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     private static void Wall(GameHost host, Vector3 centre)
@@ -128,6 +168,163 @@ public sealed class TrafficFlowTests
         Assert.True(closestToComing > 4f, $"came within {closestToComing:F1} m of the oncoming car");
         // Out in the lane beside while passing is still on the road.
         Assert.Equal(0f, offRoad);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACarThatCannotPassTurnsRoundOnATwoWayRoadInsteadOfWaiting(bool nearPlayer)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, 40) : FarAway);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+        WaypointNode bend = TrafficFixture.Node(host, "bend", new Vector3(0, 0, 60));
+        WaypointNode c = TrafficFixture.Node(host, "c", new Vector3(100, 0, 60));
+        TrafficFixture.Chain(loop: false, a, bend, c);
+        // Parked just before the bend: there is no room to draw level with it before the corner.
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(3, 0, 57), status: AIDriver.Off);
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 10));
+        TrafficScenes.StartOnRoad(car, a, bend);
+        car.Transform.Position = new Vector3(3, 0.05f, 10);
+        if (nearPlayer)
+        {
+            car.Driver!.PhysicsRadius = 500f;
+        }
+
+        float longestStop = 0f;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            longestStop = MathF.Max(longestStop, car.Driver!.StoppedSeconds);
+        }
+
+        Assert.True(car.Driver!.TurnsRound == 1, $"{car.Transform.Position}: {car.Driver.Describe()} stop {longestStop}");
+        Assert.True(car.Transform.Position.Z < 25f, car.Driver.Describe());
+        // Back south in the other lane, nose first.
+        Assert.True(car.Transform.Position.X is > -4f and < -2f, $"{car.Transform.Position}: {car.Driver.Describe()}");
+        Assert.True(Vector3.Dot(car.Transform.Forward, -Vector3.UnitZ) > 0.9f, $"facing {car.Transform.Forward}");
+        Assert.True(longestStop < AIDriver.TurnRoundSeconds + 1.5f, $"stood {longestStop:F1} s");
+        Assert.True(Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 57)) < 0.5f, $"the parked car was pushed to {parked.Transform.Position}");
+    }
+
+    [Fact]
+    public void ACarHeldByWhatStandsJustPastAJunctionTakesAnotherWayOut()
+    {
+        // The same seeded exit choice meets the obstacle on one of the two runs, whichever it is.
+        int rerouted = 0;
+        foreach (bool blockNorth in new[] { true, false })
+        {
+            HeadlessHost host = TrafficFixture.Host();
+            TrafficFixture.Ground(host, 1000f);
+            TrafficFixture.Manager(host, FarAway);
+            WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+            WaypointNode junction = TrafficFixture.Node(host, "junction", new Vector3(0, 0, 60));
+            WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 300));
+            WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(150, 0, 60));
+            WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(300, 0, 60));
+            TrafficFixture.Chain(loop: false, a, junction, north);
+            TrafficFixture.Chain(loop: false, east, farEast);
+            junction.JunctionNodes.Add(east.Transform);
+            east.PreviousNode = junction.Transform;
+            // Parked in the lane just past the crossing, north (x = 3) or east (z = 57).
+            CarController parked = blockNorth
+                ? TrafficScenes.Car(host, "parked", new Vector3(3, 0, 65), status: AIDriver.Off)
+                : TrafficScenes.Car(host, "parked", new Vector3(7, 0, 57), 90f, status: AIDriver.Off);
+            CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 0));
+            TrafficScenes.StartOnRoad(car, a, junction);
+            car.Transform.Position = new Vector3(3, 0.05f, 0);
+
+            host.RunSeconds(25);
+
+            Vector3 p = car.Transform.Position;
+            Assert.True(p.Z > 100f || p.X > 40f, $"blocked {(blockNorth ? "north" : "east")}: {p} {car.Driver!.Describe()}");
+            Assert.Equal(0, car.Driver!.TurnsRound);
+            rerouted += car.Driver.ExitsChanged;
+            Assert.True(Vector3.Distance(parked.Transform.Position, blockNorth ? new Vector3(3, 0, 65) : new Vector3(7, 0, 57)) < 0.5f);
+        }
+
+        Assert.Equal(1, rerouted);
+    }
+
+    [Fact]
+    public void TheTelemetryMeasuresHowDeepAndHowLongCarsStandInsideEachOtherAndHowHighAboveTheRoad()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        // Traffic cars with no road, far from the player: kinematic, they stand where they are put. Side
+        // by side, 0.3 m into each other.
+        TrafficScenes.Car(host, "traffic", new Vector3(0, 0, 0));
+        TrafficScenes.Car(host, "traffic beside", new Vector3(1.5f, 0, 0));
+        // Another alone, up on a car's roof (a box tagged as a vehicle): 1 m above the road.
+        SceneObject roof = host.CreateObject("roof");
+        roof.Tag = "Vehicle";
+        roof.Transform.Position = new Vector3(30, 0.5f, 0);
+        roof.Add<BoxCollider>().Size = new Vector3(3f, 1f, 6f);
+        TrafficScenes.Car(host, "on the roof", new Vector3(30, 1f, 0));
+        // Apart, nose to tail with a gap: no overlap.
+        TrafficScenes.Car(host, "ahead", new Vector3(60, 0, 0));
+        TrafficScenes.Car(host, "behind", new Vector3(60, 0, -4.8f));
+
+        host.RunSeconds(3.5);
+
+        TrafficTelemetry t = manager.Telemetry;
+        Assert.Equal(1, t.OverlappingPairsNow);
+        Assert.InRange(t.DeepestOverlap, 0.25f, 0.35f);
+        Assert.InRange(t.LongestOverlapSeconds, 3, 4);
+        Assert.InRange(t.HighestAboveRoad, 0.95f, 1.15f);
+        Assert.Equal(30f, t.HighestAboveRoadPlace.X, 1);
+    }
+
+    [Fact]
+    public void ACarPlacedOnTheLastNodeOfAOneWayStreetDrivesOnByTheCrossingRoad()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        // A one-way street ending at a crossing, as the spawner finds one: the end node has no next node.
+        WaypointNode start = TrafficFixture.Node(host, "start", new Vector3(0, 0, -100), WaypointNode.OneWay);
+        WaypointNode end = TrafficFixture.Node(host, "end", Vector3.Zero, WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, start, end);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(200, 0, 0));
+        TrafficFixture.Chain(loop: false, east, farEast);
+        end.JunctionNodes.Add(east.Transform);
+        CarController car = TrafficScenes.Car(host, "ai", Vector3.Zero, 90f);
+        car.Driver!.TravelDirection = AIDriver.PreviousPoint;
+        car.Driver.CurrentNode = end.Transform;
+        car.Driver.NextNode = null;
+
+        host.RunSeconds(8);
+
+        Assert.True(car.Transform.Position.X > 30f, car.Driver.Describe());
+    }
+
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(4f, false)]
+    public void TrafficCarsStandingInsideEachOtherStayKinematicWhenThePlayerComesNear(float apart, bool inside)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        // Two traffic cars with no road, side by side: far from the player, kinematic, they stand where put.
+        CarController a = TrafficScenes.Car(host, "a", new Vector3(0, 0, 0));
+        CarController b = TrafficScenes.Car(host, "b", new Vector3(apart, 0, 0));
+        host.RunSeconds(1);
+        Assert.True(a.IsKinematic && b.IsKinematic);
+
+        manager.TrafficPlayer!.Position = new Vector3(10, 0, 10);
+        float highest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, MathF.Max(a.Transform.Position.Y, b.Transform.Position.Y));
+        }
+
+        Assert.Equal(inside, a.IsKinematic);
+        Assert.True(highest < 0.3f, $"flung {highest:F2} m up");
     }
 
     [Fact]

@@ -10,9 +10,9 @@ public sealed class WaypointNodeTests
     [InlineData(WaypointNode.TwoWay, WaypointNode.RightLane, 4f)]
     [InlineData(WaypointNode.TwoWay, WaypointNode.LeftLane, -4f)]
     [InlineData(WaypointNode.TwoWay, WaypointNode.CentreLane, 0f)]
-    [InlineData(WaypointNode.OneWay, WaypointNode.RightLane, 1f)]
-    [InlineData(WaypointNode.OneWay, WaypointNode.LeftLane, -1f)]
-    [InlineData("Motorway", WaypointNode.RightLane, 1f)]
+    [InlineData(WaypointNode.OneWay, WaypointNode.RightLane, 2f)]
+    [InlineData(WaypointNode.OneWay, WaypointNode.LeftLane, -2f)]
+    [InlineData("Motorway", WaypointNode.RightLane, 2f)]
     public void LanePointsLieBesideTheCentreLine(string mode, int side, float rightOfRoad)
     {
         HeadlessHost host = TrafficFixture.Host();
@@ -53,5 +53,32 @@ public sealed class WaypointNodeTests
         Assert.DoesNotContain(a, exits);
         Assert.True(b.CanDriveTo(c, out bool along) && along);
         Assert.True(b.CanDriveTo(lane, out along) && !along);
+    }
+
+    [Fact]
+    public void AtACrossingTheTurnOutOfAOneWayStreetIsOnTheTwoWayRoadItJoins()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        // An avenue west to east with its node at the crossing, and a one-way street from the south
+        // ending on the same spot, its last node turning onto the avenue both ways.
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-50, 0, 0));
+        WaypointNode avenue = TrafficFixture.Node(host, "avenue", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(50, 0, 0));
+        TrafficFixture.Chain(loop: false, west, avenue, east);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -50), WaypointNode.OneWay);
+        WaypointNode streetEnd = TrafficFixture.Node(host, "street end", Vector3.Zero, WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, south, streetEnd);
+        streetEnd.JunctionNodes.Add(east.Transform);
+        streetEnd.JunctionNodes.Add(west.Transform);
+        host.RunFrames(1);
+
+        Assert.True(WaypointNode.IsTwoWayRoad(streetEnd, east));
+        Assert.Same(avenue, WaypointNode.RoadAt(streetEnd, east));
+        Assert.False(WaypointNode.IsTwoWayRoad(south, streetEnd));
+        // Back along the avenue a car goes by the avenue's own node, never into the street's end.
+        var exits = new List<WaypointNode>();
+        east.CollectExits(exits);
+        Assert.Contains(avenue, exits);
+        Assert.DoesNotContain(streetEnd, exits);
     }
 }

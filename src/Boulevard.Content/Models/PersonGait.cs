@@ -4,11 +4,13 @@ using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Navigation;
 
-namespace Boulevard.Content.Forest;
+namespace Boulevard.Content.Models;
 
 /// <summary>
-/// Walks a person led by a navigation agent (the companion, the girl): the character controller's
-/// "Forward" follows the agent's speed over the ground, so standing, walking and running show as such.
+/// Walks a person led by a navigation agent (the companion, the girl, every passer-by): the character
+/// controller's "Forward" follows the agent's speed over the ground, so standing (a walker waiting at a
+/// kerb too), walking and running show as such. While the agent is off (a passenger seated in a taxi,
+/// a figure posed in a scene) the gait leaves the animation to whoever poses the person.
 /// </summary>
 public sealed class PersonGait : Component, IFrameStep
 {
@@ -26,7 +28,7 @@ public sealed class PersonGait : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (agent is null || animator is null)
+        if (agent is null || animator is null || !agent.IsLive)
         {
             return;
         }

@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Boulevard.Content;
+using Boulevard.Content.Scenes;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Input;
+using Boulevard.Game;
+using Boulevard.Game.Arrival;
+using Boulevard.Game.Vehicles;
+using Boulevard.Game.World;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Bench.Content;
+
+/// <summary>
+/// A long headless run of "Night" from a fresh profile at the harbour arrival, the player standing on the
+/// quay or driving the arrival car round the city, with the default traffic limits or a crowded city:
+/// frame times, bytes per frame, and what the traffic did minute by minute (the share of cars moving,
+/// spawns and removals) and over the run (stops, cars inside each other, cars above the road, spawns in
+/// the player's view). Not a BenchmarkDotNet job: run it with
+/// <c>dotnet run -c Release --project bench/Boulevard.Bench -- traffic-soak --minutes 30 [--crowded] [--driving]</c>.
+/// </summary>
+public static class CityTrafficSoak
+{
+    public const string Command = "traffic-soak";
+
+    public static int Run(string[] args)
+    {
+        int minutes = 10;
+        bool crowded = false, driving = false, verbose = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--minutes" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int m) && m > 0:
+                    minutes = m;
+                    i++;
+                    break;
+                case "--crowded":
+                    crowded = true;
+                    break;
+                case "--driving":
+                    driving = true;
+                    break;
+                case "--verbose":
+                    verbose = true;
+                    break;
+                default:
+                    Console.Error.WriteLine($"traffic-soak: unknown option \"{args[i]}\" (--minutes N, --crowded, --driving, --verbose)");
+                    return 2;
+            }
+        }
+
+        ClassWideValues.ResetForNewRun();
+        var host = new HeadlessHost();
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Night);
+        host.RunFrames(1);
+        TrafficManager traffic = TrafficManager.Find(host)!;
+        if (crowded)
+        {
+            traffic.VehicleLimit = 40;
+            traffic.PedestrianLimit = 60;
+            // Spawns come faster, so the crowd builds up within the first minutes.
+            host.FindFirst<CreateAI>()!.InstantiateTime = 0.5f;
+        }
+
+        SoakDriver? autopilot = null;
+        if (driving && !Board(host, out autopilot))
+        {
+            Console.Error.WriteLine("traffic-soak: the player could not get into the arrival car");
+            return 1;
+        }
+
+        int frames = minutes * 60 * 60;
+        var frameTicks = new long[frames];
+        var frameBytes = new long[frames];
+        TrafficTelemetry t = traffic.Telemetry;
+        var perMinute = new List<string>();
+        long carSamples = t.CarSamples, movingSamples = t.MovingCarSamples, waitingSamples = t.WaitingCarSamples;
+        int spawns = t.VehicleSpawns, removals = t.VehicleRemovals, walkerSpawns = t.PedestrianSpawns, walkerRemovals = t.PedestrianRemovals;
+        float worstMinute = 1f;
+        var seenPairs = new HashSet<(AIDriver, AIDriver)>();
+        var held = new Dictionary<string, int>();
+        float highestSeen = 0.5f;
+        for (int f = 0; f < frames; f++)
+        {
+            autopilot?.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            frameTicks[f] = Stopwatch.GetTimestamp() - start;
+            frameBytes[f] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (verbose && f % 60 == 0)
+            {
+                ReportClosePairs(host, seenPairs);
+                CountHeld(host, held);
+                if (t.HighestAboveRoad > highestSeen + 0.5f)
+                {
+                    highestSeen = t.HighestAboveRoad;
+                    ReportHighCars(host, t);
+                }
+            }
+
+            if ((f + 1) % 3600 == 0)
+            {
+                long cs = t.CarSamples - carSamples, ms = t.MovingCarSamples - movingSamples, ws = t.WaitingCarSamples - waitingSamples;
+                float share = cs == 0 ? 1f : (float)ms / cs;
+                float flowing = cs == 0 ? 1f : (float)(ms + ws) / cs;
+                worstMinute = MathF.Min(worstMinute, share);
+                perMinute.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{(f + 1) / 3600,3} min: {share * 100f,6:F1} % moving, {flowing * 100f,6:F1} % moving or taking their turn, cars {t.CarsNow,2}, spawns {t.VehicleSpawns - spawns,3}, removals {t.VehicleRemovals - removals,3}, walkers +{t.PedestrianSpawns - walkerSpawns} -{t.PedestrianRemovals - walkerRemovals}"));
+                (carSamples, movingSamples, waitingSamples) = (t.CarSamples, t.MovingCarSamples, t.WaitingCarSamples);
+                (spawns, removals, walkerSpawns, walkerRemovals) = (t.VehicleSpawns, t.VehicleRemovals, t.PedestrianSpawns, t.PedestrianRemovals);
+            }
+        }
+
+        Report(minutes, crowded, driving, host, traffic, frameTicks, frameBytes, perMinute, worstMinute, autopilot);
+        if (verbose)
+        {
+            Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
+
+            // The cars standing at the end, with what holds them: where a jam is, and why.
+            var drivers = new List<AIDriver>();
+            host.FindAll(drivers);
+            foreach (AIDriver d in drivers.Where(d => d.Status == AIDriver.AIDriven && d.StoppedSeconds > 10f))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  stands {d.StoppedSeconds:F0} s at ({d.Transform.Position.X:F1}, {d.Transform.Position.Z:F1}) facing {d.Transform.Angles.Y:F0}: {d.StopCause()}; {d.Describe()}"));
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Developer aid: the first time two traffic cars stand nearly on the same spot, what each was doing.</summary>
+    private static void ReportClosePairs(HeadlessHost host, HashSet<(AIDriver, AIDriver)> seen)
+    {
+        var drivers = new List<AIDriver>();
+        host.FindAll(drivers);
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            for (int j = i + 1; j < drivers.Count; j++)
+            {
+                AIDriver a = drivers[i], b = drivers[j];
+                if (a.Status == AIDriver.AIDriven && seen.Count < 12 && TrafficTelemetry.Overlap(a, b) > 0.3f && seen.Add((a, b)))
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {TrafficTelemetry.Overlap(a, b):F2} m deep at {host.Clock.Time:F0} s: {a.Transform.Position} yaw {a.Transform.Angles.Y:F0} kin {a.Get<CarController>()?.IsKinematic} turning {a.IsTurningRound} {a.Describe()}"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"     and {b.Transform.Position} yaw {b.Transform.Angles.Y:F0} kin {b.Get<CarController>()?.IsKinematic} turning {b.IsTurningRound} {b.Describe()}"));
+                }
+            }
+        }
+    }
+
+    /// <summary>Developer aid: when a car first stands higher above the road than before, what the cars there were doing.</summary>
+    private static void ReportHighCars(HeadlessHost host, TrafficTelemetry t)
+    {
+        var drivers = new List<AIDriver>();
+        host.FindAll(drivers);
+        Vector3 at = t.HighestAboveRoadPlace;
+        foreach (AIDriver d in drivers.Where(d => Vector3.Distance(d.Transform.Position, at) < 8f))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {t.HighestAboveRoad:F2} m up at {host.Clock.Time:F0} s: {d.Transform.Position} status {d.Status} kin {d.Get<CarController>()?.IsKinematic} turning {d.IsTurningRound} up {d.Transform.Up} {d.Describe()}"));
+        }
+    }
+
+    /// <summary>Developer aid: what holds the cars that stand and are not taking their turn, once a second.</summary>
+    private static void CountHeld(HeadlessHost host, Dictionary<string, int> held)
+    {
+        var drivers = new List<AIDriver>();
+        host.FindAll(drivers);
+        foreach (AIDriver d in drivers)
+        {
+            if (d.Status == AIDriver.AIDriven && d.StoppedSeconds >= 1f && !d.IsWaitingItsTurn)
+            {
+                string kind = d.StopCause().Kind;
+                if (kind == AIDriver.QueuedBehind && d.IsTurningRound)
+                {
+                    kind = "turning";
+                }
+
+                held[kind] = held.GetValueOrDefault(kind) + 1;
+            }
+        }
+    }
+
+    private static bool Board(HeadlessHost host, out SoakDriver? autopilot)
+    {
+        autopilot = null;
+        InstantiateCharacter arrival = host.FindFirst<InstantiateCharacter>()!;
+        if (arrival.PlacedCar is not { } car || car.Get<CarRig>() is not { handleTrigger: { } handle } || arrival.Character?.Get<DriveVehicle>() is not { } boarding)
+        {
+            return false;
+        }
+
+        host.RunSeconds(1);
+        arrival.Character.Transform.Position = handle.Position;
+        host.Script.Hold(Key.F);
+        bool seated = host.RunUntil(() => boarding.playerCarStatus == PlayerCarStatus.Sit, 60 * 30);
+        host.Script.Release(Key.F);
+        host.RunFrames(30);
+        if (!seated)
+        {
+            return false;
+        }
+
+        autopilot = new SoakDriver(host, car.Get<CarController>()!);
+        return true;
+    }
+
+    private static void Report(int minutes, bool crowded, bool driving, HeadlessHost host, TrafficManager traffic, long[] ticks, long[] bytes, List<string> perMinute, float worstMinute, SoakDriver? autopilot)
+    {
+        TrafficTelemetry t = traffic.Telemetry;
+        long[] sorted = (long[])ticks.Clone();
+        Array.Sort(sorted);
+        double Us(long tick) => tick * 1e6 / Stopwatch.Frequency;
+        long[] sortedBytes = (long[])bytes.Clone();
+        Array.Sort(sortedBytes);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"Night, {minutes} min, {(crowded ? "40 cars and 60 walkers" : $"default limits ({traffic.VehicleLimit} cars, {traffic.PedestrianLimit} walkers)")}, player {(driving ? "driving" : "standing")}"));
+        Console.WriteLine(string.Create(inv, $"frame p50 {Us(sorted[sorted.Length / 2]):F0} us, p99 {Us(sorted[(int)(sorted.Length * 0.99)]):F0} us, max {Us(sorted[^1]):F0} us"));
+        Console.WriteLine(string.Create(inv, $"bytes per frame: mean {bytes.Average():F0}, median {sortedBytes[sortedBytes.Length / 2]}, frames with none {sortedBytes.Count(b => b == 0) * 100.0 / bytes.Length:F1} %"));
+        Console.WriteLine(string.Create(inv, $"cars moving {t.MovingShare * 100f:F2} % over the run, worst minute {worstMinute * 100f:F1} %; moving or taking their turn {t.FlowingShare * 100f:F2} %"));
+        Console.WriteLine(string.Create(inv, $"longest stop {t.LongestStopSeconds:F1} s at ({t.LongestStopPlace.X:F0}, {t.LongestStopPlace.Z:F0}): {t.LongestStopCause}"));
+        Console.WriteLine(string.Create(inv, $"spawns {t.VehicleSpawns} cars ({t.VehicleSpawns / (float)minutes:F1}/min), {t.PedestrianSpawns} walkers; in the player's view {t.SpawnsInView}"));
+        Console.WriteLine(string.Create(inv, $"removals {t.VehicleRemovals} cars ({t.VehicleRemovals / (float)minutes:F1}/min, {t.StuckRemovals} stuck), {t.PedestrianRemovals} walkers"));
+        Console.WriteLine(string.Create(inv, $"cars inside each other: {t.OverlapPairSeconds} pair-seconds, longest {t.LongestOverlapSeconds} s, deepest {t.DeepestOverlap:F2} m"));
+        Console.WriteLine(string.Create(inv, $"highest above the road {t.HighestAboveRoad:F2} m at ({t.HighestAboveRoadPlace.X:F0}, {t.HighestAboveRoadPlace.Z:F0})"));
+        if (autopilot is not null)
+        {
+            Console.WriteLine(string.Create(inv, $"player drove {autopilot.Distance / 1000f:F1} km"));
+        }
+
+        foreach (string line in perMinute)
+        {
+            Console.WriteLine(line);
+        }
+
+        _ = host;
+    }
+}

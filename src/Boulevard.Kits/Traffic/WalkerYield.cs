@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Boulevard.Kits.Traffic;
+
+/// <summary>
+/// The driver's care for people on crossings: of the walkers standing on a crossing now (the scene's
+/// <see cref="WalkCrossings"/> keeps them, usually a handful), the nearest one in the car's way ahead,
+/// within its stopping reach and close to its path, holds the car <see cref="Gap"/> short of them. The
+/// look-ahead ray sees a walker only once they stand on its line; this sees them stepping in from the side.
+/// </summary>
+internal sealed class WalkerYield
+{
+    /// <summary>Room kept between the front bumper and a walker on the crossing (m).</summary>
+    public const float Gap = 2f;
+
+    /// <summary>A walker this near the car's path, sideways, is in its way (m): half a car, a walker and a step.</summary>
+    public const float PathHalfWidth = 2.2f;
+
+    private readonly AIDriver driver;
+    private WalkCrossings? crossings;
+    private bool looked;
+
+    public WalkerYield(AIDriver driver) => this.driver = driver;
+
+    /// <summary>The walker the car is waiting for, or null.</summary>
+    public PedestrianWalker? Walker { get; private set; }
+
+    /// <summary>The highest speed (m/s) from which the car still stops short of the walker in its way; infinite with none.</summary>
+    public float SpeedLimit(VehicleController vehicle, LaneRoute route, float speed)
+    {
+        Walker = null;
+        if (!looked)
+        {
+            looked = true;
+            crossings = WalkCrossings.Find(driver.Host);
+        }
+
+        if (crossings is null || crossings.WalkersOnCrossings.Count == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        Vector3 from = vehicle.Transform.Position;
+        float v = MathF.Max(0f, speed);
+        float reach = driver.HalfLength + Gap + 6f + v * v / (2f * driver.Braking);
+        Vector3 dir = LaneRoute.Flat(route.PointAhead(MathF.Min(reach, 12f)) - from);
+        if (dir == Vector3.Zero)
+        {
+            dir = LaneRoute.Flat(vehicle.Transform.Forward);
+        }
+
+        float nearest = float.PositiveInfinity;
+        IReadOnlyList<PedestrianWalker> walkers = crossings.WalkersOnCrossings;
+        for (int i = 0; i < walkers.Count; i++)
+        {
+            PedestrianWalker w = walkers[i];
+            Vector3 d = w.Transform.Position - from;
+            d.Y = 0f;
+            float along = Vector3.Dot(d, dir);
+            if (along <= 0f || along > reach || along >= nearest)
+            {
+                continue;
+            }
+
+            Vector3 side = d - dir * along;
+            if (side.LengthSquared() < PathHalfWidth * PathHalfWidth)
+            {
+                nearest = along;
+                Walker = w;
+            }
+        }
+
+        return Walker is null ? float.PositiveInfinity : driver.StoppingSpeed(nearest - driver.HalfLength - Gap);
+    }
+}

@@ -1,0 +1,237 @@
+using Boulevard.Content.Scenes;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.Platform;
+using Boulevard.Engine.Profiles;
+using Boulevard.Engine.Rendering;
+using Boulevard.Engine.UI;
+using Boulevard.Game;
+using Boulevard.Game.UI;
+using Boulevard.Kits.Hud;
+using Boulevard.Kits.SaveGame;
+using Boulevard.Kits.Traffic;
+
+namespace Boulevard.Content.Tests.Hud;
+
+/// <summary>
+/// Every scene read as a player would, at the window sizes and the interface and text sizes the options
+/// allow: the house banner's slot covers nothing of a HUD, and the first night's messages, the marker and
+/// the pause menu keep out of each other's way.
+/// </summary>
+[Collection(ClassWideValuesCollection.Name)]
+public sealed class ScreenReadabilityTests : IDisposable
+{
+    private static readonly (int Width, int Height)[] Windows = [(1024, 600), (1280, 720), (1920, 1080)];
+    private static readonly float[] InterfaceScales = [0.8f, 1f, 1.2f];
+    private static readonly float[] TextScales = [0.8f, 1.3f];
+
+    public ScreenReadabilityTests() => ClassWideValues.ResetForNewRun();
+
+    public void Dispose() => ClassWideValues.ResetForNewRun();
+
+    private static HeadlessHost Scene(string name, bool firstVisit = false, int controlMode = 1)
+    {
+        ClassWideValues.ResetForNewRun();
+        var host = HeadlessHost.ForTests();
+        host.Profile.SetInt(ProfileKeys.FirstTime, firstVisit ? 1 : 0);
+        host.Profile.SetInt(ProfileKeys.ControlMode, controlMode);
+        GameContent.Register(host);
+        host.Scenes.Load(name);
+        host.RunFrames(5);
+        return host;
+    }
+
+    /// <summary>Runs <paramref name="check"/> at every window size, interface scale and text size.</summary>
+    private static void AtEverySize(HeadlessHost host, Action<string> check)
+    {
+        var platform = (HeadlessPlatform)host.Platform;
+        UISystem ui = UISystem.For(host);
+        foreach ((int w, int h) in Windows)
+        {
+            foreach (float scale in InterfaceScales)
+            {
+                foreach (float text in TextScales)
+                {
+                    platform.ScreenWidth = w;
+                    platform.ScreenHeight = h;
+                    // Through the options, as the player sets them: the game applies them every frame.
+                    host.Profile.SetFloat(GameOptions.InterfaceScaleKey, scale);
+                    host.Profile.SetFloat(GameOptions.TextSizeKey, text);
+                    host.Step();
+                    Assert.Equal(scale, ui.InterfaceScale);
+                    Assert.Equal(text, ui.TextScale);
+                    check($"{w}x{h}, interface {scale:P0}, text {text:P0}");
+                }
+            }
+        }
+    }
+
+    private static bool Overlap(GuiRect a, GuiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    /// <summary>
+    /// What a player reads or presses: texts with something to say, controls, and pictures and panels,
+    /// except those that fill the screen (backdrops, fades, the big map) and those drawn clear.
+    /// </summary>
+    private static IEnumerable<Widget> Needed(HeadlessHost host)
+    {
+        var list = new List<Widget>();
+        UISystem.For(host).CollectDrawList(list);
+        float screen = host.Platform.ScreenWidth * host.Platform.ScreenHeight;
+        foreach (Widget w in list)
+        {
+            GuiRect r = w.DrawRect;
+            bool fills = r.Width * r.Height >= screen * 0.8f;
+            bool clear = w.Color.A < 0.05f && w is not Selectable;
+            bool silent = w is Text { Value.Length: 0 };
+            if (!fills && !clear && !silent && r.Width > 0f && r.Height > 0f)
+            {
+                yield return w;
+            }
+        }
+    }
+
+    private static string Path(Widget w)
+    {
+        var names = new List<string>();
+        for (Transform? t = w.Transform; t is not null; t = t.Parent)
+        {
+            names.Insert(0, t.SceneObject.Name);
+        }
+
+        return string.Join("/", names);
+    }
+
+    private static void AssertBannerSlotFree(HeadlessHost host, string scene)
+    {
+        AtEverySize(host, size =>
+        {
+            GuiRect banner = HudLayout.BannerSlot(host.Platform.ScreenWidth, host.Platform.ScreenHeight);
+            foreach (Widget w in Needed(host))
+            {
+                Assert.False(Overlap(w.DrawRect, banner), $"{scene} at {size}: {Path(w)} {w.DrawRect} lies under the banner {banner}");
+            }
+        });
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Menu)]
+    [InlineData(SceneNames.MainMenu)]
+    [InlineData(SceneNames.Creator)]
+    [InlineData(SceneNames.Day)]
+    [InlineData(SceneNames.City)]
+    [InlineData(SceneNames.FitnessClub)]
+    [InlineData(SceneNames.DanceClub)]
+    [InlineData(SceneNames.Home)]
+    [InlineData(SceneNames.Forest)]
+    [InlineData(SceneNames.Airport)]
+    [InlineData(SceneNames.CarRental)]
+    [InlineData(SceneNames.Showcase)]
+    public void NoSceneHasAnythingUnderTheBannersSlot(string scene) => AssertBannerSlotFree(Scene(scene), scene);
+
+    [Fact]
+    public void TheFirstNightWithItsCardsAndTouchControlsLeavesTheBannersSlotFree() =>
+        AssertBannerSlotFree(Scene(SceneNames.Night, firstVisit: true, controlMode: 2), "the first night");
+
+    [Theory]
+    [InlineData("car")]
+    [InlineData("helicopter")]
+    [InlineData("coaster")]
+    public void RidingWithTouchControlsLeavesTheBannersSlotFree(string ride)
+    {
+        HeadlessHost host = Scene(SceneNames.Night, controlMode: 2);
+        TrafficManager traffic = TrafficManager.Find(host)!;
+        // The HUD picks its panel from the camera that is on, as the boarding leaves them.
+        traffic.PlayerCamera!.Enabled = false;
+        switch (ride)
+        {
+            case "car":
+                traffic.vehicleCamera!.Enabled = true;
+                break;
+            case "helicopter":
+                traffic.HelicopterCamera!.Enabled = true;
+                break;
+            default:
+                traffic.CoasterCamera!.Enabled = true;
+                break;
+        }
+
+        host.Step();
+        GameUI hud = host.FindFirst<GameUI>()!;
+        SceneObject panel = ride switch
+        {
+            "car" => hud.panels.vehicleControl!,
+            "helicopter" => hud.panels.helicopterControl!,
+            _ => hud.panels.coasterControl!,
+        };
+        Assert.True(panel.IsActive, $"the {ride}'s panel shows");
+        AssertBannerSlotFree(host, "riding the " + ride);
+    }
+
+    [Fact]
+    public void TheOpenPauseMenuAndItsOptionsLeaveTheBannersSlotFree()
+    {
+        HeadlessHost host = Scene(SceneNames.Night);
+        PauseMenu pause = host.FindFirst<PauseMenu>()!;
+        pause.Pause();
+        pause.ToggleOptions();
+        AssertBannerSlotFree(host, "the pause menu");
+    }
+
+    [Fact]
+    public void OnTheFirstNightTheMessagesLieApartAndOffTheHudsPanels()
+    {
+        HeadlessHost host = Scene(SceneNames.Night, firstVisit: true);
+        AtEverySize(host, size =>
+        {
+            HudLayout layout = HudLayout.Of(host);
+            IReadOnlyList<GuiRect> taken = layout.Occupied;
+            Assert.True(taken.Count >= 3, $"{size}: the objective and the card are in the column");
+            for (int i = 0; i < taken.Count; i++)
+            {
+                for (int j = i + 1; j < taken.Count; j++)
+                {
+                    Assert.False(Overlap(taken[i], taken[j]), $"{size}: {taken[i]} and {taken[j]} overlap");
+                }
+            }
+
+            foreach (Widget w in Needed(host))
+            {
+                if (w.Get<TopMessage>() is not null)
+                {
+                    continue;
+                }
+
+                for (int i = 1; i < taken.Count; i++)
+                {
+                    Assert.False(Overlap(w.DrawRect, taken[i]), $"{size}: the message at {taken[i]} lies on {Path(w)} {w.DrawRect}");
+                }
+            }
+
+            WaypointMarkerView marker = host.FindFirst<WaypointHud>()!.Views[0];
+            if (marker.Visible)
+            {
+                Assert.All(taken, t => Assert.False(Overlap(marker.Bounds, t), $"{size}: the marker {marker.Bounds} lies on {t}"));
+            }
+        });
+    }
+
+    [Fact]
+    public void ThePauseMenuAndItsOptionsDrawOverTheMarker()
+    {
+        HeadlessHost host = Scene(SceneNames.Night, firstVisit: true);
+        WaypointHud markers = host.FindFirst<WaypointHud>()!;
+        Assert.True(markers.Views[0].Visible, "the story's marker shows on arrival");
+        PauseMenu pause = host.FindFirst<PauseMenu>()!;
+        pause.Pause();
+        pause.ToggleOptions();
+        host.Step();
+
+        var items = new List<ScreenItem>();
+        UISystem.For(host).CollectScreenOrder(host.Gui, items);
+        int lastMarker = items.FindLastIndex(i => i.Kind == ScreenItemKind.Command && i.Command.InGameView);
+        int firstPause = items.FindIndex(i => i.Kind == ScreenItemKind.Widget && i.Widget!.Rect.Canvas?.SceneObject.Name == Boulevard.Content.Menus.SceneOverlays.PauseName);
+        Assert.True(lastMarker >= 0, "the marker is drawn");
+        Assert.True(firstPause >= 0, "the pause menu is drawn");
+        Assert.True(lastMarker < firstPause, "every part of the marker is drawn before (under) the pause menu");
+        Assert.Contains(items.Skip(firstPause), i => i.Widget?.SceneObject.Name == "PauseOptions" || i.Widget?.Transform.Parent?.SceneObject.Name == "GamePanel");
+    }
+}
