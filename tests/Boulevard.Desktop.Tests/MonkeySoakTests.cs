@@ -40,6 +40,20 @@ public sealed class MonkeySoakTests : IDisposable
         Assert.Contains("boulevard --headless --monkey 5 --frames 3000", output);
     }
 
+    [Fact]
+    public void An_object_held_after_its_scene_went_fails_the_soak_naming_it()
+    {
+        var keeper = new Keeper();
+        (int code, string output, _) = Soak(seed: 5, frames: 3000, host => host.Systems.Add(new KeepAtFrame(host, 700, keeper)));
+
+        Assert.NotNull(keeper.Kept);
+        Assert.Equal(1, code);
+        Assert.Contains($"\"{keeper.Kept.Name}\" of the scene \"{keeper.Scene}\" that went at frame ", output);
+        Assert.Contains("is still held after a full collection", output);
+        Assert.Contains("monkey: FAILED at frame ", output);
+        Assert.Contains("boulevard --headless --monkey 5 --frames 3000", output);
+    }
+
     [Theory]
     [InlineData("--monkey 3", "--monkey plays without a window; it needs --headless")]
     [InlineData("--headless --monkey 3 --input x.replay", "--monkey plays its own input; it cannot go with --input")]
@@ -79,6 +93,28 @@ public sealed class MonkeySoakTests : IDisposable
 
     private static string State(JsonElement dump) =>
         $"{dump.GetProperty("scene")} {dump.GetProperty("frame")} {dump.GetProperty("player")} {dump.GetProperty("profile")} {dump.GetProperty("counts")}";
+
+    private sealed class Keeper
+    {
+        public SceneObject? Kept { get; set; }
+
+        public string Scene { get; set; } = "";
+    }
+
+    /// <summary>At a given frame takes hold of the active scene's first object and never lets go, the way a stale class-wide field would.</summary>
+    private sealed class KeepAtFrame(GameHost host, long frame, Keeper keeper) : IFrameStartSystem
+    {
+        public int Order => 0;
+
+        public void FrameStart()
+        {
+            if (host.Clock.FrameCount == frame && host.Scenes.ActiveScene.Roots is [SceneObject first, ..])
+            {
+                keeper.Kept = first;
+                keeper.Scene = host.Scenes.ActiveSceneName;
+            }
+        }
+    }
 
     /// <summary>Writes one error line at a given frame, the way a faulty component would.</summary>
     private sealed class ErrorAtFrame(GameHost host, long frame) : IFrameStartSystem

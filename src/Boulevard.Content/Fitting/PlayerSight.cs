@@ -12,7 +12,12 @@ public sealed class PlayerSight
     private const double SearchEverySeconds = 1.0;
 
     private readonly GameHost host;
-    private Transform? player;
+
+    /// <summary>
+    /// Held weakly: this look-up lives as long as the host, and in a scene where nobody asks it would
+    /// otherwise keep the last scene's player, and through it that whole scene, for ever.
+    /// </summary>
+    private readonly WeakReference<Transform?> player = new(null);
     private double nextSearch = double.NegativeInfinity;
 
     private PlayerSight(GameHost host) => this.host = host;
@@ -28,18 +33,20 @@ public sealed class PlayerSight
     {
         get
         {
-            if (player is { SceneObject.IsDestroyed: false, SceneObject.IsLive: true })
+            player.TryGetTarget(out Transform? found);
+            if (found is { SceneObject.IsDestroyed: false, SceneObject.IsLive: true })
             {
-                return player;
+                return found;
             }
 
             if (host.Clock.UnscaledTime >= nextSearch)
             {
                 nextSearch = host.Clock.UnscaledTime + SearchEverySeconds;
-                player = host.FindFirst<IPlayerTracker>()?.Player?.Transform;
+                found = host.FindFirst<IPlayerTracker>()?.Player?.Transform;
+                player.SetTarget(found);
             }
 
-            return player is { SceneObject.IsDestroyed: false } ? player : null;
+            return found is { SceneObject.IsDestroyed: false } ? found : null;
         }
     }
 }

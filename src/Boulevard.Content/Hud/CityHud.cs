@@ -156,7 +156,8 @@ public static class CityHud
         Hold(touch, "YawRight", BottomLeft, new Vector2(170f, -50f), new Vector2(110f, 100f), ">", () => hub.VehicleSteer(1f), () => hub.VehicleSteer(0f));
         Button(touch, "GetOutHelicopter", TopRight, new Vector2(-20f, RideButtonsTop), new Vector2(140f, 56f), "Get out", hub.GetOutVehicle, Accent.Scaled(0.8f));
         modes.TouchOnly.Add(touch);
-        Text keys = KeyHints(panel, 1000f, "{Climb} climb   {Descend} descend   {PitchDown,PitchUp} pitch   {RollLeft,RollRight} roll   {YawLeft,YawRight} turn   hold {Interact} to get out   {CameraView} camera");
+        // Two lines: on one, the flying keys ran off the right edge at the larger text sizes.
+        Text keys = KeyHints(panel, 620f, "{Climb} climb   {Descend} descend   {PitchDown,PitchUp} pitch   {RollLeft,RollRight} roll\n{YawLeft,YawRight} turn   hold {Interact} to get out   {CameraView} camera", lines: 2);
         modes.KeyboardOnly.Add(keys.SceneObject);
         return panel;
     }

@@ -20,6 +20,9 @@ public static class EconomyHud
 {
     public const float DialogShownX = 24f;
     public const float DialogHiddenX = -480f;
+
+    /// <summary>How far below the middle of the screen the fare dialog's centre sits.</summary>
+    public const float DialogDropY = 100f;
     public const float DialogSlideSeconds = 0.35f;
     public const string DialogHiddenState = "Hidden";
 
@@ -42,7 +45,8 @@ public static class EconomyHud
     /// <summary>The fare dialog: off screen to the left until a taxi is boarded, then slid in.</summary>
     public static SceneObject BuildTaxiDialog(SceneObject canvas, TaxiSystem taxi)
     {
-        Image back = Box(canvas, "TaxiDialog", MiddleLeft, new Vector2(DialogHiddenX, 0f), new Vector2(440f, 200f), Panel, blocksPointer: true);
+        // Its top edge on the middle of the screen: higher, it lay over the story's watcher meters.
+        Image back = Box(canvas, "TaxiDialog", MiddleLeft, new Vector2(DialogHiddenX, DialogDropY), new Vector2(440f, 200f), Panel, blocksPointer: true);
         back.Rect.Pivot = new Vector2(0f, 0.5f);
         SceneObject dialog = back.SceneObject;
         Label(dialog, "Title", TopCenter, new Vector2(0f, 14f), new Vector2(420f, 36f), "Taxi fare", 28f).Color = Accent;

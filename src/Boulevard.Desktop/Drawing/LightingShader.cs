@@ -23,6 +23,10 @@ internal sealed unsafe class LightingShader : IDisposable
     private readonly int lightRange;
     private readonly int[] uploadedPicks = new int[ShaderSource.MaxLightsPerDraw];
     private int uploadedCount = -1;
+    private Engine.Rendering.Material? uploadedMaterial;
+    private Vector3 uploadedGlow;
+    private int uploadedUnlit;
+    private bool uploadedAny;
 
     public LightingShader(string vertex, bool instanced)
     {
@@ -93,9 +97,29 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(m.Color);
         Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+
+        // A material never changes once made, and the program keeps its uniforms: uploaded only when the material does.
+        if (ReferenceEquals(m, uploadedMaterial))
+        {
+            return;
+        }
+
+        uploadedMaterial = m;
         Vector3 glow = Linear(m.Emissive);
-        Raylib.SetShaderValue(Shader, emissive, glow, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, unlit, m.IsUnlit ? 1 : 0, ShaderUniformDataType.Int);
+        if (glow != uploadedGlow || !uploadedAny)
+        {
+            Raylib.SetShaderValue(Shader, emissive, glow, ShaderUniformDataType.Vec3);
+            uploadedGlow = glow;
+        }
+
+        int isUnlit = m.IsUnlit ? 1 : 0;
+        if (isUnlit != uploadedUnlit || !uploadedAny)
+        {
+            Raylib.SetShaderValue(Shader, unlit, isUnlit, ShaderUniformDataType.Int);
+            uploadedUnlit = isUnlit;
+        }
+
+        uploadedAny = true;
     }
 
     public void Dispose()

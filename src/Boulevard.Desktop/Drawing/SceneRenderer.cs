@@ -17,7 +17,7 @@ namespace Boulevard.Desktop.Drawing;
 /// with depth 0..1; they are handed to raylib as they are, with only the depth range remapped to
 /// OpenGL's −1..1, so +x stays on the right and front faces keep their winding.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
 {
     private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
@@ -25,15 +25,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LightingShader plain;
     private readonly LightingShader instanced;
     private readonly StaticGeometry statics = new();
+    private readonly SceneCulling culling = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = new();
     private readonly List<InstanceBatch> used = new();
     private readonly List<InstanceBatch> idle = new();
-    private readonly List<(float Distance, EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, EngineColor Tint, Bounds Box)> transparent = new();
-    private readonly List<(float Distance, Light Light)> nearLights = new();
+    private readonly BlendedQueue transparent = new();
     private readonly FrameLighting lighting = new();
-    private readonly Comparison<(float, EngineMesh, EngineMaterial, Matrix4x4, EngineColor, Bounds)> farthestFirst = (a, b) => b.Item1.CompareTo(a.Item1);
-    private readonly Comparison<(float, Light)> nearestFirst = (a, b) => a.Item1.CompareTo(b.Item1);
     private long frame;
+    private Vector3 eye;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -71,17 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // Index loops throughout: the world's lists are read through interfaces, whose enumerators would allocate.
-        IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            renderers[i].IsVisible = false;
-        }
-
-        IReadOnlyList<RigidSkinnedRenderer> skinned = world.SkinnedRenderers;
-        for (int i = 0; i < skinned.Count; i++)
-        {
-            skinned[i].IsVisible = false;
-        }
+        culling.BeginFrame(world);
 
         bool drewWindow = false;
         IReadOnlyList<EngineCamera> cameras = world.Cameras;
@@ -128,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(world.Environment.SkyColor));
         }
 
+        statics.ForgetUnseen(frame);
         meshes.EndFrame();
         if (frame % 600 == 0)
         {
@@ -175,7 +165,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawStatics(camera, frustum);
         }
 
-        CollectRenderers(world, camera, frustum, eye);
+        this.eye = eye;
+        culling.Collect(world, camera, frustum, MergeAndInstance, this);
         DrawBatches();
         DrawTransparent();
 
@@ -194,27 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         f.Sky = LightingShader.Linear(env.SkyColor);
         f.FogColor = LightingShader.Linear(env.FogColor);
         f.FogDensity = fog ? MathF.Max(0f, env.FogDensity) : 0f;
-        nearLights.Clear();
-        IReadOnlyList<Light> lights = world.Lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            Light l = lights[i];
-            if (l.Kind == LightKind.Point && l.IsLive && l.Range > 0f && l.Intensity > 0f)
-            {
-                nearLights.Add((Vector3.DistanceSquared(l.Transform.Position, eye), l));
-            }
-        }
-
-        nearLights.Sort(nearestFirst);
-        f.LightCount = Math.Min(nearLights.Count, Math.Clamp(LightBudget, 0, ShaderSource.MaxPointLights));
-        for (int i = 0; i < f.LightCount; i++)
-        {
-            Light l = nearLights[i].Light;
-            f.LightPositions[i] = l.Transform.Position;
-            f.LightColors[i] = LightingShader.Linear(l.Color) * l.Intensity;
-            f.LightRanges[i] = l.Range;
-        }
-
+        f.TakeNearest(world.Lights, eye, LightBudget);
         plain.SetFrame(f);
         instanced.SetFrame(f);
     }
@@ -230,72 +201,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            foreach (MeshRenderer r in chunk.Sources)
-            {
-                r.IsVisible = true;
-            }
-
+            StaticGeometry.MarkShown(chunk, frame);
             DrawOne(chunk.Mesh, chunk.Material, Matrix4x4.Identity, EngineColor.White, chunk.Bounds);
         }
     }
 
-    private void CollectRenderers(RenderWorld world, EngineCamera camera, in Frustum frustum, Vector3 eye)
+    /// <summary>Transparent surfaces wait to be sorted; opaque ones join the batch of their mesh and material.</summary>
+    public void Queue(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint, in Bounds b)
     {
-        IReadOnlyList<MeshRenderer> renderers = world.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
+        if (BlendedQueue.IsBlended(material, tint))
         {
-            MeshRenderer r = renderers[i];
-            if (!r.IsLive || r.Mesh is null || r.Material is null || (MergeAndInstance && StaticGeometry.IsMergeable(r)) ||
-                !camera.SeesLayer(r.SceneObject.Layer))
-            {
-                continue;
-            }
-
-            Matrix4x4 world4 = r.Transform.LocalToWorld;
-            Bounds b = r.Mesh.Bounds.Transformed(world4);
-            if (!frustum.Intersects(b))
-            {
-                continue;
-            }
-
-            r.IsVisible = true;
-            Queue(r.Mesh, r.Material, world4, r.Tint, b, eye);
-        }
-
-        IReadOnlyList<RigidSkinnedRenderer> skinned = world.SkinnedRenderers;
-        for (int i = 0; i < skinned.Count; i++)
-        {
-            RigidSkinnedRenderer r = skinned[i];
-            if (!r.IsLive || !camera.SeesLayer(r.SceneObject.Layer))
-            {
-                continue;
-            }
-
-            foreach (RigidPart p in r.Parts)
-            {
-                if (p.Mesh is null || p.Material is null)
-                {
-                    continue;
-                }
-
-                Matrix4x4 world4 = p.WorldMatrix(r.Transform);
-                Bounds b = p.Mesh.Bounds.Transformed(world4);
-                if (!frustum.Intersects(b))
-                {
-                    continue;
-                }
-
-                r.IsVisible = true;
-                Queue(p.Mesh, p.Material, world4, p.Tint, b, eye);
-            }
-        }
-    }
-
-    private void Queue(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint, in Bounds b, Vector3 eye)
-    {
-        if (material.IsTransparent || tint.A < 1f)
-        {
-            transparent.Add((Vector3.DistanceSquared(b.Center, eye), mesh, material, world4, tint, b));
+            transparent.Add(eye, mesh, material, world4, tint, b);
             return;
         }
 
@@ -343,12 +259,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        transparent.Sort(farthestFirst);
+        IReadOnlyList<BlendedDraw> sorted = transparent.Sorted();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        foreach ((_, EngineMesh mesh, EngineMaterial material, Matrix4x4 world4, EngineColor tint, Bounds box) in transparent)
+        for (int i = 0; i < sorted.Count; i++)
         {
-            DrawOne(mesh, material, world4, tint, box);
+            BlendedDraw d = sorted[i];
+            DrawOne(d.Mesh, d.Material, d.World, d.Tint, d.Box);
         }
 
         Rlgl.EnableDepthMask();

@@ -26,4 +26,7 @@ internal sealed class StaticChunk
     public Bounds Bounds { get; }
 
     public List<MeshRenderer> Sources { get; }
+
+    /// <summary>The last frame the chunk was drawn in, −1 when its renderers are flagged unseen.</summary>
+    public long ShownFrame { get; set; } = -1;
 }

@@ -29,6 +29,10 @@ internal sealed class StaticGeometry
         foreach (StaticChunk c in chunks)
         {
             cache.Release(c.Mesh);
+            if (c.ShownFrame >= 0)
+            {
+                SetShown(c, false);
+            }
         }
 
         chunks.Clear();
@@ -67,6 +71,38 @@ internal sealed class StaticGeometry
         }
     }
 
+    /// <summary>A chunk drawn in frame <paramref name="frame"/>: its renderers are visible, flagged once when it comes into view, not every frame.</summary>
+    public static void MarkShown(StaticChunk chunk, long frame)
+    {
+        if (chunk.ShownFrame < 0)
+        {
+            SetShown(chunk, true);
+        }
+
+        chunk.ShownFrame = frame;
+    }
+
+    /// <summary>After frame <paramref name="frame"/>: the renderers of chunks not drawn in it are no longer visible.</summary>
+    public void ForgetUnseen(long frame)
+    {
+        foreach (StaticChunk c in chunks)
+        {
+            if (c.ShownFrame >= 0 && c.ShownFrame < frame)
+            {
+                SetShown(c, false);
+                c.ShownFrame = -1;
+            }
+        }
+    }
+
     public static bool IsMergeable(MeshRenderer r) =>
         r.IsStatic && r.IsLive && r.Mesh is not null && r.Material is { IsTransparent: false };
+
+    private static void SetShown(StaticChunk chunk, bool shown)
+    {
+        foreach (MeshRenderer r in chunk.Sources)
+        {
+            r.IsVisible = shown;
+        }
+    }
 }

@@ -13,8 +13,10 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<Picture, (Texture2D Texture, int Version)> pictures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, (RenderTexture2D Target, int Version)> targets = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>raylib's 1×1 white texture: what an untextured material samples.</summary>
-    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    private uint whiteId;
+
+    /// <summary>raylib's 1×1 white texture: what an untextured material samples (its id asked once, not for every draw).</summary>
+    public Texture2D White => new() { Id = whiteId != 0 ? whiteId : whiteId = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>The texture to sample, and whether it is a render target (stored upside down).</summary>
     public Texture2D Get(EngineTexture? texture, out bool flipped)

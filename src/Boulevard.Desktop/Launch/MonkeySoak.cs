@@ -16,10 +16,12 @@ namespace Boulevard.Desktop.Launch;
 /// handles and presses the boarding key, and changes scene so that every scene of the build list is
 /// visited in turn. After every frame it checks that nothing went wrong: no exception, no error line
 /// that a player's ordinary actions cannot cause, no frame over <see cref="FrameBudgetMs"/> except the
-/// one that builds a scene, the player never left with nothing under their feet; and at the end that
-/// the managed heap and the process's resident memory are within <see cref="MemoryTolerance"/> of what
-/// they were after the first round of scenes. A failure names the seed and the frame; the same seed
-/// plays the same game (the frame-time check aside, which depends on the machine).
+/// one that builds a scene, the player never left with nothing under their feet. Before each of its
+/// scene changes and at each memory checkpoint (a fresh city), right after a full collection, nothing
+/// of a scene that went may still be held; and at the end of a long enough run the managed heap and the
+/// process's resident memory must be within <see cref="MemoryTolerance"/> of what they were after the
+/// warm-up. A failure names the seed and the frame; the same seed plays the same game (the frame-time
+/// check aside, which depends on the machine).
 /// </summary>
 public sealed class MonkeySoak
 {
@@ -30,14 +32,23 @@ public sealed class MonkeySoak
     public const double MemoryTolerance = 0.05;
 
     /// <summary>
-    /// Shorter runs (tests, CI's half hour) play and check every frame but do not judge memory: between
-    /// checkpoints of a 108,000-frame run the heap was seen to swing by 6 to 9 % either way with no growth
-    /// behind it (caches still filling after the warm-up), which would make the short form fail at random.
+    /// Runs from this length (CI's half hour of game time and up) judge the memory's size; shorter ones (the
+    /// tests' few thousand frames) end before every scene has come round twice, with pools and caches still
+    /// filling, and check only that nothing of a scene that went is held, at one checkpoint at the end.
     /// </summary>
-    public const int MinimumMemoryFrames = 200_000;
+    public const int MinimumMemoryFrames = 100_000;
 
     /// <summary>The frames a memory checkpoint plays in the same scene before it measures, so both measurements see a settled city.</summary>
     private const int CheckpointFrames = 600;
+
+    /// <summary>
+    /// Frames of running game time after a scene went before nothing of it may be held any more: the
+    /// interface's draw list of the frame that changed scene names its widgets until the next frame,
+    /// look-ups the game makes again once a second (the cursor's search for the player camera) name a
+    /// gone object until then, and the physics world lets go of a gone body at its next step, which a
+    /// stopped clock (the save panel's near stop) does not take.
+    /// </summary>
+    private const int SettleFrames = 120;
 
     /// <summary>How long the player may have nothing under them before it counts as a fall through the world.</summary>
     private const int FallFrames = 30;
@@ -69,6 +80,14 @@ public sealed class MonkeySoak
     private readonly double budgetMs;
     private readonly string[] scenes;
     private readonly Dictionary<string, int> visits = new(StringComparer.Ordinal);
+
+    /// <summary>The scenes loaded after the last frame, to see which ones go.</summary>
+    private readonly List<PresentScene> present = new();
+
+    /// <summary>Every scene that went and has not yet been seen collected.</summary>
+    private readonly List<LeftScene> left = new();
+    private int scenesCollected;
+    private string? heldProblem;
     private int nextScene;
     private long sceneEndsAt;
     private long mouseUpAt = -1;
@@ -147,6 +166,12 @@ public sealed class MonkeySoak
 
             if (!judgeMemory)
             {
+                // Too short to judge the memory's size, but not what it holds: nothing of a scene left behind.
+                if (Checkpoint(ref frame, error) is null)
+                {
+                    return 1;
+                }
+
                 output.WriteLine(Summary(frame, null, null, 0, 0));
                 return session.Finish(error) ? 0 : 1;
             }
@@ -205,6 +230,7 @@ public sealed class MonkeySoak
         frameCpuMs = cpuAfter - cpuBefore;
         frameWaited = waitsAfter != waitsBefore;
         frame++;
+        NoteLeftScenes(frame);
         if (stagedBuild || Host.Scenes.HasPendingLoads)
         {
             loadFrame = frame;
@@ -242,6 +268,11 @@ public sealed class MonkeySoak
         if (errors.First is string line)
         {
             return "error line: " + line;
+        }
+
+        if (heldProblem is not null)
+        {
+            return heldProblem;
         }
 
         if (Host.Platform.QuitRequested && quitAskedAt < 0)
@@ -368,6 +399,10 @@ public sealed class MonkeySoak
                 GuiRect r = controls[random.Next(controls.Count)].ScreenRect;
                 at = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
             }
+
+            // Kept, these would hold the scene's interface (and through it the whole scene) after it is gone.
+            widgets.Clear();
+            controls.Clear();
         }
 
         input.MoveMouse(at);
@@ -393,6 +428,8 @@ public sealed class MonkeySoak
         }
 
         Vector3 target = tagged[random.Next(tagged.Count)].Transform.Position;
+        // A door kept here would hold its whole scene after the monkey has left it.
+        tagged.Clear();
         player.Transform.Position = target + new Vector3((float)(random.NextDouble() - 0.5), 0.2f, (float)(random.NextDouble() - 0.5));
         if (player.Get<RigidBody>() is { } body)
         {
@@ -413,6 +450,15 @@ public sealed class MonkeySoak
 
     private void ChangeScene(long frame)
     {
+        if (frame > 0)
+        {
+            // Before each change too, not only in the checkpoints' fresh city: a scene that holds on to the
+            // one before it (a class-wide field set there, say) shows in the scenes that follow it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            heldProblem ??= HeldScene();
+        }
+
         string name = scenes[nextScene];
         nextScene = (nextScene + 1) % scenes.Length;
         sceneEndsAt = frame + (visitFrames / 2) + random.Next(visitFrames);
@@ -426,7 +472,7 @@ public sealed class MonkeySoak
         visits[name] = visits.GetValueOrDefault(name) + 1;
     }
 
-    /// <summary>Three checkpoints in a row, each figure their median: the city's own state moves the heap by a megabyte or so from one visit to the next.</summary>
+    /// <summary>Three checkpoints in a row, each figure their median, so one odd reading cannot swing the verdict.</summary>
     private Measurement? Measure(ref long frame, TextWriter error)
     {
         var taken = new List<Measurement>(3);
@@ -465,11 +511,114 @@ public sealed class MonkeySoak
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         long heap = GC.GetTotalMemory(forceFullCollection: false);
+        if (HeldScene() is string held)
+        {
+            Fail(error, frame, held);
+            return null;
+        }
+
         // The collector keeps pages it has emptied committed for a while, by its own policy; they come and
         // go by tens of megabytes with no leak behind them, so they are taken out of the resident figure.
         long spare = Math.Max(0, GC.GetGCMemoryInfo().TotalCommittedBytes - heap);
         sceneEndsAt = frame;
         return new Measurement(heap, self.WorkingSet64 - spare, self.WorkingSet64);
+    }
+
+    /// <summary>
+    /// Notes the scenes that came (with their objects as built) and the ones that went this frame. A gone
+    /// scene's objects keep their links to one another, so anything that still holds one of them, its
+    /// component or a widget holds the whole object tree with its meshes and pictures.
+    /// </summary>
+    private void NoteLeftScenes(long frame)
+    {
+        if (Host.Clock.TimeScale >= 1e-3f)
+        {
+            for (int i = 0; i < left.Count; i++)
+            {
+                left[i].RunningFrames++;
+            }
+        }
+
+        IReadOnlyList<Engine.Scenes.Scene> loaded = Host.Scenes.Loaded;
+        for (int i = present.Count - 1; i >= 0; i--)
+        {
+            if (!Holds(loaded, present[i].Scene))
+            {
+                left.Add(new LeftScene(present[i].Scene.Name, frame, present[i].Objects));
+                present.RemoveAt(i);
+            }
+        }
+
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            if (!IsPresent(loaded[i]))
+            {
+                IReadOnlyList<SceneObject> roots = loaded[i].Roots;
+                var objects = new List<WeakReference>(roots.Count);
+                for (int r = 0; r < roots.Count; r++)
+                {
+                    objects.Add(new WeakReference(roots[r]));
+                }
+
+                present.Add(new PresentScene(loaded[i], objects));
+            }
+        }
+
+        static bool Holds(IReadOnlyList<Engine.Scenes.Scene> scenes, Engine.Scenes.Scene scene)
+        {
+            for (int i = 0; i < scenes.Count; i++)
+            {
+                if (ReferenceEquals(scenes[i], scene))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    private bool IsPresent(Engine.Scenes.Scene scene)
+    {
+        for (int i = 0; i < present.Count; i++)
+        {
+            if (ReferenceEquals(present[i].Scene, scene))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Right after a full collection: every object of a scene that went is garbage by then, or something
+    /// holds on to it. A scene that went less than <see cref="SettleFrames"/> of running game time ago is
+    /// left for the next look.
+    /// </summary>
+    private string? HeldScene()
+    {
+        for (int i = left.Count - 1; i >= 0; i--)
+        {
+            LeftScene scene = left[i];
+            if (scene.RunningFrames < SettleFrames)
+            {
+                continue;
+            }
+
+            foreach (WeakReference o in scene.Objects)
+            {
+                if (o.Target is SceneObject held)
+                {
+                    return $"\"{held.Name}\" of the scene \"{scene.Name}\" that went at frame {scene.LeftAt} is still held after a full collection: something keeps a reference to it";
+                }
+            }
+
+            scenesCollected++;
+            left.RemoveAt(i);
+        }
+
+        return null;
     }
 
     private void ReleaseAll()
@@ -491,7 +640,8 @@ public sealed class MonkeySoak
         return string.Create(CultureInfo.InvariantCulture,
             $"monkey: seed {seed}, {frame} frames, 0 problems; scene visits: {seen}; {keyPresses} key presses, {clicks} clicks, " +
             $"{doorWalks} walks to doors, {boardingTries} to car handles, {sceneChanges} scene changes, {gameSceneChanges} by the game itself{quit}; " +
-            $"slowest frame {worstFrameMs:F1} ms (frame {worstFrame}, {worstScene}){Preempted()}; {Memory(before, after, heapGrowth, rssGrowth)}");
+            $"slowest frame {worstFrameMs:F1} ms (frame {worstFrame}, {worstScene}){Preempted()}; {scenesCollected} scenes that went, none held after a full collection; " +
+            $"{Memory(before, after, heapGrowth, rssGrowth)}");
     }
 
     private static string Memory(Measurement? before, Measurement? after, double heapGrowth, double rssGrowth)
@@ -502,13 +652,16 @@ public sealed class MonkeySoak
         }
 
         return string.Create(CultureInfo.InvariantCulture,
-            $"after warm-up heap {Mb(a.Heap)} -> {Mb(b.Heap)} MB ({heapGrowth:+0.0%;-0.0%}), resident without the collector's spare pages " +
-            $"{Mb(a.Resident)} -> {Mb(b.Resident)} MB ({rssGrowth:+0.0%;-0.0%}), resident in all {Mb(a.Rss)} -> {Mb(b.Rss)} MB");
+            $"after warm-up heap {Mb(a.Heap)} -> {Mb(b.Heap)} MB ({Percent(heapGrowth)}), resident without the collector's spare pages " +
+            $"{Mb(a.Resident)} -> {Mb(b.Resident)} MB ({Percent(rssGrowth)}), resident in all {Mb(a.Rss)} -> {Mb(b.Rss)} MB");
     }
 
     private string Preempted() => preemptedFrames == 0 ? "" : $", {preemptedFrames} frames over {budgetMs} ms while the machine ran something else";
 
     private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F1", CultureInfo.InvariantCulture);
+
+    /// <summary>Rounded first, so a change too small to show reads 0.0 % rather than a signed zero.</summary>
+    private static string Percent(double growth) => Math.Round(growth, 3).ToString("+0.0%;-0.0%;0.0%", CultureInfo.InvariantCulture);
 
     private static double Growth(long before, long after) => before == 0 ? 0 : (after - before) / (double)before;
 
@@ -516,6 +669,15 @@ public sealed class MonkeySoak
 
     /// <summary>The live managed heap, the resident memory less the collector's spare pages, and the resident memory as the system counts it.</summary>
     private readonly record struct Measurement(long Heap, long Resident, long Rss);
+
+    /// <summary>A loaded scene and its root objects as it was built, held weakly.</summary>
+    private readonly record struct PresentScene(Engine.Scenes.Scene Scene, List<WeakReference> Objects);
+
+    private sealed record LeftScene(string Name, long LeftAt, List<WeakReference> Objects)
+    {
+        /// <summary>Frames since it went in which game time ran (physics steps settle what the scene left in the world).</summary>
+        public int RunningFrames { get; set; }
+    }
 
     /// <summary>Keeps the first error line that is not one of the expected ones.</summary>
     private sealed class ErrorWatch : ILogSink

@@ -55,6 +55,10 @@ public readonly struct Frustum
     public bool Intersects(in Bounds box) =>
         Keeps(left, box) && Keeps(right, box) && Keeps(bottom, box) && Keeps(top, box) && Keeps(near, box) && Keeps(far, box);
 
+    /// <summary>True when the whole box is inside: whatever lies in it needs no test of its own.</summary>
+    public bool ContainsWhole(in Bounds box) =>
+        Holds(left, box) && Holds(right, box) && Holds(bottom, box) && Holds(top, box) && Holds(near, box) && Holds(far, box);
+
     /// <summary>The box-against-planes test on any six planes, inward normals.</summary>
     public static bool Intersects(ReadOnlySpan<Plane> planes, in Bounds box)
     {
@@ -75,6 +79,14 @@ public readonly struct Frustum
         Vector3 e = box.Extents;
         float reach = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
         return Vector3.Dot(n, box.Center) + p.D + reach >= 0f;
+    }
+
+    private static bool Holds(in Plane p, in Bounds box)
+    {
+        Vector3 n = p.Normal;
+        Vector3 e = box.Extents;
+        float reach = MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
+        return Vector3.Dot(n, box.Center) + p.D - reach >= 0f;
     }
 
     private static float Side(in Plane p, Vector3 point) => Vector3.Dot(p.Normal, point) + p.D;

@@ -367,7 +367,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Attach(c, record);
     }
 
-    internal void RemoveCollider(Collider c) => Detach(c);
+    internal void RemoveCollider(Collider c)
+    {
+        Detach(c);
+        if (c.SceneObjectOrNull is { IsDestroyed: true } gone)
+        {
+            triggers.Forget(gone);
+        }
+    }
 
     internal void AddRigidBody(RigidBody rb)
     {
@@ -418,6 +425,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         record.Colliders.Clear();
         RemoveOwned(record);
         rb.Record = null;
+        if (rb.SceneObjectOrNull is { IsDestroyed: true } gone)
+        {
+            triggers.Forget(gone);
+        }
     }
 
     internal void QueueRebuild(PhysicsBody r) => rebuildQueue.Add(r);

@@ -129,6 +129,29 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         return false;
     }
 
+    /// <summary>
+    /// Drops at once the pairs inside that name <paramref name="gone"/> and have nobody left to hear
+    /// their leave (both colliders' objects and their bodies' objects destroyed). Left for the next
+    /// step, which a paused game may not take for a long time, they would keep a gone scene alive.
+    /// </summary>
+    public void Forget(SceneObject gone)
+    {
+        for (int i = inside.Count - 1; i >= 0; i--)
+        {
+            TriggerPair p = inside[i];
+            SceneObject? a = p.A.SceneObjectOrNull;
+            SceneObject? b = p.B.SceneObjectOrNull;
+            bool names = a == gone || b == gone || p.BodyA == gone || p.BodyB == gone;
+            if (names && Gone(a) && Gone(b) && Gone(p.BodyA) && Gone(p.BodyB))
+            {
+                insideKeys.Remove(p.Key);
+                inside.RemoveAt(i);
+            }
+        }
+
+        static bool Gone(SceneObject? o) => o is null || o.IsDestroyed;
+    }
+
     public void Clear()
     {
         inside.Clear();

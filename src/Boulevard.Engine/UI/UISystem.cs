@@ -188,22 +188,28 @@ public sealed class UISystem : IFrameStartSystem
     public Selectable? HitTest(Vector2 point)
     {
         CollectDrawList(scratch);
-        return Hit(scratch, point);
+        Selectable? hit = Hit(scratch, point);
+        // The list is only a buffer: kept filled, it would hold a scene's widgets (and the scene) after it is gone.
+        scratch.Clear();
+        return hit;
     }
 
     /// <summary>Clicks the first active control on an object called <paramref name="objectName"/> (replays' "press NAME"); false when there is none or it is not interactable.</summary>
     public bool Press(string objectName)
     {
         CollectDrawList(scratch);
+        Selectable? found = null;
         foreach (Widget w in scratch)
         {
             if (w is Selectable s && w.SceneObject.Name == objectName)
             {
-                return s.Press();
+                found = s;
+                break;
             }
         }
 
-        return false;
+        scratch.Clear();
+        return found is not null && found.Press();
     }
 
     internal void Register(Canvas c)

@@ -73,6 +73,28 @@ public sealed class CycleAnimations : Component, IFrameStep, IGuiPass
         QueueCycle();
     }
 
+    /// <summary>
+    /// The class-wide buttons and dropdown go with the showcase that set them: a gone button is not set,
+    /// as on a fresh run, and a class-wide hold on it would keep its whole scene alive.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (goStart is not null && ReferenceEquals(goSTATICStart, goStart))
+        {
+            goSTATICStart = null;
+        }
+
+        if (goStop is not null && ReferenceEquals(goSTATICStop, goStop))
+        {
+            goSTATICStop = null;
+        }
+
+        if (dropdownAnimationList is not null && ReferenceEquals(dropdownSTATICAnimationList, dropdownAnimationList))
+        {
+            dropdownSTATICAnimationList = null;
+        }
+    }
+
     protected override void OnStart()
     {
         if (manimation is null)

@@ -140,6 +140,15 @@ public sealed class GameControl : Component, IFrameStep
         }
     }
 
+    /// <summary>A gone hub is in charge of nothing; left class-wide, it would keep its whole scene alive in the next.</summary>
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(manager, this))
+        {
+            manager = null;
+        }
+    }
+
     protected override void OnCreated()
     {
         manager = this;

@@ -36,6 +36,9 @@ public sealed class GameUI : Component, IFrameStep
     public InstantiateCharacter? Store;
 
     private Transform? player;
+
+    /// <summary>The class-wide icon as this HUD cloned it, so that only this HUD's own icon goes with it.</summary>
+    private SceneObject? madePlayerIcon;
     private Transform? cameraTransform;
     private Vector3 curPosBigMap;
     private bool fromMap;
@@ -206,8 +209,19 @@ public sealed class GameUI : Component, IFrameStep
         cameraTransform = manager.PlayerCamera?.Transform;
         if (mapUI.playerIcon is { } icon)
         {
-            instPlayerIcon = Host.Clone(icon, Vector3.Zero, Quaternion.Identity);
+            instPlayerIcon = madePlayerIcon = Host.Clone(icon, Vector3.Zero, Quaternion.Identity);
         }
+    }
+
+    /// <summary>The icon this HUD made goes with it; left class-wide, a gone icon would be held for the rest of the run.</summary>
+    protected override void OnDestroyed()
+    {
+        if (madePlayerIcon is not null && ReferenceEquals(instPlayerIcon, madePlayerIcon))
+        {
+            instPlayerIcon = null;
+        }
+
+        madePlayerIcon = null;
     }
 
     private void ChoosePanels()

@@ -81,6 +81,12 @@ public sealed class PauseMenu : Component, IFrameStep
         OptionsPanel?.IsActive = false;
     }
 
+    /// <summary>
+    /// The pause goes with its menu: a scene that goes while paused (by any way but the menu's own main-menu
+    /// button, which unpauses first) would otherwise leave the next scene frozen with no menu to resume it.
+    /// </summary>
+    protected override void OnDestroyed() => Resume();
+
     public void ToggleOptions()
     {
         if (OptionsPanel is not null)

@@ -77,7 +77,12 @@ public sealed class GetOnCoaster : BoardingCharacter, IFrameStep, ITriggerStay, 
             return;
         }
 
-        GameControl hub = GameControl.manager!;
+        if (GameControl.manager is not { } hub)
+        {
+            // A scene without the control hub has no get-in button to offer, so no boarding either.
+            return;
+        }
+
         hub.getInVehicle?.IsActive = true;
         if (!GetInRequested())
         {

@@ -82,6 +82,18 @@ public sealed class SavePanel : Component
         After(HideDelaySeconds, () => SceneObject.IsActive = false);
     }
 
+    /// <summary>
+    /// An open panel holds the game at its near stop; a scene that goes with it open (the back key loads the
+    /// main menu from anywhere) would otherwise leave the next scene standing still with no panel to close.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (SceneObject.IsActive && Clock.TimeScale < 1e-3f)
+        {
+            Clock.TimeScale = 1f;
+        }
+    }
+
     public static string Describe(int slot, SaveSlot? save) => save is null
         ? $"Slot {slot}: empty"
         : $"Slot {slot}: {(save.SaveName.Length > 0 ? save.SaveName : "Quick save")} - {save.SceneName}";

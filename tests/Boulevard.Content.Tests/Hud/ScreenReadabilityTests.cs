@@ -5,6 +5,7 @@ using Boulevard.Engine.Profiles;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game;
+using Boulevard.Game.Missions;
 using Boulevard.Game.UI;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.SaveGame;
@@ -174,6 +175,26 @@ public sealed class ScreenReadabilityTests : IDisposable
         pause.Pause();
         pause.ToggleOptions();
         AssertBannerSlotFree(host, "the pause menu");
+    }
+
+    [Fact]
+    public void TheFareDialogSlidInLiesClearOfTheWatchersMeters()
+    {
+        HeadlessHost host = Scene(SceneNames.Night);
+        TaxiSystem taxi = host.FindFirst<TaxiSystem>()!;
+        taxi.ActivateWaypoint(host.FindFirst<WaypointHud>()!.Transform);
+        host.RunFrames(60);
+        GuiRect dialog = host.FindByName("TaxiDialog")!.Get<Image>()!.DrawRect;
+        AtEverySize(host, size =>
+        {
+            dialog = host.FindByName("TaxiDialog")!.Get<Image>()!.DrawRect;
+            foreach (string meter in new[] { "Watcher 1Panel", "Watcher 2Panel" })
+            {
+                GuiRect r = host.FindByName(meter)!.Get<Image>()!.DrawRect;
+                Assert.False(Overlap(dialog, r), $"{size}: the fare dialog {dialog} lies on {meter} {r}");
+            }
+        });
+        Assert.True(dialog.X >= 0f, "the dialog slid in");
     }
 
     [Fact]

@@ -106,4 +106,25 @@ public sealed class AnimationShowcaseSceneTests : IDisposable
         Assert.True(Rotations.Angle(before, fan.LocalRotation) > 10f);
         Assert.NotNull(host.FindFirst<TakeScreenshot>());
     }
+
+    /// <summary>The class-wide buttons and list go with their showcase, as on a fresh run, so they do not keep it alive.</summary>
+    [Fact]
+    public void TheClassWideButtonsAndListGoWithTheirShowcase()
+    {
+        Assert.Same(List, CycleAnimations.dropdownSTATICAnimationList);
+        Assert.NotNull(CycleAnimations.goSTATICStart);
+        Assert.NotNull(CycleAnimations.goSTATICStop);
+
+        host.Scenes.Register("Elsewhere", s => s.CreateObject("Floor"));
+        host.Scenes.Load("Elsewhere");
+        host.Step();
+        Assert.Null(CycleAnimations.goSTATICStart);
+        Assert.Null(CycleAnimations.goSTATICStop);
+        Assert.Null(CycleAnimations.dropdownSTATICAnimationList);
+
+        host.Scenes.Load(SceneNames.Showcase);
+        host.Step();
+        Assert.Same(List, CycleAnimations.dropdownSTATICAnimationList);
+        Assert.Equal(host.Scenes.ActiveScene, CycleAnimations.goSTATICStart?.Scene);
+    }
 }

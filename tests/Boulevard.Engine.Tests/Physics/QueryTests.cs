@@ -141,6 +141,32 @@ public class QueryTests
         bool centreInside = MathF.Abs(x) < z * MathF.Tan(MathF.PI / 6) && MathF.Abs(y) < z * MathF.Tan(MathF.PI / 6) && z is > 0.1f and < 100f;
         Assert.Equal(centreInside, f.Contains(new Vector3(x, y, z)));
     }
+
+    [Theory]
+    [InlineData(0, 0, 10, 1, true)]
+    [InlineData(0, 0, 99.5f, 1, false)] // pokes through the far plane
+    [InlineData(5.2f, 0, 10, 1, false)] // crosses the right edge
+    [InlineData(4f, 0, 10, 1, true)] // just within it (at its near face, z = 9, the edge is at 5.2)
+    [InlineData(0, 0, -10, 1, false)] // behind
+    [InlineData(0, 0, 0.5f, 0.3f, false)] // through the near plane
+    public void FrustumTellsABoxWhollyInsideFromOneThatCrossesAnEdge(float x, float y, float z, float half, bool whole)
+    {
+        Matrix4x4 view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);
+        Matrix4x4 proj = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(MathF.PI / 3, 1f, 0.1f, 100f);
+        Frustum f = Frustum.FromViewProjection(view * proj);
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(half));
+        Assert.Equal(whole, f.ContainsWhole(box));
+
+        // Wholly inside means every corner is inside.
+        bool corners = true;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            corners &= f.Contains(corner);
+        }
+
+        Assert.Equal(corners, whole);
+    }
 }
 
 /// <summary>Static geometry is not polled: it must still follow every way its object can move.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Physics;
 
@@ -284,6 +285,40 @@ public class TriggerTests
         host.RunFrames(5);
         Assert.Equal(new[] { "enter a", "enter b", "leave a", "leave b" }, log.Lines);
         Assert.True(a.IsDestroyed && b.IsDestroyed);
+    }
+
+    /// <summary>
+    /// A scene that goes mid-overlap leaves nothing behind in the trigger bookkeeping, even while the
+    /// game is paused and takes no physics step that would settle the pair.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void ASceneThatGoesMidOverlapIsNotHeldRunningOrPaused(float timeScale)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        host.Scenes.Register("Elsewhere", s => s.CreateObject("Floor"));
+        WeakReference zone = OverlapInsideATrigger(host);
+
+        host.Clock.TimeScale = timeScale;
+        host.Scenes.Load("Elsewhere");
+        host.RunFrames(10);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(zone.IsAlive, "the trigger of the scene that went is still held");
+        Assert.Equal(0, PhysicsWorld.Of(host).TriggerPairCount);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference OverlapInsideATrigger(HeadlessHost host)
+    {
+        SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        PhysicsFixture.Ball(host, "car", new Vector3(0, 1, 0), kinematic: true);
+        host.RunFrames(3);
+        Assert.Equal(1, PhysicsWorld.Of(host).TriggerPairCount);
+        return new WeakReference(zone);
     }
 
     [Fact]

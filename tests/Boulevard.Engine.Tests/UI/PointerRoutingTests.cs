@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.UI;
@@ -183,5 +184,33 @@ public class PointerRoutingTests
         canvas.Enabled = canvasOn;
         Assert.Equal(found, UISystem.For(host).Press(name));
         Assert.Equal(clicks, n);
+    }
+
+    /// <summary>A scene's buttons, looked up or pressed, are not held once the scene has gone.</summary>
+    [Fact]
+    public void LookingUpAndPressingKeepNothingOfASceneThatWent()
+    {
+        HeadlessHost host = Host();
+        host.Scenes.Register("Elsewhere", s => s.CreateObject("Floor"));
+        WeakReference button = LookUpAndPress(host);
+
+        host.Scenes.Load("Elsewhere");
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(button.IsAlive, "the button of the scene that went is still held");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LookUpAndPress(HeadlessHost host)
+    {
+        Canvas canvas = Canvas(host, "Canvas");
+        Button button = Add<Button>(canvas.SceneObject, "ok", 100, 100, 100, 100);
+        host.Step();
+        Assert.Same(button, UISystem.For(host).HitTest(Middle));
+        Assert.True(UISystem.For(host).Press("ok"));
+        return new WeakReference(button.SceneObject);
     }
 }

@@ -35,6 +35,24 @@ public sealed class GameControlTests : IDisposable
         return (host, hub);
     }
 
+    /// <summary>The hub of the scene made last is in charge until it goes; a gone hub is in charge of nothing.</summary>
+    [Fact]
+    public void OnlyALiveHubIsInCharge()
+    {
+        var (host, first) = Scene();
+        host.Scenes.Register("Elsewhere", s => s.CreateObject("Floor"));
+        // A scene built ahead of the change makes its hub before the old one goes.
+        GameControl next = host.CreateObject("NextHub").Add<GameControl>();
+        host.Step();
+        first.SceneObject.Destroy();
+        host.Step();
+        Assert.Same(next, GameControl.manager);
+
+        host.Scenes.Load("Elsewhere");
+        host.Step();
+        Assert.Null(GameControl.manager);
+    }
+
     [Fact]
     public void GetInAndGetOutShareOneThreeSecondLock()
     {

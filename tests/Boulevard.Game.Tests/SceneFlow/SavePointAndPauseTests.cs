@@ -120,6 +120,34 @@ public sealed class SavePointAndPauseTests : IDisposable
         Assert.Equal(1f, host.Clock.TimeScale);
     }
 
+    [Fact]
+    public void ASceneThatGoesWithTheSavePanelOpenTakesItsStopWithIt()
+    {
+        // The back key loads the main menu from anywhere, the save panel's near stop included.
+        var host = Night(out SaveGameTrigger point, out _, out _);
+        point.OnTriggerEnter(Body(host, "Player"));
+        Assert.Equal(SaveGameTrigger.FrozenTimeScale, host.Clock.TimeScale);
+
+        host.Scenes.Load("Menu");
+        host.Step();
+        Assert.Equal("Menu", host.Scenes.ActiveSceneName);
+        Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void ASceneThatGoesWhilePausedTakesThePauseWithIt()
+    {
+        var host = Night(out _, out _, out PauseMenu pause);
+        host.Script.Tap(Key.P);
+        host.Step();
+        Assert.Equal(0f, host.Clock.TimeScale);
+
+        host.Scenes.Load("Menu");
+        host.Step();
+        Assert.Equal("Menu", host.Scenes.ActiveSceneName);
+        Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

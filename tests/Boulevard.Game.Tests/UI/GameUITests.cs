@@ -128,6 +128,16 @@ public sealed class GameUITests : IDisposable
     }
 
     [Fact]
+    public void ThePlayersIconGoesWithItsHud()
+    {
+        Hud h = City();
+        Assert.NotNull(GameUI.instPlayerIcon);
+        h.Host.Scenes.Load("Menu");
+        h.Host.Step();
+        Assert.Null(GameUI.instPlayerIcon);
+    }
+
+    [Fact]
     public void MapZoomIsClampedWhileTheBigMapIsOpen()
     {
         Hud h = City();

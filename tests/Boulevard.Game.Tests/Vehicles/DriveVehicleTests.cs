@@ -74,6 +74,25 @@ public sealed class DriveVehicleTests : IDisposable
         Assert.Equal(AIDriver.Off, f.Driver.Status);
     }
 
+    /// <summary>In a scene without the control hub (none made, or the last one gone with its scene) a handle offers nothing.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutAHubAHandleBoardsNothingAndBreaksNothing(bool club)
+    {
+        BoardingFixture f = club ? Make(Kind.ClubSeat, club: true) : Make(Kind.Car);
+        f.Hub.SceneObject.Destroy();
+        f.Host.Step();
+        Assert.Null(GameControl.manager);
+
+        f.Host.Script.Hold(Key.F);
+        f.Host.RunFrames(120);
+
+        Assert.Null(f.Character.Transform.Parent);
+        Assert.False(f.Hub.getInVehicle!.IsActive);
+        Assert.True(f.Traffic.PlayerCamera!.Enabled);
+    }
+
     [Fact]
     public void WithTwoSequencesFlaggedTheCarsRunsFirst()
     {
