@@ -327,7 +327,7 @@ public sealed class AIDriver : Component
             v = MathF.Min(v, MathF.Sqrt(exitSpeed * exitSpeed + 2f * Acceleration * route.Position));
         }
 
-        v = MathF.Min(v, junctions.GiveWay(route, SpeedMetersPerSecond, Clock.FixedDeltaTime));
+        v = MathF.Min(v, junctions.GiveWay(route, SpeedMetersPerSecond, Clock.FixedDeltaTime, manager?.Telemetry.Drivers));
         lookAhead.Update(vehicle, route, speedMs, SpeedMetersPerSecond, stepIndex, dt);
         overtaking.Update(vehicle, route, lookAhead, SpeedMetersPerSecond, dt);
         rerouting.Update(vehicle, route, lookAhead, overtaking);
@@ -516,16 +516,21 @@ public sealed class AIDriver : Component
         heightOffset = p.Y - laneY;
     }
 
+    /// <summary>True while a red light (or amber with room to stop) holds this car at its line.</summary>
+    internal bool IsHeldAtLight => junctions.AtLight;
+
     /// <summary>Seconds this AI-driven car has stood still (under 0.5 m/s), 0 while it moves.</summary>
     public float StoppedSeconds { get; private set; }
 
     /// <summary>Seconds this physically driven car has stood more than 2.5 m off its lane or tilted, 0 while on it.</summary>
     public float OffRoadSeconds { get; private set; }
 
-    /// <summary>The stop causes of a car taking its turn: at a red light, at a crossing another car holds, in the queue behind another traffic car.</summary>
+    /// <summary>The stop causes of a car taking its turn: at a red light, at a crossing another car holds, letting a car go first at a lit crossing, in the queue behind another traffic car.</summary>
     public const string WaitingAtLight = "waiting at a red light";
 
     public const string WaitingAtJunction = "waiting at a junction held by";
+
+    public const string GivingWay = "giving way at a lit crossing to";
 
     public const string QueuedBehind = "a stopped car ahead";
 
@@ -545,7 +550,7 @@ public sealed class AIDriver : Component
             for (int hops = 0; hops < 12; hops++)
             {
                 string kind = car.StopCause().Kind;
-                if (ReferenceEquals(kind, WaitingAtLight) || ReferenceEquals(kind, WaitingAtJunction))
+                if (ReferenceEquals(kind, WaitingAtLight) || ReferenceEquals(kind, WaitingAtJunction) || ReferenceEquals(kind, GivingWay))
                 {
                     return true;
                 }
@@ -609,6 +614,11 @@ public sealed class AIDriver : Component
         if (junctions.AtLight)
         {
             return new StopReason(WaitingAtLight, null);
+        }
+
+        if (junctions.GivingWayTo is { IsDestroyed: false } first)
+        {
+            return new StopReason(GivingWay, first.Name);
         }
 
         if (Route.Next is { } n && n.JunctionHolder is { } h && h != this)

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Boulevard.Engine.Core;
+using Boulevard.Kits.Traffic;
+using Boulevard.TestSupport;
+
+namespace Boulevard.Kits.Tests.Traffic;
+
+/// <summary>At a crossing with lights the light decides who goes, not the one-car holder of unlit crossings.</summary>
+public sealed class LitCrossingTests
+{
+    private static readonly Vector3 FarAway = new(5000, 0, 5000);
+
+    // An east-west avenue through a crossing whose only other road is a one-way street coming in from
+    // the south, so the cars on the avenue have no way to go but straight on. East-west has green first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnGreenOncomingCarsGoingStraightPassTogetherWhereUnlitCrossingsTakeOneAtATime(bool lit)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        TrafficFixture.Chain(loop: false, west, crossing, east);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100), WaypointNode.OneWay);
+        south.JunctionNodes.Add(crossing.Transform);
+        if (lit)
+        {
+            crossing.Signal = crossing.SceneObject.Add<TrafficSignal>();
+        }
+
+        CarController fromWest = TrafficScenes.Car(host, "from west", west.Position);
+        TrafficScenes.StartOnRoad(fromWest, west, crossing);
+        fromWest.Transform.Position = fromWest.Transform.Position with { X = -30f };
+        CarController fromEast = TrafficScenes.Car(host, "from east", east.Position);
+        TrafficScenes.StartOnRoad(fromEast, east, crossing);
+        fromEast.Transform.Position = fromEast.Transform.Position with { X = 30f };
+
+        int bothInside = 0;
+        int overlapping = 0;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            host.Step();
+            if (MathF.Abs(fromWest.Transform.Position.X) < 7f && MathF.Abs(fromEast.Transform.Position.X) < 7f)
+            {
+                bothInside++;
+            }
+
+            overlapping = Math.Max(overlapping, manager.Telemetry.OverlappingPairsNow);
+        }
+
+        Assert.Equal(lit, bothInside > 0);
+        Assert.Equal(0, overlapping);
+        Assert.True(fromWest.Transform.Position.X > 40f && fromEast.Transform.Position.X < -40f,
+            $"{fromWest.Driver!.Describe()} / {fromEast.Driver!.Describe()}");
+    }
+
+    [Fact]
+    public void ACarTurningLeftOnGreenLetsTheOncomingCarByAndThenTurns()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        // The avenue the oncoming car drives along, westward, straight through.
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        TrafficFixture.Chain(loop: false, west, crossing, east);
+        crossing.Signal = crossing.SceneObject.Add<TrafficSignal>();
+        // The turning car's one-way street comes in from the west and turns left (north) at the crossing.
+        WaypointNode fromWestStreet = TrafficFixture.Node(host, "street west", new Vector3(-100, 0, -1.5f), WaypointNode.OneWay);
+        WaypointNode corner = TrafficFixture.Node(host, "corner", Vector3.Zero, WaypointNode.OneWay);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, fromWestStreet, corner, north);
+        corner.SharedJunction = crossing.Transform;
+
+        CarController turning = TrafficScenes.Car(host, "turning", fromWestStreet.Position);
+        TrafficScenes.StartOnRoad(turning, fromWestStreet, corner);
+        turning.Transform.Position = turning.Transform.Position with { X = -15f };
+        CarController oncoming = TrafficScenes.Car(host, "oncoming", east.Position);
+        TrafficScenes.StartOnRoad(oncoming, east, crossing);
+        oncoming.Transform.Position = oncoming.Transform.Position with { X = 28f };
+
+        float closestWhileOncoming = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            host.Step();
+            if (oncoming.Transform.Position.X > 0f)
+            {
+                Vector3 p = turning.Transform.Position;
+                closestWhileOncoming = MathF.Min(closestWhileOncoming, new Vector2(p.X, p.Z).Length());
+            }
+        }
+
+        // It waited before the middle of the crossing until the oncoming car had gone by the node...
+        Assert.True(closestWhileOncoming > turning.Driver!.JunctionRadius, $"{closestWhileOncoming:F1} m: {turning.Driver.Describe()}");
+        Assert.True(oncoming.Transform.Position.X < -40f, oncoming.Driver!.Describe());
+        // ...and then turned, still on green.
+        Assert.True(turning.Transform.Position.Z > 30f, turning.Driver.Describe());
+    }
+}
