@@ -28,7 +28,7 @@ public static class CityTrafficSoak
     public static int Run(string[] args)
     {
         int minutes = 10;
-        bool crowded = false, driving = false, verbose = false;
+        bool crowded = false, driving = false, verbose = false, atLights = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -46,8 +46,11 @@ public static class CityTrafficSoak
                 case "--verbose":
                     verbose = true;
                     break;
+                case "--at-lights":
+                    atLights = true;
+                    break;
                 default:
-                    Console.Error.WriteLine($"traffic-soak: unknown option \"{args[i]}\" (--minutes N, --crowded, --driving, --verbose)");
+                    Console.Error.WriteLine($"traffic-soak: unknown option \"{args[i]}\" (--minutes N, --crowded, --driving, --at-lights, --verbose)");
                     return 2;
             }
         }
@@ -64,6 +67,12 @@ public static class CityTrafficSoak
             traffic.PedestrianLimit = 60;
             // Spawns come faster, so the crowd builds up within the first minutes.
             host.FindFirst<CreateAI>()!.InstantiateTime = 0.5f;
+        }
+
+        if (atLights && (driving || !StandAtLights(host)))
+        {
+            Console.Error.WriteLine("traffic-soak: --at-lights is for a standing player, in a city with lit crossings");
+            return 2;
         }
 
         SoakDriver? autopilot = null;
@@ -181,6 +190,38 @@ public static class CityTrafficSoak
                 held[kind] = held.GetValueOrDefault(kind) + 1;
             }
         }
+    }
+
+    /// <summary>Puts the player on the pavement corner of the lit crossing nearest the harbour arrival, so the traffic round him runs through lights.</summary>
+    private static bool StandAtLights(HeadlessHost host)
+    {
+        InstantiateCharacter arrival = host.FindFirst<InstantiateCharacter>()!;
+        if (arrival.Character is not { } player)
+        {
+            return false;
+        }
+
+        Vector3 from = player.Transform.Position;
+        var signals = new List<TrafficSignal>();
+        host.FindAll(signals);
+        TrafficSignal? nearest = null;
+        foreach (TrafficSignal s in signals)
+        {
+            if (nearest is null || Vector3.DistanceSquared(s.Transform.Position, from) < Vector3.DistanceSquared(nearest.Transform.Position, from))
+            {
+                nearest = s;
+            }
+        }
+
+        if (nearest is null)
+        {
+            return false;
+        }
+
+        host.RunSeconds(1);
+        player.Transform.Position = nearest.Transform.Position + new Vector3(13f, 1.5f, 13f);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"standing at the lights at ({nearest.Transform.Position.X:F0}, {nearest.Transform.Position.Z:F0})"));
+        return true;
     }
 
     private static bool Board(HeadlessHost host, out SoakDriver? autopilot)
