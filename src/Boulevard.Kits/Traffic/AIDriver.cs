@@ -15,7 +15,8 @@ namespace Boulevard.Kits.Traffic;
 /// (<see cref="TravelDirection"/> "NextPoint") drives in lane 2, one coming back ("PreviousPoint") in
 /// lane 3. A car that faces away from its next node when it joins (the spawner turns cars to face one
 /// neighbour and puts them a lane width to their right) drives the way it faces. It keeps its distance to what is ahead, stops for people and the player, slows for bends and
-/// waits while another car holds the junction it is coming to. Those are three parts it is made of:
+/// waits while another car holds the unlit junction it is coming to, or for the light and the oncoming
+/// cars at a lit one. Those are three parts it is made of:
 /// its <see cref="LaneRoute"/> (where on the road graph it is and where it turns next), its
 /// <see cref="JunctionPriority"/> and its <see cref="LookAhead"/>; the driver turns what they say into
 /// a speed and moves or steers the car.
@@ -538,8 +539,8 @@ public sealed class AIDriver : Component
     public const string CarInTheWay = "a car in the way";
 
     /// <summary>
-    /// True when the car stands taking its turn: at a red light, before a crossing another car holds, or
-    /// in a queue of traffic whose first car does so. A queue behind a car that is held by something in
+    /// True when the car stands taking its turn: at a red light, before a crossing another car holds,
+    /// giving way at a lit crossing, or in a queue of traffic whose first car does so. A queue behind a car that is held by something in
     /// its way (a parked car, a wall) is not taking its turn.
     /// </summary>
     public bool IsWaitingItsTurn

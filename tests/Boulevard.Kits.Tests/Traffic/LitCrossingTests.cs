@@ -100,4 +100,45 @@ public sealed class LitCrossingTests
         // ...and then turned, still on green.
         Assert.True(turning.Transform.Position.Z > 30f, turning.Driver.Describe());
     }
+
+    [Fact]
+    public void OnGreenACarWaitsWhileOneOfTheCrossingWayIsStillInTheMiddle()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        TrafficFixture.Chain(loop: false, west, crossing, east);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100));
+        WaypointNode along = TrafficFixture.Node(host, "along", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100));
+        TrafficFixture.Chain(loop: false, south, along, north);
+        along.SharedJunction = crossing.Transform;
+        crossing.Signal = crossing.SceneObject.Add<TrafficSignal>();
+
+        // North-south has red, but this car is already over its line and creeps on through the middle.
+        CarController late = TrafficScenes.Car(host, "late", south.Position);
+        TrafficScenes.StartOnRoad(late, south, along);
+        late.Transform.Position = late.Transform.Position with { Z = -5f };
+        late.Driver!.CruiseSpeed = 3f;
+        CarController onGreen = TrafficScenes.Car(host, "on green", west.Position);
+        TrafficScenes.StartOnRoad(onGreen, west, crossing);
+        onGreen.Transform.Position = onGreen.Transform.Position with { X = -16f };
+
+        float farthestWhileLateInside = float.NegativeInfinity;
+        for (int i = 0; i < 60 * 13; i++)
+        {
+            host.Step();
+            if (late.Transform.Position.Z < -1f)
+            {
+                farthestWhileLateInside = MathF.Max(farthestWhileLateInside, onGreen.Transform.Position.X);
+            }
+        }
+
+        Assert.True(farthestWhileLateInside < -onGreen.Driver!.JunctionRadius, $"{farthestWhileLateInside:F1}: {onGreen.Driver.Describe()}");
+        Assert.True(late.Transform.Position.Z > 0f, late.Driver.Describe());
+        Assert.True(onGreen.Transform.Position.X > 20f, onGreen.Driver.Describe());
+    }
 }
