@@ -258,7 +258,8 @@ public static class CityTrafficSoak
         Array.Sort(sortedBytes);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"Night, {minutes} min, {(crowded ? "40 cars and 60 walkers" : $"default limits ({traffic.VehicleLimit} cars, {traffic.PedestrianLimit} walkers)")}, player {(driving ? "driving" : "standing")}"));
-        Console.WriteLine(string.Create(inv, $"frame p50 {Us(sorted[sorted.Length / 2]):F0} us, p99 {Us(sorted[(int)(sorted.Length * 0.99)]):F0} us, max {Us(sorted[^1]):F0} us"));
+        int slowest = Array.IndexOf(ticks, sorted[^1]);
+        Console.WriteLine(string.Create(inv, $"frame p50 {Us(sorted[sorted.Length / 2]):F0} us, p99 {Us(sorted[(int)(sorted.Length * 0.99)]):F0} us, max {Us(sorted[^1]):F0} us (frame {slowest}, {slowest / 60f:F1} s in)"));
         Console.WriteLine(string.Create(inv, $"bytes per frame: mean {bytes.Average():F0}, median {sortedBytes[sortedBytes.Length / 2]}, frames with none {sortedBytes.Count(b => b == 0) * 100.0 / bytes.Length:F1} %"));
         Console.WriteLine(string.Create(inv, $"cars moving {t.MovingShare * 100f:F2} % over the run, worst minute {worstMinute * 100f:F1} %; moving or taking their turn {t.FlowingShare * 100f:F2} %"));
         Console.WriteLine(string.Create(inv, $"longest stop {t.LongestStopSeconds:F1} s at ({t.LongestStopPlace.X:F0}, {t.LongestStopPlace.Z:F0}): {t.LongestStopCause}"));

@@ -116,8 +116,9 @@ public static class CityHud
         Button(touch, "CameraSwitch", TopRight, new Vector2(-170f, RideButtonsTop), new Vector2(140f, 56f), "Camera", hub.CameraSwitch);
         modes.TouchOnly.Add(touch);
 
-        // Two lines left of the gauges, which sit at the bottom's middle.
-        Text keys = KeyHints(panel, 460f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer   {HandBrake} hand brake\n{ShiftGear} shift   hold {Interact} to get out   {CameraView} camera", lines: 2);
+        // Three short lines left of the gauges, which sit at the bottom's middle: on two, the longest ran
+        // under the dial at the larger text sizes.
+        Text keys = KeyHints(panel, 400f, "{Throttle,Reverse} drive   {SteerLeft,SteerRight} steer\n{HandBrake} hand brake   {ShiftGear} shift\nhold {Interact} to get out   {CameraView} camera", lines: 3);
         modes.KeyboardOnly.Add(keys.SceneObject);
 
         // A round dial with the needle turning about its middle, so no reading takes the needle out of it;

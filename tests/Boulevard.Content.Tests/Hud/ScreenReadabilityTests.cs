@@ -178,6 +178,24 @@ public sealed class ScreenReadabilityTests : IDisposable
     }
 
     [Fact]
+    public void TheDrivingKeyHintsEndLeftOfTheGaugesAtEverySize()
+    {
+        HeadlessHost host = Scene(SceneNames.Night);
+        TrafficManager traffic = TrafficManager.Find(host)!;
+        traffic.PlayerCamera!.Enabled = false;
+        traffic.vehicleCamera!.Enabled = true;
+        host.Step();
+        SceneObject panel = host.FindFirst<GameUI>()!.panels.vehicleControl!;
+        Text hints = panel.Transform.Find("KeyHints")!.SceneObject.Get<Text>()!;
+        Image gauges = panel.Transform.Find("Tachometer")!.Find("Backing")!.SceneObject.Get<Image>()!;
+        AtEverySize(host, size =>
+        {
+            float end = hints.DrawRect.X + HudLayout.EstimateWidth(hints.Value, hints.ScaledFontSize);
+            Assert.True(end < gauges.DrawRect.X, $"{size}: the hints run to {end}, under the gauges from {gauges.DrawRect.X}");
+        });
+    }
+
+    [Fact]
     public void TheFareDialogSlidInLiesClearOfTheWatchersMeters()
     {
         HeadlessHost host = Scene(SceneNames.Night);

@@ -12,6 +12,18 @@ public sealed class CityTrafficTests : IDisposable
 {
     public void Dispose() => ClassWideValues.ResetForNewRun();
 
+    /// <summary>A fresh run's "Night" after its first frame, and the city it built.</summary>
+    private static HeadlessHost Night(out CityWorld world)
+    {
+        ClassWideValues.ResetForNewRun();
+        HeadlessHost host = HeadlessHost.ForTests();
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Night);
+        host.RunFrames(1);
+        world = CityScene.Find(host.Scenes.ActiveScene)!;
+        return host;
+    }
+
     [Fact]
     public void The_night_city_fills_with_traffic_and_passers_by_around_the_player()
     {
@@ -90,12 +102,7 @@ public sealed class CityTrafficTests : IDisposable
     [Fact]
     public void Avenue_crossings_have_traffic_lights_on_the_node_that_holds_them()
     {
-        ClassWideValues.ResetForNewRun();
-        HeadlessHost host = HeadlessHost.ForTests();
-        GameContent.Register(host);
-        host.Scenes.Load(SceneNames.Night);
-        host.RunFrames(1);
-        CityWorld world = CityScene.Find(host.Scenes.ActiveScene)!;
+        HeadlessHost host = Night(out CityWorld world);
 
         var signals = new List<TrafficSignal>();
         host.FindAll(signals);
@@ -122,12 +129,7 @@ public sealed class CityTrafficTests : IDisposable
     [Fact]
     public void Every_crossing_of_the_walk_mesh_is_known_to_walkers_with_the_lights_of_its_junction()
     {
-        ClassWideValues.ResetForNewRun();
-        HeadlessHost host = HeadlessHost.ForTests();
-        GameContent.Register(host);
-        host.Scenes.Load(SceneNames.Night);
-        host.RunFrames(1);
-        CityWorld world = CityScene.Find(host.Scenes.ActiveScene)!;
+        HeadlessHost host = Night(out CityWorld world);
         WalkCrossings crossings = WalkCrossings.Find(host)!;
 
         var areas = world.Plan.WalkAreas;
@@ -167,12 +169,7 @@ public sealed class CityTrafficTests : IDisposable
     [Fact]
     public void A_passer_by_walking_a_straight_pavement_keeps_to_it_and_gets_on()
     {
-        ClassWideValues.ResetForNewRun();
-        HeadlessHost host = HeadlessHost.ForTests();
-        GameContent.Register(host);
-        host.Scenes.Load(SceneNames.Night);
-        host.RunFrames(1);
-        CityWorld world = CityScene.Find(host.Scenes.ActiveScene)!;
+        HeadlessHost host = Night(out CityWorld world);
         // The longest plain pavement strip of the city, walked end to end along its middle.
         Boulevard.Content.City.WalkArea strip = world.Plan.WalkAreas
             .Where(a => a.Kind == Boulevard.Content.City.WalkAreaKind.Pavement)
