@@ -107,15 +107,7 @@ public sealed class LitCrossingTests
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 1000f);
         TrafficFixture.Manager(host, FarAway);
-        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
-        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
-        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
-        TrafficFixture.Chain(loop: false, west, crossing, east);
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100));
-        WaypointNode along = TrafficFixture.Node(host, "along", Vector3.Zero);
-        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100));
-        TrafficFixture.Chain(loop: false, south, along, north);
-        along.SharedJunction = crossing.Transform;
+        (WaypointNode west, WaypointNode crossing, _, WaypointNode south, WaypointNode along, _) = TrafficFixture.CrossingStreets(host, acrossName: "crossing");
         crossing.Signal = crossing.SceneObject.Add<TrafficSignal>();
 
         // North-south has red, but this car is already over its line and creeps on through the middle.

@@ -35,6 +35,29 @@ internal static class TrafficFixture
         return n;
     }
 
+    /// <summary>
+    /// Two straight two-way streets 200 m long crossing at the origin, west to east through its node named
+    /// <paramref name="acrossName"/> and south to north through "along"; with <paramref name="oneHolder"/>
+    /// the two nodes of the crossing share one holder, as the city's crossings do.
+    /// </summary>
+    public static Crossroads CrossingStreets(GameHost host, bool oneHolder = true, string acrossName = "across")
+    {
+        WaypointNode west = Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode across = Node(host, acrossName, Vector3.Zero);
+        WaypointNode east = Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode south = Node(host, "south", new Vector3(0, 0, -100));
+        WaypointNode along = Node(host, "along", Vector3.Zero);
+        WaypointNode north = Node(host, "north", new Vector3(0, 0, 100));
+        Chain(loop: false, west, across, east);
+        Chain(loop: false, south, along, north);
+        if (oneHolder)
+        {
+            along.SharedJunction = across.Transform;
+        }
+
+        return new Crossroads(west, across, east, south, along, north);
+    }
+
     /// <summary>Links the nodes in a chain (closed into a loop when asked): each one's next is the following, its previous the one before.</summary>
     public static void Chain(bool loop, params WaypointNode[] nodes)
     {
@@ -75,3 +98,6 @@ internal static class TrafficFixture
 
     public static float Yaw(Transform t) => Rotations.ToEuler(t.Rotation).Y;
 }
+
+/// <summary>The nodes of <see cref="TrafficFixture.CrossingStreets"/>: the west-east street and the south-north one.</summary>
+internal sealed record Crossroads(WaypointNode West, WaypointNode Across, WaypointNode East, WaypointNode South, WaypointNode Along, WaypointNode North);

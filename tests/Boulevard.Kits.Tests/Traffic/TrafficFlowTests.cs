@@ -21,18 +21,7 @@ public sealed class TrafficFlowTests
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 1000f);
         TrafficFixture.Manager(host, FarAway);
-        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
-        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
-        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100));
-        WaypointNode along = TrafficFixture.Node(host, "along", Vector3.Zero);
-        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100));
-        TrafficFixture.Chain(loop: false, west, across, east);
-        TrafficFixture.Chain(loop: false, south, along, north);
-        if (shared)
-        {
-            along.SharedJunction = across.Transform;
-        }
+        (WaypointNode west, WaypointNode across, _, WaypointNode south, WaypointNode along, _) = TrafficFixture.CrossingStreets(host, shared);
 
         CarController fromWest = TrafficScenes.Car(host, "from west", west.Position);
         TrafficScenes.StartOnRoad(fromWest, west, across);
@@ -67,15 +56,7 @@ public sealed class TrafficFlowTests
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 1000f);
         TrafficFixture.Manager(host, FarAway);
-        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
-        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
-        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100));
-        WaypointNode along = TrafficFixture.Node(host, "along", Vector3.Zero);
-        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 100));
-        TrafficFixture.Chain(loop: false, west, across, east);
-        TrafficFixture.Chain(loop: false, south, along, north);
-        along.SharedJunction = across.Transform;
+        (WaypointNode west, WaypointNode across, _, WaypointNode south, WaypointNode along, _) = TrafficFixture.CrossingStreets(host);
         // The holder claims the crossing at once, then stands in it or creeps through it at walking pace.
         CarController holder = TrafficScenes.Car(host, "holder", new Vector3(-8, 0, -3), 90f);
         TrafficScenes.StartOnRoad(holder, west, across);
