@@ -27,10 +27,7 @@ public sealed class CityTrafficTests : IDisposable
     [Fact]
     public void The_night_city_fills_with_traffic_and_passers_by_around_the_player()
     {
-        ClassWideValues.ResetForNewRun();
-        HeadlessHost host = HeadlessHost.ForTests();
-        GameContent.Register(host);
-        host.Scenes.Load(SceneNames.Night);
+        HeadlessHost host = Night(out _);
         host.RunSeconds(120);
 
         TrafficManager traffic = TrafficManager.Find(host)!;
@@ -53,10 +50,7 @@ public sealed class CityTrafficTests : IDisposable
     [Fact]
     public void Areas_stream_out_behind_the_player_and_back_in_when_he_returns()
     {
-        ClassWideValues.ResetForNewRun();
-        HeadlessHost host = HeadlessHost.ForTests();
-        GameContent.Register(host);
-        host.Scenes.Load(SceneNames.Night);
+        HeadlessHost host = Night(out _);
         host.RunSeconds(2);
         TrafficManager traffic = TrafficManager.Find(host)!;
         Transform player = traffic.TrafficPlayer!;
