@@ -216,6 +216,42 @@ public sealed class ScreenReadabilityTests : IDisposable
     }
 
     [Fact]
+    public void TheFareDialogInTheTaxiLiesClearOfTheGaugesAndTheKeyHints()
+    {
+        HeadlessHost host = Scene(SceneNames.Night);
+        TrafficManager traffic = TrafficManager.Find(host)!;
+        traffic.PlayerCamera!.Enabled = false;
+        traffic.vehicleCamera!.Enabled = true;
+        host.FindFirst<TaxiSystem>()!.ActivateWaypoint(host.FindFirst<WaypointHud>()!.Transform);
+        host.RunFrames(60);
+        SceneObject panel = host.FindFirst<GameUI>()!.panels.vehicleControl!;
+        Assert.True(panel.IsActive, "the driving panel shows");
+        Image dialog = host.FindByName("TaxiDialog")!.Get<Image>()!;
+        var others = new[]
+        {
+            panel.Transform.Find("Tachometer")!.Find("Backing")!.SceneObject.Get<Image>()!,
+            (Widget)panel.Transform.Find("KeyHints")!.SceneObject.Get<Text>()!,
+        };
+        var parts = new List<Widget>();
+        AtEverySize(host, size =>
+        {
+            Assert.True(dialog.DrawRect.X >= 0f, $"{size}: the dialog slid in");
+            foreach (Widget other in others)
+            {
+                Assert.False(Overlap(dialog.DrawRect, other.DrawRect), $"{size}: the fare dialog {dialog.DrawRect} touches {Path(other)} {other.DrawRect}");
+            }
+
+            parts.Clear();
+            dialog.SceneObject.FindAllInChildren(parts);
+            foreach (Widget part in parts)
+            {
+                GuiRect r = part.DrawRect;
+                Assert.True(r.X >= dialog.DrawRect.X && r.Right <= dialog.DrawRect.Right && r.Y >= dialog.DrawRect.Y && r.Bottom <= dialog.DrawRect.Bottom, $"{size}: {Path(part)} {r} leaves the dialog {dialog.DrawRect}");
+            }
+        });
+    }
+
+    [Fact]
     public void OnTheFirstNightTheMessagesLieApartAndOffTheHudsPanels()
     {
         HeadlessHost host = Scene(SceneNames.Night, firstVisit: true);
