@@ -252,6 +252,25 @@ public sealed class ScreenReadabilityTests : IDisposable
     }
 
     [Fact]
+    public void TheWorkoutsTimeFigureSitsBesideItsBarOnItsRowInsideThePanel()
+    {
+        HeadlessHost host = Scene(SceneNames.FitnessClub);
+        Text figure = host.FindByName("TimeText")!.Get<Text>()!;
+        Image track = host.FindByName("TimeTrack")!.Get<Image>()!;
+        Image panel = host.FindByName("Workout")!.Transform.Find("Panel")!.SceneObject.Get<Image>()!;
+        // The widest figure the workout shows: the cool-down's whole seconds.
+        figure.Value = "19";
+        AtEverySize(host, size =>
+        {
+            GuiRect f = figure.DrawRect, t = track.DrawRect, p = panel.DrawRect;
+            float half = HudLayout.EstimateWidth(figure.Value, figure.ScaledFontSize) / 2f;
+            Assert.True(MathF.Abs(f.Center.Y - t.Center.Y) < 1f, $"{size}: the figure {f} is off the bar's row {t}");
+            Assert.True(f.Center.X - half >= t.Right, $"{size}: the figure {f} runs onto the track {t}");
+            Assert.True(f.Center.X + half <= p.Right && f.Y >= p.Y && f.Bottom <= p.Bottom, $"{size}: the figure {f} leaves the panel {p}");
+        });
+    }
+
+    [Fact]
     public void OnTheFirstNightTheMessagesLieApartAndOffTheHudsPanels()
     {
         HeadlessHost host = Scene(SceneNames.Night, firstVisit: true);
