@@ -23,7 +23,11 @@ namespace Boulevard.Content.Scenes;
 /// </summary>
 public static class AnimationShowcaseScene
 {
-    public static readonly Vector3 Figure = Vector3.Zero;
+    /// <summary>The round stage's height above the floor, in metres.</summary>
+    public const float StageHeight = 0.06f;
+
+    /// <summary>Where the figure stands: on the stage's top, its soles on it (not at the floor under it).</summary>
+    public static readonly Vector3 Figure = new(0f, StageHeight, 0f);
 
     public static void Build(Scene scene)
     {
@@ -58,7 +62,7 @@ public static class AnimationShowcaseScene
         SceneObject floor = scene.CreateObject("FloorCollider");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.Add<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        AddMesh(scene, "Stage", CylinderMesh.Create(1.4f, 0.06f, 40), new Vector3(0f, 0.03f, 0f), Quaternion.Identity, Palette.Solid(Color.FromHex(0x8E6F4E)));
+        AddMesh(scene, "Stage", CylinderMesh.Create(1.4f, StageHeight, 40), new Vector3(0f, StageHeight / 2f, 0f), Quaternion.Identity, Palette.Solid(Color.FromHex(0x8E6F4E)));
         AddMesh(scene, "BackWall", BoxMesh.Create(new Vector3(12f, 5f, 0.2f)), new Vector3(0f, 2.5f, -3.2f), Quaternion.Identity, Palette.Solid(Color.FromHex(0x56607A)));
         AddMesh(scene, "SideWall", BoxMesh.Create(new Vector3(0.2f, 5f, 8f)), new Vector3(-5.5f, 2.5f, 0.8f), Quaternion.Identity, Palette.Solid(Color.FromHex(0x4A536B)));
 
@@ -99,6 +103,9 @@ public static class AnimationShowcaseScene
         LegacyAnimation animation = man.Add<LegacyAnimation>();
         animation.StartsPlaying = false;
         animation.Clips.AddRange(Clips());
+        StandOnStage footing = man.Add<StandOnStage>();
+        footing.StageTop = StageHeight;
+        footing.Feet = [man.Transform.FindDeep("LeftFoot")!, man.Transform.FindDeep("RightFoot")!];
         scene.Add(man);
         return animation;
     }
