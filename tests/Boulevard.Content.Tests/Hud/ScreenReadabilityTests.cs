@@ -270,6 +270,37 @@ public sealed class ScreenReadabilityTests : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData(SceneNames.City, 1)]
+    [InlineData(SceneNames.City, 2)]
+    [InlineData(SceneNames.FitnessClub, 1)]
+    [InlineData(SceneNames.Showcase, 1)]
+    public void TheFrameRateFigureLiesClearOfTheHudAndTheBannersSlotAtEverySize(string scene, int controlMode)
+    {
+        HeadlessHost host = Scene(scene, controlMode: controlMode);
+        host.Profile.SetInt(GameOptions.FrameStatsKey, 1);
+        FrameStats stats = FrameStats.Of(host);
+        host.RunFrames(40);
+        AtEverySize(host, size =>
+        {
+            // Drawn after the game's own pass, as the window does.
+            host.RunGuiPass();
+            int before = host.Gui.Commands.Count;
+            stats.Draw(host.Gui);
+            GuiCommand[] drawn = host.Gui.Commands.Skip(before).ToArray();
+            GuiRect box = Assert.Single(drawn, c => c.Kind == GuiCommandKind.Box).Rect;
+            GuiCommand figure = Assert.Single(drawn, c => c.Text == stats.Text);
+            GuiRect banner = HudLayout.BannerSlot(host.Platform.ScreenWidth, host.Platform.ScreenHeight);
+            Assert.False(Overlap(box, banner), $"{scene} at {size}: the figure {box} lies under the banner {banner}");
+            Assert.True(HudLayout.EstimateWidth(figure.Text!, figure.FontSize) <= box.Width, $"{scene} at {size}: the figure runs out of its box {box}");
+            Assert.True(box.X >= 0f && box.Right <= host.Platform.ScreenWidth, $"{scene} at {size}: the box {box} leaves the window");
+            foreach (Widget w in Needed(host))
+            {
+                Assert.False(Overlap(box, w.DrawRect), $"{scene} at {size}: the figure {box} lies on {Path(w)} {w.DrawRect}");
+            }
+        });
+    }
+
     [Fact]
     public void OnTheFirstNightTheMessagesLieApartAndOffTheHudsPanels()
     {
