@@ -25,14 +25,14 @@ public static class EconomyHud
     /// The fare dialog's top, in reference pixels from the top of the screen: under the story's watcher
     /// meters, whose column ends at 296, wherever the window puts the middle of the screen.
     /// </summary>
-    public const float DialogTop = 304f;
+    public const float DialogTop = 300f;
 
     /// <summary>
     /// The fare dialog's size, in reference pixels. Narrow enough to end left of the driving gauges at the
     /// bottom's middle on a small window at the largest interface scale, and short enough to end above the
     /// driving key hints there: it is shown while the player sits in the taxi, over the driving panel.
     /// </summary>
-    public static readonly Vector2 DialogSize = new(350f, 190f);
+    public static readonly Vector2 DialogSize = new(350f, 184f);
     public const float DialogSlideSeconds = 0.35f;
     public const string DialogHiddenState = "Hidden";
 

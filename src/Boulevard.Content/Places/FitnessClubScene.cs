@@ -38,7 +38,7 @@ public static class FitnessClubScene
     {
         GameHost host = scene.Host;
         PlaceRig.Built rig = PlaceRig.Build(scene, new Color(0.42f, 0.44f, 0.48f),
-            "WASD walk   Shift run   Space jump   walk up to the treadmill or the bench to start   out through the door to leave");
+            "{MoveForward,MoveLeft,MoveBack,MoveRight} walk   {Run} run   {Jump} jump   walk up to the treadmill or the bench to start   out through the door to leave");
         var room = new Room(scene, "FitnessHall");
         BuildHall(room);
 

@@ -7,6 +7,7 @@ using Boulevard.Engine.UI;
 using Boulevard.Game;
 using Boulevard.Game.Missions;
 using Boulevard.Game.UI;
+using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.SaveGame;
 using Boulevard.Kits.Traffic;
@@ -297,6 +298,67 @@ public sealed class ScreenReadabilityTests : IDisposable
             foreach (Widget w in Needed(host))
             {
                 Assert.False(Overlap(box, w.DrawRect), $"{scene} at {size}: the figure {box} lies on {Path(w)} {w.DrawRect}");
+            }
+        });
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Night, "")]
+    [InlineData(SceneNames.Night, "car")]
+    [InlineData(SceneNames.Night, "helicopter")]
+    [InlineData(SceneNames.Night, "coaster")]
+    [InlineData(SceneNames.FitnessClub, "")]
+    [InlineData(SceneNames.DanceClub, "")]
+    [InlineData(SceneNames.Forest, "")]
+    [InlineData(SceneNames.CarRental, "")]
+    [InlineData(SceneNames.Creator, "")]
+    public void KeyHintsWithTheGamepadsNamesStayInTheirBoxesAndTheWindowAtEverySize(string scene, string ride)
+    {
+        HeadlessHost host = Scene(scene);
+        if (ride.Length > 0)
+        {
+            TrafficManager traffic = TrafficManager.Find(host)!;
+            traffic.PlayerCamera!.Enabled = false;
+            switch (ride)
+            {
+                case "car":
+                    traffic.vehicleCamera!.Enabled = true;
+                    break;
+                case "helicopter":
+                    traffic.HelicopterCamera!.Enabled = true;
+                    break;
+                default:
+                    traffic.CoasterCamera!.Enabled = true;
+                    break;
+            }
+        }
+
+        // The pad used last: the hints name its controls, longer than the keys.
+        host.Script.SetGamepad(true);
+        host.Script.Hold(Boulevard.Engine.Input.GamepadButton.Start);
+        host.Step();
+        host.Script.Release(Boulevard.Engine.Input.GamepadButton.Start);
+        host.RunFrames(3);
+        var texts = new List<Text>();
+        host.FindAll(texts);
+        Text[] shown = texts.Where(t => t.Get<KeyHintText>() is not null || t.SceneObject.Name == "KeyHints").ToArray();
+        Assert.NotEmpty(shown);
+        AtEverySize(host, size =>
+        {
+            host.Step();
+            Assert.Contains(shown, t => t.IsLive && t.Value.Length > 0);
+            foreach (Text t in shown.Where(t => t.IsLive && t.Value.Length > 0))
+            {
+                GuiRect box = t.DrawRect;
+                string[] lines = t.Value.Split('\n');
+                foreach (string line in lines)
+                {
+                    float end = box.X + HudLayout.EstimateWidth(line, t.ScaledFontSize);
+                    Assert.True(end <= box.Right + 0.5f && end <= host.Platform.ScreenWidth, $"{scene} {ride} at {size}: \"{line}\" runs to {end}, out of {Path(t)} {box}");
+                }
+
+                float tall = lines.Length * t.ScaledFontSize * HudLayout.LineHeight;
+                Assert.True(tall <= box.Height + 0.5f, $"{scene} {ride} at {size}: {lines.Length} lines {tall} high in {Path(t)} {box}");
             }
         });
     }
