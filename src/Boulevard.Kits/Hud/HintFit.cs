@@ -8,7 +8,7 @@ namespace Boulevard.Kits.Hud;
 /// Keeps a line of hints inside its box and the window, whatever the names in it (a gamepad's controls
 /// run longer than keys), the window, the interface scale or the text size: a line too long is broken
 /// between its hints (three spaces apart), a single hint too long between words, and the box grows
-/// upward (from its bottom edge) to hold the lines. Put back whole when it fits again; a text its owner
+/// from its anchored edge (up, for a hint at the bottom of the screen) to hold the lines. Put back whole when it fits again; a text its owner
 /// wrote since (a rebinding, the other device) is taken afresh.
 /// </summary>
 public sealed class HintFit : Component, IAfterFrameStep

@@ -312,6 +312,7 @@ public sealed class ScreenReadabilityTests : IDisposable
     [InlineData(SceneNames.Forest, "")]
     [InlineData(SceneNames.CarRental, "")]
     [InlineData(SceneNames.Creator, "")]
+    [InlineData(SceneNames.Showcase, "")]
     public void KeyHintsWithTheGamepadsNamesStayInTheirBoxesAndTheWindowAtEverySize(string scene, string ride)
     {
         HeadlessHost host = Scene(scene);
@@ -341,7 +342,7 @@ public sealed class ScreenReadabilityTests : IDisposable
         host.RunFrames(3);
         var texts = new List<Text>();
         host.FindAll(texts);
-        Text[] shown = texts.Where(t => t.Get<KeyHintText>() is not null || t.SceneObject.Name == "KeyHints").ToArray();
+        Text[] shown = texts.Where(t => t.Get<KeyHintText>() is not null || t.Get<HintFit>() is not null || t.SceneObject.Name == "KeyHints").ToArray();
         Assert.NotEmpty(shown);
         AtEverySize(host, size =>
         {

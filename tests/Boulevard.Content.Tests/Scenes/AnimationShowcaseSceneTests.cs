@@ -6,6 +6,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.UI;
 using Boulevard.Game;
 using Boulevard.Game.Ambient;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.Tests.Scenes;
 
@@ -141,6 +142,24 @@ public sealed class AnimationShowcaseSceneTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("; ", faults));
 
         float Lowest() => soles.Min(s => s.Bone.PointToWorld(s.Local).Y);
+    }
+
+    [Fact]
+    public void EveryClipsNameStaysInThePanelAtTheLargestTextSize()
+    {
+        host.Profile.SetFloat(Boulevard.Kits.SaveGame.GameOptions.TextSizeKey, 1.3f);
+        Text name = host.FindByName("ClipName")!.Get<Text>()!;
+        GuiRect panel = host.FindByName("Panel")!.Get<Image>()!.DrawRect;
+        foreach (string clip in List.Options)
+        {
+            List.Value = List.Options.IndexOf(clip);
+            Assert.True(host.Systems.Get<UISystem>()!.Press("Play"));
+            host.RunFrames(2);
+            Assert.Equal(clip, name.Value);
+            GuiRect box = name.DrawRect;
+            Assert.True(box.X + HudLayout.EstimateWidth(clip, name.ScaledFontSize) <= panel.Right, $"\"{clip}\" runs out of the panel {panel}");
+            Assert.True(name.ScaledFontSize * HudLayout.LineHeight <= box.Height + 0.5f && box.Bottom <= panel.Bottom, $"{clip}: {box} out of the panel {panel}");
+        }
     }
 
     [Fact]
