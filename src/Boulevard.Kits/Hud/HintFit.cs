@@ -90,11 +90,28 @@ public sealed class HintFit : Component, IAfterFrameStep
         {
             if (lines[i].Length > line)
             {
-                lines[i] = TopMessage.Wrap(lines[i], line);
+                lines[i] = Balanced(lines[i], line);
             }
         }
 
         return string.Join('\n', lines);
+    }
+
+    /// <summary>Broken between words into as few lines as at <paramref name="line"/>, but of even lengths, so no word is left alone on the last.</summary>
+    private static string Balanced(string value, int line)
+    {
+        string wrapped = TopMessage.Wrap(value, line);
+        int count = wrapped.Count(c => c == '\n') + 1;
+        for (int width = (value.Length + count - 1) / count; width < line; width++)
+        {
+            string even = TopMessage.Wrap(value, width);
+            if (even.Count(c => c == '\n') + 1 == count)
+            {
+                return even;
+            }
+        }
+
+        return wrapped;
     }
 
     /// <summary>Grows the box to hold every line at the drawn size, never below the height its maker gave it.</summary>

@@ -11,6 +11,8 @@ public sealed class HintFitTests
     [InlineData("L stick walk   L3 run   (A) jump   hold (Y) at a car door to get in", 34, "L stick walk   L3 run   (A) jump\nhold (Y) at a car door to get in")]
     // A hint longer than a line is broken between its words.
     [InlineData("(A) jump   hold D-pad left at a car door to get in", 20, "(A) jump\nhold D-pad left at a\ncar door to get in")]
+    // Broken into lines of even length: no word left alone on the last.
+    [InlineData("Drag the figure, hold A/D or push the right stick to turn it", 58, "Drag the figure, hold A/D or\npush the right stick to turn it")]
     // The maker's own lines stay lines, each fitted on its own.
     [InlineData("RT/LT drive   L stick steer\nhold (Y) to get out   RS camera", 22, "RT/LT drive\nL stick steer\nhold (Y) to get out\nRS camera")]
     public void ALongLineIsBrokenBetweenHintsFirstAndBetweenWordsOnlyWhenAHintIsTooLong(string hints, int line, string fitted)
