@@ -123,8 +123,7 @@ public sealed class FrameStats : IFrameStartSystem
     }
 
     /// <summary>
-    /// Whether a widget the player reads or presses lies in the corner: drawn, not clear, not an empty
-    /// text, and not one that fills the screen (a backdrop or a fade).
+    /// Whether a widget the player reads or presses (<see cref="HudLayout.TakesRoom"/>) lies in the corner.
     /// </summary>
     private bool CornerTaken()
     {
@@ -134,10 +133,7 @@ public sealed class FrameStats : IFrameStartSystem
         foreach (Widget w in widgets)
         {
             GuiRect r = w.DrawRect;
-            bool fills = r.Width * r.Height >= screen * 0.8f;
-            bool clear = w.Color.A < 0.05f && w is not Selectable;
-            bool silent = w is Text { Value.Length: 0 };
-            if (!fills && !clear && !silent && r.X < corner.Right && corner.X < r.Right && r.Y < corner.Bottom && corner.Y < r.Bottom)
+            if (HudLayout.TakesRoom(w, screen) && r.X < corner.Right && corner.X < r.Right && r.Y < corner.Bottom && corner.Y < r.Bottom)
             {
                 return true;
             }

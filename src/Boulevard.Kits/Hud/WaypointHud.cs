@@ -253,8 +253,7 @@ public sealed class WaypointHud : Component, IGuiPass
     }
 
     /// <summary>
-    /// The column's places and what the scene's HUD shows that a player reads or presses: drawn, not
-    /// clear, not an empty text, and not one that fills the screen (a backdrop or a fade).
+    /// The column's places and what the scene's HUD shows that a player reads or presses (<see cref="HudLayout.TakesRoom"/>).
     /// </summary>
     private List<GuiRect> HudTaken(IReadOnlyList<GuiRect> column)
     {
@@ -264,12 +263,9 @@ public sealed class WaypointHud : Component, IGuiPass
         UISystem.For(Host).CollectDrawList(widgets);
         foreach (Widget w in widgets)
         {
-            GuiRect r = w.DrawRect;
-            bool fills = r.Width * r.Height >= screen * 0.8f;
-            bool clear = w.Color.A < 0.05f && w is not Selectable;
-            if (!fills && !clear && w is not Text { Value.Length: 0 })
+            if (HudLayout.TakesRoom(w, screen))
             {
-                taken.Add(r);
+                taken.Add(w.DrawRect);
             }
         }
 
