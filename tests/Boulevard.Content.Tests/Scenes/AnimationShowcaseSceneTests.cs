@@ -105,19 +105,28 @@ public sealed class AnimationShowcaseSceneTests : IDisposable
 
         Assert.True(Math.Abs(Lowest() - stageTop) < 0.005f, $"at rest the soles are at {Lowest()}, not on the stage's top {stageTop}");
         string[] standing = ["Idle", "Crouch Idle", "Feet Apart Stance", "Arms Crossed"];
+
+        // Poses made for the bare floor need no lifting off it: a sitter lifted would float.
+        string[] onTheFloor = [.. standing, "Sit Cross Legged"];
         var faults = new List<string>();
         foreach (string clip in List.Options)
         {
             List.Value = List.Options.IndexOf(clip);
             Assert.True(host.Systems.Get<UISystem>()!.Press("Play"));
             float length = Animation[clip]!.Length / Animation[clip]!.Speed;
-            float lowest = float.MaxValue, highest = float.MinValue;
+            float lowest = float.MaxValue, highest = float.MinValue, lifted = 0f;
             for (int frame = 0; frame < length * 60f + 2f; frame++)
             {
                 host.Step();
                 float now = Lowest();
                 lowest = MathF.Min(lowest, now);
                 highest = MathF.Max(highest, now);
+                lifted = MathF.Max(lifted, figure.Transform.Position.Y - stageTop);
+            }
+
+            if (onTheFloor.Contains(clip) && lifted > 0.02f)
+            {
+                faults.Add($"{clip}: lifted {lifted:F3} m to keep its feet out of the stage");
             }
 
             if (lowest < stageTop - 0.015f)
