@@ -517,8 +517,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void UnmapShape(RigidBodyShape s) => shapeOwners.Remove(s);
 
-    internal bool TryGetCollider(RigidBodyShape s, [NotNullWhen(true)] out Collider? c) => shapeOwners.TryGetValue(s, out c);
-
     internal void ReportFault(Exception ex, Component owner)
     {
         string where = $" in {owner.GetType().Name} on '{owner.SceneObjectOrNull?.Name}'";

@@ -46,7 +46,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             return true;
         }
 
-        if (!world.TryGetCollider(sa, out Collider? ca) || !world.TryGetCollider(sb, out Collider? cb))
+        if (ra.ColliderOf(sa) is not { } ca || rb.ColliderOf(sb) is not { } cb)
         {
             return true;
         }
@@ -266,12 +266,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         return false;
     }
 
-    private static bool Overlap(RigidBodyShape sa, RigidBodyShape sb)
-    {
-        Jitter2.Dynamics.RigidBody ba = sa.RigidBody;
-        Jitter2.Dynamics.RigidBody bb = sb.RigidBody;
-        return NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
-    }
+    private static bool Overlap(RigidBodyShape sa, RigidBodyShape sb) => ShapeOverlap.Test(sa, sb);
 
     private void Deliver(TriggerPhase phase, SceneObject? target, Collider other)
     {

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Boulevard.Engine.Physics;
+
+/// <summary>
+/// The exact overlap test of two shapes for trigger pairs. Most of the city's pairs are boxes and
+/// balls (a car's handle over the road piece it drives on, a waypoint ball round a car's body), and
+/// every step re-tests each of them: those are settled in closed form (separating axes for two boxes,
+/// the nearest point for a ball), anything else (capsules, meshes) goes to the library's general test.
+/// Shapes touching face to face count as overlapping.
+/// </summary>
+internal static class ShapeOverlap
+{
+    // Widens the cross-axis tests a hair, so two edges nearly parallel never split a touching pair.
+    private const float Epsilon = 1e-6f;
+
+    public static bool Test(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (Solid.TryOf(a, out Solid sa) && Solid.TryOf(b, out Solid sb))
+        {
+            return (sa.IsBall, sb.IsBall) switch
+            {
+                (true, true) => Vector3.DistanceSquared(sa.Center, sb.Center) <= (sa.Radius + sb.Radius) * (sa.Radius + sb.Radius),
+                (true, false) => BallBox(sa, sb),
+                (false, true) => BallBox(sb, sa),
+                _ => BoxBox(sa, sb),
+            };
+        }
+
+        Jitter2.Dynamics.RigidBody ba = a.RigidBody;
+        Jitter2.Dynamics.RigidBody bb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    private static bool BallBox(in Solid ball, in Solid box)
+    {
+        Vector3 d = ball.Center - box.Center;
+        float outside = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            float e = MathF.Abs(Vector3.Dot(d, box.Axis(i))) - box.Half(i);
+            if (e > 0f)
+            {
+                outside += e * e;
+            }
+        }
+
+        return outside <= ball.Radius * ball.Radius;
+    }
+
+    /// <summary>Two boxes are apart when some axis of either, or a cross of one axis of each, separates them.</summary>
+    private static bool BoxBox(in Solid a, in Solid b)
+    {
+        Span<float> r = stackalloc float[9];
+        Span<float> ar = stackalloc float[9];
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                float v = Vector3.Dot(a.Axis(i), b.Axis(j));
+                r[i * 3 + j] = v;
+                ar[i * 3 + j] = MathF.Abs(v) + Epsilon;
+            }
+        }
+
+        Vector3 d = b.Center - a.Center;
+        Vector3 t = new(Vector3.Dot(d, a.X), Vector3.Dot(d, a.Y), Vector3.Dot(d, a.Z));
+        Vector3 ha = a.Size;
+        Vector3 hb = b.Size;
+
+        for (int i = 0; i < 3; i++)
+        {
+            float rb = hb.X * ar[i * 3] + hb.Y * ar[i * 3 + 1] + hb.Z * ar[i * 3 + 2];
+            if (MathF.Abs(t[i]) > ha[i] + rb)
+            {
+                return false;
+            }
+        }
+
+        for (int j = 0; j < 3; j++)
+        {
+            float ra = ha.X * ar[j] + ha.Y * ar[3 + j] + ha.Z * ar[6 + j];
+            float tj = t.X * r[j] + t.Y * r[3 + j] + t.Z * r[6 + j];
+            if (MathF.Abs(tj) > ra + hb[j])
+            {
+                return false;
+            }
+        }
+
+        // Axis i of a crossed with axis j of b, for each pair (the usual closed form in a's frame).
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3;
+            int i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3;
+                int j2 = (j + 2) % 3;
+                float ra = ha[i1] * ar[i2 * 3 + j] + ha[i2] * ar[i1 * 3 + j];
+                float rb = hb[j1] * ar[i * 3 + j2] + hb[j2] * ar[i * 3 + j1];
+                float dist = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
+                if (MathF.Abs(dist) > ra + rb)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A box (half sizes and world axes) or a ball (radius), placed in the world.</summary>
+    private readonly struct Solid
+    {
+        public readonly Vector3 Center;
+        public readonly Vector3 X;
+        public readonly Vector3 Y;
+        public readonly Vector3 Z;
+        public readonly Vector3 Size;
+        public readonly float Radius;
+        public readonly bool IsBall;
+
+        private Solid(Vector3 center, Vector3 x, Vector3 y, Vector3 z, Vector3 half, float radius, bool ball)
+        {
+            Center = center;
+            X = x;
+            Y = y;
+            Z = z;
+            Size = half;
+            Radius = radius;
+            IsBall = ball;
+        }
+
+        public Vector3 Axis(int i) => i == 0 ? X : i == 1 ? Y : Z;
+
+        public float Half(int i) => Size[i];
+
+        public static bool TryOf(RigidBodyShape shape, out Solid solid)
+        {
+            solid = default;
+            RigidBodyShape inner = shape;
+            Vector3 offset = Vector3.Zero;
+            JMatrix turn = JMatrix.Identity;
+            bool turned = false;
+            if (shape is TransformedShape placed)
+            {
+                inner = placed.OriginalShape;
+                offset = placed.Translation;
+                turn = placed.Transformation;
+                turned = true;
+            }
+
+            if (inner is not BoxShape && inner is not SphereShape)
+            {
+                return false;
+            }
+
+            Jitter2.Dynamics.RigidBody body = shape.RigidBody;
+            Quaternion q = body.Orientation;
+            Vector3 center = (Vector3)body.Position + Vector3.Transform(offset, q);
+            if (inner is SphereShape ball)
+            {
+                solid = new Solid(center, default, default, default, default, ball.Radius, ball: true);
+                return true;
+            }
+
+            Vector3 x = Vector3.UnitX;
+            Vector3 y = Vector3.UnitY;
+            Vector3 z = Vector3.UnitZ;
+            if (turned)
+            {
+                x = JVector.Transform(JVector.UnitX, turn);
+                y = JVector.Transform(JVector.UnitY, turn);
+                z = JVector.Transform(JVector.UnitZ, turn);
+                // Only a pure turn keeps the box a box; anything scaled or sheared is left to the library.
+                if (MathF.Abs(x.LengthSquared() - 1f) > 1e-4f || MathF.Abs(y.LengthSquared() - 1f) > 1e-4f || MathF.Abs(z.LengthSquared() - 1f) > 1e-4f)
+                {
+                    return false;
+                }
+            }
+
+            solid = new Solid(
+                center,
+                Vector3.Transform(x, q),
+                Vector3.Transform(y, q),
+                Vector3.Transform(z, q),
+                (Vector3)((BoxShape)inner).Size * 0.5f,
+                0f,
+                ball: false);
+            return true;
+        }
+    }
+}
