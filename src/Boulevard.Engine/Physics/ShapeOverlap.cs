@@ -19,7 +19,19 @@ internal static class ShapeOverlap
 
     public static bool Test(RigidBodyShape a, RigidBodyShape b)
     {
-        if (Solid.TryOf(a, out Solid sa) && Solid.TryOf(b, out Solid sb))
+        Placed noneA = default;
+        Placed noneB = default;
+        return Test(a, ref noneA, b, ref noneB);
+    }
+
+    /// <summary>
+    /// As <see cref="Test(RigidBodyShape, RigidBodyShape)"/>, keeping each shape's placed form in
+    /// <paramref name="placedA"/> and <paramref name="placedB"/> until its body moves: a road piece is
+    /// placed once, a car's handle once a step however many road pieces it is over.
+    /// </summary>
+    public static bool Test(RigidBodyShape a, ref Placed placedA, RigidBodyShape b, ref Placed placedB)
+    {
+        if (placedA.TryGet(a, out Solid sa) && placedB.TryGet(b, out Solid sb))
         {
             return (sa.IsBall, sb.IsBall) switch
             {
@@ -112,8 +124,37 @@ internal static class ShapeOverlap
         return true;
     }
 
+    /// <summary>A shape's placed form, kept for the body pose it was worked out at.</summary>
+    internal struct Placed
+    {
+        private RigidBodyShape? shape;
+        private JVector position;
+        private JQuaternion orientation;
+        private Solid solid;
+        private bool solidKind;
+
+        public bool TryGet(RigidBodyShape of, out Solid result)
+        {
+            Jitter2.Dynamics.RigidBody body = of.RigidBody;
+            JVector at = body.Position;
+            JQuaternion turn = body.Orientation;
+            if (!ReferenceEquals(shape, of) || at != position || !SameTurn(turn, orientation))
+            {
+                shape = of;
+                position = at;
+                orientation = turn;
+                solidKind = Solid.TryOf(of, out solid);
+            }
+
+            result = solid;
+            return solidKind;
+        }
+
+        private static bool SameTurn(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+    }
+
     /// <summary>A box (half sizes and world axes) or a ball (radius), placed in the world.</summary>
-    private readonly struct Solid
+    internal readonly struct Solid
     {
         public readonly Vector3 Center;
         public readonly Vector3 X;

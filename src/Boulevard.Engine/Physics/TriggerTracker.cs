@@ -84,7 +84,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         // Two pieces of static geometry never report to each other.
         if (ra.Owner is not null || rb.Owner is not null)
         {
-            if (Overlap(sa, sb))
+            if (ShapeOverlap.Test(sa, ref ca.Placed, sb, ref cb.Placed))
             {
                 Seen(ca, cb);
             }
@@ -275,7 +275,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         {
             foreach (RigidBodyShape sb in b.Shapes)
             {
-                if (Overlap(sa, sb))
+                if (ShapeOverlap.Test(sa, ref a.Placed, sb, ref b.Placed))
                 {
                     return true;
                 }
@@ -284,8 +284,6 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
         return false;
     }
-
-    private static bool Overlap(RigidBodyShape sa, RigidBodyShape sb) => ShapeOverlap.Test(sa, sb);
 
     private void Deliver(TriggerPhase phase, SceneObject? target, Collider other)
     {

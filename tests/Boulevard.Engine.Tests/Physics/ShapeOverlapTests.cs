@@ -75,6 +75,39 @@ public class ShapeOverlapTests
         Assert.InRange(apart, 15, 400);
     }
 
+    /// <summary>A shape's placed form is kept between tests only while its body neither moves nor turns.</summary>
+    [Fact]
+    public void KeptPlacementsFollowTheirBodiesWhenTheyMoveOrOnlyTurn()
+    {
+        using var world = new World();
+        var random = new Random(99);
+        RigidBodyShape handle = Build(world, Kind.BoxTurnedInItsBody, new Vector3(2f, 0.5f, 1f), new Vector3(1f, 0f, 0.5f), RandomTurn(random), 0f, (Vector3.Zero, Quaternion.Identity));
+        RigidBodyShape road = Build(world, Kind.Box, new Vector3(3f, 0.4f, 3f), Vector3.Zero, Quaternion.Identity, 0f, (new Vector3(0f, 0f, 0f), Quaternion.Identity));
+        ShapeOverlap.Placed keptHandle = default;
+        ShapeOverlap.Placed keptRoad = default;
+        int changes = 0;
+        bool last = false;
+        for (int i = 0; i < 300; i++)
+        {
+            JitterBody body = handle.RigidBody;
+            if (i % 2 == 0)
+            {
+                body.Position = (JVector)RandomVector(random, 2.5f);
+            }
+            else
+            {
+                body.Orientation = (JQuaternion)RandomTurn(random);
+            }
+
+            bool expected = NarrowPhase.Overlap(handle, road, body.Orientation, road.RigidBody.Orientation, body.Position, road.RigidBody.Position);
+            Assert.True(expected == ShapeOverlap.Test(handle, ref keptHandle, road, ref keptRoad), $"step {i}");
+            changes += expected != last ? 1 : 0;
+            last = expected;
+        }
+
+        Assert.InRange(changes, 30, 300);
+    }
+
     private static RigidBodyShape Build(World world, Kind kind, Vector3 size, Vector3 offset, Quaternion inBody, float grow, (Vector3 Position, Quaternion Rotation) pose)
     {
         Vector3 s = size + new Vector3(2f * grow);
