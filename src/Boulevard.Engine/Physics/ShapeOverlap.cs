@@ -6,10 +6,11 @@ using Jitter2.LinearMath;
 namespace Boulevard.Engine.Physics;
 
 /// <summary>
-/// The exact overlap test of two shapes for trigger pairs. Most of the city's pairs are boxes and
-/// balls (a car's handle over the road piece it drives on, a waypoint ball round a car's body), and
-/// every step re-tests each of them: those are settled in closed form (separating axes for two boxes,
-/// the nearest point for a ball), anything else (capsules, meshes) goes to the library's general test.
+/// The exact overlap test of two shapes for trigger pairs. Nearly all of the city's pairs are boxes,
+/// balls and upright capsules (a car's handle over the road piece it drives on, a waypoint ball round
+/// a car's body, a walker in a zone), and every step re-tests each of them: those are settled in
+/// closed form (separating axes for two boxes, the nearest point for a ball, the nearest point of the
+/// capsule's spine to a box or a ball); two capsules and meshes go to the library's general test.
 /// Shapes touching face to face count as overlapping.
 /// </summary>
 internal static class ShapeOverlap
@@ -33,18 +34,117 @@ internal static class ShapeOverlap
     {
         if (placedA.TryGet(a, out Solid sa) && placedB.TryGet(b, out Solid sb))
         {
-            return (sa.IsBall, sb.IsBall) switch
+            switch (sa.Kind, sb.Kind)
             {
-                (true, true) => Vector3.DistanceSquared(sa.Center, sb.Center) <= (sa.Radius + sb.Radius) * (sa.Radius + sb.Radius),
-                (true, false) => BallBox(sa, sb),
-                (false, true) => BallBox(sb, sa),
-                _ => BoxBox(sa, sb),
-            };
+                case (SolidKind.Ball, SolidKind.Ball):
+                    return Vector3.DistanceSquared(sa.Center, sb.Center) <= (sa.Radius + sb.Radius) * (sa.Radius + sb.Radius);
+                case (SolidKind.Ball, SolidKind.Box):
+                    return BallBox(sa, sb);
+                case (SolidKind.Box, SolidKind.Ball):
+                    return BallBox(sb, sa);
+                case (SolidKind.Box, SolidKind.Box):
+                    return BoxBox(sa, sb);
+                case (SolidKind.Capsule, SolidKind.Box):
+                    return CapsuleBox(sa, sb);
+                case (SolidKind.Box, SolidKind.Capsule):
+                    return CapsuleBox(sb, sa);
+                case (SolidKind.Capsule, SolidKind.Ball):
+                    return CapsuleBall(sa, sb);
+                case (SolidKind.Ball, SolidKind.Capsule):
+                    return CapsuleBall(sb, sa);
+            }
         }
 
         Jitter2.Dynamics.RigidBody ba = a.RigidBody;
         Jitter2.Dynamics.RigidBody bb = b.RigidBody;
         return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    private static bool CapsuleBall(in Solid capsule, in Solid ball)
+    {
+        float along = Math.Clamp(Vector3.Dot(ball.Center - capsule.Center, capsule.Y), -capsule.Size.Y, capsule.Size.Y);
+        float reach = capsule.Radius + ball.Radius;
+        return Vector3.DistanceSquared(capsule.Center + capsule.Y * along, ball.Center) <= reach * reach;
+    }
+
+    /// <summary>
+    /// A capsule meets a box when the nearest point of its spine is within its radius of the box. In
+    /// the box's frame the squared distance along the spine is a sum of one clamped square per axis:
+    /// convex, and a plain quadratic between the points where the spine crosses a face's plane, so the
+    /// least value is at one of those points, an end, or a stationary point between.
+    /// </summary>
+    private static bool CapsuleBox(in Solid capsule, in Solid box)
+    {
+        Vector3 rel = capsule.Center - box.Center;
+        Vector3 p = new(Vector3.Dot(rel, box.X), Vector3.Dot(rel, box.Y), Vector3.Dot(rel, box.Z));
+        Vector3 d = new(Vector3.Dot(capsule.Y, box.X), Vector3.Dot(capsule.Y, box.Y), Vector3.Dot(capsule.Y, box.Z));
+        float half = capsule.Size.Y;
+        Vector3 h = box.Size;
+        float limit = capsule.Radius * capsule.Radius;
+
+        // The spine runs from p - d·half to p + d·half; t counts along it from -half to half.
+        Span<float> cuts = stackalloc float[8];
+        int count = 0;
+        cuts[count++] = -half;
+        cuts[count++] = half;
+        for (int i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(d[i]) > 1e-9f)
+            {
+                foreach (float face in (ReadOnlySpan<float>)[-h[i], h[i]])
+                {
+                    float t = (face - p[i]) / d[i];
+                    if (t > -half && t < half)
+                    {
+                        cuts[count++] = t;
+                    }
+                }
+            }
+        }
+
+        Span<float> sorted = cuts[..count];
+        sorted.Sort();
+        float best = float.PositiveInfinity;
+        for (int k = 0; k < count; k++)
+        {
+            best = MathF.Min(best, OutsideSquared(p + d * sorted[k], h));
+            if (k + 1 < count)
+            {
+                // Between two cuts each axis is below, inside or above its slab throughout.
+                float mid = 0.5f * (sorted[k] + sorted[k + 1]);
+                float a = 0f;
+                float b = 0f;
+                for (int i = 0; i < 3; i++)
+                {
+                    float x = p[i] + d[i] * mid;
+                    float face = x > h[i] ? h[i] : x < -h[i] ? -h[i] : float.NaN;
+                    if (!float.IsNaN(face))
+                    {
+                        a += d[i] * d[i];
+                        b += 2f * d[i] * (p[i] - face);
+                    }
+                }
+
+                if (a > 0f)
+                {
+                    float t = Math.Clamp(-b / (2f * a), sorted[k], sorted[k + 1]);
+                    best = MathF.Min(best, OutsideSquared(p + d * t, h));
+                }
+            }
+
+            if (best <= limit)
+            {
+                return true;
+            }
+        }
+
+        return best <= limit;
+    }
+
+    private static float OutsideSquared(Vector3 x, Vector3 half)
+    {
+        Vector3 e = Vector3.Max(Vector3.Abs(x) - half, Vector3.Zero);
+        return e.LengthSquared();
     }
 
     private static bool BallBox(in Solid ball, in Solid box)
@@ -153,7 +253,17 @@ internal static class ShapeOverlap
         private static bool SameTurn(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
     }
 
-    /// <summary>A box (half sizes and world axes) or a ball (radius), placed in the world.</summary>
+    internal enum SolidKind : byte
+    {
+        Box,
+        Ball,
+        Capsule,
+    }
+
+    /// <summary>
+    /// A box (half sizes and world axes), a ball (radius) or a capsule (radius; its spine along
+    /// <see cref="Y"/>, half its length in the y of <see cref="Size"/>), placed in the world.
+    /// </summary>
     internal readonly struct Solid
     {
         public readonly Vector3 Center;
@@ -162,9 +272,9 @@ internal static class ShapeOverlap
         public readonly Vector3 Z;
         public readonly Vector3 Size;
         public readonly float Radius;
-        public readonly bool IsBall;
+        public readonly SolidKind Kind;
 
-        private Solid(Vector3 center, Vector3 x, Vector3 y, Vector3 z, Vector3 half, float radius, bool ball)
+        private Solid(Vector3 center, Vector3 x, Vector3 y, Vector3 z, Vector3 half, float radius, SolidKind kind)
         {
             Center = center;
             X = x;
@@ -172,7 +282,7 @@ internal static class ShapeOverlap
             Z = z;
             Size = half;
             Radius = radius;
-            IsBall = ball;
+            Kind = kind;
         }
 
         public Vector3 Axis(int i) => i == 0 ? X : i == 1 ? Y : Z;
@@ -194,7 +304,7 @@ internal static class ShapeOverlap
                 turned = true;
             }
 
-            if (inner is not BoxShape && inner is not SphereShape)
+            if (inner is not BoxShape && inner is not SphereShape && inner is not CapsuleShape)
             {
                 return false;
             }
@@ -204,7 +314,7 @@ internal static class ShapeOverlap
             Vector3 center = (Vector3)body.Position + Vector3.Transform(offset, q);
             if (inner is SphereShape ball)
             {
-                solid = new Solid(center, default, default, default, default, ball.Radius, ball: true);
+                solid = new Solid(center, default, default, default, default, ball.Radius, SolidKind.Ball);
                 return true;
             }
 
@@ -216,11 +326,17 @@ internal static class ShapeOverlap
                 x = JVector.Transform(JVector.UnitX, turn);
                 y = JVector.Transform(JVector.UnitY, turn);
                 z = JVector.Transform(JVector.UnitZ, turn);
-                // Only a pure turn keeps the box a box; anything scaled or sheared is left to the library.
+                // Only a pure turn keeps a box a box; anything scaled or sheared is left to the library.
                 if (MathF.Abs(x.LengthSquared() - 1f) > 1e-4f || MathF.Abs(y.LengthSquared() - 1f) > 1e-4f || MathF.Abs(z.LengthSquared() - 1f) > 1e-4f)
                 {
                     return false;
                 }
+            }
+
+            if (inner is CapsuleShape capsule)
+            {
+                solid = new Solid(center, default, Vector3.Transform(y, q), default, new Vector3(0f, 0.5f * capsule.Length, 0f), capsule.Radius, SolidKind.Capsule);
+                return true;
             }
 
             solid = new Solid(
@@ -230,7 +346,7 @@ internal static class ShapeOverlap
                 Vector3.Transform(z, q),
                 (Vector3)((BoxShape)inner).Size * 0.5f,
                 0f,
-                ball: false);
+                SolidKind.Box);
             return true;
         }
     }

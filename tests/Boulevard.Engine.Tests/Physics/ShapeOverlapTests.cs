@@ -9,7 +9,7 @@ using JitterBody = Jitter2.Dynamics.RigidBody;
 namespace Boulevard.Engine.Tests.Physics;
 
 /// <summary>
-/// The trigger pairs' own overlap test for boxes and balls answers as the library's general test
+/// The trigger pairs' own overlap test for boxes, balls and capsules answers as the library's general test
 /// does, for turned bodies, shapes placed off their body's origin and turned within it.
 /// </summary>
 public class ShapeOverlapTests
@@ -22,6 +22,7 @@ public class ShapeOverlapTests
         Ball,
         BallOffCentre,
         Capsule,
+        CapsuleTurnedInItsBody,
     }
 
     [Theory]
@@ -32,6 +33,10 @@ public class ShapeOverlapTests
     [InlineData(Kind.BoxTurnedInItsBody, Kind.BallOffCentre)]
     [InlineData(Kind.Ball, Kind.BallOffCentre)]
     [InlineData(Kind.Capsule, Kind.BoxTurnedInItsBody)]
+    [InlineData(Kind.Box, Kind.Capsule)]
+    [InlineData(Kind.CapsuleTurnedInItsBody, Kind.BoxOffCentre)]
+    [InlineData(Kind.Capsule, Kind.BallOffCentre)]
+    [InlineData(Kind.Capsule, Kind.CapsuleTurnedInItsBody)]
     public void AgreesWithTheLibrarysTestAwayFromTouching(Kind first, Kind second)
     {
         using var world = new World();
@@ -118,7 +123,8 @@ public class ShapeOverlapTests
             Kind.BoxTurnedInItsBody => new TransformedShape(new BoxShape(s.X, s.Y, s.Z), (JVector)offset, JMatrix.CreateFromQuaternion((JQuaternion)inBody)),
             Kind.Ball => new SphereShape(s.X * 0.5f),
             Kind.BallOffCentre => new TransformedShape(new SphereShape(s.X * 0.5f), (JVector)offset),
-            _ => new CapsuleShape(s.X * 0.3f + grow, s.Y),
+            Kind.Capsule => new CapsuleShape(s.X * 0.3f + grow, s.Y),
+            _ => new TransformedShape(new CapsuleShape(s.X * 0.3f + grow, s.Y), (JVector)offset, JMatrix.CreateFromQuaternion((JQuaternion)inBody)),
         };
         JitterBody body = world.CreateRigidBody();
         body.AddShape(shape);
