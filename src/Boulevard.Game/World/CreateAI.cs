@@ -41,13 +41,19 @@ public sealed class CreateAI : Component, IFrameStep
     public SceneObject? AiVehicleCreated;
 
     private readonly float offsetDistance = 25f;
-    private readonly List<Collider> nodeScratch = new(64);
+    /// <summary>How much farther than the search radius the kept road nodes reach (m): the spawner moves this far before it asks the physics again.</summary>
+    public const float NodeReserve = 150f;
+
+    private readonly List<Collider> nodesInReach = new(256);
     private readonly List<Collider> nearScratch = new(16);
     private readonly Plane[] planes = new Plane[6];
 
     /// <summary>Left, right, bottom, top and near: the view planes a spawn node is tested against.</summary>
     private const int SidePlanes = 5;
 
+    private Vector3 reachCentre;
+    private int reachVersion = -1;
+    private LayerMask reachMask;
     private int randomWay;
     private bool createLock;
     private SceneObject? vehicleTemplate;
@@ -164,16 +170,33 @@ public sealed class CreateAI : Component, IFrameStep
 
     private Random Rng => Traffic?.Random ?? Host.Random;
 
+    /// <summary>
+    /// The road nodes the node search looks at from where the spawner stands: those between the 100 and
+    /// 250 m bounds (exclusive) that a sphere query of <see cref="SearchRadius"/> on <see cref="nodeMask"/>
+    /// finds, in the query's order, before the view test. Appended to <paramref name="into"/>.
+    /// </summary>
+    public void NodesInBounds(List<WaypointNode> into)
+    {
+        Vector3 here = Transform.Position;
+        List<Collider> reach = NodesInReach(here);
+        for (int i = 0; i < reach.Count; i++)
+        {
+            if (InBounds(reach[i], here) is { } node)
+            {
+                into.Add(node);
+            }
+        }
+    }
+
     private void SearchNodes()
     {
         Vector3 here = Transform.Position;
-        this.Physics().OverlapSphere(here, SearchRadius, nodeScratch, nodeMask, QueryTriggers.Include);
+        List<Collider> reach = NodesInReach(here);
         bool haveView = MainCameraPlanes();
-        for (int i = 0; i < nodeScratch.Count; i++)
+        for (int i = 0; i < reach.Count; i++)
         {
-            Collider c = nodeScratch[i];
-            float d = Vector3.Distance(here, c.Transform.Position);
-            if (!(d > NearestNode && d < SearchRadius) || c.SceneObject.Get<WaypointNode>() is not { } node)
+            Collider c = reach[i];
+            if (InBounds(c, here) is not { } node)
             {
                 continue;
             }
@@ -186,8 +209,38 @@ public sealed class CreateAI : Component, IFrameStep
                 vehicleTimer = InstantiateTime;
             }
         }
+    }
 
-        nodeScratch.Clear();
+    /// <summary>The node of <paramref name="c"/> when it is still in the world and its centre lies between the bounds.</summary>
+    private WaypointNode? InBounds(Collider c, Vector3 here)
+    {
+        if (!c.IsLive || !nodeMask.Contains(c.SceneObject.Layer))
+        {
+            return null;
+        }
+
+        float d = Vector3.Distance(here, c.Transform.Position);
+        return d > NearestNode && d < SearchRadius ? c.SceneObject.Get<WaypointNode>() : null;
+    }
+
+    /// <summary>
+    /// The road-node colliders within <see cref="SearchRadius"/> plus <see cref="NodeReserve"/> of where
+    /// they were last asked for, in the physics' registration order. A sphere query that wide passes over
+    /// every collider of half the city (half a millisecond and more), so it is asked again only once the
+    /// spawner has moved the reserve, a road node came or went, or the mask changed; in between every
+    /// node a query from here would find within the search radius is among these (a node's trigger
+    /// sphere sits on its centre), and the bounds test picks them out.
+    /// </summary>
+    private List<Collider> NodesInReach(Vector3 here)
+    {
+        int version = RoadGraphVersion.Of(Host).Value;
+        if (version != reachVersion || nodeMask != reachMask || Vector3.DistanceSquared(here, reachCentre) > NodeReserve * NodeReserve)
+        {
+            this.Physics().OverlapSphere(here, SearchRadius + NodeReserve, nodesInReach, nodeMask, QueryTriggers.Include);
+            (reachCentre, reachVersion, reachMask) = (here, version, nodeMask);
+        }
+
+        return nodesInReach;
     }
 
     /// <summary>The view planes of the main camera: the highest on-screen camera that is on.</summary>

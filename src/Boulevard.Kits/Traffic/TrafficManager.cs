@@ -63,7 +63,25 @@ public sealed class TrafficManager : Component, ICameraRoles, IFrameStep
     public Random Random => random ??= new Random(RandomSeed);
 
     /// <summary>The scene's traffic manager, or null when the scene has none.</summary>
-    public static TrafficManager? Find(GameHost host) => host.FindFirst<TrafficManager>();
+    /// <remarks>
+    /// Every car and passer-by asks when it starts, and a search of the whole city takes about a
+    /// millisecond: the one found is kept with the host and asked again only once it is gone or off.
+    /// </remarks>
+    public static TrafficManager? Find(GameHost host)
+    {
+        if (host.Services.Find<TrafficManager>() is { IsDestroyed: false, SceneObject.IsLive: true } known)
+        {
+            return known;
+        }
+
+        TrafficManager? found = host.FindFirst<TrafficManager>();
+        if (found is not null)
+        {
+            host.Services.Set(found);
+        }
+
+        return found;
+    }
 
     public bool CanAddVehicle => VehicleCount < VehicleLimit;
 
