@@ -204,6 +204,7 @@ public static class CityTrafficSoak
         var frameBytes = new long[frames];
         TrafficTelemetry t = traffic.Telemetry;
         SoakProfiler? profiler = options.Profile ? new SoakProfiler(host, t, frames) : null;
+        using AllocationSampler? allocations = options.Profile ? new AllocationSampler() : null;
         var perMinute = new List<string>();
         long carSamples = t.CarSamples, movingSamples = t.MovingCarSamples, waitingSamples = t.WaitingCarSamples;
         int spawns = t.VehicleSpawns, removals = t.VehicleRemovals, walkerSpawns = t.PedestrianSpawns, walkerRemovals = t.PedestrianRemovals;
@@ -252,6 +253,11 @@ public static class CityTrafficSoak
 
         figures = Report(minutes, crowd, driving, traffic, frameTicks, frameBytes, perMinute, worstMinute, autopilot);
         profiler?.Report(frameTicks, SteadyFrom);
+        profiler?.ReportBytes(frames);
+        if (allocations is not null)
+        {
+            Console.WriteLine("profile: sampled allocations by type (kB over the run): " + string.Join(", ", allocations.Top(15).Select(k => $"{k.Key} {k.Value / 1024}")));
+        }
         if (verbose)
         {
             Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));

@@ -25,6 +25,8 @@ internal sealed class SoakProfiler : IFrameProbe, IHookProbe
     private readonly long[] cpuNanoseconds;
     private readonly long[] phaseTicks;
     private readonly long[] kindTicks;
+    private readonly long[] phaseBytes;
+    private readonly long[] kindBytes;
     private readonly bool[] collected;
     private readonly bool[] carSpawned;
     private readonly bool[] carRemoved;
@@ -36,6 +38,8 @@ internal sealed class SoakProfiler : IFrameProbe, IHookProbe
     private int depth;
     private int frame;
     private long kindMark;
+    private long kindBytesMark;
+    private long phaseBytesMark;
     private long phaseMark;
     private FramePhase phase;
     private int collections;
@@ -48,6 +52,8 @@ internal sealed class SoakProfiler : IFrameProbe, IHookProbe
         cpuNanoseconds = new long[frames];
         phaseTicks = new long[frames * PhaseCount];
         kindTicks = new long[frames * MaxKinds];
+        phaseBytes = new long[PhaseCount];
+        kindBytes = new long[MaxKinds];
         collected = new bool[frames];
         carSpawned = new bool[frames];
         carRemoved = new bool[frames];
@@ -66,6 +72,7 @@ internal sealed class SoakProfiler : IFrameProbe, IHookProbe
         collections = GC.CollectionCount(0);
         (carSpawns, carRemovals, walkerSpawns, walkerRemovals) = (telemetry.VehicleSpawns, telemetry.VehicleRemovals, telemetry.PedestrianSpawns, telemetry.PedestrianRemovals);
         cpuAtStart = ThreadCpuNanoseconds();
+        kindBytesMark = phaseBytesMark = GC.GetAllocatedBytesForCurrentThread();
         kindMark = phaseMark = Stopwatch.GetTimestamp();
     }
 
@@ -120,6 +127,18 @@ internal sealed class SoakProfiler : IFrameProbe, IHookProbe
         }
     }
 
+    /// <summary>Managed bytes per frame over the whole run, by phase and by the kinds that allocate most.</summary>
+    public void ReportBytes(int frames)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        IEnumerable<string> phases = Enumerable.Range(0, PhaseCount).Where(p => phaseBytes[p] > 0)
+            .Select(p => string.Create(inv, $"{(FramePhase)p} {phaseBytes[p] / (double)frames:F0}"));
+        Console.WriteLine("profile: bytes per frame by phase: " + string.Join(", ", phases));
+        IEnumerable<string> byKind = Enumerable.Range(0, kindNames.Count).Where(k => kindBytes[k] > 0).OrderByDescending(k => kindBytes[k]).Take(12)
+            .Select(k => string.Create(inv, $"{kindNames[k]} {kindBytes[k] / (double)frames:F0}"));
+        Console.WriteLine("profile: bytes per frame by kind: " + string.Join(", ", byKind));
+    }
+
     private void Report(long[] frameTicks, int from, string over)
     {
         int frames = frameTicks.Length;
@@ -160,14 +179,20 @@ internal sealed class SoakProfiler : IFrameProbe, IHookProbe
 
     private void ChargePhase(long now)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         phaseTicks[frame * PhaseCount + (int)phase] += now - phaseMark;
+        phaseBytes[(int)phase] += bytes - phaseBytesMark;
         phaseMark = now;
+        phaseBytesMark = bytes;
     }
 
     private void ChargeKind(long now)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         kindTicks[frame * MaxKinds + stack[depth]] += now - kindMark;
+        kindBytes[stack[depth]] += bytes - kindBytesMark;
         kindMark = now;
+        kindBytesMark = bytes;
     }
 
     private int KindOf(Component? owner)

@@ -373,11 +373,11 @@ public class GameHost
 
     internal void QueueStart(Component c) => pendingStarts.Add(c);
 
-    internal void RunHook(Component owner, Action hook)
+    internal void RunHook(Component owner, Action<Component> hook)
     {
         try
         {
-            hook();
+            hook(owner);
         }
         catch (Exception ex) when (!Options.ThrowOnHookException)
         {
@@ -605,8 +605,11 @@ public class GameHost
             return o;
         }
 
-        foreach (Transform c in o.Transform.Children)
+        // By index: a foreach over the read-only list would allocate an enumerator for every object it passes.
+        IReadOnlyList<Transform> childList = o.Transform.Children;
+        for (int i = 0; i < childList.Count; i++)
         {
+            Transform c = childList[i];
             SceneObject? found = Search(c.SceneObject, match);
             if (found is not null)
             {
@@ -629,8 +632,10 @@ public class GameHost
             results.Add(o);
         }
 
-        foreach (Transform c in o.Transform.Children)
+        IReadOnlyList<Transform> childList = o.Transform.Children;
+        for (int i = 0; i < childList.Count; i++)
         {
+            Transform c = childList[i];
             Collect(c.SceneObject, tag, results);
         }
     }
