@@ -62,26 +62,8 @@ public sealed class TrafficManager : Component, ICameraRoles, IFrameStep
     /// <summary>The traffic's random source, seeded by <see cref="RandomSeed"/> when first used.</summary>
     public Random Random => random ??= new Random(RandomSeed);
 
-    /// <summary>The scene's traffic manager, or null when the scene has none.</summary>
-    /// <remarks>
-    /// Every car and passer-by asks when it starts, and a search of the whole city takes about a
-    /// millisecond: the one found is kept with the host and asked again only once it is gone or off.
-    /// </remarks>
-    public static TrafficManager? Find(GameHost host)
-    {
-        if (host.Services.Find<TrafficManager>() is { IsDestroyed: false, SceneObject.IsLive: true } known)
-        {
-            return known;
-        }
-
-        TrafficManager? found = host.FindFirst<TrafficManager>();
-        if (found is not null)
-        {
-            host.Services.Set(found);
-        }
-
-        return found;
-    }
+    /// <summary>The scene's traffic manager, or null when the scene has none (kept with the host: every spawn asks).</summary>
+    public static TrafficManager? Find(GameHost host) => CachedSceneSearch.First<TrafficManager>(host);
 
     public bool CanAddVehicle => VehicleCount < VehicleLimit;
 
