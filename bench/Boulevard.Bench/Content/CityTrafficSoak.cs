@@ -146,7 +146,7 @@ public static class CityTrafficSoak
                     profile = true;
                     break;
                 default:
-                    Console.Error.WriteLine($"traffic-soak: unknown option \"{args[i]}\" ({Usage})");
+                    Console.Error.WriteLine($"traffic-soak: unknown option, or a count that is not a whole number above 0, at \"{args[i]}\" ({Usage})");
                     return null;
             }
         }
