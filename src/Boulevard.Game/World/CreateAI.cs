@@ -54,6 +54,12 @@ public sealed class CreateAI : Component, IFrameStep
     private Vector3 reachCentre;
     private int reachVersion = -1;
     private LayerMask reachMask;
+
+    /// <summary>Half the height and half the length of a traffic car, for the boxes the sight lines aim at.</summary>
+    private const float CarHalfHeight = 0.8f;
+    private const float CarHalfLength = 2.3f;
+    private readonly List<RaycastHit> sightScratch = new(8);
+
     private int randomWay;
     private bool createLock;
     private SceneObject? vehicleTemplate;
@@ -203,7 +209,10 @@ public sealed class CreateAI : Component, IFrameStep
 
             // The far plane does not count: with a short view distance it cuts the view at or inside
             // the 100 m bound, and a node beyond it is out of sight anyway since nothing is drawn there.
-            if (haveView && Frustum.Intersects(planes.AsSpan(0, SidePlanes), c.Bounds))
+            // Ahead, yet not in plain sight: a car must not pop up on an open avenue in front of the
+            // player, so a node the camera sees clear to its lanes is passed over. Once a task holds the
+            // lock the rest only set the timer again, so their sight lines are not cast.
+            if (haveView && Frustum.Intersects(planes.AsSpan(0, SidePlanes), c.Bounds) && (createLock || !InPlainSight(node)))
             {
                 InstantiateVehicle(node);
                 vehicleTimer = InstantiateTime;
@@ -241,6 +250,14 @@ public sealed class CreateAI : Component, IFrameStep
         }
 
         return nodesInReach;
+    }
+
+    /// <summary>Whether an on-screen camera sees clear to a car standing anywhere in either lane at <paramref name="node"/>.</summary>
+    private bool InPlainSight(WaypointNode node)
+    {
+        float reach = node.LaneWidth + CarHalfLength;
+        var lanes = new Bounds(node.Position + new Vector3(0f, CarHalfHeight, 0f), new Vector3(reach, CarHalfHeight, reach));
+        return Visibility.IsInPlainSightOfAnyCamera(Host, lanes, sightScratch);
     }
 
     /// <summary>The view planes of the main camera: the highest on-screen camera that is on.</summary>
@@ -299,8 +316,8 @@ public sealed class CreateAI : Component, IFrameStep
         car.Name = "AIVehicle";
         AiVehicleCreated = car;
         VehiclesSpawned++;
-        // Seen: drawn on screen where it appears, however far (only the far clip hides a car there).
-        traffic.Telemetry.Spawned(TrafficKind.Vehicle, Visibility.IsVisibleToAnyCamera(Host, new Bounds(car.Transform.Position + Vector3.UnitY, new Vector3(1f, 1f, 2.3f))));
+        // Seen: drawn on screen where it appears, however far, with nothing fixed between it and the camera.
+        traffic.Telemetry.Spawned(TrafficKind.Vehicle, Visibility.IsInPlainSightOfAnyCamera(Host, new Bounds(car.Transform.Position + Vector3.UnitY * (CarHalfHeight - SpawnLift), new Vector3(1f, CarHalfHeight, CarHalfLength)), sightScratch));
         if (car.Get<AIDriver>() is not { } driver)
         {
             return;

@@ -60,15 +60,56 @@ public sealed class CreateAITests
     }
 
     [Theory]
-    [InlineData(1000f, 1)]
-    [InlineData(100f, 0)]
-    public void A_car_spawned_where_the_camera_draws_counts_as_seen(float farClip, int seen)
+    [InlineData("buildings", 1000f, true)]
+    [InlineData("nothing", 1000f, false)]
+    // Over a wall 1.7 m high the camera sees the tops of cars in the lanes, though not their middles.
+    [InlineData("a low wall", 1000f, false)]
+    // Something that moves never screens for good, so it does not count.
+    [InlineData("a moving body", 1000f, false)]
+    // Beyond a 100 m view distance nothing is drawn: an open view hides the node as well as a wall.
+    [InlineData("nothing", 100f, true)]
+    public void A_node_a_camera_on_screen_sees_in_plain_sight_gets_no_car(string between, float farClip, bool spawned)
     {
-        var f = new SpawnFixture();
+        var f = new SpawnFixture(screened: false);
         f.Camera!.FarClip = farClip;
+        switch (between)
+        {
+            case "buildings":
+                f.Screen(20f);
+                break;
+            case "a low wall":
+                f.Screen(1.7f);
+                break;
+            case "a moving body":
+                f.Screen(20f, moving: true);
+                break;
+        }
+
         f.Node("node", new Vector3(0, 0, 150));
 
         f.Host.RunFrames(3);
+
+        Assert.Equal(spawned ? 1 : 0, f.Spawner.VehiclesSpawned);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_car_placed_where_a_camera_on_screen_sees_it_clear_counts_as_seen(bool screenGoneBeforePlacing, int seen)
+    {
+        var f = new SpawnFixture(screened: false);
+        SceneObject screen = f.Screen(20f);
+        f.Node("node", new Vector3(0, 0, 150));
+
+        // The search picks the screened node and starts loading the car; the row goes before it is placed.
+        f.Host.RunFrames(1);
+        Assert.Equal(0, f.Spawner.VehiclesSpawned);
+        if (screenGoneBeforePlacing)
+        {
+            f.Host.Destroy(screen);
+        }
+
+        f.Host.RunFrames(2);
 
         Assert.Equal(1, f.Spawner.VehiclesSpawned);
         Assert.Equal(seen, f.Traffic.Telemetry.SpawnsInView);
