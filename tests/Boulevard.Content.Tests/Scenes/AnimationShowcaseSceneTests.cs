@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Content.Clips;
 using Boulevard.Content.Scenes;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
@@ -92,16 +93,7 @@ public sealed class AnimationShowcaseSceneTests : IDisposable
         // ground under the ankle, a little behind it and well in front of it.
         SceneObject figure = Animation.SceneObject;
         float stageTop = AnimationShowcaseScene.StageHeight;
-        var soles = new List<(Transform Bone, Vector3 Local)>();
-        foreach (string bone in new[] { "LeftFoot", "RightFoot" })
-        {
-            Transform foot = figure.Transform.FindDeep(bone)!;
-            foreach (float along in new[] { -0.07f, 0.16f })
-            {
-                Vector3 ground = new Vector3(foot.Position.X, figure.Transform.Position.Y, foot.Position.Z) + figure.Transform.Forward * along;
-                soles.Add((foot, foot.PointToLocal(ground)));
-            }
-        }
+        FootSoles soles = FootSoles.OfCharacter(figure.Transform);
 
         Assert.True(Math.Abs(Lowest() - stageTop) < 0.005f, $"at rest the soles are at {Lowest()}, not on the stage's top {stageTop}");
         string[] standing = ["Idle", "Crouch Idle", "Feet Apart Stance", "Arms Crossed"];
@@ -150,7 +142,7 @@ public sealed class AnimationShowcaseSceneTests : IDisposable
 
         Assert.True(faults.Count == 0, string.Join("; ", faults));
 
-        float Lowest() => soles.Min(s => s.Bone.PointToWorld(s.Local).Y);
+        float Lowest() => soles.Lowest();
     }
 
     [Fact]
