@@ -63,7 +63,7 @@ public sealed class CharacterClips
                 .Set(HumanBone.Head, 0f, 6f * MathF.Sin(p * MathF.Tau * 0.5f + 1f));
         }));
         Add(StateNames.Walk, m.Cycle("Walk", 1.05f, p => CharacterPoses.Stride(p, 24f, 42f, 20f, -14f, 3f, 0.025f)));
-        Add(StateNames.Run, m.Cycle("Run", 0.68f, p => CharacterPoses.Stride(p, 42f, 85f, 38f, -85f, 12f, 0.05f).Hips(0f, -0.03f - 0.04f * MathF.Abs(MathF.Sin(p * MathF.Tau)), 0f)));
+        Add(StateNames.Run, m.Cycle("Run", 0.68f, p => CharacterPoses.Stride(p, 42f, 85f, 38f, -85f, 12f, 0.05f).Hips(0f, -0.04f * MathF.Abs(MathF.Sin(p * MathF.Tau)), 0f)));
         Add(StateNames.Crouch, m.Hold("Crouch Idle", 2f, CharacterPoses.Crouched()));
         Add(StateNames.CrouchWalk, m.Cycle("Crouch Walk", 1.2f, p =>
         {
