@@ -71,7 +71,8 @@ public sealed class CharacterClips
             float c = MathF.Cos(p * MathF.Tau);
             return CharacterPoses.Crouched()
                 .Add(HumanBone.LeftUpperLeg, -18f * s).Add(HumanBone.RightUpperLeg, 18f * s)
-                .Add(HumanBone.LeftLowerLeg, 15f * MathF.Max(0f, c)).Add(HumanBone.RightLowerLeg, 15f * MathF.Max(0f, -c))
+                .Add(HumanBone.LeftLowerLeg, 15f * MathF.Max(0f, c) + 6f * MathF.Max(0f, -s)).Add(HumanBone.RightLowerLeg, 15f * MathF.Max(0f, -c) + 6f * MathF.Max(0f, s))
+                .Add(HumanBone.LeftFoot, 18f * s - 15f * MathF.Max(0f, c) - 6f * MathF.Max(0f, -s)).Add(HumanBone.RightFoot, -18f * s - 15f * MathF.Max(0f, -c) - 6f * MathF.Max(0f, s))
                 .Add(HumanBone.LeftUpperArm, 12f * s).Add(HumanBone.RightUpperArm, -12f * s);
         }));
         // In the air: arms thrown up and forward, knees drawn up unevenly, leaning back a little, as a
