@@ -101,15 +101,16 @@ public sealed class CharacterClips
 
         AnimationClip climbIn = m.Make("Car Climb In", 1.4f, false,
             (0f, pulled),
-            (0.25f, Pose.Stand().Hips(0f, -0.05f, 0f).Set(HumanBone.Hips, 0f, 20f)
+            (0.25f, Pose.Stand().Hips(0f, -0.03f, 0f).Set(HumanBone.Hips, 0f, 20f)
                 .Set(HumanBone.Spine, 15f).Set(HumanBone.Neck, 15f).Set(HumanBone.Head, 10f)
                 .Set(HumanBone.RightUpperArm, -110f, 0f, 20f).Set(HumanBone.LeftUpperArm, 10f, 0f, -10f)
-                .Set(HumanBone.RightUpperLeg, -60f).Set(HumanBone.RightLowerLeg, 70f)),
+                .Set(HumanBone.RightUpperLeg, -60f).Set(HumanBone.RightLowerLeg, 70f)
+                .Set(HumanBone.LeftUpperLeg, -30f).Set(HumanBone.LeftLowerLeg, 30f).Set(HumanBone.LeftFoot, -20f)),
             (0.55f, Pose.Stand().Hips(0f, -0.18f, 0f).Set(HumanBone.Hips, 0f, 30f)
                 .Set(HumanBone.Spine, 20f).Set(HumanBone.Neck, 20f).Set(HumanBone.Head, 5f)
                 .Set(HumanBone.RightUpperArm, -90f, 0f, 10f).Set(HumanBone.RightLowerArm, -40f)
                 .Set(HumanBone.RightUpperLeg, -80f).Set(HumanBone.RightLowerLeg, 80f)
-                .Set(HumanBone.LeftUpperLeg, -30f).Set(HumanBone.LeftLowerLeg, 40f)),
+                .Set(HumanBone.LeftUpperLeg, -65f).Set(HumanBone.LeftLowerLeg, 70f).Set(HumanBone.LeftFoot, -35f)),
             (0.85f, seat.Clone().Hips(0f, -0.34f, 0f).Set(HumanBone.Hips, 0f, 10f).Set(HumanBone.Spine, 5f).Set(HumanBone.Neck, 5f)
                 .Legs(-88f, 65f, 20f, 4f)),
             (1f, seat));
