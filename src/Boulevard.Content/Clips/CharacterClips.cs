@@ -133,12 +133,12 @@ public sealed class CharacterClips
         AnimationClip climbOut = m.Make("Car Climb Out", 1.4f, false,
             (0f, seat),
             (0.15f, seat.Clone().Set(HumanBone.Chest, 0f, -15f).Set(HumanBone.LeftUpperArm, -40f, 0f, -55f).Set(HumanBone.LeftLowerArm, -10f)),
-            (0.4f, Pose.Stand().Hips(0f, -0.3f, 0f).Set(HumanBone.Hips, 0f, -35f)
+            (0.4f, Pose.Stand().Hips(0f, -0.27f, 0f).Set(HumanBone.Hips, 0f, -35f)
                 .Set(HumanBone.Spine, 15f).Set(HumanBone.Neck, 15f).Set(HumanBone.Head, 10f)
                 .Set(HumanBone.LeftUpperArm, -60f, 0f, -40f).Set(HumanBone.RightUpperArm, -50f, 0f, 10f).Set(HumanBone.RightLowerArm, -40f)
                 .Set(HumanBone.LeftUpperLeg, -70f).Set(HumanBone.LeftLowerLeg, 60f)
                 .Set(HumanBone.RightUpperLeg, -90f).Set(HumanBone.RightLowerLeg, 70f)),
-            (0.7f, Pose.Stand().Hips(0f, -0.12f, 0f).Set(HumanBone.Hips, 0f, -15f)
+            (0.7f, Pose.Stand().Hips(0f, -0.045f, 0f).Set(HumanBone.Hips, 0f, -15f)
                 .Set(HumanBone.Spine, 20f).Set(HumanBone.Neck, 15f)
                 .Set(HumanBone.RightUpperArm, -100f, 0f, 10f)
                 .Set(HumanBone.LeftUpperLeg, -30f).Set(HumanBone.LeftLowerLeg, 30f)
