@@ -161,11 +161,11 @@ public sealed class CharacterClips
     {
         Pose stand = Pose.Stand();
         Pose ride = CharacterPoses.Ride();
-        Pose grab = Pose.Stand().Hips(0f, -0.03f, 0f).Set(HumanBone.Spine, 15f)
+        Pose grab = Pose.Stand().Set(HumanBone.Spine, 15f)
             .Set(HumanBone.LeftUpperArm, -60f, 0f, -5f).Set(HumanBone.LeftLowerArm, -20f)
             .Set(HumanBone.RightUpperArm, -50f, 0f, 15f).Set(HumanBone.RightLowerArm, -20f)
             .Set(HumanBone.RightUpperLeg, -40f, 0f, 35f).Set(HumanBone.RightLowerLeg, 70f);
-        Pose over = grab.Clone().Hips(0f, -0.05f, 0f).Set(HumanBone.Hips, 0f, 0f, -8f).Set(HumanBone.Spine, 20f).Set(HumanBone.Chest, 0f, 0f, 8f)
+        Pose over = grab.Clone().Set(HumanBone.Hips, 0f, 0f, -8f).Set(HumanBone.Spine, 20f).Set(HumanBone.Chest, 0f, 0f, 8f)
             .Set(HumanBone.RightUpperLeg, -60f, 0f, 70f).Set(HumanBone.RightLowerLeg, 60f);
 
         AnimationClip getOn = m.Make("Bike Get On", 1.2f, false,
