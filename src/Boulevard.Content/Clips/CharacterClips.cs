@@ -192,7 +192,7 @@ public sealed class CharacterClips
         Add(StateNames.SitHands0, m.Hold("Sit On Ground Hugging Knees", 3f, new Pose()
             .Hips(0f, -0.66f, 0f).Set(HumanBone.Spine, 25f).Set(HumanBone.Chest, 8f).Set(HumanBone.Neck, -20f)
             .Arms(-50f, -4f, -70f)
-            .Legs(-115f, 135f, -10f, 6f)));
+            .Legs(-115f, 152f, -25f, 6f)));
         Add(StateNames.Sit, m.Hold("Sit On Chair", 3f, CharacterPoses.ChairSit()));
         Add(StateNames.SitHands, m.Hold("Sit Hands In Lap", 3f, CharacterPoses.ChairSit().Arms(-22f, 2f, -75f, -30f)));
         Add(StateNames.Swimming, m.Cycle("Swim Crawl", 1.4f, p =>
