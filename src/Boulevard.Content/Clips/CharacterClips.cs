@@ -229,9 +229,9 @@ public sealed class CharacterClips
             float s = MathF.Sin(p * MathF.Tau);
             float l = MathF.Max(0f, s);
             float r = MathF.Max(0f, -s);
-            return Pose.Stand().Hips(0f, -0.03f * MathF.Abs(s), 0f).Set(HumanBone.Spine, 4f)
-                .Set(HumanBone.LeftUpperLeg, -60f * l).Set(HumanBone.LeftLowerLeg, 95f * l).Set(HumanBone.LeftFoot, 20f * l)
-                .Set(HumanBone.RightUpperLeg, -60f * r).Set(HumanBone.RightLowerLeg, 95f * r).Set(HumanBone.RightFoot, 20f * r)
+            return Pose.Stand().Hips(0f, -0.01f * MathF.Abs(s), 0f).Set(HumanBone.Spine, 4f)
+                .Set(HumanBone.LeftUpperLeg, -60f * l - 10f * r).Set(HumanBone.LeftLowerLeg, 95f * l + 20f * r).Set(HumanBone.LeftFoot, 20f * l * l - 10f * r)
+                .Set(HumanBone.RightUpperLeg, -60f * r - 10f * l).Set(HumanBone.RightLowerLeg, 95f * r + 20f * l).Set(HumanBone.RightFoot, 20f * r * r - 10f * l)
                 .Set(HumanBone.LeftUpperArm, 30f * s, 0f, -8f).Set(HumanBone.RightUpperArm, -30f * s, 0f, 8f)
                 .Set(HumanBone.LeftLowerArm, -85f).Set(HumanBone.RightLowerArm, -85f);
         }));
