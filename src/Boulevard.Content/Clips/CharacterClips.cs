@@ -271,7 +271,7 @@ public sealed class CharacterClips
             (0.2f, guard.Clone().Set(HumanBone.Chest, 0f, -28f).Set(HumanBone.RightUpperArm, -90f, 0f, 5f).Set(HumanBone.RightLowerArm, -5f)),
             (0.4f, guard),
             (0.65f, guard.Clone().Hips(0f, -0.07f, 0f).Set(HumanBone.Chest, 0f, 22f).Set(HumanBone.LeftUpperArm, -125f, 0f, -10f).Set(HumanBone.LeftLowerArm, -90f)
-                .Legs(-15f, 28f, -10f, 5f)),
+                .Legs(-25f, 45f, -20f, 5f)),
             (0.85f, guard),
             (1f, guard)));
         Add(StateNames.KnockedOut, m.Make("Knocked Out", 1.6f, false,
