@@ -276,10 +276,12 @@ public sealed class CharacterClips
             (1f, guard)));
         Add(StateNames.KnockedOut, m.Make("Knocked Out", 1.6f, false,
             (0f, Pose.Stand()),
-            (0.25f, Pose.Stand().Hips(0f, -0.05f, -0.12f).Set(HumanBone.Spine, -15f).Set(HumanBone.Neck, -10f).Arms(-60f, 30f, -40f)),
-            (0.6f, new Pose().Hips(0f, -0.5f, -0.3f).Set(HumanBone.Hips, -45f).Set(HumanBone.Spine, -10f).Arms(-40f, 45f, -20f).Legs(-40f, 70f, 0f, 8f)),
-            (0.85f, new Pose().Hips(0f, -0.84f, -0.45f).Set(HumanBone.Hips, -90f).Arms(-10f, 65f, -10f).Legs(-10f, 20f, 0f, 10f)),
-            (1f, new Pose().Hips(0f, -0.86f, -0.45f).Set(HumanBone.Hips, -90f).Set(HumanBone.Head, 0f, 25f).Arms(0f, 70f, -5f).Legs(0f, 8f, 10f, 12f))));
+            (0.25f, Pose.Stand().Hips(0f, -0.03f, -0.12f).Set(HumanBone.Spine, -15f).Set(HumanBone.Neck, -10f).Arms(-60f, 30f, -40f).Legs(-15f, 30f, -15f, 4f)),
+            (0.42f, new Pose().Hips(0f, -0.16f, -0.2f).Set(HumanBone.Hips, -15f).Set(HumanBone.Spine, -15f).Set(HumanBone.Neck, -5f).Arms(-50f, 38f, -30f).Legs(-40f, 80f, -25f, 6f)),
+            (0.6f, new Pose().Hips(0f, -0.45f, -0.3f).Set(HumanBone.Hips, -45f).Set(HumanBone.Spine, -10f).Arms(-40f, 45f, -20f).Legs(-45f, 0f, 0f, 8f)),
+            (0.72f, new Pose().Hips(0f, -0.62f, -0.38f).Set(HumanBone.Hips, -68f).Arms(-25f, 55f, -15f).Legs(-22f, 0f, 0f, 9f)),
+            (0.85f, new Pose().Hips(0f, -0.82f, -0.45f).Set(HumanBone.Hips, -90f).Arms(-10f, 65f, -10f).Legs(-10f, 20f, 0f, 10f)),
+            (1f, new Pose().Hips(0f, -0.83f, -0.45f).Set(HumanBone.Hips, -90f).Set(HumanBone.Head, 0f, 25f).Arms(0f, 70f, -5f).Legs(0f, 8f, 10f, 12f))));
         Add(StateNames.FrightRun, m.Cycle("Fright Run", 0.6f, p =>
         {
             float s = MathF.Sin(p * MathF.Tau);
