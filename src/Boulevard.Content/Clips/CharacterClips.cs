@@ -294,14 +294,14 @@ public sealed class CharacterClips
     private static AnimationClip Moonwalk(ClipMaker m)
     {
         // One foot slides back flat while the other, heel raised, takes the weight; then they swap.
-        Pose a = Pose.Stand().Hips(0f, -0.02f, 0f)
+        Pose a = Pose.Stand()
             .Set(HumanBone.Hips, 0f, 8f).Set(HumanBone.Chest, 0f, -10f).Set(HumanBone.Head, 5f, 10f)
-            .Set(HumanBone.LeftUpperLeg, -22f).Set(HumanBone.LeftLowerLeg, 48f).Set(HumanBone.LeftFoot, 32f)
+            .Set(HumanBone.LeftUpperLeg, -22f).Set(HumanBone.LeftLowerLeg, 48f).Set(HumanBone.LeftFoot, 8f)
             .Set(HumanBone.RightUpperLeg, 12f).Set(HumanBone.RightFoot, -10f)
             .Set(HumanBone.LeftUpperArm, -15f, 0f, -22f).Set(HumanBone.RightUpperArm, 10f, 0f, 25f)
             .Set(HumanBone.LeftLowerArm, -80f).Set(HumanBone.RightLowerArm, -60f);
         Pose b = a.Mirrored();
-        Pose mid = Pose.Lerp(a, b, 0.5f).Hips(0f, -0.05f, 0f).Set(HumanBone.Head, -8f);
+        Pose mid = Pose.Lerp(a, b, 0.5f).Hips(0f, -0.01f, 0f).Set(HumanBone.Head, -8f).Set(HumanBone.LeftFoot, -18f).Set(HumanBone.RightFoot, -18f);
         return m.Make("Moonwalk", 2f, true, (0f, a), (0.25f, mid), (0.5f, b), (0.75f, mid.Mirrored()), (1f, a));
     }
 }
