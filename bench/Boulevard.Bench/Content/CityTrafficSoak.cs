@@ -128,7 +128,9 @@ public static class CityTrafficSoak
         Report(minutes, crowded, driving, host, traffic, frameTicks, frameBytes, perMinute, worstMinute, autopilot);
         if (verbose)
         {
-            Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
+            Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.Where(k => !k.Key.StartsWith('@') && !k.Key.StartsWith('#')).OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
+            Console.WriteLine("every stop, by cause (car-seconds): " + string.Join(", ", held.Where(k => k.Key.StartsWith('#')).OrderByDescending(k => k.Value).Select(k => $"{k.Key[1..]} {k.Value}")));
+            Console.WriteLine("every stop, by place (20 m squares, car-seconds): " + string.Join(", ", held.Where(k => k.Key.StartsWith('@')).OrderByDescending(k => k.Value).Take(12).Select(k => $"{k.Key[1..]} {k.Value}")));
 
             // The cars standing at the end, with what holds them: where a jam is, and why.
             var drivers = new List<AIDriver>();
@@ -179,6 +181,16 @@ public static class CityTrafficSoak
         host.FindAll(drivers);
         foreach (AIDriver d in drivers)
         {
+            if (d.Status == AIDriver.AIDriven && d.StoppedSeconds >= 1f)
+            {
+                // Every stop, taking its turn or not: by cause and by place, so a queue's head and its reason show.
+                string cause = "#" + d.StopCause().Kind;
+                held[cause] = held.GetValueOrDefault(cause) + 1;
+                Vector3 p = d.Transform.Position;
+                string place = string.Create(CultureInfo.InvariantCulture, $"@({MathF.Round(p.X / 20f) * 20f:F0}, {MathF.Round(p.Z / 20f) * 20f:F0})");
+                held[place] = held.GetValueOrDefault(place) + 1;
+            }
+
             if (d.Status == AIDriver.AIDriven && d.StoppedSeconds >= 1f && !d.IsWaitingItsTurn)
             {
                 string kind = d.StopCause().Kind;
