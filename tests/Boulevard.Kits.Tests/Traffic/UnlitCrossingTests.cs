@@ -137,4 +137,58 @@ public sealed class UnlitCrossingTests
         Assert.True(overlapping == 0, $"{overlapping} pairs inside each other, side over at {sideOverAt:F1}, stream by at {lastPassedAt:F1}");
         Assert.All(stream, c => Assert.True(c.Transform.Position.X > 0f, c.Driver!.Describe()));
     }
+
+    // As the city builds its crossings: a one-way street from the south ends on its own node at the
+    // crossing and turns right onto the avenue's next node east; the avenue's node on the same spot is
+    // that node's way back along the avenue. Each car picks one of the exits of that next node, by the
+    // traffic's seeded random choices.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void CarsTurningOntoTheAvenueDriveOnAlongItRatherThanBackThroughTheCrossing(int seed)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
+        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(30, 0, 0));
+        WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(480, 0, 0));
+        TrafficFixture.Chain(loop: false, west, across, east, farEast);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100), WaypointNode.OneWay);
+        WaypointNode corner = TrafficFixture.Node(host, "corner", Vector3.Zero, WaypointNode.OneWay);
+        south.NextNode = corner.Transform;
+        corner.PreviousNode = south.Transform;
+        corner.JunctionNodes.Add(east.Transform);
+        corner.SharedJunction = across.Transform;
+        across.MainRoad = true;
+        manager.RandomSeed = seed;
+
+        var cars = new List<CarController>();
+        for (int k = 0; k < 8; k++)
+        {
+            CarController car = TrafficScenes.Car(host, "car " + k, south.Position);
+            TrafficScenes.StartOnRoad(car, south, corner);
+            car.Transform.Position = car.Transform.Position with { Z = -20f - 12f * k };
+            cars.Add(car);
+        }
+
+        bool turnedBack = false;
+        int overlapping = 0;
+        for (int i = 0; i < 60 * 24; i++)
+        {
+            host.Step();
+            foreach (CarController car in cars)
+            {
+                turnedBack |= car.Driver!.CurrentNode == east.Transform && car.Driver.NextNode == across.Transform;
+            }
+
+            overlapping = Math.Max(overlapping, manager.Telemetry.OverlappingPairsNow);
+        }
+
+        Assert.False(turnedBack);
+        Assert.Equal(0, overlapping);
+        Assert.All(cars, c => Assert.True(c.Transform.Position.X > 40f, c.Driver!.Describe()));
+    }
 }
