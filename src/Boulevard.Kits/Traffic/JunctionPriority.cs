@@ -16,8 +16,7 @@ namespace Boulevard.Kits.Traffic;
 /// has claimed the crossing first, and a car of a side road waits at the edge for a gap: no car of the
 /// main road whose way meets its own coming up to its edge within <see cref="GapSeconds"/>. Between cars
 /// of roads of one rank, a car turning left across the oncoming lane lets the oncoming cars that come up
-/// within that gap go first. Nor does a car claim the crossing while a traffic car stands on its way out
-/// so near that it would have to stop inside (it would stand across the others' ways). Nobody waits for ever: a car that has stood at the edge for
+/// within that gap go first. Nobody waits for ever: a car that has stood at the edge for
 /// <see cref="PatienceSeconds"/> no longer waits for a gap, and the cars that have not yet claimed the
 /// crossing and whose ways meet its own let it go first (of two such, the one that has waited longer);
 /// and after <see cref="GiveUpWaitingSeconds"/> a car goes ahead past a claimed car that has stood still
@@ -51,12 +50,6 @@ internal sealed class JunctionPriority
 
     /// <summary>A car standing this near (m) the edge of the crossing is at the head of its queue.</summary>
     private const float AtTheEdge = 2f;
-
-    /// <summary>Slower than this (m/s) a car on the way out counts as standing there.</summary>
-    private const float StandingSpeed = 1f;
-
-    /// <summary>A car this near (m, sideways) the line of the lane out stands in it.</summary>
-    private const float OutLaneHalfWidth = 1.5f;
 
     /// <summary>How far out (m, along its lane from the node) an oncoming car moving toward a lit crossing holds back a car turning left.</summary>
     public const float OncomingReach = 30f;
@@ -163,12 +156,6 @@ internal sealed class JunctionPriority
         }
 
         AIDriver? first = inside || claimed is not null ? null : FirstToGoUnlit(route, crossing, toNode - clear, cars);
-        if (claimed is null && first is null && !inside)
-        {
-            // No going in to stand in the middle: the way out must have room for the whole car.
-            claimed = StandingInTheWayOut(route, crossing, cars);
-        }
-
         if (claimed is null && first is null)
         {
             Waited = 0f;
@@ -261,42 +248,6 @@ internal sealed class JunctionPriority
             bool rightOfWay = !owed && patient && theirToEdge < GapSeconds * MathF.Max(0f, other.SpeedMetersPerSecond) + AtTheEdge &&
                 HasRightOfWay(theirs.Next.MainRoad, main, mine, theirs, other, crossing);
             if ((owed || rightOfWay) && mine.Meets(CrossingPath.Of(other, theirs, crossing)))
-            {
-                return other;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>
-    /// A traffic car standing on this car's way out of <paramref name="crossing"/> so near that this car,
-    /// driving in now, would have to stop inside the crossing (across the ways of the others), or null.
-    /// </summary>
-    private AIDriver? StandingInTheWayOut(LaneRoute route, WaypointNode crossing, IReadOnlyList<AIDriver>? cars)
-    {
-        if (cars is null || route.After is null)
-        {
-            return null;
-        }
-
-        CrossingPath mine = CrossingPath.Of(driver, route, crossing);
-        float room = driver.JunctionRadius + 2f * driver.HalfLength + driver.FollowGap;
-        for (int i = 0; i < cars.Count; i++)
-        {
-            AIDriver other = cars[i];
-            // Traffic only: it moves on with its queue. A parked car or the player's car standing there may stay,
-            // and the car goes in and passes it or takes another way, as it would anywhere.
-            if (other == driver || other.Status != AIDriver.AIDriven || other.IsDestroyed || !other.IsLive || MathF.Abs(other.SpeedMetersPerSecond) > StandingSpeed)
-            {
-                continue;
-            }
-
-            Vector3 p = other.Transform.Position;
-            Vector2 from = new Vector2(p.X, p.Z) - mine.Corner;
-            float along = Vector2.Dot(from, mine.Out);
-            float aside = MathF.Abs(mine.Out.X * from.Y - mine.Out.Y * from.X);
-            if (along > 0f && along < room + other.HalfLength && aside < OutLaneHalfWidth)
             {
                 return other;
             }

@@ -191,47 +191,4 @@ public sealed class UnlitCrossingTests
         Assert.Equal(0, overlapping);
         Assert.All(cars, c => Assert.True(c.Transform.Position.X > 40f, c.Driver!.Describe()));
     }
-
-    // A traffic car stands just past the crossing on the north arm (its driver holds it there). A car
-    // coming from the south to go north would have to stop inside the crossing, across the way of a car
-    // coming from the west; it waits at the edge instead, and the car from the west drives through.
-    [Fact]
-    public void NoCarGoesInWhileATrafficCarStandsJustBeyondOnItsWayOut()
-    {
-        HeadlessHost host = TrafficFixture.Host();
-        TrafficFixture.Ground(host, 1000f);
-        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
-        (WaypointNode west, WaypointNode across, _, WaypointNode south, WaypointNode along, WaypointNode north) = TrafficFixture.CrossingStreets(host);
-        CarController standing = TrafficScenes.Car(host, "standing", along.Position);
-        TrafficScenes.StartOnRoad(standing, along, north);
-        standing.Transform.Position = standing.Transform.Position with { Z = 12f };
-        standing.Driver!.CruiseSpeed = 0f;
-        CarController fromSouth = TrafficScenes.Car(host, "from south", south.Position);
-        TrafficScenes.StartOnRoad(fromSouth, south, along);
-        fromSouth.Transform.Position = fromSouth.Transform.Position with { Z = -40f };
-        CarController fromWest = TrafficScenes.Car(host, "from west", west.Position);
-        TrafficScenes.StartOnRoad(fromWest, west, across);
-        fromWest.Transform.Position = fromWest.Transform.Position with { X = -90f };
-
-        float southFarthest = float.NegativeInfinity;
-        float westSlowest = float.PositiveInfinity;
-        int overlapping = 0;
-        for (int i = 0; i < 60 * 14; i++)
-        {
-            host.Step();
-            southFarthest = MathF.Max(southFarthest, fromSouth.Transform.Position.Z);
-            if (fromWest.Transform.Position.X is > -40f and < 0f)
-            {
-                westSlowest = MathF.Min(westSlowest, fromWest.Driver!.Speed);
-            }
-
-            overlapping = Math.Max(overlapping, manager.Telemetry.OverlappingPairsNow);
-        }
-
-        float edge = fromSouth.Driver!.JunctionRadius + fromSouth.Driver.HalfLength;
-        Assert.True(southFarthest < -edge + 0.5f, $"went in to {southFarthest:F1}: {fromSouth.Driver.Describe()}");
-        Assert.True(westSlowest > 30f, $"the car from the west slowed to {westSlowest:F1} km/h: {fromWest.Driver!.Describe()}");
-        Assert.True(fromWest.Transform.Position.X > 30f, fromWest.Driver.Describe());
-        Assert.Equal(0, overlapping);
-    }
 }
