@@ -19,7 +19,7 @@ namespace Boulevard.Bench.Content;
 /// frame times, bytes per frame, and what the traffic did minute by minute (the share of cars moving,
 /// spawns and removals) and over the run (stops, cars inside each other, cars above the road, spawns in
 /// the player's view). Not a BenchmarkDotNet job: run it with
-/// <c>dotnet run -c Release --project bench/Boulevard.Bench -- traffic-soak --minutes 30 [--crowded] [--driving]</c>.
+/// <c>dotnet run -c Release --project bench/Boulevard.Bench -- traffic-soak --minutes 30 [--crowded] [--driving] [--seed N]</c>.
 /// </summary>
 public static class CityTrafficSoak
 {
@@ -28,6 +28,7 @@ public static class CityTrafficSoak
     public static int Run(string[] args)
     {
         int minutes = 10;
+        int? seed = null;
         bool crowded = false, driving = false, verbose = false, atLights = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -35,6 +36,10 @@ public static class CityTrafficSoak
             {
                 case "--minutes" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int m) && m > 0:
                     minutes = m;
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int s):
+                    seed = s;
                     i++;
                     break;
                 case "--crowded":
@@ -50,7 +55,7 @@ public static class CityTrafficSoak
                     atLights = true;
                     break;
                 default:
-                    Console.Error.WriteLine($"traffic-soak: unknown option \"{args[i]}\" (--minutes N, --crowded, --driving, --at-lights, --verbose)");
+                    Console.Error.WriteLine($"traffic-soak: unknown option \"{args[i]}\" (--minutes N, --seed N, --crowded, --driving, --at-lights, --verbose)");
                     return 2;
             }
         }
@@ -59,6 +64,12 @@ public static class CityTrafficSoak
         var host = new HeadlessHost();
         GameContent.Register(host);
         host.Scenes.Load(SceneNames.Night);
+        if (seed is { } chosen && TrafficManager.Find(host) is { } seeded)
+        {
+            // Another run of the same city: the traffic's choices (spawns, exits, walkers) follow the seed.
+            seeded.RandomSeed = chosen;
+        }
+
         host.RunFrames(1);
         TrafficManager traffic = TrafficManager.Find(host)!;
         if (crowded)
