@@ -4,7 +4,8 @@ namespace Boulevard.Kits.Traffic;
 
 /// <summary>
 /// The driver's care for people on crossings: of the walkers standing on a crossing now (the scene's
-/// <see cref="WalkCrossings"/> keeps them, usually a handful), the nearest one in the car's way ahead,
+/// <see cref="WalkCrossings"/> keeps them, usually a handful) and not waiting there to step onto the
+/// next crossing (they wait for the cars), the nearest one in the car's way ahead,
 /// within its stopping reach and close to its path, holds the car <see cref="Gap"/> short of them. The
 /// look-ahead ray sees a walker only once they stand on its line; this sees them stepping in from the side.
 /// </summary>
@@ -54,6 +55,13 @@ internal sealed class WalkerYield
         for (int i = 0; i < walkers.Count; i++)
         {
             PedestrianWalker w = walkers[i];
+            if (w.WaitingAt is not null)
+            {
+                // Standing at the corner for the next crossing, it waits for the cars; waiting for it would
+                // hold both for good.
+                continue;
+            }
+
             Vector3 d = w.Transform.Position - from;
             d.Y = 0f;
             float along = Vector3.Dot(d, dir);
