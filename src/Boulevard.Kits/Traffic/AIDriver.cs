@@ -350,7 +350,7 @@ public sealed class AIDriver : Component
             v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - gap));
         }
 
-        v = MathF.Min(v, walkers.SpeedLimit(vehicle, route, SpeedMetersPerSecond));
+        v = MathF.Min(v, walkers.SpeedLimit(vehicle, route, SpeedMetersPerSecond, dt));
         // Never into another car's footprint: a kinematic car stops dead short of it (it would pass
         // through), a physical one brakes.
         float move = vehicle.IsKinematic ? (MathF.Max(0f, speedMs) + Acceleration * dt) * dt : MathF.Max(0f, SpeedMetersPerSecond) * dt;

@@ -358,4 +358,39 @@ public sealed class WalkCrossingTests
         Assert.True(carPastAt < 20f, $"the car was past at {carPastAt:F1} s: {car.Driver.Describe()}");
         Assert.True(walker.Transform.Position.Z < -5f, $"never got over the east arm: at {walker.Transform.Position}");
     }
+
+    // A walker who stands still on the crossing just beside the car's lane (wedged, in the city, against
+    // the car's front corner) holds the car for a few seconds, then the car drives past, clear of them.
+    [Theory]
+    [InlineData(1.1f, true)]
+    [InlineData(2.4f, false)]
+    public void ACarDrivesPastAWalkerStandingStillBesideItsLaneButNotThroughOneInIt(float walkerX, bool passes)
+    {
+        Street s = Build(lit: false);
+        PedestrianWalker walker = Walker(s.Host, new Vector3(walkerX, 0, 12), speed: 0.01f);
+        Assert.True(walker.WalkTo(EastSide));
+        CarController car = TrafficScenes.Car(s.Host, "car", s.South.Position);
+        TrafficScenes.StartOnRoad(car, s.South, s.Middle);
+        car.Transform.Position = new Vector3(3, 0.05f, -30);
+
+        float longestStop = 0f;
+        float closestSideways = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            s.Host.Step();
+            longestStop = MathF.Max(longestStop, car.Driver!.StoppedSeconds);
+            Vector3 c = car.Transform.Position, w = walker.Transform.Position;
+            if (MathF.Abs(w.Z - c.Z) < car.Driver.HalfLength)
+            {
+                closestSideways = MathF.Min(closestSideways, MathF.Abs(w.X - c.X));
+            }
+        }
+
+        Assert.True(longestStop > 3f, $"never waited for the walker at {walker.Transform.Position} on {walker.OnCrossing?.Centre} waiting {walker.WaitingAt?.Centre}: {car.Driver!.Describe()}");
+        Assert.Equal(passes, car.Transform.Position.Z > 20f);
+        if (passes)
+        {
+            Assert.True(closestSideways > 1.3f, $"passed {closestSideways:F2} m from the walker's centre");
+        }
+    }
 }
