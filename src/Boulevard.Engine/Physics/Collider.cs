@@ -47,6 +47,8 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal bool BuiltAsTrigger;
     internal int QueryStamp;
+    // This collider's shape as the trigger tests last placed it (a collider of one box or ball).
+    internal ShapeOverlap.Placed Placed;
 
     /// <summary>The shape's offset from its object, in the object's own axes.</summary>
     public Vector3 Center

@@ -24,8 +24,8 @@ public sealed class WalkCrossings : Component
     /// <summary>The walkers standing on a crossing now.</summary>
     public IReadOnlyList<PedestrianWalker> WalkersOnCrossings => onCrossings;
 
-    /// <summary>The scene's crossings, or null when it has none.</summary>
-    public static WalkCrossings? Find(GameHost host) => host.FindFirst<WalkCrossings>();
+    /// <summary>The scene's crossings, or null when it has none (kept with the host: every spawn asks).</summary>
+    public static WalkCrossings? Find(GameHost host) => CachedSceneSearch.First<WalkCrossings>(host);
 
     public void Add(WalkCrossing crossing)
     {

@@ -201,9 +201,18 @@ public sealed class WaypointNode : Component
 
     protected override void OnEnabled()
     {
+        GraphChanged();
         if (started)
         {
             RegisterBranches();
+        }
+    }
+
+    private void GraphChanged()
+    {
+        if (SceneObject.Host is { } host)
+        {
+            RoadGraphVersion.Of(host).Changed();
         }
     }
 
@@ -227,6 +236,7 @@ public sealed class WaypointNode : Component
 
     protected override void OnDisabled()
     {
+        GraphChanged();
         foreach (WaypointNode target in registeredWith)
         {
             target.branchSources.Remove(this);
