@@ -237,10 +237,13 @@ public sealed class CharacterClips
             .Set(HumanBone.Hips, 0f, 0f, 4f).Arms(-22f, 14f, -95f, -55f)
             .Set(HumanBone.LeftUpperLeg, 0f, 0f, -6f).Set(HumanBone.RightUpperLeg, -6f).Set(HumanBone.RightLowerLeg, 12f)
             .Set(HumanBone.Head, -4f, 8f)));
+        // The thighs out and forward, nearly flat, and the shins folded across in front, the right over
+        // the left: raised straight forward and bent at the knee, the shins went down through the floor.
         Add(StateNames.FloorSit, m.Hold("Sit Cross Legged", 3f, new Pose()
-            .Hips(0f, -0.8f, 0f).Set(HumanBone.Spine, 8f)
+            .Hips(0f, -0.72f, 0f).Set(HumanBone.Spine, 8f)
             .Arms(-22f, 15f, -45f)
-            .Legs(-80f, 120f, 0f, 50f)));
+            .Set(HumanBone.RightUpperLeg, -4.5f, 127.9f, -83.1f).Set(HumanBone.RightLowerLeg, 107f)
+            .Set(HumanBone.LeftUpperLeg, -14.3f, -126.7f, 82.9f).Set(HumanBone.LeftLowerLeg, 107.5f)));
         Add(StateNames.Rest, m.Hold("Catch Breath", 2.2f, new Pose()
             .Hips(0f, -0.06f, -0.08f).Set(HumanBone.Spine, 30f).Set(HumanBone.Chest, 15f).Set(HumanBone.Neck, -25f).Set(HumanBone.Head, -15f)
             .Arms(-45f, 10f, -10f)
