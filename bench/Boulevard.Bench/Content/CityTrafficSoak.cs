@@ -20,7 +20,7 @@ namespace Boulevard.Bench.Content;
 /// spawns and removals) and over the run (stops, cars inside each other, cars above the road, spawns in
 /// the player's view). Not a BenchmarkDotNet job: run it with
 /// <c>dotnet run -c Release --project bench/Boulevard.Bench -- traffic-soak --minutes 30 [--empty | --crowded] [--driving]
-/// [--compare-empty] [--rounds N] [--profile]</c>: <c>--compare-empty</c> warms up, then runs the empty city before
+/// [--seed N] [--compare-empty] [--rounds N] [--profile]</c>: <c>--compare-empty</c> warms up, then runs the empty city before
 /// each round and prints the frame p99 against it; <c>--profile</c> says where the slowest 1 % of frames spend their time.
 /// </summary>
 public static class CityTrafficSoak
@@ -35,7 +35,7 @@ public static class CityTrafficSoak
         Crowded,
     }
 
-    private sealed record Options(int Minutes, Crowd Crowd, bool Driving, bool Verbose, bool AtLights, bool CompareEmpty, int Rounds, bool Profile, bool Quiet = false);
+    private sealed record Options(int Minutes, Crowd Crowd, bool Driving, bool Verbose, bool AtLights, bool CompareEmpty, int Rounds, bool Profile, int? Seed, bool Quiet = false);
 
     /// <summary>Frame-time figures of one run, kept for the comparison with the empty city.</summary>
     private readonly record struct Figures(double P50, double P99, double Max, double SteadyP99, double MeanBytes, double ZeroShare);
@@ -49,7 +49,7 @@ public static class CityTrafficSoak
     /// <summary>Simulated minutes of the asked run before the first comparison, unreported, so neither run pays for compiling the code.</summary>
     private const int WarmUpMinutes = 2;
 
-    private const string Usage = "--minutes N, --empty, --crowded, --driving, --at-lights, --compare-empty, --rounds N, --profile, --verbose";
+    private const string Usage = "--minutes N, --seed N, --empty, --crowded, --driving, --at-lights, --compare-empty, --rounds N, --profile, --verbose";
 
     public static int Run(string[] args)
     {
@@ -111,6 +111,7 @@ public static class CityTrafficSoak
     private static Options? Parse(string[] args)
     {
         int minutes = 10, rounds = 1;
+        int? seed = null;
         bool empty = false, crowded = false, driving = false, verbose = false, atLights = false, compare = false, profile = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -122,6 +123,10 @@ public static class CityTrafficSoak
                     break;
                 case "--rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int r) && r > 0:
                     rounds = r;
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int s):
+                    seed = s;
                     i++;
                     break;
                 case "--empty":
@@ -158,7 +163,7 @@ public static class CityTrafficSoak
         }
 
         Crowd crowd = empty ? Crowd.Empty : crowded ? Crowd.Crowded : Crowd.Default;
-        return new Options(minutes, crowd, driving, verbose, atLights, compare, rounds, profile);
+        return new Options(minutes, crowd, driving, verbose, atLights, compare, rounds, profile, seed);
     }
 
     private static int RunOnce(Options options, out Figures figures)
@@ -169,6 +174,12 @@ public static class CityTrafficSoak
         var host = new HeadlessHost();
         GameContent.Register(host);
         host.Scenes.Load(SceneNames.Night);
+        if (options.Seed is { } chosen && TrafficManager.Find(host) is { } seeded)
+        {
+            // Another run of the same city: the traffic's choices (spawns, exits, walkers) follow the seed.
+            seeded.RandomSeed = chosen;
+        }
+
         host.RunFrames(1);
         TrafficManager traffic = TrafficManager.Find(host)!;
         if (crowd == Crowd.Crowded)
@@ -260,7 +271,9 @@ public static class CityTrafficSoak
         }
         if (verbose)
         {
-            Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
+            Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.Where(k => !k.Key.StartsWith('@') && !k.Key.StartsWith('#')).OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
+            Console.WriteLine("every stop, by cause (car-seconds): " + string.Join(", ", held.Where(k => k.Key.StartsWith('#')).OrderByDescending(k => k.Value).Select(k => $"{k.Key[1..]} {k.Value}")));
+            Console.WriteLine("every stop, by place (20 m squares, car-seconds): " + string.Join(", ", held.Where(k => k.Key.StartsWith('@')).OrderByDescending(k => k.Value).Take(12).Select(k => $"{k.Key[1..]} {k.Value}")));
 
             // The cars standing at the end, with what holds them: where a jam is, and why.
             var drivers = new List<AIDriver>();
@@ -312,6 +325,16 @@ public static class CityTrafficSoak
         host.FindAll(drivers);
         foreach (AIDriver d in drivers)
         {
+            if (d.Status == AIDriver.AIDriven && d.StoppedSeconds >= 1f)
+            {
+                // Every stop, taking its turn or not: by cause and by place, so a queue's head and its reason show.
+                string cause = "#" + d.StopCause().Kind;
+                held[cause] = held.GetValueOrDefault(cause) + 1;
+                Vector3 p = d.Transform.Position;
+                string place = string.Create(CultureInfo.InvariantCulture, $"@({MathF.Round(p.X / 20f) * 20f:F0}, {MathF.Round(p.Z / 20f) * 20f:F0})");
+                held[place] = held.GetValueOrDefault(place) + 1;
+            }
+
             if (d.Status == AIDriver.AIDriven && d.StoppedSeconds >= 1f && !d.IsWaitingItsTurn)
             {
                 string kind = d.StopCause().Kind;

@@ -40,6 +40,16 @@ public abstract class Collider : Component
     /// </summary>
     public LayerMask TriggerLayers = LayerMask.Everything;
 
+    /// <summary>
+    /// False on a trigger whose own object and body's object never listen for static geometry (a
+    /// car's door handle, which only the people who board it feel, lying over the road it drives
+    /// on). Its pairs with static colliders are then never tested nor reported, unless the static
+    /// side listens itself (a zone that loads its stalls for any body), so they cost nothing; pairs
+    /// with moving bodies are untouched. True by default. Set it when the collider is built: a pair
+    /// already inside when it turns false stays until the two part.
+    /// </summary>
+    public bool HearsStaticGeometry = true;
+
     private Vector3 center;
     private bool isTrigger;
     internal readonly List<RigidBodyShape> Shapes = new();

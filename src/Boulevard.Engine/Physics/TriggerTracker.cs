@@ -81,6 +81,12 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             return false;
         }
 
+        // A side that does not hear static geometry skips it, unless the static side listens itself.
+        if (Unheard(ra, ca, cb) || Unheard(rb, cb, ca))
+        {
+            return false;
+        }
+
         // Two pieces of static geometry never report to each other.
         if (ra.Owner is not null || rb.Owner is not null)
         {
@@ -92,6 +98,10 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
         return false;
     }
+
+    /// <summary>True when <paramref name="fixedSide"/> is static geometry nobody on it listens to and <paramref name="other"/> does not hear static geometry.</summary>
+    private static bool Unheard(PhysicsBody fixedRecord, Collider fixedSide, Collider other) =>
+        fixedRecord.Owner is null && !other.HearsStaticGeometry && ListenersOf(fixedSide.SceneObject) == 0;
 
     /// <summary>Diffs this step's pairs against the last and raises the events.</summary>
     public void AfterStep()
