@@ -7,9 +7,12 @@ namespace Boulevard.Kits.Traffic;
 /// <summary>
 /// Passing what stands in the lane: a car held up for <see cref="BlockedSeconds"/> behind something that
 /// does not move (a parked car, a car that stopped, the player's car) pulls out into the lane beside
-/// it when that lane is clear far enough ahead and the car can draw level with the obstacle before the
-/// next corner (the road may run on straight through further nodes), drives past, and pulls back in,
-/// through a crossing if need be (it still takes its turn there).
+/// it when that lane is clear far enough ahead and the car can get past the obstacle and start back in
+/// before the next corner or crossing (the road may run on straight through further nodes), drives
+/// past, and pulls back in. A car never drives into a crossing on the wrong side of the road: there
+/// it would meet the cars turning across and the oncoming ones, none of which look for it, and a knot
+/// of cars pushed into each other forms that nobody can undo. One that finds the crossing coming up
+/// before it is past gives up and heads back into its lane.
 /// </summary>
 internal sealed class Overtaking
 {
@@ -82,6 +85,16 @@ internal sealed class Overtaking
         }
 
         float toCorner = route.StraightAhead();
+        if (target != 0f && passing is { IsDestroyed: false } ahead)
+        {
+            float stillAhead = MathF.Max(0f, route.Along(ahead.Transform.Position) - route.Position - driver.HalfLength);
+            if (toCorner < RoomToPass(stillAhead) || toCorner < driver.HalfLength * 2f + BesideBeforeCorner)
+            {
+                target = 0f;
+                passing = null;
+            }
+        }
+
         if (target == 0f)
         {
             Collider? o = look.Obstacle;
@@ -89,7 +102,7 @@ internal sealed class Overtaking
                 look.ObstacleDistance < driver.HalfLength * 2f + driver.FollowGap + 4f && IsStanding(o);
             blocked = held ? blocked + dt : 0f;
             float offset = PassingOffset(route);
-            if (blocked > BlockedSeconds && toCorner > look.ObstacleDistance + driver.HalfLength + BesideBeforeCorner &&
+            if (blocked > BlockedSeconds && toCorner > RoomToPass(look.ObstacleDistance) &&
                 LaneBesideIsClear(vehicle, route, offset))
             {
                 target = offset;
@@ -108,6 +121,12 @@ internal sealed class Overtaking
         route.Shift = StepToward(route.Shift, target, ShiftRate * dt);
         LateralRate = dt > 0f ? (route.Shift - before) / dt : 0f;
     }
+
+    /// <summary>
+    /// Straight road (m) the car needs to pass something whose near end is <paramref name="toObstacle"/>
+    /// ahead of its centre: past it and on until it heads back in (about a car's length beyond it).
+    /// </summary>
+    private float RoomToPass(float toObstacle) => toObstacle + driver.HalfLength * 6f + BesideBeforeCorner;
 
     /// <summary>Takes back this step's move aside: the car would have moved into another car's footprint.</summary>
     public void HoldShift(LaneRoute route, float dt)

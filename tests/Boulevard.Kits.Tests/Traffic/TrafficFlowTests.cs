@@ -151,6 +151,51 @@ public sealed class TrafficFlowTests
         Assert.Equal(0f, offRoad);
     }
 
+    // Parked in the northbound lane some way short of a crossing: far enough out, the car passes and is
+    // back in its lane before the crossing; just short of it, it does not pull out at all, since it would
+    // drive into the crossing on the wrong side of the road, where the cars turning across do not look for it.
+    [Theory]
+    [InlineData(-60f, false, true)]
+    [InlineData(-60f, true, true)]
+    [InlineData(-11f, false, false)]
+    [InlineData(-11f, true, false)]
+    public void ACarPassesWhatStandsBeforeACrossingOnlyWhenItIsBackInItsLaneBeforeIt(float parkedZ, bool nearPlayer, bool passes)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, parkedZ) : FarAway);
+        (_, _, _, WaypointNode south, WaypointNode along, _) = TrafficFixture.CrossingStreets(host);
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(3, 0, parkedZ), status: AIDriver.Off);
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, parkedZ - 30f));
+        TrafficScenes.StartOnRoad(car, south, along);
+        car.Transform.Position = new Vector3(3, 0.05f, parkedZ - 30f);
+        if (nearPlayer)
+        {
+            car.Driver!.PhysicsRadius = 500f;
+        }
+
+        float wrongSideInCrossing = float.PositiveInfinity;
+        bool wentBy = false;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            Vector3 p = car.Transform.Position;
+            bool headingNorth = Vector3.Dot(car.Transform.Forward, Vector3.UnitZ) > MathF.Cos(25f * MathF.PI / 180f);
+            if (headingNorth && MathF.Abs(p.Z) < car.Driver!.JunctionRadius + car.Driver.HalfLength)
+            {
+                wrongSideInCrossing = MathF.Min(wrongSideInCrossing, p.X);
+            }
+
+            wentBy |= headingNorth && p.Z > parkedZ + 6f;
+        }
+
+        // Heading north in the crossing, the car keeps to its own lane (x = 3).
+        Assert.True(float.IsPositiveInfinity(wrongSideInCrossing) || wrongSideInCrossing > 2f,
+            $"drove north through the crossing at x = {wrongSideInCrossing:F1}: {car.Driver!.Describe()}");
+        Assert.Equal(passes, wentBy);
+        Assert.True(Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, parkedZ)) < 0.5f, $"the parked car was pushed to {parked.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
