@@ -275,6 +275,12 @@ public static class CityTrafficSoak
             Console.WriteLine("every stop, by cause (car-seconds): " + string.Join(", ", held.Where(k => k.Key.StartsWith('#')).OrderByDescending(k => k.Value).Select(k => $"{k.Key[1..]} {k.Value}")));
             Console.WriteLine("every stop, by place (20 m squares, car-seconds): " + string.Join(", ", held.Where(k => k.Key.StartsWith('@')).OrderByDescending(k => k.Value).Take(12).Select(k => $"{k.Key[1..]} {k.Value}")));
 
+            if (autopilot is not null)
+            {
+                Vector3 at = autopilot.Car.Transform.Position;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the player's car {autopilot.Car.Name} at ({at.X:F1}, {at.Z:F1}), {autopilot.Car.ForwardSpeed:F1} m/s"));
+            }
+
             // The cars standing at the end, with what holds them: where a jam is, and why.
             var drivers = new List<AIDriver>();
             host.FindAll(drivers);

@@ -40,6 +40,9 @@ internal sealed class SoakDriver
         last = p;
     }
 
+    /// <summary>The player's car it drives.</summary>
+    public CarController Car => car;
+
     /// <summary>Metres driven so far.</summary>
     public float Distance { get; private set; }
 

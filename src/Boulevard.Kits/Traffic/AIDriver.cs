@@ -334,7 +334,7 @@ public sealed class AIDriver : Component
 
         v = MathF.Min(v, junctions.GiveWay(route, SpeedMetersPerSecond, Clock.FixedDeltaTime, manager?.Telemetry.Drivers));
         lookAhead.Update(vehicle, route, speedMs, SpeedMetersPerSecond, stepIndex, dt);
-        overtaking.Update(vehicle, route, lookAhead, SpeedMetersPerSecond, dt);
+        overtaking.Update(vehicle, route, lookAhead, footprint.Blocker, SpeedMetersPerSecond, dt);
         rerouting.Update(vehicle, route, lookAhead, overtaking);
         if (rerouting.IsTurning)
         {

@@ -37,6 +37,7 @@ internal sealed class Overtaking
     private Collider? passing;
     private WaypointNode? segmentStart;
     private float blocked;
+    private float wedgedFor;
     private float target;
 
     public Overtaking(AIDriver driver) => this.driver = driver;
@@ -70,8 +71,15 @@ internal sealed class Overtaking
     /// <summary>True from pulling out until the car is back in its lane.</summary>
     public bool IsPassing(LaneRoute route) => target != 0f || route.Shift != 0f;
 
-    public void Update(VehicleController vehicle, LaneRoute route, LookAhead look, float speed, float dt)
+    public void Update(VehicleController vehicle, LaneRoute route, LookAhead look, AIDriver? inTheWay, float speed, float dt)
     {
+        // A car standing across the car's way (the player's car left in a crossing, a car that stopped
+        // there) is seen by the footprint guard, not the look-ahead: it holds the car all the same, and
+        // the car turns round or takes another way rather than wait for it for good.
+        bool wedged = inTheWay is { IsDestroyed: false } w && MathF.Abs(speed) < 0.5f &&
+            (w.Status != AIDriver.AIDriven || (w.StoppedSeconds > BlockedSeconds && !w.IsWaitingItsTurn));
+        wedgedFor = wedged ? wedgedFor + dt : 0f;
+
         if (segmentStart != route.Current)
         {
             // Straight on the car carries on passing; round a corner it heads back into its own lane.
@@ -135,8 +143,8 @@ internal sealed class Overtaking
         LateralRate = 0f;
     }
 
-    /// <summary>Seconds the car has been held, standing, behind something that does not move by itself (0 once it pulls out).</summary>
-    public float HeldFor => blocked;
+    /// <summary>Seconds the car has been held, standing, behind or by something that does not move by itself (0 once it pulls out).</summary>
+    public float HeldFor => MathF.Max(blocked, wedgedFor);
 
     /// <summary>How fast the car moved to the left on the last step (m/s): it turns its nose that way while pulling out.</summary>
     public float LateralRate { get; private set; }
