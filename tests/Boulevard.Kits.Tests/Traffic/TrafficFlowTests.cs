@@ -234,6 +234,41 @@ public sealed class TrafficFlowTests
         Assert.True(Vector3.Distance(parked.Transform.Position, new Vector3(3, 0, 57)) < 0.5f, $"the parked car was pushed to {parked.Transform.Position}");
     }
 
+    // The player's car left standing half across the lane, its flank in the way but clear of the line
+    // the car looks along: only the footprint guard holds the car, and it turns round all the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACarHeldByThePlayersCarStandingHalfAcrossItsLaneTurnsRound(bool nearPlayer)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, nearPlayer ? new Vector3(20, 0, 40) : FarAway);
+        WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
+        WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 600));
+        TrafficFixture.Chain(loop: false, a, b);
+        TrafficScenes.Car(host, "player", new Vector3(4.6f, 0, 45));
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 10));
+        TrafficScenes.StartOnRoad(car, a, b);
+        car.Transform.Position = new Vector3(3, 0.05f, 10);
+        if (nearPlayer)
+        {
+            car.Driver!.PhysicsRadius = 500f;
+        }
+
+        float longestStop = 0f;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            longestStop = MathF.Max(longestStop, car.Driver!.StoppedSeconds);
+        }
+
+        Assert.True(car.Driver!.TurnsRound == 1, $"{car.Transform.Position}: {car.Driver.Describe()}, {car.Driver.StopCause()}, stop {longestStop:F1} s");
+        // Driven back south past where it started.
+        Assert.True(car.Transform.Position.Z < 0f, $"{car.Transform.Position}: {car.Driver.Describe()}");
+        Assert.True(longestStop < AIDriver.TurnRoundSeconds + 2f, $"stood {longestStop:F1} s");
+    }
+
     [Fact]
     public void ACarHeldByWhatStandsJustPastAJunctionTakesAnotherWayOut()
     {
