@@ -225,6 +225,17 @@ public static class CityTrafficSoak
         float highestSeen = 0.5f;
         for (int f = 0; f < frames; f++)
         {
+            if (autopilot is not null && autopilot.Car.SceneObject.IsDestroyed)
+            {
+                // The player's car drove into a way to another scene: the city's traffic is gone, and
+                // figures gathered on would be those of cars that no longer exist.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"traffic-soak: the run ends at {host.Clock.Time:F0} s (frame {f}): the player drove into another scene ({host.Scenes.ActiveSceneName}); the figures below cover the city up to there"));
+                Array.Resize(ref frameTicks, f);
+                Array.Resize(ref frameBytes, f);
+                break;
+            }
+
             autopilot?.Step();
             profiler?.BeginFrame(f);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -278,7 +289,7 @@ public static class CityTrafficSoak
             if (autopilot is not null)
             {
                 Vector3 at = autopilot.Car.Transform.Position;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the player's car {autopilot.Car.Name} at ({at.X:F1}, {at.Z:F1}), {autopilot.Car.ForwardSpeed:F1} m/s"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the player's car {autopilot.Car.Name} at ({at.X:F1}, {at.Z:F1}), {autopilot.Car.ForwardSpeed:F1} m/s; game time {host.Clock.Time:F0} s, time scale {host.Clock.TimeScale:F2}"));
             }
 
             // The cars standing at the end, with what holds them: where a jam is, and why.
