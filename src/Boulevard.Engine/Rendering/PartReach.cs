@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Boulevard.Engine.Core;
 
@@ -8,85 +9,45 @@ namespace Boulevard.Engine.Rendering;
 /// A rigid renderer's reach per bone, taken again only when something it was taken from changed: a
 /// part that reports a change (<see cref="RigidPart"/>'s mesh, bone, offset position or scale, or
 /// whether it is drawn), the part list (a part added, removed or replaced, or the list itself swapped),
-/// or a mesh changed in place. Checking costs a pass over the list's references and the few meshes,
-/// not a read of every part, which in a crowd is most of the cost of placing the figures.
+/// or any mesh reshaped in place. Checking reads the renderer and its list, not every part, which in
+/// a crowd was most of the cost of placing the figures. Kept inside the renderer (a struct), so
+/// checking it touches no object of its own.
 /// </summary>
-internal sealed class PartReach
+internal struct PartReach
 {
-    private readonly RigidSkinnedRenderer owner;
     private List<RigidPart>? list;
-    private RigidPart[] listed = [];
-    private BoneReach[] reaches = [];
+    private int listVersion;
+    private BoneReach[] reaches;
     private int reachCount;
-    private (Mesh Mesh, int Version)[] meshes = [];
-    private int meshCount;
     private uint partsVersion;
+    private int meshReshapes;
     private bool taken;
 
-    public PartReach(RigidSkinnedRenderer owner)
+    public ReadOnlySpan<BoneReach> Current(RigidSkinnedRenderer owner)
     {
-        this.owner = owner;
+        if (!IsCurrent(owner))
+        {
+            Take(owner);
+        }
+
+        return reaches.AsSpan(0, reachCount);
     }
 
-    public ReadOnlySpan<BoneReach> Current
+    private readonly bool IsCurrent(RigidSkinnedRenderer owner) =>
+        taken && owner.PartsVersion == partsVersion && Mesh.Reshapes == meshReshapes &&
+        ReferenceEquals(list, owner.Parts) && ListVersion(list) == listVersion;
+
+    private void Take(RigidSkinnedRenderer owner)
     {
-        get
-        {
-            if (!IsCurrent())
-            {
-                Take();
-            }
-
-            return reaches.AsSpan(0, reachCount);
-        }
-    }
-
-    private bool IsCurrent()
-    {
-        if (!taken || owner.PartsVersion != partsVersion || !ReferenceEquals(list, owner.Parts))
-        {
-            return false;
-        }
-
-        ReadOnlySpan<RigidPart> parts = CollectionsMarshal.AsSpan(list);
-        if (parts.Length != listed.Length)
-        {
-            return false;
-        }
-
-        for (int i = 0; i < parts.Length; i++)
-        {
-            if (!ReferenceEquals(parts[i], listed[i]))
-            {
-                return false;
-            }
-        }
-
-        for (int i = 0; i < meshCount; i++)
-        {
-            if (meshes[i].Mesh.Version != meshes[i].Version)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private void Take()
-    {
+        // Read before the meshes are: a reshape while the reach is taken makes the next check take it again.
+        meshReshapes = Mesh.Reshapes;
         list = owner.Parts;
+        listVersion = ListVersion(list);
         ReadOnlySpan<RigidPart> parts = CollectionsMarshal.AsSpan(list);
-        if (listed.Length != parts.Length)
-        {
-            listed = new RigidPart[parts.Length];
-        }
-
-        parts.CopyTo(listed);
         owner.WatchParts(parts);
         partsVersion = owner.PartsVersion;
+        reaches ??= new BoneReach[4];
         reachCount = 0;
-        meshCount = 0;
         foreach (RigidPart p in parts)
         {
             if (p.Mesh is not { } mesh || p.Material is null)
@@ -94,16 +55,26 @@ internal sealed class PartReach
                 continue;
             }
 
+            // A part lies within (offset length + largest offset scale × the mesh box's farthest reach
+            // from the mesh origin) of its bone, in the bone's units.
             Bounds local = mesh.Bounds;
             float reach = Sum(Vector3.Abs(p.OffsetPosition)) + MaxAbs(p.OffsetScale) * Sum(Vector3.Abs(local.Center) + local.Extents);
             Keep(p.Bone ?? owner.Transform, reach);
-            KeepMesh(mesh);
         }
 
         taken = true;
     }
 
-    /// <summary>A part lies within (offset length + largest offset scale × the mesh box's farthest reach from the mesh origin) of its bone, in the bone's units.</summary>
+    /// <summary>
+    /// The list's own count of changes (every add, removal, insertion, replacement through the indexer,
+    /// clear or sort moves it), so a changed list is told from an unchanged one without reading its
+    /// items: reading every renderer's items and a copy of them each frame was most of what remained
+    /// of placing a crowd. Writes through <see cref="CollectionsMarshal.AsSpan{T}(List{T}?)"/> are not
+    /// counted; nothing writes a part list that way.
+    /// </summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ListVersion(List<RigidPart> list);
+
     private void Keep(Transform bone, float reach)
     {
         for (int i = 0; i < reachCount; i++)
@@ -121,28 +92,10 @@ internal sealed class PartReach
 
         if (reachCount == reaches.Length)
         {
-            Array.Resize(ref reaches, Math.Max(4, reachCount * 2));
+            Array.Resize(ref reaches, reachCount * 2);
         }
 
         reaches[reachCount++] = new BoneReach(bone, reach);
-    }
-
-    private void KeepMesh(Mesh mesh)
-    {
-        for (int i = 0; i < meshCount; i++)
-        {
-            if (ReferenceEquals(meshes[i].Mesh, mesh))
-            {
-                return;
-            }
-        }
-
-        if (meshCount == meshes.Length)
-        {
-            Array.Resize(ref meshes, Math.Max(4, meshCount * 2));
-        }
-
-        meshes[meshCount++] = (mesh, mesh.Version);
     }
 
     // Lengths as the sum of the components: never less than the true length, and free of square roots.

@@ -9,7 +9,7 @@ namespace Boulevard.Engine.Rendering;
 public sealed class RigidSkinnedRenderer : Component
 {
     private RenderWorld? world;
-    private PartReach? reach;
+    private PartReach reach;
 
     public List<RigidPart> Parts = new();
 
@@ -47,7 +47,7 @@ public sealed class RigidSkinnedRenderer : Component
     /// far they may reach from it: a box from these surely holds every part, whatever the pose. Kept
     /// while the parts, the part list and the parts' meshes stay as they were.
     /// </summary>
-    public ReadOnlySpan<BoneReach> BoneReaches => (reach ??= new PartReach(this)).Current;
+    public ReadOnlySpan<BoneReach> BoneReaches => reach.Current(this);
 
     public RigidPart AddPart(Mesh mesh, Material material, Transform? bone = null)
     {
