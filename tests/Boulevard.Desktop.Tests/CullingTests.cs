@@ -191,6 +191,15 @@ public class CullingTests
 
         // A part reaching from the root toward the far side, 0.5 to 1.5 m long until it is scaled.
         RigidPart pointer = f.Clothes.AddPart(Shifted(BoxMesh.Create(new Vector3(0.2f, 0.2f, 1f)), new Vector3(0f, 0f, toward)), Paint);
+        // Buttons on bones of their own, so the clothes ride more bones than a renderer keeps inside itself.
+        for (int i = 0; i < 3; i++)
+        {
+            Transform button = host.CreateObject("button " + i).Transform;
+            button.SetParent(f.Hip, keepWorldPose: false);
+            button.LocalPosition = new Vector3(0f, 0.1f * i, 0.2f);
+            f.Clothes.AddPart(BoxMesh.Create(new Vector3(0.05f)), Paint, button);
+        }
+
         RigidPart Across() => new() { Mesh = BoxMesh.Create(new Vector3(0.3f)), Material = Paint, Bone = f.Hip, OffsetPosition = across };
         if (change == "hidden part shown")
         {

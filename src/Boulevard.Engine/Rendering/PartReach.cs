@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Boulevard.Engine.Core;
@@ -18,11 +19,13 @@ internal struct PartReach
     private List<RigidPart>? list;
     private int listVersion;
     private BoneReach[] reaches;
+    private FewReaches few;
     private int reachCount;
     private uint partsVersion;
     private int meshReshapes;
     private bool taken;
 
+    [UnscopedRef]
     public ReadOnlySpan<BoneReach> Current(RigidSkinnedRenderer owner)
     {
         if (!IsCurrent(owner))
@@ -30,7 +33,8 @@ internal struct PartReach
             Take(owner);
         }
 
-        return reaches.AsSpan(0, reachCount);
+        // Most renderers' parts ride a few bones: those are read from the renderer itself, not from an array of their own.
+        return reachCount <= FewReaches.Length ? ((ReadOnlySpan<BoneReach>)few)[..reachCount] : reaches.AsSpan(0, reachCount);
     }
 
     private readonly bool IsCurrent(RigidSkinnedRenderer owner) =>
@@ -60,6 +64,11 @@ internal struct PartReach
             Bounds local = mesh.Bounds;
             float reach = Sum(Vector3.Abs(p.OffsetPosition)) + MaxAbs(p.OffsetScale) * Sum(Vector3.Abs(local.Center) + local.Extents);
             Keep(p.Bone ?? owner.Transform, reach);
+        }
+
+        if (reachCount <= FewReaches.Length)
+        {
+            reaches.AsSpan(0, reachCount).CopyTo(few);
         }
 
         taken = true;
@@ -96,6 +105,14 @@ internal struct PartReach
         }
 
         reaches[reachCount++] = new BoneReach(bone, reach);
+    }
+
+    [InlineArray(Length)]
+    private struct FewReaches
+    {
+        public const int Length = 4;
+
+        private BoneReach first;
     }
 
     // Lengths as the sum of the components: never less than the true length, and free of square roots.
