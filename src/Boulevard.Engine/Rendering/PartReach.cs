@@ -18,7 +18,7 @@ internal struct PartReach
 {
     private List<RigidPart>? list;
     private int listVersion;
-    private BoneReach[] reaches;
+    private BoneReach[]? reaches;
     private FewReaches few;
     private int reachCount;
     private uint partsVersion;
@@ -34,7 +34,7 @@ internal struct PartReach
         }
 
         // Most renderers' parts ride a few bones: those are read from the renderer itself, not from an array of their own.
-        return reachCount <= FewReaches.Length ? ((ReadOnlySpan<BoneReach>)few)[..reachCount] : reaches.AsSpan(0, reachCount);
+        return reachCount <= FewReaches.Length ? ((ReadOnlySpan<BoneReach>)few)[..reachCount] : reaches!.AsSpan(0, reachCount);
     }
 
     private readonly bool IsCurrent(RigidSkinnedRenderer owner) =>
@@ -50,7 +50,6 @@ internal struct PartReach
         ReadOnlySpan<RigidPart> parts = CollectionsMarshal.AsSpan(list);
         owner.WatchParts(parts);
         partsVersion = owner.PartsVersion;
-        reaches ??= new BoneReach[4];
         reachCount = 0;
         foreach (RigidPart p in parts)
         {
@@ -64,11 +63,6 @@ internal struct PartReach
             Bounds local = mesh.Bounds;
             float reach = Sum(Vector3.Abs(p.OffsetPosition)) + MaxAbs(p.OffsetScale) * Sum(Vector3.Abs(local.Center) + local.Extents);
             Keep(p.Bone ?? owner.Transform, reach);
-        }
-
-        if (reachCount <= FewReaches.Length)
-        {
-            reaches.AsSpan(0, reachCount).CopyTo(few);
         }
 
         taken = true;
@@ -86,22 +80,35 @@ internal struct PartReach
 
     private void Keep(Transform bone, float reach)
     {
-        for (int i = 0; i < reachCount; i++)
+        Span<BoneReach> kept = reachCount <= FewReaches.Length ? ((Span<BoneReach>)few)[..reachCount] : reaches.AsSpan(0, reachCount);
+        for (int i = 0; i < kept.Length; i++)
         {
-            if (ReferenceEquals(reaches[i].Bone, bone))
+            if (ReferenceEquals(kept[i].Bone, bone))
             {
-                if (reach > reaches[i].Reach)
+                if (reach > kept[i].Reach)
                 {
-                    reaches[i] = new BoneReach(bone, reach);
+                    kept[i] = new BoneReach(bone, reach);
                 }
 
                 return;
             }
         }
 
-        if (reachCount == reaches.Length)
+        // Up to four live in the renderer; an array is made only for a renderer whose parts ride more bones.
+        if (reachCount < FewReaches.Length)
+        {
+            few[reachCount++] = new BoneReach(bone, reach);
+            return;
+        }
+
+        if (reaches is null || reachCount == reaches.Length)
         {
             Array.Resize(ref reaches, reachCount * 2);
+        }
+
+        if (reachCount == FewReaches.Length)
+        {
+            ((ReadOnlySpan<BoneReach>)few).CopyTo(reaches);
         }
 
         reaches[reachCount++] = new BoneReach(bone, reach);
