@@ -37,8 +37,10 @@ public static class GameContent
         Register(host, SceneNames.LoadingScreen, LoadingScene.Build);
         Register(host, SceneNames.Airport, scene =>
         {
-            AirportScene.Build(scene);
-            Rental.AirportRental.Build(scene);
+            if (AirportScene.Build(scene))
+            {
+                Rental.AirportRental.Build(scene);
+            }
         });
         Register(host, SceneNames.Creator, CreatorScene.Build);
 

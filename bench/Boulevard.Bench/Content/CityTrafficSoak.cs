@@ -15,20 +15,104 @@ namespace Boulevard.Bench.Content;
 
 /// <summary>
 /// A long headless run of "Night" from a fresh profile at the harbour arrival, the player standing on the
-/// quay or driving the arrival car round the city, with the default traffic limits or a crowded city:
+/// quay or driving the arrival car round the city, with the default traffic limits, a crowded city or an empty one:
 /// frame times, bytes per frame, and what the traffic did minute by minute (the share of cars moving,
 /// spawns and removals) and over the run (stops, cars inside each other, cars above the road, spawns in
 /// the player's view). Not a BenchmarkDotNet job: run it with
-/// <c>dotnet run -c Release --project bench/Boulevard.Bench -- traffic-soak --minutes 30 [--crowded] [--driving]</c>.
+/// <c>dotnet run -c Release --project bench/Boulevard.Bench -- traffic-soak --minutes 30 [--empty | --crowded] [--driving]
+/// [--seed N] [--compare-empty] [--rounds N] [--profile]</c>: <c>--compare-empty</c> warms up, then runs the empty city before
+/// each round and prints the frame p99 against it; <c>--profile</c> says where the slowest 1 % of frames spend their time.
 /// </summary>
 public static class CityTrafficSoak
 {
     public const string Command = "traffic-soak";
 
+    /// <summary>How full the city is: nothing spawning, the default limits, or 40 cars and 60 walkers.</summary>
+    private enum Crowd
+    {
+        Empty,
+        Default,
+        Crowded,
+    }
+
+    private sealed record Options(int Minutes, Crowd Crowd, bool Driving, bool Verbose, bool AtLights, bool CompareEmpty, int Rounds, bool Profile, int? Seed, bool Quiet = false);
+
+    /// <summary>Frame-time figures of one run, kept for the comparison with the empty city.</summary>
+    private readonly record struct Figures(double P50, double P99, double Max, double SteadyP99, double MeanBytes, double ZeroShare);
+
+    /// <summary>
+    /// The first frame of the steady part of a run: after a minute the crowded city is full and the code
+    /// the traffic runs has been compiled to its fast form; the frames before carry both build-ups.
+    /// </summary>
+    private const int SteadyFrom = 60 * 60;
+
+    /// <summary>Simulated minutes of the asked run before the first comparison, unreported, so neither run pays for compiling the code.</summary>
+    private const int WarmUpMinutes = 2;
+
+    private const string Usage = "--minutes N, --seed N, --empty, --crowded, --driving, --at-lights, --compare-empty, --rounds N, --profile, --verbose";
+
     public static int Run(string[] args)
     {
-        int minutes = 10;
-        bool crowded = false, driving = false, verbose = false, atLights = false;
+        if (Parse(args) is not { } options)
+        {
+            return 2;
+        }
+
+        // The empty city is the yardstick: with --compare-empty each round runs it first, then the asked
+        // run, in this process, so both see the same machine load; more rounds give a range.
+        if (options.CompareEmpty && RunOnce(options with { Minutes = WarmUpMinutes, Profile = false, Verbose = false, Quiet = true }, out _) is int warm && warm != 0)
+        {
+            return warm;
+        }
+
+        var ratios = new List<double>();
+        var steadyRatios = new List<double>();
+        for (int round = 1; round <= options.Rounds; round++)
+        {
+            Figures? empty = null;
+            if (options.CompareEmpty)
+            {
+                int code = RunOnce(options with { Crowd = Crowd.Empty, Profile = false }, out Figures e);
+                if (code != 0)
+                {
+                    return code;
+                }
+
+                empty = e;
+                Console.WriteLine();
+            }
+
+            int result = RunOnce(options, out Figures f);
+            if (result != 0)
+            {
+                return result;
+            }
+
+            if (empty is { } baseline)
+            {
+                double ratio = f.P99 / baseline.P99, steadyRatio = f.SteadyP99 / baseline.SteadyP99;
+                ratios.Add(ratio);
+                steadyRatios.Add(steadyRatio);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round}: frame p99 {f.P99:F0} us against {baseline.P99:F0} us in the empty city: {ratio:F2} times (p50 {f.P50 / baseline.P50:F2} times); from {SteadyFrom / 60} s on {f.SteadyP99:F0} against {baseline.SteadyP99:F0} us: {steadyRatio:F2} times"));
+            }
+
+            Console.WriteLine();
+        }
+
+        if (ratios.Count > 1)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"p99 against the empty city over {ratios.Count} rounds: {ratios.Min():F2} to {ratios.Max():F2} times; from {SteadyFrom / 60} s on {steadyRatios.Min():F2} to {steadyRatios.Max():F2} times"));
+        }
+
+        return 0;
+    }
+
+    private static Options? Parse(string[] args)
+    {
+        int minutes = 10, rounds = 1;
+        int? seed = null;
+        bool empty = false, crowded = false, driving = false, verbose = false, atLights = false, compare = false, profile = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -36,6 +120,17 @@ public static class CityTrafficSoak
                 case "--minutes" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int m) && m > 0:
                     minutes = m;
                     i++;
+                    break;
+                case "--rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int r) && r > 0:
+                    rounds = r;
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int s):
+                    seed = s;
+                    i++;
+                    break;
+                case "--empty":
+                    empty = true;
                     break;
                 case "--crowded":
                     crowded = true;
@@ -49,24 +144,57 @@ public static class CityTrafficSoak
                 case "--at-lights":
                     atLights = true;
                     break;
+                case "--compare-empty":
+                    compare = true;
+                    break;
+                case "--profile":
+                    profile = true;
+                    break;
                 default:
-                    Console.Error.WriteLine($"traffic-soak: unknown option \"{args[i]}\" (--minutes N, --crowded, --driving, --at-lights, --verbose)");
-                    return 2;
+                    Console.Error.WriteLine($"traffic-soak: unknown option, or a count that is not a whole number above 0, at \"{args[i]}\" ({Usage})");
+                    return null;
             }
         }
 
+        if (empty && (crowded || compare))
+        {
+            Console.Error.WriteLine("traffic-soak: --empty goes with neither --crowded nor --compare-empty");
+            return null;
+        }
+
+        Crowd crowd = empty ? Crowd.Empty : crowded ? Crowd.Crowded : Crowd.Default;
+        return new Options(minutes, crowd, driving, verbose, atLights, compare, rounds, profile, seed);
+    }
+
+    private static int RunOnce(Options options, out Figures figures)
+    {
+        figures = default;
+        (int minutes, Crowd crowd, bool driving, bool verbose, bool atLights) = (options.Minutes, options.Crowd, options.Driving, options.Verbose, options.AtLights);
         ClassWideValues.ResetForNewRun();
         var host = new HeadlessHost();
         GameContent.Register(host);
         host.Scenes.Load(SceneNames.Night);
+        if (options.Seed is { } chosen && TrafficManager.Find(host) is { } seeded)
+        {
+            // Another run of the same city: the traffic's choices (spawns, exits, walkers) follow the seed.
+            seeded.RandomSeed = chosen;
+        }
+
         host.RunFrames(1);
         TrafficManager traffic = TrafficManager.Find(host)!;
-        if (crowded)
+        if (crowd == Crowd.Crowded)
         {
             traffic.VehicleLimit = 40;
             traffic.PedestrianLimit = 60;
             // Spawns come faster, so the crowd builds up within the first minutes.
             host.FindFirst<CreateAI>()!.InstantiateTime = 0.5f;
+        }
+        else if (crowd == Crowd.Empty)
+        {
+            // The same scene and player with nobody else on the streets: the spawner still looks for
+            // places, but the limits let nothing appear.
+            traffic.VehicleLimit = 0;
+            traffic.PedestrianLimit = 0;
         }
 
         if (atLights && (driving || !StandAtLights(host)))
@@ -86,6 +214,8 @@ public static class CityTrafficSoak
         var frameTicks = new long[frames];
         var frameBytes = new long[frames];
         TrafficTelemetry t = traffic.Telemetry;
+        SoakProfiler? profiler = options.Profile ? new SoakProfiler(host, t, frames) : null;
+        using AllocationSampler? allocations = options.Profile ? new AllocationSampler() : null;
         var perMinute = new List<string>();
         long carSamples = t.CarSamples, movingSamples = t.MovingCarSamples, waitingSamples = t.WaitingCarSamples;
         int spawns = t.VehicleSpawns, removals = t.VehicleRemovals, walkerSpawns = t.PedestrianSpawns, walkerRemovals = t.PedestrianRemovals;
@@ -96,11 +226,13 @@ public static class CityTrafficSoak
         for (int f = 0; f < frames; f++)
         {
             autopilot?.Step();
+            profiler?.BeginFrame(f);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.Step();
             frameTicks[f] = Stopwatch.GetTimestamp() - start;
             frameBytes[f] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            profiler?.EndFrame();
             if (verbose && f % 60 == 0)
             {
                 ReportClosePairs(host, seenPairs);
@@ -125,10 +257,23 @@ public static class CityTrafficSoak
             }
         }
 
-        Report(minutes, crowded, driving, host, traffic, frameTicks, frameBytes, perMinute, worstMinute, autopilot);
+        if (options.Quiet)
+        {
+            return 0;
+        }
+
+        figures = Report(minutes, crowd, driving, traffic, frameTicks, frameBytes, perMinute, worstMinute, autopilot);
+        profiler?.Report(frameTicks, SteadyFrom);
+        profiler?.ReportBytes(frames);
+        if (allocations is not null)
+        {
+            Console.WriteLine("profile: sampled allocations by type (kB over the run): " + string.Join(", ", allocations.Top(15).Select(k => $"{k.Key} {k.Value / 1024}")));
+        }
         if (verbose)
         {
-            Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
+            Console.WriteLine("held, by cause (car-seconds): " + string.Join(", ", held.Where(k => !k.Key.StartsWith('@') && !k.Key.StartsWith('#')).OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
+            Console.WriteLine("every stop, by cause (car-seconds): " + string.Join(", ", held.Where(k => k.Key.StartsWith('#')).OrderByDescending(k => k.Value).Select(k => $"{k.Key[1..]} {k.Value}")));
+            Console.WriteLine("every stop, by place (20 m squares, car-seconds): " + string.Join(", ", held.Where(k => k.Key.StartsWith('@')).OrderByDescending(k => k.Value).Take(12).Select(k => $"{k.Key[1..]} {k.Value}")));
 
             // The cars standing at the end, with what holds them: where a jam is, and why.
             var drivers = new List<AIDriver>();
@@ -138,6 +283,7 @@ public static class CityTrafficSoak
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  stands {d.StoppedSeconds:F0} s at ({d.Transform.Position.X:F1}, {d.Transform.Position.Z:F1}) facing {d.Transform.Angles.Y:F0}: {d.StopCause()}; {d.Describe()}"));
             }
         }
+
         return 0;
     }
 
@@ -179,6 +325,16 @@ public static class CityTrafficSoak
         host.FindAll(drivers);
         foreach (AIDriver d in drivers)
         {
+            if (d.Status == AIDriver.AIDriven && d.StoppedSeconds >= 1f)
+            {
+                // Every stop, taking its turn or not: by cause and by place, so a queue's head and its reason show.
+                string cause = "#" + d.StopCause().Kind;
+                held[cause] = held.GetValueOrDefault(cause) + 1;
+                Vector3 p = d.Transform.Position;
+                string place = string.Create(CultureInfo.InvariantCulture, $"@({MathF.Round(p.X / 20f) * 20f:F0}, {MathF.Round(p.Z / 20f) * 20f:F0})");
+                held[place] = held.GetValueOrDefault(place) + 1;
+            }
+
             if (d.Status == AIDriver.AIDriven && d.StoppedSeconds >= 1f && !d.IsWaitingItsTurn)
             {
                 string kind = d.StopCause().Kind;
@@ -248,7 +404,7 @@ public static class CityTrafficSoak
         return true;
     }
 
-    private static void Report(int minutes, bool crowded, bool driving, HeadlessHost host, TrafficManager traffic, long[] ticks, long[] bytes, List<string> perMinute, float worstMinute, SoakDriver? autopilot)
+    private static Figures Report(int minutes, Crowd crowd, bool driving, TrafficManager traffic, long[] ticks, long[] bytes, List<string> perMinute, float worstMinute, SoakDriver? autopilot)
     {
         TrafficTelemetry t = traffic.Telemetry;
         long[] sorted = (long[])ticks.Clone();
@@ -257,9 +413,13 @@ public static class CityTrafficSoak
         long[] sortedBytes = (long[])bytes.Clone();
         Array.Sort(sortedBytes);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"Night, {minutes} min, {(crowded ? "40 cars and 60 walkers" : $"default limits ({traffic.VehicleLimit} cars, {traffic.PedestrianLimit} walkers)")}, player {(driving ? "driving" : "standing")}"));
+        Console.WriteLine(string.Create(inv, $"Night, {minutes} min, {crowd switch { Crowd.Crowded => "40 cars and 60 walkers", Crowd.Empty => "empty city (no cars or walkers spawn)", _ => $"default limits ({traffic.VehicleLimit} cars, {traffic.PedestrianLimit} walkers)" }}, player {(driving ? "driving" : "standing")}"));
         int slowest = Array.IndexOf(ticks, sorted[^1]);
         Console.WriteLine(string.Create(inv, $"frame p50 {Us(sorted[sorted.Length / 2]):F0} us, p99 {Us(sorted[(int)(sorted.Length * 0.99)]):F0} us, max {Us(sorted[^1]):F0} us (frame {slowest}, {slowest / 60f:F1} s in)"));
+        long[] steady = ticks.Length > SteadyFrom ? ticks[SteadyFrom..] : (long[])ticks.Clone();
+        Array.Sort(steady);
+        double steadyP99 = Us(steady[(int)(steady.Length * 0.99)]);
+        Console.WriteLine(string.Create(inv, $"from {SteadyFrom / 60} s on: frame p50 {Us(steady[steady.Length / 2]):F0} us, p99 {steadyP99:F0} us, max {Us(steady[^1]):F0} us"));
         Console.WriteLine(string.Create(inv, $"bytes per frame: mean {bytes.Average():F0}, median {sortedBytes[sortedBytes.Length / 2]}, frames with none {sortedBytes.Count(b => b == 0) * 100.0 / bytes.Length:F1} %"));
         Console.WriteLine(string.Create(inv, $"cars moving {t.MovingShare * 100f:F2} % over the run, worst minute {worstMinute * 100f:F1} %; moving or taking their turn {t.FlowingShare * 100f:F2} %"));
         Console.WriteLine(string.Create(inv, $"longest stop {t.LongestStopSeconds:F1} s at ({t.LongestStopPlace.X:F0}, {t.LongestStopPlace.Z:F0}): {t.LongestStopCause}"));
@@ -277,6 +437,6 @@ public static class CityTrafficSoak
             Console.WriteLine(line);
         }
 
-        _ = host;
+        return new Figures(Us(sorted[sorted.Length / 2]), Us(sorted[(int)(sorted.Length * 0.99)]), Us(sorted[^1]), steadyP99, bytes.Average(), sortedBytes.Count(b => b == 0) / (double)bytes.Length);
     }
 }

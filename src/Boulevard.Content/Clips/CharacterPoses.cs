@@ -31,7 +31,7 @@ public static class CharacterPoses
         .Hips(0f, -0.03f, 0f)
         .Set(HumanBone.Spine, 6f).Set(HumanBone.Chest, 0f, -10f)
         .Arms(-48f, 14f, -115f, -20f)
-        .Legs(-10f, 15f, -5f, 5f);
+        .Legs(-15f, 25f, -10f, 5f);
 
     /// <summary>Crouched low on bent legs, leaning forward to keep the balance.</summary>
     public static Pose Crouched() => new Pose()

@@ -233,6 +233,8 @@ public static class ForestScene
         reach.IsTrigger = true;
         reach.Radius = 1.5f;
         reach.Center = new Vector3(0f, 1f, 0.9f);
+        // The bear only reacts to the character it attacks, never to the ground it walks on.
+        reach.HearsStaticGeometry = false;
         bear.Add<BearMove>();
         bear.Add<BearGait>();
         return bear;
@@ -279,6 +281,8 @@ public static class ForestScene
         SphereCollider range = companion.Add<SphereCollider>();
         range.IsTrigger = true;
         range.Radius = 4f;
+        // She gets up for the player alone; the stump and the ground round her are no one's business.
+        range.HearsStaticGeometry = false;
         MeshPieces.Piece(scene.CreateObject("CompanionStump"), "Stump", CylinderMesh.Create(0.35f, 0.45f, 10), new Material("stump", Color.FromHex(0x6B5138)), CompanionSpot + new Vector3(0f, 0.22f, 0f));
         return companion.Add<Follow>();
     }

@@ -180,6 +180,7 @@ public static class CityHud
     {
         Text keys = Label(panel, "KeyHints", BottomLeft, new Vector2(24f, -20f), new Vector2(width, 8f + 22f * lines), "", 17f, TextAlignment.MiddleLeft);
         KeyHintText.Attach(keys, template);
+        HintFit.Attach(keys);
         return keys;
     }
 

@@ -18,11 +18,21 @@ namespace Boulevard.Content.Hud;
 /// </summary>
 public static class EconomyHud
 {
-    public const float DialogShownX = 24f;
+    public const float DialogShownX = 20f;
     public const float DialogHiddenX = -480f;
 
-    /// <summary>How far below the middle of the screen the fare dialog's centre sits.</summary>
-    public const float DialogDropY = 100f;
+    /// <summary>
+    /// The fare dialog's top, in reference pixels from the top of the screen: under the story's watcher
+    /// meters, whose column ends at 296, wherever the window puts the middle of the screen.
+    /// </summary>
+    public const float DialogTop = 300f;
+
+    /// <summary>
+    /// The fare dialog's size, in reference pixels. Narrow enough to end left of the driving gauges at the
+    /// bottom's middle on a small window at the largest interface scale, and short enough to end above the
+    /// driving key hints there: it is shown while the player sits in the taxi, over the driving panel.
+    /// </summary>
+    public static readonly Vector2 DialogSize = new(350f, 184f);
     public const float DialogSlideSeconds = 0.35f;
     public const string DialogHiddenState = "Hidden";
 
@@ -30,7 +40,6 @@ public static class EconomyHud
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 BottomCenter = new(0.5f, 1f);
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
-    private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
 
     /// <summary>The balance, top left under the world view's buttons, clear of the house banner; it stays on view in the store.</summary>
     public static UpdateCurrencyText BuildBalance(SceneObject canvas)
@@ -45,14 +54,14 @@ public static class EconomyHud
     /// <summary>The fare dialog: off screen to the left until a taxi is boarded, then slid in.</summary>
     public static SceneObject BuildTaxiDialog(SceneObject canvas, TaxiSystem taxi)
     {
-        // Its top edge on the middle of the screen: higher, it lay over the story's watcher meters.
-        Image back = Box(canvas, "TaxiDialog", MiddleLeft, new Vector2(DialogHiddenX, DialogDropY), new Vector2(440f, 200f), Panel, blocksPointer: true);
-        back.Rect.Pivot = new Vector2(0f, 0.5f);
+        Image back = Box(canvas, "TaxiDialog", TopLeft, new Vector2(DialogHiddenX, DialogTop), DialogSize, Panel, blocksPointer: true);
         SceneObject dialog = back.SceneObject;
-        Label(dialog, "Title", TopCenter, new Vector2(0f, 14f), new Vector2(420f, 36f), "Taxi fare", 28f).Color = Accent;
-        Label(dialog, "Offer", TopCenter, new Vector2(0f, 56f), new Vector2(420f, 56f), "A passenger is waiting for a ride.\nTake the fare? It pays $1000.", 19f);
-        Button(dialog, "TaxiYes", BottomCenter, new Vector2(-100f, -18f), new Vector2(170f, 52f), "Yes", taxi.yes, new Color(0.2f, 0.55f, 0.3f, 0.95f));
-        Button(dialog, "TaxiNo", BottomCenter, new Vector2(100f, -18f), new Vector2(170f, 52f), "No", taxi.no, Danger);
+        float inner = DialogSize.X - 20f;
+        Label(dialog, "Title", TopCenter, new Vector2(0f, 12f), new Vector2(inner, 36f), "Taxi fare", 28f).Color = Accent;
+        // Two short lines: at the largest text size the longer offer ran to the dialog's edges.
+        Label(dialog, "Offer", TopCenter, new Vector2(0f, 50f), new Vector2(inner, 56f), "A passenger waits for a ride.\nTake the fare? It pays $1000.", 19f);
+        Button(dialog, "TaxiYes", BottomCenter, new Vector2(-82f, -16f), new Vector2(150f, 52f), "Yes", taxi.yes, new Color(0.2f, 0.55f, 0.3f, 0.95f));
+        Button(dialog, "TaxiNo", BottomCenter, new Vector2(82f, -16f), new Vector2(150f, 52f), "No", taxi.no, Danger);
 
         var graph = new StateGraph();
         graph.Base.AddState(DialogHiddenState, Slide(DialogHiddenState, DialogHiddenX, DialogHiddenX));

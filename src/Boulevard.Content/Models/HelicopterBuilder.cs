@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering;
 using Boulevard.Kits.Cameras;
 
@@ -46,7 +47,9 @@ public static class HelicopterBuilder
         // The disc the blades sweep keeps cameras out (a boarding player's view would cut through a blade) but nothing collides with it.
         SceneObject disc = VehicleRig.Child(root, VehicleNames.RotorDisc, new Vector3(0f, 2.85f, 0f));
         disc.Layer = FollowRig.ViewBlockerLayer;
-        VehicleRig.Box(disc, Vector3.Zero, new Vector3(9.5f, 0.3f, 9.5f)).IsTrigger = true;
+        BoxCollider discBox = VehicleRig.Box(disc, Vector3.Zero, new Vector3(9.5f, 0.3f, 9.5f));
+        discBox.IsTrigger = true;
+        discBox.HearsStaticGeometry = false;
         SceneObject tailRotor = VehicleRig.Child(root, VehicleNames.RotorTail, new Vector3(0.14f, 2.3f, -5.65f));
         RigidSkinnedRenderer tr = tailRotor.Add<RigidSkinnedRenderer>();
         tr.Add(PartShape.Box, null, Vector3.Zero, new Vector3(0.04f, 1.4f, 0.14f), dark);

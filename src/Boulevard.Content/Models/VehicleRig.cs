@@ -51,6 +51,9 @@ public static class VehicleRig
         t.Tag = VehicleNames.HandleTriggerTag;
         BoxCollider c = Box(t, new Vector3(0f, size.Y * 0.5f, 0f), size);
         c.IsTrigger = true;
+        // Only the people who board feel the handle (their components listen, by its tag); nothing on
+        // the handle or its vehicle listens, so the road and kerbs under it need not be tested.
+        c.HearsStaticGeometry = false;
         return t;
     }
 

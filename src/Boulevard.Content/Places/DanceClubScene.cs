@@ -41,7 +41,7 @@ public static class DanceClubScene
     {
         GameHost host = scene.Host;
         PlaceRig.Built rig = PlaceRig.Build(scene, new Color(0.34f, 0.3f, 0.4f),
-            "WASD walk   Shift run   Space jump   F at a seat or the car to get in   dance on the floor   the yard gate leads back to the city");
+            "{MoveForward,MoveLeft,MoveBack,MoveRight} walk   {Run} run   {Jump} jump   {Interact} at a seat or the car to get in   dance on the floor   the yard gate leads back to the city");
         var room = new Room(scene, "Club");
         BuildHall(room);
         BuildYard(room);

@@ -38,7 +38,7 @@ public static class FitnessClubScene
     {
         GameHost host = scene.Host;
         PlaceRig.Built rig = PlaceRig.Build(scene, new Color(0.42f, 0.44f, 0.48f),
-            "WASD walk   Shift run   Space jump   walk up to the treadmill or the bench to start   out through the door to leave");
+            "{MoveForward,MoveLeft,MoveBack,MoveRight} walk   {Run} run   {Jump} jump   walk up to the treadmill or the bench to start   out through the door to leave");
         var room = new Room(scene, "FitnessHall");
         BuildHall(room);
 
@@ -208,6 +208,13 @@ public static class FitnessClubScene
     /// <summary>The workout panel starts this far down, under the house banner's slot at the top of the screen.</summary>
     private const float PanelTop = 64f;
 
+    // The panel's rows: a label, a bar on its track, and for the time its figure; in reference pixels.
+    private const float RowHeight = 30f;
+    private const float BarHeight = 18f;
+    private const float BarLeft = 110f;
+    private const float TrackWidth = BarWidth * 2.4f;
+    private const float TimeRow = PanelTop + 102f;
+
     private static void BuildWorkoutHud(SceneObject canvas, CameraRotete workout)
     {
         var topLeft = new Vector2(0f, 0f);
@@ -215,11 +222,12 @@ public static class FitnessClubScene
         Box(panel, "Panel", topLeft, new Vector2(16f, PanelTop), new Vector2(420f, 150f), HudWidgets.Panel);
         workout.speedBar = Bar(panel, "Speed", PanelTop + 14f, BarWidth, new Color(0.25f, 0.75f, 1f));
         workout.powerBar = Bar(panel, "Power", PanelTop + 58f, BarWidth, new Color(1f, 0.45f, 0.2f));
-        workout.timeBar = Bar(panel, "Time", PanelTop + 102f, BarWidth * 2.4f, Accent);
+        workout.timeBar = Bar(panel, "Time", TimeRow, TrackWidth, Accent);
         // The counts outlive the scene: a returning player sees the bars as long as they left them.
         workout.speedBar.Transform.LocalScale = new Vector3(CameraRotete.BarScale(CameraRotete.countSpeed), 1f, 1f);
         workout.powerBar.Transform.LocalScale = new Vector3(CameraRotete.BarScale(CameraRotete.countPower), 1f, 1f);
-        workout.time = Label(panel, "TimeText", topLeft, new Vector2(380f, PanelTop + 92f), new Vector2(44f, 30f), "0", 22f);
+        // The figure beside the time bar: on the bar's row, between the track's end and the panel's edge.
+        workout.time = Label(panel, "TimeText", topLeft, new Vector2(BarLeft + TrackWidth + 6f, TimeRow), new Vector2(40f, RowHeight), "0", 22f);
 
         var bottomRight = new Vector2(1f, 1f);
         workout.Vazq = Button(canvas, "StartRun", bottomRight, new Vector2(-40f, -200f), new Vector2(240f, 64f), "Start the run", workout.func4, Accent.Scaled(0.85f)).SceneObject;
@@ -233,9 +241,10 @@ public static class FitnessClubScene
     private static Image Bar(SceneObject panel, string name, float y, float width, Color color)
     {
         var topLeft = new Vector2(0f, 0f);
-        Label(panel, name + "Label", topLeft, new Vector2(28f, y), new Vector2(80f, 30f), name.ToUpperInvariant(), 18f, TextAlignment.MiddleLeft);
-        Box(panel, name + "Track", topLeft, new Vector2(110f, y + 6f), new Vector2(BarWidth * 2.4f, 18f), new Color(1f, 1f, 1f, 0.12f));
-        Image bar = Box(panel, name + "Bar", topLeft, new Vector2(110f, y + 6f), new Vector2(width, 18f), color);
+        float barTop = y + (RowHeight - BarHeight) / 2f;
+        Label(panel, name + "Label", topLeft, new Vector2(28f, y), new Vector2(80f, RowHeight), name.ToUpperInvariant(), 18f, TextAlignment.MiddleLeft);
+        Box(panel, name + "Track", topLeft, new Vector2(BarLeft, barTop), new Vector2(TrackWidth, BarHeight), new Color(1f, 1f, 1f, 0.12f));
+        Image bar = Box(panel, name + "Bar", topLeft, new Vector2(BarLeft, barTop), new Vector2(width, BarHeight), color);
         bar.Rect.Pivot = new Vector2(0f, 0f);
         return bar;
     }

@@ -36,7 +36,7 @@ public static class HomeScene
     {
         GameHost host = scene.Host;
         PlaceRig.Built rig = PlaceRig.Build(scene, new Color(0.36f, 0.34f, 0.33f),
-            "WASD walk   Shift run   Space jump   out through the door to go back to the city");
+            "{MoveForward,MoveLeft,MoveBack,MoveRight} walk   {Run} run   {Jump} jump   out through the door to go back to the city");
         var room = new Room(scene, "Flat");
         Furnish(room);
 

@@ -11,6 +11,8 @@ using Boulevard.Game.Arrival;
 using Boulevard.Game.Places;
 using Boulevard.Game.UI;
 using Boulevard.Kits.Cameras;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 using Boulevard.Kits.Traffic;
 using static Boulevard.Content.Hud.HudWidgets;
 
@@ -62,7 +64,10 @@ internal static class PlaceRig
         stick.Color = HudWidgets.Panel;
         touch.Add<TouchStick>().Stick = stick;
         SceneObject jump = Button(touch, "Jump", new Vector2(1f, 1f), new Vector2(-40f, -60f), new Vector2(120f, 120f), "Jump", hub.Jumping).SceneObject;
-        Text keys = Label(canvas, "KeyHints", new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(1000f, 30f), keyHints, 17f, TextAlignment.MiddleLeft);
+        // The keys as bound (the pad's controls while it was used last), kept in the window.
+        Text keys = Label(canvas, "KeyHints", new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(1000f, 30f), "", 17f, TextAlignment.MiddleLeft);
+        KeyHintText.Attach(keys, keyHints);
+        HintFit.Attach(keys);
         modes.KeyboardOnly.Add(keys.SceneObject);
 
         hub.getInVehicle = Button(canvas, "GetInVehicle", new Vector2(1f, 1f), new Vector2(-40f, -300f), new Vector2(180f, 64f), "Get in", hub.GetInVehicle, Accent.Scaled(0.8f)).SceneObject;

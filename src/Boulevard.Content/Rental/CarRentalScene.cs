@@ -8,13 +8,14 @@ using Boulevard.Content.Sounds;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
-using Boulevard.Kits.Control;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Rendering.MeshBuilders;
 using Boulevard.Engine.Rendering;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Missions;
+using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.Rental;
 
@@ -91,6 +92,7 @@ public static class CarRentalScene
         HudWidgets.Button(screen, "Select", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 70f), "Rent this car", rent.selectCharacter, HudWidgets.Danger);
         Text keys = HudWidgets.Label(screen, "Keys", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(800f, 24f), "", 18f);
         KeyHintText.Attach(keys, "{MenuLeft,MenuRight} choose   {MenuChoose} rents");
+        HintFit.Attach(keys);
         Image notice = HudWidgets.Box(screen, "Buy", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(640f, 80f), HudWidgets.Panel);
         HudWidgets.Label(notice.SceneObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 70f),
             "This one is for sale in the city's showroom.\nChoose another car to rent.", 22f);

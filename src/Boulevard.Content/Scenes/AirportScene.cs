@@ -15,8 +15,19 @@ public static class AirportScene
 {
     public static readonly Vector3 AircraftSpot = new(935f, CityLevels.RoadY + 0.05f, 150f);
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Builds the airport into <paramref name="scene"/>, or, when it is opened with no city under it, what
+    /// loads the city and walks the player in through the gate instead (<see cref="AirportOnItsOwn"/>).
+    /// Returns whether the airport itself was built.
+    /// </summary>
+    public static bool Build(Scene scene)
     {
+        if (AirportOnItsOwn.IsAlone(scene))
+        {
+            scene.CreateObject("AirportOnItsOwn").Add<AirportOnItsOwn>();
+            return false;
+        }
+
         GameHost host = scene.Host;
         if (host.Templates.Load("Aircraft") is { } template)
         {
@@ -40,5 +51,7 @@ public static class AirportScene
             l.Range = 40f;
             l.Color = new Color(1f, 0.93f, 0.8f);
         }
+
+        return true;
     }
 }

@@ -11,6 +11,7 @@ using Boulevard.Engine.Rendering.MeshBuilders;
 using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Ambient;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.Scenes;
 
@@ -23,7 +24,11 @@ namespace Boulevard.Content.Scenes;
 /// </summary>
 public static class AnimationShowcaseScene
 {
-    public static readonly Vector3 Figure = Vector3.Zero;
+    /// <summary>The round stage's height above the floor, in metres.</summary>
+    public const float StageHeight = 0.06f;
+
+    /// <summary>Where the figure stands: on the stage's top, its soles on it (not at the floor under it).</summary>
+    public static readonly Vector3 Figure = new(0f, StageHeight, 0f);
 
     public static void Build(Scene scene)
     {
@@ -58,7 +63,7 @@ public static class AnimationShowcaseScene
         SceneObject floor = scene.CreateObject("FloorCollider");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.Add<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        AddMesh(scene, "Stage", CylinderMesh.Create(1.4f, 0.06f, 40), new Vector3(0f, 0.03f, 0f), Quaternion.Identity, Palette.Solid(Color.FromHex(0x8E6F4E)));
+        AddMesh(scene, "Stage", CylinderMesh.Create(1.4f, StageHeight, 40), new Vector3(0f, StageHeight / 2f, 0f), Quaternion.Identity, Palette.Solid(Color.FromHex(0x8E6F4E)));
         AddMesh(scene, "BackWall", BoxMesh.Create(new Vector3(12f, 5f, 0.2f)), new Vector3(0f, 2.5f, -3.2f), Quaternion.Identity, Palette.Solid(Color.FromHex(0x56607A)));
         AddMesh(scene, "SideWall", BoxMesh.Create(new Vector3(0.2f, 5f, 8f)), new Vector3(-5.5f, 2.5f, 0.8f), Quaternion.Identity, Palette.Solid(Color.FromHex(0x4A536B)));
 
@@ -99,6 +104,9 @@ public static class AnimationShowcaseScene
         LegacyAnimation animation = man.Add<LegacyAnimation>();
         animation.StartsPlaying = false;
         animation.Clips.AddRange(Clips());
+        StandOnStage footing = man.Add<StandOnStage>();
+        footing.StageTop = StageHeight;
+        footing.Feet = [man.Transform.FindDeep("LeftFoot")!, man.Transform.FindDeep("RightFoot")!];
         scene.Add(man);
         return animation;
     }
@@ -130,7 +138,9 @@ public static class AnimationShowcaseScene
         Vector2 topLeft = new(0f, 0f), topRight = new(1f, 0f), bottomLeft = new(0f, 1f);
 
         HudWidgets.Label(canvasObject, "Title", topLeft, new Vector2(40f, 96f), new Vector2(600f, 50f), "Animation showcase", 32f, TextAlignment.MiddleLeft);
-        HudWidgets.Label(canvasObject, "Hint", bottomLeft, new Vector2(40f, -20f), new Vector2(900f, 30f), "Drag with a mouse button to look  •  arrows fly  •  both buttons fly forward  •  F9 screenshot  •  Esc leaves", 17f, TextAlignment.MiddleLeft);
+        // Kept in the window: at the larger sizes the line ran off its right edge.
+        Text hint = HudWidgets.Label(canvasObject, "Hint", bottomLeft, new Vector2(40f, -20f), new Vector2(900f, 30f), "Drag with a mouse button to look   arrows fly   both buttons fly forward   F9 screenshot   Esc leaves", 17f, TextAlignment.MiddleLeft);
+        HintFit.Attach(hint);
 
         HudWidgets.Box(canvasObject, "Panel", topRight, new Vector2(-30f, PanelTop), new Vector2(380f, 250f), HudWidgets.Panel);
         HudWidgets.Label(canvasObject, "ClipLabel", topRight, new Vector2(-50f, PanelTop + 10f), new Vector2(340f, 28f), "Clip", 20f, TextAlignment.MiddleLeft);
@@ -144,7 +154,8 @@ public static class AnimationShowcaseScene
         Button start = HudWidgets.Button(canvasObject, "Cycle", topRight, new Vector2(-50f, PanelTop + 88f), new Vector2(150f, 44f), "Cycle all", cycle.StartCycleAnimations);
         Button stop = HudWidgets.Button(canvasObject, "Stop", topRight, new Vector2(-50f, PanelTop + 88f), new Vector2(150f, 44f), "Stop", cycle.StopAnimations, HudWidgets.Danger);
         HudWidgets.Label(canvasObject, "NowPlaying", topRight, new Vector2(-50f, PanelTop + 146f), new Vector2(340f, 26f), "Now playing", 18f, TextAlignment.MiddleLeft);
-        Text name = HudWidgets.Label(canvasObject, "ClipName", topRight, new Vector2(-50f, PanelTop + 176f), new Vector2(340f, 40f), "", 26f, TextAlignment.MiddleLeft);
+        // Sized for the longest name ("Sit On Ground Hugging Knees") at the largest text size: at 26 it ran out of the panel.
+        Text name = HudWidgets.Label(canvasObject, "ClipName", topRight, new Vector2(-50f, PanelTop + 176f), new Vector2(340f, 40f), "", 19f, TextAlignment.MiddleLeft);
         name.Color = HudWidgets.Accent;
 
         cycle.goStart = start.SceneObject;

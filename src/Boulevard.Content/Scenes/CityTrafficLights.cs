@@ -10,8 +10,8 @@ using Boulevard.Kits.Traffic;
 namespace Boulevard.Content.Scenes;
 
 /// <summary>
-/// Traffic lights where two avenues cross: a `TrafficSignal` on the node that holds the crossing (its
-/// cycle shifted per crossing) and two posts on opposite corners, each with a head for either way and,
+/// Traffic lights where two avenues cross: a `TrafficSignal` on the node that holds the crossing (actuated:
+/// green where cars and walkers call for it) and two posts on opposite corners, each with a head for either way and,
 /// lower down, a walker light facing the people who walk toward it over each arm beside that corner.
 /// </summary>
 public static class CityTrafficLights
@@ -47,6 +47,8 @@ public static class CityTrafficLights
             }
 
             TrafficSignal signal = holder.SceneObject.Add<TrafficSignal>();
+            // Green where cars and walkers call for it: no one stands at red before an empty crossing.
+            signal.Actuated = true;
             signal.Offset = j.Id * 7 % signal.CycleSeconds;
             holder.Signal = signal;
             signals.Add(signal);

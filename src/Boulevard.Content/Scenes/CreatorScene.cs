@@ -11,6 +11,7 @@ using Boulevard.Engine.Scenes;
 using Boulevard.Engine.UI;
 using Boulevard.Game.Character;
 using Boulevard.Kits.Control;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.Scenes;
 
@@ -137,7 +138,9 @@ public static class CreatorScene
         HudWidgets.Button(canvasObject, "Left", middleLeft, new Vector2(150f, 0f), new Vector2(120f, 56f), "<  Man", select.left);
         HudWidgets.Button(canvasObject, "Right", middleLeft, new Vector2(610f, 0f), new Vector2(140f, 56f), "Woman  >", select.right);
         const string TurnHint = "Drag the figure, hold {MenuLeft,MenuRight} or push the right stick to turn it";
-        KeyHintText.Attach(HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(700f, 30f), "", 18f, TextAlignment.MiddleLeft), TurnHint, keysOnly: true);
+        Text turnHint = HudWidgets.Label(canvasObject, "TurnHint", bottomLeft, new Vector2(40f, -20f), new Vector2(700f, 30f), "", 18f, TextAlignment.MiddleLeft);
+        KeyHintText.Attach(turnHint, TurnHint, keysOnly: true);
+        HintFit.Attach(turnHint);
 
         HudWidgets.Box(canvasObject, "ListsPanel", topRight, new Vector2(-30f, 90f), new Vector2(400f, 600f), HudWidgets.Panel);
         var lists = new Dropdown[Lists.Length];

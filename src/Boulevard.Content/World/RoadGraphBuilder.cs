@@ -63,6 +63,7 @@ public static class RoadGraphBuilder
             }
         }
 
+        MarkMainRoads(plan, nodes);
         for (int i = 0; i < plan.Nodes.Count; i++)
         {
             RoadNode n = plan.Nodes[i];
@@ -79,5 +80,35 @@ public static class RoadGraphBuilder
         }
 
         return nodes;
+    }
+
+    /// <summary>
+    /// At each junction where roads of different widths meet, the nodes of the widest road get the right
+    /// of way (an avenue over the streets it crosses); where all are alike nobody has it.
+    /// </summary>
+    private static void MarkMainRoads(CityPlan plan, List<WaypointNode> nodes)
+    {
+        var widest = new Dictionary<int, (float Max, float Min)>();
+        foreach (RoadNode n in plan.Nodes)
+        {
+            if (n.JunctionId < 0)
+            {
+                continue;
+            }
+
+            float w = plan.Roads[n.RoadId].HalfWidth;
+            widest[n.JunctionId] = widest.TryGetValue(n.JunctionId, out (float Max, float Min) seen)
+                ? (MathF.Max(seen.Max, w), MathF.Min(seen.Min, w))
+                : (w, w);
+        }
+
+        for (int i = 0; i < plan.Nodes.Count; i++)
+        {
+            RoadNode n = plan.Nodes[i];
+            if (n.JunctionId >= 0 && widest[n.JunctionId] is var (max, min) && max > min && plan.Roads[n.RoadId].HalfWidth == max)
+            {
+                nodes[i].MainRoad = true;
+            }
+        }
     }
 }

@@ -38,6 +38,13 @@ internal static class FrameBenchmark
 
     private const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>
+    /// Set to 1 for a breakdown of the physics step (before the library's step, inside it, our trigger
+    /// tests inside it, write-back, trigger events). Off by default: it times every trigger pair the
+    /// broad phase hands us, which adds to the figures it reports.
+    /// </summary>
+    public const string PhysicsBreakdownVariable = "BOULEVARD_BENCH_PHYSICS_BREAKDOWN";
+
     /// <summary>Frames the route plays: up to --frames, else a second past its last action; a route too short to measure is a command-line error.</summary>
     public static int FramesOf(LaunchOptions options, ReplayScript route)
     {
@@ -114,6 +121,11 @@ internal static class FrameBenchmark
                 output.WriteLine(Invariant($"{label,-22} {r.Timer.PhysicsSteps,6} steps {glue + library,11:F1} {library,8:F1} {(glue + library) / library,6:F2}   |  {r.PairSteps,6} steps {r.PairOurs,15:F1} {r.PairLibrary,8:F1} {r.PairOurs / r.PairLibrary,6:F2}"));
             }
 
+            if (results.Any(r => r.Result.Breakdown is not null))
+            {
+                WriteBreakdown(output, results);
+            }
+
             WriteCostPerAgent(output, results);
             if (window is not null)
             {
@@ -172,12 +184,14 @@ internal static class FrameBenchmark
         GC.WaitForPendingFinalizers();
 
         var timer = new FrameTimer(frames);
+        PhysicsStepBreakdown? breakdown = Environment.GetEnvironmentVariable(PhysicsBreakdownVariable) == "1" ? new PhysicsStepBreakdown() : null;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         for (int frame = 1; frame <= frames && !host.Platform.QuitRequested; frame++)
         {
             if (frame == WarmupFrames + 1)
             {
                 host.FrameProbe = timer;
+                PhysicsWorld.Of(host).Breakdown = breakdown;
                 (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             }
 
@@ -199,9 +213,10 @@ internal static class FrameBenchmark
 
         string collections = Invariant($"{GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
         host.FrameProbe = null;
+        PhysicsWorld.Of(host).Breakdown = null;
         RendererPair renderer = window?.CompareWithBare(host, PairFrames) ?? default;
         (double ours, double library) = PhysicsPair(host);
-        return new RouteResult(cars, walkers, timer, collections, PairSteps, ours, library, renderer);
+        return new RouteResult(cars, walkers, timer, collections, PairSteps, ours, library, renderer, breakdown);
     }
 
     /// <summary>Our fixed step and the library's bare step on the same world, alternating, µs per step.</summary>
@@ -223,6 +238,52 @@ internal static class FrameBenchmark
 
         double us = 1e6 / Stopwatch.Frequency / PairSteps;
         return (ours * us, library * us);
+    }
+
+    /// <summary>
+    /// The physics step by section. The library's step calls our trigger filter for every candidate
+    /// pair, so "library" above holds our trigger tests too; the last column counts them as ours. The
+    /// clock reads that time each pair are measured here and taken off.
+    /// </summary>
+    private static void WriteBreakdown(TextWriter output, List<(string Label, int Agents, RouteResult Result)> results)
+    {
+        double clockPair = ClockPairTicks();
+        output.WriteLine();
+        output.WriteLine("physics step by section, µs per step (timing each trigger pair slows this run; its clock reads are taken off)");
+        output.WriteLine("agents                 before  library  (our trigger tests, pairs)  write-back  events  |  ratio as above  with our trigger tests as ours");
+        foreach ((string label, _, RouteResult r) in results)
+        {
+            if (r.Breakdown is not { Steps: > 0 } b)
+            {
+                continue;
+            }
+
+            double us = 1e6 / Stopwatch.Frequency / b.Steps;
+            double clocks = b.TriggerTestCalls * clockPair;
+            double before = b.BeforeLibrary * us;
+            double library = (b.Library - clocks) * us;
+            double tests = (b.TriggerTests - clocks) * us;
+            double write = b.WriteBack * us;
+            double events = b.TriggerEvents * us;
+            double total = before + library + write + events;
+            output.WriteLine(Invariant($"{label,-22} {before,7:F1} {library,8:F1} {tests,14:F1} {(double)b.TriggerTestCalls / b.Steps,13:F0} {write,11:F1} {events,7:F1}  | {total / library,15:F2} {total / (library - tests),30:F2}"));
+        }
+    }
+
+    /// <summary>Stopwatch ticks of the two clock reads that time one trigger pair.</summary>
+    private static double ClockPairTicks()
+    {
+        const int Reads = 200_000;
+        long sink = 0;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Reads; i++)
+        {
+            sink += Stopwatch.GetTimestamp();
+        }
+
+        long elapsed = Stopwatch.GetTimestamp() - start;
+        GC.KeepAlive(sink);
+        return 2.0 * elapsed / Reads;
     }
 
     private static void WriteCostPerAgent(TextWriter output, List<(string Label, int Agents, RouteResult Result)> results)
@@ -282,5 +343,5 @@ internal static class FrameBenchmark
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    private sealed record RouteResult(int Cars, int Walkers, FrameTimer Timer, string Collections, int PairSteps, double PairOurs, double PairLibrary, RendererPair Renderer);
+    private sealed record RouteResult(int Cars, int Walkers, FrameTimer Timer, string Collections, int PairSteps, double PairOurs, double PairLibrary, RendererPair Renderer, PhysicsStepBreakdown? Breakdown);
 }

@@ -168,7 +168,7 @@ public abstract class Component
             Created = true;
             GameHost? host = owner!.Host;
             host?.RegisterHooks(this);
-            Guard(OnCreated);
+            Guard(static c => c.OnCreated());
         }
 
         UpdateLive();
@@ -192,7 +192,7 @@ public abstract class Component
         }
 
         Started = true;
-        Guard(OnStart);
+        Guard(static c => c.OnStart());
     }
 
     internal void TearDown(bool wasActive)
@@ -206,13 +206,13 @@ public abstract class Component
         if (IsLive)
         {
             IsLive = false;
-            Guard(OnDisabled);
+            Guard(static c => c.OnDisabled());
         }
 
         IsDestroyed = true;
         if (Created)
         {
-            Guard(OnDestroyed);
+            Guard(static c => c.OnDestroyed());
         }
 
         if (host is not null)
@@ -236,7 +236,7 @@ public abstract class Component
         IsLive = shouldBeLive;
         if (shouldBeLive)
         {
-            Guard(OnEnabled);
+            Guard(static c => c.OnEnabled());
             if (!Started && !StartQueued && owner!.Host is { } host)
             {
                 StartQueued = true;
@@ -245,16 +245,17 @@ public abstract class Component
         }
         else
         {
-            Guard(OnDisabled);
+            Guard(static c => c.OnDisabled());
         }
     }
 
-    private void Guard(Action hook)
+    /// <summary>Runs a lifecycle hook; the hooks are passed as static lambdas, since a method group made into a delegate allocates at every call.</summary>
+    private void Guard(Action<Component> hook)
     {
         GameHost? host = owner?.Host;
         if (host is null)
         {
-            hook();
+            hook(this);
             return;
         }
 

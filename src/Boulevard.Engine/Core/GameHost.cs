@@ -42,6 +42,7 @@ public class GameHost
     private readonly Action<IGuiPass> guiCall;
     private readonly FaultLog faults;
     private readonly SaveProblemNotice saveProblem = new();
+    private IHookProbe? hookProbe;
 
     public GameHost(IInputSource inputSource, IPlatform platform, Profile profile, Log log, HostOptions? options = null)
     {
@@ -112,6 +113,13 @@ public class GameHost
 
     /// <summary>Told at each phase boundary of a frame when set (the frame benchmark); null in play.</summary>
     public IFrameProbe? FrameProbe { get; set; }
+
+    /// <summary>Told about each hook, start and task step when set (the traffic soak's profile); null in play.</summary>
+    public IHookProbe? HookProbe
+    {
+        get => hookProbe;
+        set => hookProbe = Tasks.Probe = value;
+    }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void Tick(double realSeconds)
@@ -365,11 +373,11 @@ public class GameHost
 
     internal void QueueStart(Component c) => pendingStarts.Add(c);
 
-    internal void RunHook(Component owner, Action hook)
+    internal void RunHook(Component owner, Action<Component> hook)
     {
         try
         {
-            hook();
+            hook(owner);
         }
         catch (Exception ex) when (!Options.ThrowOnHookException)
         {
@@ -488,7 +496,9 @@ public class GameHost
                 {
                     try
                     {
+                        hookProbe?.Enter(owner);
                         call(e.Hook);
+                        hookProbe?.Leave();
                     }
                     catch (Exception ex) when (!Options.ThrowOnHookException)
                     {
@@ -514,7 +524,9 @@ public class GameHost
             pendingStarts.Clear();
             foreach (Component c in startBatch)
             {
+                hookProbe?.Enter(c);
                 c.RunStart();
+                hookProbe?.Leave();
             }
 
             startBatch.Clear();
@@ -593,8 +605,11 @@ public class GameHost
             return o;
         }
 
-        foreach (Transform c in o.Transform.Children)
+        // By index: a foreach over the read-only list would allocate an enumerator for every object it passes.
+        IReadOnlyList<Transform> childList = o.Transform.Children;
+        for (int i = 0; i < childList.Count; i++)
         {
+            Transform c = childList[i];
             SceneObject? found = Search(c.SceneObject, match);
             if (found is not null)
             {
@@ -617,8 +632,10 @@ public class GameHost
             results.Add(o);
         }
 
-        foreach (Transform c in o.Transform.Children)
+        IReadOnlyList<Transform> childList = o.Transform.Children;
+        for (int i = 0; i < childList.Count; i++)
         {
+            Transform c = childList[i];
             Collect(c.SceneObject, tag, results);
         }
     }

@@ -57,8 +57,11 @@ public static class ObjectCloner
             t.SetParent(parent.Transform, keepWorldPose: false);
         }
 
-        foreach (Component c in source.Components)
+        // By index: a foreach over a read-only list would allocate an enumerator for every object cloned.
+        IReadOnlyList<Component> components = source.Components;
+        for (int k = 0; k < components.Count; k++)
         {
+            Component c = components[k];
             if (c.IsDestroyed)
             {
                 continue;
@@ -71,8 +74,10 @@ public static class ObjectCloner
             record.Components.Add((c, fresh));
         }
 
-        foreach (Transform child in source.Transform.Children)
+        IReadOnlyList<Transform> childList = source.Transform.Children;
+        for (int i = 0; i < childList.Count; i++)
         {
+            Transform child = childList[i];
             CloneTree(child.SceneObject, copy, record);
         }
 

@@ -156,8 +156,11 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        // By index: a foreach over the read-only list would allocate an enumerator for every object it passes.
+        IReadOnlyList<Transform> childList = Transform.Children;
+        for (int i = 0; i < childList.Count; i++)
         {
+            Transform child = childList[i];
             T? found = child.SceneObject.FindInChildren<T>(includeInactive);
             if (found is not null)
             {
@@ -176,8 +179,10 @@ public sealed class SceneObject
         }
 
         GetAll(results);
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> childList = Transform.Children;
+        for (int i = 0; i < childList.Count; i++)
         {
+            Transform child = childList[i];
             child.SceneObject.FindAllInChildren(results, includeInactive);
         }
     }
@@ -302,8 +307,10 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (Transform c in Transform.Children)
+        IReadOnlyList<Transform> childList = Transform.Children;
+        for (int i = 0; i < childList.Count; i++)
         {
+            Transform c = childList[i];
             c.SceneObject.SetSceneRecursive(scene);
         }
     }

@@ -40,6 +40,16 @@ public abstract class Collider : Component
     /// </summary>
     public LayerMask TriggerLayers = LayerMask.Everything;
 
+    /// <summary>
+    /// False on a trigger whose own object and body's object never listen for static geometry (a
+    /// car's door handle, which only the people who board it feel, lying over the road it drives
+    /// on). Its pairs with static colliders are then never tested nor reported, unless the static
+    /// side listens itself (a zone that loads its stalls for any body), so they cost nothing; pairs
+    /// with moving bodies are untouched. True by default. Set it when the collider is built: a pair
+    /// already inside when it turns false stays until the two part.
+    /// </summary>
+    public bool HearsStaticGeometry = true;
+
     private Vector3 center;
     private bool isTrigger;
     internal readonly List<RigidBodyShape> Shapes = new();
@@ -47,6 +57,8 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal bool BuiltAsTrigger;
     internal int QueryStamp;
+    // This collider's shape as the trigger tests last placed it (a collider of one box or ball).
+    internal ShapeOverlap.Placed Placed;
 
     /// <summary>The shape's offset from its object, in the object's own axes.</summary>
     public Vector3 Center

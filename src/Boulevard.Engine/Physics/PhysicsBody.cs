@@ -173,6 +173,33 @@ internal sealed class PhysicsBody : ITransformWatcher
         return false;
     }
 
+    /// <summary>
+    /// The collider that built <paramref name="shape"/> of this body, found from the body itself
+    /// (nearly always one collider, at most a handful) rather than through the world's map of every
+    /// shape: the trigger filter asks for each pair it is shown.
+    /// </summary>
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (Colliders.Count == 1)
+        {
+            return Colliders[0].Shapes.Count > 0 ? Colliders[0] : null;
+        }
+
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            List<RigidBodyShape> shapes = Colliders[i].Shapes;
+            for (int j = 0; j < shapes.Count; j++)
+            {
+                if (ReferenceEquals(shapes[j], shape))
+                {
+                    return Colliders[i];
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The fixed step in which the body was last placed or built (a sleeping body does not move otherwise).</summary>
     public int PlacedInStep = int.MinValue;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Boulevard.Engine.Core;
@@ -25,9 +26,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<PhysicsBody> owned = new();
     // The rigid bodies of the owned records, index for index.
     private readonly List<RigidBody> rigidBodies = new();
-    private readonly List<PhysicsBody> movedStatics = new();
+    // Sized for a crowded city from the start, so that no step allocates when the crowd reaches a new high.
+    private readonly List<PhysicsBody> movedStatics = new(512);
     private readonly List<PhysicsBody> rebuildQueue = new();
-    private readonly List<PhysicsBody> striding = new();
+    private readonly List<PhysicsBody> striding = new(512);
     private readonly Dictionary<StaticShapeKey, List<Jitter2.Dynamics.RigidBody>> parked = new();
     private int parkedCount;
     private int substepsDone;
@@ -104,6 +106,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>The step a change made now belongs to: this one while a step runs, else the next.</summary>
     internal int ChangeStep => stepping ? stepCount : stepCount + 1;
 
+    /// <summary>When set, each step adds where its time went (the frame benchmark's breakdown); null in a game run.</summary>
+    public PhysicsStepBreakdown? Breakdown { get; set; }
+
     /// <summary>The library world, for kits that need more than this layer offers (vehicle rays in the pre-step).</summary>
     public World Native => world;
 
@@ -123,6 +128,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void Step(float fixedDeltaTime)
     {
+        PhysicsStepBreakdown? breakdown = Breakdown;
+        long t0 = breakdown is null ? 0 : Stopwatch.GetTimestamp();
         Flush();
         MoveStatics(fixedDeltaTime);
         for (int i = 0; i < owned.Count; i++)
@@ -138,8 +145,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         IFrameProbe? probe = host.FrameProbe;
         probe?.Enter(FramePhase.PhysicsLibrary);
+        long t1 = breakdown is null ? 0 : Stopwatch.GetTimestamp();
         substepsDone = 0;
         world.Step(fixedDeltaTime, multiThread: false);
+        long t2 = breakdown is null ? 0 : Stopwatch.GetTimestamp();
         probe?.Enter(FramePhase.Physics);
 
         for (int i = 0; i < owned.Count; i++)
@@ -151,7 +160,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
 
+        long t3 = breakdown is null ? 0 : Stopwatch.GetTimestamp();
         triggers.AfterStep();
+        if (breakdown is not null)
+        {
+            long t4 = Stopwatch.GetTimestamp();
+            breakdown.Steps++;
+            breakdown.BeforeLibrary += t1 - t0;
+            breakdown.Library += t2 - t1;
+            breakdown.WriteBack += t3 - t2;
+            breakdown.TriggerEvents += t4 - t3;
+        }
     }
 
     /// <summary>Places the static bodies whose objects moved since the last step, in registration order.</summary>
@@ -516,8 +535,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void MapShape(RigidBodyShape s, Collider c) => shapeOwners[s] = c;
 
     internal void UnmapShape(RigidBodyShape s) => shapeOwners.Remove(s);
-
-    internal bool TryGetCollider(RigidBodyShape s, [NotNullWhen(true)] out Collider? c) => shapeOwners.TryGetValue(s, out c);
 
     internal void ReportFault(Exception ex, Component owner)
     {

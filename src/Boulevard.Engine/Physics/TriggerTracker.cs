@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Boulevard.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -15,16 +16,20 @@ namespace Boulevard.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker : IBroadPhaseFilter
 {
+    // Room for the pairs of a crowded city (a few hundred cars, walkers and their handles) from the
+    // start: a list or set that grows mid-game allocates in the step that reaches a new high.
+    private const int PairCapacity = 512;
+
     private readonly PhysicsWorld world;
-    private readonly HashSet<long> seenKeys = new();
-    private readonly List<TriggerPair> seen = new();
-    private readonly HashSet<long> insideKeys = new();
+    private readonly HashSet<long> seenKeys = new(PairCapacity);
+    private readonly List<TriggerPair> seen = new(PairCapacity);
+    private readonly HashSet<long> insideKeys = new(PairCapacity);
     // Kept sorted by key, so the leave and stay groups come out in order without sorting.
-    private List<TriggerPair> inside = new();
-    private List<TriggerPair> nextInside = new();
-    private readonly List<TriggerPair> leaving = new();
-    private readonly List<TriggerPair> entering = new();
-    private readonly List<TriggerPair> staying = new();
+    private List<TriggerPair> inside = new(PairCapacity);
+    private List<TriggerPair> nextInside = new(PairCapacity);
+    private readonly List<TriggerPair> leaving = new(PairCapacity);
+    private readonly List<TriggerPair> entering = new(PairCapacity);
+    private readonly List<TriggerPair> staying = new(PairCapacity);
     private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     public TriggerTracker(PhysicsWorld world)
@@ -36,6 +41,20 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if (world.Breakdown is not { } breakdown)
+        {
+            return FilterPair(proxyA, proxyB);
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        bool contact = FilterPair(proxyA, proxyB);
+        breakdown.TriggerTests += Stopwatch.GetTimestamp() - start;
+        breakdown.TriggerTestCalls++;
+        return contact;
+    }
+
+    private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
         {
             return true;
@@ -46,7 +65,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             return true;
         }
 
-        if (!world.TryGetCollider(sa, out Collider? ca) || !world.TryGetCollider(sb, out Collider? cb))
+        if (ra.ColliderOf(sa) is not { } ca || rb.ColliderOf(sb) is not { } cb)
         {
             return true;
         }
@@ -62,10 +81,16 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
             return false;
         }
 
+        // A side that does not hear static geometry skips it, unless the static side listens itself.
+        if (Unheard(ra, ca, cb) || Unheard(rb, cb, ca))
+        {
+            return false;
+        }
+
         // Two pieces of static geometry never report to each other.
         if (ra.Owner is not null || rb.Owner is not null)
         {
-            if (Overlap(sa, sb))
+            if (ShapeOverlap.Test(sa, ref ca.Placed, sb, ref cb.Placed))
             {
                 Seen(ca, cb);
             }
@@ -73,6 +98,10 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
 
         return false;
     }
+
+    /// <summary>True when <paramref name="fixedSide"/> is static geometry nobody on it listens to and <paramref name="other"/> does not hear static geometry.</summary>
+    private static bool Unheard(PhysicsBody fixedRecord, Collider fixedSide, Collider other) =>
+        fixedRecord.Owner is null && !other.HearsStaticGeometry && ListenersOf(fixedSide.SceneObject) == 0;
 
     /// <summary>Diffs this step's pairs against the last and raises the events.</summary>
     public void AfterStep()
@@ -256,7 +285,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         {
             foreach (RigidBodyShape sb in b.Shapes)
             {
-                if (Overlap(sa, sb))
+                if (ShapeOverlap.Test(sa, ref a.Placed, sb, ref b.Placed))
                 {
                     return true;
                 }
@@ -264,13 +293,6 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         }
 
         return false;
-    }
-
-    private static bool Overlap(RigidBodyShape sa, RigidBodyShape sb)
-    {
-        Jitter2.Dynamics.RigidBody ba = sa.RigidBody;
-        Jitter2.Dynamics.RigidBody bb = sb.RigidBody;
-        return NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
     }
 
     private void Deliver(TriggerPhase phase, SceneObject? target, Collider other)

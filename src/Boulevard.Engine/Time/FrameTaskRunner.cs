@@ -20,6 +20,9 @@ public sealed class FrameTaskRunner
 
     public int Count => tasks.Count + added.Count;
 
+    /// <summary>The host's hook probe (see <see cref="GameHost.HookProbe"/>): told about each step of a task.</summary>
+    internal IHookProbe? Probe { get; set; }
+
     public FrameTask Start(IEnumerator routine, Component? owner = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
@@ -123,7 +126,9 @@ public sealed class FrameTaskRunner
         bool more;
         try
         {
+            Probe?.Enter(t.Owner);
             more = t.Routine.MoveNext();
+            Probe?.Leave();
         }
         catch (Exception e)
         {

@@ -41,12 +41,24 @@ public sealed class CreateAI : Component, IFrameStep
     public SceneObject? AiVehicleCreated;
 
     private readonly float offsetDistance = 25f;
-    private readonly List<Collider> nodeScratch = new(64);
+    /// <summary>How much farther than the search radius the kept road nodes reach (m): the spawner moves this far before it asks the physics again.</summary>
+    public const float NodeReserve = 150f;
+
+    private readonly List<Collider> nodesInReach = new(256);
     private readonly List<Collider> nearScratch = new(16);
     private readonly Plane[] planes = new Plane[6];
 
     /// <summary>Left, right, bottom, top and near: the view planes a spawn node is tested against.</summary>
     private const int SidePlanes = 5;
+
+    private Vector3 reachCentre;
+    private int reachVersion = -1;
+    private LayerMask reachMask;
+
+    /// <summary>Half the height and half the length of a traffic car, for the boxes the sight lines aim at.</summary>
+    private const float CarHalfHeight = 0.8f;
+    private const float CarHalfLength = 2.3f;
+    private readonly List<RaycastHit> sightScratch = new(8);
 
     private int randomWay;
     private bool createLock;
@@ -164,30 +176,88 @@ public sealed class CreateAI : Component, IFrameStep
 
     private Random Rng => Traffic?.Random ?? Host.Random;
 
+    /// <summary>
+    /// The road nodes the node search looks at from where the spawner stands: those between the 100 and
+    /// 250 m bounds (exclusive) that a sphere query of <see cref="SearchRadius"/> on <see cref="nodeMask"/>
+    /// finds, in the query's order, before the view test. Appended to <paramref name="into"/>.
+    /// </summary>
+    public void NodesInBounds(List<WaypointNode> into)
+    {
+        Vector3 here = Transform.Position;
+        List<Collider> reach = NodesInReach(here);
+        for (int i = 0; i < reach.Count; i++)
+        {
+            if (InBounds(reach[i], here) is { } node)
+            {
+                into.Add(node);
+            }
+        }
+    }
+
     private void SearchNodes()
     {
         Vector3 here = Transform.Position;
-        this.Physics().OverlapSphere(here, SearchRadius, nodeScratch, nodeMask, QueryTriggers.Include);
+        List<Collider> reach = NodesInReach(here);
         bool haveView = MainCameraPlanes();
-        for (int i = 0; i < nodeScratch.Count; i++)
+        for (int i = 0; i < reach.Count; i++)
         {
-            Collider c = nodeScratch[i];
-            float d = Vector3.Distance(here, c.Transform.Position);
-            if (!(d > NearestNode && d < SearchRadius) || c.SceneObject.Get<WaypointNode>() is not { } node)
+            Collider c = reach[i];
+            if (InBounds(c, here) is not { } node)
             {
                 continue;
             }
 
             // The far plane does not count: with a short view distance it cuts the view at or inside
             // the 100 m bound, and a node beyond it is out of sight anyway since nothing is drawn there.
-            if (haveView && Frustum.Intersects(planes.AsSpan(0, SidePlanes), c.Bounds))
+            // Ahead, yet not in plain sight: a car must not pop up on an open avenue in front of the
+            // player, so a node the camera sees clear to its lanes is passed over. Once a task holds the
+            // lock the rest only set the timer again, so their sight lines are not cast.
+            if (haveView && Frustum.Intersects(planes.AsSpan(0, SidePlanes), c.Bounds) && (createLock || !InPlainSight(node)))
             {
                 InstantiateVehicle(node);
                 vehicleTimer = InstantiateTime;
             }
         }
+    }
 
-        nodeScratch.Clear();
+    /// <summary>The node of <paramref name="c"/> when it is still in the world and its centre lies between the bounds.</summary>
+    private WaypointNode? InBounds(Collider c, Vector3 here)
+    {
+        if (!c.IsLive || !nodeMask.Contains(c.SceneObject.Layer))
+        {
+            return null;
+        }
+
+        float d = Vector3.Distance(here, c.Transform.Position);
+        return d > NearestNode && d < SearchRadius ? c.SceneObject.Get<WaypointNode>() : null;
+    }
+
+    /// <summary>
+    /// The road-node colliders within <see cref="SearchRadius"/> plus <see cref="NodeReserve"/> of where
+    /// they were last asked for, in the physics' registration order. A sphere query that wide passes over
+    /// every collider of half the city (half a millisecond and more), so it is asked again only once the
+    /// spawner has moved the reserve, a road node came or went, or the mask changed; in between every
+    /// node a query from here would find within the search radius is among these (a node's trigger
+    /// sphere sits on its centre), and the bounds test picks them out.
+    /// </summary>
+    private List<Collider> NodesInReach(Vector3 here)
+    {
+        int version = RoadGraphVersion.Of(Host).Value;
+        if (version != reachVersion || nodeMask != reachMask || Vector3.DistanceSquared(here, reachCentre) > NodeReserve * NodeReserve)
+        {
+            this.Physics().OverlapSphere(here, SearchRadius + NodeReserve, nodesInReach, nodeMask, QueryTriggers.Include);
+            (reachCentre, reachVersion, reachMask) = (here, version, nodeMask);
+        }
+
+        return nodesInReach;
+    }
+
+    /// <summary>Whether an on-screen camera sees clear to a car standing anywhere in either lane at <paramref name="node"/>.</summary>
+    private bool InPlainSight(WaypointNode node)
+    {
+        float reach = node.LaneWidth + CarHalfLength;
+        var lanes = new Bounds(node.Position + new Vector3(0f, CarHalfHeight, 0f), new Vector3(reach, CarHalfHeight, reach));
+        return Visibility.IsInPlainSightOfAnyCamera(Host, lanes, sightScratch);
     }
 
     /// <summary>The view planes of the main camera: the highest on-screen camera that is on.</summary>
@@ -246,8 +316,8 @@ public sealed class CreateAI : Component, IFrameStep
         car.Name = "AIVehicle";
         AiVehicleCreated = car;
         VehiclesSpawned++;
-        // Seen: drawn on screen where it appears, however far (only the far clip hides a car there).
-        traffic.Telemetry.Spawned(TrafficKind.Vehicle, Visibility.IsVisibleToAnyCamera(Host, new Bounds(car.Transform.Position + Vector3.UnitY, new Vector3(1f, 1f, 2.3f))));
+        // Seen: drawn on screen where it appears, however far, with nothing fixed between it and the camera.
+        traffic.Telemetry.Spawned(TrafficKind.Vehicle, Visibility.IsInPlainSightOfAnyCamera(Host, new Bounds(car.Transform.Position + Vector3.UnitY * (CarHalfHeight - SpawnLift), new Vector3(1f, CarHalfHeight, CarHalfLength)), sightScratch));
         if (car.Get<AIDriver>() is not { } driver)
         {
             return;

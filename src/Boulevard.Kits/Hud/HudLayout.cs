@@ -124,6 +124,19 @@ public sealed class HudLayout : IAnimationSystem
 
     public void Animate(float deltaTime) => Arrange();
 
+    /// <summary>
+    /// Whether <paramref name="widget"/> is something the player reads or presses, which the HUD's own
+    /// figures and markers keep clear of: drawn not clear (or a control), not an empty text, and not one
+    /// that fills the screen (a backdrop or a fade) of <paramref name="screenArea"/> square pixels.
+    /// </summary>
+    public static bool TakesRoom(Widget widget, float screenArea)
+    {
+        GuiRect r = widget.DrawRect;
+        bool fills = r.Width * r.Height >= screenArea * 0.8f;
+        bool clear = widget.Color.A < 0.05f && widget is not Selectable;
+        return !fills && !clear && widget is not Text { Value.Length: 0 } && r.Width > 0f && r.Height > 0f;
+    }
+
     /// <summary>The width a line of <paramref name="text"/> takes at <paramref name="fontSize"/> window pixels, at most (for lines without tabs).</summary>
     public static float EstimateWidth(string text, float fontSize)
     {

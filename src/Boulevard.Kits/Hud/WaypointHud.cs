@@ -43,6 +43,8 @@ public sealed class WaypointHud : Component, IGuiPass
     private static readonly Color LabelRim = new(0.02f, 0.02f, 0.03f, 0.9f);
 
     private readonly List<WaypointMarkerView> views = new();
+    private readonly List<Widget> widgets = new();
+    private readonly List<GuiRect> taken = new();
 
     /// <summary>The first marker, made (shown, with no target) when the list is empty, so a mission can always steer it.</summary>
     public WaypointMarker FirstMarker
@@ -218,9 +220,19 @@ public sealed class WaypointHud : Component, IGuiPass
             }
         }
 
-        // The whole marker moves down, clear of the banner and every top message it would fall on.
+        // The whole marker moves down, clear of the banner and every top message it would fall on; an
+        // arrow on the screen's edge also clear of the HUD's panels there (the minimap, the taxi's
+        // buttons), while it stays on the screen.
         GuiRect bounds = Union(picture, lines > 0 ? first with { Height = lines * line } : picture);
         float dy = ClearOf(layout.Occupied, bounds);
+        if (!view.OnScreen)
+        {
+            float clear = ClearOf(HudTaken(layout.Occupied), bounds);
+            if (bounds.Bottom + clear <= Host.Platform.ScreenHeight - EdgeMargin)
+            {
+                dy = clear;
+            }
+        }
         picture = picture with { Y = picture.Y + dy };
         first = first with { Y = first.Y + dy };
         bounds = bounds with { Y = bounds.Y + dy };
@@ -240,13 +252,35 @@ public sealed class WaypointHud : Component, IGuiPass
         return bounds;
     }
 
-    /// <summary>How far down <paramref name="bounds"/> must move to lie on none of <paramref name="taken"/> (listed top first).</summary>
+    /// <summary>
+    /// The column's places and what the scene's HUD shows that a player reads or presses (<see cref="HudLayout.TakesRoom"/>).
+    /// </summary>
+    private List<GuiRect> HudTaken(IReadOnlyList<GuiRect> column)
+    {
+        taken.Clear();
+        taken.AddRange(column);
+        float screen = Host.Platform.ScreenWidth * Host.Platform.ScreenHeight;
+        UISystem.For(Host).CollectDrawList(widgets);
+        foreach (Widget w in widgets)
+        {
+            if (HudLayout.TakesRoom(w, screen))
+            {
+                taken.Add(w.DrawRect);
+            }
+        }
+
+        return taken;
+    }
+
+    /// <summary>How far down <paramref name="bounds"/> must move to lie on none of <paramref name="taken"/>.</summary>
     internal static float ClearOf(IReadOnlyList<GuiRect> taken, GuiRect bounds)
     {
         const float Margin = 4f;
         float dy = 0f;
-        for (int pass = 0; pass < 2; pass++)
+        // Each move can land on another: passes until one moves nothing.
+        for (int pass = 0; pass < 2 + taken.Count; pass++)
         {
+            float before = dy;
             for (int i = 0; i < taken.Count; i++)
             {
                 GuiRect r = taken[i];
@@ -255,6 +289,11 @@ public sealed class WaypointHud : Component, IGuiPass
                 {
                     dy = r.Bottom + Margin - bounds.Y;
                 }
+            }
+
+            if (dy == before)
+            {
+                break;
             }
         }
 

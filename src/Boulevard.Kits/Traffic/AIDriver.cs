@@ -15,8 +15,8 @@ namespace Boulevard.Kits.Traffic;
 /// (<see cref="TravelDirection"/> "NextPoint") drives in lane 2, one coming back ("PreviousPoint") in
 /// lane 3. A car that faces away from its next node when it joins (the spawner turns cars to face one
 /// neighbour and puts them a lane width to their right) drives the way it faces. It keeps its distance to what is ahead, stops for people and the player, slows for bends and
-/// waits while another car holds the unlit junction it is coming to, or for the light and the oncoming
-/// cars at a lit one. Those are three parts it is made of:
+/// waits at an unlit junction while a car whose way through meets its own has claimed it or comes first,
+/// or for the light and the oncoming cars at a lit one. Those are three parts it is made of:
 /// its <see cref="LaneRoute"/> (where on the road graph it is and where it turns next), its
 /// <see cref="JunctionPriority"/> and its <see cref="LookAhead"/>; the driver turns what they say into
 /// a speed and moves or steers the car.
@@ -99,6 +99,10 @@ public sealed class AIDriver : Component
     private float speedMs;
     private float pushedTimer;
     private float backingOut;
+    private float pinnedSeconds;
+
+    /// <summary>A physical car that wants to drive on but has not moved for this long (s) backs out and tries again.</summary>
+    private const float PinnedSeconds = 4f;
     private int stepIndex;
     private bool wasKinematic;
     private int lastStatus = -1;
@@ -174,7 +178,7 @@ public sealed class AIDriver : Component
             TrackProgress(vehicle, kinematic: true, dt);
             if (!rerouting.IsTurning)
             {
-                junctions.Release(Route);
+                junctions.Release();
                 needsGround = true;
                 heightOffset = vehicle.Transform.Position.Y - Route.Start.Y;
             }
@@ -210,7 +214,7 @@ public sealed class AIDriver : Component
         lastStatus = Status;
     }
 
-    protected override void OnDisabled() => junctions.Release(Route);
+    protected override void OnDisabled() => junctions.Release();
 
     protected override void OnDestroyed() => manager?.Telemetry.Unregister(this);
 
@@ -295,7 +299,7 @@ public sealed class AIDriver : Component
 
     private void StartOnLane()
     {
-        junctions.Release(Route);
+        junctions.Release();
         Vector3 here = Transform.Position;
         if (Route.Join(here))
         {
@@ -334,7 +338,7 @@ public sealed class AIDriver : Component
         rerouting.Update(vehicle, route, lookAhead, overtaking);
         if (rerouting.IsTurning)
         {
-            junctions.Release(route);
+            junctions.Release();
         }
 
         v = MathF.Min(v, overtaking.SpeedLimit(vehicle, route));
@@ -346,7 +350,7 @@ public sealed class AIDriver : Component
             v = MathF.Min(v, StoppingSpeed(lookAhead.ObstacleDistance - HalfLength - gap));
         }
 
-        v = MathF.Min(v, walkers.SpeedLimit(vehicle, route, SpeedMetersPerSecond));
+        v = MathF.Min(v, walkers.SpeedLimit(vehicle, route, SpeedMetersPerSecond, dt));
         // Never into another car's footprint: a kinematic car stops dead short of it (it would pass
         // through), a physical one brakes.
         float move = vehicle.IsKinematic ? (MathF.Max(0f, speedMs) + Acceleration * dt) * dt : MathF.Max(0f, SpeedMetersPerSecond) * dt;
@@ -436,6 +440,9 @@ public sealed class AIDriver : Component
         Vector3 local = vehicle.Transform.PointToLocal(target);
         float angle = MathF.Atan2(local.X, local.Z) * Rotations.DegreesPerRadian;
         var input = new DriveInputs { Steer = Math.Clamp(angle / MathF.Max(1f, vehicle.MaxSteerAngle), -1f, 1f) };
+        // Wanting to drive on and not getting anywhere: the car is pinned against something the look-ahead
+        // does not count (a post, a kerb corner it cut).
+        pinnedSeconds = desired > 1f && MathF.Abs(v) < 0.5f ? pinnedSeconds + Clock.FixedDeltaTime : 0f;
         if (BacksOut(v))
         {
             // Off the road and up against something: back out with the wheel the other way, then try again.
@@ -465,7 +472,7 @@ public sealed class AIDriver : Component
         return input;
     }
 
-    /// <summary>True while a physical car that left the road and stands pinned there backs out.</summary>
+    /// <summary>True while a physical car that left the road, or stands pinned on it with nothing in its way, backs out.</summary>
     private bool BacksOut(float speed)
     {
         if (backingOut > 0f)
@@ -474,8 +481,9 @@ public sealed class AIDriver : Component
             return true;
         }
 
-        if (OffRoadSeconds > 3f && StoppedSeconds > 2f && MathF.Abs(speed) < 0.5f)
+        if ((OffRoadSeconds > 3f || pinnedSeconds > PinnedSeconds) && StoppedSeconds > 2f && MathF.Abs(speed) < 0.5f)
         {
+            pinnedSeconds = 0f;
             backingOut = BackOutSeconds;
             return true;
         }
@@ -520,18 +528,23 @@ public sealed class AIDriver : Component
     /// <summary>True while a red light (or amber with room to stop) holds this car at its line.</summary>
     internal bool IsHeldAtLight => junctions.AtLight;
 
+    /// <summary>This driver's junction rule: what it has claimed, how long it has waited.</summary>
+    internal JunctionPriority Junctions => junctions;
+
     /// <summary>Seconds this AI-driven car has stood still (under 0.5 m/s), 0 while it moves.</summary>
     public float StoppedSeconds { get; private set; }
 
     /// <summary>Seconds this physically driven car has stood more than 2.5 m off its lane or tilted, 0 while on it.</summary>
     public float OffRoadSeconds { get; private set; }
 
-    /// <summary>The stop causes of a car taking its turn: at a red light, at a crossing another car holds, letting a car go first at a lit crossing, in the queue behind another traffic car.</summary>
+    /// <summary>The stop causes of a car taking its turn: at a red light, before an unlit crossing a car whose way meets its own has claimed, letting a car go first at a lit or an unlit crossing, in the queue behind another traffic car.</summary>
     public const string WaitingAtLight = "waiting at a red light";
 
     public const string WaitingAtJunction = "waiting at a junction held by";
 
     public const string GivingWay = "giving way at a lit crossing to";
+
+    public const string GivingWayUnlit = "giving way at a crossing to";
 
     public const string QueuedBehind = "a stopped car ahead";
 
@@ -539,8 +552,8 @@ public sealed class AIDriver : Component
     public const string CarInTheWay = "a car in the way";
 
     /// <summary>
-    /// True when the car stands taking its turn: at a red light, before a crossing another car holds,
-    /// giving way at a lit crossing, or in a queue of traffic whose first car does so. A queue behind a car that is held by something in
+    /// True when the car stands taking its turn: at a red light, before a crossing another car has claimed,
+    /// giving way at a lit or an unlit crossing, or in a queue of traffic whose first car does so. A queue behind a car that is held by something in
     /// its way (a parked car, a wall) is not taking its turn.
     /// </summary>
     public bool IsWaitingItsTurn
@@ -551,7 +564,8 @@ public sealed class AIDriver : Component
             for (int hops = 0; hops < 12; hops++)
             {
                 string kind = car.StopCause().Kind;
-                if (ReferenceEquals(kind, WaitingAtLight) || ReferenceEquals(kind, WaitingAtJunction) || ReferenceEquals(kind, GivingWay))
+                if (ReferenceEquals(kind, WaitingAtLight) || ReferenceEquals(kind, WaitingAtJunction) || ReferenceEquals(kind, GivingWay) ||
+                    ReferenceEquals(kind, GivingWayUnlit))
                 {
                     return true;
                 }
@@ -622,9 +636,14 @@ public sealed class AIDriver : Component
             return new StopReason(GivingWay, first.Name);
         }
 
-        if (Route.Next is { } n && n.JunctionHolder is { } h && h != this)
+        if (junctions.WaitingFor is { IsDestroyed: false } claimed)
         {
-            return new StopReason(WaitingAtJunction, h.Name);
+            return new StopReason(WaitingAtJunction, claimed.Name);
+        }
+
+        if (junctions.YieldingTo is { IsDestroyed: false } coming)
+        {
+            return new StopReason(GivingWayUnlit, coming.Name);
         }
 
         return new StopReason(Route.After is null ? "a dead end" : "nothing seen", null);
@@ -641,7 +660,7 @@ public sealed class AIDriver : Component
     /// <summary>A line for the developer: where the driver is on its lane and what holds it back.</summary>
     public string Describe() =>
         $"{Name}: status {Status}, {Route.Current?.Name} -> {Route.Next?.Name} -> {Route.After?.Name}, at {Route.Position:F1}/{Route.Length:F1} m, {speedMs:F1} m/s, " +
-        $"obstacle {lookAhead.ObstacleDistance:F1} m, junction {Route.Next?.JunctionHolder?.Name ?? "free"}, waited {junctions.Waited:F1} s, passing shift {Route.Shift:F1} m";
+        $"obstacle {lookAhead.ObstacleDistance:F1} m, junction {(junctions.InCrossing ? "claimed" : junctions.WaitingFor?.Name ?? junctions.YieldingTo?.Name ?? "free")}, waited {junctions.Waited:F1} s, passing shift {Route.Shift:F1} m";
 
     /// <summary>How far the car stands beside its lane (m, horizontal).</summary>
     public float LateralError(Vector3 p) => Route.LateralError(p);

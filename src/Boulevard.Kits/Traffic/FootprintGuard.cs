@@ -179,6 +179,5 @@ internal sealed class FootprintGuard
         return mine.X > theirs.X || (mine.X == theirs.X && mine.Y > theirs.Y);
     }
 
-    private static bool HoldsCrossing(AIDriver d) =>
-        d.Route.Next?.JunctionHolder == d || d.Route.Current?.JunctionHolder == d;
+    private static bool HoldsCrossing(AIDriver d) => d.Junctions.InCrossing;
 }

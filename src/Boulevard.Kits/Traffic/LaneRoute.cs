@@ -133,7 +133,7 @@ internal sealed class LaneRoute
         bool other = false;
         foreach (WaypointNode e in exits)
         {
-            other |= e != cur && e != after;
+            other |= !IsWayBack(e, cur) && e != after;
         }
 
         exits.Clear();
@@ -155,7 +155,7 @@ internal sealed class LaneRoute
         int count = 0;
         for (int i = 0; i < exits.Count; i++)
         {
-            if (exits[i] != cur && exits[i] != blocked)
+            if (!IsWayBack(exits[i], cur) && exits[i] != blocked)
             {
                 exits[count++] = exits[i];
             }
@@ -352,7 +352,9 @@ internal sealed class LaneRoute
         int count = 0;
         for (int i = 0; i < exits.Count; i++)
         {
-            if (exits[i] != from)
+            // Not back where it came from: at a crossing that is also the other road's node on the same
+            // spot (a car that turned onto an avenue would turn round at its next node, across the oncoming lane).
+            if (!IsWayBack(exits[i], from))
             {
                 exits[count++] = exits[i];
             }
@@ -366,6 +368,9 @@ internal sealed class LaneRoute
 
         return exits[count == 1 ? 0 : driver.Rng.Next(count)];
     }
+
+    /// <summary>True when driving on to <paramref name="exit"/> leads back to <paramref name="from"/>: the node itself, or another road's node on its crossing.</summary>
+    private static bool IsWayBack(WaypointNode exit, WaypointNode from) => exit == from || exit.Crossing == from.Crossing;
 
     /// <summary>The lane point at <paramref name="b"/> where the lane from <paramref name="a"/> meets the lane on to <paramref name="c"/>.</summary>
     private Vector3 Corner(WaypointNode a, WaypointNode b, WaypointNode? c)

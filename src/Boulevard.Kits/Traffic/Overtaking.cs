@@ -130,12 +130,14 @@ internal sealed class Overtaking
         return twoWay ? road.LaneWidth * 2f : road.LaneWidth;
     }
 
-    /// <summary>True for what will not move off by itself: a parked car, a car that has stood a while, a wall of anything but people.</summary>
+    /// <summary>True for what will not move off by itself: a parked car, a car that has stood a while not taking its turn, a wall of anything but people.</summary>
     public static bool IsStanding(Collider o)
     {
         if (o.FindInParents<AIDriver>() is { } other)
         {
-            return other.Status != AIDriver.AIDriven || other.StoppedSeconds > BlockedSeconds;
+            // A car taking its turn (at a light, a crossing, or in a queue for one) moves on when its turn
+            // comes: a car that pulled out past it would meet the oncoming traffic head on and lock both lanes.
+            return other.Status != AIDriver.AIDriven || (other.StoppedSeconds > BlockedSeconds && !other.IsWaitingItsTurn);
         }
 
         // Not people: they walk on.

@@ -62,8 +62,8 @@ public sealed class TrafficManager : Component, ICameraRoles, IFrameStep
     /// <summary>The traffic's random source, seeded by <see cref="RandomSeed"/> when first used.</summary>
     public Random Random => random ??= new Random(RandomSeed);
 
-    /// <summary>The scene's traffic manager, or null when the scene has none.</summary>
-    public static TrafficManager? Find(GameHost host) => host.FindFirst<TrafficManager>();
+    /// <summary>The scene's traffic manager, or null when the scene has none (kept with the host: every spawn asks).</summary>
+    public static TrafficManager? Find(GameHost host) => CachedSceneSearch.First<TrafficManager>(host);
 
     public bool CanAddVehicle => VehicleCount < VehicleLimit;
 

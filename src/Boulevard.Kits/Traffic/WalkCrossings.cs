@@ -24,8 +24,8 @@ public sealed class WalkCrossings : Component
     /// <summary>The walkers standing on a crossing now.</summary>
     public IReadOnlyList<PedestrianWalker> WalkersOnCrossings => onCrossings;
 
-    /// <summary>The scene's crossings, or null when it has none.</summary>
-    public static WalkCrossings? Find(GameHost host) => host.FindFirst<WalkCrossings>();
+    /// <summary>The scene's crossings, or null when it has none (kept with the host: every spawn asks).</summary>
+    public static WalkCrossings? Find(GameHost host) => CachedSceneSearch.First<WalkCrossings>(host);
 
     public void Add(WalkCrossing crossing)
     {
@@ -48,7 +48,8 @@ public sealed class WalkCrossings : Component
 
     /// <summary>
     /// True when a walker at the kerb may step onto <paramref name="crossing"/> now. With lights: while the
-    /// walker light is on and no car is moving over it. Without: while no car is over it and none is
+    /// walker light is on and no car is moving over it (a walker asking while it is off presses the
+    /// button, <see cref="TrafficSignal.PressWalk"/>). Without: while no car is over it and none is
     /// coming at it from within <see cref="CarNearDistance"/>. Cars are the traffic manager's drivers,
     /// the player's car among them.
     /// </summary>
@@ -57,6 +58,8 @@ public sealed class WalkCrossings : Component
         bool lit = crossing.Signal is { IsDestroyed: false };
         if (lit && !crossing.Signal!.WalkFor(crossing.Across))
         {
+            // Waiting at the kerb is pressing the button: an actuated light gives this way its turn.
+            crossing.Signal.PressWalk(crossing.Across);
             return false;
         }
 

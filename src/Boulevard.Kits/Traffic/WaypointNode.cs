@@ -36,11 +36,18 @@ public sealed class WaypointNode : Component
 
     /// <summary>
     /// Where two roads cross at one spot each has a node of its own there: all but one of them name that
-    /// one here, and the crossing then has a single holder, so cars on the crossing roads take turns.
+    /// one here, and the crossing then keeps one list of the cars that have claimed their way through it,
+    /// so cars on the crossing roads whose ways meet take turns.
     /// </summary>
     public Transform? SharedJunction;
 
-    /// <summary>The crossing's traffic lights, on the node that holds the crossing (none: first come, first served).</summary>
+    /// <summary>
+    /// At an unlit crossing, true on the node of the road that has the right of way (the wider road, where
+    /// it meets narrower ones): its cars go first, and those of the other roads wait for a gap.
+    /// </summary>
+    public bool MainRoad;
+
+    /// <summary>The crossing's traffic lights, on the node that holds the crossing (none: the cars' ways and the main road decide).</summary>
     public TrafficSignal? Signal;
 
     /// <summary>The first city area this node asks for (0: none).</summary>
@@ -52,25 +59,24 @@ public sealed class WaypointNode : Component
     // Nodes whose junction branches lead here: they are also this node's way back on a two-way road.
     private readonly List<WaypointNode> branchSources = new();
     private readonly List<WaypointNode> registeredWith = new();
-    private AIDriver? holder;
+    private readonly List<AIDriver> claimedBy = new(4);
     private WaypointNode? sharedWith;
     private int sharers;
     private bool started;
 
     public bool IsTwoWay => Mode == TwoWay;
 
-    /// <summary>More than one road meets here: cars take turns to drive through.</summary>
+    /// <summary>More than one road meets here: cars whose ways through meet take turns.</summary>
     public bool IsJunction => JunctionNodes.Count > 0 || branchSources.Count > 0 || Crossing != this || sharers > 0;
 
     /// <summary>The node that holds this spot's crossing: the shared junction's node, or this one.</summary>
     public WaypointNode Crossing => Node(SharedJunction) is { } shared && shared != this ? shared : this;
 
-    /// <summary>The car that is driving through this junction now, if any: one for all the nodes of a crossing.</summary>
-    public AIDriver? JunctionHolder
-    {
-        get => Crossing.holder;
-        internal set => Crossing.holder = value;
-    }
+    /// <summary>The cars that have claimed their way through this spot's unlit crossing and not yet cleared it: one list for all its nodes.</summary>
+    public IReadOnlyList<AIDriver> CrossingCars => Crossing.claimedBy;
+
+    /// <summary>The crossing's claims, kept by the drivers' junction rule.</summary>
+    internal List<AIDriver> ClaimedBy => Crossing.claimedBy;
 
     public Vector3 Position => Transform.Position;
 
@@ -195,9 +201,18 @@ public sealed class WaypointNode : Component
 
     protected override void OnEnabled()
     {
+        GraphChanged();
         if (started)
         {
             RegisterBranches();
+        }
+    }
+
+    private void GraphChanged()
+    {
+        if (SceneObject.Host is { } host)
+        {
+            RoadGraphVersion.Of(host).Changed();
         }
     }
 
@@ -221,6 +236,7 @@ public sealed class WaypointNode : Component
 
     protected override void OnDisabled()
     {
+        GraphChanged();
         foreach (WaypointNode target in registeredWith)
         {
             target.branchSources.Remove(this);

@@ -7,6 +7,7 @@ using Boulevard.Engine.UI;
 using Boulevard.Game;
 using Boulevard.Game.Missions;
 using Boulevard.Game.UI;
+using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.SaveGame;
 using Boulevard.Kits.Traffic;
@@ -213,6 +214,154 @@ public sealed class ScreenReadabilityTests : IDisposable
             }
         });
         Assert.True(dialog.X >= 0f, "the dialog slid in");
+    }
+
+    [Fact]
+    public void TheFareDialogInTheTaxiLiesClearOfTheGaugesAndTheKeyHints()
+    {
+        HeadlessHost host = Scene(SceneNames.Night);
+        TrafficManager traffic = TrafficManager.Find(host)!;
+        traffic.PlayerCamera!.Enabled = false;
+        traffic.vehicleCamera!.Enabled = true;
+        host.FindFirst<TaxiSystem>()!.ActivateWaypoint(host.FindFirst<WaypointHud>()!.Transform);
+        host.RunFrames(60);
+        SceneObject panel = host.FindFirst<GameUI>()!.panels.vehicleControl!;
+        Assert.True(panel.IsActive, "the driving panel shows");
+        Image dialog = host.FindByName("TaxiDialog")!.Get<Image>()!;
+        var others = new[]
+        {
+            panel.Transform.Find("Tachometer")!.Find("Backing")!.SceneObject.Get<Image>()!,
+            (Widget)panel.Transform.Find("KeyHints")!.SceneObject.Get<Text>()!,
+        };
+        var parts = new List<Widget>();
+        AtEverySize(host, size =>
+        {
+            Assert.True(dialog.DrawRect.X >= 0f, $"{size}: the dialog slid in");
+            foreach (Widget other in others)
+            {
+                Assert.False(Overlap(dialog.DrawRect, other.DrawRect), $"{size}: the fare dialog {dialog.DrawRect} touches {Path(other)} {other.DrawRect}");
+            }
+
+            parts.Clear();
+            dialog.SceneObject.FindAllInChildren(parts);
+            foreach (Widget part in parts)
+            {
+                GuiRect r = part.DrawRect;
+                Assert.True(r.X >= dialog.DrawRect.X && r.Right <= dialog.DrawRect.Right && r.Y >= dialog.DrawRect.Y && r.Bottom <= dialog.DrawRect.Bottom, $"{size}: {Path(part)} {r} leaves the dialog {dialog.DrawRect}");
+            }
+        });
+    }
+
+    [Fact]
+    public void TheWorkoutsTimeFigureSitsBesideItsBarOnItsRowInsideThePanel()
+    {
+        HeadlessHost host = Scene(SceneNames.FitnessClub);
+        Text figure = host.FindByName("TimeText")!.Get<Text>()!;
+        Image track = host.FindByName("TimeTrack")!.Get<Image>()!;
+        Image panel = host.FindByName("Workout")!.Transform.Find("Panel")!.SceneObject.Get<Image>()!;
+        // The widest figure the workout shows: the cool-down's whole seconds.
+        figure.Value = "19";
+        AtEverySize(host, size =>
+        {
+            GuiRect f = figure.DrawRect, t = track.DrawRect, p = panel.DrawRect;
+            float half = HudLayout.EstimateWidth(figure.Value, figure.ScaledFontSize) / 2f;
+            Assert.True(MathF.Abs(f.Center.Y - t.Center.Y) < 1f, $"{size}: the figure {f} is off the bar's row {t}");
+            Assert.True(f.Center.X - half >= t.Right, $"{size}: the figure {f} runs onto the track {t}");
+            Assert.True(f.Center.X + half <= p.Right && f.Y >= p.Y && f.Bottom <= p.Bottom, $"{size}: the figure {f} leaves the panel {p}");
+        });
+    }
+
+    [Theory]
+    [InlineData(SceneNames.City, 1)]
+    [InlineData(SceneNames.City, 2)]
+    [InlineData(SceneNames.FitnessClub, 1)]
+    [InlineData(SceneNames.Showcase, 1)]
+    public void TheFrameRateFigureLiesClearOfTheHudAndTheBannersSlotAtEverySize(string scene, int controlMode)
+    {
+        HeadlessHost host = Scene(scene, controlMode: controlMode);
+        host.Profile.SetInt(GameOptions.FrameStatsKey, 1);
+        FrameStats stats = FrameStats.Of(host);
+        host.RunFrames(40);
+        AtEverySize(host, size =>
+        {
+            // Drawn after the game's own pass, as the window does.
+            host.RunGuiPass();
+            int before = host.Gui.Commands.Count;
+            stats.Draw(host.Gui);
+            GuiCommand[] drawn = host.Gui.Commands.Skip(before).ToArray();
+            GuiRect box = Assert.Single(drawn, c => c.Kind == GuiCommandKind.Box).Rect;
+            GuiCommand figure = Assert.Single(drawn, c => c.Text == stats.Text);
+            GuiRect banner = HudLayout.BannerSlot(host.Platform.ScreenWidth, host.Platform.ScreenHeight);
+            Assert.False(Overlap(box, banner), $"{scene} at {size}: the figure {box} lies under the banner {banner}");
+            Assert.True(HudLayout.EstimateWidth(figure.Text!, figure.FontSize) <= box.Width, $"{scene} at {size}: the figure runs out of its box {box}");
+            Assert.True(box.X >= 0f && box.Right <= host.Platform.ScreenWidth, $"{scene} at {size}: the box {box} leaves the window");
+            foreach (Widget w in Needed(host))
+            {
+                Assert.False(Overlap(box, w.DrawRect), $"{scene} at {size}: the figure {box} lies on {Path(w)} {w.DrawRect}");
+            }
+        });
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Night, "")]
+    [InlineData(SceneNames.Night, "car")]
+    [InlineData(SceneNames.Night, "helicopter")]
+    [InlineData(SceneNames.Night, "coaster")]
+    [InlineData(SceneNames.FitnessClub, "")]
+    [InlineData(SceneNames.DanceClub, "")]
+    [InlineData(SceneNames.Forest, "")]
+    [InlineData(SceneNames.CarRental, "")]
+    [InlineData(SceneNames.Creator, "")]
+    [InlineData(SceneNames.Showcase, "")]
+    public void KeyHintsWithTheGamepadsNamesStayInTheirBoxesAndTheWindowAtEverySize(string scene, string ride)
+    {
+        HeadlessHost host = Scene(scene);
+        if (ride.Length > 0)
+        {
+            TrafficManager traffic = TrafficManager.Find(host)!;
+            traffic.PlayerCamera!.Enabled = false;
+            switch (ride)
+            {
+                case "car":
+                    traffic.vehicleCamera!.Enabled = true;
+                    break;
+                case "helicopter":
+                    traffic.HelicopterCamera!.Enabled = true;
+                    break;
+                default:
+                    traffic.CoasterCamera!.Enabled = true;
+                    break;
+            }
+        }
+
+        // The pad used last: the hints name its controls, longer than the keys.
+        host.Script.SetGamepad(true);
+        host.Script.Hold(Boulevard.Engine.Input.GamepadButton.Start);
+        host.Step();
+        host.Script.Release(Boulevard.Engine.Input.GamepadButton.Start);
+        host.RunFrames(3);
+        var texts = new List<Text>();
+        host.FindAll(texts);
+        Text[] shown = texts.Where(t => t.Get<KeyHintText>() is not null || t.Get<HintFit>() is not null || t.SceneObject.Name == "KeyHints").ToArray();
+        Assert.NotEmpty(shown);
+        AtEverySize(host, size =>
+        {
+            host.Step();
+            Assert.Contains(shown, t => t.IsLive && t.Value.Length > 0);
+            foreach (Text t in shown.Where(t => t.IsLive && t.Value.Length > 0))
+            {
+                GuiRect box = t.DrawRect;
+                string[] lines = t.Value.Split('\n');
+                foreach (string line in lines)
+                {
+                    float end = box.X + HudLayout.EstimateWidth(line, t.ScaledFontSize);
+                    Assert.True(end <= box.Right + 0.5f && end <= host.Platform.ScreenWidth, $"{scene} {ride} at {size}: \"{line}\" runs to {end}, out of {Path(t)} {box}");
+                }
+
+                float tall = lines.Length * t.ScaledFontSize * HudLayout.LineHeight;
+                Assert.True(tall <= box.Height + 0.5f, $"{scene} {ride} at {size}: {lines.Length} lines {tall} high in {Path(t)} {box}");
+            }
+        });
     }
 
     [Fact]

@@ -179,6 +179,33 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheAirportStartedOnItsOwnOpensTheCityAndWalksThePlayerInThroughTheGate()
+    {
+        var host = Game(p => p.SetInt(ProfileKeys.Where, 0));
+        host.Scenes.Load(SceneNames.Airport);
+        Assert.True(ReachScene(host, SceneNames.City));
+        host.RunFrames(10);
+
+        Assert.Single(host.Scenes.Loaded, s => s.Name == SceneNames.Airport);
+        Assert.Equal(SceneNames.City, host.Scenes.ActiveSceneName);
+        Assert.NotNull(host.FindByName("ParkedAircraft"));
+        Vector3 at = host.FindByTag("Player")!.Transform.Position;
+        Transform gate = host.FindByName("AirportGate")!.Transform;
+        Assert.True(Vector3.Distance(at, gate.Position) < 3f, $"the player stands at {at}, not in the gate at {gate.Position}");
+        Assert.Null(host.FindByName(nameof(AirportOnItsOwn)));
+
+        // Walking out of the gate and in again adds nothing more: the gate added it, as in play.
+        Player(host).Transform.Position = gate.Position + new Vector3(0f, 0f, 12f);
+        host.RunFrames(4);
+        Player(host).Transform.Position = gate.Position;
+        host.RunFrames(4);
+        Assert.Single(host.Scenes.Loaded, s => s.Name == SceneNames.Airport);
+        Assert.Single(host.Scenes.Loaded.SelectMany(s => s.Roots), o => o.Name == "ParkedAircraft");
+
+        static SceneObject Player(HeadlessHost h) => h.FindByTag("Player")!;
+    }
+
+    [Fact]
     public void ASaveAtACitySavePointIsResumedByContinueAfterARestart()
     {
         // As the creator leaves it: a first visit of the night city.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Content.Clips;
 using Boulevard.Content.Scenes;
 using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
@@ -6,6 +7,7 @@ using Boulevard.Engine.Input;
 using Boulevard.Engine.UI;
 using Boulevard.Game;
 using Boulevard.Game.Ambient;
+using Boulevard.Kits.Hud;
 
 namespace Boulevard.Content.Tests.Scenes;
 
@@ -82,6 +84,83 @@ public sealed class AnimationShowcaseSceneTests : IDisposable
         host.Step();
         Assert.False(Animation.IsPlaying);
         Assert.True(host.FindByName("Cycle")!.IsActive);
+    }
+
+    [Fact]
+    public void InEveryClipTheFigureStaysOnTheStageAndStandingClipsKeepItsFeetOnIt()
+    {
+        // Before any clip the figure stands at rest, its soles flat: the heel and the toe of each, on the
+        // ground under the ankle, a little behind it and well in front of it.
+        SceneObject figure = Animation.SceneObject;
+        float stageTop = AnimationShowcaseScene.StageHeight;
+        FootSoles soles = FootSoles.OfCharacter(figure.Transform);
+
+        Assert.True(Math.Abs(Lowest() - stageTop) < 0.005f, $"at rest the soles are at {Lowest()}, not on the stage's top {stageTop}");
+        string[] standing = ["Idle", "Crouch Idle", "Feet Apart Stance", "Arms Crossed"];
+
+        // Poses made for the bare floor need no lifting off it: a sitter lifted would float.
+        string[] onTheFloor = [.. standing, "Sit Cross Legged"];
+        var faults = new List<string>();
+        foreach (string clip in List.Options)
+        {
+            List.Value = List.Options.IndexOf(clip);
+            Assert.True(host.Systems.Get<UISystem>()!.Press("Play"));
+            float length = Animation[clip]!.Length / Animation[clip]!.Speed;
+            float lowest = float.MaxValue, highest = float.MinValue, lifted = 0f;
+            for (int frame = 0; frame < length * 60f + 2f; frame++)
+            {
+                host.Step();
+                float now = Lowest();
+                lowest = MathF.Min(lowest, now);
+                highest = MathF.Max(highest, now);
+                lifted = MathF.Max(lifted, figure.Transform.Position.Y - stageTop);
+            }
+
+            if (onTheFloor.Contains(clip) && lifted > 0.02f)
+            {
+                faults.Add($"{clip}: lifted {lifted:F3} m to keep its feet out of the stage");
+            }
+
+            if (lowest < stageTop - 0.015f)
+            {
+                faults.Add($"{clip}: a sole {stageTop - lowest:F3} m under the stage");
+            }
+
+            if (standing.Contains(clip) && highest > stageTop + 0.015f)
+            {
+                faults.Add($"{clip}: the feet {highest - stageTop:F3} m over the stage");
+            }
+
+            if (clip == "Jump" && lowest < stageTop + 0.1f)
+            {
+                faults.Add($"{clip}: held down to {lowest - stageTop:F3} m over the stage");
+            }
+
+            Assert.True(host.Systems.Get<UISystem>()!.Press("Stop"));
+            host.Step();
+        }
+
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+
+        float Lowest() => soles.Lowest();
+    }
+
+    [Fact]
+    public void EveryClipsNameStaysInThePanelAtTheLargestTextSize()
+    {
+        host.Profile.SetFloat(Boulevard.Kits.SaveGame.GameOptions.TextSizeKey, 1.3f);
+        Text name = host.FindByName("ClipName")!.Get<Text>()!;
+        GuiRect panel = host.FindByName("Panel")!.Get<Image>()!.DrawRect;
+        foreach (string clip in List.Options)
+        {
+            List.Value = List.Options.IndexOf(clip);
+            Assert.True(host.Systems.Get<UISystem>()!.Press("Play"));
+            host.RunFrames(2);
+            Assert.Equal(clip, name.Value);
+            GuiRect box = name.DrawRect;
+            Assert.True(box.X + HudLayout.EstimateWidth(clip, name.ScaledFontSize) <= panel.Right, $"\"{clip}\" runs out of the panel {panel}");
+            Assert.True(name.ScaledFontSize * HudLayout.LineHeight <= box.Height + 0.5f && box.Bottom <= panel.Bottom, $"{clip}: {box} out of the panel {panel}");
+        }
     }
 
     [Fact]

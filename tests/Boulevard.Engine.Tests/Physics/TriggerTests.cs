@@ -343,4 +343,56 @@ public class TriggerTests
         Assert.Equal(2, late.Lines.Count);
         Assert.Equal(new[] { "stay guest", "leave guest" }, next.Lines);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHandleThatDoesNotHearStaticGeometrySkipsTheRoadYetHearsWalkersAndListeningZones(bool hearsStatic)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject road = PhysicsFixture.Box(host, "road", Vector3.Zero, new Vector3(40, 1, 4));
+        SceneObject zone = PhysicsFixture.Box(host, "zone", new Vector3(10, 1, 0), new Vector3(1, 2, 1), trigger: true);
+        TriggerLog zoneLog = zone.Add<TriggerLog>();
+        RigidBody walker = PhysicsFixture.Ball(host, "walker", new Vector3(5, 1, 0), kinematic: true);
+        // Nobody listens on the walker itself: the handle's own listener must hear it.
+        walker.NeverSleep = true;
+
+        SceneObject car = PhysicsFixture.Box(host, "car", new Vector3(0, 2, 0), new Vector3(2, 1, 2));
+        RigidBody carBody = car.Add<RigidBody>();
+        carBody.IsKinematic = true;
+        carBody.NeverSleep = true;
+        TriggerLog carLog = car.Add<TriggerLog>();
+        SceneObject handle = host.CreateObject("handle");
+        handle.Transform.SetParent(car.Transform, keepWorldPose: false);
+        handle.Transform.LocalPosition = new Vector3(0, -1.5f, 0);
+        BoxCollider grip = handle.Add<BoxCollider>();
+        grip.Size = new Vector3(0.5f);
+        grip.IsTrigger = true;
+        grip.HearsStaticGeometry = hearsStatic;
+        TriggerLog handleLog = handle.Add<TriggerLog>();
+
+        // Parked over the road, away from everyone: only the road is under the handle.
+        host.RunFrames(3);
+        Assert.Equal(hearsStatic ? 1 : 0, PhysicsWorld.Of(host).TriggerPairCount);
+
+        for (int i = 1; i <= 150; i++)
+        {
+            carBody.MovePosition(new Vector3(0.1f * i, 2, 0));
+            host.Step();
+        }
+
+        Assert.Equal(hearsStatic, handleLog.Lines.Contains("enter road"));
+        Assert.Equal(hearsStatic, carLog.Lines.Contains("enter road"));
+        // A moving body is heard either way, and so is a static zone that listens itself.
+        Assert.Equal(new[] { "enter walker", "stay walker", "leave walker" }, handleLog.Lines.Where(l => l.EndsWith(" walker", StringComparison.Ordinal)).Distinct());
+        Assert.Equal(new[] { "enter handle", "stay handle", "leave handle" }, zoneLog.Lines.Where(l => l.EndsWith(" handle", StringComparison.Ordinal)).Distinct());
+        Assert.Equal(1, handleLog.Count("enter walker") * handleLog.Count("leave walker") * zoneLog.Count("enter handle") * zoneLog.Count("leave handle"));
+        Assert.Contains("enter zone", handleLog.Lines);
+
+        // A listener the road gains later hears the handle from the next step: as a pair going on
+        // staying when the handle always heard the road, as a new pair when it did not.
+        TriggerLog roadLog = road.Add<TriggerLog>();
+        host.RunFrames(2);
+        Assert.Equal(hearsStatic ? new[] { "stay handle", "stay handle" } : new[] { "enter handle", "stay handle" }, roadLog.Lines);
+    }
 }

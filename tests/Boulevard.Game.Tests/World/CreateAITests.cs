@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boulevard.Engine.Core;
+using Boulevard.Engine.Physics;
 using Boulevard.Game.World;
 using Boulevard.Kits.Traffic;
 
@@ -59,15 +60,56 @@ public sealed class CreateAITests
     }
 
     [Theory]
-    [InlineData(1000f, 1)]
-    [InlineData(100f, 0)]
-    public void A_car_spawned_where_the_camera_draws_counts_as_seen(float farClip, int seen)
+    [InlineData("buildings", 1000f, true)]
+    [InlineData("nothing", 1000f, false)]
+    // Over a wall 1.7 m high the camera sees the tops of cars in the lanes, though not their middles.
+    [InlineData("a low wall", 1000f, false)]
+    // Something that moves never screens for good, so it does not count.
+    [InlineData("a moving body", 1000f, false)]
+    // Beyond a 100 m view distance nothing is drawn: an open view hides the node as well as a wall.
+    [InlineData("nothing", 100f, true)]
+    public void A_node_a_camera_on_screen_sees_in_plain_sight_gets_no_car(string between, float farClip, bool spawned)
     {
-        var f = new SpawnFixture();
+        var f = new SpawnFixture(screened: false);
         f.Camera!.FarClip = farClip;
+        switch (between)
+        {
+            case "buildings":
+                f.Screen(20f);
+                break;
+            case "a low wall":
+                f.Screen(1.7f);
+                break;
+            case "a moving body":
+                f.Screen(20f, moving: true);
+                break;
+        }
+
         f.Node("node", new Vector3(0, 0, 150));
 
         f.Host.RunFrames(3);
+
+        Assert.Equal(spawned ? 1 : 0, f.Spawner.VehiclesSpawned);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_car_placed_where_a_camera_on_screen_sees_it_clear_counts_as_seen(bool screenGoneBeforePlacing, int seen)
+    {
+        var f = new SpawnFixture(screened: false);
+        SceneObject screen = f.Screen(20f);
+        f.Node("node", new Vector3(0, 0, 150));
+
+        // The search picks the screened node and starts loading the car; the row goes before it is placed.
+        f.Host.RunFrames(1);
+        Assert.Equal(0, f.Spawner.VehiclesSpawned);
+        if (screenGoneBeforePlacing)
+        {
+            f.Host.Destroy(screen);
+        }
+
+        f.Host.RunFrames(2);
 
         Assert.Equal(1, f.Spawner.VehiclesSpawned);
         Assert.Equal(seen, f.Traffic.Telemetry.SpawnsInView);
@@ -88,6 +130,71 @@ public sealed class CreateAITests
         f.Host.RunFrames(2);
 
         Assert.Equal(spawned ? 1 : 0, f.Spawner.VehiclesSpawned);
+    }
+
+    [Fact]
+    public void The_node_search_finds_what_a_sphere_query_from_the_spawner_finds_as_it_moves_and_nodes_come_and_go()
+    {
+        var f = new SpawnFixture();
+        // Nodes every 50 m over the fixture's ground, registered in rows: the query's order is not the order of distance.
+        var grid = new List<WaypointNode>();
+        for (int x = -550; x <= 550; x += 50)
+        {
+            for (int z = -550; z <= 550; z += 50)
+            {
+                grid.Add(f.Node($"n{x}_{z}", new Vector3(x, 0, z)));
+            }
+        }
+
+        WaypointNode off = grid.First(n => n.Transform.Position.X == 0 && n.Transform.Position.Z == 150);
+        WaypointNode? added = null;
+        var found = new List<WaypointNode>();
+        var hits = new List<Collider>();
+        // Standing, then steps well within the nodes' reserve, beyond it, out and back.
+        float[] route = [0, 0, 40, 80, 170, 400, 420, 30, -300];
+        for (int step = 0; step < route.Length; step++)
+        {
+            if (step == 2)
+            {
+                off.SceneObject.IsActive = false;
+            }
+            else if (step == 3)
+            {
+                off.SceneObject.IsActive = true;
+                added = f.Node("added", new Vector3(80, 0, 200));
+            }
+            else if (step == 4)
+            {
+                // Only the node's trigger goes off: the node itself stays, so nothing tells the road graph.
+                added!.Get<SphereCollider>()!.Enabled = false;
+            }
+
+            f.Spawner.Transform.Position = new Vector3(route[step], SpawnFixture.NodeHeight, route[step] / 2f);
+            Vector3 here = f.Spawner.Transform.Position;
+            f.Host.Physics().OverlapSphere(here, CreateAI.SearchRadius, hits, f.Spawner.nodeMask, QueryTriggers.Include);
+            List<WaypointNode> expected = hits
+                .Where(c => Vector3.Distance(here, c.Transform.Position) is > CreateAI.NearestNode and < CreateAI.SearchRadius)
+                .Select(c => c.SceneObject.Get<WaypointNode>()).OfType<WaypointNode>().ToList();
+            found.Clear();
+
+            f.Spawner.NodesInBounds(found);
+
+            Assert.True(expected.Count > 10, $"step {step}: the route stays over the grid");
+            Assert.Equal(expected, found);
+            if (step == 2)
+            {
+                Assert.DoesNotContain(off, found);
+            }
+            else if (step == 3)
+            {
+                Assert.Contains(off, found);
+                Assert.Contains(added!, found);
+            }
+            else if (step == 4)
+            {
+                Assert.DoesNotContain(added!, found);
+            }
+        }
     }
 
     [Fact]

@@ -12,14 +12,22 @@ namespace Boulevard.Game.Tests.World;
 /// <summary>
 /// A flat world for the spawner: ground, a traffic manager whose player stands at the origin, a camera
 /// at the player looking north (+z), the five car and five passer-by templates, and the spawner at the
-/// origin. Nodes are added by the tests.
+/// origin. Unless asked for an open view, a long row of buildings 60 m north screens what lies beyond
+/// from the camera, as the city's blocks do. Nodes are added by the tests.
 /// </summary>
 internal sealed class SpawnFixture
 {
-    public SpawnFixture(bool camera = true)
+    public const float ScreenNorth = 60f;
+
+    public SpawnFixture(bool camera = true, bool screened = true)
     {
         Host = TestScenes.SteppedHost();
         TestScenes.Ground(Host, 1200f, 1200f);
+        if (screened)
+        {
+            Screen(20f);
+        }
+
         SceneObject player = Host.CreateObject("player");
         Traffic = Host.CreateObject("traffic").Add<TrafficManager>();
         Traffic.TrafficPlayer = player.Transform;
@@ -81,6 +89,20 @@ internal sealed class SpawnFixture
         b.NextNode = c.Transform;
         c.PreviousNode = b.Transform;
         return b;
+    }
+
+    /// <summary>A long row <paramref name="height"/> high across the view <see cref="ScreenNorth"/> m north; <paramref name="moving"/> gives it a body, as a passing car has.</summary>
+    public SceneObject Screen(float height, bool moving = false)
+    {
+        SceneObject row = Host.CreateObject("screen");
+        row.Transform.Position = new Vector3(0, height * 0.5f, ScreenNorth);
+        row.Add<BoxCollider>().Size = new Vector3(1000, height, 8);
+        if (moving)
+        {
+            row.Add<RigidBody>().IsKinematic = true;
+        }
+
+        return row;
     }
 
     public SceneObject Blocker(string tag, Vector3 position)

@@ -115,6 +115,43 @@ public class WaypointHudTests
     }
 
     [Fact]
+    public void AnEdgeArrowMovesDownClearOfTheHudsPanelsOnThatEdgeAndStaysOnTheScreen()
+    {
+        var s = new Scene();
+        s.Hud.FirstMarker.Offset = Vector3.Zero;
+        s.Hud.FirstMarker.Label = "Story";
+        s.Target.Position = new Vector3(400f, 0f, 20f);
+        s.Host.Step();
+        GuiRect free = s.View.Bounds;
+
+        // A column of buttons down the right edge, over where the arrow was, and a clear pad that catches touches.
+        SceneObject canvas = s.Host.CreateObject("HudCanvas");
+        canvas.Add<Canvas>();
+        UIRect.Of(canvas).Stretch();
+        var column = new SceneObject("Buttons");
+        column.Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        column.Add<Image>().Rect.Place(new Vector2(1f, 0f), new Vector2(-20f, 250f), new Vector2(200f, free.Bottom + 40f - 250f));
+        var pad = new SceneObject("Pad");
+        pad.Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        Image clear = pad.Add<Image>();
+        clear.Color = Color.Clear;
+        clear.Rect.Stretch();
+        s.Host.Step();
+
+        GuiRect panel = column.Get<Image>()!.DrawRect;
+        GuiRect moved = s.View.Bounds;
+        Assert.True(free.Y < panel.Bottom && panel.Y < free.Bottom, $"the arrow at {free} was under the buttons {panel}");
+        Assert.True(moved.Y >= panel.Bottom, $"the arrow {moved} lies on the buttons {panel}");
+        Assert.True(moved.Bottom <= Height, $"the arrow {moved} left the screen");
+        Assert.Equal(free.X, moved.X, 2);
+
+        // With no room under them, it stays where it was rather than leave the screen.
+        column.Get<Image>()!.Rect.Size = new Vector2(200f, Height - 250f);
+        s.Host.Step();
+        Assert.Equal(free.Y, s.View.Bounds.Y, 2);
+    }
+
+    [Fact]
     public void HiddenMarkersTargetlessOnesAndInactiveTargetsDrawNothing()
     {
         var s = new Scene();

@@ -213,7 +213,7 @@ public sealed class AIDriverTests
             if (gap < closest)
             {
                 closest = gap;
-                log = $"after {i} steps: {first.Transform.Position} and {second.Transform.Position}, held by {j.JunctionHolder?.Name}";
+                log = $"after {i} steps: {first.Transform.Position} and {second.Transform.Position}, claimed by {string.Join(", ", j.CrossingCars.Select(c => c.Name))}";
             }
         }
 
@@ -377,7 +377,7 @@ public sealed class AIDriverTests
 
         host.RunSeconds(18);
 
-        Assert.Same(holder.Driver, junction.JunctionHolder);
+        Assert.Contains(holder.Driver!, junction.CrossingCars);
         Assert.True(waiting.Driver!.Speed < 1f, $"the second car did not wait: {waiting.Driver.Describe()}");
         float front = waiting.Transform.Position.Z + waiting.Driver.HalfLength;
         float crossingStreetEdge = junction.Position.Z - junction.LaneWidth * 1.5f;

@@ -5,17 +5,18 @@ using Boulevard.TestSupport;
 
 namespace Boulevard.Kits.Tests.Traffic;
 
-/// <summary>At a crossing with lights the light decides who goes, not the one-car holder of unlit crossings.</summary>
+/// <summary>At a crossing with lights the light decides who goes; at an unlit one the cars' ways through it.</summary>
 public sealed class LitCrossingTests
 {
     private static readonly Vector3 FarAway = new(5000, 0, 5000);
 
     // An east-west avenue through a crossing whose only other road is a one-way street coming in from
-    // the south, so the cars on the avenue have no way to go but straight on. East-west has green first.
+    // the south, so the cars on the avenue have no way to go but straight on. East-west has green first;
+    // unlit, the two ways do not meet, so neither waits for the other.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void OnGreenOncomingCarsGoingStraightPassTogetherWhereUnlitCrossingsTakeOneAtATime(bool lit)
+    public void OncomingCarsGoingStraightPassTogetherOnGreenAndAtAnUnlitCrossing(bool lit)
     {
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 1000f);
@@ -51,7 +52,7 @@ public sealed class LitCrossingTests
             overlapping = Math.Max(overlapping, manager.Telemetry.OverlappingPairsNow);
         }
 
-        Assert.Equal(lit, bothInside > 0);
+        Assert.True(bothInside > 0, $"never both inside: {fromWest.Driver!.Describe()} / {fromEast.Driver!.Describe()}");
         Assert.Equal(0, overlapping);
         Assert.True(fromWest.Transform.Position.X > 40f && fromEast.Transform.Position.X < -40f,
             $"{fromWest.Driver!.Describe()} / {fromEast.Driver!.Describe()}");

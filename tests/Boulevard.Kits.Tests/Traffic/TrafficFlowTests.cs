@@ -455,4 +455,42 @@ public sealed class TrafficFlowTests
         host.RunSeconds(10);
         Assert.True(car.Transform.Position.Z > 10f, car.Driver.Describe());
     }
+
+    // The second car of a queue at a red light stands more than the three seconds after which a car
+    // pulls out past something standing, with the oncoming lane clear; it waits its turn in its lane.
+    [Fact]
+    public void ACarQueuedAtARedLightStaysInItsLane()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -150));
+        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 150));
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 0));
+        TrafficFixture.Chain(loop: false, south, crossing, north);
+        west.JunctionNodes.Add(crossing.Transform);
+        crossing.Signal = crossing.SceneObject.Add<TrafficSignal>();
+        // North-south is red for the first 19 s.
+        CarController first = TrafficScenes.Car(host, "first", south.Position);
+        TrafficScenes.StartOnRoad(first, south, crossing);
+        first.Transform.Position = new Vector3(3, 0.05f, -60);
+        CarController second = TrafficScenes.Car(host, "second", south.Position);
+        TrafficScenes.StartOnRoad(second, south, crossing);
+        second.Transform.Position = new Vector3(3, 0.05f, -80);
+
+        float leftmost = float.PositiveInfinity;
+        float longestStop = 0f;
+        for (int i = 0; i < 60 * 18; i++)
+        {
+            host.Step();
+            leftmost = MathF.Min(leftmost, second.Transform.Position.X);
+            longestStop = MathF.Max(longestStop, second.Driver!.StoppedSeconds);
+        }
+
+        Assert.True(longestStop > 6f, second.Driver!.Describe());
+        Assert.True(leftmost > 2f, $"pulled out to x {leftmost:F1}: {second.Driver.Describe()}");
+        host.RunSeconds(12);
+        Assert.True(second.Transform.Position.Z > 10f, second.Driver.Describe());
+    }
 }

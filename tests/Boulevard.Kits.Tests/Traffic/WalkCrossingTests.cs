@@ -311,4 +311,86 @@ public sealed class WalkCrossingTests
         Assert.True(waited > 5f, $"waited only {waited:F1} s for the east arm's walker light, at {waitedAt}");
         Assert.True(walker.Transform.Position.Z < -5f, $"never got over the east arm: at {walker.Transform.Position}");
     }
+
+    // The same corner without lights, and a road north-south through the box (lanes at x = ±3): a car
+    // coming north stops short of the walker on the north arm's crossing; the walker then waits at the
+    // corner for the east arm, which the car stands beside. The car must not wait for a walker who waits for it.
+    [Fact]
+    public void ACarDoesNotWaitForAWalkerWhoWaitsAtTheCornerForIt()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficFixture.Manager(host, FarAway);
+        NavigationSystem.Of(host).Mesh = new NavMeshBuilder()
+            .AddRectangle(-11, 5, -5, 11)
+            .AddRectangle(-5, 5, 5, 11)
+            .AddRectangle(5, 5, 11, 11)
+            .AddRectangle(5, -5, 11, 5)
+            .AddRectangle(5, -11, 11, -5)
+            .Build();
+        WalkCrossings crossings = host.CreateObject("crossings").Add<WalkCrossings>();
+        crossings.Add(new WalkCrossing(1, new Vector3(-5, 0, 5), new Vector3(5, 0, 11), Vector3.UnitX, null));
+        crossings.Add(new WalkCrossing(3, new Vector3(5, 0, -5), new Vector3(11, 0, 5), Vector3.UnitZ, null));
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -200));
+        WaypointNode middle = TrafficFixture.Node(host, "middle", Vector3.Zero);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 200));
+        TrafficFixture.Chain(loop: false, south, middle, north);
+        CarController car = TrafficScenes.Car(host, "car", south.Position);
+        TrafficScenes.StartOnRoad(car, south, middle);
+        car.Transform.Position = new Vector3(3, 0.05f, -75);
+        PedestrianWalker walker = Walker(host, new Vector3(-6, 0, 6));
+        Assert.True(walker.WalkTo(new Vector3(8, 0, -8)));
+
+        bool waitedAtTheCorner = false;
+        float carPastAt = float.NaN;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            host.Step();
+            waitedAtTheCorner |= walker.WaitingAt is not null && walker.OnCrossing is not null &&
+                Vector3.Distance(walker.Transform.Position, car.Transform.Position) < 12f;
+            if (float.IsNaN(carPastAt) && car.Transform.Position.Z > 20f)
+            {
+                carPastAt = (float)host.Clock.FrameTime;
+            }
+        }
+
+        Assert.True(waitedAtTheCorner, $"the walker never waited at the corner with the car near: car past at {carPastAt:F1} s, {walker.Transform.Position}, {car.Driver!.Describe()}");
+        Assert.True(carPastAt < 20f, $"the car was past at {carPastAt:F1} s: {car.Driver.Describe()}");
+        Assert.True(walker.Transform.Position.Z < -5f, $"never got over the east arm: at {walker.Transform.Position}");
+    }
+
+    // A walker who stands still on the crossing just beside the car's lane (wedged, in the city, against
+    // the car's front corner) holds the car for a few seconds, then the car drives past, clear of them.
+    [Theory]
+    [InlineData(1.1f, true)]
+    [InlineData(2.4f, false)]
+    public void ACarDrivesPastAWalkerStandingStillBesideItsLaneButNotThroughOneInIt(float walkerX, bool passes)
+    {
+        Street s = Build(lit: false);
+        PedestrianWalker walker = Walker(s.Host, new Vector3(walkerX, 0, 12), speed: 0.01f);
+        Assert.True(walker.WalkTo(EastSide));
+        CarController car = TrafficScenes.Car(s.Host, "car", s.South.Position);
+        TrafficScenes.StartOnRoad(car, s.South, s.Middle);
+        car.Transform.Position = new Vector3(3, 0.05f, -30);
+
+        float longestStop = 0f;
+        float closestSideways = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            s.Host.Step();
+            longestStop = MathF.Max(longestStop, car.Driver!.StoppedSeconds);
+            Vector3 c = car.Transform.Position, w = walker.Transform.Position;
+            if (MathF.Abs(w.Z - c.Z) < car.Driver.HalfLength)
+            {
+                closestSideways = MathF.Min(closestSideways, MathF.Abs(w.X - c.X));
+            }
+        }
+
+        Assert.True(longestStop > 3f, $"never waited for the walker at {walker.Transform.Position} on {walker.OnCrossing?.Centre} waiting {walker.WaitingAt?.Centre}: {car.Driver!.Describe()}");
+        Assert.Equal(passes, car.Transform.Position.Z > 20f);
+        if (passes)
+        {
+            Assert.True(closestSideways > 1.3f, $"passed {closestSideways:F2} m from the walker's centre");
+        }
+    }
 }
