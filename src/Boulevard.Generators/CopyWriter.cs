@@ -9,7 +9,7 @@ namespace Boulevard.Generators;
 /// Decides what a component's settings are and how each is copied, by the rules the engine's cloning
 /// follows: values and strings are assigned; objects, transforms and components are remapped into the
 /// clone; arrays and lists are copied (their items remapped where they may hold scene members);
-/// settings records are copied field by field; anything typed as object or an interface is left to the
+/// settings records are copied member by member (public fields and public read-write properties); anything typed as object or an interface is left to the
 /// engine, which looks at the value itself; every other reference (meshes, clips) is shared.
 /// </summary>
 internal static class CopyWriter
@@ -184,6 +184,16 @@ internal static class CopyWriter
 
                 code.Append("            c.").Append(f.Name).Append(" = ").Append(Copy(f.Type, "v." + f.Name, "c." + f.Name, "map", helpers)).Append(";\n");
             }
+
+            foreach (IPropertySymbol p in level.GetMembers().OfType<IPropertySymbol>())
+            {
+                if (!IsCopiedRecordProperty(p))
+                {
+                    continue;
+                }
+
+                code.Append("            c.").Append(p.Name).Append(" = ").Append(Copy(p.Type, "v." + p.Name, "c." + p.Name, "map", helpers)).Append(";\n");
+            }
         }
 
         code.Append("            return c;\n        }\n");
@@ -228,6 +238,12 @@ internal static class CopyWriter
 
         return false;
     }
+
+    /// <summary>A settings record's property is copied like its fields when it can be read and written in public (an init-only one cannot be written after).</summary>
+    private static bool IsCopiedRecordProperty(IPropertySymbol p) =>
+        !p.IsStatic && !p.IsIndexer && p.DeclaredAccessibility == Accessibility.Public &&
+        p.GetMethod is { DeclaredAccessibility: Accessibility.Public } &&
+        p.SetMethod is { DeclaredAccessibility: Accessibility.Public, IsInitOnly: false } && !IsNotASetting(p);
 
     private static bool IsNotASetting(IPropertySymbol p)
     {

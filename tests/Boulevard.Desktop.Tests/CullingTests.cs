@@ -151,6 +151,147 @@ public class CullingTests
         Assert.True(whole > 20 && partly > 20 && hidden > 20, $"whole {whole}, partly {partly}, hidden {hidden}");
     }
 
+    /// <summary>
+    /// What game code does to parts between frames (smoke drifting and swelling, a part moved to another
+    /// bone, a mesh swapped or reshaped in place, a part shown, parts added, replaced or the whole list
+    /// swapped, a part two renderers list), each taking one part across the edge of the view: into
+    /// view from a figure behind the camera, or out of view from a figure wholly in it.
+    /// </summary>
+    [Theory]
+    [InlineData("offset moved", 1f)]
+    [InlineData("offset moved", -1f)]
+    [InlineData("offset scaled", 1f)]
+    [InlineData("offset scaled", -1f)]
+    [InlineData("another bone", 1f)]
+    [InlineData("another bone", -1f)]
+    [InlineData("mesh swapped", 1f)]
+    [InlineData("mesh swapped", -1f)]
+    [InlineData("mesh reshaped", 1f)]
+    [InlineData("mesh reshaped", -1f)]
+    [InlineData("hidden part shown", 1f)]
+    [InlineData("hidden part shown", -1f)]
+    [InlineData("part added", 1f)]
+    [InlineData("part added", -1f)]
+    [InlineData("part replaced", 1f)]
+    [InlineData("part replaced", -1f)]
+    [InlineData("list swapped", 1f)]
+    [InlineData("list swapped", -1f)]
+    [InlineData("shared part moved", 1f)]
+    [InlineData("shared part moved", -1f)]
+    public void A_figure_is_culled_by_its_parts_as_they_are_after_one_changes(string change, float toward)
+    {
+        var host = HeadlessHost.ForTests();
+        (Camera camera, Frustum frustum) = CameraAtOrigin(host);
+        var f = new Figure(host, change);
+        Vector3 across = new(0f, 0f, 20f * toward);
+        f.Root.Transform.Position = -across / 2f;
+        Transform farBone = host.CreateObject("far bone").Transform;
+        farBone.SetParent(f.Root.Transform, keepWorldPose: false);
+        farBone.LocalPosition = across + Vector3.UnitY;
+
+        // A part reaching from the root toward the far side, 0.5 to 1.5 m long until it is scaled.
+        RigidPart pointer = f.Clothes.AddPart(Shifted(BoxMesh.Create(new Vector3(0.2f, 0.2f, 1f)), new Vector3(0f, 0f, toward)), Paint);
+        // Buttons on bones of their own, so the clothes ride more bones than a renderer keeps inside itself.
+        for (int i = 0; i < 3; i++)
+        {
+            Transform button = host.CreateObject("button " + i).Transform;
+            button.SetParent(f.Hip, keepWorldPose: false);
+            button.LocalPosition = new Vector3(0f, 0.1f * i, 0.2f);
+            f.Clothes.AddPart(BoxMesh.Create(new Vector3(0.05f)), Paint, button);
+        }
+
+        RigidPart Across() => new() { Mesh = BoxMesh.Create(new Vector3(0.3f)), Material = Paint, Bone = f.Hip, OffsetPosition = across };
+        if (change == "hidden part shown")
+        {
+            f.Hat.OffsetPosition += across;
+            f.Hat.Material = null;
+        }
+        else if (change == "shared part moved")
+        {
+            f.Body.Parts.Add(f.Hat);
+        }
+
+        var culling = new SceneCulling();
+        List<(Mesh, Matrix4x4)> before = PartsInView(frustum, f.Body, f.Clothes);
+        int beforeOut = OutOfView(frustum, f.Body, f.Clothes);
+        AssertDrawn(before, Frame(culling, host, camera, frustum));
+
+        switch (change)
+        {
+            case "offset moved" or "shared part moved":
+                f.Hat.OffsetPosition += across;
+                break;
+            case "offset scaled":
+                pointer.OffsetScale = new Vector3(30f);
+                break;
+            case "another bone":
+                f.Hat.Bone = farBone;
+                break;
+            case "mesh swapped":
+                f.Shoe.Mesh = Across().Mesh;
+                f.Shoe.Bone = f.Hip;
+                f.Shoe.OffsetPosition = across;
+                break;
+            case "mesh reshaped":
+                Vector3[] positions = f.Torso.Mesh!.Positions;
+                for (int i = 0; i < positions.Length; i++)
+                {
+                    positions[i] += across;
+                }
+
+                f.Torso.Mesh.MarkChanged();
+                break;
+            case "hidden part shown":
+                f.Hat.Material = Paint;
+                break;
+            case "part added":
+                f.Clothes.Parts.Add(Across());
+                break;
+            case "part replaced":
+                f.Clothes.Parts[^1] = Across();
+                break;
+            case "list swapped":
+                f.Body.Parts = [.. f.Body.Parts, Across()];
+                break;
+        }
+
+        List<(Mesh, Matrix4x4)> after = PartsInView(frustum, f.Body, f.Clothes);
+        Assert.NotEqual((before.Count, beforeOut), (after.Count, OutOfView(frustum, f.Body, f.Clothes)));
+        AssertDrawn(after, Frame(culling, host, camera, frustum));
+    }
+
+    /// <summary>Every drawable part whose own box is in view, with its matrix: what a view must draw.</summary>
+    private static List<(Mesh, Matrix4x4)> PartsInView(in Frustum frustum, params RigidSkinnedRenderer[] renderers)
+    {
+        var seen = new List<(Mesh, Matrix4x4)>();
+        foreach (RigidSkinnedRenderer r in renderers)
+        {
+            foreach (RigidPart p in r.Parts)
+            {
+                Matrix4x4 world = p.WorldMatrix(r.Transform);
+                if (p.Mesh is not null && p.Material is not null && frustum.Intersects(p.Mesh.Bounds.Transformed(world)))
+                {
+                    seen.Add((p.Mesh, world));
+                }
+            }
+        }
+
+        return seen;
+    }
+
+    private static int OutOfView(in Frustum frustum, params RigidSkinnedRenderer[] renderers) =>
+        renderers.Sum(r => r.Parts.Count(p => p.Mesh is not null && p.Material is not null)) - PartsInView(frustum, renderers).Count;
+
+    private static void AssertDrawn(List<(Mesh, Matrix4x4)> expected, Recorder drawn)
+    {
+        var actual = drawn.Meshes.Zip(drawn.Worlds).ToList();
+        Assert.Equal(expected.Count, actual.Count);
+        foreach ((Mesh, Matrix4x4) part in expected)
+        {
+            Assert.True(actual.Remove(part), "a part in view was not drawn");
+        }
+    }
+
     [Theory]
     [InlineData("whole", 0f, 0f, 10f, 0f, new[] { "torso", "hand", "hat", "shoe" })]
     [InlineData("only the arm reaches into view", -7.2f, -1.4f, 5f, -10f, new[] { "hand" })]

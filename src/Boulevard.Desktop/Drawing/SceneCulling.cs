@@ -171,52 +171,33 @@ internal sealed class SceneCulling
 
     /// <summary>
     /// A box around every drawable part from the bones alone: a part's mesh lies within its bone's
-    /// largest scale times (offset length + largest offset scale × the mesh box's farthest reach from
-    /// the mesh origin) of the bone, whatever the rotations. Lengths are taken as the sum of the
-    /// components, never less than the true length and free of square roots.
+    /// largest scale times its reach from the bone (<see cref="RigidSkinnedRenderer.BoneReaches"/>, kept
+    /// while the parts stay as they were), whatever the rotations. Only the bones are read each frame.
     /// </summary>
     internal static bool TryReach(RigidSkinnedRenderer r, out Bounds box)
     {
         box = default;
-        bool any = false;
-        Vector3 min = default, max = default;
-        Transform? lastBone = null;
-        Vector3 at = default;
-        float boneScale = 0f;
-        List<RigidPart> parts = r.Parts;
-        for (int i = 0; i < parts.Count; i++)
+        ReadOnlySpan<BoneReach> reaches = r.BoneReaches;
+        if (reaches.IsEmpty)
         {
-            RigidPart p = parts[i];
-            if (p.Mesh is not { } mesh || p.Material is null)
-            {
-                continue;
-            }
+            return false;
+        }
 
-            Transform t = p.Bone ?? r.Transform;
-            if (!ReferenceEquals(t, lastBone))
-            {
-                at = t.Position;
-                boneScale = MaxAbs(t.LossyScale);
-                lastBone = t;
-            }
-
-            Bounds local = mesh.Bounds;
-            float reach = boneScale * (Sum(Vector3.Abs(p.OffsetPosition)) + MaxAbs(p.OffsetScale) * Sum(Vector3.Abs(local.Center) + local.Extents));
+        Vector3 min = default, max = default;
+        for (int i = 0; i < reaches.Length; i++)
+        {
+            Transform t = reaches[i].Bone;
 
             // A hair over, so rounding in the part's own matrix never lands it outside.
-            reach = reach * 1.0001f + 1e-4f;
+            float reach = MaxAbs(t.LossyScale) * reaches[i].Reach * 1.0001f + 1e-4f;
+            Vector3 at = t.Position;
             Vector3 lo = at - new Vector3(reach), hi = at + new Vector3(reach);
-            min = any ? Vector3.Min(min, lo) : lo;
-            max = any ? Vector3.Max(max, hi) : hi;
-            any = true;
+            min = i == 0 ? lo : Vector3.Min(min, lo);
+            max = i == 0 ? hi : Vector3.Max(max, hi);
         }
 
-        if (any)
-        {
-            box = Bounds.FromMinMax(min, max);
-        }
-
-        return any;
+        box = Bounds.FromMinMax(min, max);
+        return true;
     }
 
     private void QueueParts(RigidSkinnedRenderer r, bool testEach, in Frustum frustum, IDrawQueue queue)
@@ -278,8 +259,6 @@ internal sealed class SceneCulling
         m.M43 = position.Z;
         return m;
     }
-
-    private static float Sum(Vector3 v) => v.X + v.Y + v.Z;
 
     private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 

@@ -6,8 +6,8 @@ namespace Boulevard.Engine.Core;
 
 /// <summary>
 /// Copies a component's settings into its clone by reflection: public instance fields and public settable
-/// properties of the component's own classes. Components of the game's assemblies have these copies
-/// written at build time (<see cref="ComponentCopies"/>); this one serves the rest, and is the rule
+/// properties of the component's own classes and of the settings records it holds. Components of the
+/// game's assemblies have these copies written at build time (<see cref="ComponentCopies"/>); this one serves the rest, and is the rule
 /// the written copies are checked against. References into the cloned hierarchy are remapped to
 /// the clone's counterparts; arrays and lists are copied so the clone can change them freely;
 /// everything else (meshes, clips, materials) is shared.
@@ -15,6 +15,7 @@ namespace Boulevard.Engine.Core;
 internal static class ComponentCopier
 {
     private static readonly ConcurrentDictionary<Type, Member[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Member[]> RecordMembers = new();
 
     private readonly record struct Member(FieldInfo? Field, PropertyInfo? Property)
     {
@@ -90,12 +91,9 @@ internal static class ComponentCopier
                 if (value.GetType().GetCustomAttribute<SerializableSettingsAttribute>() is not null)
                 {
                     object copy = Activator.CreateInstance(value.GetType())!;
-                    foreach (FieldInfo f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                    foreach (Member m in RecordMembers.GetOrAdd(value.GetType(), DescribeRecord))
                     {
-                        if (!f.IsInitOnly)
-                        {
-                            f.SetValue(copy, CopyValue(f.GetValue(value), map));
-                        }
+                        m.Set(copy, CopyValue(m.Get(value), map));
                     }
 
                     return copy;
@@ -105,10 +103,46 @@ internal static class ComponentCopier
         }
     }
 
+    /// <summary>The members a settings record's copy takes: public fields, then public read-write properties that are settings.</summary>
+    internal static IEnumerable<(string Name, Func<object, object?> Read)> RecordSettingsOf(Type type)
+    {
+        foreach (Member m in RecordMembers.GetOrAdd(type, DescribeRecord))
+        {
+            yield return (m.Field?.Name ?? m.Property!.Name, m.Get);
+        }
+    }
+
     private static bool NeedsRemap(Type t) =>
         t == typeof(object) || typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) ||
         typeof(Component).IsAssignableFrom(t) || t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) ||
         (t.IsClass && t != typeof(string) && t.GetCustomAttribute<SerializableSettingsAttribute>() is not null);
+
+    private static Member[] DescribeRecord(Type type)
+    {
+        var members = new List<Member>();
+        foreach (FieldInfo f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (!f.IsInitOnly)
+            {
+                members.Add(new Member(f, null));
+            }
+        }
+
+        foreach (PropertyInfo p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (IsSetting(p))
+            {
+                members.Add(new Member(null, p));
+            }
+        }
+
+        return members.ToArray();
+    }
+
+    private static bool IsSetting(PropertyInfo p) =>
+        p.CanRead && p.CanWrite && p.GetMethod!.IsPublic && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0 &&
+        p.GetCustomAttribute<NotASettingAttribute>() is null &&
+        !p.SetMethod.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit));
 
     private static Member[] Describe(Type type)
     {

@@ -7,8 +7,9 @@ public sealed class NotASettingAttribute : Attribute
 }
 
 /// <summary>
-/// Marks a small settings record (a class nested in a component, grouping references) whose fields
-/// are copied member by member when the component is cloned, with references into the hierarchy remapped.
+/// Marks a small settings record (a class nested in a component, grouping references) whose public
+/// fields and public read-write properties are copied member by member when the component is cloned,
+/// with references into the hierarchy remapped.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class SerializableSettingsAttribute : Attribute

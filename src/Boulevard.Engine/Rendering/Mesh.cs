@@ -53,13 +53,23 @@ public sealed class Mesh
     /// <summary>Local-space box around every position.</summary>
     public Bounds Bounds { get; private set; }
 
+    private static int reshapes;
+
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Moves whenever any mesh is changed in place: what keeps sizes taken from many meshes (a figure's
+    /// reach) checks this one number instead of every mesh. Rare in play, so one reshape making them all
+    /// look again costs nothing that matters.
+    /// </summary>
+    public static int Reshapes => Volatile.Read(ref reshapes);
 
     /// <summary>Call after changing the arrays in place.</summary>
     public void MarkChanged()
     {
         Bounds = ComputeBounds(Positions);
         Version++;
+        Interlocked.Increment(ref reshapes);
     }
 
     private static Bounds ComputeBounds(Vector3[] positions)

@@ -3,24 +3,95 @@ using Boulevard.Engine.Core;
 
 namespace Boulevard.Engine.Rendering;
 
-/// <summary>One rigid piece of a character or vehicle: it follows a bone with a fixed local offset.</summary>
+/// <summary>
+/// One rigid piece of a character or vehicle: it follows a bone with a fixed local offset. What decides
+/// how far the piece may reach from its bone (mesh, bone, offset position and scale, whether it is
+/// drawn at all) is set through properties that tell the renderer watching the part, so the renderer's
+/// reach can be kept from frame to frame instead of reading every part again.
+/// </summary>
 [SerializableSettings]
 public sealed class RigidPart
 {
-    public Mesh? Mesh;
-
-    public Material? Material;
+    private Mesh? mesh;
+    private Material? material;
+    private Transform? bone;
+    private Vector3 offsetPosition;
+    private Vector3 offsetScale = Vector3.One;
 
     public Color Tint = Color.White;
 
-    /// <summary>The transform this part rides on; the renderer's own transform when null.</summary>
-    public Transform? Bone;
-
-    public Vector3 OffsetPosition;
-
     public Quaternion OffsetRotation = Quaternion.Identity;
 
-    public Vector3 OffsetScale = Vector3.One;
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (!ReferenceEquals(mesh, value))
+            {
+                mesh = value;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>A part without a material is not drawn; changing one material for another leaves its reach alone.</summary>
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            bool drawnBefore = material is not null;
+            material = value;
+            if (drawnBefore != value is not null)
+            {
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>The transform this part rides on; the renderer's own transform when null.</summary>
+    public Transform? Bone
+    {
+        get => bone;
+        set
+        {
+            if (!ReferenceEquals(bone, value))
+            {
+                bone = value;
+                Changed();
+            }
+        }
+    }
+
+    public Vector3 OffsetPosition
+    {
+        get => offsetPosition;
+        set
+        {
+            if (!value.Equals(offsetPosition))
+            {
+                offsetPosition = value;
+                Changed();
+            }
+        }
+    }
+
+    public Vector3 OffsetScale
+    {
+        get => offsetScale;
+        set
+        {
+            if (!value.Equals(offsetScale))
+            {
+                offsetScale = value;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>The renderer told when this part's reach may have changed (the last one that took its parts' reach).</summary>
+    internal RigidSkinnedRenderer? Watcher { get; set; }
 
     /// <summary>The part's local-to-world matrix (row-vector layout), given the transform it falls back to.</summary>
     public Matrix4x4 WorldMatrix(Transform fallback)
@@ -29,4 +100,6 @@ public sealed class RigidPart
         return Matrix4x4.CreateScale(OffsetScale) * Matrix4x4.CreateFromQuaternion(OffsetRotation) *
                Matrix4x4.CreateTranslation(OffsetPosition) * t.LocalToWorld;
     }
+
+    private void Changed() => Watcher?.PartChanged();
 }

@@ -9,6 +9,7 @@ namespace Boulevard.Engine.Rendering;
 public sealed class RigidSkinnedRenderer : Component
 {
     private RenderWorld? world;
+    private PartReach reach;
 
     public List<RigidPart> Parts = new();
 
@@ -38,12 +39,40 @@ public sealed class RigidSkinnedRenderer : Component
         }
     }
 
+    /// <summary>Moves whenever a part this renderer watches changes how far it may reach (see <see cref="RigidPart"/>).</summary>
+    public uint PartsVersion { get; private set; }
+
+    /// <summary>
+    /// For each bone the drawn parts ride on (the renderer's own transform for parts without one), how
+    /// far they may reach from it: a box from these surely holds every part, whatever the pose. Kept
+    /// while the parts, the part list and the parts' meshes stay as they were.
+    /// </summary>
+    public ReadOnlySpan<BoneReach> BoneReaches => reach.Current(this);
+
     public RigidPart AddPart(Mesh mesh, Material material, Transform? bone = null)
     {
         var part = new RigidPart { Mesh = mesh, Material = material, Bone = bone };
         Parts.Add(part);
         return part;
     }
+
+    /// <summary>
+    /// Has <paramref name="parts"/> report their changes here. A part another renderer watched before
+    /// tells that one it is gone, so a part listed by two renderers keeps both taking their reach afresh.
+    /// </summary>
+    internal void WatchParts(ReadOnlySpan<RigidPart> parts)
+    {
+        foreach (RigidPart p in parts)
+        {
+            if (!ReferenceEquals(p.Watcher, this))
+            {
+                p.Watcher?.PartChanged();
+                p.Watcher = this;
+            }
+        }
+    }
+
+    internal void PartChanged() => PartsVersion++;
 
     protected override void OnEnabled()
     {

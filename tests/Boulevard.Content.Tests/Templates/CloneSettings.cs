@@ -89,12 +89,9 @@ internal static class CloneSettings
                 if (original.GetType().GetCustomAttribute<SerializableSettingsAttribute>() is not null)
                 {
                     AssertOwnCopy(original, copy, where);
-                    foreach (FieldInfo f in original.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                    foreach ((string name, Func<object, object?> read) in ComponentCopier.RecordSettingsOf(original.GetType()))
                     {
-                        if (!f.IsInitOnly)
-                        {
-                            AssertCopied(f.GetValue(original), f.GetValue(copy), map, $"{where}.{f.Name}");
-                        }
+                        AssertCopied(read(original), read(copy!), map, $"{where}.{name}");
                     }
 
                     return;

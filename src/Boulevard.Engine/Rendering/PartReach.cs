@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Boulevard.Engine.Core;
+
+namespace Boulevard.Engine.Rendering;
+
+/// <summary>
+/// A rigid renderer's reach per bone, taken again only when something it was taken from changed: a
+/// part that reports a change (<see cref="RigidPart"/>'s mesh, bone, offset position or scale, or
+/// whether it is drawn), the part list (a part added, removed or replaced, or the list itself swapped),
+/// or any mesh reshaped in place. Checking reads the renderer and its list, not every part, which in
+/// a crowd was most of the cost of placing the figures. Kept inside the renderer (a struct), so
+/// checking it touches no object of its own.
+/// </summary>
+internal struct PartReach
+{
+    private List<RigidPart>? list;
+    private int listVersion;
+    private BoneReach[]? reaches;
+    private FewReaches few;
+    private int reachCount;
+    private uint partsVersion;
+    private int meshReshapes;
+    private bool taken;
+
+    [UnscopedRef]
+    public ReadOnlySpan<BoneReach> Current(RigidSkinnedRenderer owner)
+    {
+        if (!IsCurrent(owner))
+        {
+            Take(owner);
+        }
+
+        // Most renderers' parts ride a few bones: those are read from the renderer itself, not from an array of their own.
+        return reachCount <= FewReaches.Length ? ((ReadOnlySpan<BoneReach>)few)[..reachCount] : reaches!.AsSpan(0, reachCount);
+    }
+
+    private readonly bool IsCurrent(RigidSkinnedRenderer owner) =>
+        taken && owner.PartsVersion == partsVersion && Mesh.Reshapes == meshReshapes &&
+        ReferenceEquals(list, owner.Parts) && ListVersion(list) == listVersion;
+
+    private void Take(RigidSkinnedRenderer owner)
+    {
+        // Read before the meshes are: a reshape while the reach is taken makes the next check take it again.
+        meshReshapes = Mesh.Reshapes;
+        list = owner.Parts;
+        listVersion = ListVersion(list);
+        ReadOnlySpan<RigidPart> parts = CollectionsMarshal.AsSpan(list);
+        owner.WatchParts(parts);
+        partsVersion = owner.PartsVersion;
+        reachCount = 0;
+        foreach (RigidPart p in parts)
+        {
+            if (p.Mesh is not { } mesh || p.Material is null)
+            {
+                continue;
+            }
+
+            // A part lies within (offset length + largest offset scale × the mesh box's farthest reach
+            // from the mesh origin) of its bone, in the bone's units.
+            Bounds local = mesh.Bounds;
+            float reach = Sum(Vector3.Abs(p.OffsetPosition)) + MaxAbs(p.OffsetScale) * Sum(Vector3.Abs(local.Center) + local.Extents);
+            Keep(p.Bone ?? owner.Transform, reach);
+        }
+
+        taken = true;
+    }
+
+    /// <summary>
+    /// The list's own count of changes (every add, removal, insertion, replacement through the indexer,
+    /// clear or sort moves it), so a changed list is told from an unchanged one without reading its
+    /// items: reading every renderer's items and a copy of them each frame was most of what remained
+    /// of placing a crowd. Writes through <see cref="CollectionsMarshal.AsSpan{T}(List{T}?)"/> are not
+    /// counted; nothing writes a part list that way.
+    /// </summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ListVersion(List<RigidPart> list);
+
+    private void Keep(Transform bone, float reach)
+    {
+        Span<BoneReach> kept = reachCount <= FewReaches.Length ? ((Span<BoneReach>)few)[..reachCount] : reaches.AsSpan(0, reachCount);
+        for (int i = 0; i < kept.Length; i++)
+        {
+            if (ReferenceEquals(kept[i].Bone, bone))
+            {
+                if (reach > kept[i].Reach)
+                {
+                    kept[i] = new BoneReach(bone, reach);
+                }
+
+                return;
+            }
+        }
+
+        // Up to four live in the renderer; an array is made only for a renderer whose parts ride more bones.
+        if (reachCount < FewReaches.Length)
+        {
+            few[reachCount++] = new BoneReach(bone, reach);
+            return;
+        }
+
+        if (reaches is null || reachCount == reaches.Length)
+        {
+            Array.Resize(ref reaches, reachCount * 2);
+        }
+
+        if (reachCount == FewReaches.Length)
+        {
+            ((ReadOnlySpan<BoneReach>)few).CopyTo(reaches);
+        }
+
+        reaches[reachCount++] = new BoneReach(bone, reach);
+    }
+
+    [InlineArray(Length)]
+    private struct FewReaches
+    {
+        public const int Length = 4;
+
+        private BoneReach first;
+    }
+
+    // Lengths as the sum of the components: never less than the true length, and free of square roots.
+    private static float Sum(Vector3 v) => v.X + v.Y + v.Z;
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
