@@ -7,7 +7,6 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Game;
 using Boulevard.Game.Arrival;
-using Boulevard.Game.SceneFlow;
 using Boulevard.Game.Vehicles;
 using Boulevard.Game.World;
 using Boulevard.Kits.Traffic;
@@ -209,19 +208,6 @@ public static class CityTrafficSoak
         {
             Console.Error.WriteLine("traffic-soak: the player could not get into the arrival car");
             return 1;
-        }
-
-        if (driving)
-        {
-            // The driver takes any way at random and drives the car through any door it meets (one
-            // stands across a road's end in the west): shut the doors to the places, so a long run
-            // measures the city all the way.
-            var doors = new List<EnableCanvasMtecum>();
-            host.FindAll(doors);
-            foreach (EnableCanvasMtecum door in doors)
-            {
-                door.Enabled = false;
-            }
         }
 
         int frames = minutes * 60 * 60;
