@@ -12,6 +12,27 @@ public sealed class TrafficFlowTests
 {
     private static readonly Vector3 FarAway = new(5000, 0, 5000);
 
+    /// <summary>An AI car in the northbound lane at z 10 on the road from <paramref name="from"/> to <paramref name="to"/>, physical when <paramref name="nearPlayer"/>, driven 25 s: the car and its longest stop.</summary>
+    private static (CarController Car, float LongestStop) DriveNorthFor25Seconds(HeadlessHost host, WaypointNode from, WaypointNode to, bool nearPlayer)
+    {
+        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 10));
+        TrafficScenes.StartOnRoad(car, from, to);
+        car.Transform.Position = new Vector3(3, 0.05f, 10);
+        if (nearPlayer)
+        {
+            car.Driver!.PhysicsRadius = 500f;
+        }
+
+        float longestStop = 0f;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            longestStop = MathF.Max(longestStop, car.Driver!.StoppedSeconds);
+        }
+
+        return (car, longestStop);
+    }
+
     // Two roads crossing at one spot, each with its own node there, as the city builds its crossings.
     [Theory]
     [InlineData(true)]
@@ -210,20 +231,7 @@ public sealed class TrafficFlowTests
         TrafficFixture.Chain(loop: false, a, bend, c);
         // Parked just before the bend: there is no room to draw level with it before the corner.
         CarController parked = TrafficScenes.Car(host, "parked", new Vector3(3, 0, 57), status: AIDriver.Off);
-        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 10));
-        TrafficScenes.StartOnRoad(car, a, bend);
-        car.Transform.Position = new Vector3(3, 0.05f, 10);
-        if (nearPlayer)
-        {
-            car.Driver!.PhysicsRadius = 500f;
-        }
-
-        float longestStop = 0f;
-        for (int i = 0; i < 60 * 25; i++)
-        {
-            host.Step();
-            longestStop = MathF.Max(longestStop, car.Driver!.StoppedSeconds);
-        }
+        (CarController car, float longestStop) = DriveNorthFor25Seconds(host, a, bend, nearPlayer);
 
         Assert.True(car.Driver!.TurnsRound == 1, $"{car.Transform.Position}: {car.Driver.Describe()} stop {longestStop}");
         Assert.True(car.Transform.Position.Z < 25f, car.Driver.Describe());
@@ -248,20 +256,7 @@ public sealed class TrafficFlowTests
         WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 600));
         TrafficFixture.Chain(loop: false, a, b);
         TrafficScenes.Car(host, "player", new Vector3(4.6f, 0, 45));
-        CarController car = TrafficScenes.Car(host, "ai", new Vector3(3, 0, 10));
-        TrafficScenes.StartOnRoad(car, a, b);
-        car.Transform.Position = new Vector3(3, 0.05f, 10);
-        if (nearPlayer)
-        {
-            car.Driver!.PhysicsRadius = 500f;
-        }
-
-        float longestStop = 0f;
-        for (int i = 0; i < 60 * 25; i++)
-        {
-            host.Step();
-            longestStop = MathF.Max(longestStop, car.Driver!.StoppedSeconds);
-        }
+        (CarController car, float longestStop) = DriveNorthFor25Seconds(host, a, b, nearPlayer);
 
         Assert.True(car.Driver!.TurnsRound == 1, $"{car.Transform.Position}: {car.Driver.Describe()}, {car.Driver.StopCause()}, stop {longestStop:F1} s");
         // Driven back south past where it started.
