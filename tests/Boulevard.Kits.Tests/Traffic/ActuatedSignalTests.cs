@@ -166,18 +166,8 @@ public sealed class ActuatedSignalTests
     [InlineData(false)]
     public void ACarComingToAnEmptyCrossingIsNotHeldAtRed(bool actuated)
     {
-        HeadlessHost host = TrafficFixture.Host();
-        TrafficFixture.Ground(host, 1000f);
-        TrafficFixture.Manager(host, FarAway);
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -150));
-        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
-        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 150));
-        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 0));
-        TrafficFixture.Chain(loop: false, south, crossing, north);
-        west.JunctionNodes.Add(crossing.Transform);
-        TrafficSignal signal = crossing.SceneObject.Add<TrafficSignal>();
+        (HeadlessHost host, WaypointNode south, WaypointNode crossing, TrafficSignal signal) = TrafficFixture.LitBranchCrossing();
         signal.Actuated = actuated;
-        crossing.Signal = signal;
         CarController car = TrafficScenes.Car(host, "ai", south.Position);
         TrafficScenes.StartOnRoad(car, south, crossing);
         car.Transform.Position = new Vector3(3, 0.05f, -120);

@@ -58,6 +58,27 @@ internal static class TrafficFixture
         return new Crossroads(west, across, east, south, along, north);
     }
 
+    /// <summary>
+    /// A lit crossing on flat ground with the player far away: a two-way road from "south" (z -150) through
+    /// "crossing" at the origin to "north" (z 150), a branch from "west" (x -150) joining at the crossing,
+    /// and a signal on the crossing (north-south red for its first 19 s).
+    /// </summary>
+    public static (HeadlessHost Host, WaypointNode South, WaypointNode Crossing, TrafficSignal Signal) LitBranchCrossing()
+    {
+        HeadlessHost host = Host();
+        Ground(host, 1000f);
+        Manager(host, new Vector3(5000, 0, 5000));
+        WaypointNode south = Node(host, "south", new Vector3(0, 0, -150));
+        WaypointNode crossing = Node(host, "crossing", Vector3.Zero);
+        WaypointNode north = Node(host, "north", new Vector3(0, 0, 150));
+        WaypointNode west = Node(host, "west", new Vector3(-150, 0, 0));
+        Chain(loop: false, south, crossing, north);
+        west.JunctionNodes.Add(crossing.Transform);
+        TrafficSignal signal = crossing.SceneObject.Add<TrafficSignal>();
+        crossing.Signal = signal;
+        return (host, south, crossing, signal);
+    }
+
     /// <summary>Links the nodes in a chain (closed into a loop when asked): each one's next is the following, its previous the one before.</summary>
     public static void Chain(bool loop, params WaypointNode[] nodes)
     {

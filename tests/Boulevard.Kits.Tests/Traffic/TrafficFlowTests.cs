@@ -506,17 +506,7 @@ public sealed class TrafficFlowTests
     [Fact]
     public void CarsStopAtARedLightAndGoOnGreen()
     {
-        HeadlessHost host = TrafficFixture.Host();
-        TrafficFixture.Ground(host, 1000f);
-        TrafficFixture.Manager(host, FarAway);
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -150));
-        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
-        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 150));
-        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 0));
-        TrafficFixture.Chain(loop: false, south, crossing, north);
-        west.JunctionNodes.Add(crossing.Transform);
-        TrafficSignal signal = crossing.SceneObject.Add<TrafficSignal>();
-        crossing.Signal = signal;
+        (HeadlessHost host, WaypointNode south, WaypointNode crossing, TrafficSignal signal) = TrafficFixture.LitBranchCrossing();
         // North-south is red for the first 19 s.
         CarController car = TrafficScenes.Car(host, "ai", south.Position);
         TrafficScenes.StartOnRoad(car, south, crossing);
@@ -536,16 +526,7 @@ public sealed class TrafficFlowTests
     [Fact]
     public void ACarQueuedAtARedLightStaysInItsLane()
     {
-        HeadlessHost host = TrafficFixture.Host();
-        TrafficFixture.Ground(host, 1000f);
-        TrafficFixture.Manager(host, FarAway);
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -150));
-        WaypointNode crossing = TrafficFixture.Node(host, "crossing", Vector3.Zero);
-        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 150));
-        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 0));
-        TrafficFixture.Chain(loop: false, south, crossing, north);
-        west.JunctionNodes.Add(crossing.Transform);
-        crossing.Signal = crossing.SceneObject.Add<TrafficSignal>();
+        (HeadlessHost host, WaypointNode south, WaypointNode crossing, _) = TrafficFixture.LitBranchCrossing();
         // North-south is red for the first 19 s.
         CarController first = TrafficScenes.Car(host, "first", south.Position);
         TrafficScenes.StartOnRoad(first, south, crossing);
