@@ -30,6 +30,25 @@ public sealed class ScreenReadabilityTests : IDisposable
 
     public void Dispose() => ClassWideValues.ResetForNewRun();
 
+    /// <summary>Switches the city to the view of a ride ("car", "helicopter", anything else the coaster): the HUD picks its panel from the camera that is on, as boarding leaves them.</summary>
+    private static void Ride(HeadlessHost host, string ride)
+    {
+        TrafficManager traffic = TrafficManager.Find(host)!;
+        traffic.PlayerCamera!.Enabled = false;
+        switch (ride)
+        {
+            case "car":
+                traffic.vehicleCamera!.Enabled = true;
+                break;
+            case "helicopter":
+                traffic.HelicopterCamera!.Enabled = true;
+                break;
+            default:
+                traffic.CoasterCamera!.Enabled = true;
+                break;
+        }
+    }
+
     private static HeadlessHost Scene(string name, bool firstVisit = false, int controlMode = 1)
     {
         ClassWideValues.ResetForNewRun();
@@ -140,21 +159,7 @@ public sealed class ScreenReadabilityTests : IDisposable
     public void RidingWithTouchControlsLeavesTheBannersSlotFree(string ride)
     {
         HeadlessHost host = Scene(SceneNames.Night, controlMode: 2);
-        TrafficManager traffic = TrafficManager.Find(host)!;
-        // The HUD picks its panel from the camera that is on, as the boarding leaves them.
-        traffic.PlayerCamera!.Enabled = false;
-        switch (ride)
-        {
-            case "car":
-                traffic.vehicleCamera!.Enabled = true;
-                break;
-            case "helicopter":
-                traffic.HelicopterCamera!.Enabled = true;
-                break;
-            default:
-                traffic.CoasterCamera!.Enabled = true;
-                break;
-        }
+        Ride(host, ride);
 
         host.Step();
         GameUI hud = host.FindFirst<GameUI>()!;
@@ -318,20 +323,7 @@ public sealed class ScreenReadabilityTests : IDisposable
         HeadlessHost host = Scene(scene);
         if (ride.Length > 0)
         {
-            TrafficManager traffic = TrafficManager.Find(host)!;
-            traffic.PlayerCamera!.Enabled = false;
-            switch (ride)
-            {
-                case "car":
-                    traffic.vehicleCamera!.Enabled = true;
-                    break;
-                case "helicopter":
-                    traffic.HelicopterCamera!.Enabled = true;
-                    break;
-                default:
-                    traffic.CoasterCamera!.Enabled = true;
-                    break;
-            }
+            Ride(host, ride);
         }
 
         // The pad used last: the hints name its controls, longer than the keys.
