@@ -153,8 +153,8 @@ public class CullingTests
 
     /// <summary>
     /// What game code does to parts between frames (smoke drifting and swelling, a part moved to another
-    /// bone, a mesh swapped or reshaped in place, a part shown, parts added, replaced or the whole list
-    /// swapped, a part two renderers list), each taking one part across the edge of the view: into
+    /// bone, a mesh swapped or reshaped in place, a part shown, parts added, inserted, replaced, the list
+    /// refilled as cloning does or swapped whole, a part two renderers list), each taking one part across the edge of the view: into
     /// view from a figure behind the camera, or out of view from a figure wholly in it.
     /// </summary>
     [Theory]
@@ -174,6 +174,12 @@ public class CullingTests
     [InlineData("part added", -1f)]
     [InlineData("part replaced", 1f)]
     [InlineData("part replaced", -1f)]
+    [InlineData("parts added as a range", 1f)]
+    [InlineData("parts added as a range", -1f)]
+    [InlineData("part inserted", 1f)]
+    [InlineData("part inserted", -1f)]
+    [InlineData("parts refilled as a clone's", 1f)]
+    [InlineData("parts refilled as a clone's", -1f)]
     [InlineData("list swapped", 1f)]
     [InlineData("list swapped", -1f)]
     [InlineData("shared part moved", 1f)]
@@ -249,6 +255,15 @@ public class CullingTests
                 break;
             case "part replaced":
                 f.Clothes.Parts[^1] = Across();
+                break;
+            case "parts added as a range":
+                f.Clothes.Parts.AddRange([Across()]);
+                break;
+            case "part inserted":
+                f.Clothes.Parts.Insert(0, Across());
+                break;
+            case "parts refilled as a clone's":
+                f.Clothes.PartSettings = [.. f.Clothes.Parts, Across()];
                 break;
             case "list swapped":
                 f.Body.Parts = [.. f.Body.Parts, Across()];

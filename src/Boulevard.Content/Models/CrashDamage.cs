@@ -70,7 +70,7 @@ public sealed class CrashDamage : Component, IFrameStep
         }
 
         towardHit = Vector3.Normalize(new Vector3(towardHit.X, 0f, towardHit.Z));
-        List<RigidPart> parts = shell.Parts;
+        RigidPartList parts = shell.Parts;
         float reach = 0f;
         foreach (RigidPart p in parts)
         {
@@ -121,7 +121,7 @@ public sealed class CrashDamage : Component, IFrameStep
     private void Billow(float dt)
     {
         smokeTime += dt;
-        List<RigidPart> parts = smoke!.Parts;
+        RigidPartList parts = smoke!.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
             float phase = (smokeTime * 0.6f + i / (float)Puffs) % 1f;

@@ -204,7 +204,7 @@ internal sealed class SceneCulling
     {
         Transform? lastBone = null;
         Matrix4x4 boneWorld = default;
-        List<RigidPart> parts = r.Parts;
+        RigidPartList parts = r.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
             RigidPart p = parts[i];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Boulevard.Engine.Core;
 
 namespace Boulevard.Engine.Rendering;
@@ -16,7 +15,7 @@ namespace Boulevard.Engine.Rendering;
 /// </summary>
 internal struct PartReach
 {
-    private List<RigidPart>? list;
+    private RigidPartList? list;
     private int listVersion;
     private BoneReach[]? reaches;
     private FewReaches few;
@@ -39,15 +38,15 @@ internal struct PartReach
 
     private readonly bool IsCurrent(RigidSkinnedRenderer owner) =>
         taken && owner.PartsVersion == partsVersion && Mesh.Reshapes == meshReshapes &&
-        ReferenceEquals(list, owner.Parts) && ListVersion(list) == listVersion;
+        list is { } kept && ReferenceEquals(kept, owner.Parts) && kept.ChangeCount == listVersion;
 
     private void Take(RigidSkinnedRenderer owner)
     {
         // Read before the meshes are: a reshape while the reach is taken makes the next check take it again.
         meshReshapes = Mesh.Reshapes;
         list = owner.Parts;
-        listVersion = ListVersion(list);
-        ReadOnlySpan<RigidPart> parts = CollectionsMarshal.AsSpan(list);
+        listVersion = list.ChangeCount;
+        ReadOnlySpan<RigidPart> parts = list.AsSpan();
         owner.WatchParts(parts);
         partsVersion = owner.PartsVersion;
         reachCount = 0;
@@ -67,16 +66,6 @@ internal struct PartReach
 
         taken = true;
     }
-
-    /// <summary>
-    /// The list's own count of changes (every add, removal, insertion, replacement through the indexer,
-    /// clear or sort moves it), so a changed list is told from an unchanged one without reading its
-    /// items: reading every renderer's items and a copy of them each frame was most of what remained
-    /// of placing a crowd. Writes through <see cref="CollectionsMarshal.AsSpan{T}(List{T}?)"/> are not
-    /// counted; nothing writes a part list that way.
-    /// </summary>
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
-    private static extern ref int ListVersion(List<RigidPart> list);
 
     private void Keep(Transform bone, float reach)
     {

@@ -11,7 +11,27 @@ public sealed class RigidSkinnedRenderer : Component
     private RenderWorld? world;
     private PartReach reach;
 
-    public List<RigidPart> Parts = new();
+    private RigidPartList parts = new();
+
+    /// <summary>The parts; a list of its own that counts its changes, so the reach is taken again only when it changed.</summary>
+    [NotASetting]
+    public RigidPartList Parts
+    {
+        get => parts;
+        set => parts = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// The parts as cloning copies them (each part a settings record, its bone remapped to the clone's
+    /// skeleton; a pooled clone's own list and parts reused). Not for game code: change the parts
+    /// through <see cref="Parts"/>, which counts the change.
+    /// </summary>
+    [System.ComponentModel.EditorBrowsable(System.ComponentModel.EditorBrowsableState.Never)]
+    public List<RigidPart> PartSettings
+    {
+        get => parts.Items;
+        set => parts.Refill(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
     [NotASetting]
     public bool IsVisible { get; set; }

@@ -92,7 +92,7 @@ public sealed class CharacterTemplateTests
         world.Host.Step();
         foreach (Transform item in clone.Transform.GetChild(0).Children)
         {
-            foreach (RigidPart part in item.SceneObject.Get<RigidSkinnedRenderer>()?.Parts ?? new List<RigidPart>())
+            foreach (RigidPart part in item.SceneObject.Get<RigidSkinnedRenderer>()?.Parts ?? [])
             {
                 Assert.NotNull(part.Bone);
                 Assert.True(part.Bone!.IsChildOf(clone.Transform), $"{item.Name} rides a bone outside its own clone");

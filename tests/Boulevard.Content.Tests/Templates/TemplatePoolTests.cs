@@ -40,7 +40,7 @@ public sealed class TemplatePoolTests
         tuning.Grip = 0.1f;
         controller.Enabled = false;
         RigidSkinnedRenderer body = car.FindInChildren<RigidSkinnedRenderer>()!;
-        List<RigidPart> parts = body.Parts;
+        RigidPartList parts = body.Parts;
         parts.Clear();
         Transform child = car.Transform.GetChild(0);
         child.LocalPosition += new Vector3(1f, 2f, 3f);
