@@ -68,7 +68,7 @@ public class CullingTests
 
         public List<Matrix4x4> Worlds { get; } = new();
 
-        public void Queue(Mesh mesh, Material material, in Matrix4x4 world, Color tint, in Bounds box)
+        public void Queue(Mesh mesh, Material material, in Matrix4x4 world, Color tint, in Bounds box, ref InstanceBatch? slot)
         {
             Meshes.Add(mesh);
             Worlds.Add(world);
@@ -488,7 +488,7 @@ public class CullingTests
     {
         public List<Mesh> Opaque { get; } = new();
 
-        public void Queue(Mesh mesh, Material material, in Matrix4x4 world, Color tint, in Bounds box)
+        public void Queue(Mesh mesh, Material material, in Matrix4x4 world, Color tint, in Bounds box, ref InstanceBatch? slot)
         {
             if (BlendedQueue.IsBlended(material, tint))
             {

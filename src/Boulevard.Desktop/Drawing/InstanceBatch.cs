@@ -22,6 +22,12 @@ internal sealed class InstanceBatch
 
     public int IdleFrames { get; set; }
 
+    /// <summary>Set once the renderer has let the batch go: a surface that still holds it looks its batch up afresh.</summary>
+    public bool IsDropped { get; set; }
+
+    /// <summary>True when a surface of <paramref name="mesh"/> and <paramref name="material"/> may join this batch.</summary>
+    public bool Holds(EngineMesh mesh, Material material) => ReferenceEquals(Mesh, mesh) && ReferenceEquals(Material, material) && !IsDropped;
+
     /// <summary>In raylib's layout (transposed), the tint in the unused bottom row.</summary>
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 

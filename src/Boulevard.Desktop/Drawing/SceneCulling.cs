@@ -23,8 +23,12 @@ internal sealed class SceneCulling
     private readonly List<MeshRenderer> markedMeshes = new();
     private readonly List<RigidSkinnedRenderer> markedSkinned = new();
     private Placement[] placements = new Placement[64];
+    private InstanceBatch?[] plainSlots = new InstanceBatch?[64];
     private int placedCount;
     private RigidSkinnedRenderer[] figures = new RigidSkinnedRenderer[64];
+    private int[] figureSlotStarts = new int[64];
+    private InstanceBatch?[] partSlots = new InstanceBatch?[256];
+    private int partSlotCount;
     private Bounds[] figureBoxes = new Bounds[64];
     private int figureCount;
     private int lastFigureCount;
@@ -53,6 +57,7 @@ internal sealed class SceneCulling
         {
             int size = Math.Max(skinned.Count, figures.Length * 2);
             figures = new RigidSkinnedRenderer[size];
+            figureSlotStarts = new int[size];
             figureBoxes = new Bounds[size];
             groupEnds = new int[size];
             groupBoxes = new Bounds[size];
@@ -60,6 +65,7 @@ internal sealed class SceneCulling
 
         figureCount = 0;
         groupCount = 0;
+        int slots = 0;
         for (int i = 0; i < skinned.Count; i++)
         {
             RigidSkinnedRenderer r = skinned[i];
@@ -80,7 +86,11 @@ internal sealed class SceneCulling
                 groupBoxes[groupCount - 1] = joined;
             }
 
+            // Each part's batch slot, at the part's place in the walk: a figure's parts keep their slots
+            // while the renderers before them keep their part counts (a slot that is off is looked up afresh).
             figures[figureCount] = r;
+            figureSlotStarts[figureCount] = slots;
+            slots += r.Parts.Count;
             figureBoxes[figureCount++] = box;
             groupEnds[groupCount - 1] = figureCount;
         }
@@ -92,6 +102,16 @@ internal sealed class SceneCulling
         }
 
         lastFigureCount = figureCount;
+        if (partSlots.Length < slots)
+        {
+            Array.Resize(ref partSlots, Math.Max(slots, partSlots.Length * 2));
+        }
+        else if (partSlotCount > slots)
+        {
+            Array.Clear(partSlots, slots, partSlotCount - slots);
+        }
+
+        partSlotCount = slots;
     }
 
     /// <summary>Hands <paramref name="queue"/> what the camera sees; merged static renderers are left out when <paramref name="skipMergeable"/>.</summary>
@@ -101,10 +121,12 @@ internal sealed class SceneCulling
         if (placements.Length < renderers.Count)
         {
             Array.Resize(ref placements, Math.Max(renderers.Count, placements.Length * 2));
+            Array.Resize(ref plainSlots, placements.Length);
         }
         else if (placedCount > renderers.Count)
         {
             Array.Clear(placements, renderers.Count, placedCount - renderers.Count);
+            Array.Clear(plainSlots, renderers.Count, placedCount - renderers.Count);
         }
 
         placedCount = renderers.Count;
@@ -136,7 +158,7 @@ internal sealed class SceneCulling
                 markedMeshes.Add(r);
             }
 
-            queue.Queue(mesh, material, p.World, r.Tint, p.Box);
+            queue.Queue(mesh, material, p.World, r.Tint, p.Box, ref plainSlots[i]);
         }
 
         int start = 0;
@@ -156,11 +178,11 @@ internal sealed class SceneCulling
 
                     if (wholeGroup)
                     {
-                        QueueParts(r, testEach: false, frustum, queue);
+                        QueueParts(r, figureSlotStarts[k], testEach: false, frustum, queue);
                     }
                     else if (frustum.Intersects(figureBoxes[k]))
                     {
-                        QueueParts(r, testEach: !frustum.ContainsWhole(figureBoxes[k]), frustum, queue);
+                        QueueParts(r, figureSlotStarts[k], testEach: !frustum.ContainsWhole(figureBoxes[k]), frustum, queue);
                     }
                 }
             }
@@ -200,12 +222,15 @@ internal sealed class SceneCulling
         return true;
     }
 
-    private void QueueParts(RigidSkinnedRenderer r, bool testEach, in Frustum frustum, IDrawQueue queue)
+    private void QueueParts(RigidSkinnedRenderer r, int slotStart, bool testEach, in Frustum frustum, IDrawQueue queue)
     {
         Transform? lastBone = null;
         Matrix4x4 boneWorld = default;
-        RigidPartList parts = r.Parts;
-        for (int i = 0; i < parts.Count; i++)
+        ReadOnlySpan<RigidPart> parts = r.Parts.AsSpan();
+
+        // The parts counted when the slots were laid out (a list grown since has its new parts' slots next frame).
+        Span<InstanceBatch?> slots = partSlots.AsSpan(slotStart, Math.Min(parts.Length, partSlotCount - slotStart));
+        for (int i = 0; i < parts.Length; i++)
         {
             RigidPart p = parts[i];
             if (p.Mesh is not { } mesh || p.Material is not { } material)
@@ -234,7 +259,15 @@ internal sealed class SceneCulling
                 markedSkinned.Add(r);
             }
 
-            queue.Queue(mesh, material, world, p.Tint, b);
+            if (i < slots.Length)
+            {
+                queue.Queue(mesh, material, world, p.Tint, b, ref slots[i]);
+            }
+            else
+            {
+                InstanceBatch? none = null;
+                queue.Queue(mesh, material, world, p.Tint, b, ref none);
+            }
         }
     }
 

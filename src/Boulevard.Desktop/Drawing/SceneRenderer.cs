@@ -26,9 +26,7 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
     private readonly LightingShader instanced;
     private readonly StaticGeometry statics = new();
     private readonly SceneCulling culling = new();
-    private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = new();
-    private readonly List<InstanceBatch> used = new();
-    private readonly List<InstanceBatch> idle = new();
+    private readonly InstanceBatches batches = new();
     private readonly BlendedQueue transparent = new();
     private readonly FrameLighting lighting = new();
     private long frame;
@@ -121,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
         meshes.EndFrame();
         if (frame % 600 == 0)
         {
-            DropIdleBatches();
+            batches.DropIdle();
         }
     }
 
@@ -207,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
     }
 
     /// <summary>Transparent surfaces wait to be sorted; opaque ones join the batch of their mesh and material.</summary>
-    public void Queue(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint, in Bounds b)
+    public void Queue(EngineMesh mesh, EngineMaterial material, in Matrix4x4 world4, EngineColor tint, in Bounds b, ref InstanceBatch? slot)
     {
         if (BlendedQueue.IsBlended(material, tint))
         {
@@ -215,25 +213,15 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
             return;
         }
 
-        if (!batches.TryGetValue((mesh, material), out InstanceBatch? batch))
-        {
-            batch = new InstanceBatch(mesh, material);
-            batches[(mesh, material)] = batch;
-        }
-
-        if (batch.Count == 0)
-        {
-            used.Add(batch);
-        }
-
-        batch.Add(world4, tint, b);
+        batches.For(mesh, material, ref slot).Add(world4, tint, b);
     }
 
     private void DrawBatches()
     {
-        foreach (InstanceBatch batch in used)
+        IReadOnlyList<InstanceBatch> used = batches.Used;
+        for (int u = 0; u < used.Count; u++)
         {
-            batch.IdleFrames = 0;
+            InstanceBatch batch = used[u];
             if (MergeAndInstance && batch.Count >= InstanceThreshold)
             {
                 DrawInstanced(batch);
@@ -245,11 +233,9 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
                     DrawOne(batch.Mesh, batch.Material, batch.WorldMatrices[i], batch.Tints[i], batch.Boxes[i]);
                 }
             }
-
-            batch.Clear();
         }
 
-        used.Clear();
+        batches.ClearUsed();
     }
 
     private void DrawTransparent()
@@ -322,23 +308,6 @@ internal sealed unsafe class SceneRenderer : IDrawQueue, IDisposable
         else
         {
             Rlgl.EnableBackfaceCulling();
-        }
-    }
-
-    private void DropIdleBatches()
-    {
-        idle.Clear();
-        foreach (InstanceBatch b in batches.Values)
-        {
-            if (++b.IdleFrames > 2)
-            {
-                idle.Add(b);
-            }
-        }
-
-        foreach (InstanceBatch b in idle)
-        {
-            batches.Remove((b.Mesh, b.Material));
         }
     }
 
