@@ -27,6 +27,17 @@ internal sealed class SceneCulling
     private int placedCount;
     private RigidSkinnedRenderer[] figures = new RigidSkinnedRenderer[64];
     private int[] figureSlotStarts = new int[64];
+    private int[] figureBoneStarts = new int[64];
+
+    // Every figure's bones as read once this frame: the boxes and every view's part matrices use these.
+    private Transform[] bones = new Transform[256];
+    private Vector3[] bonePositions = new Vector3[256];
+    private Vector3[] boneScales = new Vector3[256];
+    private Matrix4x4[] boneMatrices = new Matrix4x4[256];
+    private int[] boneMatrixFrames = new int[256];
+    private int boneCount;
+    private int lastBoneCount;
+    private int frame;
     private InstanceBatch?[] partSlots = new InstanceBatch?[256];
     private int partSlotCount;
     private Bounds[] figureBoxes = new Bounds[64];
@@ -58,6 +69,7 @@ internal sealed class SceneCulling
             int size = Math.Max(skinned.Count, figures.Length * 2);
             figures = new RigidSkinnedRenderer[size];
             figureSlotStarts = new int[size];
+            figureBoneStarts = new int[size];
             figureBoxes = new Bounds[size];
             groupEnds = new int[size];
             groupBoxes = new Bounds[size];
@@ -65,11 +77,19 @@ internal sealed class SceneCulling
 
         figureCount = 0;
         groupCount = 0;
+        boneCount = 0;
+        frame++;
         int slots = 0;
         for (int i = 0; i < skinned.Count; i++)
         {
             RigidSkinnedRenderer r = skinned[i];
-            if (!r.IsLive || !TryReach(r, out Bounds box))
+            if (!r.IsLive)
+            {
+                continue;
+            }
+
+            int boneStart = boneCount;
+            if (!TryReach(r, out Bounds box))
             {
                 continue;
             }
@@ -89,6 +109,7 @@ internal sealed class SceneCulling
             // Each part's batch slot, at the part's place in the walk: a figure's parts keep their slots
             // while the renderers before them keep their part counts (a slot that is off is looked up afresh).
             figures[figureCount] = r;
+            figureBoneStarts[figureCount] = boneStart;
             figureSlotStarts[figureCount] = slots;
             slots += r.Parts.Count;
             figureBoxes[figureCount++] = box;
@@ -102,6 +123,12 @@ internal sealed class SceneCulling
         }
 
         lastFigureCount = figureCount;
+        if (lastBoneCount > boneCount)
+        {
+            Array.Clear(bones, boneCount, lastBoneCount - boneCount);
+        }
+
+        lastBoneCount = boneCount;
         if (partSlots.Length < slots)
         {
             Array.Resize(ref partSlots, Math.Max(slots, partSlots.Length * 2));
@@ -178,11 +205,11 @@ internal sealed class SceneCulling
 
                     if (wholeGroup)
                     {
-                        QueueParts(r, figureSlotStarts[k], testEach: false, frustum, queue);
+                        QueueParts(r, figureBoneStarts[k], figureSlotStarts[k], testEach: false, frustum, queue);
                     }
                     else if (frustum.Intersects(figureBoxes[k]))
                     {
-                        QueueParts(r, figureSlotStarts[k], testEach: !frustum.ContainsWhole(figureBoxes[k]), frustum, queue);
+                        QueueParts(r, figureBoneStarts[k], figureSlotStarts[k], testEach: !frustum.ContainsWhole(figureBoxes[k]), frustum, queue);
                     }
                 }
             }
@@ -196,7 +223,7 @@ internal sealed class SceneCulling
     /// largest scale times its reach from the bone (<see cref="RigidSkinnedRenderer.BoneReaches"/>, kept
     /// while the parts stay as they were), whatever the rotations. Only the bones are read each frame.
     /// </summary>
-    internal static bool TryReach(RigidSkinnedRenderer r, out Bounds box)
+    private bool TryReach(RigidSkinnedRenderer r, out Bounds box)
     {
         box = default;
         ReadOnlySpan<BoneReach> reaches = r.BoneReaches;
@@ -205,14 +232,30 @@ internal sealed class SceneCulling
             return false;
         }
 
+        if (bones.Length < boneCount + reaches.Length)
+        {
+            int size = Math.Max(boneCount + reaches.Length, bones.Length * 2);
+            Array.Resize(ref bones, size);
+            Array.Resize(ref bonePositions, size);
+            Array.Resize(ref boneScales, size);
+            Array.Resize(ref boneMatrices, size);
+            Array.Resize(ref boneMatrixFrames, size);
+        }
+
         Vector3 min = default, max = default;
         for (int i = 0; i < reaches.Length; i++)
         {
             Transform t = reaches[i].Bone;
+            Vector3 scale = t.LossyScale;
+            Vector3 at = t.Position;
+            int b = boneCount++;
+            bones[b] = t;
+            boneScales[b] = scale;
+            bonePositions[b] = at;
+            boneMatrixFrames[b] = frame - 1;
 
             // A hair over, so rounding in the part's own matrix never lands it outside.
-            float reach = MaxAbs(t.LossyScale) * reaches[i].Reach * 1.0001f + 1e-4f;
-            Vector3 at = t.Position;
+            float reach = MaxAbs(scale) * reaches[i].Reach * 1.0001f + 1e-4f;
             Vector3 lo = at - new Vector3(reach), hi = at + new Vector3(reach);
             min = i == 0 ? lo : Vector3.Min(min, lo);
             max = i == 0 ? hi : Vector3.Max(max, hi);
@@ -222,11 +265,10 @@ internal sealed class SceneCulling
         return true;
     }
 
-    private void QueueParts(RigidSkinnedRenderer r, int slotStart, bool testEach, in Frustum frustum, IDrawQueue queue)
+    private void QueueParts(RigidSkinnedRenderer r, int boneStart, int slotStart, bool testEach, in Frustum frustum, IDrawQueue queue)
     {
-        Transform? lastBone = null;
-        Matrix4x4 boneWorld = default;
         ReadOnlySpan<RigidPart> parts = r.Parts.AsSpan();
+        ReadOnlySpan<int> partBones = r.PartBones;
 
         // The parts counted when the slots were laid out (a list grown since has its new parts' slots next frame).
         Span<InstanceBatch?> slots = partSlots.AsSpan(slotStart, Math.Min(parts.Length, partSlotCount - slotStart));
@@ -238,15 +280,15 @@ internal sealed class SceneCulling
                 continue;
             }
 
-            // The part's matrix as RigidPart.WorldMatrix makes it, the bone's taken once per run of its parts.
-            Transform t = p.Bone ?? r.Transform;
-            if (!ReferenceEquals(t, lastBone))
+            // The part's matrix as RigidPart.WorldMatrix makes it, the bone's made once a frame for every view.
+            int bone = boneStart + partBones[i];
+            if (boneMatrixFrames[bone] != frame)
             {
-                boneWorld = Placed(t.LossyScale, t.Rotation, t.Position);
-                lastBone = t;
+                boneMatrices[bone] = Placed(boneScales[bone], bones[bone].Rotation, bonePositions[bone]);
+                boneMatrixFrames[bone] = frame;
             }
 
-            Matrix4x4 world = Placed(p.OffsetScale, p.OffsetRotation, p.OffsetPosition) * boneWorld;
+            Matrix4x4 world = Placed(p.OffsetScale, p.OffsetRotation, p.OffsetPosition) * boneMatrices[bone];
             Bounds b = mesh.Bounds.Transformed(world);
             if (testEach && !frustum.Intersects(b))
             {

@@ -20,6 +20,8 @@ internal struct PartReach
     private BoneReach[]? reaches;
     private FewReaches few;
     private int reachCount;
+    private int[]? partBones;
+    private int partCount;
     private uint partsVersion;
     private int meshReshapes;
     private bool taken;
@@ -36,6 +38,17 @@ internal struct PartReach
         return reachCount <= FewReaches.Length ? ((ReadOnlySpan<BoneReach>)few)[..reachCount] : reaches!.AsSpan(0, reachCount);
     }
 
+    /// <summary>For each part, the index of its bone in <see cref="Current"/>; -1 for a part that is not drawn.</summary>
+    public ReadOnlySpan<int> PartBones(RigidSkinnedRenderer owner)
+    {
+        if (!IsCurrent(owner))
+        {
+            Take(owner);
+        }
+
+        return partBones.AsSpan(0, partCount);
+    }
+
     private readonly bool IsCurrent(RigidSkinnedRenderer owner) =>
         taken && owner.PartsVersion == partsVersion && Mesh.Reshapes == meshReshapes &&
         list is { } kept && ReferenceEquals(kept, owner.Parts) && kept.ChangeCount == listVersion;
@@ -50,8 +63,16 @@ internal struct PartReach
         owner.WatchParts(parts);
         partsVersion = owner.PartsVersion;
         reachCount = 0;
-        foreach (RigidPart p in parts)
+        partCount = parts.Length;
+        if (partBones is null || partBones.Length < partCount)
         {
+            partBones = new int[Math.Max(partCount, 4)];
+        }
+
+        for (int i = 0; i < parts.Length; i++)
+        {
+            RigidPart p = parts[i];
+            partBones[i] = -1;
             if (p.Mesh is not { } mesh || p.Material is null)
             {
                 continue;
@@ -61,13 +82,14 @@ internal struct PartReach
             // from the mesh origin) of its bone, in the bone's units.
             Bounds local = mesh.Bounds;
             float reach = Sum(Vector3.Abs(p.OffsetPosition)) + MaxAbs(p.OffsetScale) * Sum(Vector3.Abs(local.Center) + local.Extents);
-            Keep(p.Bone ?? owner.Transform, reach);
+            partBones[i] = Keep(p.Bone ?? owner.Transform, reach);
         }
 
         taken = true;
     }
 
-    private void Keep(Transform bone, float reach)
+    /// <summary>Widens the bone's reach to <paramref name="reach"/>, adding the bone if it is new; returns its index.</summary>
+    private int Keep(Transform bone, float reach)
     {
         Span<BoneReach> kept = reachCount <= FewReaches.Length ? ((Span<BoneReach>)few)[..reachCount] : reaches.AsSpan(0, reachCount);
         for (int i = 0; i < kept.Length; i++)
@@ -79,15 +101,15 @@ internal struct PartReach
                     kept[i] = new BoneReach(bone, reach);
                 }
 
-                return;
+                return i;
             }
         }
 
         // Up to four live in the renderer; an array is made only for a renderer whose parts ride more bones.
         if (reachCount < FewReaches.Length)
         {
-            few[reachCount++] = new BoneReach(bone, reach);
-            return;
+            few[reachCount] = new BoneReach(bone, reach);
+            return reachCount++;
         }
 
         if (reaches is null || reachCount == reaches.Length)
@@ -100,7 +122,8 @@ internal struct PartReach
             ((ReadOnlySpan<BoneReach>)few).CopyTo(reaches);
         }
 
-        reaches[reachCount++] = new BoneReach(bone, reach);
+        reaches[reachCount] = new BoneReach(bone, reach);
+        return reachCount++;
     }
 
     [InlineArray(Length)]

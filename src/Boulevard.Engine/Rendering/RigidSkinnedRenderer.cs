@@ -69,6 +69,9 @@ public sealed class RigidSkinnedRenderer : Component
     /// </summary>
     public ReadOnlySpan<BoneReach> BoneReaches => reach.Current(this);
 
+    /// <summary>For each part of <see cref="Parts"/>, the index in <see cref="BoneReaches"/> of the bone it rides; -1 for a part that is not drawn.</summary>
+    public ReadOnlySpan<int> PartBones => reach.PartBones(this);
+
     public RigidPart AddPart(Mesh mesh, Material material, Transform? bone = null)
     {
         var part = new RigidPart { Mesh = mesh, Material = material, Bone = bone };
