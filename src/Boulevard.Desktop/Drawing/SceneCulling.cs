@@ -29,14 +29,11 @@ internal sealed class SceneCulling
     private int[] figureSlotStarts = new int[64];
     private int[] figureBoneStarts = new int[64];
 
-    // Every figure's bones as read once this frame: the boxes and every view's part matrices use these.
-    private Transform[] bones = new Transform[256];
-    private Vector3[] bonePositions = new Vector3[256];
-    private Vector3[] boneScales = new Vector3[256];
+    // Each figure's bone matrices, a run per renderer in the order of the box pass, made at most once a
+    // frame for every view; an entry counts only in the frame that made it (the runs move between frames).
     private Matrix4x4[] boneMatrices = new Matrix4x4[256];
     private int[] boneMatrixFrames = new int[256];
     private int boneCount;
-    private int lastBoneCount;
     private int frame;
     private InstanceBatch?[] partSlots = new InstanceBatch?[256];
     private int partSlotCount;
@@ -111,7 +108,7 @@ internal sealed class SceneCulling
             figures[figureCount] = r;
             figureBoneStarts[figureCount] = boneStart;
             figureSlotStarts[figureCount] = slots;
-            slots += r.Parts.Count;
+            slots += r.PartBones.Length;
             figureBoxes[figureCount++] = box;
             groupEnds[groupCount - 1] = figureCount;
         }
@@ -123,12 +120,12 @@ internal sealed class SceneCulling
         }
 
         lastFigureCount = figureCount;
-        if (lastBoneCount > boneCount)
+        if (boneMatrices.Length < boneCount)
         {
-            Array.Clear(bones, boneCount, lastBoneCount - boneCount);
+            int size = Math.Max(boneCount, boneMatrices.Length * 2);
+            boneMatrices = new Matrix4x4[size];
+            boneMatrixFrames = new int[size];
         }
-
-        lastBoneCount = boneCount;
         if (partSlots.Length < slots)
         {
             Array.Resize(ref partSlots, Math.Max(slots, partSlots.Length * 2));
@@ -232,27 +229,13 @@ internal sealed class SceneCulling
             return false;
         }
 
-        if (bones.Length < boneCount + reaches.Length)
-        {
-            int size = Math.Max(boneCount + reaches.Length, bones.Length * 2);
-            Array.Resize(ref bones, size);
-            Array.Resize(ref bonePositions, size);
-            Array.Resize(ref boneScales, size);
-            Array.Resize(ref boneMatrices, size);
-            Array.Resize(ref boneMatrixFrames, size);
-        }
-
+        boneCount += reaches.Length;
         Vector3 min = default, max = default;
         for (int i = 0; i < reaches.Length; i++)
         {
             Transform t = reaches[i].Bone;
             Vector3 scale = t.LossyScale;
             Vector3 at = t.Position;
-            int b = boneCount++;
-            bones[b] = t;
-            boneScales[b] = scale;
-            bonePositions[b] = at;
-            boneMatrixFrames[b] = frame - 1;
 
             // A hair over, so rounding in the part's own matrix never lands it outside.
             float reach = MaxAbs(scale) * reaches[i].Reach * 1.0001f + 1e-4f;
@@ -269,6 +252,7 @@ internal sealed class SceneCulling
     {
         ReadOnlySpan<RigidPart> parts = r.Parts.AsSpan();
         ReadOnlySpan<int> partBones = r.PartBones;
+        ReadOnlySpan<BoneReach> reaches = r.BoneReaches;
 
         // The parts counted when the slots were laid out (a list grown since has its new parts' slots next frame).
         Span<InstanceBatch?> slots = partSlots.AsSpan(slotStart, Math.Min(parts.Length, partSlotCount - slotStart));
@@ -284,7 +268,8 @@ internal sealed class SceneCulling
             int bone = boneStart + partBones[i];
             if (boneMatrixFrames[bone] != frame)
             {
-                boneMatrices[bone] = Placed(boneScales[bone], bones[bone].Rotation, bonePositions[bone]);
+                Transform t = reaches[partBones[i]].Bone;
+                boneMatrices[bone] = Placed(t.LossyScale, t.Rotation, t.Position);
                 boneMatrixFrames[bone] = frame;
             }
 
