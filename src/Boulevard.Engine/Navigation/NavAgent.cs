@@ -236,11 +236,6 @@ public sealed class NavAgent : Component, IFrameStep
             Polygon = hit.Polygon;
         }
 
-        if (next != pos)
-        {
-            Transform.Position = next;
-        }
-
         CachedPosition = next;
 
         if (hasPath)
@@ -248,10 +243,16 @@ public sealed class NavAgent : Component, IFrameStep
             remaining = Remaining(next);
         }
 
+        // One write for the step and the turn: each write tells the whole body under the agent (a
+        // person's bones and clothes), so two writes a frame cost a crowd twice that.
         if (UpdateRotation && velocity.X * velocity.X + velocity.Z * velocity.Z > 0.01f)
         {
             Quaternion want = Rotations.Facing(new Vector3(velocity.X, 0, velocity.Z), Vector3.UnitY);
-            Transform.Rotation = Rotations.TurnToward(Transform.Rotation, want, AngularSpeed * dt);
+            Transform.SetPositionAndRotation(next, Rotations.TurnToward(Transform.Rotation, want, AngularSpeed * dt));
+        }
+        else if (next != pos)
+        {
+            Transform.Position = next;
         }
     }
 
