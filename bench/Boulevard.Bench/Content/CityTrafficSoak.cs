@@ -444,6 +444,7 @@ public static class CityTrafficSoak
         Console.WriteLine(string.Create(inv, $"removals {t.VehicleRemovals} cars ({t.VehicleRemovals / (float)minutes:F1}/min, {t.StuckRemovals} stuck), {t.PedestrianRemovals} walkers"));
         Console.WriteLine(string.Create(inv, $"cars inside each other: {t.OverlapPairSeconds} pair-seconds, longest {t.LongestOverlapSeconds} s, deepest {t.DeepestOverlap:F2} m"));
         Console.WriteLine(string.Create(inv, $"highest above the road {t.HighestAboveRoad:F2} m at ({t.HighestAboveRoadPlace.X:F0}, {t.HighestAboveRoadPlace.Z:F0})"));
+        Console.WriteLine(string.Create(inv, $"walkers making progress {t.WalkerProgressShare * 100f:F2} % of {t.WalkerSamples} looks, worst walker {t.WorstWalkerProgressShare * 100f:F1} %"));
         if (autopilot is not null)
         {
             Console.WriteLine(string.Create(inv, $"player drove {autopilot.Distance / 1000f:F1} km"));
