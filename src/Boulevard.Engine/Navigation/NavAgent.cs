@@ -54,6 +54,13 @@ public sealed class NavAgent : Component, IFrameStep
     private float remaining;
     private int phase;
     private float heldTime;
+    private readonly List<NavAgent> neighbours = new(8);
+
+    /// <summary>The grid's mark that this agent was handed over in its current look-up.</summary>
+    internal int GridStamp;
+
+    /// <summary>True while the agent is enabled and among the agents others keep clear of.</summary>
+    internal bool IsSteering { get; private set; }
 
     /// <summary>Where this agent stood when it last stepped; neighbours read it instead of walking the transform.</summary>
     internal Vector3 CachedPosition;
@@ -187,6 +194,8 @@ public sealed class NavAgent : Component, IFrameStep
 
         dt += heldTime;
         heldTime = 0f;
+        system.Grid.FileOnce(Clock.FrameCount, system.Agents);
+        system.Grid.Near(this, pos, Radius + system.Grid.WidestRadius + AvoidMargin + AgentGrid.MoveSlack, neighbours);
         CachedPosition = pos;
         Vector3 desired = Vector3.Zero;
         if (hasPath && !isStopped)
@@ -282,6 +291,8 @@ public sealed class NavAgent : Component, IFrameStep
         system = NavigationSystem.Of(Host);
         system.Agents.Add(this);
         CachedPosition = Transform.Position;
+        IsSteering = true;
+        system.Grid.AddLate(this);
         phase = system.NextPhase();
         heldTime = 0f;
     }
@@ -297,6 +308,7 @@ public sealed class NavAgent : Component, IFrameStep
     protected override void OnDisabled()
     {
         system?.Agents.Remove(this);
+        IsSteering = false;
         velocity = Vector3.Zero;
     }
 
@@ -334,13 +346,9 @@ public sealed class NavAgent : Component, IFrameStep
     {
         Vector3 push = Vector3.Zero;
         float speed = desired.Length();
-        foreach (NavAgent other in system!.Agents)
+        for (int i = 0; i < neighbours.Count; i++)
         {
-            if (other == this)
-            {
-                continue;
-            }
-
+            NavAgent other = neighbours[i];
             Vector3 d = pos - other.CachedPosition;
             d.Y = 0f;
             float range = Radius + other.Radius + AvoidMargin;
@@ -360,7 +368,7 @@ public sealed class NavAgent : Component, IFrameStep
             }
         }
 
-        foreach (NavObstacle o in system.Obstacles)
+        foreach (NavObstacle o in system!.Obstacles)
         {
             Vector3 edge = o.NearestOutlinePoint(pos, out bool inside);
             Vector3 away = inside ? edge - pos : pos - edge;
@@ -405,13 +413,9 @@ public sealed class NavAgent : Component, IFrameStep
         for (int pass = 0; pass < 4; pass++)
         {
             bool moved = false;
-            foreach (NavAgent other in system!.Agents)
+            for (int i = 0; i < neighbours.Count; i++)
             {
-                if (other == this)
-                {
-                    continue;
-                }
-
+                NavAgent other = neighbours[i];
                 Vector3 d = next - other.CachedPosition;
                 d.Y = 0f;
                 float min = Radius + other.Radius;

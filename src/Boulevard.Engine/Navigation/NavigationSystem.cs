@@ -15,6 +15,9 @@ public sealed class NavigationSystem : ISceneChangeSystem
     internal readonly List<NavObstacle> Obstacles = new();
     private int phases;
 
+    /// <summary>The agents by where they stood this frame, for each agent's look for neighbours.</summary>
+    internal AgentGrid Grid { get; } = new();
+
     /// <summary>This frame's on-screen cameras, for agents that step less often where nobody sees them.</summary>
     internal CameraSight Sight { get; } = new();
 
