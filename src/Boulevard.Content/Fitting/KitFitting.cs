@@ -79,8 +79,6 @@ public static class KitFitting
         NavAgent agent = root.Add<NavAgent>();
         agent.Speed = 1.4f;
         agent.Radius = 0.35f;
-        // Far off and out of sight a passer-by steps every second frame: nobody sees the difference.
-        agent.HalfRateUnseenBeyond = 30f;
         root.Add<PedestrianWalker>();
         root.Add<PersonGait>();
         // A crowd of them stands all round the player, most out of sight or far off: their bones are

@@ -41,26 +41,6 @@ internal sealed class CameraSight
         return nearest;
     }
 
-    /// <summary>Whether an on-screen camera stands within <paramref name="distance"/> of <paramref name="point"/>; true when no camera draws on screen at all.</summary>
-    public bool AnyCameraWithin(GameHost host, Vector3 point, float distance)
-    {
-        Gather(host);
-        if (count == 0)
-        {
-            return true;
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            if (Vector3.DistanceSquared(eyes[i], point) <= distance * distance)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private void Gather(GameHost host)
     {
         long frame = host.Clock.FrameCount;

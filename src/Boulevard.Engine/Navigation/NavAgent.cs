@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 
 namespace Boulevard.Engine.Navigation;
@@ -31,16 +30,6 @@ public sealed class NavAgent : Component, IFrameStep
 
     public bool UpdateRotation = true;
 
-    /// <summary>
-    /// Farther than this (m) from every camera drawing on screen, and in none's view, the agent steps on
-    /// every second frame, with both frames' time: a crowd's passers-by far off and out of sight cost half.
-    /// 0, the default, steps every frame wherever it is.
-    /// </summary>
-    public float HalfRateUnseenBeyond;
-
-    /// <summary>The box round the agent's position that a camera must have in view to see it: a person.</summary>
-    private static readonly Vector3 SeenExtents = new(0.6f, 1.1f, 0.6f);
-
     private const float ArriveTolerance = 0.05f;
     private const float CornerTolerance = 0.1f;
     private const float AvoidMargin = 0.4f;
@@ -52,8 +41,6 @@ public sealed class NavAgent : Component, IFrameStep
     private bool isStopped;
     private Vector3 velocity;
     private float remaining;
-    private int phase;
-    private float heldTime;
     private readonly List<NavAgent> neighbours = new(8);
 
     /// <summary>The grid's mark that this agent was handed over in its current look-up.</summary>
@@ -186,14 +173,6 @@ public sealed class NavAgent : Component, IFrameStep
         }
 
         Vector3 pos = Transform.Position;
-        if (HalfRateUnseenBeyond > 0f && ((Clock.FrameCount + phase) & 1) == 0 && Unseen(pos))
-        {
-            heldTime += dt;
-            return;
-        }
-
-        dt += heldTime;
-        heldTime = 0f;
         system.Grid.FileOnce(Clock.FrameCount, system.Agents);
         system.Grid.Near(this, pos, Radius + system.Grid.WidestRadius + AvoidMargin + AgentGrid.MoveSlack, neighbours);
         CachedPosition = pos;
@@ -293,16 +272,6 @@ public sealed class NavAgent : Component, IFrameStep
         CachedPosition = Transform.Position;
         IsSteering = true;
         system.Grid.AddLate(this);
-        phase = system.NextPhase();
-        heldTime = 0f;
-    }
-
-    /// <summary>In no on-screen camera's view and farther than <see cref="HalfRateUnseenBeyond"/> from every one of them.</summary>
-    private bool Unseen(Vector3 pos)
-    {
-        CameraSight sight = system!.Sight;
-        return !sight.AnyCameraWithin(Host, pos, HalfRateUnseenBeyond) &&
-            float.IsPositiveInfinity(sight.NearestSeeing(Host, new Bounds(pos + new Vector3(0f, SeenExtents.Y, 0f), SeenExtents)));
     }
 
     protected override void OnDisabled()

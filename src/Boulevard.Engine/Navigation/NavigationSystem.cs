@@ -1,4 +1,3 @@
-using Boulevard.Engine.Animation;
 using Boulevard.Engine.Core;
 
 namespace Boulevard.Engine.Navigation;
@@ -13,16 +12,9 @@ public sealed class NavigationSystem : ISceneChangeSystem
 
     internal readonly List<NavAgent> Agents = new();
     internal readonly List<NavObstacle> Obstacles = new();
-    private int phases;
 
     /// <summary>The agents by where they stood this frame, for each agent's look for neighbours.</summary>
     internal AgentGrid Grid { get; } = new();
-
-    /// <summary>This frame's on-screen cameras, for agents that step less often where nobody sees them.</summary>
-    internal CameraSight Sight { get; } = new();
-
-    /// <summary>A new place in the two-frame cycle of agents stepping at half rate, so half of them step on each frame.</summary>
-    internal int NextPhase() => phases++;
 
     public static NavigationSystem Of(GameHost host) => host.Systems.GetOrAdd(static _ => new NavigationSystem());
 

@@ -45,38 +45,6 @@ public class NavAgentTests
         Assert.True(agent.Transform.Forward.Z > 0.9f, $"forward {agent.Transform.Forward}");
     }
 
-    [Theory]
-    [InlineData(40f, 0f, 12)]
-    [InlineData(40f, 180f, 6)]
-    [InlineData(20f, 180f, 12)]
-    public void AnAgentFarFromEveryCameraAndOutOfSightStepsEverySecondFrameAndCoversTheSameGround(float away, float cameraYaw, int stepping)
-    {
-        // A pavement running north from the camera; the walker starts `away` metres up it, walking on north.
-        (HeadlessHost host, _) = World(new NavMeshBuilder().AddRectangle(-2, 0, 2, 120).Build());
-        SceneObject eye = host.CreateObject("camera");
-        eye.Add<Boulevard.Engine.Rendering.Camera>();
-        eye.Transform.Angles = new Vector3(0, cameraYaw, 0);
-        NavAgent agent = Agent(host, "walker", new Vector3(0, 0, away));
-        agent.HalfRateUnseenBeyond = 30f;
-        agent.Speed = 1.5f;
-        host.Step();
-        agent.SetDestination(new Vector3(0, 0, 110));
-        host.RunFrames(60);
-
-        float start = agent.Transform.Position.Z;
-        int moved = 0;
-        for (int i = 0; i < 12; i++)
-        {
-            float before = agent.Transform.Position.Z;
-            host.Step();
-            moved += agent.Transform.Position.Z != before ? 1 : 0;
-        }
-
-        Assert.Equal(stepping, moved);
-        // At full speed either way: twelve frames' worth of ground, give or take the frame held back.
-        Assert.Equal(1.5f * 12f / 60f, agent.Transform.Position.Z - start, 0.03f);
-    }
-
     [Fact]
     public void StoppedAgentStandsStillAndResumesItsPath()
     {
