@@ -62,6 +62,14 @@ internal sealed class AgentGrid
         }
     }
 
+    /// <summary>Lets go of every agent filed: the world they walked in is going, and nothing may keep it alive.</summary>
+    public void Clear()
+    {
+        Array.Clear(filed);
+        late.Clear();
+        filedFrame = -1;
+    }
+
     /// <summary>An agent that came to life after this frame's filing: every look-up sees it until the next one.</summary>
     public void AddLate(NavAgent agent)
     {

@@ -23,5 +23,9 @@ public sealed class NavigationSystem : ISceneChangeSystem
 
     public int AgentCount => Agents.Count;
 
-    public void BeforeSceneChange() => Mesh = null;
+    public void BeforeSceneChange()
+    {
+        Mesh = null;
+        Grid.Clear();
+    }
 }
