@@ -81,21 +81,13 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            localPosition = value;
-            MarkStale();
-        }
+        set => SetLocal(value, localRotation);
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set
-        {
-            localRotation = Quaternion.Normalize(value);
-            MarkStale();
-        }
+        set => SetLocal(localPosition, Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
@@ -103,6 +95,11 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (value == localScale)
+            {
+                return;
+            }
+
             localScale = value;
             MarkStale();
         }
@@ -121,11 +118,7 @@ public sealed class Transform
             Refresh();
             return worldPosition;
         }
-        set
-        {
-            localPosition = parent is null ? value : parent.PointToLocal(value);
-            MarkStale();
-        }
+        set => SetLocal(parent is null ? value : parent.PointToLocal(value), localRotation);
     }
 
     public Quaternion Rotation
@@ -138,8 +131,7 @@ public sealed class Transform
         set
         {
             Quaternion v = Quaternion.Normalize(value);
-            localRotation = parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
-            MarkStale();
+            SetLocal(localPosition, parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v));
         }
     }
 
@@ -183,15 +175,26 @@ public sealed class Transform
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Quaternion r = Quaternion.Normalize(rotation);
-        localPosition = parent is null ? position : parent.PointToLocal(position);
-        localRotation = parent is null ? r : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * r);
-        MarkStale();
+        SetLocal(
+            parent is null ? position : parent.PointToLocal(position),
+            parent is null ? r : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * r));
     }
 
-    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation) => SetLocal(position, Quaternion.Normalize(rotation));
+
+    /// <summary>
+    /// Takes new local values. Setting the values a transform already has is no change: its version
+    /// stays and nobody is told (a coaster waiting in its station, placed every step where it stands).
+    /// </summary>
+    private void SetLocal(Vector3 position, Quaternion rotation)
     {
+        if (position == localPosition && rotation == localRotation)
+        {
+            return;
+        }
+
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
+        localRotation = rotation;
         MarkStale();
     }
 

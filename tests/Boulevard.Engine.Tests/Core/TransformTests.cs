@@ -173,4 +173,52 @@ public class TransformTests
         other.Transform.Position = new Vector3(0f, 2f, 0f);
         Assert.Equal(afterMove + 1, counter.Moves);
     }
+
+    /// <summary>
+    /// Setting the values a transform already has (a coaster waiting in its station, placed every
+    /// step where it stands) is no change: its version stays and its watchers hear nothing. A
+    /// different value is a change through every setter.
+    /// </summary>
+    [Theory]
+    [InlineData("LocalPosition")]
+    [InlineData("LocalRotation")]
+    [InlineData("LocalScale")]
+    [InlineData("Position")]
+    [InlineData("Rotation")]
+    [InlineData("SetPositionAndRotation")]
+    [InlineData("SetLocalPositionAndRotation")]
+    public void SettingTheValuesAlreadyThereIsNoChange(string setter)
+    {
+        var root = new SceneObject("root");
+        var o = new SceneObject("o");
+        o.Transform.SetParent(root.Transform, keepWorldPose: false);
+        o.Transform.SetLocalPositionAndRotation(new Vector3(1f, 2f, 3f), Rotations.Yaw(40f));
+        var counter = new MoveCounter();
+        o.Transform.AddWatcher(counter);
+
+        void Set(Transform t, bool same)
+        {
+            Vector3 shift = same ? Vector3.Zero : new Vector3(0.5f, 0f, 0f);
+            Quaternion turn = same ? Quaternion.Identity : Rotations.Yaw(5f);
+            switch (setter)
+            {
+                case "LocalPosition": t.LocalPosition += shift; break;
+                case "LocalRotation": t.LocalRotation = turn * t.LocalRotation; break;
+                case "LocalScale": t.LocalScale += shift; break;
+                case "Position": t.Position += shift; break;
+                case "Rotation": t.Rotation = same ? t.Rotation : turn * t.Rotation; break;
+                case "SetPositionAndRotation": t.SetPositionAndRotation(t.Position + shift, same ? t.Rotation : turn * t.Rotation); break;
+                default: t.SetLocalPositionAndRotation(t.LocalPosition + shift, turn * t.LocalRotation); break;
+            }
+        }
+
+        uint version = o.Transform.Version;
+        Set(o.Transform, same: true);
+        Assert.Equal(version, o.Transform.Version);
+        Assert.Equal(0, counter.Moves);
+
+        Set(o.Transform, same: false);
+        Assert.NotEqual(version, o.Transform.Version);
+        Assert.Equal(1, counter.Moves);
+    }
 }
