@@ -354,8 +354,13 @@ internal sealed class LaneRoute
             return;
         }
 
-        Vector3 d = Flat(to.Position - from.Position);
-        float turn = comingIn.X * d.Z - comingIn.Z * d.X;
+        KeepToSideOfTurn(comingIn, Flat(to.Position - from.Position));
+    }
+
+    /// <summary>Takes the lane on the side of a turn from heading <paramref name="from"/> to <paramref name="to"/>; no change going (nearly) straight on.</summary>
+    private void KeepToSideOfTurn(Vector3 from, Vector3 to)
+    {
+        float turn = from.X * to.Z - from.Z * to.X;
         if (MathF.Abs(turn) > 0.5f)
         {
             driver.LaneSide = turn > 0f ? WaypointNode.LeftLane : WaypointNode.RightLane;
@@ -374,12 +379,7 @@ internal sealed class LaneRoute
             return;
         }
 
-        Vector3 d1 = Flat(next.Position - current.Position), d2 = Flat(after.Position - next.Position);
-        float turn = d1.X * d2.Z - d1.Z * d2.X;
-        if (MathF.Abs(turn) > 0.5f)
-        {
-            driver.LaneSide = turn > 0f ? WaypointNode.LeftLane : WaypointNode.RightLane;
-        }
+        KeepToSideOfTurn(Flat(next.Position - current.Position), Flat(after.Position - next.Position));
     }
 
     private WaypointNode? ChooseExit(WaypointNode from, WaypointNode at)
