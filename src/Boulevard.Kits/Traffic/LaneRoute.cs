@@ -161,9 +161,9 @@ internal sealed class LaneRoute
             }
         }
 
+        // The lane side stays: moving the lane's end over now, part-way along, would shift the car sideways.
         After = exits[count == 1 ? 0 : driver.Rng.Next(count)];
         exits.Clear();
-        KeepToTurnSide(cur, nxt, After);
         float along = Position;
         End = Corner(cur, nxt, After);
         BeginSegment();
