@@ -109,4 +109,51 @@ public sealed class OneWayLaneTests
         // Within a few metres of the node it is in the lane of its turn (east of the line for a right turn).
         Assert.True(turnsRight ? nearTheCrossing > lane - 0.5f : nearTheCrossing < -lane + 0.5f, $"at x {nearTheCrossing:F2}: {car.Driver.Describe()}");
     }
+
+    // The same street, with a way out either side at its end. Once the car has picked its turn (and moved
+    // over to that side), a parked car stands just round the corner in that way out; held behind it, the
+    // car takes the other way out. It keeps its lane for that, so it never jumps sideways on the spot.
+    [Fact]
+    public void ACarTakingAnotherWayOutAtTheCrossingKeepsItsLane()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 800f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -60), WaypointNode.OneWay);
+        WaypointNode middle = TrafficFixture.Node(host, "middle", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode end = TrafficFixture.Node(host, "end", new Vector3(0, 0, 60), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, south, middle, end);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(150, 0, 60), WaypointNode.OneWay);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 60), WaypointNode.OneWay);
+        end.JunctionNodes.Add(east.Transform);
+        end.JunctionNodes.Add(west.Transform);
+
+        CarController car = TrafficScenes.Car(host, "car", south.Position);
+        TrafficScenes.StartOnRoad(car, south, middle);
+        float lane = middle.LaneWidth * WaypointNode.OneWaySpread;
+        CarController? parked = null;
+        int turnedFirst = 0;
+        float longestStep = 0f;
+        Vector3 last = car.Transform.Position;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            host.Step();
+            Vector3 here = car.Transform.Position;
+            longestStep = MathF.Max(longestStep, Vector2.Distance(new Vector2(here.X, here.Z), new Vector2(last.X, last.Z)));
+            last = here;
+            if (parked is null && car.Driver!.CurrentNode == middle.Transform && here.Z > 5f)
+            {
+                // Turning right it keeps to the right lane of the street and of the way out, left likewise.
+                turnedFirst = car.Driver.LaneSide == WaypointNode.RightLane ? 1 : -1;
+                var at = new Vector3(turnedFirst * (lane + 7f), 0, 60f - turnedFirst * lane);
+                parked = TrafficScenes.Car(host, "parked", at, turnedFirst > 0 ? 90f : 270f, AIDriver.Idling);
+            }
+        }
+
+        Assert.NotEqual(0, turnedFirst);
+        Assert.Equal(1, car.Driver!.ExitsChanged);
+        // It went the other way, and no step moved it more than a step's drive at full speed.
+        Assert.True(car.Transform.Position.X * turnedFirst < -30f, car.Driver.Describe());
+        Assert.True(longestStep < 0.35f, $"longest step {longestStep:F2} m");
+    }
 }
