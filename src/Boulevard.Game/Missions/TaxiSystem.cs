@@ -128,6 +128,13 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
 
     public void DeActivateWaypoint()
     {
+        // A fare left unanswered goes with the taxi: otherwise the offer stays on the walking
+        // player's screen, and taking it would put a passenger at a stop with no taxi to fetch them.
+        if (anim is not null && anim.CurrentStateName() == SlideInState)
+        {
+            anim.Play(SlideOutState);
+        }
+
         if (passenger is { IsDestroyed: false } gone)
         {
             gone.Destroy();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boulevard.Content.Hud;
 using Boulevard.Content.Scenes;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
@@ -30,8 +31,10 @@ public sealed class TaxiFareTests : IDisposable
         public int Balance => Host.Profile.GetInt(ProfileKeys.Currency);
     }
 
-    /// <summary>Arrives by the fitness club with the taxi, gets in, takes the fare and lets the passenger in at their stop.</summary>
-    private static Fare PickUp()
+    private sealed record Seated(HeadlessHost Host, CityWorld World, TaxiSystem Taxi, SceneObject Car, CarRig Rig, DriveVehicle Driver);
+
+    /// <summary>Arrives by the fitness club with the taxi and sits down in it: the fare is offered.</summary>
+    private static Seated SitInTheTaxi()
     {
         var host = HeadlessHost.ForTests();
         host.Profile.SetInt(ProfileKeys.FirstTime, 0);
@@ -60,7 +63,13 @@ public sealed class TaxiFareTests : IDisposable
         Assert.Equal(TaxiSystem.SlideInState, taxi.dialog!.Get<Engine.Animation.AnimationController>()!.CurrentStateName());
         host.Step();
         Assert.True(taxi.TaxiButtons!.IsLive);
+        return new Seated(host, world, taxi, car, rig, driver);
+    }
 
+    /// <summary>Sits in the taxi, takes the fare and lets the passenger in at their stop.</summary>
+    private static Fare PickUp()
+    {
+        (HeadlessHost host, CityWorld world, TaxiSystem taxi, SceneObject car, CarRig rig, DriveVehicle driver) = SitInTheTaxi();
         Assert.True(UISystem.For(host).Press("TaxiYes"));
         SceneObject passenger = taxi.Passenger!;
         SitVehicle seat = passenger.Get<SitVehicle>()!;
@@ -71,7 +80,7 @@ public sealed class TaxiFareTests : IDisposable
 
         // Pull up with the handle beside the passenger, the car's body away from them, at the stop's
         // height (the taxi comes from the other side of the city in one move).
-        Vector3 handle = rig.handleTrigger.Position;
+        Vector3 handle = rig.handleTrigger!.Position;
         Vector3 wanted = stop + car.Transform.Right * 1.5f;
         car.Transform.Position += new Vector3(wanted.X - handle.X, stop.Y + 0.5f - car.Transform.Position.Y, wanted.Z - handle.Z);
         if (car.Get<RigidBody>() is { } body)
@@ -141,6 +150,25 @@ public sealed class TaxiFareTests : IDisposable
         Assert.True(Rotations.Angle(f.Rig.backDoor!.LocalRotation, Quaternion.Identity) < 1f, "the rear door was left open");
         Assert.Equal(PlayerCarStatus.Sit, f.Driver.playerCarStatus);
         Assert.Empty(f.Host.Captured.Errors);
+    }
+
+    [Fact]
+    public void LeavingTheTaxiWithTheFareUnansweredTakesTheOfferOffTheScreen()
+    {
+        Seated s = SitInTheTaxi();
+        UIRect dialog = s.Taxi.dialog!.Get<UIRect>()!;
+        s.Host.RunSeconds(1);
+        Assert.Equal(EconomyHud.DialogShownX, dialog.AnchoredPosition.X, 0.01f);
+        s.Host.Script.Hold(Key.F);
+        Assert.True(s.Host.RunUntil(() => s.Driver.playerCarStatus == PlayerCarStatus.OutCar, Plenty));
+        s.Host.Script.Release(Key.F);
+        Assert.True(s.Host.RunUntil(() => !s.Driver.gettingOnCar, Plenty));
+        s.Host.RunSeconds(1);
+
+        Assert.Equal(EconomyHud.DialogHiddenX, dialog.AnchoredPosition.X, 0.01f);
+        Assert.Null(s.Taxi.Passenger);
+        Assert.False(s.Taxi.TaxiButtons!.IsActive || s.Taxi.instMissionIcon!.IsActive);
+        Assert.Empty(s.Host.Captured.Errors);
     }
 
     [Fact]

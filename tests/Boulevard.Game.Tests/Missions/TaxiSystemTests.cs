@@ -158,6 +158,41 @@ public sealed class TaxiSystemTests : IDisposable
     }
 
     [Theory]
+    [InlineData("unanswered", "out")]
+    [InlineData("no", "out")]
+    [InlineData("yes", "out")]
+    // A dialog that never came in must not slide across the screen on its way out.
+    [InlineData("never offered", "hidden")]
+    public void LeavingTheTaxiTakesTheFareOfferOffTheScreen(string answer, string after)
+    {
+        Fixture f = City();
+        if (answer != "never offered")
+        {
+            f.Taxi.ActivateWaypoint(f.Host.CreateObject("car_0(Clone)").Transform);
+        }
+
+        if (answer == "no")
+        {
+            f.Taxi.no();
+        }
+        else if (answer == "yes")
+        {
+            f.Taxi.yes();
+        }
+
+        f.Host.RunSeconds(1);
+        f.Taxi.DeActivateWaypoint();
+        f.Host.Step();
+        Assert.Equal(after, State(f.Dialog));
+        Assert.False(f.Beacon.IsActive || f.Icon.IsActive);
+
+        // The next taxi offers a fare again.
+        f.Taxi.ActivateWaypoint(f.Host.CreateObject("car_1(Clone)").Transform);
+        f.Host.Step();
+        Assert.Equal("in", State(f.Dialog));
+    }
+
+    [Theory]
     [InlineData("home", -540.78f, 4f, -374.2f, true)]
     [InlineData("helicopter", 473.91f, 30f, 109.63f, true)]
     [InlineData("danceClub", -461f, 4f, 32.6f, false)]
