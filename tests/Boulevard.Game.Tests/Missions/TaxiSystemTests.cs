@@ -204,14 +204,7 @@ public sealed class TaxiSystemTests : IDisposable
         Assert.Equal(1, f.Taxi.firstTime);
         f.Taxi.yes();
         f.Taxi.startMission();
-        Action choose = which switch
-        {
-            "home" => f.Taxi.setHomeDest,
-            "helicopter" => f.Taxi.setHelicopterDest,
-            "danceClub" => f.Taxi.setDanceClubDest,
-            "fitness" => f.Taxi.setFitnessDest,
-            _ => f.Taxi.changeDest,
-        };
+        Action choose = Choice(f.Taxi, which);
         Vector3 trigger = f.Trigger.Transform.Position;
         choose();
         choose();
@@ -222,4 +215,33 @@ public sealed class TaxiSystemTests : IDisposable
         // Only home ends the first visit.
         Assert.Equal(which == "home" ? 0 : 1, f.Host.Profile.GetInt(ProfileKeys.FirstTime));
     }
+
+    [Theory]
+    [InlineData("home", "yes")]
+    [InlineData("helicopter", "start")]
+    [InlineData("home", "fitness")]
+    [InlineData("helicopter", "danceClub")]
+    [InlineData("home", "change")]
+    public void ThePointerHiddenForTheHomeOrTheHelipadComesBackForTheNextPointMarked(string hiding, string next)
+    {
+        Fixture f = City();
+        Choice(f.Taxi, hiding)();
+        Assert.False(f.Arrow.IsActive);
+        Choice(f.Taxi, next)();
+        Assert.True(f.Arrow.IsActive);
+        Assert.True(f.Beacon.IsActive && f.Icon.IsActive);
+        Choice(f.Taxi, hiding)();
+        Assert.False(f.Arrow.IsActive);
+    }
+
+    private static Action Choice(TaxiSystem taxi, string which) => which switch
+    {
+        "home" => taxi.setHomeDest,
+        "helicopter" => taxi.setHelicopterDest,
+        "danceClub" => taxi.setDanceClubDest,
+        "fitness" => taxi.setFitnessDest,
+        "yes" => taxi.yes,
+        "start" => taxi.startMission,
+        _ => taxi.changeDest,
+    };
 }
