@@ -12,7 +12,7 @@ public static class CityFurnishing
     /// <summary>Called last by every city scene build, with everything the scene holds.</summary>
     public static void Apply(Scene scene, CityWorld world)
     {
-        CityGameplay.Furnished game = CityGameplay.Furnish(scene, world.Plan, world.MapPlane, world.Nodes);
+        CityGameplay.Furnished game = CityGameplay.Furnish(scene, world.Plan, world.Lighting, world.MapPlane, world.Nodes);
         CityEconomy.Apply(scene, world, game);
         CitySceneFlow.Apply(scene, world, game.Hud);
 
