@@ -5,10 +5,12 @@ using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Profiles;
+using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Missions;
+using Boulevard.Game.UI;
 using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Traffic;
 
@@ -31,7 +33,10 @@ public sealed class TaxiFareTests : IDisposable
         public int Balance => Host.Profile.GetInt(ProfileKeys.Currency);
     }
 
-    private sealed record Seated(HeadlessHost Host, CityWorld World, TaxiSystem Taxi, SceneObject Car, CarRig Rig, DriveVehicle Driver);
+    private sealed record Seated(HeadlessHost Host, CityWorld World, TaxiSystem Taxi, SceneObject Car, CarRig Rig, DriveVehicle Driver)
+    {
+        public UISystem UI => UISystem.For(Host);
+    }
 
     /// <summary>Arrives by the fitness club with the taxi and sits down in it: the fare is offered.</summary>
     private static Seated SitInTheTaxi()
@@ -150,6 +155,42 @@ public sealed class TaxiFareTests : IDisposable
         Assert.True(Rotations.Angle(f.Rig.backDoor!.LocalRotation, Quaternion.Identity) < 1f, "the rear door was left open");
         Assert.Equal(PlayerCarStatus.Sit, f.Driver.playerCarStatus);
         Assert.Empty(f.Host.Captured.Errors);
+    }
+
+    /// <summary>What a map camera showing <paramref name="layers"/> draws of <paramref name="o"/>, across the map (x and z).</summary>
+    private static Vector2 SeenOnTheMap(SceneObject o, uint layers)
+    {
+        var renderers = new List<MeshRenderer>();
+        o.FindAllInChildren(renderers, includeInactive: true);
+        Bounds? all = null;
+        foreach (MeshRenderer r in renderers.Where(r => (layers & (1u << r.SceneObject.Layer)) != 0))
+        {
+            all = all is { } b ? b.Encapsulate(r.Bounds) : r.Bounds;
+        }
+
+        Assert.True(all.HasValue, $"{o.Name} shows nothing to that map");
+        return new Vector2(all.Value.Size.X, all.Value.Size.Z);
+    }
+
+    [Fact]
+    public void OnTheMinimapTheStopsMarkerLeavesThePlayersArrowInViewWhileTheBigMapShowsItFromAfar()
+    {
+        Seated s = SitInTheTaxi();
+        Assert.True(s.UI.Press("TaxiYes"));
+        // The marker stands on the player's own spot, as it does when the taxi pulls up at the stop.
+        SceneObject marker = s.Taxi.icon!;
+        SceneObject arrow = GameUI.instPlayerIcon!;
+        marker.Transform.Position = new Vector3(arrow.Transform.Position.X, marker.Transform.Position.Y, arrow.Transform.Position.Z);
+        Assert.True(marker.IsLive);
+        Assert.True(marker.Transform.Position.Y < arrow.Transform.Position.Y, "the arrow lies over the marker");
+
+        Vector2 stop = SeenOnTheMap(marker, World.CityLayers.MiniMapMask);
+        Vector2 player = SeenOnTheMap(arrow, World.CityLayers.MiniMapMask);
+        float arrowLength = MathF.Max(player.X, player.Y);
+        Assert.True(MathF.Max(stop.X, stop.Y) < arrowLength, $"the stop's marker ({stop}) covers the player's arrow ({player}) on the minimap");
+        // On the big map, with the city some 1400 m across on view, the stop still shows as a spot.
+        Vector2 far = SeenOnTheMap(marker, World.CityLayers.BigMapMask);
+        Assert.True(MathF.Min(far.X, far.Y) >= 30f, $"the stop's marker is only {far} on the big map");
     }
 
     [Fact]
