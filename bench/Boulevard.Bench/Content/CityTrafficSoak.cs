@@ -171,6 +171,8 @@ public static class CityTrafficSoak
         figures = default;
         (int minutes, Crowd crowd, bool driving, bool verbose, bool atLights) = (options.Minutes, options.Crowd, options.Driving, options.Verbose, options.AtLights);
         ClassWideValues.ResetForNewRun();
+        // A headless host keeps its profile in memory: every run starts from a fresh one, and the
+        // player's own profile file is neither read nor written.
         var host = new HeadlessHost();
         GameContent.Register(host);
         host.Scenes.Load(SceneNames.Night);
@@ -449,7 +451,7 @@ public static class CityTrafficSoak
         Console.WriteLine(string.Create(inv, $"highest above the road {t.HighestAboveRoad:F2} m at ({t.HighestAboveRoadPlace.X:F0}, {t.HighestAboveRoadPlace.Z:F0})"));
         if (autopilot is not null)
         {
-            Console.WriteLine(string.Create(inv, $"player drove {autopilot.Distance / 1000f:F1} km"));
+            Console.WriteLine(string.Create(inv, $"player drove {autopilot.Distance / 1000f:F1} km; his car stood at most {autopilot.LongestStand:F1} s, at ({autopilot.LongestStandPlace.X:F0}, {autopilot.LongestStandPlace.Z:F0})"));
         }
 
         foreach (string line in perMinute)
