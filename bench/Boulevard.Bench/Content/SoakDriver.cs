@@ -15,6 +15,7 @@ internal sealed class SoakDriver
 {
     private const float Cruise = 11f;
     private const float Corner = 5f;
+    private const float StandingSpeed = 0.5f;
 
     private readonly HeadlessHost host;
     private readonly CarController car;
@@ -23,6 +24,7 @@ internal sealed class SoakDriver
     private WaypointNode from;
     private WaypointNode to;
     private Vector3 last;
+    private float standing;
 
     public SoakDriver(HeadlessHost host, CarController car)
     {
@@ -46,11 +48,21 @@ internal sealed class SoakDriver
     /// <summary>Metres driven so far.</summary>
     public float Distance { get; private set; }
 
+    /// <summary>The longest the car has stood still, in seconds, and where: a driver that stays stuck shows here.</summary>
+    public float LongestStand { get; private set; }
+
+    public Vector3 LongestStandPlace { get; private set; }
+
     public void Step()
     {
         Vector3 p = car.Transform.Position;
         Distance += Across(p, last);
         last = p;
+        standing = MathF.Abs(car.ForwardSpeed) < StandingSpeed ? standing + host.Clock.FrameDeltaTime : 0f;
+        if (standing > LongestStand)
+        {
+            (LongestStand, LongestStandPlace) = (standing, p);
+        }
         (Vector3 a, Vector3 b) = Lane(from, to);
         Vector3 dir = Flat(b - a);
         if (Vector3.Dot(b - p, dir) < 7f)
