@@ -452,7 +452,7 @@ public static class CityTrafficSoak
         Console.WriteLine(string.Create(inv, $"walkers making progress {t.WalkerProgressShare * 100f:F2} % of {t.WalkerSamples} looks, worst walker {t.WorstWalkerProgressShare * 100f:F1} %"));
         if (autopilot is not null)
         {
-            Console.WriteLine(string.Create(inv, $"player drove {autopilot.Distance / 1000f:F1} km; his car stood at most {autopilot.LongestStand:F1} s, at ({autopilot.LongestStandPlace.X:F0}, {autopilot.LongestStandPlace.Z:F0})"));
+            Console.WriteLine(string.Create(inv, $"player drove {autopilot.Distance / 1000f:F1} km; his car stood at most {autopilot.LongestStand:F1} s, at ({autopilot.LongestStandPlace.X:F0}, {autopilot.LongestStandPlace.Z:F0}); it backed out of {autopilot.BackUps} standoffs"));
         }
 
         foreach (string line in perMinute)
