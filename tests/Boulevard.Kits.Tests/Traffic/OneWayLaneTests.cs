@@ -73,13 +73,7 @@ public sealed class OneWayLaneTests
     [InlineData(false, WaypointNode.RightLane)]
     public void OnAOneWayStreetACarMovesOverToTheLaneOfItsNextTurn(bool turnsRight, int startLane)
     {
-        HeadlessHost host = TrafficFixture.Host();
-        TrafficFixture.Ground(host, 800f);
-        TrafficFixture.Manager(host, FarAway);
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -60), WaypointNode.OneWay);
-        WaypointNode middle = TrafficFixture.Node(host, "middle", new Vector3(0, 0, 0), WaypointNode.OneWay);
-        WaypointNode end = TrafficFixture.Node(host, "end", new Vector3(0, 0, 60), WaypointNode.OneWay);
-        TrafficFixture.Chain(loop: false, south, middle, end);
+        (HeadlessHost host, WaypointNode south, WaypointNode middle, WaypointNode end) = OneWayStreet();
         WaypointNode across = TrafficFixture.Node(host, "across", new Vector3(turnsRight ? 100 : -100, 0, 60), WaypointNode.OneWay);
         end.JunctionNodes.Add(across.Transform);
 
@@ -116,13 +110,7 @@ public sealed class OneWayLaneTests
     [Fact]
     public void ACarTakingAnotherWayOutAtTheCrossingKeepsItsLane()
     {
-        HeadlessHost host = TrafficFixture.Host();
-        TrafficFixture.Ground(host, 800f);
-        TrafficFixture.Manager(host, FarAway);
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -60), WaypointNode.OneWay);
-        WaypointNode middle = TrafficFixture.Node(host, "middle", new Vector3(0, 0, 0), WaypointNode.OneWay);
-        WaypointNode end = TrafficFixture.Node(host, "end", new Vector3(0, 0, 60), WaypointNode.OneWay);
-        TrafficFixture.Chain(loop: false, south, middle, end);
+        (HeadlessHost host, WaypointNode south, WaypointNode middle, WaypointNode end) = OneWayStreet();
         WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(150, 0, 60), WaypointNode.OneWay);
         WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 60), WaypointNode.OneWay);
         end.JunctionNodes.Add(east.Transform);
@@ -155,5 +143,18 @@ public sealed class OneWayLaneTests
         // It went the other way, and no step moved it more than a step's drive at full speed.
         Assert.True(car.Transform.Position.X * turnedFirst < -30f, car.Driver.Describe());
         Assert.True(longestStep < 0.35f, $"longest step {longestStep:F2} m");
+    }
+
+    /// <summary>A one-way street running north from z = -60 through z = 0 to its end at z = 60, far from the player.</summary>
+    private static (HeadlessHost Host, WaypointNode South, WaypointNode Middle, WaypointNode End) OneWayStreet()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 800f);
+        TrafficFixture.Manager(host, FarAway);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -60), WaypointNode.OneWay);
+        WaypointNode middle = TrafficFixture.Node(host, "middle", new Vector3(0, 0, 0), WaypointNode.OneWay);
+        WaypointNode end = TrafficFixture.Node(host, "end", new Vector3(0, 0, 60), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, south, middle, end);
+        return (host, south, middle, end);
     }
 }
