@@ -54,6 +54,24 @@ public sealed class MonkeySoakTests : IDisposable
         Assert.Contains("boulevard --headless --monkey 5 --frames 3000", output);
     }
 
+    [Fact]
+    public void Without_a_profile_the_monkey_plays_in_a_scratch_profile_that_goes_at_the_end()
+    {
+        LaunchOptions options = CommandLine.Parse(["--headless", "--monkey", "4", "--frames", "600"]);
+        options.Seed = 4;
+        var input = new ScriptedInput();
+        string path;
+        using (GameSession session = GameSession.Create(options, null, input, new HeadlessPlatform(), echoLog: false))
+        {
+            path = session.ProfilePath;
+            Assert.NotEqual(Path.GetFullPath(Engine.Profiles.FileProfileStore.DefaultPath()), Path.GetFullPath(path));
+            Assert.Equal(0, MonkeySoak.Run(session, input, 4, 600, TextWriter.Null, TextWriter.Null, frameBudgetMs: double.PositiveInfinity));
+            Assert.True(File.Exists(path), "the monkey's game saved nothing");
+        }
+
+        Assert.False(Directory.Exists(Path.GetDirectoryName(path)), "the scratch profile outlived the run");
+    }
+
     [Theory]
     [InlineData("--monkey 3", "--monkey plays without a window; it needs --headless")]
     [InlineData("--headless --monkey 3 --input x.replay", "--monkey plays its own input; it cannot go with --input")]

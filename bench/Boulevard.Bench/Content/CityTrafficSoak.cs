@@ -171,6 +171,8 @@ public static class CityTrafficSoak
         figures = default;
         (int minutes, Crowd crowd, bool driving, bool verbose, bool atLights) = (options.Minutes, options.Crowd, options.Driving, options.Verbose, options.AtLights);
         ClassWideValues.ResetForNewRun();
+        // A headless host keeps its profile in memory: every run starts from a fresh one, and the
+        // player's own profile file is neither read nor written.
         var host = new HeadlessHost();
         GameContent.Register(host);
         host.Scenes.Load(SceneNames.Night);
@@ -424,13 +426,16 @@ public static class CityTrafficSoak
     private static Figures Report(int minutes, Crowd crowd, bool driving, TrafficManager traffic, long[] ticks, long[] bytes, List<string> perMinute, float worstMinute, SoakDriver? autopilot)
     {
         TrafficTelemetry t = traffic.Telemetry;
+        // A run that ended early (the player's car left the city) has its rates over the minutes it ran.
+        float ran = ticks.Length / 3600f;
         long[] sorted = (long[])ticks.Clone();
         Array.Sort(sorted);
         double Us(long tick) => tick * 1e6 / Stopwatch.Frequency;
         long[] sortedBytes = (long[])bytes.Clone();
         Array.Sort(sortedBytes);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"Night, {minutes} min, {crowd switch { Crowd.Crowded => "40 cars and 60 walkers", Crowd.Empty => "empty city (no cars or walkers spawn)", _ => $"default limits ({traffic.VehicleLimit} cars, {traffic.PedestrianLimit} walkers)" }}, player {(driving ? "driving" : "standing")}"));
+        string length = ticks.Length == minutes * 3600 ? $"{minutes} min" : string.Create(inv, $"{ran:F1} of {minutes} min");
+        Console.WriteLine(string.Create(inv, $"Night, {length}, {crowd switch { Crowd.Crowded => "40 cars and 60 walkers", Crowd.Empty => "empty city (no cars or walkers spawn)", _ => $"default limits ({traffic.VehicleLimit} cars, {traffic.PedestrianLimit} walkers)" }}, player {(driving ? "driving" : "standing")}"));
         int slowest = Array.IndexOf(ticks, sorted[^1]);
         Console.WriteLine(string.Create(inv, $"frame p50 {Us(sorted[sorted.Length / 2]):F0} us, p99 {Us(sorted[(int)(sorted.Length * 0.99)]):F0} us, max {Us(sorted[^1]):F0} us (frame {slowest}, {slowest / 60f:F1} s in)"));
         long[] steady = ticks.Length > SteadyFrom ? ticks[SteadyFrom..] : (long[])ticks.Clone();
@@ -440,13 +445,14 @@ public static class CityTrafficSoak
         Console.WriteLine(string.Create(inv, $"bytes per frame: mean {bytes.Average():F0}, median {sortedBytes[sortedBytes.Length / 2]}, frames with none {sortedBytes.Count(b => b == 0) * 100.0 / bytes.Length:F1} %"));
         Console.WriteLine(string.Create(inv, $"cars moving {t.MovingShare * 100f:F2} % over the run, worst minute {worstMinute * 100f:F1} %; moving or taking their turn {t.FlowingShare * 100f:F2} %"));
         Console.WriteLine(string.Create(inv, $"longest stop {t.LongestStopSeconds:F1} s at ({t.LongestStopPlace.X:F0}, {t.LongestStopPlace.Z:F0}): {t.LongestStopCause}"));
-        Console.WriteLine(string.Create(inv, $"spawns {t.VehicleSpawns} cars ({t.VehicleSpawns / (float)minutes:F1}/min), {t.PedestrianSpawns} walkers; in the player's view {t.SpawnsInView}"));
-        Console.WriteLine(string.Create(inv, $"removals {t.VehicleRemovals} cars ({t.VehicleRemovals / (float)minutes:F1}/min, {t.StuckRemovals} stuck), {t.PedestrianRemovals} walkers"));
+        Console.WriteLine(string.Create(inv, $"spawns {t.VehicleSpawns} cars ({t.VehicleSpawns / ran:F1}/min), {t.PedestrianSpawns} walkers; in the player's view {t.SpawnsInView}"));
+        Console.WriteLine(string.Create(inv, $"removals {t.VehicleRemovals} cars ({t.VehicleRemovals / ran:F1}/min, {t.StuckRemovals} stuck), {t.PedestrianRemovals} walkers"));
         Console.WriteLine(string.Create(inv, $"cars inside each other: {t.OverlapPairSeconds} pair-seconds, longest {t.LongestOverlapSeconds} s, deepest {t.DeepestOverlap:F2} m"));
         Console.WriteLine(string.Create(inv, $"highest above the road {t.HighestAboveRoad:F2} m at ({t.HighestAboveRoadPlace.X:F0}, {t.HighestAboveRoadPlace.Z:F0})"));
+        Console.WriteLine(string.Create(inv, $"walkers making progress {t.WalkerProgressShare * 100f:F2} % of {t.WalkerSamples} looks, worst walker {t.WorstWalkerProgressShare * 100f:F1} %"));
         if (autopilot is not null)
         {
-            Console.WriteLine(string.Create(inv, $"player drove {autopilot.Distance / 1000f:F1} km"));
+            Console.WriteLine(string.Create(inv, $"player drove {autopilot.Distance / 1000f:F1} km; his car stood at most {autopilot.LongestStand:F1} s, at ({autopilot.LongestStandPlace.X:F0}, {autopilot.LongestStandPlace.Z:F0}); it backed out of {autopilot.BackUps} standoffs"));
         }
 
         foreach (string line in perMinute)

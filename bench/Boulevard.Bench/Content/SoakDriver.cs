@@ -10,11 +10,16 @@ namespace Boulevard.Bench.Content;
 /// Drives the player's car round the city for a soak run through the gamepad, as a player would: along
 /// the right-hand lane of the road graph, a random way at each junction, slowing for corners and for what
 /// stands ahead. It keeps no traffic rules beyond that (no lights, no giving way), as players do not.
+/// Held by something ahead for a while, it backs up a few metres with the wheel the other way and tries
+/// again, as a player would rather than wait for ever nose to nose with a car waiting for him.
 /// </summary>
 internal sealed class SoakDriver
 {
     private const float Cruise = 11f;
     private const float Corner = 5f;
+    private const float StandingSpeed = 0.5f;
+    private const float PatienceSeconds = 5f;
+    private const float BackUpSeconds = 2.5f;
 
     private readonly HeadlessHost host;
     private readonly CarController car;
@@ -23,6 +28,9 @@ internal sealed class SoakDriver
     private WaypointNode from;
     private WaypointNode to;
     private Vector3 last;
+    private float standing;
+    private float blocked;
+    private float backingUp;
 
     public SoakDriver(HeadlessHost host, CarController car)
     {
@@ -46,11 +54,24 @@ internal sealed class SoakDriver
     /// <summary>Metres driven so far.</summary>
     public float Distance { get; private set; }
 
+    /// <summary>The longest the car has stood still, in seconds, and where: a driver that stays stuck shows here.</summary>
+    public float LongestStand { get; private set; }
+
+    public Vector3 LongestStandPlace { get; private set; }
+
+    /// <summary>How many times it has backed up out of a standoff.</summary>
+    public int BackUps { get; private set; }
+
     public void Step()
     {
         Vector3 p = car.Transform.Position;
         Distance += Across(p, last);
         last = p;
+        standing = MathF.Abs(car.ForwardSpeed) < StandingSpeed ? standing + host.Clock.FrameDeltaTime : 0f;
+        if (standing > LongestStand)
+        {
+            (LongestStand, LongestStandPlace) = (standing, p);
+        }
         (Vector3 a, Vector3 b) = Lane(from, to);
         Vector3 dir = Flat(b - a);
         if (Vector3.Dot(b - p, dir) < 7f)
@@ -77,6 +98,29 @@ internal sealed class SoakDriver
         }
 
         float v = car.ForwardSpeed;
+        float dt = host.Clock.FrameDeltaTime;
+        blocked = wanted == 0f && MathF.Abs(v) < StandingSpeed ? blocked + dt : 0f;
+        if (blocked > PatienceSeconds)
+        {
+            (blocked, backingUp) = (0f, BackUpSeconds);
+            BackUps++;
+        }
+
+        if (backingUp > 0f && host.Physics().Raycast(p + Vector3.UnitY * 0.8f, -Flat(car.Transform.Forward), out _, 4f, LayerMask.DefaultRaycastLayers, car.Body))
+        {
+            // Nothing to back into: something stands close behind too.
+            backingUp = 0f;
+        }
+
+        if (backingUp > 0f)
+        {
+            backingUp -= dt;
+            host.Script.SetAxis(GamepadAxis.LeftX, -Math.Clamp(angle / 30f, -1f, 1f));
+            host.Script.SetAxis(GamepadAxis.RightTrigger, 0f);
+            host.Script.SetAxis(GamepadAxis.LeftTrigger, v > -2f ? 0.6f : 0f);
+            return;
+        }
+
         host.Script.SetAxis(GamepadAxis.LeftX, Math.Clamp(angle / 30f, -1f, 1f));
         host.Script.SetAxis(GamepadAxis.RightTrigger, v < wanted ? Math.Clamp((wanted - v) * 0.4f, 0.15f, 1f) : 0f);
         host.Script.SetAxis(GamepadAxis.LeftTrigger, v > wanted + 1f ? Math.Clamp((v - wanted) * 0.3f, 0f, 1f) : 0f);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Boulevard.Content.Models;
 using Boulevard.Content.Sounds;
 using Boulevard.Content.Templates;
+using Boulevard.Engine.Animation;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Navigation;
@@ -80,6 +81,13 @@ public static class KitFitting
         agent.Radius = 0.35f;
         root.Add<PedestrianWalker>();
         root.Add<PersonGait>();
+        // A crowd of them stands all round the player, most out of sight or far off: their bones are
+        // posed only while a camera on screen sees them, and less often the farther they are.
+        if (root.Get<AnimationController>() is { } animator)
+        {
+            animator.Culling = AnimationCulling.PoseWhenSeen;
+        }
+
         PedestrianDespawner despawner = root.Add<PedestrianDespawner>();
         despawner.Kind = TrafficKind.Pedestrian;
         RigidBody? body = root.Get<RigidBody>();

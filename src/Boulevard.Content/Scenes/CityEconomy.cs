@@ -25,6 +25,12 @@ public static class CityEconomy
     /// <summary>The destination trigger: wide enough to take a taxi at the kerb beside the stop.</summary>
     public static readonly Vector3 DestinationTriggerSize = new(16f, 6f, 16f);
 
+    /// <summary>The stop's disc on the minimap, in metres: shorter than the player's own arrow there.</summary>
+    public const float MiniMapMarkerRadius = 3f;
+
+    /// <summary>The stop's disc on the big map, in metres: seen with the whole city on view.</summary>
+    public const float BigMapMarkerRadius = 22f;
+
     public sealed record Furnished(TaxiSystem Taxi, UpdateCurrencyText Balance, IReadOnlyList<MoneyPickup> Pickups);
 
     public static Furnished Apply(Scene scene, CityWorld world, CityGameplay.Furnished game)
@@ -105,18 +111,28 @@ public static class CityEconomy
         beacon.IsActive = false;
         taxi.instMissionIcon = beacon;
 
-        // The map marker lies on the map plane, in the map layer the street cameras leave out.
+        // The map marker lies on the map plane, in the map layers the street cameras leave out: a small
+        // disc for the minimap, where a wide one covered the player's own arrow for the last streets to
+        // the stop, and a wide one only the big map sees, so the stop shows from across the city.
         SceneObject mapMarker = scene.CreateObject("TaxiMapMarker");
         mapMarker.Layer = CityLayers.Map;
         mapMarker.Transform.Position = new Vector3(0f, world.MapPlane.Position.Y + 4f, 0f);
-        MeshRenderer disc = mapMarker.Add<MeshRenderer>();
-        disc.Mesh = CylinderMesh.Create(22f, 0.5f, 24, caps: true, null, "TaxiMapMarker");
-        disc.Material = glow;
-        disc.CastShadows = false;
+        Disc(mapMarker, MiniMapMarkerRadius, glow);
+        var wide = new SceneObject("BigMapMark") { Layer = CityLayers.BigMapMarks };
+        wide.Transform.SetParent(mapMarker.Transform, keepWorldPose: false);
+        Disc(wide, BigMapMarkerRadius, glow);
         Paint(mapMarker, HudColour.TaxiMarker, alpha: 1f, glow: 0.9f);
         mapMarker.IsActive = false;
         taxi.icon = mapMarker;
         return taxi;
+    }
+
+    private static void Disc(SceneObject o, float radius, Material material)
+    {
+        MeshRenderer disc = o.Add<MeshRenderer>();
+        disc.Mesh = CylinderMesh.Create(radius, 0.5f, 24, caps: true, null, o.Name);
+        disc.Material = material;
+        disc.CastShadows = false;
     }
 
     private static void Paint(SceneObject o, HudColour meaning, float alpha, float glow)

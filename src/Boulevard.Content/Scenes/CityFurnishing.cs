@@ -2,7 +2,11 @@ using Boulevard.Content.Fitting;
 using Boulevard.Content.Sounds;
 using Boulevard.Engine.Audio;
 using Boulevard.Engine.Scenes;
+using Boulevard.Engine.Core;
+using Boulevard.Engine.UI;
 using Boulevard.Game.Places;
+using Boulevard.Game.SceneFlow;
+using Boulevard.Game.UI;
 
 namespace Boulevard.Content.Scenes;
 
@@ -12,9 +16,9 @@ public static class CityFurnishing
     /// <summary>Called last by every city scene build, with everything the scene holds.</summary>
     public static void Apply(Scene scene, CityWorld world)
     {
-        CityGameplay.Furnished game = CityGameplay.Furnish(scene, world.Plan, world.MapPlane, world.Nodes);
+        CityGameplay.Furnished game = CityGameplay.Furnish(scene, world.Plan, world.Lighting, world.MapPlane, world.Nodes);
         CityEconomy.Apply(scene, world, game);
-        CitySceneFlow.Apply(scene, world, game.Hud);
+        DoorSigns signs = CitySceneFlow.Apply(scene, world, game.Hud);
 
         AddSwimming(world);
 
@@ -24,10 +28,8 @@ public static class CityFurnishing
 
         CityAmbience.Apply(scene);
 
-        if (world.Lighting == CityLighting.Night)
-        {
-            NightStory.Build(scene, world.Plan, game);
-        }
+        NightStory.Built? story = world.Lighting == CityLighting.Night ? NightStory.Build(scene, world.Plan, game) : null;
+        CoverStreetHints(game, signs, story);
 
         game.Traffic.AreaCreated = new bool[world.AreaFlagCount];
         foreach (int id in world.AreaClones.Keys)
@@ -41,6 +43,27 @@ public static class CityFurnishing
         CityStreaming.Apply(scene, world, game);
         CityTrafficLights.Apply(scene, world);
         CityWalkCrossings.Apply(scene, world);
+    }
+
+    /// <summary>The store and the big map cover the street's hints: the story's objective and meters, the door signs, the markers.</summary>
+    private static void CoverStreetHints(CityGameplay.Furnished game, DoorSigns signs, NightStory.Built? story)
+    {
+        StreetHintsCover cover = game.Hud.UI.SceneObject.Add<StreetHintsCover>();
+        GameUI.Panels panels = game.Hud.UI.panels;
+        foreach (SceneObject? panel in new[] { panels.storeControl, panels.bigMap })
+        {
+            if (panel is not null)
+            {
+                cover.Panels.Add(panel);
+            }
+        }
+
+        cover.Hints.Add(signs);
+        cover.Hints.Add(game.Waypoints);
+        if (story?.Ui.Get<Canvas>() is { } storyCanvas)
+        {
+            cover.Hints.Add(storyCanvas);
+        }
     }
 
     /// <summary>The harbour's volume lets the player swim: the splash, four strokes and the four footsteps to put back.</summary>

@@ -26,7 +26,15 @@ public static class CityGameplay
 
     public sealed record Furnished(TrafficManager Traffic, InstantiateCharacter Arrival, CityHud.Built Hud, WaypointHud Waypoints, CreateAI Spawner);
 
-    public static Furnished Furnish(Scene scene, CityPlan plan, Transform mapPlane, IReadOnlyList<WaypointNode> nodes)
+    /// <summary>The first visit's line under the welcome: it names the time of day the player arrives at.</summary>
+    public static string IntroLine(CityLighting lighting) => lighting switch
+    {
+        CityLighting.Day => "Your first day: find a car, take a fare, see the sights",
+        CityLighting.Dusk => "Your first evening: find a car, take a fare, watch the lights come on",
+        _ => "Your first night: find a car, take a fare, see the lights",
+    };
+
+    public static Furnished Furnish(Scene scene, CityPlan plan, CityLighting lighting, Transform mapPlane, IReadOnlyList<WaypointNode> nodes)
     {
         GameHost host = scene.Host;
         TrafficManager traffic = BuildTraffic(scene);
@@ -43,7 +51,7 @@ public static class CityGameplay
         arrival.hudManager = waypoints;
         // The intro cards are part of the world view: the big map and the store cover them.
         arrival.cter = IntroCard(hud.UI.panels.WorldView!, "Cter", "Welcome to Boulevard", TopMessage.CardOrder, 44f);
-        arrival.logo = IntroCard(hud.UI.panels.WorldView!, "Logo", "Your first night: find a car, take a fare, see the lights", TopMessage.CardOrder + 1, 22f);
+        arrival.logo = IntroCard(hud.UI.panels.WorldView!, "Logo", IntroLine(lighting), TopMessage.CardOrder + 1, 22f);
         if (hud.UI.panels.bigMap?.Get<BigMapView>() is { } mapView)
         {
             mapView.GoneWhenOpened.Add(arrival.cter);

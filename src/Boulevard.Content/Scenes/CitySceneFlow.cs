@@ -19,7 +19,8 @@ namespace Boulevard.Content.Scenes;
 /// </summary>
 public static class CitySceneFlow
 {
-    public static void Apply(Scene scene, CityWorld world, CityHud.Built hud)
+    /// <summary>The door signs, entry overlays and save points; returns the signs.</summary>
+    public static DoorSigns Apply(Scene scene, CityWorld world, CityHud.Built hud)
     {
         SceneOverlays.Built overlays = SceneOverlays.Build(scene);
         DoorSigns signs = scene.CreateObject("DoorSigns").Add<DoorSigns>();
@@ -55,6 +56,7 @@ public static class CitySceneFlow
 
         AddSavePoint(scene, "Park save point", 10f, 1, CityPoints.FirstVisitSpawn, forward: -5f, right: -4f);
         AddSavePoint(scene, "Harbour save point", 25f, 2, CityPoints.HarbourArrivalSpawn, forward: 0f, right: 3.5f);
+        return signs;
     }
 
     private static string Caption(string level) => level switch

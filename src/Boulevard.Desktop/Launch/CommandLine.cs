@@ -19,7 +19,8 @@ public static class CommandLine
           --dump FILE             write the game state as JSON to FILE at the end
           --screenshot FRAME:PATH save a PNG of frame FRAME (may repeat)
           --monkey SEED           with --headless: random play through every scene, checked each frame
-                                  (default 216000 frames; exit 1 naming the frame when a check fails)
+                                  (default 216000 frames; exit 1 naming the frame when a check fails;
+                                  without --profile it plays in a scratch profile, removed at the end)
           --bench ROUTE           frame benchmark: play the replay ROUTE (a file, or a route shipped
                                   in routes/, such as night-tour) through the night city and print
                                   frame times, phases, memory, physics and renderer pairs

@@ -17,13 +17,15 @@ public sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly FileProfileStore store;
+    private readonly DirectoryInfo? scratchFolder;
     private readonly RecordingInput? recorder;
     private bool finished;
 
-    private GameSession(LaunchOptions options, FileProfileStore store, GameHost host, CaptureLogSink capture, RecordingInput? recorder, string scene)
+    private GameSession(LaunchOptions options, FileProfileStore store, DirectoryInfo? scratchFolder, GameHost host, CaptureLogSink capture, RecordingInput? recorder, string scene)
     {
         this.options = options;
         this.store = store;
+        this.scratchFolder = scratchFolder;
         Host = host;
         Capture = capture;
         this.recorder = recorder;
@@ -35,6 +37,9 @@ public sealed class GameSession : IDisposable
     public CaptureLogSink Capture { get; }
 
     public string StartScene { get; }
+
+    /// <summary>The profile file this run reads and writes.</summary>
+    public string ProfilePath => store.FilePath;
 
     /// <summary>
     /// Builds the host; throws <see cref="CommandLineException"/> (before anything is written) when the
@@ -64,13 +69,17 @@ public sealed class GameSession : IDisposable
         // Checked before the profile is read: reading may move a broken profile aside.
         string scene = StartSceneFor(options.Scene);
         RecordingInput? recorder = options.RecordPath is null ? null : new RecordingInput(source);
+        // The monkey saves, loads and breaks things at random: without --profile it plays in a profile
+        // of its own in a fresh folder, removed at the end, so a soak never touches the player's game.
+        DirectoryInfo? scratch = options.ProfilePath is null && options.MonkeySeed is not null ? Directory.CreateTempSubdirectory("boulevard-monkey-") : null;
         FileProfileStore store;
         try
         {
-            store = new FileProfileStore(options.ProfilePath ?? FileProfileStore.DefaultPath());
+            store = new FileProfileStore(options.ProfilePath ?? (scratch is null ? FileProfileStore.DefaultPath() : Path.Combine(scratch.FullName, "profile.json")));
         }
         catch (UnsafePathException ex)
         {
+            DeleteScratch(scratch);
             throw new CommandLineException("the profile " + ex.Message);
         }
 
@@ -79,11 +88,12 @@ public sealed class GameSession : IDisposable
             var profile = new Profile(store, log);
             host = new GameHost(recorder ?? source, platform, profile, log, new HostOptions { Seed = options.Seed ?? new HostOptions().Seed });
             GameSetup.Configure(host);
-            return new GameSession(options, store, host, capture, recorder, scene);
+            return new GameSession(options, store, scratch, host, capture, recorder, scene);
         }
         catch
         {
             store.Dispose();
+            DeleteScratch(scratch);
             throw;
         }
     }
@@ -149,7 +159,26 @@ public sealed class GameSession : IDisposable
         return ok;
     }
 
-    public void Dispose() => store.Dispose();
+    public void Dispose()
+    {
+        store.Dispose();
+        DeleteScratch(scratchFolder);
+    }
+
+    private static void DeleteScratch(DirectoryInfo? folder)
+    {
+        try
+        {
+            folder?.Delete(recursive: true);
+        }
+        catch (IOException)
+        {
+            // A scratch folder left in the temporary folder harms nothing.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
 
     private static bool TryWrite(TextWriter error, string option, string path, Action write)
     {

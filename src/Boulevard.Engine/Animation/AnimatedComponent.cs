@@ -10,6 +10,9 @@ public abstract class AnimatedComponent : Component
 {
     private AnimationSystem? system;
 
+    /// <summary>The host's animation system, from the first time this component was enabled.</summary>
+    private protected AnimationSystem? System => system;
+
     /// <summary>Game time by default; interface animations that must run while the game is paused use real time.</summary>
     public AnimationUpdateMode UpdateMode = AnimationUpdateMode.Normal;
 

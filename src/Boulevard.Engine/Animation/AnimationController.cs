@@ -29,6 +29,15 @@ public sealed class AnimationController : AnimatedComponent
     /// <summary>Names of the humanoid bones in this object's rig where they differ from the role's own name.</summary>
     public Dictionary<HumanBone, string>? BoneNames;
 
+    /// <summary>Whether the pose is written while no camera on screen looks at this object (see <see cref="AnimationCulling"/>).</summary>
+    public AnimationCulling Culling = AnimationCulling.AlwaysAnimate;
+
+    /// <summary>Under culling, the box in this object's own space that a camera must have in view: a person standing at the origin, arms out.</summary>
+    public Bounds CullingBounds = new(new Vector3(0f, 1f, 0f), new Vector3(0.8f, 1.1f, 0.8f));
+
+    /// <summary>Under culling, the distance from the camera within which the pose is written every frame (m); to twice as far every second frame, beyond every fourth.</summary>
+    public float FullRateDistance = 30f;
+
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<IInverseKinematicsPass> ikHooks = new();
     private PoseBinder? binder;
@@ -37,6 +46,8 @@ public sealed class AnimationController : AnimatedComponent
     private float[] values = [];
     private LayerPlayback[] layers = [];
     private int ikComponentCount = -1;
+    private int posePhase;
+    private long lastPosedFrame = long.MinValue / 2;
     private float lookWeight;
     private float lookBody;
     private float lookHead = 1f;
@@ -188,18 +199,57 @@ public sealed class AnimationController : AnimatedComponent
             Step(i, ref layers[i], dt);
         }
 
+        bool pose = Culling == AnimationCulling.AlwaysAnimate || PoseThisFrame();
         for (int i = 0; i < layers.Length; i++)
         {
-            ApplyLayer(i, ref layers[i]);
+            ApplyLayer(i, ref layers[i], ownObjectOnly: !pose);
         }
 
-        RunInverseKinematics();
+        if (pose)
+        {
+            RunInverseKinematics();
+        }
+        else
+        {
+            lookWeight = 0f;
+        }
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        posePhase = System?.NextPosePhase() ?? 0;
         Ready();
+    }
+
+    /// <summary>
+    /// Under culling: whether an on-screen camera has the object in view, and this is one of the frames
+    /// its distance from that camera poses it on. A pose falls due when its rate's frames have passed
+    /// since the last one, so an object coming into view is posed at once, and otherwise on the frames
+    /// of its own phase, so a crowd's poses spread over the frames.
+    /// </summary>
+    private bool PoseThisFrame()
+    {
+        if (System is not { } system)
+        {
+            return true;
+        }
+
+        float distance = system.Sight.NearestSeeing(Host, CullingBounds.Transformed(Transform.LocalToWorld));
+        if (float.IsPositiveInfinity(distance))
+        {
+            return false;
+        }
+
+        int every = distance <= FullRateDistance ? 1 : distance <= 2f * FullRateDistance ? 2 : 4;
+        long frame = Clock.FrameCount;
+        if (frame - lastPosedFrame < every && (frame + posePhase) % every != 0)
+        {
+            return false;
+        }
+
+        lastPosedFrame = frame;
+        return true;
     }
 
     private PoseBinder Binder
@@ -433,7 +483,7 @@ public sealed class AnimationController : AnimatedComponent
         l.Time = offset;
     }
 
-    private void ApplyLayer(int index, ref LayerPlayback l)
+    private void ApplyLayer(int index, ref LayerPlayback l, bool ownObjectOnly)
     {
         if (l.State < 0 || l.Weight <= 0f)
         {
@@ -445,16 +495,16 @@ public sealed class AnimationController : AnimatedComponent
         if (l.From >= 0)
         {
             float f = l.FadeDuration > 0f ? Math.Clamp(l.FadeElapsed / l.FadeDuration, 0f, 1f) : 1f;
-            Sample(b, layer.States[l.From], l.FromTime, l.Weight);
-            Sample(b, layer.States[l.State], l.Time, l.Weight * f);
+            Sample(b, layer.States[l.From], l.FromTime, l.Weight, ownObjectOnly);
+            Sample(b, layer.States[l.State], l.Time, l.Weight * f, ownObjectOnly);
         }
         else
         {
-            Sample(b, layer.States[l.State], l.Time, l.Weight);
+            Sample(b, layer.States[l.State], l.Time, l.Weight, ownObjectOnly);
         }
     }
 
-    private void Sample(PoseBinder b, GraphState s, float normalizedTime, float weight)
+    private void Sample(PoseBinder b, GraphState s, float normalizedTime, float weight, bool ownObjectOnly)
     {
         AnimationClip? clip = ClipOf(s);
         if (clip is null)
@@ -462,7 +512,7 @@ public sealed class AnimationController : AnimatedComponent
             return;
         }
 
-        b.Apply(clip, clip.SampleTime(normalizedTime * clip.Length, clip.Loop ? WrapMode.Loop : WrapMode.ClampForever), weight);
+        b.Apply(clip, clip.SampleTime(normalizedTime * clip.Length, clip.Loop ? WrapMode.Loop : WrapMode.ClampForever), weight, ownObjectOnly);
     }
 
     private void RunInverseKinematics()

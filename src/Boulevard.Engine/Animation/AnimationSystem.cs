@@ -14,6 +14,7 @@ public sealed class AnimationSystem : IAnimationSystem
     private readonly GameHost host;
     private readonly List<AnimatedComponent?> live = new();
     private int holes;
+    private int phases;
 
     public AnimationSystem(GameHost host)
     {
@@ -21,6 +22,12 @@ public sealed class AnimationSystem : IAnimationSystem
     }
 
     public int LiveCount => live.Count - holes;
+
+    /// <summary>This frame's on-screen cameras, for controllers that pose only while seen.</summary>
+    internal CameraSight Sight { get; } = new();
+
+    /// <summary>A new place in the cycle of frames on which reduced-rate poses fall, so a crowd's poses spread over the frames.</summary>
+    internal int NextPosePhase() => phases++;
 
     public static AnimationSystem For(GameHost host) => host.Systems.GetOrAdd(h => new AnimationSystem(h));
 

@@ -60,8 +60,11 @@ internal sealed class PoseBinder
         }
     }
 
-    /// <summary>Writes <paramref name="clip"/> at clip time <paramref name="time"/>, blended by <paramref name="weight"/>.</summary>
-    public void Apply(AnimationClip clip, float time, float weight)
+    /// <summary>
+    /// Writes <paramref name="clip"/> at clip time <paramref name="time"/>, blended by <paramref name="weight"/>;
+    /// with <paramref name="ownObjectOnly"/> only its curves on the animated object itself (its bones left as they are).
+    /// </summary>
+    public void Apply(AnimationClip clip, float time, float weight, bool ownObjectOnly = false)
     {
         if (weight <= 0f)
         {
@@ -75,6 +78,17 @@ internal sealed class PoseBinder
         }
 
         IReadOnlyList<ClipCurve> curves = clip.Curves;
+        if (ownObjectOnly)
+        {
+            int[] own = b.OwnObjectCurves;
+            for (int i = 0; i < own.Length; i++)
+            {
+                curves[own[i]].Apply(owner.Transform, time, weight);
+            }
+
+            return;
+        }
+
         for (int i = 0; i < b.Targets.Length; i++)
         {
             Transform? t = b.Targets[i];
@@ -98,7 +112,16 @@ internal sealed class PoseBinder
             }
         }
 
-        return new Binding(targets, clip.Version);
+        var own = new List<int>();
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (ReferenceEquals(targets[i], owner.Transform))
+            {
+                own.Add(i);
+            }
+        }
+
+        return new Binding(targets, own.ToArray(), clip.Version);
     }
 
     private Transform? Find(string path)
@@ -112,5 +135,5 @@ internal sealed class PoseBinder
         return root.Find(path) ?? (path.Contains('/', StringComparison.Ordinal) ? null : root.FindDeep(path));
     }
 
-    private sealed record Binding(Transform?[] Targets, int Version);
+    private sealed record Binding(Transform?[] Targets, int[] OwnObjectCurves, int Version);
 }

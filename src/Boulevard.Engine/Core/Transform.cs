@@ -4,8 +4,10 @@ namespace Boulevard.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent. The world pose is derived
-/// and cached: a local change marks the subtree stale, and the world values are recomputed on the
-/// next read, parent first.
+/// and cached with the <see cref="Version"/> it was derived at: a change counts up on the transform
+/// that changed and nowhere else, and a read recomputes what the version says is out of date, parent
+/// first. So moving a car costs the same whether twenty parts ride under it or none; only the parts
+/// somebody reads pay, when they are read.
 /// </summary>
 public sealed class Transform
 {
@@ -15,11 +17,16 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    private bool worldStale = true;
+    // The version the world pose below was derived at (none yet: versions start at one).
+    private uint worldVersion;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private List<ITransformWatcher>? watchers;
+    // Changes of this transform's own place (and the offset that keeps Version rising across a new parent).
+    private uint changes = 1;
+    // Watchers on this transform and everything under it: a move is pushed only down to them.
+    private int watchedBelow;
 
     internal Transform(SceneObject owner)
     {
@@ -52,27 +59,35 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped whenever the world pose of this transform may have changed; cheap change detection for followers.</summary>
-    public uint Version { get; private set; }
+    /// <summary>
+    /// Rises whenever the world pose of this transform may have changed; cheap change detection for
+    /// followers. It is this transform's own changes plus its parents', summed on read, so moving a
+    /// car does not have to visit every part under it to tell them.
+    /// </summary>
+    public uint Version
+    {
+        get
+        {
+            uint v = changes;
+            for (Transform? t = parent; t is not null; t = t.parent)
+            {
+                v = unchecked(v + t.changes);
+            }
+
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            localPosition = value;
-            MarkStale();
-        }
+        set => SetLocal(value, localRotation);
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set
-        {
-            localRotation = Quaternion.Normalize(value);
-            MarkStale();
-        }
+        set => SetLocal(localPosition, Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
@@ -80,6 +95,11 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (value == localScale)
+            {
+                return;
+            }
+
             localScale = value;
             MarkStale();
         }
@@ -98,11 +118,7 @@ public sealed class Transform
             Refresh();
             return worldPosition;
         }
-        set
-        {
-            localPosition = parent is null ? value : parent.PointToLocal(value);
-            MarkStale();
-        }
+        set => SetLocal(parent is null ? value : parent.PointToLocal(value), localRotation);
     }
 
     public Quaternion Rotation
@@ -115,8 +131,7 @@ public sealed class Transform
         set
         {
             Quaternion v = Quaternion.Normalize(value);
-            localRotation = parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
-            MarkStale();
+            SetLocal(localPosition, parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v));
         }
     }
 
@@ -160,15 +175,26 @@ public sealed class Transform
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Quaternion r = Quaternion.Normalize(rotation);
-        localPosition = parent is null ? position : parent.PointToLocal(position);
-        localRotation = parent is null ? r : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * r);
-        MarkStale();
+        SetLocal(
+            parent is null ? position : parent.PointToLocal(position),
+            parent is null ? r : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * r));
     }
 
-    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation) => SetLocal(position, Quaternion.Normalize(rotation));
+
+    /// <summary>
+    /// Takes new local values. Setting the values a transform already has is no change: its version
+    /// stays and nobody is told (a coaster waiting in its station, placed every step where it stands).
+    /// </summary>
+    private void SetLocal(Vector3 position, Quaternion rotation)
     {
+        if (position == localPosition && rotation == localRotation)
+        {
+            return;
+        }
+
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
+        localRotation = rotation;
         MarkStale();
     }
 
@@ -321,9 +347,14 @@ public sealed class Transform
         }
 
         Transform? oldParent = parent;
+        uint oldVersion = Version;
         oldParent?.children.Remove(this);
+        oldParent?.AddWatchedBelow(-watchedBelow);
         parent = newParent;
         newParent?.children.Add(this);
+        newParent?.AddWatchedBelow(watchedBelow);
+        // The version counts on from where it stood, whatever the new parent's count.
+        changes = unchecked(oldVersion - (newParent?.Version ?? 0u));
 
         if (keepWorldPose)
         {
@@ -338,40 +369,73 @@ public sealed class Transform
     }
 
     /// <summary>Asks to be told whenever this transform's world pose may change (static colliders do, instead of being polled).</summary>
-    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
-
-    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
-
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
-
-    internal void ClearParentForDestroy() => parent = null;
-
-    private void MarkStale()
+    internal void AddWatcher(ITransformWatcher watcher)
     {
-        Version++;
-        TellWatchers();
-        if (worldStale)
-        {
-            // Children of a stale transform are stale already, but their versions must still move.
-            BumpChildren();
-            return;
-        }
+        (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+        AddWatchedBelow(1);
+    }
 
-        worldStale = true;
-        foreach (Transform c in children)
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        if (watchers is not null && watchers.Remove(watcher))
         {
-            c.MarkStale();
+            AddWatchedBelow(-1);
         }
     }
 
-    private void BumpChildren()
+    internal void DetachChildForDestroy(Transform child)
     {
-        foreach (Transform c in children)
+        if (children.Remove(child))
         {
-            c.Version++;
-            c.TellWatchers();
-            c.worldStale = true;
-            c.BumpChildren();
+            AddWatchedBelow(-child.watchedBelow);
+        }
+    }
+
+    internal void ClearParentForDestroy()
+    {
+        changes = Version;
+        parent = null;
+    }
+
+    private void AddWatchedBelow(int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (Transform? t = this; t is not null; t = t.parent)
+        {
+            t.watchedBelow += count;
+        }
+    }
+
+    private void MarkStale()
+    {
+        changes = unchecked(changes + 1);
+        WorldMayHaveMoved();
+    }
+
+    /// <summary>
+    /// This transform's world pose may have changed (it moved, or a parent did): its watchers and the
+    /// watchers under it are told. Nothing else below is visited; versions and world poses are
+    /// worked out on read.
+    /// </summary>
+    private void WorldMayHaveMoved()
+    {
+        TellWatchers();
+        if (watchedBelow == (watchers?.Count ?? 0))
+        {
+            return;
+        }
+
+        for (int i = 0; i < children.Count; i++)
+        {
+            Transform c = children[i];
+            if (c.watchedBelow > 0)
+            {
+                c.WorldMayHaveMoved();
+            }
         }
     }
 
@@ -388,28 +452,35 @@ public sealed class Transform
         }
     }
 
-    private void Refresh()
-    {
-        if (!worldStale)
-        {
-            return;
-        }
+    private void Refresh() => Resolve();
 
+    /// <summary>Brings the cached world pose up to date, parents first, and returns the version it stands at.</summary>
+    private uint Resolve()
+    {
         if (parent is null)
         {
-            worldPosition = localPosition;
-            worldRotation = localRotation;
-            worldScale = localScale;
-        }
-        else
-        {
-            parent.Refresh();
-            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
-            worldScale = parent.worldScale * localScale;
+            if (worldVersion != changes)
+            {
+                worldPosition = localPosition;
+                worldRotation = localRotation;
+                worldScale = localScale;
+                worldVersion = changes;
+            }
+
+            return changes;
         }
 
-        worldStale = false;
+        uint version = unchecked(changes + parent.Resolve());
+        if (worldVersion != version)
+        {
+            Transform p = parent;
+            worldRotation = Quaternion.Normalize(p.worldRotation * localRotation);
+            worldPosition = p.worldPosition + Vector3.Transform(localPosition * p.worldScale, p.worldRotation);
+            worldScale = p.worldScale * localScale;
+            worldVersion = version;
+        }
+
+        return version;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

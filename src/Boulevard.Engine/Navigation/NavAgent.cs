@@ -41,6 +41,13 @@ public sealed class NavAgent : Component, IFrameStep
     private bool isStopped;
     private Vector3 velocity;
     private float remaining;
+    private readonly List<NavAgent> neighbours = new(8);
+
+    /// <summary>The grid's mark that this agent was handed over in its current look-up.</summary>
+    internal int GridStamp;
+
+    /// <summary>True while the agent is enabled and among the agents others keep clear of.</summary>
+    internal bool IsSteering { get; private set; }
 
     /// <summary>Where this agent stood when it last stepped; neighbours read it instead of walking the transform.</summary>
     internal Vector3 CachedPosition;
@@ -166,6 +173,8 @@ public sealed class NavAgent : Component, IFrameStep
         }
 
         Vector3 pos = Transform.Position;
+        system.Grid.FileOnce(Clock.FrameCount, system.Agents);
+        system.Grid.Near(this, pos, Radius + system.Grid.WidestRadius + AvoidMargin + AgentGrid.MoveSlack, neighbours);
         CachedPosition = pos;
         Vector3 desired = Vector3.Zero;
         if (hasPath && !isStopped)
@@ -236,11 +245,6 @@ public sealed class NavAgent : Component, IFrameStep
             Polygon = hit.Polygon;
         }
 
-        if (next != pos)
-        {
-            Transform.Position = next;
-        }
-
         CachedPosition = next;
 
         if (hasPath)
@@ -248,10 +252,16 @@ public sealed class NavAgent : Component, IFrameStep
             remaining = Remaining(next);
         }
 
+        // One write for the step and the turn: each write tells the whole body under the agent (a
+        // person's bones and clothes), so two writes a frame cost a crowd twice that.
         if (UpdateRotation && velocity.X * velocity.X + velocity.Z * velocity.Z > 0.01f)
         {
             Quaternion want = Rotations.Facing(new Vector3(velocity.X, 0, velocity.Z), Vector3.UnitY);
-            Transform.Rotation = Rotations.TurnToward(Transform.Rotation, want, AngularSpeed * dt);
+            Transform.SetPositionAndRotation(next, Rotations.TurnToward(Transform.Rotation, want, AngularSpeed * dt));
+        }
+        else if (next != pos)
+        {
+            Transform.Position = next;
         }
     }
 
@@ -260,11 +270,14 @@ public sealed class NavAgent : Component, IFrameStep
         system = NavigationSystem.Of(Host);
         system.Agents.Add(this);
         CachedPosition = Transform.Position;
+        IsSteering = true;
+        system.Grid.AddLate(this);
     }
 
     protected override void OnDisabled()
     {
         system?.Agents.Remove(this);
+        IsSteering = false;
         velocity = Vector3.Zero;
     }
 
@@ -302,13 +315,9 @@ public sealed class NavAgent : Component, IFrameStep
     {
         Vector3 push = Vector3.Zero;
         float speed = desired.Length();
-        foreach (NavAgent other in system!.Agents)
+        for (int i = 0; i < neighbours.Count; i++)
         {
-            if (other == this)
-            {
-                continue;
-            }
-
+            NavAgent other = neighbours[i];
             Vector3 d = pos - other.CachedPosition;
             d.Y = 0f;
             float range = Radius + other.Radius + AvoidMargin;
@@ -328,7 +337,7 @@ public sealed class NavAgent : Component, IFrameStep
             }
         }
 
-        foreach (NavObstacle o in system.Obstacles)
+        foreach (NavObstacle o in system!.Obstacles)
         {
             Vector3 edge = o.NearestOutlinePoint(pos, out bool inside);
             Vector3 away = inside ? edge - pos : pos - edge;
@@ -373,13 +382,9 @@ public sealed class NavAgent : Component, IFrameStep
         for (int pass = 0; pass < 4; pass++)
         {
             bool moved = false;
-            foreach (NavAgent other in system!.Agents)
+            for (int i = 0; i < neighbours.Count; i++)
             {
-                if (other == this)
-                {
-                    continue;
-                }
-
+                NavAgent other = neighbours[i];
                 Vector3 d = next - other.CachedPosition;
                 d.Y = 0f;
                 float min = Radius + other.Radius;

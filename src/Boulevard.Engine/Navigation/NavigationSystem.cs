@@ -13,6 +13,9 @@ public sealed class NavigationSystem : ISceneChangeSystem
     internal readonly List<NavAgent> Agents = new();
     internal readonly List<NavObstacle> Obstacles = new();
 
+    /// <summary>The agents by where they stood this frame, for each agent's look for neighbours.</summary>
+    internal AgentGrid Grid { get; } = new();
+
     public static NavigationSystem Of(GameHost host) => host.Systems.GetOrAdd(static _ => new NavigationSystem());
 
     /// <summary>The walkable mesh of the loaded world; null while there is none.</summary>
@@ -20,5 +23,9 @@ public sealed class NavigationSystem : ISceneChangeSystem
 
     public int AgentCount => Agents.Count;
 
-    public void BeforeSceneChange() => Mesh = null;
+    public void BeforeSceneChange()
+    {
+        Mesh = null;
+        Grid.Clear();
+    }
 }

@@ -8,6 +8,7 @@ using Boulevard.Engine.Time;
 using Boulevard.Engine.UI;
 using Boulevard.Kits.Cameras;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 
@@ -21,6 +22,9 @@ namespace Boulevard.Game.Missions;
 /// bar full, the player fails: the follow camera stops, the music turns to the failure tune, time
 /// slows to half, the failure cut-scene plays and, one second of game time later, the entry overlay
 /// takes the night city from the start again. A mission trigger ends the test by setting <see cref="a"/>.
+/// The watchers stand on the pavement a step from the kerb, so the street's lane runs through their
+/// six metres: a player aboard a vehicle is not seen (yellow), or driving down the street would take
+/// the night from the start. The mission triggers do not see him there either, as his own collider is off.
 /// </summary>
 public sealed class FrontTest : Component, IFrameStep
 {
@@ -60,6 +64,8 @@ public sealed class FrontTest : Component, IFrameStep
     public bool a;
 
     private int failures;
+    private Transform? boardingOf;
+    private BoardingCharacter? boarding;
 
     /// <summary>How many frames the failure steps have run (they repeat until the scene changes).</summary>
     [NotASetting]
@@ -81,6 +87,12 @@ public sealed class FrontTest : Component, IFrameStep
         }
 
         Log.Info(a ? "speed bar True" : "speed bar False");
+        if (IsAboard(target))
+        {
+            Colour(HudColour.WatcherNotInView, NotInViewWord);
+            return;
+        }
+
         if (isInTrigger && GameControl.crouch)
         {
             Colour(HudColour.WatcherHidden, HiddenWord);
@@ -103,6 +115,18 @@ public sealed class FrontTest : Component, IFrameStep
     }
 
     protected override void OnStart() => Clock.TimeScale = 1f;
+
+    /// <summary>Whether the target rides a vehicle now; the character's boarding component is looked up once per target.</summary>
+    private bool IsAboard(Transform player)
+    {
+        if (player != boardingOf)
+        {
+            boardingOf = player;
+            boarding = player.SceneObject.Get<BoardingCharacter>();
+        }
+
+        return boarding is { IsAboard: true };
+    }
 
     private void Fail()
     {

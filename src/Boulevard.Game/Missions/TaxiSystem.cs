@@ -128,6 +128,13 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
 
     public void DeActivateWaypoint()
     {
+        // A fare left unanswered goes with the taxi: otherwise the offer stays on the walking
+        // player's screen, and taking it would put a passenger at a stop with no taxi to fetch them.
+        if (anim is not null && anim.CurrentStateName() == SlideInState)
+        {
+            anim.Play(SlideOutState);
+        }
+
         if (passenger is { IsDestroyed: false } gone)
         {
             gone.Destroy();
@@ -140,17 +147,12 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
 
     public void changeDest() => ShowMarkersAt(dests[j]);
 
-    public void setHelicopterDest()
-    {
-        arrow?.IsActive = false;
-        ShowMarkersAt(HelicopterDestination);
-    }
+    public void setHelicopterDest() => ShowMarkersAt(HelicopterDestination, pointer: false);
 
     public void setHomeDest()
     {
-        arrow?.IsActive = false;
         Profile.SetInt(ProfileKeys.FirstTime, 0);
-        ShowMarkersAt(HomeDestination);
+        ShowMarkersAt(HomeDestination, pointer: false);
     }
 
     public void setDanceClubDest() => ShowMarkersAt(DanceClubDestination);
@@ -187,9 +189,14 @@ public sealed class TaxiSystem : Component, ITaxiWaypoints
         }
     }
 
-    /// <summary>Points both markers at <paramref name="point"/> and shows them; the map marker keeps its own height above the map.</summary>
-    private void ShowMarkersAt(Vector3 point)
+    /// <summary>
+    /// Points both markers at <paramref name="point"/> and shows them; the map marker keeps its own height
+    /// above the map. The home and the helipad are marked without <see cref="arrow"/>; any other point
+    /// brings it back, or one trip home would leave every later fare without it.
+    /// </summary>
+    private void ShowMarkersAt(Vector3 point, bool pointer = true)
     {
+        arrow?.IsActive = pointer;
         dest = point;
         if (instMissionIcon is not null)
         {

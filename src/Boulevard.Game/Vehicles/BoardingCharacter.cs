@@ -34,6 +34,13 @@ public abstract class BoardingCharacter : Component
 
     internal AnimationController? Animator { get; private set; }
 
+    /// <summary>
+    /// True while a boarding sequence has the character: from the walk to the handle through the ride
+    /// to the door shut behind him. All that time the character is the vehicle's, not on foot.
+    /// </summary>
+    [NotASetting]
+    public virtual bool IsAboard => gettingOnCar || gettingOnBike;
+
     internal TrafficManager Traffic => traffic is { IsDestroyed: false } t ? t : traffic = Host.FindFirst<TrafficManager>()!;
 
     /// <summary>Gives the character to the script (false) or back to the player (true).</summary>

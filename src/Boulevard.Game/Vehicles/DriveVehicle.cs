@@ -54,6 +54,9 @@ public sealed class DriveVehicle : BoardingCharacter, IFrameStep, ITriggerStay, 
     [NotASetting]
     public BikeRig? BikeRig => bike.Rig;
 
+    [NotASetting]
+    public override bool IsAboard => base.IsAboard || gettingOnHelicopter || gettingOnCoaster;
+
     /// <summary>Gives the character to the script (false) or back to the player (true).</summary>
     public override void ComponentsStatus(bool active)
     {

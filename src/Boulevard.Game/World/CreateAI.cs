@@ -55,6 +55,15 @@ public sealed class CreateAI : Component, IFrameStep
     private int reachVersion = -1;
     private LayerMask reachMask;
 
+    /// <summary>Nodes ahead a search looks at closely in one frame (a sight test and a free-node test each); the rest wait for the next frame.</summary>
+    public const int NodesLookedAtPerFrame = 3;
+
+    /// <summary>Counts the queries behind <see cref="nodesInReach"/>, so a pass under way sees when its list was replaced.</summary>
+    private int reachGeneration;
+    private int searchGeneration;
+    private int searchNext;
+    private bool searchQualified;
+
     /// <summary>Half the height and half the length of a traffic car, for the boxes the sight lines aim at.</summary>
     private const float CarHalfHeight = 0.8f;
     private const float CarHalfLength = 2.3f;
@@ -145,6 +154,13 @@ public sealed class CreateAI : Component, IFrameStep
         }
 
         Vector3 around = Transform.Position + InsideUnitSphere() * HumanOffsetScale;
+        // At the limit nothing is placed wherever the spot falls, so the spot is not looked for: the
+        // walk-mesh search and the sphere query came to some 120 us every attempt in a full city.
+        if (Traffic is not { } traffic || traffic.PedestrianCount >= traffic.PedestrianLimit)
+        {
+            return;
+        }
+
         if (!mesh.NearestPoint(around, HumanOffsetScale, out NavMeshHit hit))
         {
             return;
@@ -153,7 +169,7 @@ public sealed class CreateAI : Component, IFrameStep
         this.Physics().OverlapSphere(hit.Position, offsetDistance, nearScratch);
         bool crowded = AnyTagged(nearScratch, "Human", "Vehicle");
         nearScratch.Clear();
-        if (crowded || Traffic is not { } traffic || traffic.PedestrianCount >= traffic.PedestrianLimit)
+        if (crowded)
         {
             return;
         }
@@ -194,12 +210,28 @@ public sealed class CreateAI : Component, IFrameStep
         }
     }
 
+    /// <summary>
+    /// One frame's share of the node search. The nodes are looked at in the query's order, as one pass,
+    /// but a pass that would ask the physics more than <see cref="NodesLookedAtPerFrame"/> times (a
+    /// sight test and a free-node test for each node ahead) goes on where it stopped on the next frame:
+    /// in the crowded city a pass looked closely at some twenty nodes, about half a millisecond in one
+    /// frame. The timer stays 0 while a pass is under way and is set when it ends, if a node qualified.
+    /// A pass ends at the first node that starts a vehicle task: every node after it would only set the
+    /// timer again, since the task holds the lock.
+    /// </summary>
     private void SearchNodes()
     {
         Vector3 here = Transform.Position;
         List<Collider> reach = NodesInReach(here);
+        if (searchGeneration != reachGeneration)
+        {
+            // The kept nodes were asked for again: the pass starts over on the new list.
+            (searchGeneration, searchNext, searchQualified) = (reachGeneration, 0, false);
+        }
+
         bool haveView = MainCameraPlanes();
-        for (int i = 0; i < reach.Count; i++)
+        int lookedAt = 0;
+        for (int i = searchNext; i < reach.Count; i++)
         {
             Collider c = reach[i];
             if (InBounds(c, here) is not { } node)
@@ -209,15 +241,38 @@ public sealed class CreateAI : Component, IFrameStep
 
             // The far plane does not count: with a short view distance it cuts the view at or inside
             // the 100 m bound, and a node beyond it is out of sight anyway since nothing is drawn there.
+            if (!haveView || !Frustum.Intersects(planes.AsSpan(0, SidePlanes), c.Bounds))
+            {
+                continue;
+            }
+
+            if (!createLock && lookedAt == NodesLookedAtPerFrame)
+            {
+                searchNext = i;
+                return;
+            }
+
             // Ahead, yet not in plain sight: a car must not pop up on an open avenue in front of the
-            // player, so a node the camera sees clear to its lanes is passed over. Once a task holds the
-            // lock the rest only set the timer again, so their sight lines are not cast.
-            if (haveView && Frustum.Intersects(planes.AsSpan(0, SidePlanes), c.Bounds) && (createLock || !InPlainSight(node)))
+            // player, so a node the camera sees clear to its lanes is passed over.
+            if (createLock || !InPlainSight(node))
             {
                 InstantiateVehicle(node);
-                vehicleTimer = InstantiateTime;
+                searchQualified = true;
+                if (createLock)
+                {
+                    break;
+                }
             }
+
+            lookedAt++;
         }
+
+        if (searchQualified)
+        {
+            vehicleTimer = InstantiateTime;
+        }
+
+        (searchNext, searchQualified) = (0, false);
     }
 
     /// <summary>The node of <paramref name="c"/> when it is still in the world and its centre lies between the bounds.</summary>
@@ -247,6 +302,7 @@ public sealed class CreateAI : Component, IFrameStep
         {
             this.Physics().OverlapSphere(here, SearchRadius + NodeReserve, nodesInReach, nodeMask, QueryTriggers.Include);
             (reachCentre, reachVersion, reachMask) = (here, version, nodeMask);
+            reachGeneration++;
         }
 
         return nodesInReach;

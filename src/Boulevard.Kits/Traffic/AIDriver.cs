@@ -81,6 +81,9 @@ public sealed class AIDriver : Component
 
     private const float PushedSeconds = 5f;
     private const float BackOutSeconds = 2f;
+
+    /// <summary>Metres behind the rear bumper that must be clear before a pinned car backs out.</summary>
+    private const float BackOutRoom = 2f;
     private const int BumpEvery = 10;
     private const int GroundEvery = 15;
     private readonly List<Collider> bumpScratch = new(8);
@@ -443,7 +446,7 @@ public sealed class AIDriver : Component
         // Wanting to drive on and not getting anywhere: the car is pinned against something the look-ahead
         // does not count (a post, a kerb corner it cut).
         pinnedSeconds = desired > 1f && MathF.Abs(v) < 0.5f ? pinnedSeconds + Clock.FixedDeltaTime : 0f;
-        if (BacksOut(v))
+        if (BacksOut(vehicle, v))
         {
             // Off the road and up against something: back out with the wheel the other way, then try again.
             return new DriveInputs { Back = 0.6f, Steer = -input.Steer };
@@ -472,16 +475,20 @@ public sealed class AIDriver : Component
         return input;
     }
 
-    /// <summary>True while a physical car that left the road, or stands pinned on it with nothing in its way, backs out.</summary>
-    private bool BacksOut(float speed)
+    /// <summary>
+    /// True while a physical car that left the road, or stands pinned on it with nothing in its way, backs
+    /// out. Never into what stands behind it: a car that backed blind into the one queued behind climbed
+    /// onto its bonnet and stood on its tail.
+    /// </summary>
+    private bool BacksOut(VehicleController vehicle, float speed)
     {
         if (backingOut > 0f)
         {
-            backingOut -= Clock.FixedDeltaTime;
-            return true;
+            backingOut = RoomBehind(vehicle) ? backingOut - Clock.FixedDeltaTime : 0f;
+            return backingOut > 0f;
         }
 
-        if ((OffRoadSeconds > 3f || pinnedSeconds > PinnedSeconds) && StoppedSeconds > 2f && MathF.Abs(speed) < 0.5f)
+        if ((OffRoadSeconds > 3f || pinnedSeconds > PinnedSeconds) && StoppedSeconds > 2f && MathF.Abs(speed) < 0.5f && RoomBehind(vehicle))
         {
             pinnedSeconds = 0f;
             backingOut = BackOutSeconds;
@@ -489,6 +496,15 @@ public sealed class AIDriver : Component
         }
 
         return false;
+    }
+
+    /// <summary>True when nothing that counts as an obstacle stands within <see cref="BackOutRoom"/> of the rear bumper.</summary>
+    private bool RoomBehind(VehicleController vehicle)
+    {
+        Transform t = vehicle.Transform;
+        Vector3 back = -t.Forward;
+        Vector3 from = t.Position + Vector3.UnitY * 0.8f + back * (HalfLength - 0.3f);
+        return !(this.Physics().Raycast(from, back, out RaycastHit hit, BackOutRoom + 0.3f, ObstacleMask, vehicle.Body) && LookAhead.IsObstacle(hit.Collider));
     }
 
     /// <summary>

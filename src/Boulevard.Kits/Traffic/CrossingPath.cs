@@ -5,8 +5,11 @@ namespace Boulevard.Kits.Traffic;
 /// <summary>
 /// A car's way through a crossing on the ground plan: along its lane in to the corner where that lane
 /// meets the lane out, then along the lane out; each leg reaches the junction's radius and half a car
-/// beyond the corner, so it covers everything of the crossing the car's body passes over. Two ways
-/// meet when they cross, merge into one lane out, or pass closer than the two cars' widths allow.
+/// beyond the corner, so it covers everything of the crossing the car's body passes over. Only the part
+/// of the way still ahead of the car's rear bumper counts: what it has driven over is free again. Two
+/// ways meet when what is left of them crosses, merges into one lane out, or passes closer than the two
+/// cars' widths allow; a car already out along the lane the other turns into is ahead of it there, and
+/// the other follows it.
 /// </summary>
 internal readonly struct CrossingPath
 {
@@ -16,7 +19,8 @@ internal readonly struct CrossingPath
     /// <summary>Lanes in whose lines lie closer than this sideways (m) are one lane: one car follows the other.</summary>
     private const float SameLane = 1f;
 
-    public CrossingPath(Vector3 inward, Vector3 corner, Vector3 outward, float reach, float halfWidth)
+    /// <param name="passed">Metres of the way, from its start, that lie behind the car's rear bumper.</param>
+    public CrossingPath(Vector3 inward, Vector3 corner, Vector3 outward, float reach, float halfWidth, float passed = 0f)
     {
         In = new Vector2(inward.X, inward.Z);
         Out = new Vector2(outward.X, outward.Z);
@@ -24,6 +28,8 @@ internal readonly struct CrossingPath
         From = Corner - In * reach;
         To = Corner + Out * reach;
         HalfWidth = halfWidth;
+        Passed = Math.Clamp(passed, 0f, 2f * reach);
+        Tail = Passed < reach ? From + In * Passed : Corner + Out * (Passed - reach);
     }
 
     /// <summary>The heading in (flat, unit length).</summary>
@@ -40,6 +46,15 @@ internal readonly struct CrossingPath
 
     public float HalfWidth { get; }
 
+    /// <summary>Metres of the way behind the car's rear bumper: 0 until the rear has passed <see cref="From"/>.</summary>
+    public float Passed { get; }
+
+    /// <summary>Where what is left of the way begins: the rear bumper's place on it, or <see cref="From"/>.</summary>
+    public Vector2 Tail { get; }
+
+    /// <summary>True once the rear bumper is past the corner, out along the lane out.</summary>
+    public bool IsOut => Passed >= Vector2.Distance(From, Corner);
+
     /// <summary>True when the way turns across the left of its heading (over the oncoming lane: traffic keeps right).</summary>
     public bool TurnsLeft => Cross(In, Out) > 0.5f;
 
@@ -51,9 +66,11 @@ internal readonly struct CrossingPath
     {
         float reach = driver.JunctionRadius + driver.HalfLength;
         float halfWidth = TrafficTelemetry.HalfWidth(driver);
+        // The centre's place on the way: coming in, reach short of the corner less what is left of the
+        // segment; past the node, reach plus the metres driven out of the corner.
         return route.Next?.Crossing == crossing
-            ? new CrossingPath(route.Direction, route.End, route.NextDirection, reach, halfWidth)
-            : new CrossingPath(route.PreviousDirection, route.Start, route.Direction, reach, halfWidth);
+            ? new CrossingPath(route.Direction, route.End, route.NextDirection, reach, halfWidth, reach - (route.Length - route.Position) - driver.HalfLength)
+            : new CrossingPath(route.PreviousDirection, route.Start, route.Direction, reach, halfWidth, reach + route.Position - driver.HalfLength);
     }
 
     /// <summary>
@@ -68,12 +85,28 @@ internal readonly struct CrossingPath
             return false;
         }
 
+        if (other.IsAheadOnLaneOut(this) || IsAheadOnLaneOut(other))
+        {
+            return false;
+        }
+
+        // What is left of each way: the leg in from the tail to the corner (none once out), and the leg out.
+        Vector2 outFrom = IsOut ? Tail : Corner, theirOutFrom = other.IsOut ? other.Tail : other.Corner;
         float limit = HalfWidth + other.HalfWidth + Clearance;
-        return SegmentDistance(From, Corner, other.From, other.Corner) < limit ||
-            SegmentDistance(From, Corner, other.Corner, other.To) < limit ||
-            SegmentDistance(Corner, To, other.From, other.Corner) < limit ||
-            SegmentDistance(Corner, To, other.Corner, other.To) < limit;
+        bool inLeft = !IsOut, theirInLeft = !other.IsOut;
+        return (inLeft && theirInLeft && SegmentDistance(Tail, Corner, other.Tail, other.Corner) < limit) ||
+            (inLeft && SegmentDistance(Tail, Corner, theirOutFrom, other.To) < limit) ||
+            (theirInLeft && SegmentDistance(outFrom, To, other.Tail, other.Corner) < limit) ||
+            SegmentDistance(outFrom, To, theirOutFrom, other.To) < limit;
     }
+
+    /// <summary>
+    /// True when this car is out on the lane that <paramref name="other"/> turns into, its rear bumper
+    /// already beyond the other's corner: the other comes in behind it and follows.
+    /// </summary>
+    private bool IsAheadOnLaneOut(in CrossingPath other) =>
+        IsOut && Vector2.Dot(Out, other.Out) > 0.95f && MathF.Abs(Cross(other.Out, Tail - other.Corner)) < SameLane &&
+        Vector2.Dot(Tail - other.Corner, other.Out) > 0f;
 
     /// <summary>The z of the cross product: positive when <paramref name="b"/> lies to the left of <paramref name="a"/> (x east, z north).</summary>
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;

@@ -142,8 +142,17 @@ internal sealed class JunctionPriority
     {
         if (entered == crossing)
         {
-            Waited = 0f;
-            return float.PositiveInfinity;
+            if (MathF.Abs(speed) >= 0.5f || toNode < clear + AtTheEdge)
+            {
+                Waited = 0f;
+                return float.PositiveInfinity;
+            }
+
+            // Claimed on the way in, then stopped short of the edge by something else (the queue ahead, a
+            // car moving over into its lane): it is going nowhere for now, and its claim would hold every
+            // car whose way meets its own. It claims again once it comes up to the edge.
+            crossing.ClaimedBy.Remove(driver);
+            entered = null;
         }
 
         // A car already past the edge (placed there, or pushed in) drives on and clears the crossing.

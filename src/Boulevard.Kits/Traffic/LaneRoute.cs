@@ -161,6 +161,7 @@ internal sealed class LaneRoute
             }
         }
 
+        // The lane side stays: moving the lane's end over now, part-way along, would shift the car sideways.
         After = exits[count == 1 ? 0 : driver.Rng.Next(count)];
         exits.Clear();
         float along = Position;
@@ -173,7 +174,7 @@ internal sealed class LaneRoute
     /// <summary>The segment from <paramref name="cur"/> to <paramref name="nxt"/>, joined at the lane point beside <paramref name="here"/>.</summary>
     private void StartAt(WaypointNode cur, WaypointNode nxt, Vector3 here)
     {
-        SetLaneFor(cur, nxt);
+        SetLaneFor(cur, nxt, Vector3.Zero);
         After = ChooseExit(cur, nxt);
         PreviousDirection = Flat(nxt.Position - cur.Position);
         End = Corner(cur, nxt, After);
@@ -253,8 +254,9 @@ internal sealed class LaneRoute
         WaypointNode passed = Next!;
         Current = passed;
         Next = After;
-        SetLaneFor(Current, Next);
+        SetLaneFor(Current, Next, Direction);
         After = ChooseExit(Current, Next);
+        KeepToTurnSide(Current, Next, After);
         PreviousDirection = Direction;
         Start = End;
         End = Corner(Current, Next, After);
@@ -336,14 +338,48 @@ internal sealed class LaneRoute
         seenNext = driver.NextNode;
     }
 
-    private void SetLaneFor(WaypointNode from, WaypointNode to)
+    /// <summary>
+    /// The lane side and direction for the segment from <paramref name="from"/> to <paramref name="to"/>,
+    /// reached heading <paramref name="comingIn"/> (zero when not known): on a two-way road the right-hand
+    /// lane for the way driven; turning into a one-way street, the lane on the side of the turn (the near
+    /// one, so a turn does not cut across the street's other lane); otherwise the lane kept.
+    /// </summary>
+    private void SetLaneFor(WaypointNode from, WaypointNode to, Vector3 comingIn)
     {
         from.CanDriveTo(to, out bool along);
         driver.TravelDirection = along ? AIDriver.NextPoint : AIDriver.PreviousPoint;
         if (WaypointNode.IsTwoWayRoad(from, to))
         {
             driver.LaneSide = along ? WaypointNode.RightLane : WaypointNode.LeftLane;
+            return;
         }
+
+        KeepToSideOfTurn(comingIn, Flat(to.Position - from.Position));
+    }
+
+    /// <summary>Takes the lane on the side of a turn from heading <paramref name="from"/> to <paramref name="to"/>; no change going (nearly) straight on.</summary>
+    private void KeepToSideOfTurn(Vector3 from, Vector3 to)
+    {
+        float turn = from.X * to.Z - from.Z * to.X;
+        if (MathF.Abs(turn) > 0.5f)
+        {
+            driver.LaneSide = turn > 0f ? WaypointNode.LeftLane : WaypointNode.RightLane;
+        }
+    }
+
+    /// <summary>
+    /// On a one-way street, the car moves over to the lane on the side it turns at <paramref name="next"/>
+    /// while it drives this segment (the segment runs from the lane it was in to the new one), so it does
+    /// not turn across the street's other lane.
+    /// </summary>
+    private void KeepToTurnSide(WaypointNode current, WaypointNode next, WaypointNode? after)
+    {
+        if (after is null || WaypointNode.IsTwoWayRoad(current, next))
+        {
+            return;
+        }
+
+        KeepToSideOfTurn(Flat(next.Position - current.Position), Flat(after.Position - next.Position));
     }
 
     private WaypointNode? ChooseExit(WaypointNode from, WaypointNode at)
@@ -386,7 +422,7 @@ internal sealed class LaneRoute
         Vector3 d2 = Flat(c.Position - b.Position);
         int keptSide = driver.LaneSide;
         string keptDirection = driver.TravelDirection;
-        SetLaneFor(b, c);
+        SetLaneFor(b, c, d1);
         float o2 = SignedOffset(b, c);
         driver.LaneSide = keptSide;
         driver.TravelDirection = keptDirection;

@@ -102,6 +102,6 @@ internal sealed class LookAhead
         return mine.X > theirs.X || (mine.X == theirs.X && mine.Z > theirs.Z);
     }
 
-    private static bool IsObstacle(Collider c) =>
+    internal static bool IsObstacle(Collider c) =>
         c.HasTag("Human") || c.HasTag("Player") || c.HasTag("Vehicle") || c.AttachedRigidBody is not null;
 }

@@ -67,7 +67,25 @@ public sealed class WaypointNode : Component
     public bool IsTwoWay => Mode == TwoWay;
 
     /// <summary>More than one road meets here: cars whose ways through meet take turns.</summary>
-    public bool IsJunction => JunctionNodes.Count > 0 || branchSources.Count > 0 || Crossing != this || sharers > 0;
+    public bool IsJunction => JunctionNodes.Count > 0 || Crossing != this || sharers > 0 || HasRoadJoining();
+
+    /// <summary>
+    /// True when a branch leads here from a road that joins at this spot. A branch from a crossing's node to
+    /// the node after it on another road (the city's turns: the crossing street's node turns onto the
+    /// avenue's next node) is a turn made back at that crossing, and makes no junction here.
+    /// </summary>
+    private bool HasRoadJoining()
+    {
+        foreach (WaypointNode s in branchSources)
+        {
+            if (RoadAt(s, this) == s)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The node that holds this spot's crossing: the shared junction's node, or this one.</summary>
     public WaypointNode Crossing => Node(SharedJunction) is { } shared && shared != this ? shared : this;

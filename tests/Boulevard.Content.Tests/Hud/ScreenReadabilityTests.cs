@@ -414,4 +414,56 @@ public sealed class ScreenReadabilityTests : IDisposable
         Assert.True(lastMarker < firstPause, "every part of the marker is drawn before (under) the pause menu");
         Assert.Contains(items.Skip(firstPause), i => i.Widget?.SceneObject.Name == "PauseOptions" || i.Widget?.Transform.Parent?.SceneObject.Name == "GamePanel");
     }
+
+    /// <summary>Every text on the screen now: the widgets' and the immediate overlay's (door signs, markers).</summary>
+    private static HashSet<string> TextsOnScreen(HeadlessHost host)
+    {
+        var items = new List<ScreenItem>();
+        UISystem.For(host).CollectScreenOrder(host.Gui, items);
+        var texts = new HashSet<string>(StringComparer.Ordinal);
+        foreach (ScreenItem i in items)
+        {
+            if (i.Kind == ScreenItemKind.Widget && i.Widget is Text { Value.Length: > 0 } t)
+            {
+                texts.Add(t.Value);
+            }
+            else if (i.Kind == ScreenItemKind.Command && i.Command.Text is { Length: > 0 } line)
+            {
+                texts.Add(line);
+            }
+        }
+
+        return texts;
+    }
+
+    [Theory]
+    [InlineData("Store", "StoreExit")]
+    [InlineData("Map", "Close")]
+    public void TheStoreAndTheBigMapTakeTheStreetsHintsOffTheScreenUntilTheyClose(string open, string close)
+    {
+        ClassWideValues.ResetForNewRun();
+        var host = HeadlessHost.ForTests();
+        host.Profile.SetInt(ProfileKeys.FirstTime, 0);
+        // By the fitness club's door, so its sign is up.
+        host.Profile.SetInt(ProfileKeys.Where, 2);
+        GameContent.Register(host);
+        host.Scenes.Load(SceneNames.Night);
+        host.RunFrames(40);
+        string sign = host.FindFirst<Game.SceneFlow.DoorSigns>()!.Showing;
+        Assert.NotEqual("", sign);
+        string[] street = [sign, "Meet your contact in the park", "Watcher 1", "Story"];
+        Assert.All(street, t => Assert.Contains(t, TextsOnScreen(host)));
+
+        Assert.True(UISystem.For(host).Press(open));
+        host.RunFrames(3);
+        HashSet<string> covered = TextsOnScreen(host);
+        Assert.All(street, t => Assert.DoesNotContain(t, covered));
+
+        // The house card the store opens with goes with Enter.
+        host.Script.Tap(Engine.Input.Key.Enter);
+        host.RunFrames(3);
+        Assert.True(UISystem.For(host).Press(close));
+        host.RunFrames(3);
+        Assert.All(street, t => Assert.Contains(t, TextsOnScreen(host)));
+    }
 }

@@ -108,6 +108,25 @@ public sealed class CityArrivalTests : IDisposable
         Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.5f && car.Transform.Position.Y < point.Position.Y, $"{point.Name} car at {car.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(SceneNames.Night, "night")]
+    [InlineData(SceneNames.Day, "day")]
+    [InlineData(SceneNames.City, "evening")]
+    public void The_first_visit_welcome_names_the_time_of_day_the_player_arrives_at(string scene, string time)
+    {
+        var host = HeadlessHost.ForTests();
+        host.Profile.SetInt(ProfileKeys.FirstTime, 1);
+        GameContent.Register(host);
+        Assert.True(host.Scenes.Load(scene));
+        host.RunFrames(2);
+        SceneObject logo = host.FindFirst<InstantiateCharacter>()!.logo!;
+        Assert.True(logo.IsLive);
+        string line = logo.Get<Engine.UI.Text>()!.Value;
+        string[] times = ["night", "day", "evening"];
+        Assert.Contains("first " + time, line, StringComparison.Ordinal);
+        Assert.All(times.Where(t => t != time), t => Assert.DoesNotContain("first " + t, line, StringComparison.Ordinal));
+    }
+
     private static HeadlessHost Night(int where, int car = 0)
     {
         var host = HeadlessHost.ForTests();

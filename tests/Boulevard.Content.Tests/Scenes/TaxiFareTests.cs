@@ -1,13 +1,16 @@
 using System.Numerics;
+using Boulevard.Content.Hud;
 using Boulevard.Content.Scenes;
 using Boulevard.Engine.Core;
 using Boulevard.Engine.Input;
 using Boulevard.Engine.Physics;
 using Boulevard.Engine.Profiles;
+using Boulevard.Engine.Rendering;
 using Boulevard.Engine.UI;
 using Boulevard.Game;
 using Boulevard.Game.Arrival;
 using Boulevard.Game.Missions;
+using Boulevard.Game.UI;
 using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Traffic;
 
@@ -30,8 +33,13 @@ public sealed class TaxiFareTests : IDisposable
         public int Balance => Host.Profile.GetInt(ProfileKeys.Currency);
     }
 
-    /// <summary>Arrives by the fitness club with the taxi, gets in, takes the fare and lets the passenger in at their stop.</summary>
-    private static Fare PickUp()
+    private sealed record Seated(HeadlessHost Host, CityWorld World, TaxiSystem Taxi, SceneObject Car, CarRig Rig, DriveVehicle Driver)
+    {
+        public UISystem UI => UISystem.For(Host);
+    }
+
+    /// <summary>Arrives by the fitness club with the taxi and sits down in it: the fare is offered.</summary>
+    private static Seated SitInTheTaxi()
     {
         var host = HeadlessHost.ForTests();
         host.Profile.SetInt(ProfileKeys.FirstTime, 0);
@@ -60,7 +68,13 @@ public sealed class TaxiFareTests : IDisposable
         Assert.Equal(TaxiSystem.SlideInState, taxi.dialog!.Get<Engine.Animation.AnimationController>()!.CurrentStateName());
         host.Step();
         Assert.True(taxi.TaxiButtons!.IsLive);
+        return new Seated(host, world, taxi, car, rig, driver);
+    }
 
+    /// <summary>Sits in the taxi, takes the fare and lets the passenger in at their stop.</summary>
+    private static Fare PickUp()
+    {
+        (HeadlessHost host, CityWorld world, TaxiSystem taxi, SceneObject car, CarRig rig, DriveVehicle driver) = SitInTheTaxi();
         Assert.True(UISystem.For(host).Press("TaxiYes"));
         SceneObject passenger = taxi.Passenger!;
         SitVehicle seat = passenger.Get<SitVehicle>()!;
@@ -71,7 +85,7 @@ public sealed class TaxiFareTests : IDisposable
 
         // Pull up with the handle beside the passenger, the car's body away from them, at the stop's
         // height (the taxi comes from the other side of the city in one move).
-        Vector3 handle = rig.handleTrigger.Position;
+        Vector3 handle = rig.handleTrigger!.Position;
         Vector3 wanted = stop + car.Transform.Right * 1.5f;
         car.Transform.Position += new Vector3(wanted.X - handle.X, stop.Y + 0.5f - car.Transform.Position.Y, wanted.Z - handle.Z);
         if (car.Get<RigidBody>() is { } body)
@@ -141,6 +155,61 @@ public sealed class TaxiFareTests : IDisposable
         Assert.True(Rotations.Angle(f.Rig.backDoor!.LocalRotation, Quaternion.Identity) < 1f, "the rear door was left open");
         Assert.Equal(PlayerCarStatus.Sit, f.Driver.playerCarStatus);
         Assert.Empty(f.Host.Captured.Errors);
+    }
+
+    /// <summary>What a map camera showing <paramref name="layers"/> draws of <paramref name="o"/>, across the map (x and z).</summary>
+    private static Vector2 SeenOnTheMap(SceneObject o, uint layers)
+    {
+        var renderers = new List<MeshRenderer>();
+        o.FindAllInChildren(renderers, includeInactive: true);
+        Bounds? all = null;
+        foreach (MeshRenderer r in renderers.Where(r => (layers & (1u << r.SceneObject.Layer)) != 0))
+        {
+            all = all is { } b ? b.Encapsulate(r.Bounds) : r.Bounds;
+        }
+
+        Assert.True(all.HasValue, $"{o.Name} shows nothing to that map");
+        return new Vector2(all.Value.Size.X, all.Value.Size.Z);
+    }
+
+    [Fact]
+    public void OnTheMinimapTheStopsMarkerLeavesThePlayersArrowInViewWhileTheBigMapShowsItFromAfar()
+    {
+        Seated s = SitInTheTaxi();
+        Assert.True(s.UI.Press("TaxiYes"));
+        // The marker stands on the player's own spot, as it does when the taxi pulls up at the stop.
+        SceneObject marker = s.Taxi.icon!;
+        SceneObject arrow = GameUI.instPlayerIcon!;
+        marker.Transform.Position = new Vector3(arrow.Transform.Position.X, marker.Transform.Position.Y, arrow.Transform.Position.Z);
+        Assert.True(marker.IsLive);
+        Assert.True(marker.Transform.Position.Y < arrow.Transform.Position.Y, "the arrow lies over the marker");
+
+        Vector2 stop = SeenOnTheMap(marker, World.CityLayers.MiniMapMask);
+        Vector2 player = SeenOnTheMap(arrow, World.CityLayers.MiniMapMask);
+        float arrowLength = MathF.Max(player.X, player.Y);
+        Assert.True(MathF.Max(stop.X, stop.Y) < arrowLength, $"the stop's marker ({stop}) covers the player's arrow ({player}) on the minimap");
+        // On the big map, with the city some 1400 m across on view, the stop still shows as a spot.
+        Vector2 far = SeenOnTheMap(marker, World.CityLayers.BigMapMask);
+        Assert.True(MathF.Min(far.X, far.Y) >= 30f, $"the stop's marker is only {far} on the big map");
+    }
+
+    [Fact]
+    public void LeavingTheTaxiWithTheFareUnansweredTakesTheOfferOffTheScreen()
+    {
+        Seated s = SitInTheTaxi();
+        UIRect dialog = s.Taxi.dialog!.Get<UIRect>()!;
+        s.Host.RunSeconds(1);
+        Assert.Equal(EconomyHud.DialogShownX, dialog.AnchoredPosition.X, 0.01f);
+        s.Host.Script.Hold(Key.F);
+        Assert.True(s.Host.RunUntil(() => s.Driver.playerCarStatus == PlayerCarStatus.OutCar, Plenty));
+        s.Host.Script.Release(Key.F);
+        Assert.True(s.Host.RunUntil(() => !s.Driver.gettingOnCar, Plenty));
+        s.Host.RunSeconds(1);
+
+        Assert.Equal(EconomyHud.DialogHiddenX, dialog.AnchoredPosition.X, 0.01f);
+        Assert.Null(s.Taxi.Passenger);
+        Assert.False(s.Taxi.TaxiButtons!.IsActive || s.Taxi.instMissionIcon!.IsActive);
+        Assert.Empty(s.Host.Captured.Errors);
     }
 
     [Fact]

@@ -84,6 +84,44 @@ public class NavAgentTests
         Assert.True(closest >= a.Radius + b.Radius - 0.02f, $"closest {closest}");
     }
 
+    [Theory]
+    // Across the grid's cell lines at the origin, far out on the map, and on the negative side of it.
+    [InlineData(-10f, 0f)]
+    [InlineData(1000f, 1000f)]
+    [InlineData(-1003f, -998f)]
+    public void AgentsMeetingWhereverTheyAreOnTheMapKeepApart(float x, float z)
+    {
+        (HeadlessHost host, _) = World(new NavMeshBuilder().AddRectangle(x, z - 1.5f, x + 20, z + 1.5f).Build());
+        NavAgent a = Agent(host, "a", new Vector3(x + 1, 0, z));
+        NavAgent b = Agent(host, "b", new Vector3(x + 19, 0, z));
+        host.Step();
+        a.SetDestination(new Vector3(x + 19, 0, z));
+        b.SetDestination(new Vector3(x + 1, 0, z));
+        // A third comes to life halfway, straight in the others' way, while they are already walking.
+        NavAgent? late = null;
+        float closest = float.MaxValue;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (late is null && a.Transform.Position.X > x + 6)
+            {
+                late = Agent(host, "late", new Vector3(x + 10, 0, z));
+            }
+
+            foreach ((NavAgent p, NavAgent q) in (ReadOnlySpan<(NavAgent, NavAgent)>)[(a, b), (a, late ?? a), (b, late ?? b)])
+            {
+                if (p != q)
+                {
+                    Vector3 d = p.Transform.Position - q.Transform.Position;
+                    closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length() - p.Radius - q.Radius);
+                }
+            }
+
+            return a.HasArrived && b.HasArrived;
+        }, 60 * 40));
+        Assert.NotNull(late);
+        Assert.True(closest > -0.02f, $"deepest overlap {closest}");
+    }
+
     [Fact]
     public void ACrowdCrossingOneSquareKeepsApartAndEveryoneArrives()
     {

@@ -89,6 +89,82 @@ public class KinematicPoseTests
         Assert.Equal(seat, rider.Transform.LocalPosition);
     }
 
+    /// <summary>
+    /// A car on its lane: moved by velocity so the solver pushes what is in the way, it lands on the
+    /// lane point to the last bit, its box is refitted there in the same step (the library leaves the
+    /// box of a kinematic body alone, also when its integration already landed exactly, as straight
+    /// on at an even speed), and its handle (a trigger under it) meets a waiting walker.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AKinematicMoveLandsExactlyOnItsTargetAndIsBoxedThereInTheSameStep(bool startsAsleep, bool straight)
+    {
+        HeadlessHost host = PhysicsFixture.Host();
+        SceneObject car = PhysicsFixture.Box(host, "car", new Vector3(0, 1, 0), new Vector3(2, 1, 4));
+        RigidBody body = car.Add<RigidBody>();
+        body.IsKinematic = true;
+        SceneObject handle = host.CreateObject("handle");
+        handle.Transform.SetParent(car.Transform, keepWorldPose: false);
+        handle.Transform.LocalPosition = new Vector3(1.1f, 0f, 0f);
+        BoxCollider reach = handle.Add<BoxCollider>();
+        reach.Size = new Vector3(0.2f);
+        reach.IsTrigger = true;
+        RigidBody walker = PhysicsFixture.Ball(host, "walker", new Vector3(1.1f, 1f, 2.4f), radius: 0.25f, kinematic: true);
+        TriggerLog walkerLog = walker.SceneObject.Add<TriggerLog>();
+        host.RunFrames(startsAsleep ? 90 : 2);
+        Assert.Equal(startsAsleep, body.IsSleeping);
+        RigidBodyShape shape = car.Get<Collider>()!.Shapes[0];
+        DynamicTree tree = host.Physics().Native.DynamicTree;
+
+        int entered = -1;
+        for (int i = 1; i <= 80 && entered < 0; i++)
+        {
+            (Vector3 target, Quaternion turn) = Lane(i, straight);
+            body.MovePosition(target);
+            body.MoveRotation(turn);
+            host.Step();
+
+            Assert.Equal(target, body.Position);
+            Assert.Equal(turn, body.Rotation);
+            Assert.Equal(target, car.Transform.Position);
+            Vector3 middle = ((Vector3)shape.WorldBoundingBox.Min + (Vector3)shape.WorldBoundingBox.Max) * 0.5f;
+            Assert.True(Vector3.Distance(target, middle) < 1e-5f, $"step {i}: the car's box is centred on {middle}, not on {target}");
+            Assert.True(tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox));
+            if (walkerLog.Lines.Contains("enter handle"))
+            {
+                entered = i;
+            }
+        }
+
+        // The exact trigger tests run at the start of the library's step, before it moves the car
+        // by this step's velocity: the walker hears the handle in the step after it arrived.
+        Assert.Equal(FirstTouch(straight) + 1, entered);
+    }
+
+    private static (Vector3 Position, Quaternion Rotation) Lane(int step, bool straight) => straight
+        ? (new Vector3(0f, 1f, 0.03125f * step), Quaternion.Identity)
+        : (new Vector3(0.0013f * step, 1f, 0.0371f * step), Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.0017f * step)));
+
+    /// <summary>The first step whose landed handle overlaps the walker's ball, worked out from the poses alone.</summary>
+    private static int FirstTouch(bool straight)
+    {
+        for (int i = 1; i <= 80; i++)
+        {
+            (Vector3 car, Quaternion turn) = Lane(i, straight);
+            Vector3 handle = car + Vector3.Transform(new Vector3(1.1f, 0f, 0f), turn);
+            Vector3 local = Vector3.Transform(new Vector3(1.1f, 1f, 2.4f) - handle, Quaternion.Inverse(turn));
+            Vector3 nearest = Vector3.Clamp(local, new Vector3(-0.1f), new Vector3(0.1f));
+            if (Vector3.Distance(local, nearest) <= 0.25f)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1.5f)]
@@ -112,7 +188,6 @@ public class KinematicPoseTests
             o.Transform.SetPositionAndRotation(new Vector3(0.02f * i, 1, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerStep * i * MathF.PI / 180f));
             host.Step();
             TreeBox after = tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
-            if (i < 5) Console.WriteLine($"DBG {i} {(Vector3)before.Min} {(Vector3)before.Max} -> {(Vector3)after.Min} {(Vector3)after.Max} v {((IDynamicTreeProxy)shape).Velocity}");
             if ((Vector3)after.Min != (Vector3)before.Min || (Vector3)after.Max != (Vector3)before.Max)
             {
                 reinserted++;

@@ -7,6 +7,7 @@ using Boulevard.Engine.UI;
 using Boulevard.Game.Missions;
 using Boulevard.Kits.Cameras;
 using Boulevard.Game.Arrival;
+using Boulevard.Game.Vehicles;
 using Boulevard.Kits.Control;
 using Boulevard.Kits.Hud;
 using Boulevard.Kits.SaveGame;
@@ -98,6 +99,39 @@ public sealed class FrontTestTests : IDisposable
         Assert.Equal(expected, w.Light.Color);
         Caught(w, caught);
         Assert.Contains("speed bar False", w.Host.Captured.Messages);
+    }
+
+    // A player riding past a watcher within its six metres, in each kind of vehicle the character
+    // boards: unseen (the street's lane runs that close to the watchers); on foot again at the same
+    // spot, caught.
+    [Theory]
+    [InlineData("car")]
+    [InlineData("bike")]
+    [InlineData("helicopter")]
+    [InlineData("coaster")]
+    public void APlayerAboardAVehicleIsNotSeenAndIsCaughtOnceOnFootAgain(string vehicle)
+    {
+        Watch w = Build(new Vector3(1f, 0f, 4f));
+        // Only the flag the watcher reads: the boarding sequences themselves need a vehicle, so they do not run here.
+        DriveVehicle drive = w.Target.SceneObject.Add<DriveVehicle>();
+        drive.Enabled = false;
+        Action<bool> aboard = vehicle switch
+        {
+            "car" => on => drive.gettingOnCar = on,
+            "bike" => on => drive.gettingOnBike = on,
+            "helicopter" => on => drive.gettingOnHelicopter = on,
+            _ => on => drive.gettingOnCoaster = on,
+        };
+        aboard(true);
+        w.Host.RunFrames(30);
+        Assert.Equal(1f, w.Bar.Value, 2);
+        Assert.Equal(FrontTest.NotInView, w.Light.Color);
+        Caught(w, false);
+
+        aboard(false);
+        w.Host.Step();
+        Assert.Equal(FrontTest.InView, w.Light.Color);
+        Caught(w, true);
     }
 
     [Fact]

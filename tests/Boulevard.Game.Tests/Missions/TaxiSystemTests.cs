@@ -158,6 +158,41 @@ public sealed class TaxiSystemTests : IDisposable
     }
 
     [Theory]
+    [InlineData("unanswered", "out")]
+    [InlineData("no", "out")]
+    [InlineData("yes", "out")]
+    // A dialog that never came in must not slide across the screen on its way out.
+    [InlineData("never offered", "hidden")]
+    public void LeavingTheTaxiTakesTheFareOfferOffTheScreen(string answer, string after)
+    {
+        Fixture f = City();
+        if (answer != "never offered")
+        {
+            f.Taxi.ActivateWaypoint(f.Host.CreateObject("car_0(Clone)").Transform);
+        }
+
+        if (answer == "no")
+        {
+            f.Taxi.no();
+        }
+        else if (answer == "yes")
+        {
+            f.Taxi.yes();
+        }
+
+        f.Host.RunSeconds(1);
+        f.Taxi.DeActivateWaypoint();
+        f.Host.Step();
+        Assert.Equal(after, State(f.Dialog));
+        Assert.False(f.Beacon.IsActive || f.Icon.IsActive);
+
+        // The next taxi offers a fare again.
+        f.Taxi.ActivateWaypoint(f.Host.CreateObject("car_1(Clone)").Transform);
+        f.Host.Step();
+        Assert.Equal("in", State(f.Dialog));
+    }
+
+    [Theory]
     [InlineData("home", -540.78f, 4f, -374.2f, true)]
     [InlineData("helicopter", 473.91f, 30f, 109.63f, true)]
     [InlineData("danceClub", -461f, 4f, 32.6f, false)]
@@ -169,14 +204,7 @@ public sealed class TaxiSystemTests : IDisposable
         Assert.Equal(1, f.Taxi.firstTime);
         f.Taxi.yes();
         f.Taxi.startMission();
-        Action choose = which switch
-        {
-            "home" => f.Taxi.setHomeDest,
-            "helicopter" => f.Taxi.setHelicopterDest,
-            "danceClub" => f.Taxi.setDanceClubDest,
-            "fitness" => f.Taxi.setFitnessDest,
-            _ => f.Taxi.changeDest,
-        };
+        Action choose = Choice(f.Taxi, which);
         Vector3 trigger = f.Trigger.Transform.Position;
         choose();
         choose();
@@ -187,4 +215,33 @@ public sealed class TaxiSystemTests : IDisposable
         // Only home ends the first visit.
         Assert.Equal(which == "home" ? 0 : 1, f.Host.Profile.GetInt(ProfileKeys.FirstTime));
     }
+
+    [Theory]
+    [InlineData("home", "yes")]
+    [InlineData("helicopter", "start")]
+    [InlineData("home", "fitness")]
+    [InlineData("helicopter", "danceClub")]
+    [InlineData("home", "change")]
+    public void ThePointerHiddenForTheHomeOrTheHelipadComesBackForTheNextPointMarked(string hiding, string next)
+    {
+        Fixture f = City();
+        Choice(f.Taxi, hiding)();
+        Assert.False(f.Arrow.IsActive);
+        Choice(f.Taxi, next)();
+        Assert.True(f.Arrow.IsActive);
+        Assert.True(f.Beacon.IsActive && f.Icon.IsActive);
+        Choice(f.Taxi, hiding)();
+        Assert.False(f.Arrow.IsActive);
+    }
+
+    private static Action Choice(TaxiSystem taxi, string which) => which switch
+    {
+        "home" => taxi.setHomeDest,
+        "helicopter" => taxi.setHelicopterDest,
+        "danceClub" => taxi.setDanceClubDest,
+        "fitness" => taxi.setFitnessDest,
+        "yes" => taxi.yes,
+        "start" => taxi.startMission,
+        _ => taxi.changeDest,
+    };
 }

@@ -132,6 +132,49 @@ public sealed class CreateAITests
         Assert.Equal(spawned ? 1 : 0, f.Spawner.VehiclesSpawned);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void A_search_over_many_nodes_ahead_looks_at_a_few_each_frame_and_the_first_free_one_in_order_gets_the_car(int free)
+    {
+        var f = new SpawnFixture();
+        // Seven nodes ahead, hidden behind the fixture's buildings, each 30 m or more from the others.
+        Vector3[] spots = [new(0, 0, 110), new(0, 0, 140), new(0, 0, 170), new(0, 0, 200), new(0, 0, 230), new(-40, 0, 130), new(40, 0, 130)];
+        foreach (Vector3 spot in spots)
+        {
+            f.Node("node", spot);
+        }
+
+        var order = new List<WaypointNode>();
+        f.Spawner.NodesInBounds(order);
+        Assert.Equal(spots.Length, order.Count);
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (i != free)
+            {
+                f.Blocker("Vehicle", order[i].Transform.Position + new Vector3(0, 0.7f, 0));
+            }
+        }
+
+        // Each frame looks at the next few nodes in the query's order; the timer waits for the pass's end.
+        int passEnds = free / CreateAI.NodesLookedAtPerFrame + 1;
+        for (int frame = 1; frame < passEnds; frame++)
+        {
+            f.Host.RunFrames(1);
+            Assert.False(f.Spawner.CreateLock, $"frame {frame}");
+            Assert.Equal(0f, f.Spawner.vehicleTimer);
+        }
+
+        f.Host.RunFrames(1);
+        Assert.True(f.Spawner.CreateLock);
+        Assert.Equal(f.Spawner.InstantiateTime, f.Spawner.vehicleTimer, 3);
+        f.Host.RunFrames(2);
+
+        Assert.Equal(1, f.Spawner.VehiclesSpawned);
+        Assert.Equal(order[free].Transform, f.Spawner.AiVehicleCreated!.Get<AIDriver>()!.CurrentNode);
+    }
+
     [Fact]
     public void The_node_search_finds_what_a_sphere_query_from_the_spawner_finds_as_it_moves_and_nodes_come_and_go()
     {

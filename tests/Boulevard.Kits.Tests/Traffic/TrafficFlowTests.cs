@@ -458,13 +458,45 @@ public sealed class TrafficFlowTests
     [Fact]
     public void APhysicalCarPinnedAgainstAWallOffTheRoadBacksOutAndFindsItsLane()
     {
+        (HeadlessHost host, CarController car) = PinnedAgainstAFacade();
+
+        host.RunSeconds(20);
+
+        Assert.False(car.IsKinematic);
+        Assert.True(car.Transform.Position.Z > 60f, car.Driver!.Describe());
+        Assert.InRange(car.Transform.Position.X, 1.5f, 4.5f);
+    }
+
+    // Pinned nose to a facade with a parked car a metre behind its rear bumper: backing out would climb
+    // onto the parked car, so it stays where it is.
+    [Fact]
+    public void APinnedCarDoesNotBackIntoACarStandingCloseBehindIt()
+    {
+        (HeadlessHost host, CarController car) = PinnedAgainstAFacade();
+        float rear = -6f + car.Driver!.HalfLength;
+        CarController parked = TrafficScenes.Car(host, "parked", new Vector3(rear + 1f + car.Driver.HalfLength, 0, 30), -90f, status: AIDriver.Off);
+        Vector3 parkedAt = parked.Transform.Position;
+
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 15; i++)
+        {
+            host.Step();
+            nearest = MathF.Min(nearest, parked.Transform.Position.X - parked.Driver!.HalfLength - (car.Transform.Position.X + car.Driver.HalfLength));
+        }
+
+        Assert.True(nearest > 0.3f, $"backed to {nearest:F2} m of the parked car: {car.Driver.Describe()}");
+        Assert.True(Vector3.Distance(parkedAt, parked.Transform.Position) < 0.1f, $"the parked car was pushed to {parked.Transform.Position}");
+    }
+
+    /// <summary>A physical traffic car knocked 9 m off its lane (x = 3) at z = 30, nose to a facade.</summary>
+    private static (HeadlessHost Host, CarController Car) PinnedAgainstAFacade()
+    {
         HeadlessHost host = TrafficFixture.Host();
         TrafficFixture.Ground(host, 1000f);
         TrafficFixture.Manager(host, new Vector3(0, 0, 40));
         WaypointNode a = TrafficFixture.Node(host, "a", new Vector3(0, 0, -100));
         WaypointNode b = TrafficFixture.Node(host, "b", new Vector3(0, 0, 400));
         TrafficFixture.Chain(loop: false, a, b);
-        // Knocked 9 m off its lane (x = 3), nose to a facade.
         CarController car = TrafficScenes.Car(host, "ai", new Vector3(-6, 0, 30), 0f);
         TrafficScenes.StartOnRoad(car, a, b);
         car.Transform.SetPositionAndRotation(new Vector3(-6, 0.05f, 30), Rotations.Yaw(-90f));
@@ -472,12 +504,7 @@ public sealed class TrafficFlowTests
         SceneObject facade = host.CreateObject("facade");
         facade.Transform.Position = new Vector3(-10.4f, 3, 30);
         facade.Add<BoxCollider>().Size = new Vector3(4, 6, 30);
-
-        host.RunSeconds(20);
-
-        Assert.False(car.IsKinematic);
-        Assert.True(car.Transform.Position.Z > 60f, car.Driver.Describe());
-        Assert.InRange(car.Transform.Position.X, 1.5f, 4.5f);
+        return (host, car);
     }
 
     [Fact]

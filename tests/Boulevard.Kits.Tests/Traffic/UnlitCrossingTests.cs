@@ -138,6 +138,138 @@ public sealed class UnlitCrossingTests
         Assert.All(stream, c => Assert.True(c.Transform.Position.X > 0f, c.Driver!.Describe()));
     }
 
+    // The main road runs west to east, a one-way street comes up from the south to its own node on the
+    // crossing and goes on north, or turns right onto the avenue. The side-road car waits at its edge
+    // while a main-road car at full speed comes and goes through. It may set off as soon as the main-road
+    // car has driven past its way: going straight on, once that car's rear bumper is clear of its lane;
+    // turning right, once that car is out ahead of it in the lane it turns into. (Held until the whole
+    // junction behind that car was clear, it set off with the main-road car's centre some 11 m past the node.)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASideRoadCarSetsOffOnceTheMainRoadCarHasPassedItsWay(bool turnsRight)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1200f);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 0));
+        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
+        WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(480, 0, 0));
+        TrafficFixture.Chain(loop: false, west, across, east, farEast);
+        across.MainRoad = true;
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100), WaypointNode.OneWay);
+        WaypointNode corner = TrafficFixture.Node(host, "corner", Vector3.Zero, WaypointNode.OneWay);
+        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 400), WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, south, corner);
+        if (turnsRight)
+        {
+            corner.JunctionNodes.Add(east.Transform);
+        }
+        else
+        {
+            corner.NextNode = north.Transform;
+            north.PreviousNode = corner.Transform;
+        }
+
+        corner.SharedJunction = across.Transform;
+
+        CarController main = TrafficScenes.Car(host, "main road", west.Position);
+        TrafficScenes.StartOnRoad(main, west, across);
+        CarController side = TrafficScenes.Car(host, "side road", south.Position, status: AIDriver.Idling);
+        TrafficScenes.StartOnRoad(side, south, corner);
+        float edge = side.Driver!.JunctionRadius + side.Driver.HalfLength;
+        side.Transform.Position = side.Transform.Position with { Z = -edge - 0.5f };
+
+        bool released = false, waited = false;
+        float mainAtSetOff = float.NaN;
+        int overlapping = 0;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            host.Step();
+            if (!released && main.Transform.Position.X > -45f)
+            {
+                side.Driver.Status = AIDriver.AIDriven;
+                released = true;
+            }
+
+            string kind = side.Driver.StopCause().Kind;
+            waited |= released && side.Driver.StoppedSeconds > 0.5f && (kind == AIDriver.WaitingAtJunction || kind == AIDriver.GivingWayUnlit);
+            if (waited && float.IsNaN(mainAtSetOff) && side.Driver.SpeedMetersPerSecond > 0.3f)
+            {
+                mainAtSetOff = main.Transform.Position.X;
+            }
+
+            overlapping = Math.Max(overlapping, manager.Telemetry.OverlappingPairsNow);
+        }
+
+        Assert.True(waited, side.Driver.Describe());
+        // Not while the main-road car is still over the side car's way, and well before it has left the junction.
+        Assert.InRange(mainAtSetOff, 3.5f, 9f);
+        Assert.Equal(0, overlapping);
+        Assert.True(turnsRight ? side.Transform.Position.X > 30f : side.Transform.Position.Z > 30f, side.Driver.Describe());
+    }
+
+    // A side-road car claims the crossing on its way in, with room to stop; then a car stands in its way
+    // (one pulling in, a queue stopping) and it stands well short of the edge. It lets go of its claim,
+    // so a main-road car coming along drives through without stopping for it; once its way is free it
+    // claims the crossing again and goes over.
+    [Fact]
+    public void ACarThatClaimedAndIsHeldShortOfTheEdgeLetsTheCrossingGo()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, 1000f);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        (WaypointNode west, WaypointNode across, _, WaypointNode south, WaypointNode along, _) = TrafficFixture.CrossingStreets(host);
+        across.MainRoad = true;
+        CarController main = TrafficScenes.Car(host, "main road", west.Position, status: AIDriver.Idling);
+        TrafficScenes.StartOnRoad(main, west, across);
+        CarController side = TrafficScenes.Car(host, "side road", south.Position);
+        TrafficScenes.StartOnRoad(side, south, along);
+
+        CarController? inTheWay = null;
+        bool claimed = false, letGo = false;
+        float mainSlowest = float.PositiveInfinity, sideFarthest = float.NegativeInfinity;
+        int overlapping = 0;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            host.Step();
+            claimed |= across.CrossingCars.Contains(side.Driver!);
+            if (claimed && inTheWay is null)
+            {
+                // Right in front of it, in its lane: it stops dead where it is, some 20 m out.
+                Vector3 at = side.Transform.Position + new Vector3(0, 0, 6.5f);
+                inTheWay = TrafficScenes.Car(host, "in the way", at, status: AIDriver.Idling);
+            }
+
+            if (inTheWay is not null && !letGo && side.Driver!.StoppedSeconds > 1f)
+            {
+                letGo = true;
+                Assert.True(side.Transform.Position.Z < -side.Driver.JunctionRadius - side.Driver.HalfLength - 3f, side.Driver.Describe());
+                Assert.DoesNotContain(side.Driver, across.CrossingCars);
+                main.Driver!.Status = AIDriver.AIDriven;
+            }
+
+            if (letGo && main.Transform.Position.X > -30f && main.Transform.Position.X < 10f)
+            {
+                mainSlowest = MathF.Min(mainSlowest, main.Driver!.Speed);
+            }
+
+            if (letGo && main.Transform.Position.X > 10f && inTheWay is { IsDestroyed: false })
+            {
+                inTheWay.SceneObject.Destroy();
+            }
+
+            sideFarthest = MathF.Max(sideFarthest, side.Transform.Position.Z);
+            overlapping = Math.Max(overlapping, manager.Telemetry.OverlappingPairsNow);
+        }
+
+        Assert.True(letGo, side.Driver!.Describe());
+        Assert.True(mainSlowest > 30f, $"slowest {mainSlowest:F1} km/h: {main.Driver!.Describe()}");
+        Assert.True(sideFarthest > 30f, side.Driver.Describe());
+        Assert.Equal(0, overlapping);
+    }
+
     // As the city builds its crossings: a one-way street from the south ends on its own node at the
     // crossing and turns right onto the avenue's next node east; the avenue's node on the same spot is
     // that node's way back along the avenue. Each car picks one of the exits of that next node, by the

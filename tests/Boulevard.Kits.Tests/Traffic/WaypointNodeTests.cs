@@ -81,4 +81,34 @@ public sealed class WaypointNodeTests
         Assert.Contains(avenue, exits);
         Assert.DoesNotContain(streetEnd, exits);
     }
+
+    // The city's crossing: the avenue's node and the one-way street's node on one spot, the street's node
+    // turning onto the avenue's nodes either side. Those two are plain road (the turn is made back at the
+    // crossing); a road whose branch ends on a node that stands where it joins makes that node a junction.
+    [Fact]
+    public void OnlyNodesWhereRoadsMeetAreJunctions()
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-30, 0, 0));
+        WaypointNode avenue = TrafficFixture.Node(host, "avenue", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(30, 0, 0));
+        WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(60, 0, 0));
+        TrafficFixture.Chain(loop: false, west, avenue, east, farEast);
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -50), WaypointNode.OneWay);
+        WaypointNode streetEnd = TrafficFixture.Node(host, "street end", Vector3.Zero, WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, south, streetEnd);
+        streetEnd.SharedJunction = avenue.Transform;
+        streetEnd.JunctionNodes.Add(east.Transform);
+        streetEnd.JunctionNodes.Add(west.Transform);
+        // A lane from the north-east that ends on the far east node: a road joining there.
+        WaypointNode lane = TrafficFixture.Node(host, "lane", new Vector3(60, 0, 50));
+        lane.JunctionNodes.Add(farEast.Transform);
+        host.RunFrames(1);
+
+        Assert.True(avenue.IsJunction);
+        Assert.True(streetEnd.IsJunction);
+        Assert.False(east.IsJunction);
+        Assert.False(west.IsJunction);
+        Assert.True(farEast.IsJunction);
+    }
 }
