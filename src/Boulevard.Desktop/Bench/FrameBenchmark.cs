@@ -83,6 +83,14 @@ internal static class FrameBenchmark
             output.WriteLine(Invariant($"frame benchmark: route {options.BenchRoute} in \"{scene}\", {frames} frames of 1/60 s ({frames - WarmupFrames} measured after {WarmupFrames} of warm-up), {where}"));
             MeasureLoads(output, window);
 
+            // One untimed round first: the runtime goes on optimising the game's and the physics library's
+            // code for the first minute or so of play, and the row measured first would otherwise compare
+            // half-optimised code with the rest. Its physics pair is printed so that the difference shows.
+            RouteResult first = PlayRoute(options, route, scene, frames, -1, window);
+            double firstGlue = first.Timer.PhaseMicrosecondsPerStep(FramePhase.Physics);
+            double firstLibrary = first.Timer.PhaseMicrosecondsPerStep(FramePhase.PhysicsLibrary);
+            output.WriteLine(Invariant($"warm-up round, as built, while the runtime still optimises: frame p50 {first.Timer.FramePercentile(0.5):F3} ms, physics ours {firstGlue + firstLibrary:F1} µs, the library's {firstLibrary:F1} µs, ratio {(firstGlue + firstLibrary) / firstLibrary:F2}"));
+
             var results = new List<(string Label, int Agents, RouteResult Result)>();
             output.WriteLine();
             output.WriteLine("agents                 frames  p50 ms  p99 ms  max ms  mean ms   fps  B/frame  B/frame p50  frames that allocated  GC 0/1/2");
