@@ -25,14 +25,7 @@ public sealed class RigidPart
     public Mesh? Mesh
     {
         get => mesh;
-        set
-        {
-            if (!ReferenceEquals(mesh, value))
-            {
-                mesh = value;
-                Changed();
-            }
-        }
+        set => Watch(ref mesh, value);
     }
 
     /// <summary>A part without a material is not drawn; changing one material for another leaves its reach alone.</summary>
@@ -54,40 +47,19 @@ public sealed class RigidPart
     public Transform? Bone
     {
         get => bone;
-        set
-        {
-            if (!ReferenceEquals(bone, value))
-            {
-                bone = value;
-                Changed();
-            }
-        }
+        set => Watch(ref bone, value);
     }
 
     public Vector3 OffsetPosition
     {
         get => offsetPosition;
-        set
-        {
-            if (!value.Equals(offsetPosition))
-            {
-                offsetPosition = value;
-                Changed();
-            }
-        }
+        set => Watch(ref offsetPosition, value);
     }
 
     public Vector3 OffsetScale
     {
         get => offsetScale;
-        set
-        {
-            if (!value.Equals(offsetScale))
-            {
-                offsetScale = value;
-                Changed();
-            }
-        }
+        set => Watch(ref offsetScale, value);
     }
 
     /// <summary>The renderer told when this part's reach may have changed (the last one that took its parts' reach).</summary>
@@ -99,6 +71,16 @@ public sealed class RigidPart
         Transform t = Bone ?? fallback;
         return Matrix4x4.CreateScale(OffsetScale) * Matrix4x4.CreateFromQuaternion(OffsetRotation) *
                Matrix4x4.CreateTranslation(OffsetPosition) * t.LocalToWorld;
+    }
+
+    /// <summary>Sets a watched value, telling the renderer only when it really changes.</summary>
+    private void Watch<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Changed();
+        }
     }
 
     private void Changed() => Watcher?.PartChanged();
