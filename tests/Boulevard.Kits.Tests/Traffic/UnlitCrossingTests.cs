@@ -149,30 +149,18 @@ public sealed class UnlitCrossingTests
     [InlineData(true)]
     public void ASideRoadCarSetsOffOnceTheMainRoadCarHasPassedItsWay(bool turnsRight)
     {
-        HeadlessHost host = TrafficFixture.Host();
-        TrafficFixture.Ground(host, 1200f);
-        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
-        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-150, 0, 0));
-        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
-        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(100, 0, 0));
-        WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(480, 0, 0));
-        TrafficFixture.Chain(loop: false, west, across, east, farEast);
-        across.MainRoad = true;
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100), WaypointNode.OneWay);
-        WaypointNode corner = TrafficFixture.Node(host, "corner", Vector3.Zero, WaypointNode.OneWay);
-        WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 400), WaypointNode.OneWay);
-        TrafficFixture.Chain(loop: false, south, corner);
+        (HeadlessHost host, TrafficManager manager, WaypointNode west, WaypointNode across, WaypointNode east, WaypointNode south, WaypointNode corner) =
+            AvenueWithASideStreet(1200f, -150f, 100f);
         if (turnsRight)
         {
             corner.JunctionNodes.Add(east.Transform);
         }
         else
         {
+            WaypointNode north = TrafficFixture.Node(host, "north", new Vector3(0, 0, 400), WaypointNode.OneWay);
             corner.NextNode = north.Transform;
             north.PreviousNode = corner.Transform;
         }
-
-        corner.SharedJunction = across.Transform;
 
         CarController main = TrafficScenes.Car(host, "main road", west.Position);
         TrafficScenes.StartOnRoad(main, west, across);
@@ -280,21 +268,9 @@ public sealed class UnlitCrossingTests
     [InlineData(42)]
     public void CarsTurningOntoTheAvenueDriveOnAlongItRatherThanBackThroughTheCrossing(int seed)
     {
-        HeadlessHost host = TrafficFixture.Host();
-        TrafficFixture.Ground(host, 1000f);
-        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
-        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(-100, 0, 0));
-        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
-        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(30, 0, 0));
-        WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(480, 0, 0));
-        TrafficFixture.Chain(loop: false, west, across, east, farEast);
-        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100), WaypointNode.OneWay);
-        WaypointNode corner = TrafficFixture.Node(host, "corner", Vector3.Zero, WaypointNode.OneWay);
-        south.NextNode = corner.Transform;
-        corner.PreviousNode = south.Transform;
+        (HeadlessHost host, TrafficManager manager, _, WaypointNode across, WaypointNode east, WaypointNode south, WaypointNode corner) =
+            AvenueWithASideStreet(1000f, -100f, 30f);
         corner.JunctionNodes.Add(east.Transform);
-        corner.SharedJunction = across.Transform;
-        across.MainRoad = true;
         manager.RandomSeed = seed;
 
         var cars = new List<CarController>();
@@ -322,5 +298,29 @@ public sealed class UnlitCrossingTests
         Assert.False(turnedBack);
         Assert.Equal(0, overlapping);
         Assert.All(cars, c => Assert.True(c.Transform.Position.X > 40f, c.Driver!.Describe()));
+    }
+
+    /// <summary>
+    /// A main road from <paramref name="westX"/> through a crossing at the origin, on past
+    /// <paramref name="eastX"/> to x = 480, and a one-way side street coming up from z = -100 to its own
+    /// node on the crossing (its way on is the test's to give), far from the player.
+    /// </summary>
+    private static (HeadlessHost Host, TrafficManager Manager, WaypointNode West, WaypointNode Across, WaypointNode East, WaypointNode South, WaypointNode Corner)
+        AvenueWithASideStreet(float ground, float westX, float eastX)
+    {
+        HeadlessHost host = TrafficFixture.Host();
+        TrafficFixture.Ground(host, ground);
+        TrafficManager manager = TrafficFixture.Manager(host, FarAway);
+        WaypointNode west = TrafficFixture.Node(host, "west", new Vector3(westX, 0, 0));
+        WaypointNode across = TrafficFixture.Node(host, "across", Vector3.Zero);
+        WaypointNode east = TrafficFixture.Node(host, "east", new Vector3(eastX, 0, 0));
+        WaypointNode farEast = TrafficFixture.Node(host, "far east", new Vector3(480, 0, 0));
+        TrafficFixture.Chain(loop: false, west, across, east, farEast);
+        across.MainRoad = true;
+        WaypointNode south = TrafficFixture.Node(host, "south", new Vector3(0, 0, -100), WaypointNode.OneWay);
+        WaypointNode corner = TrafficFixture.Node(host, "corner", Vector3.Zero, WaypointNode.OneWay);
+        TrafficFixture.Chain(loop: false, south, corner);
+        corner.SharedJunction = across.Transform;
+        return (host, manager, west, across, east, south, corner);
     }
 }
