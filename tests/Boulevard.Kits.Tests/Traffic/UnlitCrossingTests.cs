@@ -27,12 +27,9 @@ public sealed class UnlitCrossingTests
         (WaypointNode west, WaypointNode across, _, WaypointNode south, WaypointNode along, _) = TrafficFixture.CrossingStreets(host);
         across.MainRoad = mainRoad;
 
-        CarController main = TrafficScenes.Car(host, "main road", west.Position);
-        TrafficScenes.StartOnRoad(main, west, across);
-        CarController side = TrafficScenes.Car(host, "side road", south.Position, status: AIDriver.Idling);
-        TrafficScenes.StartOnRoad(side, south, along);
-        float edge = side.Driver!.JunctionRadius + side.Driver.HalfLength;
-        side.Transform.Position = side.Transform.Position with { Z = -edge - 1.5f };
+        (CarController main, CarController side) = MainAndSideCars(host, west, across, south, along, 1.5f);
+        Assert.NotNull(side.Driver);
+        float edge = side.Driver.JunctionRadius + side.Driver.HalfLength;
 
         bool released = false, mainPassed = false;
         float mainSlowest = float.PositiveInfinity;
@@ -162,12 +159,8 @@ public sealed class UnlitCrossingTests
             north.PreviousNode = corner.Transform;
         }
 
-        CarController main = TrafficScenes.Car(host, "main road", west.Position);
-        TrafficScenes.StartOnRoad(main, west, across);
-        CarController side = TrafficScenes.Car(host, "side road", south.Position, status: AIDriver.Idling);
-        TrafficScenes.StartOnRoad(side, south, corner);
-        float edge = side.Driver!.JunctionRadius + side.Driver.HalfLength;
-        side.Transform.Position = side.Transform.Position with { Z = -edge - 0.5f };
+        (CarController main, CarController side) = MainAndSideCars(host, west, across, south, corner, 0.5f);
+        Assert.NotNull(side.Driver);
 
         bool released = false, waited = false;
         float mainAtSetOff = float.NaN;
@@ -322,5 +315,20 @@ public sealed class UnlitCrossingTests
         TrafficFixture.Chain(loop: false, south, corner);
         corner.SharedJunction = across.Transform;
         return (host, manager, west, across, east, south, corner);
+    }
+
+    /// <summary>
+    /// A main-road car at <paramref name="west"/> heading for the crossing, and a side-road car standing
+    /// idle <paramref name="gap"/> metres short of the crossing's edge (the test sets it driving).
+    /// </summary>
+    private static (CarController Main, CarController Side) MainAndSideCars(HeadlessHost host, WaypointNode west, WaypointNode across, WaypointNode south, WaypointNode sideNext, float gap)
+    {
+        CarController main = TrafficScenes.Car(host, "main road", west.Position);
+        TrafficScenes.StartOnRoad(main, west, across);
+        CarController side = TrafficScenes.Car(host, "side road", south.Position, status: AIDriver.Idling);
+        TrafficScenes.StartOnRoad(side, south, sideNext);
+        float edge = side.Driver!.JunctionRadius + side.Driver.HalfLength;
+        side.Transform.Position = side.Transform.Position with { Z = -edge - gap };
+        return (main, side);
     }
 }
